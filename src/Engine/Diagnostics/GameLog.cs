@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Text;
+
+namespace TumbleDash.Engine.Diagnostics;
+
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>A diagnostic line of the game ("LevelFail", "Finished:Player").</summary>
+    Info,
+    /// <summary>Something unexpected that the game survives.</summary>
+    Warning,
+    /// <summary>A fault: a missing method, a callback that threw.</summary>
+    Error,
+}
+
+/// <summary>One line of the log, with the frame in which it was written.</summary>
+public readonly record struct LogLine(long Frame, LogLevel Level, string Text)
+{
+    /// <inheritdoc />
+    public override string ToString() => Level == LogLevel.Info
+        ? $"[{Frame}] {Text}"
+        : $"[{Frame}] {Level.ToString().ToUpperInvariant()} {Text}";
+}
+
+/// <summary>
+/// The engine's diagnostic log. Lines are kept in memory for tests (the most recent
+/// <see cref="Capacity"/>), and written to standard error and to a log file when those are switched on.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    /// <summary>How many lines are kept in memory.</summary>
+    public const int Capacity = 20_000;
+
+    private readonly Func<long> _frame;
+    private readonly LogLine[] _ring = new LogLine[Capacity];
+    private int _start;
+    private int _count;
+    private StreamWriter? _file;
+
+    /// <summary>Creates a log that stamps each line with the frame number <paramref name="frame"/> returns.</summary>
+    public GameLog(Func<long> frame)
+    {
+        _frame = frame;
+    }
+
+    /// <summary>Write each line to standard error as well.</summary>
+    public bool EchoToStandardError { get; set; }
+
+    /// <summary>Lines written so far (may be more than are kept).</summary>
+    public long TotalLines { get; private set; }
+
+    /// <summary>Raised for every line; the window host and tools may listen.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    /// <summary>The lines kept in memory, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            var list = new List<LogLine>(_count);
+            for (int i = 0; i < _count; i++)
+            {
+                list.Add(_ring[(_start + i) % Capacity]);
+            }
+            return list;
+        }
+    }
+
+    /// <summary>Also write every line to <paramref name="path"/> (appending).</summary>
+    public void WriteToFile(string path)
+    {
+        _file?.Dispose();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        _file.WriteLine($"--- log opened {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>Writes a diagnostic line.</summary>
+    public void Info(string text) => Write(LogLevel.Info, text, null);
+
+    /// <summary>Writes a warning.</summary>
+    public void Warning(string text) => Write(LogLevel.Warning, text, null);
+
+    /// <summary>Writes an error, with the exception's stack trace in the log file.</summary>
+    public void Error(string text, Exception? exception = null) => Write(LogLevel.Error, text, exception);
+
+    /// <summary>True when a kept line's text is exactly <paramref name="text"/>.</summary>
+    public bool Contains(string text) => Count(text) > 0;
+
+    /// <summary>How many kept lines read exactly <paramref name="text"/>.</summary>
+    public int Count(string text)
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_ring[(_start + i) % Capacity].Text == text)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Forgets the kept lines (tests use this between steps).</summary>
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+    }
+
+    private void Write(LogLevel level, string text, Exception? exception)
+    {
+        var line = new LogLine(_frame(), level, text);
+        TotalLines++;
+        if (_count < Capacity)
+        {
+            _ring[(_start + _count) % Capacity] = line;
+            _count++;
+        }
+        else
+        {
+            _ring[_start] = line;
+            _start = (_start + 1) % Capacity;
+        }
+        if (EchoToStandardError)
+        {
+            Console.Error.WriteLine(line.ToString());
+        }
+        if (_file is not null)
+        {
+            _file.WriteLine(line.ToString());
+            if (exception is not null)
+            {
+                _file.WriteLine(exception.ToString());
+            }
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

@@ -1,0 +1,17 @@
+namespace TumbleDash.Engine;
+
+/// <summary>Settings of one engine instance.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The data folder (preferences, device identifier, log); null for the platform's usual place.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Seed for the random numbers; null for a different sequence each run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Write log lines to standard error as well.</summary>
+    public bool EchoLogToStandardError { get; init; }
+
+    /// <summary>Write log lines to this file; null for <c>tumble-dash.log</c> in the data folder, empty for none.</summary>
+    public string? LogFile { get; init; } = "";
+}

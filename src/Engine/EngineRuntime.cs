@@ -1,0 +1,337 @@
+using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Device;
+using TumbleDash.Engine.Diagnostics;
+using TumbleDash.Engine.Input;
+using TumbleDash.Engine.Physics;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Engine.Storage;
+using TumbleDash.Engine.Timing;
+using TumbleDash.Engine.Tweening;
+using TumbleDash.Engine.UI;
+
+namespace TumbleDash.Engine;
+
+/// <summary>
+/// One engine instance: the scene, the frame loop and the services that components reach through
+/// their <see cref="Component.Runtime"/>. Several instances can run side by side in one process.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private ISceneBuilder? _builder;
+
+    /// <summary>Creates an engine with its services; the scene is empty until <see cref="LoadScene"/>.</summary>
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        DataFolder = Storage.DataFolder.Resolve(options.DataFolder);
+        Directory.CreateDirectory(DataFolder);
+        Time = new GameTime();
+        Log = new GameLog(() => Time.FrameCount) { EchoToStandardError = options.EchoLogToStandardError };
+        if (options.LogFile is null)
+        {
+            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"));
+        }
+        else if (options.LogFile.Length > 0)
+        {
+            Log.WriteToFile(options.LogFile);
+        }
+        Preferences = new PreferenceStore(DataFolder, Log);
+        Random = new RandomNumbers(options.Seed);
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Animations = new AnimationSystem(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Device = new DeviceServices(this);
+        Ads = new AdvertisingSdk(this);
+    }
+
+    /// <summary>The folder of the game's files.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Frame time, physics step, time scale, frame pacing.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>The diagnostic log.</summary>
+    public GameLog Log { get; }
+
+    /// <summary>Saved integers under text keys.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Seedable random numbers.</summary>
+    public RandomNumbers Random { get; }
+
+    /// <summary>Keys, pointer and touches of this frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Rigid bodies, colliders and trigger volumes.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Running tweens.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Animation controllers.</summary>
+    public AnimationSystem Animations { get; }
+
+    /// <summary>Screen-space user interface.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Sound playback.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Vibration, web addresses, quitting, device identifier.</summary>
+    public DeviceServices Device { get; }
+
+    /// <summary>The advertising SDK.</summary>
+    public AdvertisingSdk Ads { get; }
+
+    /// <summary>Scene loads so far, the first load included.</summary>
+    public int SceneLoadCount { get; private set; }
+
+    /// <summary>Raised after every scene load and reload, when the new scene's set-up callbacks have run.</summary>
+    public event Action? SceneLoaded;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Scheduler Scheduler { get; }
+
+    /// <summary>The scene's root objects in order.</summary>
+    public IReadOnlyList<SceneObject> RootObjects => Lifecycle.Roots;
+
+    // ---- scene ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Creates an active object under <paramref name="parent"/> (a root object when null). Under a
+    /// template object it becomes part of the template.
+    /// </summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        bool inScene = parent is null || !parent.SceneObject.IsTemplate;
+        var obj = new SceneObject(this, name, inScene);
+        Attach(obj, parent);
+        return obj;
+    }
+
+    /// <summary>Creates the root of a template: a hierarchy outside the scene that is never updated or drawn, only copied.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, inScene: false);
+
+    /// <summary>
+    /// Copies <paramref name="original"/> (a template or a scene object) with its whole hierarchy under
+    /// <paramref name="parent"/>, keeping its local placement. If the copy is active, its <c>OnCreate</c>
+    /// and <c>OnEnabled</c> run during this call; <c>OnBeforeFirstFrame</c> waits for the next frame.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        bool inScene = parent is null || !parent.SceneObject.IsTemplate;
+        var copy = ObjectCopier.CopyHierarchy(this, original, inScene);
+        Attach(copy, parent);
+        return copy;
+    }
+
+    private void Attach(SceneObject obj, Transform? parent)
+    {
+        if (parent is not null)
+        {
+            obj.Transform.AttachInitial(parent);
+        }
+        else if (!obj.IsTemplate)
+        {
+            Lifecycle.AddRoot(obj);
+        }
+        Lifecycle.ParentChanged(obj);
+    }
+
+    /// <summary>Builds the scene with <paramref name="builder"/>, replacing what is there (kept objects stay).</summary>
+    public void LoadScene(ISceneBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        if (_builder is not null)
+        {
+            Discard();
+        }
+        _builder = builder;
+        Build();
+    }
+
+    /// <summary>Asks for a reload: at the end of this frame the scene is discarded and built again.</summary>
+    public void ReloadScene()
+    {
+        if (_builder is null)
+        {
+            throw new InvalidOperationException("no scene has been loaded");
+        }
+        Lifecycle.ReloadRequested = true;
+    }
+
+    /// <summary>True when a reload has been asked for and not yet carried out.</summary>
+    public bool ReloadPending => Lifecycle.ReloadRequested;
+
+    /// <summary>Keeps a root object (and its hierarchy) alive across reloads; a child is made a root first.</summary>
+    public void KeepAcrossReloads(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Transform.Parent is not null)
+        {
+            obj.Transform.SetParent(null, keepWorld: true);
+        }
+        obj._keptAcrossReloads = true;
+    }
+
+    /// <summary>The first object at this path of names ("Root/Child/Grandchild"), active or not, or null.</summary>
+    public SceneObject? FindObject(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var root in Lifecycle.Roots)
+        {
+            if (root.Name != rootName)
+            {
+                continue;
+            }
+            if (slash < 0)
+            {
+                return root;
+            }
+            if (root.Transform.Find(path[(slash + 1)..]) is { } found)
+            {
+                return found.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every object in the scene, depth first in hierarchy order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (int i = Lifecycle.Roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(Lifecycle.Roots[i].Transform);
+        }
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.SceneObject;
+            for (int i = t.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push(t.GetChild(i));
+            }
+        }
+    }
+
+    private void Build()
+    {
+        Lifecycle.BeginBatch();
+        try
+        {
+            _builder!.Build(this);
+        }
+        finally
+        {
+            Lifecycle.EndBatch();
+        }
+        SceneLoadCount++;
+        SceneLoaded?.Invoke();
+    }
+
+    private void Discard()
+    {
+        Lifecycle.DiscardScene();
+        Scheduler.DropRemoved();
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> (capped at 0.1 s), in this order:
+    /// 1. input is latched and pointer events are routed to the UI;
+    /// 2. <c>OnBeforeFirstFrame</c> of components that became live before this frame;
+    /// 3. physics steps of 0.02 s while the scaled-time accumulator holds one: <c>OnPhysicsStep</c>,
+    ///    the world's step, trigger callbacks (none at time scale 0);
+    /// 4. <c>OnFrame</c>;
+    /// 5. delayed calls whose time has come, then timed routines whose wait has ended, then SDK events;
+    /// 6. tweens and animation controllers advance;
+    /// 7. <c>OnLateFrame</c>;
+    /// 8. queued removals, then a reload if one was asked for.
+    /// The host draws after this.
+    /// </summary>
+    public void RunFrame(float seconds)
+    {
+        Time.BeginFrame(seconds);
+        Lifecycle.PromoteFirstFrameQueue();
+
+        ReadInput();
+        Lifecycle.RunBeforeFirstFrame();
+        RunPhysicsSteps();
+        Lifecycle.RunPass(Lifecycle.FrameList, Callback.Frame);
+        RunScheduled();
+        AdvanceTweensAndAnimations();
+        Lifecycle.RunPass(Lifecycle.LateList, Callback.LateFrame);
+        ApplyRemovalsAndReload();
+    }
+
+    private void ReadInput()
+    {
+        Input.BeginFrame();
+        Ui.RoutePointer();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        const double step = GameTime.PhysicsStepSeconds;
+        while (Time.TimeScale > 0f && Time.Accumulator + GameTime.Tolerance >= step)
+        {
+            Time.Accumulator -= step;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunPass(Lifecycle.PhysicsList, Callback.PhysicsStep);
+                Physics.Step(GameTime.PhysicsStepSeconds);
+                Physics.DetectTriggers();
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+            Time.PhysicsStepCount++;
+        }
+    }
+
+    private void RunScheduled()
+    {
+        Scheduler.RunDueCalls();
+        Scheduler.RunRoutines();
+        Ads.DispatchEvents();
+    }
+
+    private void AdvanceTweensAndAnimations()
+    {
+        Tweens.Advance(Time.ScaledFrameTime);
+        Animations.Advance(Time.ScaledFrameTime);
+    }
+
+    private void ApplyRemovalsAndReload()
+    {
+        Lifecycle.ApplyRemovals();
+        if (!Lifecycle.ReloadRequested)
+        {
+            return;
+        }
+        Lifecycle.ReloadRequested = false;
+        Discard();
+        Build();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Log.Dispose();
+    }
+}
