@@ -1,0 +1,90 @@
+using TumbleDash.Engine.Diagnostics;
+using TumbleDash.Engine.Storage;
+
+namespace TumbleDash.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly GameLog _log = new(() => 0);
+
+    public PreferenceStoreTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string FilePath => Path.Combine(_folder, PreferenceStore.FileName);
+
+    [Fact]
+    public void Values_survive_a_save_and_a_new_store_reads_them_back()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        Assert.Equal(7, store.GetInt("Coins", 7));
+        Assert.False(store.HasKey("Coins"));
+        store.SetInt("Coins", 5000);
+        store.SetInt("Car12_Bought", 1);
+        Assert.True(store.Save());
+
+        var again = new PreferenceStore(_folder, _log);
+        Assert.Equal(5000, again.GetInt("Coins"));
+        Assert.Equal(1, again.GetInt("Car12_Bought"));
+        Assert.True(again.HasKey("Coins"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void Writes_without_a_save_do_not_reach_the_disk()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        store.SetInt("Coins", 1);
+        Assert.Equal(0, new PreferenceStore(_folder, _log).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_save_interrupted_before_the_rename_leaves_the_old_contents()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        store.SetInt("Coins", 100);
+        store.Save();
+        // The crash: the temporary file was written halfway and the rename never happened.
+        File.WriteAllText(FilePath + ".tmp", "{\"Coins\": 2");
+
+        var after = new PreferenceStore(_folder, _log);
+        Assert.Equal(100, after.GetInt("Coins"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        after.SetInt("Coins", 200);
+        after.Save();
+        Assert.Equal(200, new PreferenceStore(_folder, _log).GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("this is not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"Coins\": ")]
+    [InlineData("")]
+    public void A_file_that_cannot_be_read_is_moved_aside_and_the_store_starts_empty(string contents)
+    {
+        File.WriteAllText(FilePath, contents);
+        var store = new PreferenceStore(_folder, _log, () => new DateTime(2026, 12, 22, 10, 30, 0, DateTimeKind.Utc));
+        Assert.False(store.HasKey("Coins"));
+        string aside = FilePath + ".damaged-20261222T103000Z";
+        Assert.True(File.Exists(aside));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(aside, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Entries_that_are_not_integers_are_skipped_and_the_file_is_copied_aside()
+    {
+        File.WriteAllText(FilePath, "{\"Coins\": 300, \"LevelsCompleted\": \"five\", \"Big\": 1e20}");
+        var store = new PreferenceStore(_folder, _log, () => new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        Assert.Equal(300, store.GetInt("Coins"));
+        Assert.False(store.HasKey("LevelsCompleted"));
+        Assert.False(store.HasKey("Big"));
+        Assert.True(File.Exists(FilePath + ".damaged-20260102T030405Z"));
+    }
+}
