@@ -31,9 +31,11 @@ internal static class UiWalker
         Button? button = null;
         ScrollView? scroll = null;
         UiModel? model = null;
-        foreach (var c in obj._components)
+        var components = obj._components;
+        // The transform always comes first and is no UI part.
+        for (int k = 1; k < components.Count; k++)
         {
-            switch (c)
+            switch (components[k])
             {
                 case RectTransform r:
                     rect ??= r;
