@@ -109,4 +109,29 @@ public class ScrollViewTests
         scene.Host.Click("Card5");
         Assert.Equal(["Card5 press", "Card5 release", "Card5 click"], scene.Events);
     }
+
+    [Fact]
+    public void A_copied_card_takes_the_next_place_in_the_row_and_its_click_reaches_its_own_copy()
+    {
+        using var scene = Shop(cards: 1);
+        var original = scene.Runtime.FindObject("Canvas/Strip/Content/Card0")!;
+        var counter = original.AddComponent<ClickCounter>();
+        original.GetComponent<Button>()!.OnClick.Add(counter, nameof(ClickCounter.Count));
+        Assert.Equal(30f, Card(scene, 0).Left);
+
+        var copy = scene.Runtime.Copy(original, original.Transform.Parent);
+        copy.Name = "Card1";
+        scene.Host.Click("Card1");
+
+        Assert.Equal(250f, Card(scene, 1).Left);
+        Assert.Equal(1, copy.GetComponent<ClickCounter>()!.Clicks);
+        Assert.Equal(0, counter.Clicks);
+    }
+
+    private sealed class ClickCounter : TumbleDash.Engine.Scene.Behaviour
+    {
+        public int Clicks;
+
+        public void Count() => Clicks++;
+    }
 }
