@@ -19,6 +19,15 @@ public enum UiDrawKind
     /// the matrix (renderer world matrix x inverse(model root world matrix)) x <see cref="UiDrawCommand.ModelToScreen"/>,
     /// under an orthographic projection over the reference canvas (x 0..1080 to the right, y 0..1920
     /// downwards, z towards the viewer), after a depth clear.
+    /// <see cref="UiDrawCommand.ModelToScreen"/> takes the model root's local space to that canvas: the
+    /// root's own placement relative to the element it sits in (local scale, rotation and position, the
+    /// position in reference units), then model +x to the right, +y up the screen and +z into the screen
+    /// (away from the viewer), so an unturned car shows its back as a camera behind it would, then the
+    /// scale of that element, with the origin at the centre of its rectangle (<see cref="UiDrawCommand.Rect"/>).
+    /// In the shop the root's scale is 230: one model unit spans 230 reference units. Both y and z turn
+    /// over, so the matrix keeps the handedness of the 3D scene (positive determinant): faces wind as
+    /// they do there. Depth is z in reference units, 0 at the canvas, positive towards the viewer.
+    /// <see cref="UiDrawCommand.Color"/> is white with the alpha of enclosing groups.
     /// </summary>
     Model,
     /// <summary>From here on, draw only inside the rectangle (nested clips intersect).</summary>
@@ -56,6 +65,9 @@ public readonly record struct UiDrawCommand
 
     /// <summary>Corner radius in reference units for <see cref="UiDrawKind.Rect"/> and <see cref="UiDrawKind.Shadow"/>.</summary>
     public float CornerRadius { get; init; }
+
+    /// <summary>For <see cref="UiDrawKind.Shadow"/>: how far the shadow fades out beyond its rectangle, in reference units.</summary>
+    public float Softness { get; init; }
 
     /// <summary>The text of a <see cref="UiDrawKind.Text"/> command.</summary>
     public string? Text { get; init; }

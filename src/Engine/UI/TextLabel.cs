@@ -1,0 +1,33 @@
+using System.Numerics;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Engine.UI;
+
+/// <summary>A line of text drawn inside its element's rectangle (<c>label.Text = "$5000"</c>).</summary>
+public sealed class TextLabel : Behaviour
+{
+    private string _text = "";
+    private float _fontSize = UiStyle.BodyFontSize;
+
+    /// <summary>The text shown; empty shows nothing.</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? throw new ArgumentNullException(nameof(value), $"a label's text cannot be null; use \"\" for none ({_owner?.Path})");
+    }
+
+    /// <summary>Height of a line in reference units. Default 48 (body text).</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = float.IsFinite(value) && value > 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a font size is above 0 ({_owner?.Path})");
+    }
+
+    /// <summary>Colour of the text. Default the dark text colour.</summary>
+    public Vector4 Color { get; set; } = UiStyle.TextDark;
+
+    /// <summary>Where the text sits in the rectangle. Default centred.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+}
