@@ -35,6 +35,7 @@ public abstract class Collider : Behaviour
     [NotCopied] internal RigidBody? _hostBody;
     [NotCopied] internal Vector3 _placedPosition;
     [NotCopied] internal Quaternion _placedRotation;
+    [NotCopied] internal int _placedLayer;
     [NotCopied] internal Vector3 _worldCenter;
     [NotCopied] internal Quaternion _worldRotation;
     [NotCopied] internal AxisAlignedBox _bounds;

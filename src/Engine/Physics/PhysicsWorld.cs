@@ -332,6 +332,7 @@ public sealed class PhysicsWorld : IDisposable
         c._holder = fixedBody;
         c._hostBody = null;
         c._placedPosition = new Vector3(float.NaN);
+        c._placedLayer = c.SceneObject.Layer;
         PlaceFixed(c);
     }
 
@@ -359,19 +360,38 @@ public sealed class PhysicsWorld : IDisposable
         c._attachedShape = null;
     }
 
+    /// <summary>Puts a fixed collider's body where its transform is, on its object's layer.</summary>
     private static void PlaceFixed(Collider c)
     {
+        var holder = c._holder!;
         var t = c.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (position == c._placedPosition && rotation == c._placedRotation)
+        if (position != c._placedPosition || rotation != c._placedRotation)
         {
-            return;
+            // Moving a fixed body wakes what rests on it.
+            holder.Position = JitterMath.ToJitter(position);
+            holder.Orientation = JitterMath.ToJitter(rotation);
+            c._placedPosition = position;
+            c._placedRotation = rotation;
         }
-        c._holder!.Position = JitterMath.ToJitter(position);
-        c._holder.Orientation = JitterMath.ToJitter(rotation);
-        c._placedPosition = position;
-        c._placedRotation = rotation;
+        int layer = c.SceneObject.Layer;
+        if (layer != c._placedLayer)
+        {
+            c._placedLayer = layer;
+            WakeTouching(holder);
+        }
+    }
+
+    /// <summary>Drops a fixed body's contacts (made under its old layer) and wakes the bodies that had them.</summary>
+    private static void WakeTouching(Jitter2.Dynamics.RigidBody holder)
+    {
+        foreach (var contact in holder.Contacts)
+        {
+            contact.Body1.SetActivationState(true);
+            contact.Body2.SetActivationState(true);
+        }
+        holder.ClearContactCache();
     }
 
     private void QueueMass(RigidBody rb)

@@ -37,6 +37,7 @@ public sealed class RigidBody : Component
     [NotCopied] internal JitterBody? _body;
     [NotCopied] internal int _registryIndex = -1;
     [NotCopied] internal bool _massQueued;
+    [NotCopied] private int _layer;
     [NotCopied] private Vector3 _pendingVelocity;
     [NotCopied] private Vector3 _pendingAngularVelocity;
     [NotCopied] private Vector3 _writtenLocalPosition;
@@ -163,6 +164,9 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>True while the world lets the body sleep because it has come to rest; a change to the body wakes it.</summary>
+    public bool IsSleeping => _body is { IsActive: false };
+
     /// <summary>Wakes the body if it has fallen asleep, so that it feels the next step.</summary>
     public void WakeUp() => _body?.SetActivationState(true);
 
@@ -181,6 +185,7 @@ public sealed class RigidBody : Component
         body.Tag = SceneObject;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
+        _layer = SceneObject.Layer;
         _body = body;
         ApplyDamping();
         PlaceAtTransform(body);
@@ -206,6 +211,13 @@ public sealed class RigidBody : Component
     {
         var body = _body!;
         var t = Transform;
+        if (SceneObject.Layer != _layer)
+        {
+            // Contacts made under the old layer would otherwise hold on.
+            _layer = SceneObject.Layer;
+            body.ClearContactCache();
+            body.SetActivationState(true);
+        }
         if (_isKinematic)
         {
             Follow(body, t.Position, t.Rotation, seconds);
