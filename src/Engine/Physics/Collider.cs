@@ -123,17 +123,17 @@ public abstract class Collider : Behaviour
     }
 
     /// <inheritdoc />
-    protected sealed override void OnEnabled() => Runtime.Physics.Register(this);
+    protected sealed override void OnEnabled() => Runtime.Physics.Bodies.Register(this);
 
     /// <inheritdoc />
-    protected sealed override void OnDisabled() => Runtime.Physics.Unregister(this);
+    protected sealed override void OnDisabled() => Runtime.Physics.Bodies.Unregister(this);
 
     /// <summary>Rebuilds the shape before the next step when the collider is in the world.</summary>
     private protected void ShapeChanged()
     {
         if (IsRegistered)
         {
-            Runtime.Physics.QueueRebuild(this);
+            Runtime.Physics.Bodies.QueueRebuild(this);
         }
     }
 }

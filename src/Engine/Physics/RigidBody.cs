@@ -19,14 +19,6 @@ namespace TumbleDash.Engine.Physics;
 /// </remarks>
 public sealed class RigidBody : Component
 {
-    // A kinematic body that jumps further than this in one step is placed there rather than swept there.
-    private const float TeleportDistance = 5f;
-    private const float TeleportAngle = MathF.PI / 2f;
-
-    // Below these gaps a kinematic body counts as arrived, so that it can fall asleep.
-    private const float SettleDistance = 1e-5f;
-    private const float SettleAngle = 1e-5f;
-
     private bool _isKinematic;
     private bool _useGravity = true;
     private float _mass = 1f;
@@ -171,10 +163,10 @@ public sealed class RigidBody : Component
     public void WakeUp() => _body?.SetActivationState(true);
 
     /// <inheritdoc />
-    protected override void OnEnabled() => Runtime.Physics.AddBody(this);
+    protected override void OnEnabled() => Runtime.Physics.Bodies.AddBody(this);
 
     /// <inheritdoc />
-    protected override void OnDisabled() => Runtime.Physics.RemoveBody(this);
+    protected override void OnDisabled() => Runtime.Physics.Bodies.RemoveBody(this);
 
     // ---- run by the physics world ------------------------------------------------------------------
 
@@ -220,7 +212,7 @@ public sealed class RigidBody : Component
         }
         if (_isKinematic)
         {
-            Follow(body, t.Position, t.Rotation, seconds);
+            KinematicFollow.Toward(body, t.Position, t.Rotation, seconds);
         }
         else if (t.LocalPosition != _writtenLocalPosition || t.LocalRotation != _writtenLocalRotation)
         {
@@ -277,42 +269,6 @@ public sealed class RigidBody : Component
         _writtenLocalRotation = t.LocalRotation;
         _writtenPosition = t.Position;
         _writtenRotation = t.Rotation;
-    }
-
-    /// <summary>
-    /// Sets the velocities that carry the body to the target pose within one step, so that the solver
-    /// sees a moving surface and pushes what is in the way; a long jump is a plain placement.
-    /// </summary>
-    private static void Follow(JitterBody body, Vector3 targetPosition, Quaternion targetRotation, float seconds)
-    {
-        var move = targetPosition - JitterMath.ToNumerics(body.Position);
-        var turn = targetRotation * Quaternion.Conjugate(JitterMath.ToNumerics(body.Orientation));
-        if (turn.W < 0f)
-        {
-            turn = Quaternion.Negate(turn);
-        }
-        var axis = new Vector3(turn.X, turn.Y, turn.Z);
-        float sinHalf = axis.Length();
-        float angle = 2f * MathF.Atan2(sinHalf, turn.W);
-        float distance = move.Length();
-        if (distance > TeleportDistance || angle > TeleportAngle)
-        {
-            body.Position = JitterMath.ToJitter(targetPosition);
-            body.Orientation = JitterMath.ToJitter(targetRotation);
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            return;
-        }
-        var velocity = distance < SettleDistance ? Vector3.Zero : move / seconds;
-        var spin = angle < SettleAngle ? Vector3.Zero : axis * (angle / (sinHalf * seconds));
-        if (JitterMath.ToNumerics(body.Velocity) != velocity)
-        {
-            body.Velocity = JitterMath.ToJitter(velocity);
-        }
-        if (JitterMath.ToNumerics(body.AngularVelocity) != spin)
-        {
-            body.AngularVelocity = JitterMath.ToJitter(spin);
-        }
     }
 
     private bool AcceptsVelocity(Vector3 value, string what)

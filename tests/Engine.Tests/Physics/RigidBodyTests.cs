@@ -185,6 +185,33 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void Body_added_later_gathers_the_objects_colliders_and_removed_leaves_them_as_scenery()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var crate = scene.Box("Crate", new Vector3(0f, 3f, 0f));
+        var bumper = scene.Box("Bumper", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f));
+        scene.RunSteps(5);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+
+        var body = crate.AddComponent<RigidBody>();
+        scene.RunSteps(100);
+        // It fell onto the bumper, which stayed fixed: 1.5 + 0.25 + 0.5.
+        Assert.Equal(2.25f, crate.Transform.Position.Y, 1);
+
+        crate.RemoveComponent(body);
+        scene.RunSteps(5);
+        var resting = crate.Transform.Position;
+        bumper.GetComponent<BoxCollider>()!.Enabled = false;
+        scene.RunSteps(30);
+
+        Assert.Equal(resting, crate.Transform.Position);
+        var found = new List<Collider>();
+        scene.Runtime.Physics.OverlapBox(resting, new Vector3(0.1f), Quaternion.Identity, found);
+        Assert.Equal(new Collider[] { crate.GetComponent<BoxCollider>()! }, found);
+    }
+
+    [Fact]
     public void Kinematic_box_pushes_a_dynamic_box_out_of_its_way()
     {
         using var scene = new PhysicsScene();
