@@ -36,9 +36,6 @@ internal sealed class TriggerPairs
         _layers = layers;
     }
 
-    /// <summary>The colliders in the world, in sweep order.</summary>
-    public IReadOnlyList<Collider> Colliders => _sweep;
-
     public void Add(Collider c)
     {
         if (_freeIds.Count > 0)
