@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["frame-loop"] = FrameLoopBenchmark.Run,
     ["motion"] = MotionBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
+    ["physics"] = PhysicsBenchmark.Run,
 };
 
 var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

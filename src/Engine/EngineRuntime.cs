@@ -332,6 +332,7 @@ public sealed class EngineRuntime : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        Physics.Dispose();
         Log.Dispose();
     }
 }

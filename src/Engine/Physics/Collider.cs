@@ -1,8 +1,139 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using TumbleDash.Engine.Scene;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace TumbleDash.Engine.Physics;
 
-/// <summary>A shape on a scene object that takes part in contacts and trigger volumes.</summary>
+/// <summary>
+/// A shape on a scene object that takes part in contacts and trigger volumes. <see cref="Behaviour.Enabled"/>
+/// is its on/off switch: a collider that is off, on an inactive object or removed touches nothing and
+/// overlaps nothing. Sizes are local and scale with the object's lossy scale.
+/// </summary>
+/// <remarks>
+/// A collider on an object with a <see cref="RigidBody"/> is part of that body. A collider without a body
+/// is fixed scenery that follows its object's transform; give a moving obstacle a kinematic body so that
+/// it pushes what it meets. A trigger volume (<see cref="IsTrigger"/>) never blocks anything: it only
+/// reports what enters and leaves it.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
+    /// <summary>The smallest extent a shape gets, so that an object scaled to zero keeps a valid shape.</summary>
+    internal const float MinExtent = 1e-4f;
+
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    // Run-time state below belongs to this instance; a copy registers and builds its own.
+    [NotCopied] internal int _registryIndex = -1;
+    [NotCopied] internal int _pairId = -1;
+    [NotCopied] internal bool _rebuildQueued;
+    [NotCopied] internal Vector3 _builtScale;
+    [NotCopied] internal RigidBodyShape? _supportShape;
+    [NotCopied] internal RigidBodyShape? _attachedShape;
+    [NotCopied] internal JitterBody? _holder;
+    [NotCopied] internal RigidBody? _hostBody;
+    [NotCopied] internal Vector3 _placedPosition;
+    [NotCopied] internal Quaternion _placedRotation;
+    [NotCopied] internal int _placedLayer;
+    [NotCopied] internal Vector3 _worldCenter;
+    [NotCopied] internal Quaternion _worldRotation;
+    [NotCopied] internal AxisAlignedBox _bounds;
+    [NotCopied] internal int _layer;
+    [NotCopied] internal bool _moved;
+
+    private protected Collider()
+    {
+    }
+
+    /// <summary>The middle of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a collider's centre must be a finite point");
+            }
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>True for a trigger volume: it blocks nothing and reports overlaps instead.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The rigid body on the same object, or null for a collider that is fixed scenery.</summary>
+    public RigidBody? AttachedBody => _owner?.GetComponent<RigidBody>();
+
+    /// <summary>The shape's box in world space, from the object's transform as it is now.</summary>
+    public AxisAlignedBox Bounds
+    {
+        get
+        {
+            var t = Transform;
+            return ComputeBounds(t.TransformPoint(_center), t.Rotation, ShapeScale());
+        }
+    }
+
+    /// <summary>True while the collider takes part in contacts and overlaps.</summary>
+    internal bool IsRegistered => _registryIndex >= 0;
+
+    /// <summary>The scale the shape is built with: the object's lossy scale, without its sign.</summary>
+    internal Vector3 ShapeScale() => Vector3.Abs(Transform.LossyScale);
+
+    /// <summary>A new shape with the collider's size at <paramref name="scale"/>, centred at its own origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>The world box of the shape placed at <paramref name="worldCenter"/> turned by <paramref name="rotation"/>.</summary>
+    internal abstract AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
+
+    /// <summary>
+    /// Brings the cached world pose and box up to date with the transform; marks the collider moved when
+    /// anything that decides its overlaps changed since the last trigger pass.
+    /// </summary>
+    internal void RefreshPose()
+    {
+        var t = Transform;
+        var center = t.TransformPoint(_center);
+        var rotation = t.Rotation;
+        int layer = _owner!.Layer;
+        if (!_moved && center == _worldCenter && rotation == _worldRotation && layer == _layer)
+        {
+            return;
+        }
+        _worldCenter = center;
+        _worldRotation = rotation;
+        _layer = layer;
+        _moved = true;
+        _bounds = ComputeBounds(center, rotation, _builtScale);
+    }
+
+    /// <inheritdoc />
+    protected sealed override void OnEnabled() => Runtime.Physics.Bodies.Register(this);
+
+    /// <inheritdoc />
+    protected sealed override void OnDisabled() => Runtime.Physics.Bodies.Unregister(this);
+
+    /// <summary>Rebuilds the shape before the next step when the collider is in the world.</summary>
+    private protected void ShapeChanged()
+    {
+        if (IsRegistered)
+        {
+            Runtime.Physics.Bodies.QueueRebuild(this);
+        }
+    }
 }

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Jitter2.Collision;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Engine.Physics;
+
+/// <summary>
+/// The trigger pass after each step: finds every overlapping pair of an enabled trigger collider and
+/// another enabled collider on another object, and tells both objects when a pair starts or stops.
+/// </summary>
+/// <remarks>
+/// Colliders are kept sorted along the axis on which the scene is widest (sort and sweep), so only
+/// neighbours along that axis are compared; their world boxes come next, the exact shape test last. A
+/// pair of colliders that did not move since the last pass keeps its answer without a shape test.
+/// Every collider holds a pair id while it is in the world; the id of one that left stays reserved until
+/// the pass after it left has reported its exits. Nothing here allocates once the lists have grown.
+/// </remarks>
+internal sealed class TriggerPairs
+{
+    private readonly EngineRuntime _runtime;
+    private readonly LayerMatrix _layers;
+    private readonly List<Collider> _sweep = new();
+    private readonly List<Collider?> _byId = new();
+    private readonly Stack<int> _freeIds = new();
+    private List<int> _leaving = new();
+    private List<int> _releasing = new();
+    private HashSet<long> _overlapping = new();
+    private HashSet<long> _wasOverlapping = new();
+    private List<long> _found = new();
+    private List<long> _foundBefore = new();
+    private int _axis;
+
+    public TriggerPairs(EngineRuntime runtime, LayerMatrix layers)
+    {
+        _runtime = runtime;
+        _layers = layers;
+    }
+
+    public void Add(Collider c)
+    {
+        if (_freeIds.Count > 0)
+        {
+            c._pairId = _freeIds.Pop();
+            _byId[c._pairId] = c;
+        }
+        else
+        {
+            c._pairId = _byId.Count;
+            _byId.Add(c);
+        }
+        c._moved = true;
+        _sweep.Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        _sweep.Remove(c);
+        _leaving.Add(c._pairId);
+        c._pairId = -1;
+    }
+
+    /// <summary>Marks every collider moved, so that the next pass tests every pair afresh.</summary>
+    public void RetestAll()
+    {
+        foreach (var c in _sweep)
+        {
+            c._moved = true;
+        }
+    }
+
+    public void Detect()
+    {
+        foreach (var c in _sweep)
+        {
+            c.RefreshPose();
+        }
+        // Ids of colliders that leave during this pass's callbacks wait for the next pass.
+        (_releasing, _leaving) = (_leaving, _releasing);
+        (_overlapping, _wasOverlapping) = (_wasOverlapping, _overlapping);
+        (_found, _foundBefore) = (_foundBefore, _found);
+        _overlapping.Clear();
+        _found.Clear();
+
+        ChooseAxis();
+        SortAlongAxis();
+        FindOverlaps();
+        foreach (var c in _sweep)
+        {
+            c._moved = false;
+        }
+
+        foreach (long pair in _foundBefore)
+        {
+            if (!_overlapping.Contains(pair))
+            {
+                Tell(pair, entered: false);
+            }
+        }
+        foreach (long pair in _found)
+        {
+            if (!_wasOverlapping.Contains(pair))
+            {
+                Tell(pair, entered: true);
+            }
+        }
+        foreach (int id in _releasing)
+        {
+            _byId[id] = null;
+            _freeIds.Push(id);
+        }
+        _releasing.Clear();
+    }
+
+    private void FindOverlaps()
+    {
+        int count = _sweep.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _sweep[i];
+            float reach = On(a._bounds.Max, _axis);
+            for (int j = i + 1; j < count; j++)
+            {
+                var b = _sweep[j];
+                if (On(b._bounds.Min, _axis) > reach)
+                {
+                    break;
+                }
+                if ((!a.IsTrigger && !b.IsTrigger) || a._owner == b._owner || !_layers.Collide(a._layer, b._layer) || !a._bounds.Overlaps(b._bounds))
+                {
+                    continue;
+                }
+                long pair = Key(a._pairId, b._pairId);
+                bool overlapping = a._moved || b._moved ? ShapesOverlap(a, b) : _wasOverlapping.Contains(pair);
+                if (overlapping)
+                {
+                    _overlapping.Add(pair);
+                    _found.Add(pair);
+                }
+            }
+        }
+    }
+
+    /// <summary>Tests the two shapes where the colliders are now.</summary>
+    internal static bool ShapesOverlap(Collider a, Collider b) => NarrowPhase.Overlap(
+        a._supportShape!, b._supportShape!,
+        JitterMath.ToJitter(a._worldRotation), JitterMath.ToJitter(b._worldRotation),
+        JitterMath.ToJitter(a._worldCenter), JitterMath.ToJitter(b._worldCenter));
+
+    private void Tell(long pair, bool entered)
+    {
+        var a = _byId[(int)(pair >> 32)]!;
+        var b = _byId[(int)(pair & uint.MaxValue)]!;
+        var lifecycle = _runtime.Lifecycle;
+        lifecycle.DispatchTrigger(a.SceneObject, b, entered);
+        lifecycle.DispatchTrigger(b.SceneObject, a, entered);
+    }
+
+    /// <summary>Sweeps along the axis on which the colliders spread furthest; switches only for a clear gain.</summary>
+    private void ChooseAxis()
+    {
+        if (_sweep.Count < 2)
+        {
+            return;
+        }
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        foreach (var c in _sweep)
+        {
+            var center = c._bounds.Center;
+            low = Vector3.Min(low, center);
+            high = Vector3.Max(high, center);
+        }
+        var spread = high - low;
+        int widest = spread.X >= spread.Y ? (spread.X >= spread.Z ? 0 : 2) : (spread.Y >= spread.Z ? 1 : 2);
+        if (On(spread, widest) > 1.5f * On(spread, _axis))
+        {
+            _axis = widest;
+        }
+    }
+
+    /// <summary>Insertion sort: between two steps the order barely changes, so this is close to one pass.</summary>
+    private void SortAlongAxis()
+    {
+        for (int i = 1; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            float key = On(c._bounds.Min, _axis);
+            int j = i - 1;
+            while (j >= 0 && On(_sweep[j]._bounds.Min, _axis) > key)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+            _sweep[j + 1] = c;
+        }
+    }
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private static float On(Vector3 v, int axis) => axis switch
+    {
+        0 => v.X,
+        1 => v.Y,
+        _ => v.Z,
+    };
+}
