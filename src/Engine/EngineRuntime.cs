@@ -5,6 +5,7 @@ using TumbleDash.Engine.Device;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Physics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Storage;
 using TumbleDash.Engine.Timing;
@@ -45,6 +46,7 @@ public sealed class EngineRuntime : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Animations = new AnimationSystem(this);
+        Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
         Device = new DeviceServices(this);
@@ -77,6 +79,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Animation controllers.</summary>
     public AnimationSystem Animations { get; }
+
+    /// <summary>Cameras, lights, renderers, water, shadows and particles: what the window host draws.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>Screen-space user interface.</summary>
     public UiSystem Ui { get; }
