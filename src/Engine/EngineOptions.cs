@@ -1,3 +1,5 @@
+using TumbleDash.Engine.Ads;
+
 namespace TumbleDash.Engine;
 
 /// <summary>Settings of one engine instance.</summary>
@@ -14,4 +16,7 @@ public sealed record EngineOptions
 
     /// <summary>Write log lines to this file; null for <c>tumble-dash.log</c> in the data folder, empty for none.</summary>
     public string? LogFile { get; init; } = "";
+
+    /// <summary>How the offline house-ad network answers; null for its defaults. <see cref="AdNetworkSettings.SwitchedOff"/> switches ads off.</summary>
+    public AdNetworkSettings? AdNetworkSettings { get; init; }
 }

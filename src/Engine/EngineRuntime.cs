@@ -50,7 +50,7 @@ public sealed class EngineRuntime : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
         Device = new DeviceServices(this);
-        Ads = new AdvertisingSdk(this);
+        Ads = new AdvertisingSdk(this, options.AdNetworkSettings);
     }
 
     /// <summary>The folder of the game's files.</summary>

@@ -1,10 +1,128 @@
+using System.Diagnostics;
+
 namespace TumbleDash.Engine.Device;
 
-/// <summary>Vibration, web addresses, quitting and the device identifier.</summary>
+/// <summary>
+/// What the game asks of the device: a vibration, opening a web address in the browser, quitting, and
+/// an identifier of this device. The hosts listen to <see cref="Vibrated"/> and <see cref="QuitRequestedEvent"/>.
+/// </summary>
 public sealed class DeviceServices
 {
+    /// <summary>The device identifier's file in the data folder.</summary>
+    public const string DeviceIdFileName = DeviceIdFile.FileName;
+
+    private readonly EngineRuntime _runtime;
+    private ProgramLauncher _urlLauncher = StartProgram;
+    private string? _deviceId;
+
     internal DeviceServices(EngineRuntime runtime)
     {
-        _ = runtime;
+        _runtime = runtime;
+    }
+
+    /// <summary>Raised by <see cref="Vibrate"/>; on the desktop the window host gives the picture a short jolt.</summary>
+    public event Action? Vibrated;
+
+    /// <summary>Raised once, by the first <see cref="Quit"/>; the hosts end their loop after the frame.</summary>
+    public event Action? QuitRequestedEvent;
+
+    /// <summary>Vibrations asked for since the engine started.</summary>
+    public int VibrationCount { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> has been called.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The program that opens web addresses here: xdg-open on Linux, open on macOS, explorer.exe on Windows.</summary>
+    public static string WebAddressOpener { get; } =
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// Starts the program that opens a web address; by default a real process, started directly with the
+    /// address as its only argument. Tests put a recorder here so that no process starts.
+    /// </summary>
+    public ProgramLauncher UrlLauncher
+    {
+        get => _urlLauncher;
+        set => _urlLauncher = value ?? throw new ArgumentNullException(nameof(value), "the device needs a launcher; assign one that records instead of none");
+    }
+
+    /// <summary>
+    /// This device's identifier: 32 lowercase hex digits, made at random the first time and kept in the
+    /// data folder's <c>device-id</c> file, so every engine on that folder has the same one. A damaged
+    /// or empty file is replaced with a new identifier and the log says so.
+    /// </summary>
+    public string DeviceId => _deviceId ??= DeviceIdFile.LoadOrCreate(_runtime.DataFolder, _runtime.Log);
+
+    /// <summary>Asks the device to vibrate briefly.</summary>
+    public void Vibrate()
+    {
+        VibrationCount++;
+        try
+        {
+            Vibrated?.Invoke();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"device: a vibration listener threw: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the browser when it is an absolute http or https address without
+    /// control characters or white space: the platform's opener (<see cref="WebAddressOpener"/>) gets
+    /// the address, in its normalised form, as its single argument; no shell is involved. Any other
+    /// address (file:, javascript:, data:, relative, empty) is refused. A refusal, or an opener that
+    /// cannot be started, is written to the log and gives false.
+    /// </summary>
+    public bool OpenWebAddress(string? url)
+    {
+        if (WebAddressRule.Refusal(url, out var address) is { } refusal)
+        {
+            _runtime.Log.Warning($"device: refused to open \"{WebAddressRule.ForLog(url)}\": {refusal}");
+            return false;
+        }
+        string argument = address!.AbsoluteUri;
+        try
+        {
+            _urlLauncher(WebAddressOpener, argument);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"device: could not open {argument} with {WebAddressOpener}: {e.Message}", e);
+            return false;
+        }
+        _runtime.Log.Info($"device: opened {argument} with {WebAddressOpener}");
+        return true;
+    }
+
+    /// <summary>Asks the game to end: sets <see cref="QuitRequested"/> and, the first time, raises <see cref="QuitRequestedEvent"/>.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            _runtime.Log.Info("device: quit asked for again; the hosts are already ending");
+            return;
+        }
+        QuitRequested = true;
+        _runtime.Log.Info("device: quit requested");
+        try
+        {
+            QuitRequestedEvent?.Invoke();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"device: a quit listener threw: {e.Message}", e);
+        }
+    }
+
+    private static void StartProgram(string program, string argument)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add(argument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
     }
 }

@@ -1,0 +1,125 @@
+using System.Security.Cryptography;
+using System.Text;
+using TumbleDash.Engine.Diagnostics;
+
+namespace TumbleDash.Engine.Device;
+
+/// <summary>
+/// The device identifier kept in the data folder: 32 lowercase hex digits, made once from a
+/// cryptographic random source (a seeded game must not make every machine the same device).
+/// </summary>
+internal static class DeviceIdFile
+{
+    public const string FileName = "device-id";
+
+    public const int Length = 32;
+
+    // Anything longer than an identifier and a line end is not one; reading stops there.
+    private const int ReadLimit = 64;
+
+    public static string LoadOrCreate(string folder, GameLog log)
+    {
+        string path = Path.Combine(folder, FileName);
+        string? problem;
+        try
+        {
+            var (text, whole) = ReadStart(path);
+            if (text is null)
+            {
+                return Create(path, log, replacing: false);
+            }
+            string trimmed = text.Trim();
+            if (whole && IsIdentifier(trimmed))
+            {
+                return trimmed;
+            }
+            problem = trimmed.Length == 0 ? "it is empty" : $"it does not hold {Length} lowercase hex digits (it starts \"{WebAddressRule.ForLog(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it could not be read ({e.Message})";
+        }
+        log.Warning($"device: {path} was damaged: {problem}; replacing it with a new identifier");
+        return Create(path, log, replacing: true);
+    }
+
+    internal static bool IsIdentifier(string text)
+    {
+        if (text.Length != Length)
+        {
+            return false;
+        }
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static (string? Text, bool Whole) ReadStart(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return (null, true);
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new byte[ReadLimit + 1];
+        int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        return (Encoding.UTF8.GetString(buffer, 0, Math.Min(read, ReadLimit)), read <= ReadLimit);
+    }
+
+    private static string Create(string path, GameLog log, bool replacing)
+    {
+        string id = RandomNumberGenerator.GetHexString(Length, lowercase: true);
+        string temp = $"{path}.{RandomNumberGenerator.GetHexString(8, lowercase: true)}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.ASCII.GetBytes(id + "\n"));
+                stream.Flush(flushToDisk: true);
+            }
+            if (replacing)
+            {
+                File.Move(temp, path, overwrite: true);
+            }
+            else if (!TryMoveNew(temp, path))
+            {
+                // Another engine on this folder made the identifier first: use theirs, so both agree.
+                File.Delete(temp);
+                return LoadOrCreate(Path.GetDirectoryName(path)!, log);
+            }
+            log.Info($"device: new device identifier written to {path}");
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"device: could not write {path} ({e.Message}); the identifier holds for this run only");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The temporary file stays; it is never read as the identifier.
+            }
+            return id;
+        }
+    }
+
+    private static bool TryMoveNew(string temp, string path)
+    {
+        try
+        {
+            File.Move(temp, path, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return false;
+        }
+    }
+}
