@@ -1,0 +1,88 @@
+using System.Text.Json.Serialization;
+
+namespace TumbleDash.Game.Content.Levels;
+
+/// <summary>
+/// One level as a designer writes it in content/levels/level-NN.json. Distances are track units along
+/// the track's centre line; positions are world units (x right, y up, z forward).
+/// </summary>
+public sealed record LevelData
+{
+    /// <summary>The level's display name.</summary>
+    [JsonPropertyName("name")] public string? Name { get; init; }
+
+    /// <summary>Colour theme of ground and props: "meadow", "desert", "snow", "lava", "candy", "night".</summary>
+    [JsonPropertyName("theme")] public string? Theme { get; init; }
+
+    /// <summary>Control points of the track's centre line, [x, y, z] each; the lanes run parallel to it.</summary>
+    [JsonPropertyName("track")] public List<float[]>? Track { get; init; }
+
+    /// <summary>Distance between neighbouring lanes.</summary>
+    [JsonPropertyName("laneSpacing")] public float LaneSpacing { get; init; } = 1.3f;
+
+    /// <summary>Distance travelled at which a racer finishes (the level lowers it by 0.4 at its start).</summary>
+    [JsonPropertyName("totalLength")] public float? TotalLength { get; init; }
+
+    /// <summary>Respawn distances, ascending.</summary>
+    [JsonPropertyName("checkpoints")] public List<float>? Checkpoints { get; init; }
+
+    /// <summary>The climbing section, if the level has one.</summary>
+    [JsonPropertyName("climb")] public SpanData? Climb { get; init; }
+
+    /// <summary>Stretches where racers switch to the careful walk.</summary>
+    [JsonPropertyName("carefulZones")] public List<SpanData> CarefulZones { get; init; } = new();
+
+    /// <summary>The obstacles along the track.</summary>
+    [JsonPropertyName("obstacles")] public List<ObstacleData> Obstacles { get; init; } = new();
+
+    /// <summary>Deep-water colour, 0..9 (the water takes the colour of the level number's last digit when none is given).</summary>
+    [JsonPropertyName("waterColor")] public int? WaterColor { get; init; }
+
+    /// <summary>Scenery beside the track.</summary>
+    [JsonPropertyName("scenery")] public List<PropData> Scenery { get; init; } = new();
+}
+
+/// <summary>A stretch of track from one distance to another.</summary>
+public sealed record SpanData
+{
+    /// <summary>Where the stretch begins.</summary>
+    [JsonPropertyName("start")] public float Start { get; init; }
+
+    /// <summary>Where the stretch ends.</summary>
+    [JsonPropertyName("end")] public float End { get; init; }
+}
+
+/// <summary>One obstacle: its kind, its place along the track and its timing.</summary>
+public sealed record ObstacleData
+{
+    /// <summary>"hammer", "cannon", "bar" or "rotator".</summary>
+    [JsonPropertyName("kind")] public string? Kind { get; init; }
+
+    /// <summary>Distance along the track.</summary>
+    [JsonPropertyName("at")] public float At { get; init; }
+
+    /// <summary>Seconds for one full cycle of its motion.</summary>
+    [JsonPropertyName("period")] public float Period { get; init; } = 2.4f;
+
+    /// <summary>Seconds before its motion starts (rotators), or the phase of its cycle (others).</summary>
+    [JsonPropertyName("delay")] public float Delay { get; init; }
+
+    /// <summary>Swing the other way (bars).</summary>
+    [JsonPropertyName("reverse")] public bool Reverse { get; init; }
+
+    /// <summary>Which side a cannon stands on: -1 left, 1 right.</summary>
+    [JsonPropertyName("side")] public int Side { get; init; } = 1;
+}
+
+/// <summary>A piece of scenery.</summary>
+public sealed record PropData
+{
+    /// <summary>"island", "tree", "rock", "flag", "tower" or "cloud".</summary>
+    [JsonPropertyName("kind")] public string? Kind { get; init; }
+
+    /// <summary>World position [x, y, z].</summary>
+    [JsonPropertyName("position")] public float[]? Position { get; init; }
+
+    /// <summary>Uniform scale.</summary>
+    [JsonPropertyName("scale")] public float Scale { get; init; } = 1f;
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace TumbleDash.Game.Content.Levels;
+
+/// <summary>Reads and checks the level files content/levels/level-00.json to level-50.json.</summary>
+public static class LevelFiles
+{
+    /// <summary>Number of levels the game plays: numbers 0 to 50.</summary>
+    public const int Count = 51;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The file name of level <paramref name="number"/>.</summary>
+    public static string FileName(int number) => "level-" + number.ToString("00", CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>
+    /// The folder of the level files: next to the program (copied there by the build), else the
+    /// repository's content/levels found upwards from the working folder.
+    /// </summary>
+    public static string FindFolder()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        if (Directory.Exists(beside))
+        {
+            return beside;
+        }
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        throw new LevelFormatException($"the level folder content/levels was found neither beside the program ({beside}) nor above {Directory.GetCurrentDirectory()}");
+    }
+
+    /// <summary>Reads every level; throws <see cref="LevelFormatException"/> listing every problem in every file.</summary>
+    public static IReadOnlyList<LevelData> LoadAll(string folder)
+    {
+        var levels = new List<LevelData>(Count);
+        var problems = new List<LevelProblem>();
+        for (int i = 0; i < Count; i++)
+        {
+            string name = FileName(i);
+            var (level, found) = Load(Path.Combine(folder, name), name);
+            problems.AddRange(found);
+            if (level is not null)
+            {
+                levels.Add(level);
+            }
+        }
+        if (problems.Count > 0)
+        {
+            throw new LevelFormatException(problems);
+        }
+        return levels;
+    }
+
+    /// <summary>Reads and checks one file; the data is null when it could not be read at all.</summary>
+    public static (LevelData? Level, List<LevelProblem> Problems) Load(string path, string? displayName = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string file = displayName ?? Path.GetFileName(path);
+        if (!File.Exists(path))
+        {
+            return (null, [new LevelProblem(file, "(file)", $"is missing from {Path.GetDirectoryName(path)}")]);
+        }
+        try
+        {
+            var level = JsonSerializer.Deserialize<LevelData>(File.ReadAllText(path), Options);
+            if (level is null)
+            {
+                return (null, [new LevelProblem(file, "(file)", "holds null instead of a level")]);
+            }
+            return (level, LevelValidator.Check(file, level));
+        }
+        catch (JsonException e)
+        {
+            string field = string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.');
+            return (null, [new LevelProblem(file, field, $"is not valid level JSON (line {e.LineNumber + 1}): {e.Message}")]);
+        }
+    }
+}

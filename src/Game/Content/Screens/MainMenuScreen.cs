@@ -1,0 +1,30 @@
+using System.Numerics;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Engine.UI;
+
+namespace TumbleDash.Game.Content.Screens;
+
+/// <summary>The main menu: title, level numbers, the big play button, cars, racers and rate.</summary>
+internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, TextLabel NextLevel, Button Play, Button Cars, Button Racers, TextLabel RacersCaption, Button Rate)
+{
+    public static MainMenuScreen Build(UiKit ui)
+    {
+        var root = ui.Screen("MainMenu", 10, active: false);
+        var t = root.Transform;
+        ui.Label(t, "Title", "Tumble Dash", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 250f), new Vector2(1000f, 160f));
+        ui.Label(t, "Tagline", "Hold to drive. Let go to dodge.", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 390f), new Vector2(1000f, 70f));
+
+        var card = ui.Panel(t, "LevelCard", UiKit.Middle, new Vector2(0f, -60f), new Vector2(760f, 340f)).Transform;
+        ui.Label(card, "LevelHeading", "LEVEL", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(600f, 50f));
+        var current = ui.Label(card, "MenuCurrLevel", "0", 150f, UiStyle.TextDark, UiKit.Middle, new Vector2(-170f, 30f), new Vector2(260f, 170f));
+        ui.Label(card, "Arrow", ">", UiStyle.HeadingFontSize, UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(0f, 30f), new Vector2(100f, 120f));
+        var next = ui.Label(card, "MenuNextLevel", "1", UiStyle.HeadingFontSize, new Vector4(0.55f, 0.55f, 0.6f, 1f), UiKit.Middle, new Vector2(170f, 30f), new Vector2(260f, 120f));
+
+        var play = ui.Button(t, "PlayButton", "PLAY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -430f), new Vector2(640f, 180f), fontSize: UiStyle.HeadingFontSize);
+        var cars = ui.Button(t, "CarsButton", "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(-200f, -220f), new Vector2(360f, 140f));
+        var racers = ui.Button(t, "RacersButton", "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
+        var rate = ui.Button(t, "RateButton", "RATE", new Vector4(1f, 1f, 1f, 0.35f), UiKit.BottomLeft, new Vector2(UiStyle.SafeMargin + 110f, -UiStyle.SafeMargin - 60f), new Vector2(220f, 100f), fontSize: UiStyle.SmallFontSize);
+        var racersCaption = racers.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
+        return new MainMenuScreen(root, current, next, play, cars, racers, racersCaption, rate);
+    }
+}

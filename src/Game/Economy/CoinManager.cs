@@ -1,0 +1,41 @@
+using System.Numerics;
+using TumbleDash.Engine.Paths;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.Race;
+
+namespace TumbleDash.Game.Economy;
+
+/// <summary>One second after it starts, lays coins along the human racer's path at random gaps of 2 to 4 units.</summary>
+public sealed class CoinManager : Behaviour
+{
+    /// <summary>Where a coin floats in the path's frame: 0.85 above the track.</summary>
+    public static readonly Vector3 CoinOffset = new(-0.85f, 0f, 0f);
+
+    public SceneObject? Coin;
+    public GameController? GC;
+    public TrackFollower? Pf;
+
+    protected override void OnBeforeFirstFrame() => CallLater(nameof(InitCoin), 1f);
+
+    public void InitCoin()
+    {
+        var levelObject = GC!.LevelsParent!.Levels[GameController.CurrLevel]!;
+        var level = levelObject.GetComponent<LevelScript>()!;
+        Pf = level.Player!.GetComponent<TrackFollower>();
+        float limit = MathF.Truncate(level.TotalLength) - 3f;
+        float d = 1.5f;
+        while (d < limit)
+        {
+            var coin = Runtime.Copy(Coin!, levelObject.Transform);
+            var follower = coin.AddComponent<TrackFollower>();
+            follower.Path = Pf!.Path;
+            follower.Speed = 0f;
+            follower.DistanceTravelled = d;
+            coin.Transform.LocalPosition = CoinOffset;
+            coin.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            coin.SetActive(true);
+            d += Runtime.Random.Range(2, 5);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace TumbleDash.Game.Economy;
+
+/// <summary>
+/// Everything the game remembers between runs: integers in the preference store under these keys.
+/// Every change is followed at once by a save of the store.
+/// </summary>
+public static class ProgressKeys
+{
+    /// <summary>1 once the first-run values have been written; 0 or absent before.</summary>
+    public const string FirstTime = "FirstTime";
+
+    /// <summary>The coin balance.</summary>
+    public const string Coins = "Coins";
+
+    /// <summary>Index into the catalogue's car list of the car the player drives.</summary>
+    public const string CurrentSelectedCar = "CurrentSelectedCar";
+
+    /// <summary>Zero-based number of the level the game opens at start-up.</summary>
+    public const string LevelsCompleted = "LevelsCompleted";
+
+    /// <summary>Coins the game controller's first run starts with.</summary>
+    public const int FirstRunCoinsFromGame = 5000;
+
+    /// <summary>Coins the car shop's first run starts with.</summary>
+    public const int FirstRunCoinsFromShop = 1000;
+
+    /// <summary>The bought flag of car <paramref name="carIndex"/>: "Car" + index in decimal + "_Bought" (Car0_Bought, Car12_Bought).</summary>
+    public static string CarBought(int carIndex) => "Car" + carIndex.ToString(CultureInfo.InvariantCulture) + "_Bought";
+
+    /// <summary>A balance as the coin labels show it: "$" and the amount, no grouping ($5000).</summary>
+    public static string Balance(int coins) => "$" + coins.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A price as the shop cards show it: "$ " and the amount ($ 500).</summary>
+    public static string Price(int coins) => "$ " + coins.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,53 @@
+using TumbleDash.Engine.Events;
+using TumbleDash.Engine.Input;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Game.Flow;
+
+/// <summary>
+/// Gives the device's back button (Escape) a meaning on each screen. The screens say where the player
+/// is through the three switch operations; a press runs the list of that place. Each flag is read at
+/// its own test, after the lists before it have run.
+/// </summary>
+public sealed class BackButtonActionController : Behaviour
+{
+    public bool InsideMainMenu = true;
+    public bool InsideCarSelection;
+    public bool InsideGamePlay;
+    public CustomEvents FromMainMenuEvents = new();
+    public CustomEvents FromCarSelectionEvents = new();
+    public CustomEvents FromGamePlayEvents = new();
+
+    public void OnClick_InsideMainMenu() => Switch(true, false, false);
+
+    public void OnClick_InsideCarSelection() => Switch(false, true, false);
+
+    public void OnClick_InsideGamePlay() => Switch(false, false, true);
+
+    private void Switch(bool menu, bool cars, bool race)
+    {
+        InsideMainMenu = menu;
+        InsideCarSelection = cars;
+        InsideGamePlay = race;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Runtime.Input.WentDown(Key.Escape))
+        {
+            return;
+        }
+        if (InsideMainMenu)
+        {
+            FromMainMenuEvents.Invoke();
+        }
+        if (InsideCarSelection)
+        {
+            FromCarSelectionEvents.Invoke();
+        }
+        if (InsideGamePlay)
+        {
+            FromGamePlayEvents.Invoke();
+        }
+    }
+}

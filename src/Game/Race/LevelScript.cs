@@ -1,0 +1,172 @@
+using System.Numerics;
+using TumbleDash.Engine.Events;
+using TumbleDash.Engine.Physics;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
+
+namespace TumbleDash.Game.Race;
+
+/// <summary>
+/// One level: its three racers, the opponents' drivers, the camera rig, the track length, the
+/// checkpoints and the optional climbing section. It hands its human racer to the game controller,
+/// sizes the racers' colliders, dresses the racers when the lobby is done, starts the opponents when
+/// the countdown ends, moves the camera rig between anchors, relays careful-walk zones, and completes
+/// the finish order when the results are due.
+/// </summary>
+public sealed class LevelScript : Behaviour
+{
+    /// <summary>The racers' box collider once the level has sized it.</summary>
+    public static readonly Vector3 RacerColliderCenter = new(-0.5225559f, 0.004001783f, 0.898291f);
+
+    /// <summary>The racers' box collider size once the level has sized it.</summary>
+    public static readonly Vector3 RacerColliderSize = new(0.685111f, 0.9452687f, 1.675621f);
+
+    public GameController? GC;
+    public SceneObject? Player;
+    public SceneObject? AIParent;
+    public SceneObject? AIP1;
+    public SceneObject? AIP2;
+    public AiScript? AIScriptP1;
+    public AiScript? AIScriptP2;
+    public PlayerScript? AIP1_PlayerScript;
+    public PlayerScript? AIP2_PlayerScript;
+    public Transform? CameraParent;
+    public float TotalLength;
+    public float[] Checkpoints = [];
+    public bool LevelClimb;
+    public float ClimbStartPoint = 5.16f;
+    public float ClimbEndPoint = 5.16f;
+    public CustomEvents OnLevelStartEvents = new();
+    public CustomEvents OnLevelCompleteEvents = new();
+
+    protected override void OnBeforeFirstFrame()
+    {
+        OnLevelStartEvents.Invoke();
+        GC!.Player = Player;
+        CallLater(nameof(setCarColliderValues), 1f);
+        TotalLength += -0.4f;
+    }
+
+    public void setCarColliderValues()
+    {
+        SizeCollider(Player!.Transform.GetChild(0).SceneObject.GetComponent<BoxCollider>());
+        SizeCollider(AIP1!.Transform.Parent!.SceneObject.GetComponent<BoxCollider>());
+        SizeCollider(AIP2!.Transform.Parent!.SceneObject.GetComponent<BoxCollider>());
+    }
+
+    private static void SizeCollider(BoxCollider? box)
+    {
+        box!.Center = RacerColliderCenter;
+        box.Size = RacerColliderSize;
+    }
+
+    /// <summary>Moves the camera rig onto <paramref name="T"/> in 0.1 s and hangs it there.</summary>
+    public void ChangeCameraSnap(Transform T) => MoveCamera(T, 0.1f);
+
+    /// <summary>Moves the camera rig onto <paramref name="T"/> in 1.5 s and hangs it there.</summary>
+    public void ChangeCameraSlow(Transform T) => MoveCamera(T, 1.5f);
+
+    private void MoveCamera(Transform anchor, float seconds)
+    {
+        // The tween goes on after the re-parenting: the rig lands where the anchor was at the call.
+        Runtime.Tweens.Move(CameraParent!, anchor.Position, seconds);
+        CameraParent!.SetParent(anchor, keepWorld: true);
+    }
+
+    /// <summary>The lobby found the opponents: each racer gets its car (or the opponents their skins) and its name.</summary>
+    public void SetAISkins()
+    {
+        var catalogue = GC!.Skins!;
+        if (GC.UseCars)
+        {
+            Runtime.Log.Info("GC.UseCars *******************");
+            var human = Player!.GetComponent<PlayerScript>()!;
+            int car = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue, Runtime.Log);
+            SetCar(human.Human!.SceneObject, car, human, 0f);
+            SetCar(AIP1!, GameController.P2Skin, AIP1_PlayerScript!, 0.5f);
+            AIP1_PlayerScript!.Name = catalogue.AvailableCars[GameController.P2Skin].name;
+            SetCar(AIP2!, GameController.P3Skin, AIP2_PlayerScript!, -0.25f);
+            AIP2_PlayerScript!.Name = catalogue.AvailableCars[GameController.P3Skin].name;
+            return;
+        }
+        SetSkin(AIP1!, GameController.P2Skin);
+        AIP1_PlayerScript!.Name = catalogue.AvailableSkins[GameController.P2Skin].name;
+        SetSkin(AIP2!, GameController.P3Skin);
+        AIP2_PlayerScript!.Name = catalogue.AvailableSkins[GameController.P3Skin].name;
+    }
+
+    /// <summary>Puts a copy of catalogue car <paramref name="CarNumber"/> next to the racer's model and settles it.</summary>
+    public void SetCar(SceneObject P, int CarNumber, PlayerScript PS, float Y_Offset)
+    {
+        Runtime.Log.Info("SetCarSkin");
+        var car = Runtime.Copy(GC!.Skins!.AvailableCars[CarNumber].CarPrefab!, P.Transform.Parent);
+        car.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        car.Transform.LocalPosition = new Vector3(0f, Y_Offset, 1f);
+        car.SetActive(true);
+        PS.Y_OffSet = Y_Offset;
+        PS.CPS = car.GetComponent<CarPlayerScript>();
+        Runtime.Log.Info("SetCar");
+        PS.SetRagdollOff(Y_Offset);
+    }
+
+    /// <summary>Dresses a racer's model with catalogue skin <paramref name="i"/> (material slots 0 and 1).</summary>
+    public void SetSkin(SceneObject P, int i)
+    {
+        Runtime.Log.Info("SetSkin");
+        SkinDressing.Apply(P, GC!.Skins!.AvailableSkins[i].mat);
+    }
+
+    /// <summary>The countdown ended: the opponents start (the second one not in two-racer mode).</summary>
+    public void StartAIMovement()
+    {
+        int mode = GC!.MultiPlayerMode;
+        AIParent!.SetActive(true);
+        AIScriptP1!.AIGameStart();
+        if (mode != 2)
+        {
+            AIScriptP2!.AIGameStart();
+        }
+    }
+
+    public void LevelComplete() => OnLevelCompleteEvents.Invoke();
+
+    /// <summary>Appends the racers still on the track to the finish order, the nearest to the finish first.</summary>
+    public void FinishTheRace()
+    {
+        Player!.GetComponent<PlayerScript>()!.FinishRaceNow();
+        float first = AIP1_PlayerScript!.PF!.DistanceTravelled;
+        float second = AIP2_PlayerScript!.PF!.DistanceTravelled;
+        if (first > second)
+        {
+            FinishIfActive(AIP1_PlayerScript);
+            FinishIfActive(AIP2_PlayerScript);
+        }
+        else if (first < second)
+        {
+            FinishIfActive(AIP2_PlayerScript);
+            FinishIfActive(AIP1_PlayerScript);
+        }
+        else
+        {
+            // A dead heat: both are listed, the first opponent first, so no racer goes missing.
+            FinishIfActive(AIP1_PlayerScript);
+            FinishIfActive(AIP2_PlayerScript);
+        }
+    }
+
+    private static void FinishIfActive(PlayerScript racer)
+    {
+        if (racer.SceneObject.ActiveInScene)
+        {
+            racer.FinishRaceNow();
+        }
+    }
+
+    public void SetCareWalkTrue(SceneObject x) => RacerOf(x)?.setCareWalkTrue();
+
+    public void SetCareWalkFalse(SceneObject x) => RacerOf(x)?.setCareWalkFalse();
+
+    private static PlayerScript? RacerOf(SceneObject x) =>
+        x.Tag is RacerTags.Player or RacerTags.Opponent ? x.GetComponentInAncestors<PlayerScript>() : null;
+}

@@ -1,0 +1,29 @@
+using TumbleDash.Engine.Paths;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Game.World;
+
+/// <summary>A cannon: it fires its ball along the ball's own path and restarts the impact effect when the ball lands.</summary>
+public sealed class CannonObstacle : Behaviour
+{
+    public SceneObject? CannonBall;
+    public SceneObject? CannonImpact;
+
+    /// <summary>The cannon fires (an animation event): the ball starts again from the beginning of its path.</summary>
+    public void ThrowCannon()
+    {
+        Runtime.Log.Info("Throw Cannon");
+        CannonBall!.SetActive(true);
+        if (CannonBall.GetComponent<TrackFollower>() is { } flight)
+        {
+            flight.DistanceTravelled = 0f;
+        }
+    }
+
+    /// <summary>The ball landed: restart the impact effect.</summary>
+    public void ShowCannonImpace()
+    {
+        CannonImpact!.SetActive(false);
+        CannonImpact.SetActive(true);
+    }
+}

@@ -1,0 +1,25 @@
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Game.World;
+
+/// <summary>A swinging hammer: every strike restarts its effect and, with the human racer near, shakes the camera.</summary>
+public sealed class HammerScript : Behaviour
+{
+    public bool PlayerInRange;
+    public HelperScript? HS;
+    public SceneObject? Effect;
+
+    /// <summary>The hammer head touched the ground (an animation event).</summary>
+    public void HammerTouchesGroud()
+    {
+        Effect!.SetActive(false);
+        Effect.SetActive(true);
+        if (PlayerInRange)
+        {
+            HS?.ShakeCam();
+        }
+    }
+
+    /// <summary>The human racer came near the hammer (true) or left it (false).</summary>
+    public void SetPlayerInRange(bool b) => PlayerInRange = b;
+}

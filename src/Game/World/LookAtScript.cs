@@ -1,0 +1,20 @@
+using System.Numerics;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Game.World;
+
+/// <summary>Keeps its object (as a rule a camera) turned towards a target after every frame's updates.</summary>
+public sealed class LookAtScript : Behaviour
+{
+    public Transform? Target;
+
+    protected override void OnLateFrame()
+    {
+        if (Target is null)
+        {
+            Runtime.Log.Info("Camera Target Is Null");
+            return;
+        }
+        Transform.LookAt(Target.Position, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,15 @@
+using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Game.World;
+
+/// <summary>An obstacle whose animation starts <see cref="t"/> seconds after its first frame, so that obstacles of one kind move out of step.</summary>
+public sealed class RotatorScript : Behaviour
+{
+    public AnimationController? Anim;
+    public float t;
+
+    protected override void OnBeforeFirstFrame() => CallLater(nameof(ActivateAnimatorAfter), t);
+
+    public void ActivateAnimatorAfter() => Anim!.Enabled = true;
+}

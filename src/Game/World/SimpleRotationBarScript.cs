@@ -1,0 +1,13 @@
+using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Scene;
+
+namespace TumbleDash.Game.World;
+
+/// <summary>A swinging bar; its animation swings one way for "Direction" 1 and the other for -1.</summary>
+public sealed class SimpleRotationBarScript : Behaviour
+{
+    public AnimationController? anim;
+    public bool ReverseSwing;
+
+    protected override void OnBeforeFirstFrame() => anim!.SetFloat("Direction", ReverseSwing ? -1f : 1f);
+}
