@@ -78,7 +78,7 @@ public sealed class DeviceServices
     {
         if (WebAddressRule.Refusal(url, out var address) is { } refusal)
         {
-            _runtime.Log.Warning($"device: refused to open \"{WebAddressRule.ForLog(url)}\": {refusal}");
+            _runtime.Log.Warning($"device: refused to open \"{LogText.Quote(url)}\": {refusal}");
             return false;
         }
         string argument = address!.AbsoluteUri;
