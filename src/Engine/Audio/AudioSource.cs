@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Scene;
+using TumbleDash.Engine.Timing;
 
 namespace TumbleDash.Engine.Audio;
 
@@ -51,7 +52,7 @@ public sealed class AudioSource : Behaviour
     public int Voice => _voice;
 
     /// <summary>True from <see cref="Play"/> until the clip's length has passed in unscaled time, or until <see cref="Stop"/>.</summary>
-    public bool IsPlaying => _playing && Runtime.Time.UnscaledNow + Timing.GameTime.Tolerance < _startedAt + _length;
+    public bool IsPlaying => _playing && Runtime.Time.UnscaledNow + GameTime.Tolerance < _startedAt + _length;
 
     /// <summary>
     /// Plays the clip from the beginning, restarting it if it still plays. Without a clip, or while the

@@ -33,7 +33,7 @@ internal static class DeviceIdFile
             {
                 return trimmed;
             }
-            problem = trimmed.Length == 0 ? "it is empty" : $"it does not hold {Length} lowercase hex digits (it starts \"{WebAddressRule.ForLog(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
+            problem = trimmed.Length == 0 ? "it is empty" : $"it does not hold {Length} lowercase hex digits (it starts \"{LogText.Quote(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -78,7 +78,7 @@ public sealed class DeviceServices
     {
         if (WebAddressRule.Refusal(url, out var address) is { } refusal)
         {
-            _runtime.Log.Warning($"device: refused to open \"{WebAddressRule.ForLog(url)}\": {refusal}");
+            _runtime.Log.Warning($"device: refused to open \"{LogText.Quote(url)}\": {refusal}");
             return false;
         }
         string argument = address!.AbsoluteUri;
@@ -115,7 +115,8 @@ public sealed class DeviceServices
         }
     }
 
-    private static void StartProgram(string program, string argument)
+    /// <summary>How the default launcher starts a program: directly, no shell, the argument passed as one entry.</summary>
+    internal static ProcessStartInfo StartInfoFor(string program, string argument)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -123,6 +124,11 @@ public sealed class DeviceServices
             CreateNoWindow = true,
         };
         start.ArgumentList.Add(argument);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        return start;
+    }
+
+    private static void StartProgram(string program, string argument)
+    {
+        using var process = Process.Start(StartInfoFor(program, argument)) ?? throw new InvalidOperationException($"{program} did not start");
     }
 }

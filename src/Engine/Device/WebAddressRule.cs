@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace TumbleDash.Engine.Device;
 
 /// <summary>Which web addresses the device opens: absolute http and https addresses with a host, nothing else.</summary>
@@ -21,8 +19,7 @@ internal static class WebAddressRule
         }
         foreach (char c in text)
         {
-            // Formatting characters (such as right-to-left overrides) can make an address read as another one.
-            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+            if (LogText.IsUnprintable(c))
             {
                 return "the address contains a control character";
             }
@@ -50,32 +47,5 @@ internal static class WebAddressRule
         }
         address = uri;
         return null;
-    }
-
-    /// <summary><paramref name="text"/> made safe for one log line: control characters escaped, long text cut.</summary>
-    public static string ForLog(string? text)
-    {
-        if (text is null)
-        {
-            return "(none)";
-        }
-        const int shown = 200;
-        var builder = new System.Text.StringBuilder(Math.Min(text.Length, shown) + 8);
-        foreach (char c in text.Length > shown ? text.AsSpan(0, shown) : text.AsSpan())
-        {
-            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
-            {
-                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            }
-            else
-            {
-                builder.Append(c);
-            }
-        }
-        if (text.Length > shown)
-        {
-            builder.Append("...");
-        }
-        return builder.ToString();
     }
 }
