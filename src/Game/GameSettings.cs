@@ -5,4 +5,16 @@ public static class GameSettings
 {
     /// <summary>The game's store page, opened by the rate button.</summary>
     public const string StorePageAddress = "https://tumbledash.example/rate";
+
+    /// <summary>The app identifier the advertising SDK is initialised with.</summary>
+    public const string AdAppId = "tumble-dash-desktop";
+
+    /// <summary>The banner's ad unit.</summary>
+    public const string BannerUnitId = "house-ads/tumble-dash/banner";
+
+    /// <summary>The interstitial's ad unit.</summary>
+    public const string InterstitialUnitId = "house-ads/tumble-dash/interstitial";
+
+    /// <summary>The rewarded video's ad unit (rewarded video is not wired).</summary>
+    public const string RewardedVideoUnitId = "";
 }

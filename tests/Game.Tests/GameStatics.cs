@@ -20,6 +20,7 @@ internal static class GameStatics
         AdManager.admanagerInstance = null;
         AdManager.bannerView = null;
         AdManager.Count = 0;
+        Game.Content.Screens.ModeChooser.Chosen = 0;
     }
 }
 

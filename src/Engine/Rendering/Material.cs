@@ -16,7 +16,6 @@ public sealed class Material
     public const string DeepColorProperty = "_DeepColor";
 
     private readonly Dictionary<string, Vector4> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private Vector4 _color = Vector4.One;
 
     /// <summary>Makes a white material.</summary>
@@ -72,25 +71,17 @@ public sealed class Material
         _colors[name] = color;
     }
 
-    /// <summary>True when the material has this vector.</summary>
-    public bool HasVector(string name) => _vectors.ContainsKey(name);
+    /// <summary>
+    /// True when the material has a four-float property of that name. Colours and vectors are one kind
+    /// of property read two ways, so "_Color" is also a vector and a vector can be set as a colour.
+    /// </summary>
+    public bool HasVector(string name) => HasColor(name);
 
-    /// <summary>The vector property <paramref name="name"/>.</summary>
-    /// <exception cref="KeyNotFoundException">The material has no such vector.</exception>
-    public Vector4 GetVector(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        return _vectors.TryGetValue(name, out var value)
-            ? value
-            : throw new KeyNotFoundException($"material \"{Name}\" has no vector \"{name}\"; it has {Describe(_vectors.Keys, null)}");
-    }
+    /// <summary>A property as a vector (x, y, z, w are red, green, blue, alpha for a colour).</summary>
+    public Vector4 GetVector(string name) => GetColor(name);
 
-    /// <summary>Sets (or adds) the vector property <paramref name="name"/>.</summary>
-    public void SetVector(string name, Vector4 value)
-    {
-        CheckName(name);
-        _vectors[name] = value;
-    }
+    /// <summary>Sets a property from a vector.</summary>
+    public void SetVector(string name, Vector4 value) => SetColor(name, value);
 
     /// <summary>A new material with the same shader, blend mode and properties.</summary>
     public Material Copy(string? name = null)
@@ -99,10 +90,6 @@ public sealed class Material
         foreach (var (key, value) in _colors)
         {
             copy._colors[key] = value;
-        }
-        foreach (var (key, value) in _vectors)
-        {
-            copy._vectors[key] = value;
         }
         return copy;
     }

@@ -37,10 +37,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, float y, Vector4 color)
     {
         var slider = ui.Bar(parent, name, UiKit.Top, new Vector2(60f, y), new Vector2(700f, 36f), color);
-        if (caption.Length > 0)
-        {
-            ui.Label(parent, name + "_Label", caption, UiStyle.SmallFontSize, color * new Vector4(0.7f, 0.7f, 0.7f, 1f), UiKit.TopLeft, new Vector2(24f, y - 8f), new Vector2(110f, 50f), TextAlignment.Left);
-        }
+        ui.Label(parent, name + "_Label", caption, UiStyle.SmallFontSize, color * new Vector4(0.7f, 0.7f, 0.7f, 1f), UiKit.TopLeft, new Vector2(24f, y - 8f), new Vector2(150f, 50f), TextAlignment.Left);
         return slider;
     }
 }

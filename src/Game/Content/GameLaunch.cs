@@ -1,0 +1,20 @@
+namespace TumbleDash.Game.Content;
+
+/// <summary>How the program was started: the options that shape the scene.</summary>
+public sealed record GameLaunch
+{
+    /// <summary>Racers in a race (1, 2 or 3) chosen on the command line; null keeps the game's default (2) or the menu's choice.</summary>
+    public int? Mode { get; init; }
+
+    /// <summary>Play this level on every start (the designer's test switch); null plays the saved level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>No advertising at all.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Ask the ad network for test ads (the fixed test units and test devices).</summary>
+    public bool TestAds { get; init; } = true;
+
+    /// <summary>The folder of the level files; null finds content/levels.</summary>
+    public string? LevelFolder { get; init; }
+}

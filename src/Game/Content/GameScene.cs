@@ -1,0 +1,151 @@
+using System.Numerics;
+using TumbleDash.Engine;
+using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Ads;
+using TumbleDash.Game.Content.Cars;
+using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Content.Sounds;
+using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Content;
+
+/// <summary>
+/// The whole game scene: the managers, the catalogue, the 51 levels, the screens, the water and the
+/// light, and the event lists that connect them. Built again at every reload; the level files are read
+/// and checked once, when the scene builder is made.
+/// </summary>
+public sealed class GameScene : ISceneBuilder
+{
+    private readonly GameLaunch _launch;
+    private readonly IReadOnlyList<LevelData> _levels;
+
+    /// <summary>Reads and checks the level files; a wrong file throws <see cref="LevelFormatException"/> naming it.</summary>
+    public GameScene(GameLaunch? launch = null)
+    {
+        _launch = launch ?? new GameLaunch();
+        _levels = LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
+    }
+
+    /// <summary>The levels as read from their files.</summary>
+    public IReadOnlyList<LevelData> Levels => _levels;
+
+    /// <inheritdoc />
+    public void Build(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var vertexColoured = Palette.Lit("vertex colours", Palette.White);
+        var ui = new UiKit(runtime);
+
+        var light = runtime.CreateObject("Sun");
+        light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
+        light.AddComponent<DirectionalLight>();
+
+        var managers = runtime.CreateObject("GameController");
+        var gc = managers.AddComponent<GameController>();
+        var helper = managers.AddComponent<HelperScript>();
+        var sounds = managers.AddComponent<SoundManager>();
+        sounds.CarCollision = Source(managers, SoundLibrary.Crash);
+        gc.SM = sounds;
+        gc.UseCars = true;
+        if (_launch.Level is { } level)
+        {
+            gc.Test = true;
+            gc.TestLevel = level;
+        }
+        if (_launch.Mode is { } mode && ModeChooser.Chosen == 0)
+        {
+            ModeChooser.Chosen = mode;
+        }
+
+        var catalogue = BuildCatalogue(runtime);
+        gc.Skins = catalogue;
+
+        var holder = runtime.CreateObject("Levels");
+        var levels = holder.AddComponent<LevelsParentScript>();
+        levels.Levels = new SceneObject?[_levels.Count];
+        var skin = Palette.Lit("runner", CarDesigns.Skins[0].Color);
+        for (int i = 0; i < _levels.Count; i++)
+        {
+            levels.Levels[i] = LevelBuilder.Build(runtime, holder.Transform, i, _levels[i], gc, helper, vertexColoured, skin).Level;
+        }
+        gc.LevelsParent = levels;
+
+        BuildWater(runtime, gc);
+        var confetti = runtime.CreateObject("Confetti");
+        var particles = runtime.CreateObject("ConfettiParticles", confetti.Transform);
+        particles.SetActive(false);
+        ConfettiBurst(particles);
+        var confettiMover = confetti.AddComponent<ChangeParentToConfetti>();
+        confettiMover.GC = gc;
+        confettiMover.MyParticles = particles;
+
+        var screens = ScreenSet.Build(ui, gc, catalogue, particles);
+        var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
+        coins.GC = gc;
+        coins.Coin = CoinTemplateSource.Build(runtime, gc);
+
+        if (!_launch.NoAds)
+        {
+            var ads = runtime.CreateObject("AdManager");
+            var manager = ads.AddComponent<AdManager>();
+            manager.TestAds = _launch.TestAds;
+            manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
+            AdOverlaySource.Build(ui, ads);
+        }
+        _ = screens;
+    }
+
+    private static AudioSource Source(SceneObject owner, AudioClip clip)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+
+    private static Characters BuildCatalogue(EngineRuntime runtime)
+    {
+        var catalogue = runtime.CreateObject("Catalogue").AddComponent<Characters>();
+        foreach (var design in CarDesigns.All)
+        {
+            catalogue.AvailableCars.Add(new MyCars { name = design.Name, CarPrefab = CarBuilder.Build(runtime, design), price = design.Price });
+        }
+        foreach (var (name, color) in CarDesigns.Skins)
+        {
+            catalogue.AvailableSkins.Add(new MyChar { name = name, mat = Palette.Lit(name, color) });
+        }
+        return catalogue;
+    }
+
+    private static void BuildWater(EngineRuntime runtime, GameController gc)
+    {
+        var water = runtime.CreateObject("Water");
+        water.Transform.LocalPosition = new Vector3(40f, -1.8f, 0f);
+        var renderer = water.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.Plane(new Vector2(420f, 420f), 48);
+        var surface = water.AddComponent<WaterSurface>();
+        surface.Material.SetColor("_Color", Palette.Water);
+        surface.Material.SetColor("_DeepColor", Palette.DeepWater[0]);
+        renderer.SharedMaterial = surface.Material;
+        var tint = water.AddComponent<WaterColorHelperScript>();
+        tint.GC = gc;
+        tint.WaterScript = surface;
+        tint.AvailableColors = Palette.DeepWater.ToArray();
+    }
+
+    private static void ConfettiBurst(SceneObject particles)
+    {
+        var effect = particles.AddComponent<ParticleEffect>();
+        effect.Capacity = 160;
+        effect.Count = 120;
+        effect.Speed = 6f;
+        effect.Spread = 70f;
+        effect.Gravity = 4f;
+        effect.Lifetime = 2.2f;
+        effect.Size = 0.12f;
+    }
+}

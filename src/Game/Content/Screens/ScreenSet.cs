@@ -1,0 +1,134 @@
+using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Events;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Content.Sounds;
+using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Content.Screens;
+
+/// <summary>
+/// Every screen of the game and the event lists between them and the game controller: menu, lobby,
+/// countdown, race, results, fail, shop and the quit question, and where the back button leads from each.
+/// </summary>
+internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud Hud, ResultsScreen Results, FailScreen Fail, ShopScreen Shop, QuitDialog Quit)
+{
+    public static ScreenSet Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
+    {
+        var rt = ui.Runtime;
+        var top = TopBar.Build(ui);
+        var menu = MainMenuScreen.Build(ui);
+        var lobby = LobbyScreen.Build(ui);
+        var countdown = CountdownScreen.Build(ui);
+        var hud = RaceHud.Build(ui);
+        var results = ResultsScreen.Build(ui);
+        var fail = FailScreen.Build(ui);
+        var shop = ShopScreen.Build(ui, catalogue);
+        var quit = QuitDialog.Build(ui);
+
+        gc.MainMenuPanel = menu.Root;
+        gc.MenuCurrLevel = menu.CurrentLevel;
+        gc.MenuNextLevel = menu.NextLevel;
+        gc.LevelFailCurrLevel = fail.CurrentLevel;
+        gc.LevelFailNextLevel = fail.NextLevel;
+        gc.CoinText = top.Coins;
+        gc.LCUIS = results.Script;
+        gc.SPS = lobby.Layout;
+        gc.LobbyUI = lobby.Root;
+        gc.SearchBar = lobby.SearchBar;
+        gc.CountDownParent = countdown.Signs;
+        gc.Slider_P1 = hud.Opponent1;
+        gc.Slider_P2 = hud.You;
+        gc.Slider_P3 = hud.Opponent2;
+        foreach (var slider in new[] { hud.Opponent1, hud.You, hud.Opponent2 })
+        {
+            slider.SceneObject.SetActive(false);
+        }
+        // Every racer has its bar from the start; three-racer lobbies assign them again, the same way.
+        foreach (var levelObject in gc.LevelsParent!.Levels)
+        {
+            var level = levelObject!.GetComponent<Race.LevelScript>()!;
+            level.Player!.GetComponent<Race.PlayerScript>()!.AssignedSlider = hud.You;
+            level.AIP1_PlayerScript!.AssignedSlider = hud.Opponent1;
+            level.AIP2_PlayerScript!.AssignedSlider = hud.Opponent2;
+        }
+
+        var director = gc.SceneObject.AddComponent<RaceDirector>();
+        director.GC = gc;
+        director.MoveControl = hud.Move;
+        director.FailScreen = fail.Root;
+        director.PausedNotice = hud.PausedNotice;
+        director.LevelLabel = hud.LevelLabel;
+        director.FirstOpponentLabel = Label(hud.Opponent1);
+        director.SecondOpponentLabel = Label(hud.Opponent2);
+        director.SoloBanner = results.SoloBanner;
+        var chooser = gc.SceneObject.AddComponent<ModeChooser>();
+        chooser.GC = gc;
+        chooser.Caption = menu.RacersCaption;
+        var back = gc.SceneObject.AddComponent<BackButtonActionController>();
+        var question = gc.SceneObject.AddComponent<QuitQuestion>();
+        question.Dialog = quit.Root;
+
+        // Countdown beeps: each sign beeps when it shows; "GO!" higher.
+        for (int i = 0; i < countdown.Signs.ChildCount; i++)
+        {
+            var sign = countdown.Signs.GetChild(i).SceneObject;
+            var source = sign.AddComponent<AudioSource>();
+            source.Clip = i == 3 ? SoundLibrary.Go : SoundLibrary.Beep;
+            source.PlayOnEnabled = true;
+        }
+        var fanfare = gc.SceneObject.AddComponent<AudioSource>();
+        fanfare.Clip = SoundLibrary.Fanfare;
+
+        menu.Play.OnClick
+            .Add(gc, nameof(GameController.StartSearch))
+            .Add(menu.Root, "SetActive", false)
+            .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay));
+        menu.Cars.OnClick
+            .Add(shop.Root, "SetActive", true)
+            .Add(menu.Root, "SetActive", false)
+            .Add(back, nameof(BackButtonActionController.OnClick_InsideCarSelection));
+        menu.Racers.OnClick.Add(chooser, nameof(ModeChooser.NextMode));
+        menu.Rate.OnClick.Add(gc, nameof(GameController.OnClickRateUs));
+        CloseShop(shop.Back.OnClick, shop, menu, back);
+        quit.Yes.OnClick.Add(gc, nameof(GameController.OnClickQuitYes));
+        quit.No.OnClick.Add(quit.Root, "SetActive", false).Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
+
+        hud.Move.OnPress.Add(gc, nameof(GameController.Player_Move));
+        hud.Move.OnRelease.Add(gc, nameof(GameController.Player_Stop));
+        gc.OnSearchCompleteEvents
+            .Add(lobby.Root, "SetActive", false)
+            .Add(hud.Root, "SetActive", true)
+            .Add(director, nameof(RaceDirector.OnSearchComplete));
+        gc.OnCountDownEndEvents.Add(director, nameof(RaceDirector.OnCountDownEnd));
+        gc.OnLevelCompleteEvents
+            .Add(director, nameof(RaceDirector.OnLevelComplete))
+            .Add(fanfare, nameof(AudioSource.Play))
+            .Add(confetti, "SetActive", false)
+            .Add(confetti, "SetActive", true);
+        gc.OnLevelFailEvents.Add(director, nameof(RaceDirector.OnLevelFail));
+
+        var resultsShown = results.Root.AddComponent<OnEnableDisableEvents>();
+        resultsShown.OnEnableEvents.Add(director, nameof(RaceDirector.OnResultsShown));
+        results.NextRace.OnClick.Add(gc, nameof(GameController.OnClickNextRace));
+        results.Retry.OnClick.Add(gc, nameof(GameController.OnClickRetry));
+        results.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
+        fail.Retry.OnClick.Add(gc, nameof(GameController.OnClickRetry));
+        fail.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
+
+        back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
+        CloseShop(back.FromCarSelectionEvents, shop, menu, back);
+        back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
+        return new ScreenSet(menu, lobby, hud, results, fail, shop, quit);
+    }
+
+    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back) => list
+        .Add(shop.Root, "SetActive", false)
+        .Add(menu.Root, "SetActive", true)
+        .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
+
+    private static Engine.UI.TextLabel Label(Engine.UI.Slider slider) =>
+        slider.Transform.Parent!.Find(slider.SceneObject.Name + "_Label")?.SceneObject.GetComponent<Engine.UI.TextLabel>()
+        ?? throw new InvalidOperationException($"{slider.SceneObject.Name} has no name label");
+}

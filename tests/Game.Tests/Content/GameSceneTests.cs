@@ -1,0 +1,45 @@
+using TumbleDash.Engine;
+using TumbleDash.Engine.Hosting;
+using TumbleDash.Game.Content;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.Race;
+
+namespace TumbleDash.Game.Tests.Content;
+
+[Collection("GameStatics")]
+public sealed class GameSceneTests
+{
+    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new GameLaunch { NoAds = true, Mode = 1 }));
+
+    [Fact]
+    public void A_new_player_starts_a_solo_race_from_the_menu_and_drives_to_the_results()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        host.Load(Scene.Value);
+        host.RunFrames(2);
+        Assert.True(host.IsVisible("PlayButton"));
+        Assert.Equal("0", host.TextOf("MenuCurrLevel"));
+        Assert.Equal("$5000", host.TextOf("CoinText"));
+        host.Click("PlayButton");
+        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 400), string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
+        host.RunSeconds(2.2f);
+        var gc = host.Find("GameController").GetComponent<GameController>()!;
+        var human = gc.Player!.GetComponent<PlayerScript>()!;
+        // Hold to drive; after a knock-down or a stop, press again, as a player would.
+        host.Hold("MoveButton");
+        for (int frame = 0; frame < 60 * 90 && !human.RaceFinished; frame++)
+        {
+            if (human.CanMove && human.PF!.Speed == 0f)
+            {
+                host.ReleaseHold("MoveButton");
+                host.Hold("MoveButton");
+            }
+            host.RunFrame();
+        }
+        Assert.True(human.RaceFinished);
+        Assert.True(host.RunUntil(() => host.IsVisible("NextRaceButton"), 60 * 3));
+        Assert.Contains("Player", gc.LCUIS!.LevelFinishNames);
+        Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+}
