@@ -39,6 +39,7 @@ public sealed class GameScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var vertexColoured = Palette.Lit("vertex colours", Palette.White);
+        runtime.Physics.SetLayersCollide(CarBuilder.PartsLayer, Racers.RacerBuilder.RacerLayer, false);
         var ui = new UiKit(runtime);
 
         var light = runtime.CreateObject("Sun");
