@@ -113,4 +113,15 @@ public class ReferenceSceneTests
         var rest = picture.Around((int)(r.X + r.Z * 0.75f), y);
         Assert.True(MathF.Abs(rest.R - 200f) < 12f && MathF.Abs(rest.G - 200f) < 12f, $"the rest of the bar is its grey background, got {rest}");
     }
+
+    [Fact]
+    public void A_model_on_the_UI_layer_is_drawn_by_its_model_command()
+    {
+        var picture = Draw();
+        var at = ReferenceScene.BadgeCenter * PixelsPerUnit;
+
+        var badge = picture.Around((int)at.X, (int)at.Y);
+
+        Assert.True(badge.R > 150 && badge.G > 110 && badge.B < 90, $"the yellow badge at {at}, got {badge}");
+    }
 }

@@ -34,6 +34,10 @@ public static class ReferenceScene
     public static readonly Vector4 ButtonIdle = Rgba.FromHex("#3A8DFF");
     public static readonly Vector4 ButtonClicked = Rgba.FromHex("#FFC83D");
 
+    public static readonly Vector2 BadgeCenter = new(900f, 1000f);
+    public const float BadgeScale = 110f;
+    public static readonly Vector4 BadgeColor = Rgba.FromHex("#FFC83D");
+
     public const string ScreenObject = "Screen";
 
     public static void Build(EngineRuntime runtime)
@@ -56,7 +60,16 @@ public static class ReferenceScene
         var water = runtime.CreateObject("Water").AddComponent<WaterSurface>();
         water.Size = new Vector2(80f, 80f);
 
-        runtime.CreateObject(ScreenObject).AddComponent<ReferenceScreen>();
+        // A model on the UI layer, far from the scene camera's view: only the UI's model command draws it.
+        var badge = runtime.CreateObject("Badge");
+        badge.Layer = RenderWorld.UiLayer;
+        badge.Transform.LocalPosition = new Vector3(0f, 50f, 0f);
+        var badgeRenderer = badge.AddComponent<MeshRenderer>();
+        badgeRenderer.Mesh = MeshBuilder.Box(Vector3.One);
+        badgeRenderer.Material.Color = BadgeColor;
+
+        var screen = runtime.CreateObject(ScreenObject).AddComponent<ReferenceScreen>();
+        screen.Badge = badge;
     }
 
     /// <summary>The centre of the box face whose outward normal is <paramref name="localNormal"/>, in world space.</summary>
@@ -70,6 +83,7 @@ public static class ReferenceScene
     public sealed class ReferenceScreen : Behaviour
     {
         public bool Clicked;
+        public SceneObject? Badge;
 
         protected override void OnFrame()
         {
@@ -91,6 +105,11 @@ public static class ReferenceScene
             commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = BarRect, Color = BarFill, CornerRadius = 0f });
             commands.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
             commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = ButtonRect, Color = Clicked ? ButtonClicked : ButtonIdle, CornerRadius = 70f });
+            // Model space is y up and z away from the viewer; the canvas is y down and z towards the viewer.
+            var toScreen = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateRotationX(-0.4f)
+                * Matrix4x4.CreateScale(BadgeScale, -BadgeScale, -BadgeScale)
+                * Matrix4x4.CreateTranslation(BadgeCenter.X, BadgeCenter.Y, 0f);
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Model, Model = Badge, ModelToScreen = toScreen });
         }
     }
 }
