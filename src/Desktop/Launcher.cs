@@ -12,9 +12,9 @@ internal static class Launcher
     public static int Run(GameLaunch launch)
     {
         // Checked before anything touches raylib: without a display it ends the process.
-        if (!launch.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!launch.Headless && !WindowHost.HasDisplay())
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return 2;
         }
         var options = new EngineOptions

@@ -43,8 +43,10 @@ public static class FrameBenchmark
         var total = new List<double>(20_000);
         var floorFrames = new List<double>(20_000);
         double spent = 0;
+        long allocated = 0;
         while (spent < seconds && !WindowShouldClose())
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -55,6 +57,7 @@ public static class FrameBenchmark
                 update.Add(host.LastUpdateSeconds * 1000.0);
                 draw.Add(host.LastDrawSeconds * 1000.0);
             }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (int i = 0; i < block; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -70,6 +73,7 @@ public static class FrameBenchmark
             Draw = Percentiles(draw),
             Total = Percentiles(total),
             FloorMedian = Percentiles(floorFrames).Median,
+            BytesPerFrame = total.Count > 0 ? allocated / (double)total.Count : 0,
         };
     }
 

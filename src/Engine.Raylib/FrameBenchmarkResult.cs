@@ -24,6 +24,9 @@ public sealed record FrameBenchmarkResult
     /// <summary>Median frame of the floor: the same meshes drawn with bare raylib calls, nothing else.</summary>
     public double FloorMedian { get; init; }
 
+    /// <summary>Managed bytes allocated per frame of ours (engine frame and drawing).</summary>
+    public double BytesPerFrame { get; init; }
+
     /// <summary>Frames per second at the median frame.</summary>
     public double FramesPerSecond => Total.Median > 0 ? 1000.0 / Total.Median : 0;
 
@@ -39,6 +42,7 @@ public sealed record FrameBenchmarkResult
         s.AppendLine(c, $"  update  median {Update.Median,7:F3} ms   p95 {Update.P95,7:F3} ms");
         s.AppendLine(c, $"  draw    median {Draw.Median,7:F3} ms   p95 {Draw.P95,7:F3} ms");
         s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second");
+        s.AppendLine(c, $"  managed allocations {BytesPerFrame:F1} bytes per frame");
         s.Append(c, $"  floor (same meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} (aim: at most 1.20)");
         return s.ToString();
     }

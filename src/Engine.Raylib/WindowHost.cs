@@ -68,8 +68,25 @@ public sealed class WindowHost : IDisposable
         runtime.Log.Info($"window {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, font {_ui.FontPath ?? "built-in"}");
     }
 
+    /// <summary>What to tell the player when <see cref="HasDisplay"/> says no.</summary>
+    public const string NoDisplayMessage = "no display found: run under a desktop session or Xvfb, or use --headless";
+
     /// <summary>The engine this host runs.</summary>
     public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// Whether a window can open: on Linux and BSD a DISPLAY or WAYLAND_DISPLAY must be set. Ask before
+    /// making a host: without a display raylib ends the whole process, with nothing to catch.
+    /// </summary>
+    public static bool HasDisplay(Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+        environment ??= Environment.GetEnvironmentVariable;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
 
     /// <summary>Fills the list with the UI's draw commands each frame (the UI's draw list); null draws no UI.</summary>
     public Action<List<UiDrawCommand>>? UiSource

@@ -1,4 +1,5 @@
 using TumbleDash.Desktop;
+using TumbleDash.Engine.Raylib;
 
 namespace TumbleDash.Window.Tests;
 
@@ -43,7 +44,23 @@ public class DesktopTests
         var run = ChildRun.Start("TumbleDash.dll", [], display: null);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal(DisplayCheck.Message, run.Errors.Trim());
-        Assert.Equal("no display found: run under a desktop session or Xvfb, or use --headless", DisplayCheck.Message);
+        Assert.Equal("no display found: run under a desktop session or Xvfb, or use --headless", run.Errors.Trim());
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_display_is_there_when_DISPLAY_or_WAYLAND_DISPLAY_names_one(string? display, string? wayland, bool expected)
+    {
+        bool found = WindowHost.HasDisplay(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+
+        Assert.Equal(expected || !OperatingSystem.IsLinux(), found);
     }
 }
