@@ -18,8 +18,9 @@ public class DesktopTests
     public void A_screenshot_shows_the_scene_and_the_green_hold_button()
     {
         string png = Path.Combine(_environment.Folder, "desktop.png");
+        string log = Path.Combine(_environment.Folder, "desktop.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "1", "--data-dir", Path.Combine(_environment.Folder, "data"), "--log", ""], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "1", "--data-dir", Path.Combine(_environment.Folder, "data"), "--log", log], _environment.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(png);
@@ -27,6 +28,10 @@ public class DesktopTests
         Assert.True(picture.DistinctColors() > 200, "a blank or flat picture");
         var button = picture.Around((int)(DemoScreen.HoldCenter.X / 2f), (int)(DemoScreen.HoldCenter.Y / 2f) + 40);
         Assert.True(button.G > 180 && button.R < 90, $"the HOLD button is green, got {button}");
+        // Without a sound card (as in CI) the game runs silent and says so once; with one it says nothing.
+        var lines = File.ReadAllLines(log);
+        Assert.InRange(lines.Count(l => l.Contains("no audio device: the game runs silent", StringComparison.Ordinal)), 0, 1);
+        Assert.Contains(lines, l => l.Contains("screenshot saved to", StringComparison.Ordinal));
     }
 
     [Fact]
