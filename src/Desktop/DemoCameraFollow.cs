@@ -8,7 +8,7 @@ internal sealed class DemoCameraFollow : Behaviour
 {
     public Transform? Target;
     public Vector3 Offset = new(0f, 3f, -4f);
-    public Vector3 LookAhead = new(0f, 0f, 1.2f);
+    public Vector3 LookAhead = new(0f, 0f, 2.4f);
 
     protected override void OnLateFrame()
     {

@@ -56,6 +56,7 @@ internal sealed class DemoScreen : Behaviour
                 _drivers.Add(d);
             }
         }
+        commands.Add(Rect(new Vector4(24f, 40f, 1032f, 24f + 64f * _drivers.Count), Rgba.WithAlpha(Ink, 0.45f), 32f));
         for (int i = 0; i < _drivers.Count; i++)
         {
             var d = _drivers[i];
@@ -67,14 +68,14 @@ internal sealed class DemoScreen : Behaviour
             commands.Add(Rect(new Vector4(200f, y + 6f, 832f, 32f), Rgba.WithAlpha(White, 0.85f), 16f));
             commands.Add(Rect(new Vector4(200f, y + 6f, 32f + 800f * progress, 32f), colour, 16f));
         }
-        var caption = new Vector4(340f, 250f, 400f, 110f);
+        var caption = new Vector4(340f, 290f, 400f, 110f);
         commands.Add(Rect(caption, Rgba.WithAlpha(Ink, 0.6f), 55f));
         commands.Add(Text(caption, Caption, 72f, White, TextAlignment.Center));
 
-        var panel = new Vector4(190f, 1250f, 700f, 110f);
+        var panel = new Vector4(240f, 1784f, 600f, 88f);
         commands.Add(new UiDrawCommand { Kind = UiDrawKind.Shadow, Rect = panel, Color = Shadow, CornerRadius = 32f });
         commands.Add(Rect(panel, Rgba.WithAlpha(White, 0.95f), 32f));
-        commands.Add(Text(panel, "Hold to drive, let go to stop", 40f, Ink, TextAlignment.Center));
+        commands.Add(Text(panel, "Hold to drive, let go to stop", 36f, Ink, TextAlignment.Center));
 
         float radius = Held ? HoldRadius * 0.94f : HoldRadius;
         var button = new Vector4(HoldCenter.X - radius, HoldCenter.Y - radius, 2f * radius, 2f * radius);
