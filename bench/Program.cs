@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["ui"] = UiBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
     ["services"] = ServicesBenchmark.Run,
+    ["render"] = RenderBenchmark.Run,
 };
 
 var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

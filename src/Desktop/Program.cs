@@ -1,8 +1,4 @@
-using TumbleDash.Engine;
-using TumbleDash.Engine.Hosting;
-using TumbleDash.Engine.Scene;
+using TumbleDash.Desktop;
 
-using var host = new HeadlessHost(new EngineOptions { EchoLogToStandardError = true });
-host.Load(SceneBuilder.Empty);
-host.RunSeconds(1f);
-Console.WriteLine($"Tumble Dash: ran {host.Frames} frames of an empty scene headless ({host.Runtime.Time.PhysicsStepCount} physics steps).");
+// Tumble Dash: read the command line, then play in a window or run headless (see Launcher).
+return GameCommandLine.Build(Launcher.Run).Parse(args).Invoke();

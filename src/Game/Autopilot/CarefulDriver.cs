@@ -1,14 +1,65 @@
+using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Autopilot;
 
-/// <summary>Looks at the obstacles ahead of the human racer and says whether driving on now is safe.</summary>
+/// <summary>
+/// Looks at the obstacles ahead of the human racer and says whether driving on now is safe: driving
+/// is safe when no danger zone the car would be inside during the next seconds is dangerous while it is
+/// there. A car already inside a zone always drives on: stopping there is worse.
+/// </summary>
 internal sealed class CarefulDriver
 {
+    /// <summary>How far ahead in time the driver looks.</summary>
+    private const float Horizon = 4f;
+
+    private const float SampleSeconds = 1f / 30f;
+
+    /// <summary>The racer's box reaches this far behind and ahead of its distance travelled.</summary>
+    private const float CarBack = 0.05f;
+    private const float CarFront = 1.75f;
+
+    private readonly List<Component> _zones = new();
+
     public bool SafeToDrive(PlayerScript human, LevelScript level)
     {
-        _ = human;
-        _ = level;
+        float d = human.PF!.DistanceTravelled;
+        float speed = human.CareWalk ? HelperScript.PlayerCareSpeed : human.Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+        _zones.Clear();
+        level.SceneObject.GetComponentsInDescendants(_zones);
+        foreach (var component in _zones)
+        {
+            if (component is not IDangerZone zone)
+            {
+                continue;
+            }
+            if (d + CarFront > zone.StartDistance && d + CarBack < zone.EndDistance)
+            {
+                // Inside the zone: get out.
+                return true;
+            }
+        }
+        foreach (var component in _zones)
+        {
+            if (component is not IDangerZone zone || zone.EndDistance <= d + CarBack)
+            {
+                continue;
+            }
+            float enter = (zone.StartDistance - (d + CarFront)) / speed;
+            float leave = (zone.EndDistance - (d + CarBack)) / speed;
+            if (enter > Horizon)
+            {
+                continue;
+            }
+            for (float t = MathF.Max(0f, enter); t <= leave; t += SampleSeconds)
+            {
+                if (zone.IsDangerous(t))
+                {
+                    return false;
+                }
+            }
+        }
         return true;
     }
 
@@ -26,11 +77,11 @@ internal sealed class CarefulDriver
         for (int i = 0; i < obstacles.ChildCount; i++)
         {
             var o = obstacles.GetChild(i);
-            float d = System.Numerics.Vector3.Distance(o.Position, at);
-            if (d < best)
+            float distance = System.Numerics.Vector3.Distance(o.Position, at);
+            if (distance < best)
             {
-                best = d;
-                nearest = o.SceneObject.Name.Replace("Obstacle_", "", StringComparison.Ordinal);
+                best = distance;
+                nearest = o.SceneObject.Name;
             }
         }
         return nearest;

@@ -1,0 +1,76 @@
+using System.CommandLine;
+
+namespace TumbleDash.Desktop;
+
+/// <summary>The executable's options; <c>--help</c> lists them.</summary>
+internal static class GameCommandLine
+{
+    public static RootCommand Build(Func<GameLaunch, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, the log and screenshots in this folder", HelpName = "FOLDER" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)" };
+        var level = new Option<int?>("--level") { Description = "Play level N (1 to 51); nothing is saved", HelpName = "N" };
+        var mode = new Option<int?>("--mode") { Description = "Game mode 1, 2 or 3", HelpName = "1|2|3" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for the same game every time", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (no display needed)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
+        var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)", HelpName = "SECONDS" };
+        var benchmark = new Option<bool>("--benchmark") { Description = "Draw a fixed scene for 10 s and print frame times" };
+        var log = new Option<string?>("--log") { Description = "Write the log to this file", HelpName = "FILE" };
+
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } n && n is < 1 or > 51)
+            {
+                r.AddError($"--level is a level from 1 to 51, not {n}");
+            }
+        });
+        mode.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } n && n is < 1 or > 3)
+            {
+                r.AddError($"--mode is 1, 2 or 3, not {n}");
+            }
+        });
+        at.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } s && !(s >= 0f && float.IsFinite(s)))
+            {
+                r.AddError($"--at is a number of seconds from 0 up, not {s}");
+            }
+        });
+
+        var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
+        {
+            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, benchmark, log,
+        };
+        root.Validators.Add(r =>
+        {
+            bool isHeadless = r.GetValue(headless);
+            if (isHeadless && r.GetValue(screenshot) is not null)
+            {
+                r.AddError("--screenshot needs a window; it cannot be combined with --headless");
+            }
+            if (isHeadless && r.GetValue(benchmark))
+            {
+                r.AddError("--benchmark measures drawing in a window; it cannot be combined with --headless");
+            }
+        });
+        root.SetAction(r => run(new GameLaunch
+        {
+            DataFolder = r.GetValue(dataDir),
+            Fullscreen = r.GetValue(fullscreen),
+            Level = r.GetValue(level),
+            Mode = r.GetValue(mode),
+            NoAds = r.GetValue(noAds),
+            Seed = r.GetValue(seed),
+            Headless = r.GetValue(headless),
+            ScreenshotPath = r.GetValue(screenshot),
+            At = r.GetValue(at),
+            Benchmark = r.GetValue(benchmark),
+            LogFile = r.GetValue(log),
+        }));
+        return root;
+    }
+}

@@ -1,0 +1,38 @@
+namespace TumbleDash.Desktop;
+
+/// <summary>How the game was asked to start: the command line, read once, handed to <see cref="GameFactory"/>.</summary>
+public sealed record GameLaunch
+{
+    /// <summary>The data folder; null for the platform's usual place.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Start full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Play this level (1 to 51) with nothing saved; null for the normal game.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The game mode, 1 to 3; null for the normal game.</summary>
+    public int? Mode { get; init; }
+
+    /// <summary>No advertisements at all.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>Seed for the random numbers; null for a different game each time.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Run on the headless host: no window, no display needed.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Save a screenshot here and close.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of running game before the screenshot (or, headless, before stopping).</summary>
+    public float? At { get; init; }
+
+    /// <summary>Run the drawing benchmark instead of the game.</summary>
+    public bool Benchmark { get; init; }
+
+    /// <summary>Write the log here; null for tumble-dash.log in the data folder.</summary>
+    public string? LogFile { get; init; }
+}

@@ -1,0 +1,18 @@
+using TumbleDash.Engine;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Engine.UI;
+
+namespace TumbleDash.Desktop;
+
+/// <summary>What <see cref="GameFactory"/> makes of a launch: the scene and how the hosts reach its UI.</summary>
+internal sealed class GameSetup
+{
+    /// <summary>Builds the scene (and builds it again at every reload).</summary>
+    public required ISceneBuilder Scene { get; init; }
+
+    /// <summary>Fills the frame's UI draw list.</summary>
+    public required Action<EngineRuntime, List<UiDrawCommand>> UiSource { get; init; }
+
+    /// <summary>Takes or lets go of the move control (Space, Up, the gamepad's south button).</summary>
+    public required Action<EngineRuntime, bool> MoveControl { get; init; }
+}

@@ -1,0 +1,80 @@
+using TumbleDash.Engine;
+using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Raylib;
+
+namespace TumbleDash.Desktop;
+
+/// <summary>Picks the host for a launch: the window (the game, a screenshot, the benchmark) or the headless host.</summary>
+internal static class Launcher
+{
+    private const float DefaultHeadlessSeconds = 10f;
+
+    public static int Run(GameLaunch launch)
+    {
+        // Checked before anything touches raylib: without a display it ends the process.
+        if (!launch.Headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return 2;
+        }
+        var options = new EngineOptions
+        {
+            DataFolder = launch.DataFolder,
+            Seed = launch.Seed,
+            LogFile = launch.LogFile,
+            EchoLogToStandardError = launch.Headless,
+        };
+        if (launch.Benchmark)
+        {
+            return RunBenchmark(options);
+        }
+        var setup = GameFactory.Create(launch);
+        return launch.Headless ? RunHeadless(launch, options, setup) : RunWindow(launch, options, setup);
+    }
+
+    private static int RunWindow(GameLaunch launch, EngineOptions options, GameSetup setup)
+    {
+        using var runtime = new EngineRuntime(options);
+        runtime.LoadScene(setup.Scene);
+        using var host = new WindowHost(runtime, new WindowHostOptions
+        {
+            Fullscreen = launch.Fullscreen,
+            ScreenshotPath = launch.ScreenshotPath,
+            ScreenshotAtSeconds = launch.At ?? 0f,
+            // A screenshot is taken at a moment of game time, the same every run, as fast as it can be reached.
+            FixedFrameSeconds = launch.ScreenshotPath is null ? null : 1f / 60f,
+        });
+        host.UiSource = commands => setup.UiSource(runtime, commands);
+        host.MoveControl = held => setup.MoveControl(runtime, held);
+        host.Run();
+        if (launch.ScreenshotPath is not null)
+        {
+            if (host.LastScreenshot is null)
+            {
+                Console.Error.WriteLine($"no screenshot was written to {launch.ScreenshotPath}");
+                return 1;
+            }
+            Console.WriteLine($"screenshot: {host.LastScreenshot}");
+        }
+        return 0;
+    }
+
+    private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup)
+    {
+        using var host = new HeadlessHost(options);
+        host.Load(setup.Scene);
+        float seconds = launch.At ?? DefaultHeadlessSeconds;
+        host.RunSeconds(seconds);
+        var runtime = host.Runtime;
+        Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, {runtime.Time.PhysicsStepCount} physics steps, " +
+            $"{runtime.Rendering.Renderers.Count} renderers, {runtime.Log.TotalLines} log lines");
+        return 0;
+    }
+
+    private static int RunBenchmark(EngineOptions options)
+    {
+        var result = FrameBenchmark.Run(options with { LogFile = options.LogFile ?? "" });
+        Console.WriteLine(result.Report());
+        return 0;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Text;
+
+namespace TumbleDash.Engine.Raylib;
+
+/// <summary>What <see cref="FrameBenchmark"/> measured, in milliseconds per frame.</summary>
+public sealed record FrameBenchmarkResult
+{
+    /// <summary>Objects in the scene.</summary>
+    public int Objects { get; init; }
+
+    /// <summary>Frames drawn by the window host.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Median and 95th percentile of the engine's frame (update).</summary>
+    public (double Median, double P95) Update { get; init; }
+
+    /// <summary>Median and 95th percentile of drawing and presenting.</summary>
+    public (double Median, double P95) Draw { get; init; }
+
+    /// <summary>Median and 95th percentile of the whole frame.</summary>
+    public (double Median, double P95) Total { get; init; }
+
+    /// <summary>Median frame of the floor: the same meshes drawn with bare raylib calls, nothing else.</summary>
+    public double FloorMedian { get; init; }
+
+    /// <summary>Managed bytes allocated per frame of ours (engine frame and drawing).</summary>
+    public double BytesPerFrame { get; init; }
+
+    /// <summary>Frames per second at the median frame.</summary>
+    public double FramesPerSecond => Total.Median > 0 ? 1000.0 / Total.Median : 0;
+
+    /// <summary>Our median frame over the floor's (aim: at most 1.2).</summary>
+    public double Ratio => FloorMedian > 0 ? Total.Median / FloorMedian : 0;
+
+    /// <summary>The figures as the benchmark prints them.</summary>
+    public string Report()
+    {
+        var s = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        s.AppendLine(c, $"frame benchmark: {Objects} low-poly objects and a UI screen, {Frames} frames, vsync off, no frame cap");
+        s.AppendLine(c, $"  update  median {Update.Median,7:F3} ms   p95 {Update.P95,7:F3} ms");
+        s.AppendLine(c, $"  draw    median {Draw.Median,7:F3} ms   p95 {Draw.P95,7:F3} ms");
+        s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second");
+        s.AppendLine(c, $"  managed allocations {BytesPerFrame:F1} bytes per frame");
+        s.Append(c, $"  floor (same meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} (aim: at most 1.20)");
+        return s.ToString();
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using TumbleDash.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using EngineCamera = TumbleDash.Engine.Rendering.Camera;
+using RlMaterial = Raylib_cs.Material;
+
+namespace TumbleDash.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene into the letterboxed picture: for each live camera in order its clear (sky gradient,
+/// colour or depth only), the opaque meshes, the blended ones far to near, then the particles. Also
+/// draws the UI's model commands with the same shaders under the canvas projection.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // Light for the UI's models, in canvas space (x right, y down, z towards the viewer): from the upper left, in front.
+    private static readonly Vector3 ModelLight = Vector3.Normalize(new Vector3(0.45f, 0.6f, -0.65f));
+
+    private readonly EngineRuntime _runtime;
+    private readonly SceneShaders _shaders = new();
+    private readonly MeshUploads _meshes = new();
+    private readonly RenderQueue _queue = new();
+    private float _litUnlit = -1f;
+
+    public SceneRenderer(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>Meshes uploaded so far.</summary>
+    public MeshUploads Meshes => _meshes;
+
+    /// <summary>Draws every live camera into <paramref name="picture"/> (framebuffer pixels, top-left origin).</summary>
+    public void DrawCameras(in PictureArea picture)
+    {
+        var world = _runtime.Rendering;
+        var cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(cameras[i], picture);
+        }
+    }
+
+    /// <summary>
+    /// Draws one UI model command: the renderers below <paramref name="root"/> placed by
+    /// <paramref name="modelToScreen"/> on the canvas, after clearing the depth inside <paramref name="clip"/>.
+    /// </summary>
+    public void DrawModel(Scene.SceneObject root, in Matrix4x4 modelToScreen, in PictureArea clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        clip.ClearDepth();
+        _runtime.Rendering.CollectModel(root, modelToScreen, _queue);
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Canvas(RenderWorld.PictureWidth, RenderWorld.PictureHeight, 4000f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var eye = new Vector3(RenderWorld.PictureWidth / 2f, RenderWorld.PictureHeight / 2f, 1e5f);
+        SetLighting(_shaders.Lit.Shader, _shaders.LitLocations, ModelLight, Vector3.One * 0.8f, new Vector3(0.55f, 0.58f, 0.65f), eye, Vector3.One, new Vector2(1e9f, 2e9f));
+        // The UI decides how its models are turned and mirrored, so both sides are drawn; the depth test sorts them.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        DrawQueue();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth, RenderWorld.PictureHeight)));
+    }
+
+    /// <summary>Ends a drawn frame (uploads not used for a while are released).</summary>
+    public void EndFrame() => _meshes.EndFrame();
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shaders.Dispose();
+    }
+
+    private void DrawCamera(EngineCamera camera, in PictureArea picture)
+    {
+        var world = _runtime.Rendering;
+        var view = camera.ViewMatrix;
+        var eye = camera.Transform.Position;
+        Clear(camera, picture);
+
+        world.Collect(camera, _queue);
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView, RenderWorld.PictureAspect, camera.NearClip, camera.FarClip)));
+        Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(view)));
+
+        var light = world.MainLight;
+        var direction = light?.Direction ?? Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+        var lightColor = light is null ? new Vector3(0.8f) : new Vector3(light.Color.X, light.Color.Y, light.Color.Z) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.5f, 0.55f, 0.62f) : new Vector3(light.AmbientColor.X, light.AmbientColor.Y, light.AmbientColor.Z);
+        var fog = new Vector3(world.SkyHorizonColor.X, world.SkyHorizonColor.Y, world.SkyHorizonColor.Z);
+        var fogRange = new Vector2(world.FogStart, world.FogEnd);
+        SetLighting(_shaders.Lit.Shader, _shaders.LitLocations, direction, lightColor, ambient, eye, fog, fogRange);
+        SetLighting(_shaders.Water.Shader, _shaders.WaterLocations, direction, lightColor, ambient, eye, fog, fogRange);
+        SceneShaders.Set(_shaders.Water.Shader, _shaders.WaterLocations.Time, _runtime.Time.SinceStart);
+
+        Rlgl.EnableDepthTest();
+        DrawQueue();
+        DrawParticles(view);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Clear(EngineCamera camera, in PictureArea picture)
+    {
+        var world = _runtime.Rendering;
+        if (camera.ClearMode != CameraClear.DepthOnly)
+        {
+            Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth, RenderWorld.PictureHeight)));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            if (camera.ClearMode == CameraClear.Sky)
+            {
+                SkyBands.Draw(camera, world);
+            }
+            else
+            {
+                DrawRectangle(0, 0, (int)RenderWorld.PictureWidth, (int)RenderWorld.PictureHeight, MeshUploads.ToColor(camera.ClearColor with { W = 1f }));
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        picture.ClearDepth();
+    }
+
+    private static void SetLighting(Shader shader, SceneShaders.Locations at, Vector3 direction, Vector3 color, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogRange)
+    {
+        SceneShaders.Set(shader, at.LightDirection, Vector3.Normalize(direction));
+        SceneShaders.Set(shader, at.LightColor, color);
+        SceneShaders.Set(shader, at.AmbientColor, ambient);
+        SceneShaders.Set(shader, at.EyePosition, eye);
+        SceneShaders.Set(shader, at.FogColor, fog);
+        SceneShaders.Set(shader, at.FogRange, fogRange);
+    }
+
+    private void DrawQueue()
+    {
+        var opaque = _queue.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            Draw(opaque[i], opaque: true);
+        }
+        var transparent = _queue.Transparent;
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            Draw(transparent[i], opaque: false);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Draw(in RenderItem item, bool opaque)
+    {
+        var gpu = _meshes.Get(item.Mesh);
+        var material = item.Material;
+        var color = material?.Color ?? Vector4.One;
+        if (opaque)
+        {
+            color.W = 1f;
+        }
+        if (material is { Shader: ShaderKind.Water })
+        {
+            var deep = material.HasColor(Rendering.Material.DeepColorProperty) ? material.GetColor(Rendering.Material.DeepColorProperty) : color;
+            var shader = _shaders.Water.Shader;
+            SceneShaders.Set(shader, _shaders.WaterLocations.DeepColor, deep);
+            var water = item.Water;
+            SceneShaders.Set(shader, _shaders.WaterLocations.Waves, water is null ? new Vector3(0.1f, 9f, 1f) : new Vector3(water.WaveHeight, water.WaveLength, water.WaveSpeed));
+            SceneShaders.SetDiffuse(ref _shaders.Water, MeshUploads.ToColor(color));
+            DrawMesh(gpu, _shaders.Water, GlMatrices.ForRaylib(item.World));
+            return;
+        }
+        float unlit = material is { Shader: ShaderKind.Unlit } ? 1f : 0f;
+        if (unlit != _litUnlit)
+        {
+            _litUnlit = unlit;
+            SceneShaders.Set(_shaders.Lit.Shader, _shaders.LitLocations.Unlit, unlit);
+        }
+        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(color));
+        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
+    }
+
+    // Camera-facing squares through raylib's batch, faded and shrunk by the engine's simulation.
+    private void DrawParticles(in Matrix4x4 view)
+    {
+        var effects = _queue.Particles;
+        if (effects.Count == 0)
+        {
+            return;
+        }
+        Matrix4x4.Invert(view, out var cameraWorld);
+        var right = new Vector3(cameraWorld.M11, cameraWorld.M12, cameraWorld.M13);
+        var up = new Vector3(cameraWorld.M21, cameraWorld.M22, cameraWorld.M23);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        for (int e = 0; e < effects.Count; e++)
+        {
+            foreach (ref readonly var p in effects[e].Particles)
+            {
+                var c = MeshUploads.ToColor(p.Color);
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(p.Position - r - u);
+                Vertex(p.Position + r - u);
+                Vertex(p.Position + r + u);
+                Vertex(p.Position - r + u);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+}

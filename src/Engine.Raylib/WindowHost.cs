@@ -1,0 +1,320 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.UI;
+using static Raylib_cs.Raylib;
+
+namespace TumbleDash.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine's frame loop in a window: reads input, runs the frame, draws the scene and the UI
+/// into the portrait picture letterboxed in the window, plays sounds, takes screenshots. Opening the
+/// window needs a display: decide on the headless host before making one (without a display raylib
+/// ends the process).
+/// </summary>
+/// <remarks>
+/// One frame: poll input (keys, mouse, touches, gamepad; F11 full screen, F12 screenshot) →
+/// <see cref="FrameStarting"/> → <c>runtime.RunFrame</c> → draw (cameras, UI, screenshot) → present.
+/// </remarks>
+public sealed class WindowHost : IDisposable
+{
+    private const float JoltSeconds = 0.3f;
+    private const float JoltPixels = 10f;
+    private static readonly Color Bars = new(16, 24, 32, 255);
+
+    private readonly WindowHostOptions _options;
+    private readonly InputFeeder _input;
+    private readonly SceneRenderer _scene;
+    private readonly UiPainter _ui;
+    private readonly RaylibAudioOutput? _audio;
+    private readonly Stopwatch _drawWatch = new();
+    private string? _pendingScreenshot;
+    private int _targetFrameRate = int.MinValue;
+    private int _verticalSync = -1;
+    private float _joltLeft;
+    private float _joltStrength;
+    private bool _closeRequested;
+    private bool _disposed;
+
+    /// <summary>Opens the window (and the audio device) for <paramref name="runtime"/>.</summary>
+    public WindowHost(EngineRuntime runtime, WindowHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
+        _options = options ?? new WindowHostOptions();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (runtime.Time.VerticalSync > 0 && _options.FixedFrameSeconds is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        SetConfigFlags(flags);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        SetWindowMinSize(180, 320);
+        SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+        _input = new InputFeeder(runtime.Input);
+        _scene = new SceneRenderer(runtime);
+        _ui = new UiPainter(runtime, _scene);
+        if (_options.Audio)
+        {
+            _audio = new RaylibAudioOutput(runtime.Log);
+        }
+        runtime.Log.Info($"window {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, font {_ui.FontPath ?? "built-in"}");
+    }
+
+    /// <summary>What to tell the player when <see cref="HasDisplay"/> says no.</summary>
+    public const string NoDisplayMessage = "no display found: run under a desktop session or Xvfb, or use --headless";
+
+    /// <summary>The engine this host runs.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// Whether a window can open: on Linux and BSD a DISPLAY or WAYLAND_DISPLAY must be set. Ask before
+    /// making a host: without a display raylib ends the whole process, with nothing to catch.
+    /// </summary>
+    public static bool HasDisplay(Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+        environment ??= Environment.GetEnvironmentVariable;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Fills the list with the UI's draw commands each frame (the UI's draw list); null draws no UI.</summary>
+    public Action<List<UiDrawCommand>>? UiSource
+    {
+        get => _ui.Source;
+        set => _ui.Source = value;
+    }
+
+    /// <summary>Told when Space, Up or the gamepad's south button takes or lets go of the move control.</summary>
+    public Action<bool>? MoveControl
+    {
+        get => _input.MoveControl;
+        set => _input.MoveControl = value;
+    }
+
+    /// <summary>Asked every frame whether the game wants to quit; the window closes when it says so.</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
+    /// <summary>The sound output on the audio device (silent without one, or when audio is off).</summary>
+    public IAudioOutput? Audio => _audio;
+
+    /// <summary>Raised every frame after input is read and before the engine's frame runs (scripts and tests feed events here).</summary>
+    public event Action<WindowHost>? FrameStarting;
+
+    /// <summary>Frames run by this host.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Where the picture sits in the window, in screen units (the units of mouse positions).</summary>
+    public Letterbox PointerLetterbox => new(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Seconds the last frame spent in the engine's frame.</summary>
+    public double LastUpdateSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame spent drawing and presenting (with any wait for the frame-rate cap).</summary>
+    public double LastDrawSeconds { get; private set; }
+
+    /// <summary>The GPU uploads of the scene's meshes.</summary>
+    internal MeshUploads Meshes => _scene.Meshes;
+
+    /// <summary>The path of the last screenshot saved, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>
+    /// Reports the mouse at a window point (screen units) through the letterbox, pressing or releasing
+    /// the left button when <paramref name="button"/> says so: the path the real mouse takes.
+    /// </summary>
+    public void ReportMouse(Vector2 window, bool? button) => _input.ReportMouse(PointerLetterbox, window, button);
+
+    /// <summary>Shakes the picture briefly: vibration on the desktop. <paramref name="strength"/> 1 is a normal jolt.</summary>
+    public void Jolt(float strength = 1f)
+    {
+        _joltLeft = JoltSeconds;
+        _joltStrength = Math.Clamp(strength, 0f, 3f);
+    }
+
+    /// <summary>Saves a screenshot of the window (PNG) at the end of the next drawn frame.</summary>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _pendingScreenshot = Path.GetFullPath(path);
+    }
+
+    /// <summary>Asks the loop to end after this frame.</summary>
+    public void Close() => _closeRequested = true;
+
+    /// <summary>Runs frames until the window is closed, the game quits, or the screenshot or frame limit is reached.</summary>
+    public void Run()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        bool screenshotDue = _options.ScreenshotPath is not null;
+        while (!WindowShouldClose() && !_closeRequested && QuitRequested?.Invoke() != true)
+        {
+            if (screenshotDue && Runtime.Time.UnscaledSinceStart + 1e-4f >= _options.ScreenshotAtSeconds)
+            {
+                SaveScreenshot(_options.ScreenshotPath!);
+                screenshotDue = false;
+                _closeRequested = true;
+            }
+            RunOneFrame();
+            if (_options.MaxFrames > 0 && Frames >= _options.MaxFrames)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Runs one frame: input, the engine's frame, drawing.</summary>
+    public void RunOneFrame()
+    {
+        ApplyFramePacing();
+        float seconds = _options.FixedFrameSeconds ?? GetFrameTime();
+        HandleHostKeys();
+        _input.Poll(PointerLetterbox);
+        FrameStarting?.Invoke(this);
+
+        long start = Stopwatch.GetTimestamp();
+        Runtime.RunFrame(seconds);
+        LastUpdateSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+
+        _drawWatch.Restart();
+        Draw(seconds);
+        Frames++;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        // Shut down in the reverse order of start-up.
+        _audio?.Dispose();
+        _ui.Dispose();
+        _scene.Dispose();
+        CloseWindow();
+    }
+
+    private void Draw(float seconds)
+    {
+        BeginDrawing();
+        ClearBackground(Bars);
+        var letterbox = new Letterbox(GetRenderWidth(), GetRenderHeight());
+        var offset = JoltOffset(seconds);
+        var picture = new PictureArea(
+            (int)MathF.Round(letterbox.Origin.X + offset.X),
+            (int)MathF.Round(letterbox.Origin.Y + offset.Y),
+            (int)MathF.Round(letterbox.Size.X),
+            (int)MathF.Round(letterbox.Size.Y),
+            GetRenderHeight());
+        var gl = picture.GlViewport;
+        Rlgl.Viewport((int)gl.X, (int)gl.Y, (int)gl.Z, (int)gl.W);
+
+        if (Runtime.Rendering.Cameras.Count == 0)
+        {
+            picture.Scissor();
+            ClearBackground(MeshUploads.ToColor(Runtime.Rendering.SkyHorizonColor));
+        }
+        _scene.DrawCameras(picture);
+        _ui.Paint(picture, letterbox);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            WriteScreenshot(path);
+        }
+        RestoreScreenSpace();
+        EndDrawing();
+        _scene.EndFrame();
+        LastDrawSeconds = _drawWatch.Elapsed.TotalSeconds;
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        var image = LoadImageFromScreen();
+        bool saved = ExportImage(image, path);
+        UnloadImage(image);
+        if (saved)
+        {
+            LastScreenshot = path;
+            Runtime.Log.Info($"screenshot saved to {path}");
+        }
+        else
+        {
+            Runtime.Log.Error($"the screenshot could not be written to {path}");
+        }
+    }
+
+    // Puts back the whole-window viewport and projection that raylib's own drawing expects.
+    private static void RestoreScreenSpace()
+    {
+        int width = GetRenderWidth();
+        int height = GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(width, height)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private Vector2 JoltOffset(float seconds)
+    {
+        if (_joltLeft <= 0f)
+        {
+            return Vector2.Zero;
+        }
+        _joltLeft -= seconds;
+        float fade = Math.Clamp(_joltLeft / JoltSeconds, 0f, 1f);
+        float t = Runtime.Time.UnscaledSinceStart;
+        return new Vector2(MathF.Sin(t * 71f), MathF.Cos(t * 53f)) * (JoltPixels * _joltStrength * fade);
+    }
+
+    private void HandleHostKeys()
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
+        if (IsKeyPressed(KeyboardKey.F12))
+        {
+            SaveScreenshot(Path.Combine(Runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+    }
+
+    private void ApplyFramePacing()
+    {
+        int target = _options.FixedFrameSeconds is null ? Runtime.Time.TargetFrameRate : 0;
+        if (target != _targetFrameRate)
+        {
+            _targetFrameRate = target;
+            SetTargetFPS(Math.Max(target, 0));
+        }
+        int sync = _options.FixedFrameSeconds is null ? Runtime.Time.VerticalSync : 0;
+        if (sync != _verticalSync)
+        {
+            _verticalSync = sync;
+            if (sync > 0)
+            {
+                SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+}

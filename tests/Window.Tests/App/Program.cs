@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+using TumbleDash.Engine;
+using TumbleDash.Engine.Raylib;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Window.TestApp;
+
+// Draws the reference scene in a window for the window tests and saves a screenshot.
+// Usage: TumbleDash.Window.TestApp OUT.png WIDTH HEIGHT [CLICK_X CLICK_Y]
+// A click is a synthetic left-button press and release at that window point (screen units), fed on
+// frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
+if (args.Length is not (3 or 5))
+{
+    Console.Error.WriteLine("usage: TumbleDash.Window.TestApp OUT.png WIDTH HEIGHT [CLICK_X CLICK_Y]");
+    return 2;
+}
+string output = args[0];
+int width = int.Parse(args[1], CultureInfo.InvariantCulture);
+int height = int.Parse(args[2], CultureInfo.InvariantCulture);
+Vector2? click = args.Length == 5
+    ? new Vector2(float.Parse(args[3], CultureInfo.InvariantCulture), float.Parse(args[4], CultureInfo.InvariantCulture))
+    : null;
+
+using var runtime = new EngineRuntime(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "tumble-dash-window-test"), EchoLogToStandardError = true });
+runtime.LoadScene(new SceneBuilder(ReferenceScene.Build));
+using var host = new WindowHost(runtime, new WindowHostOptions
+{
+    Width = width,
+    Height = height,
+    FixedFrameSeconds = 1f / 60f,
+    MaxFrames = 12,
+    Audio = false,
+});
+var screen = runtime.FindObject(ReferenceScene.ScreenObject)!.GetComponent<ReferenceScene.ReferenceScreen>()!;
+host.UiSource = screen.BuildDrawList;
+host.FrameStarting += h =>
+{
+    if (click is { } at && h.Frames == 4)
+    {
+        h.ReportMouse(at, true);
+    }
+    else if (click is { } up && h.Frames == 5)
+    {
+        h.ReportMouse(up, false);
+    }
+    else if (h.Frames == 11)
+    {
+        h.SaveScreenshot(output);
+    }
+};
+host.Run();
+Console.WriteLine(host.LastScreenshot is null ? "no screenshot" : $"screenshot {host.LastScreenshot} clicked={screen.Clicked}");
+return host.LastScreenshot is null ? 1 : 0;

@@ -1,0 +1,71 @@
+using TumbleDash.Desktop;
+using TumbleDash.Engine.Raylib;
+
+namespace TumbleDash.Window.Tests;
+
+/// <summary>The game's executable, run the way a player or a CI job runs it.</summary>
+[Collection(WindowCollection.Name)]
+public class DesktopTests
+{
+    private readonly WindowTestEnvironment _environment;
+
+    public DesktopTests(WindowTestEnvironment environment)
+    {
+        _environment = environment;
+    }
+
+    [Fact]
+    public void A_screenshot_shows_the_scene_and_the_green_hold_button()
+    {
+        string png = Path.Combine(_environment.Folder, "desktop.png");
+        string log = Path.Combine(_environment.Folder, "desktop.log");
+
+        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "1", "--data-dir", Path.Combine(_environment.Folder, "data"), "--log", log], _environment.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(png);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColors() > 200, "a blank or flat picture");
+        var button = picture.Around((int)(DemoScreen.HoldCenter.X / 2f), (int)(DemoScreen.HoldCenter.Y / 2f) + 40);
+        Assert.True(button.G > 180 && button.R < 90, $"the HOLD button is green, got {button}");
+        // Without a sound card (as in CI) the game runs silent and says so once; with one it says nothing.
+        var lines = File.ReadAllLines(log);
+        Assert.InRange(lines.Count(l => l.Contains("no audio device: the game runs silent", StringComparison.Ordinal)), 0, 1);
+        Assert.Contains(lines, l => l.Contains("screenshot saved to", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Headless_runs_with_no_display()
+    {
+        var run = ChildRun.Start("TumbleDash.dll", ["--headless", "--at", "2"], display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("120 frames", run.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_opened_and_the_player_is_told_why()
+    {
+        var run = ChildRun.Start("TumbleDash.dll", [], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("no display found: run under a desktop session or Xvfb, or use --headless", run.Errors.Trim());
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_display_is_there_when_DISPLAY_or_WAYLAND_DISPLAY_names_one(string? display, string? wayland, bool expected)
+    {
+        bool found = WindowHost.HasDisplay(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+
+        Assert.Equal(expected || !OperatingSystem.IsLinux(), found);
+    }
+}
