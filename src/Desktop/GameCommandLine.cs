@@ -1,4 +1,5 @@
 using System.CommandLine;
+using TumbleDash.Game.Autopilot;
 
 namespace TumbleDash.Desktop;
 
@@ -9,21 +10,24 @@ internal static class GameCommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, the log and screenshots in this folder", HelpName = "FOLDER" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)" };
-        var level = new Option<int?>("--level") { Description = "Play level N (1 to 51); nothing is saved", HelpName = "N" };
-        var mode = new Option<int?>("--mode") { Description = "Game mode 1, 2 or 3", HelpName = "1|2|3" };
+        var level = new Option<int?>("--level") { Description = "Play level N (0 to 50) on every start", HelpName = "N" };
+        var mode = new Option<int?>("--mode") { Description = "Racers in a race: 1 (solo), 2 or 3", HelpName = "1|2|3" };
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements" };
         var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for the same game every time", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no display needed)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
         var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)", HelpName = "SECONDS" };
         var benchmark = new Option<bool>("--benchmark") { Description = "Draw a fixed scene for 10 s and print frame times" };
+        var autoplay = new Option<string?>("--autoplay") { Description = "With --headless: let the autopilot play (hold, careful, reckless or idle)", HelpName = "STYLE" };
+        var races = new Option<int>("--races") { Description = "How many races the autopilot plays", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
         var log = new Option<string?>("--log") { Description = "Write the log to this file", HelpName = "FILE" };
 
         level.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is { } n && n is < 1 or > 51)
+            if (r.GetValueOrDefault<int?>() is { } n && n is < 0 or > 50)
             {
-                r.AddError($"--level is a level from 1 to 51, not {n}");
+                r.AddError($"--level is a level from 0 to 50, not {n}");
             }
         });
         mode.Validators.Add(r =>
@@ -43,11 +47,29 @@ internal static class GameCommandLine
 
         var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
         {
-            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, benchmark, log,
+            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, benchmark, autoplay, races, report, log,
         };
+        autoplay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } s && !Enum.TryParse<AutopilotStyle>(s, ignoreCase: true, out _))
+            {
+                r.AddError($"--autoplay is hold, careful, reckless or idle, not {s}");
+            }
+        });
+        races.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > 10_000)
+            {
+                r.AddError($"--races is 1 to 10000, not {r.GetValueOrDefault<int>()}");
+            }
+        });
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
+            if (!isHeadless && r.GetValue(autoplay) is not null)
+            {
+                r.AddError("--autoplay plays without a window; add --headless");
+            }
             if (isHeadless && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless");
@@ -70,6 +92,9 @@ internal static class GameCommandLine
             At = r.GetValue(at),
             Benchmark = r.GetValue(benchmark),
             LogFile = r.GetValue(log),
+            Autoplay = r.GetValue(autoplay) is { } style ? Enum.Parse<AutopilotStyle>(style, ignoreCase: true) : null,
+            Races = r.GetValue(races),
+            ReportPath = r.GetValue(report),
         }));
         return root;
     }

@@ -1,25 +1,19 @@
+using TumbleDash.Game.Content;
+
 namespace TumbleDash.Desktop;
 
-/// <summary>
-/// The one place where a launch becomes a game: the scene builder, its options and its UI. Until the
-/// game's own scene assembly exists this is the demo: a lit reference scene and one UI screen.
-/// </summary>
+/// <summary>The one place where the executable meets the game: the scene and how the host talks to its UI.</summary>
 internal static class GameFactory
 {
+    /// <summary>The game for these options; a wrong level file throws a <see cref="Game.Content.Levels.LevelFormatException"/> naming it.</summary>
     public static GameSetup Create(GameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
         return new GameSetup
         {
-            Scene = new DemoScene(launch),
-            UiSource = (runtime, commands) => DemoScreen.Of(runtime)?.BuildDrawList(commands),
-            MoveControl = (runtime, held) =>
-            {
-                if (DemoScreen.Of(runtime) is { } screen)
-                {
-                    screen.KeyHeld = held;
-                }
-            },
+            Scene = new GameScene(new SceneOptions { Mode = launch.Mode, Level = launch.Level, NoAds = launch.NoAds }),
+            UiSource = (runtime, commands) => runtime.Ui.BuildDrawList(commands),
+            MoveControl = (runtime, held) => runtime.Ui.SetMoveControlHeld(held),
         };
     }
 }

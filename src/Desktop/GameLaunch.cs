@@ -35,4 +35,13 @@ public sealed record GameLaunch
 
     /// <summary>Write the log here; null for tumble-dash.log in the data folder.</summary>
     public string? LogFile { get; init; }
+
+    /// <summary>With <see cref="Headless"/>: how the autopilot plays; null for no autopilot.</summary>
+    public TumbleDash.Game.Autopilot.AutopilotStyle? Autoplay { get; init; }
+
+    /// <summary>How many races the autopilot plays.</summary>
+    public int Races { get; init; } = 1;
+
+    /// <summary>Where the autopilot writes its JSON report; null for none.</summary>
+    public string? ReportPath { get; init; }
 }

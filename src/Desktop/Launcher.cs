@@ -1,4 +1,8 @@
+using System.Text.Json;
 using TumbleDash.Engine;
+using TumbleDash.Engine.Ads;
+using TumbleDash.Game.Autopilot;
+using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
 
@@ -28,7 +32,20 @@ internal static class Launcher
         {
             return RunBenchmark(options);
         }
-        var setup = GameFactory.Create(launch);
+        if (launch.NoAds)
+        {
+            options = options with { AdNetworkSettings = AdNetworkSettings.SwitchedOff };
+        }
+        GameSetup setup;
+        try
+        {
+            setup = GameFactory.Create(launch);
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         return launch.Headless ? RunHeadless(launch, options, setup) : RunWindow(launch, options, setup);
     }
 
@@ -46,6 +63,9 @@ internal static class Launcher
         });
         host.UiSource = commands => setup.UiSource(runtime, commands);
         host.MoveControl = held => setup.MoveControl(runtime, held);
+        runtime.Audio.Output = host.Audio;
+        runtime.Device.Vibrated += () => host.Jolt(0.25f);
+        runtime.Device.QuitRequestedEvent += host.Close;
         host.Run();
         if (launch.ScreenshotPath is not null)
         {
@@ -63,11 +83,35 @@ internal static class Launcher
     {
         using var host = new HeadlessHost(options);
         host.Load(setup.Scene);
+        if (launch.Autoplay is { } style)
+        {
+            return RunAutopilot(launch, host, style);
+        }
         float seconds = launch.At ?? DefaultHeadlessSeconds;
         host.RunSeconds(seconds);
         var runtime = host.Runtime;
         Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, {runtime.Time.PhysicsStepCount} physics steps, " +
             $"{runtime.Rendering.Renderers.Count} renderers, {runtime.Log.TotalLines} log lines");
+        return 0;
+    }
+
+    private static readonly JsonSerializerOptions ReportJson = new() { WriteIndented = true };
+
+    private static int RunAutopilot(GameLaunch launch, HeadlessHost host, AutopilotStyle style)
+    {
+        var races = new Autopilot(host, style).Play(launch.Races);
+        var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed, Races = races };
+        foreach (var race in races)
+        {
+            Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) in {race.RaceSeconds:0.0} s, " +
+                $"{race.Hits} hits, order: {string.Join(", ", race.FinishOrder)}");
+        }
+        Console.WriteLine($"{report.Won} won, {report.Lost} lost");
+        if (launch.ReportPath is not null)
+        {
+            File.WriteAllText(launch.ReportPath, JsonSerializer.Serialize(report, ReportJson) + "\n");
+            Console.WriteLine($"report: {Path.GetFullPath(launch.ReportPath)}");
+        }
         return 0;
     }
 

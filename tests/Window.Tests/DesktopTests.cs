@@ -15,7 +15,7 @@ public class DesktopTests
     }
 
     [Fact]
-    public void A_screenshot_shows_the_scene_and_the_green_hold_button()
+    public void A_screenshot_shows_the_main_menu_over_the_level_with_the_green_play_button()
     {
         string png = Path.Combine(_environment.Folder, "desktop.png");
         string log = Path.Combine(_environment.Folder, "desktop.log");
@@ -26,8 +26,9 @@ public class DesktopTests
         var picture = Picture.Load(png);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 200, "a blank or flat picture");
-        var button = picture.Around((int)(DemoScreen.HoldCenter.X / 2f), (int)(DemoScreen.HoldCenter.Y / 2f) + 40);
-        Assert.True(button.G > 180 && button.R < 90, $"the HOLD button is green, got {button}");
+        // The PLAY button's centre: 430 + 90 reference units above the bottom of the 1080 x 1920 picture, at half scale.
+        var button = picture.Around(540 / 2, (1920 - 430 - 90) / 2);
+        Assert.True(button.G > 180 && button.R < 90, $"the PLAY button is green, got {button}");
         // Without a sound card (as in CI) the game runs silent and says so once; with one it says nothing.
         var lines = File.ReadAllLines(log);
         Assert.InRange(lines.Count(l => l.Contains("no audio device: the game runs silent", StringComparison.Ordinal)), 0, 1);

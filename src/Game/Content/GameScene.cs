@@ -21,13 +21,13 @@ namespace TumbleDash.Game.Content;
 /// </summary>
 public sealed class GameScene : ISceneBuilder
 {
-    private readonly GameLaunch _launch;
+    private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
     /// <summary>Reads and checks the level files; a wrong file throws <see cref="LevelFormatException"/> naming it.</summary>
-    public GameScene(GameLaunch? launch = null)
+    public GameScene(SceneOptions? launch = null)
     {
-        _launch = launch ?? new GameLaunch();
+        _launch = launch ?? new SceneOptions();
         _levels = LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
     }
 

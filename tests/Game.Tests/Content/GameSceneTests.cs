@@ -9,7 +9,7 @@ namespace TumbleDash.Game.Tests.Content;
 [Collection("GameStatics")]
 public sealed class GameSceneTests
 {
-    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new GameLaunch { NoAds = true, Mode = 1 }));
+    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
 
     [Fact]
     public void A_new_player_starts_a_solo_race_from_the_menu_and_drives_to_the_results()

@@ -1,7 +1,7 @@
 namespace TumbleDash.Game.Content;
 
-/// <summary>How the program was started: the options that shape the scene.</summary>
-public sealed record GameLaunch
+/// <summary>The options that shape the scene (from the command line).</summary>
+public sealed record SceneOptions
 {
     /// <summary>Racers in a race (1, 2 or 3) chosen on the command line; null keeps the game's default (2) or the menu's choice.</summary>
     public int? Mode { get; init; }
