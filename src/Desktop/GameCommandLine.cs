@@ -18,7 +18,7 @@ internal static class GameCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
         var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)", HelpName = "SECONDS" };
         var benchmark = new Option<bool>("--benchmark") { Description = "Draw a fixed scene for 10 s and print frame times" };
-        var autoplay = new Option<string?>("--autoplay") { Description = "With --headless: let the autopilot play (hold, careful, reckless or idle)", HelpName = "STYLE" };
+        var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless or idle); in a window, to watch it", HelpName = "STYLE" };
         var races = new Option<int>("--races") { Description = "How many races the autopilot plays", HelpName = "N", DefaultValueFactory = _ => 1 };
         var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
         var log = new Option<string?>("--log") { Description = "Write the log to this file", HelpName = "FILE" };
@@ -66,10 +66,6 @@ internal static class GameCommandLine
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
-            if (!isHeadless && r.GetValue(autoplay) is not null)
-            {
-                r.AddError("--autoplay plays without a window; add --headless");
-            }
             if (isHeadless && r.GetValue(screenshot) is not null)
             {
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless");

@@ -66,6 +66,11 @@ internal static class Launcher
         runtime.Audio.Output = host.Audio;
         runtime.Device.Vibrated += () => host.Jolt(0.25f);
         runtime.Device.QuitRequestedEvent += host.Close;
+        if (launch.Autoplay is { } style)
+        {
+            var pilot = new WatchedAutopilot(runtime, style);
+            host.FrameStarting += _ => pilot.Step();
+        }
         host.Run();
         if (launch.ScreenshotPath is not null)
         {

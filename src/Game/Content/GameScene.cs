@@ -44,7 +44,9 @@ public sealed class GameScene : ISceneBuilder
 
         var light = runtime.CreateObject("Sun");
         light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
-        light.AddComponent<DirectionalLight>();
+        var sun = light.AddComponent<DirectionalLight>();
+        sun.Intensity = 0.8f;
+        sun.AmbientColor = new Vector4(0.5f, 0.55f, 0.62f, 1f);
 
         var managers = runtime.CreateObject("GameController");
         var gc = managers.AddComponent<GameController>();
@@ -147,6 +149,7 @@ public sealed class GameScene : ISceneBuilder
         effect.Spread = 70f;
         effect.Gravity = 4f;
         effect.Lifetime = 2.2f;
+        effect.Colors = [Palette.DangerRed, Palette.DangerYellow, Rgba.FromHex("#3A8DFF"), Rgba.FromHex("#2ECC71"), Rgba.FromHex("#FF5FA2")];
         effect.Size = 0.12f;
     }
 }

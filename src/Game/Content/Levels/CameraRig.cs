@@ -25,7 +25,7 @@ internal static class CameraRig
     /// <summary>The upright car in the racer's track frame (z forward, y right, x down).</summary>
     private static readonly Quaternion Upright = EulerAngles.ToQuaternion(new Vector3(0f, 0f, 90f));
 
-    private static readonly Vector3 BehindAndAbove = new(0f, 3f, -4f);
+    private static readonly Vector3 BehindAndAbove = new(0f, 3.4f, -4.6f);
 
     public static Camera Build(EngineRuntime runtime, Transform level, RacerBuilder.Racer human, LevelScript script)
     {

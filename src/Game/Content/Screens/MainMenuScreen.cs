@@ -11,8 +11,9 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
     {
         var root = ui.Screen("MainMenu", 10, active: false);
         var t = root.Transform;
-        ui.Label(t, "Title", "Tumble Dash", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 250f), new Vector2(1000f, 160f));
-        ui.Label(t, "Tagline", "Hold to drive. Let go to dodge.", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 390f), new Vector2(1000f, 70f));
+        var banner = ui.Box(t, "TitleBanner", UiKit.Top, new Vector2(0f, 220f), new Vector2(900f, 280f), new Vector4(0.23f, 0.55f, 1f, 0.92f), shadow: true).Transform;
+        ui.Label(banner, "Title", "Tumble Dash", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 30f), new Vector2(860f, 150f));
+        ui.Label(banner, "Tagline", "Hold to drive. Let go to dodge.", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 185f), new Vector2(860f, 70f));
 
         var card = ui.Panel(t, "LevelCard", UiKit.Middle, new Vector2(0f, -60f), new Vector2(760f, 340f)).Transform;
         ui.Label(card, "LevelHeading", "LEVEL", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(600f, 50f));

@@ -36,8 +36,9 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
 
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, float y, Vector4 color)
     {
-        var slider = ui.Bar(parent, name, UiKit.Top, new Vector2(60f, y), new Vector2(700f, 36f), color);
-        ui.Label(parent, name + "_Label", caption, UiStyle.SmallFontSize, color * new Vector4(0.7f, 0.7f, 0.7f, 1f), UiKit.TopLeft, new Vector2(24f, y - 8f), new Vector2(150f, 50f), TextAlignment.Left);
+        var slider = ui.Bar(parent, name, UiKit.Top, new Vector2(90f, y), new Vector2(640f, 36f), color);
+        // The name rides on its bar, so a bar that is hidden takes its name with it.
+        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, color * new Vector4(0.7f, 0.7f, 0.7f, 1f), new Vector2(0f, 0.5f), new Vector2(-190f, 0f), new Vector2(180f, 50f), TextAlignment.Left);
         return slider;
     }
 }

@@ -129,6 +129,6 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
         .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 
     private static Engine.UI.TextLabel Label(Engine.UI.Slider slider) =>
-        slider.Transform.Parent!.Find(slider.SceneObject.Name + "_Label")?.SceneObject.GetComponent<Engine.UI.TextLabel>()
+        slider.Transform.Find(slider.SceneObject.Name + "_Label")?.SceneObject.GetComponent<Engine.UI.TextLabel>()
         ?? throw new InvalidOperationException($"{slider.SceneObject.Name} has no name label");
 }
