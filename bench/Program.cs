@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["physics"] = PhysicsBenchmark.Run,
     ["services"] = ServicesBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
+    ["race"] = RaceBenchmark.Run,
 };
 
 var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
