@@ -113,7 +113,7 @@ public sealed class RenderWorld
         var eye = camera.Transform.Position;
         foreach (var renderer in _renderers)
         {
-            if (renderer.Mesh is { } mesh && camera.DrawsLayer(renderer.SceneObject.Layer))
+            if (renderer.Mesh is { } mesh && camera.DrawsLayer(renderer.SceneObject.Layer) && !InUiModel(renderer.SceneObject))
             {
                 AddIfShown(queue, camera, view, eye, mesh, renderer.SharedMaterial, renderer.Transform.WorldMatrix, null);
             }
@@ -127,7 +127,7 @@ public sealed class RenderWorld
         }
         foreach (var shadow in _shadows)
         {
-            if (camera.DrawsLayer(shadow.SceneObject.Layer) && shadow.Radius > 0f)
+            if (camera.DrawsLayer(shadow.SceneObject.Layer) && shadow.Radius > 0f && !InUiModel(shadow.SceneObject))
             {
                 var t = shadow.Transform;
                 // Lifted a little off the ground it lies on, so that the two never fight over depth.
@@ -145,6 +145,23 @@ public sealed class RenderWorld
             }
         }
         queue.SortTransparent();
+    }
+
+    /// <summary>
+    /// True for an object at or below a <see cref="UI.UiModel"/>: it belongs to the UI, which draws it
+    /// through its model command, whatever its own layer says (a copy placed under a UI stand keeps the
+    /// layer of its template).
+    /// </summary>
+    private static bool InUiModel(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UI.UiModel>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

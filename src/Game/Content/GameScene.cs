@@ -45,8 +45,8 @@ public sealed class GameScene : ISceneBuilder
         var light = runtime.CreateObject("Sun");
         light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
         var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 0.8f;
-        sun.AmbientColor = new Vector4(0.5f, 0.55f, 0.62f, 1f);
+        sun.Intensity = 0.85f;
+        sun.AmbientColor = new Vector4(0.58f, 0.62f, 0.7f, 1f);
 
         var managers = runtime.CreateObject("GameController");
         var gc = managers.AddComponent<GameController>();
@@ -143,6 +143,8 @@ public sealed class GameScene : ISceneBuilder
     private static void ConfettiBurst(SceneObject particles)
     {
         var effect = particles.AddComponent<ParticleEffect>();
+        effect.PlayOnActivation = false;
+        particles.AddComponent<Effects.BurstWhereItLands>().Effect = effect;
         effect.Capacity = 160;
         effect.Count = 120;
         effect.Speed = 6f;

@@ -72,7 +72,8 @@ internal static class LevelBuilder
         var confettiAnchor = runtime.CreateObject("ConfettiAnchor", finish.Transform);
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
-        endCamera.Transform.LocalPosition = new Vector3(0.8f, 1.7f, 3.6f);
+        // In front of the finish, looking back past the look-ahead point at the dancing car.
+        endCamera.Transform.LocalPosition = new Vector3(1.4f, 2.1f, 7.2f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);
