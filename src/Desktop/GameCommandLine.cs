@@ -17,6 +17,7 @@ internal static class GameCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no display needed)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
         var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)", HelpName = "SECONDS" };
+        var when = new Option<string?>("--when") { Description = "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, LevelFail, CarShop...)", HelpName = "NAME" };
         var benchmark = new Option<bool>("--benchmark") { Description = "Draw a fixed scene for 10 s and print frame times" };
         var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless or idle); in a window, to watch it", HelpName = "STYLE" };
         var races = new Option<int>("--races") { Description = "How many races the autopilot plays", HelpName = "N", DefaultValueFactory = _ => 1 };
@@ -47,7 +48,7 @@ internal static class GameCommandLine
 
         var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
         {
-            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, benchmark, autoplay, races, report, log,
+            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, races, report, log,
         };
         autoplay.Validators.Add(r =>
         {
@@ -85,6 +86,7 @@ internal static class GameCommandLine
             Seed = r.GetValue(seed),
             Headless = r.GetValue(headless),
             ScreenshotPath = r.GetValue(screenshot),
+            ScreenshotWhen = r.GetValue(when),
             At = r.GetValue(at),
             Benchmark = r.GetValue(benchmark),
             LogFile = r.GetValue(log),

@@ -36,6 +36,9 @@ public sealed record GameLaunch
     /// <summary>Write the log here; null for tumble-dash.log in the data folder.</summary>
     public string? LogFile { get; init; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>: take it once the object of this name is visible (a screen or a control).</summary>
+    public string? ScreenshotWhen { get; init; }
+
     /// <summary>With <see cref="Headless"/>: how the autopilot plays; null for no autopilot.</summary>
     public TumbleDash.Game.Autopilot.AutopilotStyle? Autoplay { get; init; }
 

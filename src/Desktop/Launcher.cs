@@ -60,6 +60,10 @@ internal static class Launcher
             ScreenshotAtSeconds = launch.At ?? 0f,
             // A screenshot is taken at a moment of game time, the same every run, as fast as it can be reached.
             FixedFrameSeconds = launch.ScreenshotPath is null ? null : 1f / 60f,
+            // A screen that never opens must not keep a screenshot run going for ever: ten minutes of game time.
+            MaxFrames = launch.ScreenshotWhen is null ? 0 : 60 * 600,
+            ScreenshotWhen = launch.ScreenshotWhen is { } name ? () => runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
+                || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
         host.UiSource = commands => setup.UiSource(runtime, commands);
         host.MoveControl = held => setup.MoveControl(runtime, held);

@@ -159,7 +159,7 @@ public sealed class WindowHost : IDisposable
         bool screenshotDue = _options.ScreenshotPath is not null;
         while (!WindowShouldClose() && !_closeRequested && QuitRequested?.Invoke() != true)
         {
-            if (screenshotDue && Runtime.Time.UnscaledSinceStart + 1e-4f >= _options.ScreenshotAtSeconds)
+            if (screenshotDue && Runtime.Time.UnscaledSinceStart + 1e-4f >= _options.ScreenshotAtSeconds && _options.ScreenshotWhen?.Invoke() != false)
             {
                 SaveScreenshot(_options.ScreenshotPath!);
                 screenshotDue = false;

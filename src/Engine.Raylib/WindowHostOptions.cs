@@ -27,6 +27,9 @@ public sealed record WindowHostOptions
     /// <summary>Seconds of running game (frame time, not the wall clock) before the screenshot.</summary>
     public float ScreenshotAtSeconds { get; init; }
 
+    /// <summary>With <see cref="ScreenshotPath"/>: the screenshot also waits until this holds (for instance, a screen has opened).</summary>
+    public Func<bool>? ScreenshotWhen { get; init; }
+
     /// <summary>Close after this many frames; 0 for no limit.</summary>
     public long MaxFrames { get; init; }
 

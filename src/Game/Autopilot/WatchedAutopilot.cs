@@ -17,6 +17,8 @@ public sealed class WatchedAutopilot
     private readonly CarefulDriver _careful = new();
     private bool _holding;
     private int _cooldown;
+    private int _looked;
+    private const int LookFrames = 90;
 
     public WatchedAutopilot(EngineRuntime runtime, AutopilotStyle style)
     {
@@ -36,10 +38,11 @@ public sealed class WatchedAutopilot
         {
             return;
         }
-        if (Press("MainMenu/PlayButton") || Press("Results/NextRaceButton/NextRaceBtn") || Press("Results/NextRaceButton/RetryBtn") || Press("LevelFail/FailRetryButton"))
+        if (Press("MainMenu/PlayButton") || PressAfterALook("Results/NextRaceButton/NextRaceBtn") || PressAfterALook("Results/NextRaceButton/RetryBtn") || PressAfterALook("LevelFail/FailRetryButton"))
         {
             _holding = false;
             _cooldown = 30;
+            _looked = 0;
             return;
         }
         var level = gc.LevelsParent.Levels[GameController.CurrLevel]!.GetComponent<LevelScript>()!;
@@ -65,6 +68,20 @@ public sealed class WatchedAutopilot
             _runtime.Ui.SetMoveControlHeld(drive);
             _holding = drive;
         }
+    }
+
+    /// <summary>A results or fail screen stays up for a moment before the autopilot moves on, as a player would read it.</summary>
+    private bool PressAfterALook(string path)
+    {
+        if (_runtime.FindObject(path) is not { ActiveInScene: true })
+        {
+            return false;
+        }
+        if (++_looked < LookFrames)
+        {
+            return false;
+        }
+        return Press(path);
     }
 
     private bool Press(string path)

@@ -73,7 +73,7 @@ internal static class LevelBuilder
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
         // In front of the finish, looking back past the look-ahead point at the dancing car.
-        endCamera.Transform.LocalPosition = new Vector3(1.4f, 2.1f, 7.2f);
+        endCamera.Transform.LocalPosition = new Vector3(0.7f, 2.4f, 8f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);

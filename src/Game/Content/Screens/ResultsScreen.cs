@@ -18,7 +18,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
     {
         var root = ui.Screen("Results", 40, active: true);
         var t = root.Transform;
-        ui.Dim(t, "Backdrop", 0.4f);
+        ui.Dim(t, "Backdrop", 0.22f);
         var script = root.AddComponent<LevelCompleteUIScript>();
         var panel = ui.Panel(t, "ResultsPanel", UiKit.Middle, new Vector2(0f, -120f), new Vector2(880f, 900f)).Transform;
         ui.Label(panel, "ResultsTitle", "Race over", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(800f, 100f));
