@@ -116,9 +116,18 @@ public sealed class AdManager : Behaviour
         if (manager.interstitialView is { } ad && ad.IsLoaded())
         {
             ad.Show();
+            if (!ad.IsLoaded())
+            {
+                // Destroying the interstitial on the screen would take it away at once: the one just
+                // shown is destroyed when the player closes it, and the request replaces nothing.
+                ad.OnAdClosed += DestroyWhenClosed;
+                manager.interstitialView = null;
+            }
         }
         manager.RequestInterstitial();
     }
+
+    private static void DestroyWhenClosed(object? sender, EventArgs args) => (sender as InterstitialAd)?.Destroy();
 
     public void OnClickShowBanner() => bannerView?.Show();
 
