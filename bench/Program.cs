@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["services"] = ServicesBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
     ["race"] = RaceBenchmark.Run,
+    ["coins"] = CoinsBenchmark.Run,
 };
 
 var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;

@@ -53,7 +53,7 @@ public sealed class AdManager : Behaviour
         Runtime.KeepAcrossReloads(SceneObject);
         if (!TestAds)
         {
-            Runtime.Ads.Initialize(appID);
+            InitialiseSdk();
         }
         RequestInterstitial();
         RequestBanner();
@@ -73,7 +73,19 @@ public sealed class AdManager : Behaviour
         bannerView.OnAdLeavingApplication += HandleOnAdLeavingApplication;
     }
 
-    private AdRequest BuildRequest()
+    // The SDK refuses a blank app identifier; the requests still go out and fail with a logged message.
+    private void InitialiseSdk()
+    {
+        if (string.IsNullOrWhiteSpace(appID))
+        {
+            Runtime.Log.Warning("AdManager: no app identifier is set, so the advertising SDK is not initialised and ad loads will fail");
+            return;
+        }
+        Runtime.Ads.Initialize(appID);
+    }
+
+    /// <summary>A request for the banner and the interstitial: in test mode it names "SIMULATOR" and this device as test devices.</summary>
+    internal AdRequest BuildRequest()
     {
         var builder = new AdRequestBuilder();
         if (TestAds)
@@ -104,26 +116,47 @@ public sealed class AdManager : Behaviour
         if (manager.interstitialView is { } ad && ad.IsLoaded())
         {
             ad.Show();
+            if (!ad.IsLoaded())
+            {
+                // Destroying the interstitial on the screen would take it away at once: the one just
+                // shown is destroyed when the player closes it, and the request replaces nothing.
+                ad.OnAdClosed += DestroyWhenClosed;
+                manager.interstitialView = null;
+            }
         }
         manager.RequestInterstitial();
     }
+
+    private static void DestroyWhenClosed(object? sender, EventArgs args) => (sender as InterstitialAd)?.Destroy();
 
     public void OnClickShowBanner() => bannerView?.Show();
 
     public void OnClickHideBanner() => bannerView?.Hide();
 
-    /// <summary>Rewarded video is not wired: without a rewarded-video object this does nothing.</summary>
+    /// <summary>Shows the rewarded video if one has loaded. Rewarded video is not wired, so without its object this only says so in the log.</summary>
     public void ShowRewardVideo()
     {
-        if (rewardBasedVideoAd is { } video && video.IsLoaded())
+        if (rewardBasedVideoAd is not { } video)
+        {
+            Runtime.Log.Info("AdManager: rewarded video is not wired; there is no video to show");
+            return;
+        }
+        if (video.IsLoaded())
         {
             video.Show();
         }
     }
 
-    /// <summary>Loads a rewarded video; without a rewarded-video object this does nothing.</summary>
-    public void RequestRewardBasedVideo() =>
-        admanagerInstance?.rewardBasedVideoAd?.LoadAd(new AdRequestBuilder().Build(), rewardVideoID);
+    /// <summary>Loads a rewarded video. Rewarded video is not wired, so without its object this only says so in the log.</summary>
+    public void RequestRewardBasedVideo()
+    {
+        if (admanagerInstance?.rewardBasedVideoAd is not { } video)
+        {
+            Runtime.Log.Info("AdManager: rewarded video is not wired; no video is requested");
+            return;
+        }
+        video.LoadAd(new AdRequestBuilder().Build(), rewardVideoID);
+    }
 
     public void HandleOnAdLoaded(object? sender, EventArgs args)
     {

@@ -90,7 +90,7 @@ public sealed class GameScene : ISceneBuilder
         var screens = ScreenSet.Build(ui, gc, catalogue, particles);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
-        coins.Coin = CoinTemplateSource.Build(runtime, gc);
+        coins.Coin = Coins.CoinTemplate.Build(runtime, gc);
 
         if (!_launch.NoAds)
         {
@@ -98,7 +98,8 @@ public sealed class GameScene : ISceneBuilder
             var manager = ads.AddComponent<AdManager>();
             manager.TestAds = _launch.TestAds;
             manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
-            AdOverlaySource.Build(ui, ads);
+            // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
+            Ads.HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
         }
         _ = screens;
     }
