@@ -61,8 +61,9 @@ internal static class LevelBuilder
         script.AIParent = aiParent;
         script.AIP1 = first.Model;
         script.AIP2 = second.Model;
-        script.AIScriptP1 = Driver(first);
-        script.AIScriptP2 = Driver(second);
+        float pace = OpponentPaceFor(number);
+        script.AIScriptP1 = Driver(first, pace);
+        script.AIScriptP2 = Driver(second, pace - 0.02f);
         script.AIP1_PlayerScript = first.Script;
         script.AIP2_PlayerScript = second.Script;
 
@@ -94,15 +95,21 @@ internal static class LevelBuilder
         return path;
     }
 
-    private static AiScript Driver(RacerBuilder.Racer racer)
+    /// <summary>The opponents' pace on level <paramref name="number"/>: 84 % of the run speed on the first level, 97 % on the last.</summary>
+    public static float OpponentPaceFor(int number) => 0.84f + 0.13f * Math.Clamp(number / 50f, 0f, 1f);
+
+    private static AiScript Driver(RacerBuilder.Racer racer, float pace)
     {
         var driver = racer.Root.AddComponent<AiScript>();
         driver.PF = racer.Follower;
         driver.PS = racer.Script;
         driver.speed = HelperScript.PlayerRunSpeed;
         driver.Human = racer.Model;
-        // A knocked-down opponent drives on as soon as it is back on the track.
-        racer.Script.OnPlayerRespawnEvents.Add(driver, nameof(AiScript.AIGameStart));
+        var governor = racer.Root.AddComponent<OpponentPace>();
+        governor.Driver = driver;
+        governor.Pace = pace;
+        // A knocked-down opponent drives on a moment after it is back on the track.
+        racer.Script.OnPlayerRespawnEvents.Add(governor, nameof(OpponentPace.Resume));
         return driver;
     }
 
