@@ -12,9 +12,16 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["render"] = RenderBenchmark.Run,
     ["race"] = RaceBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
+    ["balance"] = BalanceBenchmark.Run,
 };
 
-var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
+if (args is ["balance", var from, var to] && int.TryParse(from, out int first) && int.TryParse(to, out int last))
+{
+    BalanceBenchmark.Run(first, last);
+    return 0;
+}
+// The balance table plays every level several times: it runs only when asked for by name.
+var chosen = args.Length == 0 ? benchmarks.Keys.Where(k => k != "balance").ToArray() : args;
 foreach (var name in chosen)
 {
     if (!benchmarks.TryGetValue(name, out var run))

@@ -137,7 +137,11 @@ internal static class LevelDesigner
             if (!blocked)
             {
                 string kind = n == 0 ? "hammer" : kinds[random.Next(kinds.Count)];
-                float period = MathF.Round(3.4f - 1.3f * d + (float)random.NextDouble() * 0.4f, 2);
+                // Faster with the level number, but never so fast that a careful driver finds no gap:
+                // a swing or a turn passes the lanes once per period, a cannon fires once per period.
+                float slowest = kind == "cannon" ? 3.4f : 4.2f;
+                float fastest = kind == "cannon" ? 2.3f : 3.0f;
+                float period = MathF.Round(slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f, 2);
                 result.Add(new ObstacleData
                 {
                     Kind = kind,

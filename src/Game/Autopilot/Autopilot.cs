@@ -70,6 +70,7 @@ public sealed class Autopilot
         bool wasDown = false;
         _holding = false;
         string outcome = "timeout";
+        string[]? shownOrder = null;
         int limit = (int)(RaceTimeLimit * 60f);
         for (int frame = 0; frame < limit; frame++)
         {
@@ -92,6 +93,11 @@ public sealed class Autopilot
                 _holding = false;
             }
             _host.RunFrame();
+            if (shownOrder is null && gc.LCUIS!.SceneObject.ActiveInScene)
+            {
+                // The order as the results screen shows it; racers that cross later are not on it.
+                shownOrder = gc.LCUIS.LevelFinishNames.ToArray();
+            }
             double now = _host.Runtime.Time.SinceStart - start;
             if (human.RaceFinished && humanFinish is null)
             {
@@ -117,7 +123,7 @@ public sealed class Autopilot
             _host.Runtime.Ui.SetMoveControlHeld(false);
             _holding = false;
         }
-        var order = gc.LCUIS!.LevelFinishNames.ToArray();
+        var order = shownOrder ?? gc.LCUIS!.LevelFinishNames.ToArray();
         bool won = outcome == "results" && order.Length > 0 && order[0] == LevelCompleteUIScript.PlayerName;
         return new RaceReport
         {

@@ -20,29 +20,63 @@ internal sealed class CarefulDriver
     private const float CarBack = 0.05f;
     private const float CarFront = 1.75f;
 
-    private readonly List<Component> _zones = new();
+    private readonly List<Component> _components = new();
+    private readonly List<IDangerZone> _zones = new();
+    private LevelScript? _zonesOf;
+
+    /// <summary>The danger zones of the level, gathered once per level (obstacles do not come and go).</summary>
+    private List<IDangerZone> Zones(LevelScript level)
+    {
+        if (_zonesOf == level)
+        {
+            return _zones;
+        }
+        _zonesOf = level;
+        _zones.Clear();
+        _components.Clear();
+        level.SceneObject.GetComponentsInDescendants(_components, includeInactive: true);
+        foreach (var component in _components)
+        {
+            if (component is IDangerZone zone)
+            {
+                _zones.Add(zone);
+            }
+        }
+        _components.Clear();
+        return _zones;
+    }
+
+    /// <summary>The nearest zone the racer has not left yet, or null.</summary>
+    public IDangerZone? NextZone(PlayerScript racer, LevelScript level)
+    {
+        float d = racer.PF!.DistanceTravelled;
+        IDangerZone? next = null;
+        foreach (var zone in Zones(level))
+        {
+            if (zone.EndDistance > d + CarBack && (next is null || zone.StartDistance < next.StartDistance))
+            {
+                next = zone;
+            }
+        }
+        return next;
+    }
 
     public bool SafeToDrive(PlayerScript human, LevelScript level)
     {
         float d = human.PF!.DistanceTravelled;
         float speed = human.CareWalk ? HelperScript.PlayerCareSpeed : human.Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
-        _zones.Clear();
-        level.SceneObject.GetComponentsInDescendants(_zones);
-        foreach (var component in _zones)
+        var zones = Zones(level);
+        foreach (var zone in zones)
         {
-            if (component is not IDangerZone zone)
-            {
-                continue;
-            }
             if (d + CarFront > zone.StartDistance && d + CarBack < zone.EndDistance)
             {
                 // Inside the zone: get out.
                 return true;
             }
         }
-        foreach (var component in _zones)
+        foreach (var zone in zones)
         {
-            if (component is not IDangerZone zone || zone.EndDistance <= d + CarBack)
+            if (zone.EndDistance <= d + CarBack)
             {
                 continue;
             }

@@ -62,8 +62,9 @@ internal static class LevelBuilder
         script.AIP1 = first.Model;
         script.AIP2 = second.Model;
         float pace = OpponentPaceFor(number);
-        script.AIScriptP1 = Driver(first, pace);
-        script.AIScriptP2 = Driver(second, pace - 0.02f);
+        float skill = OpponentSkillFor(number);
+        script.AIScriptP1 = Driver(first, pace, skill, script);
+        script.AIScriptP2 = Driver(second, pace - 0.02f, skill - 0.1f, script);
         script.AIP1_PlayerScript = first.Script;
         script.AIP2_PlayerScript = second.Script;
 
@@ -98,7 +99,10 @@ internal static class LevelBuilder
     /// <summary>The opponents' pace on level <paramref name="number"/>: 84 % of the run speed on the first level, 97 % on the last.</summary>
     public static float OpponentPaceFor(int number) => 0.84f + 0.13f * Math.Clamp(number / 50f, 0f, 1f);
 
-    private static AiScript Driver(RacerBuilder.Racer racer, float pace)
+    /// <summary>How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 30 % at first, 85 % on the last level.</summary>
+    public static float OpponentSkillFor(int number) => 0.3f + 0.55f * Math.Clamp(number / 50f, 0f, 1f);
+
+    private static AiScript Driver(RacerBuilder.Racer racer, float pace, float skill, LevelScript level)
     {
         var driver = racer.Root.AddComponent<AiScript>();
         driver.PF = racer.Follower;
@@ -108,6 +112,8 @@ internal static class LevelBuilder
         var governor = racer.Root.AddComponent<OpponentPace>();
         governor.Driver = driver;
         governor.Pace = pace;
+        governor.Skill = skill;
+        governor.Level = level;
         // A knocked-down opponent drives on a moment after it is back on the track.
         racer.Script.OnPlayerRespawnEvents.Add(governor, nameof(OpponentPace.Resume));
         return driver;

@@ -1,14 +1,16 @@
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Autopilot;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Racers;
 
 /// <summary>
-/// How fast an opponent drives on this level: a fraction of the run speed, lower on the first levels
-/// and close to the full speed on the last. It keeps the opponent at that pace whenever the race has it
-/// running at the plain run speed (after the start, a careful stretch or a climb), and sends it on again
-/// a moment after it is back on the track from a knock-down.
+/// How an opponent drives on this level: at a pace (a fraction of the run speed) that rises with the
+/// level number, and with a skill, the chance that it waits for a gap at an obstacle instead of driving
+/// into it. Through its driver's own operations it keeps that pace whenever the race has it at the
+/// plain run speed, stops before an obstacle it decided to respect and drives on when the way is clear,
+/// and sends the opponent on again a moment after it is back on the track from a knock-down.
 /// </summary>
 internal sealed class OpponentPace : Behaviour
 {
@@ -17,6 +19,12 @@ internal sealed class OpponentPace : Behaviour
 
     public AiScript? Driver;
     public float Pace = 1f;
+    public float Skill;
+    public LevelScript? Level;
+
+    private readonly CarefulDriver _eyes = new();
+    [NotCopied] private readonly Dictionary<IDangerZone, bool> _respected = new();
+    private bool _waiting;
 
     /// <summary>The run speed at this opponent's pace.</summary>
     public float Speed => HelperScript.PlayerRunSpeed * Pace;
@@ -24,14 +32,53 @@ internal sealed class OpponentPace : Behaviour
     /// <summary>Bound to the opponent's respawn: it drives on after a short moment.</summary>
     public void Resume() => CallLater(nameof(DriveOn), RestartDelay);
 
-    public void DriveOn() => Driver!.AIGameStart();
+    public void DriveOn()
+    {
+        _waiting = false;
+        Driver!.AIGameStart();
+    }
 
     protected override void OnPhysicsStep()
     {
-        var follower = Driver!.PF!;
-        if (Pace < 1f && follower.Enabled && follower.Speed == HelperScript.PlayerRunSpeed && !Driver.PS!.CareWalk && !Driver.PS.Climbing)
+        var racer = Driver!.PS!;
+        var follower = Driver.PF!;
+        if (!follower.Enabled || !racer.AcceptsHits || racer.RaceFinished)
+        {
+            return;
+        }
+        if (_waiting)
+        {
+            if (_eyes.SafeToDrive(racer, Level!))
+            {
+                _waiting = false;
+                Driver.setSpeed(Speed);
+            }
+            return;
+        }
+        if (follower.Speed > 0f && Respects(_eyes.NextZone(racer, Level!)) && !_eyes.SafeToDrive(racer, Level!))
+        {
+            _waiting = true;
+            Driver.setSpeed(0f);
+            return;
+        }
+        if (Pace < 1f && follower.Speed == HelperScript.PlayerRunSpeed && !racer.CareWalk && !racer.Climbing)
         {
             follower.Speed = Speed;
         }
+    }
+
+    /// <summary>Whether this opponent waits for a gap at this obstacle: decided once per obstacle, by its skill.</summary>
+    private bool Respects(IDangerZone? zone)
+    {
+        if (zone is null)
+        {
+            return false;
+        }
+        if (!_respected.TryGetValue(zone, out bool respects))
+        {
+            respects = Runtime.Random.Value < Skill;
+            _respected[zone] = respects;
+        }
+        return respects;
     }
 }
