@@ -152,11 +152,20 @@ internal sealed class RaceFixture : IDisposable
     public void PutHumanAtFinish() => Human.PF!.DistanceTravelled = Level.TotalLength;
 
     /// <summary>The car copy under a racer (created when the level dresses it).</summary>
-    public static CarPlayerScript CarOf(PlayerScript racer)
+    public static CarPlayerScript CarOf(PlayerScript racer) => Assert.Single(CarsUnder(racer.Human!.Parent!));
+
+    /// <summary>The car bodies among the direct children of <paramref name="parent"/>.</summary>
+    public static IEnumerable<CarPlayerScript> CarsUnder(Transform parent) =>
+        Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).SceneObject.GetComponent<CarPlayerScript>()).OfType<CarPlayerScript>();
+
+    /// <summary>Euler angles compared the way round that is shortest (0..360 readings of negative angles).</summary>
+    public static void AssertTurned(Vector3 expected, Vector3 actual)
     {
-        var parent = racer.Human!.Parent!;
-        var cars = Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).SceneObject.GetComponent<CarPlayerScript>()).OfType<CarPlayerScript>();
-        return Assert.Single(cars);
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float difference = Math.Abs(expected[axis] - actual[axis]) % 360f;
+            Assert.True(Math.Min(difference, 360f - difference) < 0.01f, $"turned {actual}, expected {expected}");
+        }
     }
 
     public void Dispose() => Host.Dispose();
