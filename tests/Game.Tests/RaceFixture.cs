@@ -22,7 +22,8 @@ namespace TumbleDash.Game.Tests;
 /// A small but complete race scene on a headless host: the game controller with every field it uses,
 /// 51 level objects (each a straight three-lane track with its racers, camera rig and end anchor), the
 /// catalogue, the lobby, the countdown signs, the race controls, the results and fail screens, the sound
-/// player and the helper. Every event list of the flow and of the levels reports to <see cref="Probe"/>.
+/// player and the helper. Every event list of the flow, the levels, the racers and the car bodies reports
+/// to <see cref="Probe"/>; the level-fail list also opens the fail screen, as the game's scene does.
 /// The class-level values are reset when the fixture is made; after a reload the properties name the
 /// new scene's objects. Tests that use it belong in the "GameStatics" collection.
 /// </summary>
@@ -109,6 +110,7 @@ internal sealed class RaceFixture : IDisposable
 
     public PlayerScript Opponent2 => Level.AIP2_PlayerScript!;
 
+    /// <summary>The human racer, the first opponent, the second opponent.</summary>
     public IEnumerable<PlayerScript> Racers => [Human, Opponent1, Opponent2];
 
     /// <summary>Runs the two frames after a load: the controller's start, then the level's and the racers' set-up.</summary>
@@ -127,7 +129,7 @@ internal sealed class RaceFixture : IDisposable
     public void RunPhysicsStep()
     {
         long steps = Runtime.Time.PhysicsStepCount;
-        Host.RunUntil(() => Runtime.Time.PhysicsStepCount > steps, 3);
+        Assert.True(Host.RunUntil(() => Runtime.Time.PhysicsStepCount > steps, 3), "no physics step ran");
     }
 
     /// <summary>Clicks the main menu's play button, as the player starts a race; returns the frame the search started in.</summary>
