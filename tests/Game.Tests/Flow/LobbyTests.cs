@@ -3,7 +3,6 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
-using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Tests.Flow;
 

@@ -1,5 +1,3 @@
-using TumbleDash.Game.Flow;
-
 namespace TumbleDash.Game.Tests.Flow;
 
 [Collection("GameStatics")]

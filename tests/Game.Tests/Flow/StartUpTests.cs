@@ -53,7 +53,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void A_reload_after_the_first_run_writes_the_first_run_values_no_more()
+    public void A_reload_after_the_first_run_writes_the_first_run_values_no_more_and_a_missing_ad_manager_is_reported()
     {
         using var race = new RaceFixture();
         race.Runtime.Preferences.SetInt(ProgressKeys.Coins, 4200);
@@ -66,6 +66,7 @@ public sealed class StartUpTests
         Assert.Equal(1, race.Runtime.Preferences.SaveCount);
         Assert.Equal(1, race.Log.Count("FirstTime"));
         Assert.Equal("$4200", race.Host.TextOf("CoinText"));
+        Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("no ad manager in the scene", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,7 +1,5 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
-using TumbleDash.Engine.UI;
-using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Tests.Race;
 
