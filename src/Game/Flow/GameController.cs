@@ -168,20 +168,33 @@ public sealed partial class GameController : Behaviour
         }
         Runtime.Preferences.SetInt(ProgressKeys.LevelsCompleted, CurrLevel);
         Runtime.Preferences.Save();
-        AdManager.admanagerInstance?.ShowInterstitial();
+        AskForInterstitial();
         Runtime.ReloadScene();
     }
 
     public void OnClickRetry()
     {
-        AdManager.admanagerInstance?.ShowInterstitial();
+        AskForInterstitial();
         Runtime.ReloadScene();
     }
 
     public void OnClickHomeButton()
     {
-        AdManager.admanagerInstance?.ShowInterstitial();
+        AskForInterstitial();
         Runtime.ReloadScene();
+    }
+
+    // A scene without the ad manager still leaves the race: the player is never stuck on a screen.
+    private void AskForInterstitial()
+    {
+        if (AdManager.admanagerInstance is { } ads)
+        {
+            ads.ShowInterstitial();
+        }
+        else
+        {
+            Runtime.Log.Warning("no ad manager in the scene, so no interstitial between races");
+        }
     }
 
     public void OnClickRateUs() => Runtime.Device.OpenWebAddress(StorePageAddress);

@@ -117,10 +117,17 @@ public sealed class LevelScript : Behaviour
         SkinDressing.Apply(P, GC!.Skins!.AvailableSkins[i].mat);
     }
 
-    /// <summary>The countdown ended: the opponents start (the second one not in two-racer mode).</summary>
+    /// <summary>
+    /// The countdown ended: the opponents start (the second one not in two-racer mode). A one-racer race
+    /// is run alone: its opponents stay hidden, as the lobby left them.
+    /// </summary>
     public void StartAIMovement()
     {
         int mode = GC!.MultiPlayerMode;
+        if (mode == 1)
+        {
+            return;
+        }
         AIParent!.SetActive(true);
         AIScriptP1!.AIGameStart();
         if (mode != 2)
