@@ -132,15 +132,16 @@ internal static class LevelDesigner
         float at = 7f + (float)random.NextDouble() * 2f;
         while (result.Count < count && at < length - 4f)
         {
-            bool blocked = climb is not null && at > climb.Start - 1.5f && at < climb.End + 1.5f
-                || zones.Any(z => at > z.Start - 0.5f && at < z.End + 0.5f);
+            // Racers are slow on a climb and in a careful stretch: an obstacle there, or just after, leaves no gap.
+            bool blocked = climb is not null && at > climb.Start - 2f && at < climb.End + 5f
+                || zones.Any(z => at > z.Start - 2f && at < z.End + 5f);
             if (!blocked)
             {
                 string kind = n == 0 ? "hammer" : kinds[random.Next(kinds.Count)];
                 // Faster with the level number, but never so fast that a careful driver finds no gap:
                 // a swing or a turn passes the lanes once per period, a cannon fires once per period.
-                float slowest = kind == "cannon" ? 3.4f : 4.2f;
-                float fastest = kind == "cannon" ? 2.3f : 3.0f;
+                float slowest = kind == "cannon" ? 3.6f : 4.2f;
+                float fastest = kind == "cannon" ? 2.9f : 3.2f;
                 float period = MathF.Round(slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f, 2);
                 result.Add(new ObstacleData
                 {
@@ -157,13 +158,13 @@ internal static class LevelDesigner
         return result;
     }
 
-    /// <summary>A checkpoint shortly before each obstacle, so a hit costs a few units, not the whole track.</summary>
+    /// <summary>A checkpoint a few units before each obstacle: a hit costs a run-up, not the whole track.</summary>
     private static List<float> Checkpoints(float length, List<ObstacleData> obstacles)
     {
         var checkpoints = new List<float>();
         foreach (var o in obstacles)
         {
-            float c = MathF.Round(o.At - 2.5f, 1);
+            float c = MathF.Round(o.At - 4.5f, 1);
             if (c > 1f && c < length && (checkpoints.Count == 0 || c > checkpoints[^1] + 0.5f))
             {
                 checkpoints.Add(c);

@@ -147,7 +147,7 @@ public sealed class Autopilot
         bool drive = _style switch
         {
             AutopilotStyle.Idle => false,
-            AutopilotStyle.Careful => _careful.SafeToDrive(human, level),
+            AutopilotStyle.Careful => _careful.SafeToDrive(human, level, human.Runtime.Time.SinceStart),
             _ => true,
         };
         var ui = _host.Runtime.Ui;

@@ -5,9 +5,9 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Autopilot;
 
 /// <summary>
-/// Looks at the obstacles ahead of the human racer and says whether driving on now is safe: driving
-/// is safe when no danger zone the car would be inside during the next seconds is dangerous while it is
-/// there. A car already inside a zone always drives on: stopping there is worse.
+/// Looks at the next obstacle ahead of a racer and says whether driving on now is safe: driving is safe
+/// when the obstacle's danger zone will not be dangerous while the car is inside it. A car already inside
+/// a zone always drives on (stopping there is worse), and the car takes one obstacle at a time.
 /// </summary>
 internal sealed class CarefulDriver
 {
@@ -61,6 +61,26 @@ internal sealed class CarefulDriver
         return next;
     }
 
+    /// <summary>After this long waiting at one place, the driver goes anyway, as a person would.</summary>
+    public const float Patience = 6f;
+
+    private double? _waitingSince;
+
+    /// <summary>
+    /// Whether to drive now; <paramref name="now"/> is the game time, so that a driver that has waited
+    /// <see cref="Patience"/> seconds for a gap that does not come drives on anyway.
+    /// </summary>
+    public bool SafeToDrive(PlayerScript human, LevelScript level, double now)
+    {
+        if (SafeToDrive(human, level))
+        {
+            _waitingSince = null;
+            return true;
+        }
+        _waitingSince ??= now;
+        return now - _waitingSince.Value > Patience;
+    }
+
     public bool SafeToDrive(PlayerScript human, LevelScript level)
     {
         float d = human.PF!.DistanceTravelled;
@@ -74,24 +94,22 @@ internal sealed class CarefulDriver
                 return true;
             }
         }
-        foreach (var zone in zones)
+        // One obstacle at a time: the car can stop again between two of them.
+        if (NextZone(human, level) is not { } next)
         {
-            if (zone.EndDistance <= d + CarBack)
+            return true;
+        }
+        float enter = (next.StartDistance - (d + CarFront)) / speed;
+        float leave = (next.EndDistance - (d + CarBack)) / speed;
+        if (enter > Horizon)
+        {
+            return true;
+        }
+        for (float t = MathF.Max(0f, enter); t <= leave; t += SampleSeconds)
+        {
+            if (next.IsDangerous(t))
             {
-                continue;
-            }
-            float enter = (zone.StartDistance - (d + CarFront)) / speed;
-            float leave = (zone.EndDistance - (d + CarBack)) / speed;
-            if (enter > Horizon)
-            {
-                continue;
-            }
-            for (float t = MathF.Max(0f, enter); t <= leave; t += SampleSeconds)
-            {
-                if (zone.IsDangerous(t))
-                {
-                    return false;
-                }
+                return false;
             }
         }
         return true;

@@ -54,7 +54,7 @@ public sealed class WatchedAutopilot
         bool drive = _style switch
         {
             AutopilotStyle.Idle => false,
-            AutopilotStyle.Careful => _careful.SafeToDrive(human, level),
+            AutopilotStyle.Careful => _careful.SafeToDrive(human, level, human.Runtime.Time.SinceStart),
             _ => true,
         };
         if (drive && _holding && human.CanMove && human.PF!.Speed == 0f)

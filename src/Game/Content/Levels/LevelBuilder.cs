@@ -96,11 +96,11 @@ internal static class LevelBuilder
         return path;
     }
 
-    /// <summary>The opponents' pace on level <paramref name="number"/>: 84 % of the run speed on the first level, 97 % on the last.</summary>
-    public static float OpponentPaceFor(int number) => 0.84f + 0.13f * Math.Clamp(number / 50f, 0f, 1f);
+    /// <summary>The opponents' pace on level <paramref name="number"/>: 94 % of the run speed on the first level, 98 % on the last.</summary>
+    public static float OpponentPaceFor(int number) => 0.94f + 0.04f * Math.Clamp(number / 50f, 0f, 1f);
 
-    /// <summary>How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 30 % at first, 85 % on the last level.</summary>
-    public static float OpponentSkillFor(int number) => 0.3f + 0.55f * Math.Clamp(number / 50f, 0f, 1f);
+    /// <summary>How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 65 % at first, 95 % on the last level.</summary>
+    public static float OpponentSkillFor(int number) => 0.65f + 0.3f * Math.Clamp(number / 50f, 0f, 1f);
 
     private static AiScript Driver(RacerBuilder.Racer racer, float pace, float skill, LevelScript level)
     {

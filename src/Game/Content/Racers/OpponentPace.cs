@@ -48,7 +48,7 @@ internal sealed class OpponentPace : Behaviour
         }
         if (_waiting)
         {
-            if (_eyes.SafeToDrive(racer, Level!))
+            if (_eyes.SafeToDrive(racer, Level!, Runtime.Time.SinceStart))
             {
                 _waiting = false;
                 Driver.setSpeed(Speed);
