@@ -12,7 +12,7 @@ namespace TumbleDash.Game.Content.Obstacles;
 internal sealed class HammerMotion : ObstacleMotion
 {
     public const float ArmLength = 2f;
-    public const float HeadRadius = 0.3f;
+    public const float HeadRadius = 0.27f;
     private const float Raised = 90f;
 
     private static readonly string[] Paths = ["Arm"];
@@ -28,8 +28,8 @@ internal sealed class HammerMotion : ObstacleMotion
         // Short cycles squeeze the swing rather than overrun it.
         float k = MathF.Min(1f, period / 1.4f);
         _fall = 0.32f * k;
-        _rest = 0.12f * k;
-        _lift = 0.7f * k;
+        _rest = 0.06f * k;
+        _lift = 0.6f * k;
     }
 
     /// <summary>Length of the drum across the track.</summary>

@@ -16,7 +16,7 @@ namespace TumbleDash.Game.Content.Obstacles;
 public sealed class ObstacleDanger : Behaviour
 {
     /// <summary>Seconds either side of the asked moment that count as well.</summary>
-    public const float SafetySeconds = 0.06f;
+    public const float SafetySeconds = 0.05f;
 
     /// <summary>Track units by which a racer is taken to be bigger in every direction.</summary>
     public const float SafetyDistance = 0.05f;
