@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["motion"] = MotionBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
+    ["obstacles"] = ObstaclesBenchmark.Run,
 };
 
 var chosen = args.Length == 0 ? benchmarks.Keys.ToArray() : args;
