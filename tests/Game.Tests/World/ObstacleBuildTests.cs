@@ -67,6 +67,28 @@ public sealed class ObstacleBuildTests
         Assert.Equal(7.5f, root.GetComponent<ObstacleDanger>()!.Distance);
     }
 
+    [Fact]
+    public void A_copy_of_an_obstacle_template_fires_its_own_ball_and_reads_its_own_motion()
+    {
+        using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
+        var template = host.Runtime.CreateTemplate("Level template");
+        var site = new ObstacleSite(host.Runtime, template.Transform, new Vector3(0f, 0f, 5f), Quaternion.Identity, 4f, 5f, null!);
+        ObstacleFactory.Build(site, ObstacleScene.Data("cannon", 2f, delay: 1.5f));
+
+        var level = host.Runtime.Copy(template);
+        var cannon = level.Transform.GetChild(0).SceneObject;
+        var ball = cannon.GetComponent<CannonObstacle>()!.CannonBall!;
+        var danger = cannon.GetComponent<ObstacleDanger>()!;
+        var start = ball.Transform.Position;
+        host.RunSeconds(0.75f);
+
+        Assert.Same(cannon.Transform, ball.Transform.Parent);
+        Assert.NotEqual(start, ball.Transform.Position);
+        Assert.InRange(ball.Transform.Position.X, -2f, 2f);
+        Assert.True(danger.IsDangerous(0f), "the copy's reading follows the copy's clip");
+        Assert.Equal(0.25f, danger.CycleTimeAt(0f), 0.02f);
+    }
+
     private static IEnumerable<SceneObject> Descendants(SceneObject root)
     {
         yield return root;

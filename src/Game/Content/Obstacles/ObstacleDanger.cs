@@ -139,11 +139,11 @@ public sealed class ObstacleDanger : Behaviour
         {
             return 0f;
         }
-        // A rotator's delay counts from its first frame.
         if (_rotator is null || controller.Enabled)
         {
             return float.PositiveInfinity;
         }
+        // A rotator's delay counts from its first frame.
         if (double.IsNaN(_firstFrameAt))
         {
             return _rotator.t;
