@@ -6,6 +6,7 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
@@ -68,7 +69,7 @@ internal static class ObstacleParts
 
     /// <summary>The danger reading on the root.</summary>
     public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller, ObstacleSite site, float phase,
-        World.RotatorScript? rotator = null)
+        RotatorScript? rotator = null)
     {
         var danger = root.AddComponent<ObstacleDanger>();
         danger.Configure(motion, controller, site.Distance, phase, rotator);
