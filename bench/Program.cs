@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["race"] = RaceBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
     ["balance"] = BalanceBenchmark.Run,
+    ["obstacles"] = ObstaclesBenchmark.Run,
 };
 
 if (args is ["balance", var from, var to] && int.TryParse(from, out int first) && int.TryParse(to, out int last))

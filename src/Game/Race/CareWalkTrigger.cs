@@ -1,5 +1,6 @@
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Race;
 
@@ -20,13 +21,14 @@ public sealed class CareWalkTrigger : Behaviour
         {
             return;
         }
+        var level = SceneReference.Require(LS, this, nameof(LS));
         if (CareWalk)
         {
-            LS!.SetCareWalkTrue(racer);
+            level.SetCareWalkTrue(racer);
         }
         else
         {
-            LS!.SetCareWalkFalse(racer);
+            level.SetCareWalkFalse(racer);
         }
     }
 }

@@ -13,8 +13,9 @@ public sealed class CannonObstacle : Behaviour
     public void ThrowCannon()
     {
         Runtime.Log.Info("Throw Cannon");
-        CannonBall!.SetActive(true);
-        if (CannonBall.GetComponent<TrackFollower>() is { } flight)
+        var ball = SceneReference.Require(CannonBall, this, nameof(CannonBall));
+        ball.SetActive(true);
+        if (ball.GetComponent<TrackFollower>() is { } flight)
         {
             flight.DistanceTravelled = 0f;
         }
@@ -23,7 +24,8 @@ public sealed class CannonObstacle : Behaviour
     /// <summary>The ball landed: restart the impact effect.</summary>
     public void ShowCannonImpace()
     {
-        CannonImpact!.SetActive(false);
-        CannonImpact.SetActive(true);
+        var impact = SceneReference.Require(CannonImpact, this, nameof(CannonImpact));
+        impact.SetActive(false);
+        impact.SetActive(true);
     }
 }

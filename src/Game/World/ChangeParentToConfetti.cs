@@ -14,15 +14,22 @@ public sealed class ChangeParentToConfetti : Behaviour
 
     public void ChangeParent()
     {
-        var holder = GC!.LevelsParent!.Transform;
-        var level = holder.GetChild(GameController.CurrLevel);
+        var gc = SceneReference.Require(GC, this, nameof(GC));
+        var holder = SceneReference.Require(gc.LevelsParent, gc, nameof(GameController.LevelsParent)).Transform;
+        int current = GameController.CurrLevel;
+        if (current < 0 || current >= holder.ChildCount)
+        {
+            throw new InvalidOperationException($"{SceneObject.Path}: level {current} is not a child of {holder.SceneObject.Path}, which holds {holder.ChildCount}");
+        }
+        var level = holder.GetChild(current);
         if (level.ChildCount <= 2 || level.GetChild(2).ChildCount == 0)
         {
+            Runtime.Log.Warning($"{SceneObject.Path}: level {level.SceneObject.Path} has no confetti anchor (child 0 of its child 2); the confetti stays where it is");
             return;
         }
         var anchor = level.GetChild(2).GetChild(0);
         Transform.SetParent(anchor, keepWorld: true);
-        MyParticles!.SetActive(true);
+        SceneReference.Require(MyParticles, this, nameof(MyParticles)).SetActive(true);
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalEulerAngles = Vector3.Zero;
     }

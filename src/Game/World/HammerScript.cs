@@ -12,11 +12,12 @@ public sealed class HammerScript : Behaviour
     /// <summary>The hammer head touched the ground (an animation event).</summary>
     public void HammerTouchesGroud()
     {
-        Effect!.SetActive(false);
-        Effect.SetActive(true);
+        var effect = SceneReference.Require(Effect, this, nameof(Effect));
+        effect.SetActive(false);
+        effect.SetActive(true);
         if (PlayerInRange)
         {
-            HS?.ShakeCam();
+            SceneReference.Require(HS, this, nameof(HS)).ShakeCam();
         }
     }
 

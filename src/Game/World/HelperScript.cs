@@ -21,7 +21,9 @@ public sealed class HelperScript : Behaviour
 
     public List<Material> AvailableMats;
 
+    [NotCopied]
     private TimedRoutine? _shake;
+
     [NotCopied]
     private readonly List<MeshRenderer> _renderers = new();
 

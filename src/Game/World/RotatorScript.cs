@@ -11,5 +11,5 @@ public sealed class RotatorScript : Behaviour
 
     protected override void OnBeforeFirstFrame() => CallLater(nameof(ActivateAnimatorAfter), t);
 
-    public void ActivateAnimatorAfter() => Anim!.Enabled = true;
+    public void ActivateAnimatorAfter() => SceneReference.Require(Anim, this, nameof(Anim)).Enabled = true;
 }

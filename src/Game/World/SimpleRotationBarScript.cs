@@ -9,5 +9,6 @@ public sealed class SimpleRotationBarScript : Behaviour
     public AnimationController? anim;
     public bool ReverseSwing;
 
-    protected override void OnBeforeFirstFrame() => anim!.SetFloat("Direction", ReverseSwing ? -1f : 1f);
+    protected override void OnBeforeFirstFrame() =>
+        SceneReference.Require(anim, this, nameof(anim)).SetFloat("Direction", ReverseSwing ? -1f : 1f);
 }

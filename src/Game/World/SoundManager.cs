@@ -9,5 +9,5 @@ public sealed class SoundManager : Behaviour
     public AudioSource? CarCollision;
 
     /// <summary>Plays the collision sound from its beginning (a sound still playing starts again).</summary>
-    public void PlayCarCollision() => CarCollision!.Play();
+    public void PlayCarCollision() => SceneReference.Require(CarCollision, this, nameof(CarCollision)).Play();
 }

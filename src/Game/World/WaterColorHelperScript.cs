@@ -17,13 +17,14 @@ public sealed class WaterColorHelperScript : Behaviour
 
     public void ChangeWaterColor()
     {
-        var material = WaterScript!.Material;
-        var color = material.GetVector("_Color");
+        // The water's two colours are colour properties of its material (red, green, blue, alpha).
+        var material = SceneReference.Require(WaterScript, this, nameof(WaterScript)).Material;
+        var color = material.GetColor(Material.ColorProperty);
         Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"({color.X:0.000}, {color.Y:0.000}, {color.Z:0.000}, {color.W:0.000})"));
         int index = GameController.CurrLevel % 10;
         if (index >= 0 && index < AvailableColors.Length)
         {
-            material.SetVector("_DeepColor", AvailableColors[index]);
+            material.SetColor(Material.DeepColorProperty, AvailableColors[index]);
         }
     }
 }

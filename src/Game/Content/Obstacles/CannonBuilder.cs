@@ -1,95 +1,107 @@
 using System.Numerics;
-using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
-using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
 /// <summary>
-/// A cannon beside the track: once per period it fires a ball that flies along its own path across all
-/// three lanes at car height and lands on the far side in a puff of dust.
+/// The cannon: a red barrel on a dark carriage beside the track, aimed across it, that fires its ball
+/// once per cycle along the ball's own track path over all three lanes to the far side, where the ball
+/// lands in a puff of dust and waits for the next shot.
 /// </summary>
 internal static class CannonBuilder
 {
-    private const float FlightSeconds = 0.8f;
-    private const float BallRadius = 0.3f;
+    /// <summary>Seconds the ball takes from the muzzle to the far side.</summary>
+    public const float FlightSeconds = 0.8f;
+
+    private const float SampleStep = 0.05f;
+
+    // The ball's height where it lies after landing: resting on the ground beyond the far edge.
+    private const float BallRest = CannonMotion.BallRadius;
 
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
-        var rt = site.Runtime;
-        var root = rt.CreateObject("Cannon", site.Parent);
-        root.Transform.SetPositionAndRotation(site.Position, site.Rotation);
-        float side = data.Side;
+        var runtime = site.Runtime;
+        int side = data.Side < 0 ? -1 : 1;
         float half = site.TrackWidth / 2f;
-        var muzzle = new Vector3(side * (half + 1.1f), 0.75f, 0f);
-        var landing = new Vector3(-side * (half + 1.6f), 0.15f, 0f);
+        var material = ObstacleMeshes.Material();
+        var root = ObstacleParts.Root(site, "Cannon");
 
-        var body = rt.CreateObject("Body", root.Transform);
-        body.Transform.LocalPosition = new Vector3(side * (half + 1.7f), 0f, 0f);
-        ObstacleParts.Piece(rt, body.Transform, "Base", new MeshBuilder()
-            .AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(1.0f, 0.5f, 1.0f), Palette.Frame)
-            .AddCylinder(new Vector3(0f, 0.55f, 0.42f), 0.3f, 0.12f, 10, Palette.DangerYellow)
-            .AddCylinder(new Vector3(0f, 0.55f, -0.42f), 0.3f, 0.12f, 10, Palette.DangerYellow)
-            .Build("CannonBase"), Palette.Lit("cannon base", Palette.White), Vector3.Zero);
-        var barrel = ObstacleParts.Piece(rt, body.Transform, "Barrel", MeshBuilder.Cylinder(0.26f, 1.2f, 12, Palette.DangerRed),
-            Palette.Lit("cannon barrel", Palette.White), new Vector3(-side * 0.3f, 0.75f, 0f));
-        barrel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var barrelAt = new Vector3(side * (half + 1.5f), 0.58f, 0f);
+        var carriage = new MeshBuilder()
+            .AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.3f, 0.7f), Palette.Frame)
+            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, -0.42f))
+            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, 0.42f))
+            .Build("Cannon carriage");
+        ObstacleParts.Drawn(runtime, root.Transform, "Carriage", carriage, material, new Vector3(barrelAt.X, 0f, 0f));
+        ObstacleParts.Drawn(runtime, root.Transform, "Barrel", BarrelMesh(side), material, barrelAt);
 
-        var flight = rt.CreateObject("Flight", root.Transform).AddComponent<TrackPath>();
-        var lift = new Vector3(0f, 0.15f, 0f);
-        flight.SetPoints([muzzle, Vector3.Lerp(muzzle, landing, 0.33f) + lift, Vector3.Lerp(muzzle, landing, 0.66f) + lift * 0.5f, landing]);
-        var ball = ObstacleParts.Striker(rt, root.Transform, "Ball", MeshBuilder.Sphere(BallRadius, 6, 10, Palette.Frame), Palette.Lit("cannon ball", Palette.White),
-            muzzle, new Vector3(BallRadius * 2f));
+        var flight = runtime.CreateObject("Flight", root.Transform);
+        var path = flight.AddComponent<TrackPath>();
+        path.SetPoints([
+            new Vector3(side * (half + 0.9f), 0.64f, 0f),
+            new Vector3(side * (half - 0.3f), 0.74f, 0f),
+            new Vector3(0f, 0.72f, 0f),
+            new Vector3(-side * (half - 0.3f), 0.6f, 0f),
+            new Vector3(-side * (half + 1.5f), BallRest, 0f),
+        ]);
+        var points = Sample(path, root.Transform);
+        float step = path.Length / (points.Length - 1);
+        float speed = path.Length / FlightSeconds;
+        var motion = new CannonMotion(data.Period, points, step, speed, barrelAt, side);
+
+        float phase = data.Delay;
+        float flown = motion.BallDistance(motion.Wrap(phase));
+        var ball = ObstacleParts.StrikingBall(runtime, root.Transform, "CannonBall",
+            MeshBuilder.Sphere(CannonMotion.BallRadius, 6, 10, Palette.DangerRed), material, motion.PointAt(flown), CannonMotion.BallRadius);
         var follower = ball.AddComponent<TrackFollower>();
-        follower.Path = flight;
-        follower.Speed = flight.Length / FlightSeconds;
+        follower.Path = path;
+        follower.Speed = speed;
         follower.EndOfPath = EndOfPathAction.Stop;
         follower.Offset = Vector3.Zero;
-        follower.DistanceTravelled = flight.Length;
-        ball.SetActive(false);
-        var impact = ObstacleParts.Effect(rt, root.Transform, "Impact", landing, Palette.Rock, null);
-        var boom = ObstacleParts.Effect(rt, root.Transform, "Smoke", muzzle, new Vector4(0.85f, 0.85f, 0.9f, 1f), SoundLibrary.CannonBoom);
+        follower.DistanceTravelled = flown;
 
+        var impact = EffectBuilder.Dust(runtime, root.Transform, "CannonImpact", motion.PointAt(motion.Length) with { Y = 0.05f });
+
+        var controller = ObstacleParts.Animate(root, motion, phase, 1f, clip =>
+        {
+            clip.AddEvent(motion.ClipTimeOf(0f, phase), nameof(CannonObstacle.ThrowCannon));
+            if (motion.FlightSeconds < motion.Period)
+            {
+                clip.AddEvent(motion.ClipTimeOf(motion.FlightSeconds, phase), nameof(CannonObstacle.ShowCannonImpace));
+            }
+        });
         var cannon = root.AddComponent<CannonObstacle>();
         cannon.CannonBall = ball;
         cannon.CannonImpact = impact;
-        var smoke = root.AddComponent<Effects.RestartOnCall>();
-        smoke.Target = boom;
-
-        float period = data.Period;
-        float phase = data.Delay;
-        var clip = new AnimationClip("Fire", period, (pose, t) =>
-        {
-            float since = HammerBuilder.Wrap(t + phase, period);
-            float recoil = since < 0.25f ? MathF.Sin(since / 0.25f * MathF.PI) * 0.25f : 0f;
-            pose.SetLocalPosition("Body/Barrel", new Vector3(side * (recoil - 0.3f), 0.75f, 0f));
-        });
-        clip.AddEvent(HammerBuilder.Wrap(-phase, period), nameof(CannonObstacle.ThrowCannon));
-        clip.AddEvent(HammerBuilder.Wrap(-phase, period), nameof(Effects.RestartOnCall.Restart));
-        clip.AddEvent(HammerBuilder.Wrap(FlightSeconds - phase, period), nameof(CannonObstacle.ShowCannonImpace));
-        var definition = new AnimationControllerDefinition();
-        definition.AddState("Fire", clip, loop: true);
-        definition.DefaultState = "Fire";
-        var anim = root.AddComponent<AnimationController>();
-        anim.Definition = definition;
-
-        // The ball is over the lanes from when it passes the near edge until it passes the far one.
-        float speed = flight.Length / FlightSeconds;
-        float enter = (half + 1.1f - 1.9f) / speed;
-        float leave = (half + 1.1f + 1.9f) / speed;
-        var danger = root.AddComponent<ObstacleDanger>();
-        danger.Anim = anim;
-        danger.Start = site.Distance - BallRadius - 0.1f;
-        danger.End = site.Distance + BallRadius + 0.1f;
-        danger.DangerousAtClipTime = t =>
-        {
-            float since = HammerBuilder.Wrap(t + phase, period);
-            return since >= enter && since <= leave;
-        };
+        ObstacleParts.Danger(root, motion, controller, site, phase);
         return root;
+    }
+
+    // The path's points in the root's space, SampleStep apart, as the follower will ride them.
+    private static Vector3[] Sample(TrackPath path, Transform root)
+    {
+        int count = Math.Max(2, (int)MathF.Ceiling(path.Length / SampleStep) + 1);
+        var points = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            points[i] = root.InverseTransformPoint(path.PointAt(path.Length * i / (count - 1)));
+        }
+        return points;
+    }
+
+    // A barrel lying along x with its muzzle towards the track: red, a yellow ring at the muzzle, a dark back.
+    private static Mesh BarrelMesh(int side)
+    {
+        var along = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        return new MeshBuilder()
+            .AddMesh(MeshBuilder.Cylinder(0.2f, 1.1f, 12, Palette.DangerRed), along)
+            .AddMesh(MeshBuilder.Cylinder(0.25f, 0.14f, 12, Palette.DangerYellow), along * Matrix4x4.CreateTranslation(-side * 0.55f, 0f, 0f))
+            .AddMesh(MeshBuilder.Sphere(0.22f, 5, 10, Palette.Frame), Matrix4x4.CreateTranslation(side * 0.55f, 0f, 0f))
+            .Build("Cannon barrel");
     }
 }

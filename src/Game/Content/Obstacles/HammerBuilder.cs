@@ -1,96 +1,92 @@
 using System.Numerics;
-using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
-using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
 /// <summary>
-/// A hammer on a gate over the track: a pendulum swinging across the lanes, its head touching the
-/// ground at the bottom of every swing (a thud, a puff of dust and, near the human racer, a shake of
-/// the camera). One swing takes the level's period, so the head passes the lanes once per period.
+/// The hammer: a dark frame (two posts and a beam across the track) at the arms' pivots, a red and
+/// yellow drum on two arms that falls forward onto the track once per cycle, dust where it lands, a
+/// thud, and a range volume that tells the hammer when the human racer is near.
 /// </summary>
 internal static class HammerBuilder
 {
-    private const float PivotHeight = 3.4f;
-    private const float ArmLength = 3f;
-    private const float Amplitude = 115f;
-    private const float HeadDepth = 0.6f;
-
-    /// <summary>The head is over the lanes and low enough to hit a car while the arm is this close to straight down.</summary>
-    private const float DangerAngle = 46f;
+    // The drum is wider than the lanes by this much on each side; the arms run just outside it.
+    private const float DrumOverhang = 0.15f;
 
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
-        var rt = site.Runtime;
-        var root = rt.CreateObject("Hammer", site.Parent);
-        root.Transform.SetPositionAndRotation(site.Position, site.Rotation);
-        float half = site.TrackWidth / 2f + 0.35f;
-        ObstacleParts.Gate(rt, root.Transform, half, PivotHeight + 0.2f);
+        var runtime = site.Runtime;
+        float drumLength = MathF.Max(site.TrackWidth, 2f * (ObstacleDanger.LaneSpacing + ObstacleDanger.RacerHalfWidth + DrumOverhang));
+        var motion = new HammerMotion(data.Period, drumLength);
+        var material = ObstacleMeshes.Material();
+        var root = ObstacleParts.Root(site, "Hammer");
 
-        var pivot = rt.CreateObject("Pivot", root.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0f, PivotHeight, 0f);
-        ObstacleParts.Piece(rt, pivot.Transform, "Arm", MeshBuilder.Box(new Vector3(0.14f, ArmLength, 0.14f)), ObstacleParts.Frame, new Vector3(0f, -ArmLength / 2f, 0f));
-        var headMesh = new MeshBuilder()
-            .AddRoundedBox(Vector3.Zero, new Vector3(1.1f, 0.7f, HeadDepth), 0.08f, Palette.DangerRed)
-            .AddBox(new Vector3(-0.58f, 0f, 0f), new Vector3(0.08f, 0.74f, HeadDepth + 0.04f), Palette.DangerYellow)
-            .AddBox(new Vector3(0.58f, 0f, 0f), new Vector3(0.08f, 0.74f, HeadDepth + 0.04f), Palette.DangerYellow)
-            .Build("HammerHead");
-        var head = ObstacleParts.Striker(rt, pivot.Transform, "Head", headMesh, Palette.Lit("hammer", Palette.White), new Vector3(0f, -ArmLength, 0f), new Vector3(1.1f, 0.7f, HeadDepth));
-        var effect = ObstacleParts.Effect(rt, root.Transform, "Dust", new Vector3(0f, 0.1f, 0f), Palette.Rock, SoundLibrary.HammerThud);
+        float armX = drumLength / 2f + 0.1f;
+        float postX = armX + 0.22f;
+        float beamY = HammerMotion.Pivot.Y + HammerMotion.ArmLength + HammerMotion.HeadRadius + 0.2f;
+        float back = HammerMotion.Pivot.Z;
+        var frame = new MeshBuilder();
+        ObstacleMeshes.AddPost(frame, new Vector3(-postX, 0f, back), beamY, 0.22f);
+        ObstacleMeshes.AddPost(frame, new Vector3(postX, 0f, back), beamY, 0.22f);
+        frame.AddBox(new Vector3(0f, beamY, back), new Vector3(2f * postX + 0.22f, 0.26f, 0.3f), Palette.Frame);
+        ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, back - 0.17f), 2f * postX, 0.2f);
+        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), material, Vector3.Zero);
 
-        float period = data.Period;
+        var armMesh = new MeshBuilder()
+            .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
+            .AddBox(new Vector3(armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
+            .AddMesh(Hub(), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-armX, 0f, 0f))
+            .AddMesh(Hub(), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(armX, 0f, 0f))
+            .Build("Hammer arms");
+        var arm = ObstacleParts.Drawn(runtime, root.Transform, "Arm", armMesh, material, HammerMotion.Pivot);
+        ObstacleParts.StrikingBox(runtime, arm.Transform, "Head", ObstacleMeshes.Drum("Hammer drum", drumLength, HammerMotion.HeadRadius),
+            material, new Vector3(0f, 0f, HammerMotion.ArmLength), new Vector3(drumLength, 2f * HammerMotion.HeadRadius, 2f * HammerMotion.HeadRadius));
+
+        var effect = EffectBuilder.Dust(runtime, root.Transform, "Effect", new Vector3(0f, 0.05f, 0f), count: 34);
+
         float phase = data.Delay;
-        float Angle(float t) => Amplitude * MathF.Sin(MathF.Tau * (t + phase) / (2f * period) + MathF.PI / 2f);
-        var clip = new AnimationClip("Swing", 2f * period, (pose, t) =>
-            pose.SetLocalRotation("Pivot", Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle(t) * MathF.PI / 180f)));
-        // The head is straight down a quarter and three quarters of the way through each cycle.
-        foreach (float bottom in new[] { 0.5f * period, 1.5f * period })
+        var controller = ObstacleParts.Animate(root, motion, phase, 1f, clip =>
         {
-            clip.AddEvent(Wrap(bottom - phase, 2f * period), nameof(HammerScript.HammerTouchesGroud));
-        }
-        var definition = new AnimationControllerDefinition();
-        definition.AddState("Swing", clip, loop: true);
-        definition.DefaultState = "Swing";
-        var anim = root.AddComponent<AnimationController>();
-        anim.Definition = definition;
-
+            float strike = motion.ClipTimeOf(motion.StrikeTime, phase);
+            clip.AddEvent(strike, nameof(HammerScript.HammerTouchesGroud));
+            clip.AddEvent(strike, nameof(HammerThud.PlayThud));
+        });
         var hammer = root.AddComponent<HammerScript>();
         hammer.HS = site.Helper;
         hammer.Effect = effect;
-        AddRangeRelay(rt, root, hammer, site.TrackWidth);
 
-        var danger = root.AddComponent<ObstacleDanger>();
-        danger.Anim = anim;
-        danger.Start = site.Distance - HeadDepth / 2f - 0.1f;
-        danger.End = site.Distance + HeadDepth / 2f + 0.1f;
-        danger.DangerousAtClipTime = t => MathF.Abs(Angle(t)) < DangerAngle;
-        _ = head;
+        var sound = root.AddComponent<AudioSource>();
+        sound.Clip = ObstacleSounds.HammerThud;
+        var thud = root.AddComponent<HammerThud>();
+        thud.Hammer = hammer;
+        thud.Sound = sound;
+
+        AddRange(site, root, hammer, drumLength);
+        ObstacleParts.Danger(root, motion, controller, site, phase);
         return root;
     }
 
-    /// <summary>A volume around the hammer that tells it when the human racer is near enough to feel the strike.</summary>
-    private static void AddRangeRelay(Engine.EngineRuntime rt, SceneObject root, HammerScript hammer, float width)
+    // A pivot pin of an arm, lying along x.
+    private static Mesh Hub() => MeshBuilder.Cylinder(0.13f, 0.3f, 8, Palette.DangerYellow);
+
+    // The human racer is "near" from a little before the frame until the drum's strike point is behind it.
+    private static void AddRange(ObstacleSite site, SceneObject root, HammerScript hammer, float width)
     {
-        var range = rt.CreateObject("Range", root.Transform);
+        var range = site.Runtime.CreateObject("Range", root.Transform);
         var box = range.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(width + 2f, 2.5f, 7f);
+        box.Center = new Vector3(0f, 1.2f, -1.5f);
+        box.Size = new Vector3(width + 1f, 2.4f, 7f);
         var relay = range.AddComponent<TriggerEnterExit>();
         relay.ActivatorTag = RacerTags.Player;
         relay.OnTriggerEnterEvents.Add(hammer, nameof(HammerScript.SetPlayerInRange), true);
         relay.OnTriggerExitEvents.Add(hammer, nameof(HammerScript.SetPlayerInRange), false);
-    }
-
-    public static float Wrap(float t, float length)
-    {
-        float w = t % length;
-        return w < 0f ? w + length : w;
     }
 }

@@ -1,45 +1,174 @@
+using System.Numerics;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
 /// <summary>
-/// Where along the track an obstacle's striking part can reach a racer, and when: read from the
-/// obstacle's animation (its clip time and the motion the clip plays), never from the physics, so that
-/// a careful driver can look a few seconds ahead.
+/// Tells a driver when an obstacle can strike: the stretch of track where its striking part can touch a
+/// racer, and whether it will be touching that stretch at a moment to come. The answer comes from the
+/// obstacle's animation (clip time, playback speed, a rotator's pending start) and the shape of its
+/// motion, not from physics, so it can look ahead. The stretch is where the striking part reaches; the
+/// driver adds the length of its own car.
 /// </summary>
-internal sealed class ObstacleDanger : Behaviour, IDangerZone
+public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDangerZone
 {
-    /// <summary>Seconds of safety added on both sides of every dangerous moment.</summary>
-    public const float Margin = 0.12f;
+    /// <summary>Seconds either side of the asked moment that count as well.</summary>
+    public const float SafetySeconds = 0.05f;
 
-    public AnimationController? Anim;
-    public float Start;
-    public float End;
+    /// <summary>Track units by which a racer is taken to be bigger in every direction.</summary>
+    public const float SafetyDistance = 0.05f;
 
-    /// <summary>True when the motion is dangerous at this clip time (seconds into the cycle).</summary>
-    public Func<float, bool>? DangerousAtClipTime;
+    /// <summary>Distance between neighbouring lanes; the lanes lie at -1, 0 and +1 times this from the centre line.</summary>
+    public const float LaneSpacing = 1.3f;
 
-    public float StartDistance => Start;
+    // Moments checked on each side of the asked one, so that fast parts cannot slip between them.
+    private const int SamplesPerSide = 4;
 
-    public float EndDistance => End;
+    // The racers' box as the level sizes it, in the upright track frame: height above the track,
+    // half width, and how far it reaches behind and ahead of the racer's distance.
+    internal static readonly float RacerBottom = -LevelScript.RacerColliderCenter.X - LevelScript.RacerColliderSize.X / 2f;
+    internal static readonly float RacerTop = -LevelScript.RacerColliderCenter.X + LevelScript.RacerColliderSize.X / 2f;
+    internal static readonly float RacerHalfWidth = LevelScript.RacerColliderSize.Y / 2f;
+    internal static readonly float RacerBack = LevelScript.RacerColliderCenter.Z - LevelScript.RacerColliderSize.Z / 2f;
+    internal static readonly float RacerFront = LevelScript.RacerColliderCenter.Z + LevelScript.RacerColliderSize.Z / 2f;
 
-    public bool IsDangerous(float secondsFromNow)
+    private ObstacleMotion? _motion;
+    private AnimationController? _controller;
+    private RotatorScript? _rotator;
+    private float _phase;
+
+    [NotCopied]
+    private double _firstFrameAt = double.NaN;
+
+    /// <summary>Distance along the track of the obstacle's own place.</summary>
+    public float Distance { get; private set; }
+
+    /// <summary>Where the stretch the striking part can reach begins, in distance along the track.</summary>
+    public float StartDistance { get; private set; }
+
+    /// <summary>Where that stretch ends.</summary>
+    public float EndDistance { get; private set; }
+
+    /// <summary>Seconds of one cycle of the obstacle's motion.</summary>
+    public float Period => _motion?.Period ?? 0f;
+
+    /// <summary>
+    /// True when, <paramref name="secondsFromNow"/> seconds of game time from now (give or take
+    /// <see cref="SafetySeconds"/>), the striking part will be inside the stretch at the height of a
+    /// racer over any of the three lanes. An obstacle that is not active in the scene is never dangerous.
+    /// </summary>
+    public bool IsDangerous(float secondsFromNow) =>
+        Reaches(secondsFromNow, -LaneSpacing - RacerHalfWidth, LaneSpacing + RacerHalfWidth);
+
+    /// <summary>
+    /// As <see cref="IsDangerous(float)"/>, for a racer on the lane <paramref name="laneOffset"/> track
+    /// units to the right of the centre line (-1.3, 0 or 1.3).
+    /// </summary>
+    public bool IsDangerousInLane(float secondsFromNow, float laneOffset) =>
+        Reaches(secondsFromNow, laneOffset - RacerHalfWidth, laneOffset + RacerHalfWidth);
+
+    /// <summary>
+    /// Ties the reading to its obstacle: its motion, the controller that plays it, the distance it stands
+    /// at, the cycle time its clip starts from and, for an obstacle that starts late, its rotator.
+    /// </summary>
+    internal void Configure(ObstacleMotion motion, AnimationController controller, float distance, float phase, RotatorScript? rotator)
     {
-        if (Anim is null || DangerousAtClipTime is null)
+        _motion = motion;
+        _controller = controller;
+        _rotator = rotator;
+        _phase = phase;
+        Distance = distance;
+        float low = float.MaxValue;
+        float high = float.MinValue;
+        var min = new Vector3(-LaneSpacing - RacerHalfWidth - SafetyDistance, RacerBottom - SafetyDistance, -1e4f);
+        var max = new Vector3(LaneSpacing + RacerHalfWidth + SafetyDistance, RacerTop + SafetyDistance, 1e4f);
+        const int Steps = 600;
+        for (int step = 0; step < Steps; step++)
+        {
+            float cycle = motion.Period * step / Steps;
+            for (int i = 0; i < motion.PartCount; i++)
+            {
+                foreach (float direction in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    var part = motion.Part(i, cycle, direction);
+                    if (part.Overlaps(min, max))
+                    {
+                        low = MathF.Min(low, part.Center.Z - part.HalfDepth);
+                        high = MathF.Max(high, part.Center.Z + part.HalfDepth);
+                    }
+                }
+            }
+        }
+        if (low > high)
+        {
+            throw new InvalidOperationException($"{this}: its striking parts never reach a racer");
+        }
+        StartDistance = distance + low - SafetyDistance;
+        EndDistance = distance + high + SafetyDistance;
+    }
+
+    /// <summary>Cycle time of the motion <paramref name="secondsFromNow"/> from now.</summary>
+    internal float CycleTimeAt(float secondsFromNow)
+    {
+        var controller = _controller!;
+        float clip = controller.ClipTime;
+        float startsIn = StartsIn();
+        if (startsIn == 0f)
+        {
+            clip += secondsFromNow * controller.Speed;
+        }
+        else if (!float.IsPositiveInfinity(startsIn))
+        {
+            clip += MathF.Max(0f, secondsFromNow - startsIn) * controller.Speed;
+        }
+        return _motion!.Wrap(clip + _phase);
+    }
+
+    /// <inheritdoc />
+    protected override void OnBeforeFirstFrame() => _firstFrameAt = Runtime.Time.SinceStart;
+
+    // Seconds until the clip moves: 0 while it plays, the rest of a rotator's delay before that, and
+    // never for a controller that something else has switched off.
+    private float StartsIn()
+    {
+        var controller = _controller!;
+        if (controller.IsLive)
+        {
+            return 0f;
+        }
+        if (_rotator is null || controller.Enabled)
+        {
+            return float.PositiveInfinity;
+        }
+        // A rotator's delay counts from its first frame.
+        if (double.IsNaN(_firstFrameAt))
+        {
+            return _rotator.t;
+        }
+        return MathF.Max(0f, (float)(_firstFrameAt + _rotator.t - Runtime.Time.SinceStart));
+    }
+
+    private bool Reaches(float secondsFromNow, float left, float right)
+    {
+        if (_motion is null || _controller is null || !SceneObject.ActiveInScene)
         {
             return false;
         }
-        // A frozen or not yet started animation stays where it is.
-        bool running = Anim.Enabled && Anim.Speed > 0f;
-        float now = Anim.ClipTime;
-        for (float m = -Margin; m <= Margin + 1e-4f; m += Margin)
+        var min = new Vector3(left - SafetyDistance, RacerBottom - SafetyDistance, StartDistance - Distance);
+        var max = new Vector3(right + SafetyDistance, RacerTop + SafetyDistance, EndDistance - Distance);
+        float direction = _motion.UsesDirection ? _controller.GetFloat("Direction") : 1f;
+        for (int k = -SamplesPerSide; k <= SamplesPerSide; k++)
         {
-            float t = running ? now + secondsFromNow + m : now;
-            if (DangerousAtClipTime(t))
+            float cycle = CycleTimeAt(secondsFromNow + k * (SafetySeconds / SamplesPerSide));
+            for (int i = 0; i < _motion.PartCount; i++)
             {
-                return true;
+                if (_motion.Part(i, cycle, direction).Overlaps(min, max))
+                {
+                    return true;
+                }
             }
         }
         return false;

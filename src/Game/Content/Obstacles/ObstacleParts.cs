@@ -1,23 +1,31 @@
+using System.Globalization;
 using System.Numerics;
 using TumbleDash.Engine;
+using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
-/// <summary>The pieces obstacles are made of: frames, striking parts (tagged, with a kinematic body and a collider), effects.</summary>
+/// <summary>The pieces every obstacle builder uses: its root, drawn parts, striking parts and its animation.</summary>
 internal static class ObstacleParts
 {
-    public static readonly Material Red = Palette.Lit("danger red", Palette.DangerRed);
-    public static readonly Material Yellow = Palette.Lit("danger yellow", Palette.DangerYellow);
-    public static readonly Material Frame = Palette.Lit("obstacle frame", Palette.Frame);
-
-    /// <summary>A piece that only looks: a mesh on its own object.</summary>
-    public static SceneObject Piece(EngineRuntime rt, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    /// <summary>The obstacle's root under the level, placed on the track's centre line and turned like the track.</summary>
+    public static SceneObject Root(ObstacleSite site, string kind)
     {
-        var obj = rt.CreateObject(name, parent);
+        var root = site.Runtime.CreateObject(string.Create(CultureInfo.InvariantCulture, $"{kind} {site.Distance:0.##}"), site.Parent);
+        root.Transform.Rotation = site.Rotation;
+        root.Transform.Position = site.Position;
+        return root;
+    }
+
+    /// <summary>A drawn part that nothing collides with.</summary>
+    public static SceneObject Drawn(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var obj = runtime.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -25,47 +33,54 @@ internal static class ObstacleParts
         return obj;
     }
 
-    /// <summary>A striking part: it knocks down the racers it touches (through their hit relays) and pushes loose parts.</summary>
-    public static SceneObject Striker(EngineRuntime rt, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 boxSize)
+    /// <summary>A striking part: drawn, a kinematic body with a box collider of <paramref name="size"/>, tagged "Obstacle".</summary>
+    public static SceneObject StrikingBox(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)
     {
-        var obj = Piece(rt, parent, name, mesh, material, position);
+        var obj = Striking(runtime, parent, name, mesh, material, position);
+        obj.AddComponent<BoxCollider>().Size = size;
+        return obj;
+    }
+
+    /// <summary>A striking ball: drawn, a kinematic body with a sphere collider, tagged "Obstacle".</summary>
+    public static SceneObject StrikingBall(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, float radius)
+    {
+        var obj = Striking(runtime, parent, name, mesh, material, position);
+        obj.AddComponent<SphereCollider>().Radius = radius;
+        return obj;
+    }
+
+    /// <summary>
+    /// An animation controller on <paramref name="root"/> that loops one cycle of <paramref name="motion"/>,
+    /// starting <paramref name="phase"/> seconds into it, with the posed transforms already in their first pose.
+    /// </summary>
+    public static AnimationController Animate(SceneObject root, ObstacleMotion motion, float phase, float direction,
+        Action<AnimationClip>? addEvents = null, Action<AnimationControllerDefinition>? addParameters = null)
+    {
+        var clip = motion.Clip(root.Name, phase);
+        addEvents?.Invoke(clip);
+        var definition = new AnimationControllerDefinition();
+        addParameters?.Invoke(definition);
+        definition.AddState("Cycle", clip, loop: true);
+        var controller = root.AddComponent<AnimationController>();
+        controller.Definition = definition;
+        motion.Apply(root.Transform, motion.Wrap(phase), direction);
+        return controller;
+    }
+
+    /// <summary>The danger reading on the root.</summary>
+    public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller, ObstacleSite site, float phase,
+        RotatorScript? rotator = null)
+    {
+        var danger = root.AddComponent<ObstacleDanger>();
+        danger.Configure(motion, controller, site.Distance, phase, rotator);
+        return danger;
+    }
+
+    private static SceneObject Striking(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var obj = Drawn(runtime, parent, name, mesh, material, position);
         obj.Tag = RacerTags.Obstacle;
         obj.AddComponent<RigidBody>().IsKinematic = true;
-        obj.AddComponent<BoxCollider>().Size = boxSize;
         return obj;
-    }
-
-    /// <summary>A burst of dust or sparks that plays when its object is switched on, with a sound.</summary>
-    public static SceneObject Effect(EngineRuntime rt, Transform parent, string name, Vector3 position, Vector4 colour, Engine.Audio.AudioClip? sound)
-    {
-        var obj = rt.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        var particles = obj.AddComponent<ParticleEffect>();
-        particles.Count = 26;
-        particles.Colors = [colour, colour * new Vector4(0.85f, 0.85f, 0.85f, 1f), Palette.White];
-        particles.Speed = 3.2f;
-        particles.Spread = 80f;
-        particles.Gravity = 6f;
-        particles.Lifetime = 0.7f;
-        particles.Size = 0.18f;
-        if (sound is not null)
-        {
-            var source = obj.AddComponent<Engine.Audio.AudioSource>();
-            source.Clip = sound;
-            source.PlayOnEnabled = true;
-        }
-        obj.SetActive(false);
-        return obj;
-    }
-
-    /// <summary>Two posts and a beam over the track: the frame hammers and windmills hang from.</summary>
-    public static void Gate(EngineRuntime rt, Transform parent, float halfWidth, float height)
-    {
-        var mesh = new MeshBuilder()
-            .AddBox(new Vector3(-halfWidth, height / 2f, 0f), new Vector3(0.3f, height, 0.3f))
-            .AddBox(new Vector3(halfWidth, height / 2f, 0f), new Vector3(0.3f, height, 0.3f))
-            .AddBox(new Vector3(0f, height, 0f), new Vector3(halfWidth * 2f + 0.3f, 0.3f, 0.3f))
-            .Build("Gate");
-        Piece(rt, parent, "Gate", mesh, Frame, Vector3.Zero);
     }
 }

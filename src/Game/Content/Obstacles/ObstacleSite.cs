@@ -6,8 +6,11 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Content.Obstacles;
 
 /// <summary>
-/// Where an obstacle stands: <see cref="Position"/> on the track's centre line at <see cref="Distance"/>,
-/// turned like the track there (<see cref="Rotation"/>: y up, z along the direction of travel, x right),
-/// on a track <see cref="TrackWidth"/> wide.
+/// Where an obstacle stands: <paramref name="Position"/> is the world point on the track's centre line
+/// at <paramref name="Distance"/> along the track, <paramref name="Rotation"/> the upright track frame
+/// there in world space (y up, z along the direction of travel, x to the right), and the track is
+/// <paramref name="TrackWidth"/> wide with racers driving on its surface at the height of
+/// <paramref name="Position"/>. <paramref name="Helper"/> shakes the camera for hammers.
 /// </summary>
-internal sealed record ObstacleSite(EngineRuntime Runtime, Transform Parent, Vector3 Position, Quaternion Rotation, float TrackWidth, float Distance, HelperScript Helper);
+internal sealed record ObstacleSite(EngineRuntime Runtime, Transform Parent, Vector3 Position,
+    Quaternion Rotation, float TrackWidth, float Distance, HelperScript Helper);

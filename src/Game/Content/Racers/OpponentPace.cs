@@ -14,8 +14,9 @@ namespace TumbleDash.Game.Content.Racers;
 /// </summary>
 internal sealed class OpponentPace : Behaviour
 {
-    /// <summary>Seconds a knocked-down opponent takes to drive on after it is put back.</summary>
-    public const float RestartDelay = 0.35f;
+    /// <summary>Seconds a knocked-down opponent takes to drive on after it is put back, at the least and at the most.</summary>
+    public const float RestartDelayMin = 0.2f;
+    public const float RestartDelayMax = 0.9f;
 
     public AiScript? Driver;
     public float Pace = 1f;
@@ -29,8 +30,15 @@ internal sealed class OpponentPace : Behaviour
     /// <summary>The run speed at this opponent's pace.</summary>
     public float Speed => HelperScript.PlayerRunSpeed * Pace;
 
-    /// <summary>Bound to the opponent's respawn: it drives on after a short moment.</summary>
-    public void Resume() => CallLater(nameof(DriveOn), RestartDelay);
+    /// <summary>
+    /// Bound to the opponent's respawn: it drives on after a moment of its own (so that it does not meet
+    /// the same obstacle at the same point of its swing every time), and thinks again about every obstacle.
+    /// </summary>
+    public void Resume()
+    {
+        _respected.Clear();
+        CallLater(nameof(DriveOn), Runtime.Random.Range(RestartDelayMin, RestartDelayMax));
+    }
 
     public void DriveOn()
     {
