@@ -46,10 +46,11 @@ internal static class LevelDesigner
     {
         var random = new Random(seed * 1000 + n);
         float d = n / 50f;
-        float length = MathF.Round(25f + 45f * d + (float)(random.NextDouble() * 4 - 2), 1);
+        // From about 30 units (a race of some 20 s) to about 70 (some 50 s, waits not counted).
+        float length = MathF.Round(31f + 39f * d + (float)(random.NextDouble() * 4 - 2), 1);
         if (n == 0)
         {
-            length = 24f;
+            length = 30f;
         }
         var track = Track(random, length + 6f, d);
         var climb = n >= 3 && n % 3 == 0 ? PlaceSpan(random, length, 3f + 2f * d) : null;
