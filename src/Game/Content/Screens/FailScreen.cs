@@ -13,6 +13,7 @@ internal sealed record FailScreen(SceneObject Root, TextLabel CurrentLevel, Text
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.45f);
         var panel = ui.Panel(t, "FailPanel", UiKit.Middle, new Vector2(0f, -100f), new Vector2(860f, 620f)).Transform;
+        panel.SceneObject.AddComponent<PopIn>();
         ui.Label(panel, "FailTitle", "So close!", UiStyle.TitleFontSize * 0.8f, UiStyle.DangerRed, UiKit.Top, new Vector2(0f, 50f), new Vector2(800f, 130f));
         ui.Label(panel, "FailHint", "Another racer reached the finish first.", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 200f), new Vector2(800f, 60f));
         ui.Label(panel, "LevelWord", "Level", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-150f, 320f), new Vector2(200f, 50f));

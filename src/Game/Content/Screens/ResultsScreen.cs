@@ -21,6 +21,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         ui.Dim(t, "Backdrop", 0.22f);
         var script = root.AddComponent<LevelCompleteUIScript>();
         var panel = ui.Panel(t, "ResultsPanel", UiKit.Middle, new Vector2(0f, -120f), new Vector2(880f, 900f)).Transform;
+        panel.SceneObject.AddComponent<PopIn>();
         ui.Label(panel, "ResultsTitle", "Race over", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(800f, 100f));
         ui.Label(panel, "LevelWord", "Level", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-150f, 160f), new Vector2(200f, 50f));
         script.CurrentLevel = ui.Label(panel, "CurrentLevel", "0", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-20f, 140f), new Vector2(140f, 90f));

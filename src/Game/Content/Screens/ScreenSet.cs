@@ -85,13 +85,15 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
             .Add(gc, nameof(GameController.StartSearch))
             .Add(menu.Root, "SetActive", false)
             .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay));
+        // The shop has its own balance; the top bar's would tell a different story while it is open.
         menu.Cars.OnClick
+            .Add(top.Root, "SetActive", false)
             .Add(shop.Root, "SetActive", true)
             .Add(menu.Root, "SetActive", false)
             .Add(back, nameof(BackButtonActionController.OnClick_InsideCarSelection));
         menu.Racers.OnClick.Add(chooser, nameof(ModeChooser.NextMode));
         menu.Rate.OnClick.Add(gc, nameof(GameController.OnClickRateUs));
-        CloseShop(shop.Back.OnClick, shop, menu, back);
+        CloseShop(shop.Back.OnClick, shop, menu, back, top);
         quit.Yes.OnClick.Add(gc, nameof(GameController.OnClickQuitYes));
         quit.No.OnClick.Add(quit.Root, "SetActive", false).Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 
@@ -118,13 +120,14 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
         fail.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
 
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
-        CloseShop(back.FromCarSelectionEvents, shop, menu, back);
+        CloseShop(back.FromCarSelectionEvents, shop, menu, back, top);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
         return new ScreenSet(menu, lobby, hud, results, fail, shop, quit);
     }
 
-    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back) => list
+    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top) => list
         .Add(shop.Root, "SetActive", false)
+        .Add(top.Root, "SetActive", true)
         .Add(menu.Root, "SetActive", true)
         .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 

@@ -79,7 +79,8 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var info = card.AddComponent<ShopCarInfo>();
         info.CSS = shop;
         var c = card.Transform;
-        info.CarParent = LobbyScreen.ModelStand(ui, ui.Group(c, "Stand", UiKit.Top, new Vector2(0f, 40f), new Vector2(360f, 280f)).Transform, "CarParent", Vector2.Zero, 1f);
+        // The shop puts each car at scale 230; the stand shows it at three quarters of that, to fit the card.
+        info.CarParent = LobbyScreen.ModelStand(ui, ui.Group(c, "Stand", UiKit.Top, new Vector2(0f, 40f), new Vector2(360f, 280f)).Transform, "CarParent", Vector2.Zero, 0.75f);
         info.CarName = ui.Label(c, "CarName", "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 330f), new Vector2(380f, 70f));
         info.CarPrice = ui.Label(c, "CarPrice", "$ 0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 400f), new Vector2(380f, 70f));
         var buy = ui.Button(c, "Button_Buy", "BUY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(340f, 130f));
