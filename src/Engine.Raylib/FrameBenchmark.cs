@@ -95,7 +95,7 @@ public static class FrameBenchmark
         var camera = runtime.CreateObject("Camera").AddComponent<EngineCamera>();
         camera.FieldOfView = 55f;
         camera.Transform.LocalPosition = new Vector3(0f, 6f, -8f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 14f), Vector3.UnitY);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 14f), Axes.Up);
         EngineMesh[] shapes =
         [
             MeshBuilder.Box(new Vector3(0.8f)),
@@ -144,7 +144,7 @@ public static class FrameBenchmark
     private sealed class Turner : Behaviour
     {
         protected override void OnFrame() =>
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Runtime.Time.FrameTime);
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Axes.Up, Runtime.Time.FrameTime);
     }
 
     // The same meshes at the same places with raylib's default material and shader: no sky, no UI,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using TumbleDash.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.Raylib;
 
@@ -19,7 +20,7 @@ internal static class SkyBands
     {
         var rotation = camera.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation) * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var up = Vector3.Transform(Axes.Up, rotation) * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var previous = ColorAt(0, forward, up, world);
         for (int band = 1; band <= Bands; band++)
         {

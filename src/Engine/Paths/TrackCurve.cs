@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.Paths;
 
@@ -55,7 +56,7 @@ internal static class TrackCurve
             var tangent = ahead - behind;
             tangent = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : Vector3.UnitZ;
             var rotation = Frame(tangent, previousRight);
-            previousRight = Vector3.Transform(Vector3.UnitY, rotation);
+            previousRight = Vector3.Transform(Axes.Up, rotation);
             samples[i] = new TrackSample(positions[i], distance, rotation);
         }
         return samples;
@@ -67,7 +68,7 @@ internal static class TrackCurve
     /// </summary>
     public static Quaternion Frame(Vector3 tangent, Vector3? previousRight)
     {
-        var right = Vector3.Cross(Vector3.UnitY, tangent);
+        var right = Vector3.Cross(Axes.Up, tangent);
         if (right.Length() < VerticalLimit)
         {
             // Going straight up or down: keep turning the way the track was turned, projected square to it.

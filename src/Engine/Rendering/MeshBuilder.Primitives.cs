@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.Rendering;
 
@@ -92,7 +93,7 @@ public sealed partial class MeshBuilder
         {
             throw new ArgumentOutOfRangeException(nameof(slices), slices, "a cylinder needs at least 3 slices");
         }
-        var up = Vector3.UnitY * (height / 2f);
+        var up = Axes.Up * (height / 2f);
         int sides = VertexCount;
         for (int i = 0; i < slices; i++)
         {
@@ -109,7 +110,7 @@ public sealed partial class MeshBuilder
         }
         for (int sign = -1; sign <= 1; sign += 2)
         {
-            var n = Vector3.UnitY * sign;
+            var n = Axes.Up * sign;
             int middle = AddVertex(center + up * sign, n, color);
             int ring = VertexCount;
             for (int i = 0; i < slices; i++)
@@ -135,23 +136,23 @@ public sealed partial class MeshBuilder
         {
             throw new ArgumentOutOfRangeException(rings < 2 ? nameof(rings) : nameof(segments), "a sphere needs at least 2 rings and 3 segments");
         }
-        int top = AddVertex(center + Vector3.UnitY * radius, Vector3.UnitY, color);
+        int top = AddVertex(center + Axes.Up * radius, Axes.Up, color);
         int first = VertexCount;
         for (int r = 1; r < rings; r++)
         {
             float polar = MathF.PI * r / rings;
             for (int s = 0; s < segments; s++)
             {
-                var n = Around(s, segments) * MathF.Sin(polar) + Vector3.UnitY * MathF.Cos(polar);
+                var n = Around(s, segments) * MathF.Sin(polar) + Axes.Up * MathF.Cos(polar);
                 AddVertex(center + n * radius, n, color);
             }
         }
-        int bottom = AddVertex(center - Vector3.UnitY * radius, -Vector3.UnitY, color);
+        int bottom = AddVertex(center - Axes.Up * radius, -Axes.Up, color);
         int Ring(int r, int s) => first + (r - 1) * segments + s % segments;
         for (int s = 0; s < segments; s++)
         {
-            AddTriangleFacing(top, Ring(1, s), Ring(1, s + 1), _positions[Ring(1, s)] - center + Vector3.UnitY * radius);
-            AddTriangleFacing(bottom, Ring(rings - 1, s), Ring(rings - 1, s + 1), _positions[Ring(rings - 1, s)] - center - Vector3.UnitY * radius);
+            AddTriangleFacing(top, Ring(1, s), Ring(1, s + 1), _positions[Ring(1, s)] - center + Axes.Up * radius);
+            AddTriangleFacing(bottom, Ring(rings - 1, s), Ring(rings - 1, s + 1), _positions[Ring(rings - 1, s)] - center - Axes.Up * radius);
             for (int r = 1; r < rings - 1; r++)
             {
                 var outward = _positions[Ring(r, s)] + _positions[Ring(r + 1, s + 1)] - 2f * center;
@@ -183,7 +184,7 @@ public sealed partial class MeshBuilder
             for (int x = 0; x < side; x++)
             {
                 var offset = new Vector3(size.X * ((float)x / subdivisions - 0.5f), 0f, size.Y * ((float)z / subdivisions - 0.5f));
-                AddVertex(center + offset, Vector3.UnitY, color);
+                AddVertex(center + offset, Axes.Up, color);
             }
         }
         for (int z = 0; z < subdivisions; z++)
@@ -191,8 +192,8 @@ public sealed partial class MeshBuilder
             for (int x = 0; x < subdivisions; x++)
             {
                 int a = first + z * side + x;
-                AddTriangleFacing(a, a + 1, a + side + 1, Vector3.UnitY);
-                AddTriangleFacing(a, a + side + 1, a + side, Vector3.UnitY);
+                AddTriangleFacing(a, a + 1, a + side + 1, Axes.Up);
+                AddTriangleFacing(a, a + side + 1, a + side, Axes.Up);
             }
         }
         return this;
@@ -207,7 +208,7 @@ public sealed partial class MeshBuilder
         CheckSize(size, "wedge");
         var h = size / 2f;
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        AddFacing(-Vector3.UnitY, color, P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1));
+        AddFacing(-Axes.Up, color, P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1));
         AddFacing(Vector3.UnitZ, color, P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1));
         AddFacing(new Vector3(0f, 1f, -1f), color, P(-1, -1, -1), P(1, -1, -1), P(1, 1, 1), P(-1, 1, 1));
         AddFacing(-Vector3.UnitX, color, P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1));
@@ -227,15 +228,15 @@ public sealed partial class MeshBuilder
         {
             throw new ArgumentOutOfRangeException(nameof(segments), segments, "a disc needs at least 3 segments");
         }
-        int middle = AddVertex(center, Vector3.UnitY, centerColor);
+        int middle = AddVertex(center, Axes.Up, centerColor);
         int ring = VertexCount;
         for (int i = 0; i < segments; i++)
         {
-            AddVertex(center + Around(i, segments) * radius, Vector3.UnitY, edgeColor);
+            AddVertex(center + Around(i, segments) * radius, Axes.Up, edgeColor);
         }
         for (int i = 0; i < segments; i++)
         {
-            AddTriangleFacing(middle, ring + i, ring + (i + 1) % segments, Vector3.UnitY);
+            AddTriangleFacing(middle, ring + i, ring + (i + 1) % segments, Axes.Up);
         }
         return this;
     }
@@ -265,7 +266,7 @@ public sealed partial class MeshBuilder
     private static Vector3 Axis(int axis) => axis switch
     {
         0 => Vector3.UnitX,
-        1 => Vector3.UnitY,
+        1 => Axes.Up,
         _ => Vector3.UnitZ,
     };
 

@@ -212,7 +212,7 @@ public sealed class ParticleEffect : Behaviour
         float cos = 1f - NextUnit() * (1f - cosMax);
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         float turn = NextUnit() * MathF.Tau;
-        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Axes.Up : Vector3.UnitX));
         var other = Vector3.Cross(axis, side);
         return axis * cos + (side * MathF.Cos(turn) + other * MathF.Sin(turn)) * sin;
     }

@@ -12,7 +12,7 @@ public static class EulerAngles
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * ToRadians);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * ToRadians);
+        var qy = Quaternion.CreateFromAxisAngle(Axes.Up, degrees.Y * ToRadians);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * ToRadians);
         return Quaternion.Normalize(qy * qx * qz);
     }
@@ -23,7 +23,7 @@ public static class EulerAngles
         var q = Quaternion.Normalize(rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, q);
         var right = Vector3.Transform(Vector3.UnitX, q);
-        var up = Vector3.Transform(Vector3.UnitY, q);
+        var up = Vector3.Transform(Axes.Up, q);
         float sinX = Math.Clamp(-forward.Y, -1f, 1f);
         float x = MathF.Asin(sinX);
         float y;

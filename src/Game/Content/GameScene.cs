@@ -79,13 +79,12 @@ public sealed class GameScene : ISceneBuilder
         gc.LevelsParent = levels;
 
         BuildWater(runtime, gc);
-        var confetti = runtime.CreateObject("Confetti");
-        var particles = runtime.CreateObject("ConfettiParticles", confetti.Transform);
-        particles.SetActive(false);
-        ConfettiBurst(particles);
-        var confettiMover = confetti.AddComponent<ChangeParentToConfetti>();
-        confettiMover.GC = gc;
-        confettiMover.MyParticles = particles;
+        var confetti = Effects.EffectBuilder.Confetti(runtime, null, gc);
+        var particles = confetti.Transform.GetChild(0).SceneObject;
+        // The confetti is switched on and then moved onto its anchor in one call: it bursts after the move.
+        var effect = particles.GetComponent<ParticleEffect>()!;
+        effect.PlayOnActivation = false;
+        particles.AddComponent<Effects.BurstWhereItLands>().Effect = effect;
 
         var screens = ScreenSet.Build(ui, gc, catalogue, particles);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
@@ -139,20 +138,5 @@ public sealed class GameScene : ISceneBuilder
         tint.GC = gc;
         tint.WaterScript = surface;
         tint.AvailableColors = Palette.DeepWater.ToArray();
-    }
-
-    private static void ConfettiBurst(SceneObject particles)
-    {
-        var effect = particles.AddComponent<ParticleEffect>();
-        effect.PlayOnActivation = false;
-        particles.AddComponent<Effects.BurstWhereItLands>().Effect = effect;
-        effect.Capacity = 160;
-        effect.Count = 120;
-        effect.Speed = 6f;
-        effect.Spread = 70f;
-        effect.Gravity = 4f;
-        effect.Lifetime = 2.2f;
-        effect.Colors = [Palette.DangerRed, Palette.DangerYellow, Rgba.FromHex("#3A8DFF"), Rgba.FromHex("#2ECC71"), Rgba.FromHex("#FF5FA2")];
-        effect.Size = 0.12f;
     }
 }

@@ -15,6 +15,6 @@ public sealed class LookAtScript : Behaviour
             Runtime.Log.Info("Camera Target Is Null");
             return;
         }
-        Transform.LookAt(Target.Position, Vector3.UnitY);
+        Transform.LookAt(Target.Position, Axes.Up);
     }
 }

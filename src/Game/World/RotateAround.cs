@@ -11,5 +11,5 @@ public sealed class RotateAround : Behaviour
 
     public float rotationSpeed;
 
-    protected override void OnFrame() => Transform.RotateAround(Pivot, Vector3.UnitY, rotationSpeed * Runtime.Time.FrameTime);
+    protected override void OnFrame() => Transform.RotateAround(Pivot, Axes.Up, rotationSpeed * Runtime.Time.FrameTime);
 }

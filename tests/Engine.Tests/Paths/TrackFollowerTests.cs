@@ -88,7 +88,7 @@ public sealed class TrackFollowerTests : IDisposable
         {
             _host.RunFrames(frames);
             Assert.Equal(path.RotationAt(follower.DistanceTravelled), rider.Transform.Rotation);
-            AssertNear(Vector3.UnitY, model.Transform.Up);
+            AssertNear(Axes.Up, model.Transform.Up);
             AssertNear(path.DirectionAt(follower.DistanceTravelled), model.Transform.Forward);
         }
     }

@@ -68,18 +68,18 @@ public sealed class TrackPathTests : IDisposable
     [InlineData(270f)]
     public void A_child_turned_0_0_90_in_the_frame_stands_upright_and_faces_along_the_path(float heading)
     {
-        var direction = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        var direction = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Axes.Up, heading * MathF.PI / 180f));
         var path = MakePath(Vector3.Zero, direction * 20f);
         var rider = _host.Runtime.CreateObject("Rider");
         rider.Transform.Rotation = path.RotationAt(7f);
         var model = _host.Runtime.CreateObject("Model", rider.Transform);
         model.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
 
-        AssertNear(Vector3.UnitY, model.Transform.Up);
+        AssertNear(Axes.Up, model.Transform.Up);
         AssertNear(direction, model.Transform.Forward);
         var frame = path.RotationAt(7f);
-        AssertNear(Vector3.Cross(Vector3.UnitY, direction), Vector3.Transform(Vector3.UnitY, frame));
-        AssertNear(-Vector3.UnitY, Vector3.Transform(Vector3.UnitX, frame));
+        AssertNear(Vector3.Cross(Axes.Up, direction), Vector3.Transform(Axes.Up, frame));
+        AssertNear(-Axes.Up, Vector3.Transform(Vector3.UnitX, frame));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class TrackPathTests : IDisposable
         float s = MathF.Sqrt(0.5f);
 
         AssertNear(new Vector3(0, s, s), Vector3.Transform(Vector3.UnitZ, frame));
-        AssertNear(Vector3.UnitX, Vector3.Transform(Vector3.UnitY, frame));
+        AssertNear(Vector3.UnitX, Vector3.Transform(Axes.Up, frame));
         AssertNear(new Vector3(0, -s, s), Vector3.Transform(Vector3.UnitX, frame));
     }
 
@@ -111,7 +111,7 @@ public sealed class TrackPathTests : IDisposable
         {
             var q = path.RotationAt(d);
             var forward = Vector3.Transform(Vector3.UnitZ, q);
-            var right = Vector3.Transform(Vector3.UnitY, q);
+            var right = Vector3.Transform(Axes.Up, q);
             Assert.False(float.IsNaN(q.X + q.Y + q.Z + q.W), $"NaN at {d}");
             Assert.Equal(1f, q.Length(), 3);
             Assert.True(MathF.Abs(Vector3.Dot(forward, right)) < Close, $"axes not square at {d}");

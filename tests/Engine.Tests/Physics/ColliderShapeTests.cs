@@ -64,7 +64,7 @@ public sealed class ColliderShapeTests
         parent.Transform.LocalScale = new Vector3(2f);
         var obj = scene.Runtime.CreateObject("Plank", parent.Transform);
         obj.Transform.Position = new Vector3(5f, 0f, 0f);
-        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(2f, 1f, 1f);
         var ball = obj.AddComponent<SphereCollider>();
@@ -85,7 +85,7 @@ public sealed class ColliderShapeTests
         var far = scene.Box("Far", new Vector3(0f, 0f, 10f));
         scene.Box("Off", new Vector3(0f, 0f, 2.5f)).GetComponent<BoxCollider>()!.Enabled = false;
         // Diagonal of a unit box turned 45 degrees about y: it reaches 0.707 m sideways.
-        scene.Box("Beside", new Vector3(1.2f, 0f, 0f), body: Body.Kinematic).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        scene.Box("Beside", new Vector3(1.2f, 0f, 0f), body: Body.Kinematic).Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 4f);
         var results = new List<Collider>();
 
         int all = scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 2.5f), new Vector3(0.4f, 0.4f, 1f), Quaternion.Identity, results);
@@ -105,7 +105,7 @@ public sealed class ColliderShapeTests
 
         // A query box turned 45 degrees reaches the far box's corner only when turned.
         results.Clear();
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var turned = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 4f);
         Assert.Equal(0, scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 8.8f), new Vector3(0.6f), Quaternion.Identity, results));
         Assert.Equal(1, scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 8.8f), new Vector3(0.6f), turned, results));
         Assert.Same(far.GetComponent<BoxCollider>(), results[0]);

@@ -43,7 +43,7 @@ public sealed class RigidBodyTests
         var body = part.GetComponent<RigidBody>()!;
         var mover = part.AddComponent<Mover>();
         mover.PerStep = new Vector3(0.2f, 0f, 0f);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, 0.7f);
         part.Transform.Rotation = turn;
         scene.RunSteps(10);
         Assert.True(body.Velocity.X > 5f, $"a kinematic body following its transform reports {body.Velocity}");
@@ -119,7 +119,7 @@ public sealed class RigidBodyTests
         scene.RunSteps(1);
 
         car.Transform.Position = new Vector3(0f, 0f, 30f);
-        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, 1f);
         scene.RunSteps(2);
 
         Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), part.Transform.Position) < 1e-4f, $"the loose part went to {part.Transform.Position}");

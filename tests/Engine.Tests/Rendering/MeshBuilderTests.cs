@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.Tests.Rendering;
 
@@ -65,7 +66,7 @@ public class MeshBuilderTests
             // The front (counter-clockwise on screen) agrees with the vertex normals...
             Assert.True(Vector3.Dot(face, n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]]) > 0f, $"{name}: triangle {t / 3} is wound against its normals");
             // ...and, every primitive being convex, looks away from a point inside it (a plane looks up).
-            var outward = name == "plane" ? Vector3.UnitY : middle - inside;
+            var outward = name == "plane" ? Axes.Up : middle - inside;
             Assert.True(Vector3.Dot(face, outward) > 0f, $"{name}: triangle {t / 3} faces inwards");
         }
     }
@@ -121,7 +122,7 @@ public class MeshBuilderTests
         // Counter-clockwise seen from above: the triangle faces up.
         var mesh = MeshBuilder.FromTriangles("Tile", [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f)], [0, 1, 2]);
 
-        Assert.All(mesh.Normals.ToArray(), n => AssertClose(Vector3.UnitY, n));
+        Assert.All(mesh.Normals.ToArray(), n => AssertClose(Axes.Up, n));
     }
 
     [Theory]
@@ -131,7 +132,7 @@ public class MeshBuilderTests
     public void A_mesh_that_does_not_fit_together_is_refused_with_the_reason(string fault, string message)
     {
         Vector3[] positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ];
-        Vector3[] normals = fault == "normals" ? [Vector3.UnitY, Vector3.UnitY] : [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        Vector3[] normals = fault == "normals" ? [Axes.Up, Axes.Up] : [Axes.Up, Axes.Up, Axes.Up];
         int[] indices = fault switch
         {
             "indices" => [0, 1, 2, 0],
@@ -149,12 +150,12 @@ public class MeshBuilderTests
     public void A_mesh_keeps_its_own_copy_of_the_arrays()
     {
         Vector3[] positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ];
-        var mesh = new Mesh("Tile", positions, [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY * 3f], [0, 2, 1]);
+        var mesh = new Mesh("Tile", positions, [Axes.Up, Axes.Up, Axes.Up * 3f], [0, 2, 1]);
 
         positions[0] = new Vector3(9f);
 
         Assert.Equal(Vector3.Zero, mesh.Positions[0]);
-        Assert.Equal(Vector3.UnitY, mesh.Normals[2]);
+        Assert.Equal(Axes.Up, mesh.Normals[2]);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

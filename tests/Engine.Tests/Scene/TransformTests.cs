@@ -40,10 +40,10 @@ public sealed class TransformTests
     {
         var q = EulerAngles.ToQuaternion(new Vector3(90, 90, 0));
         // Pitch down first (forward -> down), then the turn about y leaves down alone.
-        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q));
+        Near(-Axes.Up, Vector3.Transform(Vector3.UnitZ, q));
         var roll = EulerAngles.ToQuaternion(new Vector3(0, 90, 90));
         // Roll first: right -> up; the turn about y leaves up alone.
-        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitX, roll));
+        Near(Axes.Up, Vector3.Transform(Vector3.UnitX, roll));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class TransformTests
         host.Load(SceneBuilder.Empty);
         var cam = host.Runtime.CreateObject("Camera");
         cam.Transform.Position = new(0, 3, -4);
-        cam.Transform.LookAt(new(0, 0, 0), Vector3.UnitY);
+        cam.Transform.LookAt(new(0, 0, 0), Axes.Up);
         Near(Vector3.Normalize(new(0, -3, 4)), cam.Transform.Forward);
         Assert.True(cam.Transform.Up.Y > 0);
         Near(Vector3.UnitX, cam.Transform.Right);

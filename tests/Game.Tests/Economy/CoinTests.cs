@@ -4,6 +4,7 @@ using TumbleDash.Game.Content.Coins;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Tests.Economy;
 
@@ -68,14 +69,14 @@ public sealed class CoinTests
         Assert.True(first.ActiveInScene);
         AssertNear(new Vector3(0f, 0.85f, 1.5f), first.Transform.Position);
         var upright = first.Transform.Find("Upright")!;
-        AssertNear(Vector3.UnitY, upright.Up);
+        AssertNear(Axes.Up, upright.Up);
         AssertNear(Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, upright.Rotation));
 
         var model = upright.Find("Model")!;
         var before = model.LocalEulerAngles.Y;
         fixture.Host.RunFrames(10);
         Assert.NotEqual(before, model.LocalEulerAngles.Y);
-        AssertNear(Vector3.UnitY, model.Up);
+        AssertNear(Axes.Up, model.Up);
     }
 
     [Fact]

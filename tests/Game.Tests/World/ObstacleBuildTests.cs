@@ -56,7 +56,7 @@ public sealed class ObstacleBuildTests
     {
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var level = host.Runtime.CreateObject("Level");
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
         var site = new ObstacleSite(host.Runtime, level.Transform, new Vector3(5f, 1f, 2f), turn, 4f, 7.5f, null!);
 
         var root = ObstacleFactory.Build(site, ObstacleScene.Data("bar"));

@@ -231,7 +231,7 @@ public sealed class ObstacleScriptTests : IDisposable
         _host.RunFrames(60);
 
         Assert.True(Vector3.Distance(new Vector3(x, 1f, z), obj.Transform.Position) < 1e-3f, $"at {obj.Transform.Position}");
-        var facing = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * MathF.PI / 180f));
+        var facing = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Axes.Up, speed * MathF.PI / 180f));
         Assert.True(Vector3.Distance(facing, obj.Transform.Forward) < 1e-3f, "it turns with the turn");
     }
 }

@@ -45,10 +45,10 @@ public static class ReferenceScene
         var camera = runtime.CreateObject("Camera").AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Transform.LocalPosition = CameraPosition;
-        camera.Transform.LookAt(CameraTarget, Vector3.UnitY);
+        camera.Transform.LookAt(CameraTarget, Axes.Up);
 
         var sun = runtime.CreateObject("Sun").AddComponent<DirectionalLight>();
-        sun.Transform.LocalRotation = Transform.LookRotation(LightDirection, Vector3.UnitY);
+        sun.Transform.LocalRotation = Transform.LookRotation(LightDirection, Axes.Up);
 
         var box = runtime.CreateObject("Box");
         box.Transform.LocalPosition = BoxCenter;
@@ -75,7 +75,7 @@ public static class ReferenceScene
     /// <summary>The centre of the box face whose outward normal is <paramref name="localNormal"/>, in world space.</summary>
     public static Vector3 FaceCenter(Vector3 localNormal)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BoxTurnDegrees * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(Axes.Up, BoxTurnDegrees * MathF.PI / 180f);
         return BoxCenter + Vector3.Transform(localNormal * (BoxSize / 2f), turn);
     }
 

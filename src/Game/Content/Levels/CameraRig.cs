@@ -54,7 +54,7 @@ internal static class CameraRig
         camera.FieldOfView = 55f;
         cameraObject.AddComponent<LookAtScript>().Target = look.Transform;
         cameraObject.AddComponent<CameraFollowPlayer>();
-        cameraObject.Transform.LookAt(look.Transform.Position, Vector3.UnitY);
+        cameraObject.Transform.LookAt(look.Transform.Position, Axes.Up);
 
         script.CameraParent = cameraParent.Transform;
         script.OnLevelStartEvents.AddReference(script, nameof(LevelScript.ChangeCameraSnap), anchor.Transform);

@@ -21,8 +21,8 @@ internal static class SceneryBuilder
         var builder = new MeshBuilder();
         var (start, startRotation) = track.Frame(0f);
         var (finish, finishRotation) = track.Frame(track.TotalLength - 0.4f);
-        Island(builder, start + Transform(startRotation, new Vector3(0f, 0f, -2f)) - Vector3.UnitY * 0.6f, 6f, ground, side);
-        Island(builder, finish + Transform(finishRotation, new Vector3(0f, 0f, 3f)) - Vector3.UnitY * 0.6f, 6.5f, ground, side);
+        Island(builder, start + Transform(startRotation, new Vector3(0f, 0f, -2f)) - Axes.Up * 0.6f, 6f, ground, side);
+        Island(builder, finish + Transform(finishRotation, new Vector3(0f, 0f, 3f)) - Axes.Up * 0.6f, 6.5f, ground, side);
         foreach (var prop in track.Data.Scenery)
         {
             var p = LevelValidator.ToVector(prop.Position!);

@@ -39,23 +39,23 @@ internal static class TrackGeometry
             }
             else
             {
-                Quad(surface, p0 - right0 * half, p0 + right0 * half, p1 - right1 * half, p1 + right1 * half, Vector3.UnitY, colour);
+                Quad(surface, p0 - right0 * half, p0 + right0 * half, p1 - right1 * half, p1 + right1 * half, Axes.Up, colour);
             }
             foreach (float stripe in new[] { -track.Data.LaneSpacing / 2f, track.Data.LaneSpacing / 2f })
             {
-                var lift = Vector3.UnitY * 0.01f;
+                var lift = Axes.Up * 0.01f;
                 Quad(surface, p0 + right0 * (stripe - 0.04f) + lift, p0 + right0 * (stripe + 0.04f) + lift,
-                    p1 + right1 * (stripe - 0.04f) + lift, p1 + right1 * (stripe + 0.04f) + lift, Vector3.UnitY, Palette.TrackStripe);
+                    p1 + right1 * (stripe - 0.04f) + lift, p1 + right1 * (stripe + 0.04f) + lift, Axes.Up, Palette.TrackStripe);
             }
-            var down = Vector3.UnitY * -Thickness;
+            var down = Axes.Up * -Thickness;
             Quad(surface, p0 - right0 * half, p1 - right1 * half, p0 - right0 * half + down, p1 - right1 * half + down, -right0, Palette.TrackEdge);
             Quad(surface, p0 + right0 * half, p1 + right1 * half, p0 + right0 * half + down, p1 + right1 * half + down, right0, Palette.TrackEdge);
         }
         var (startP, startR) = track.Frame(0f);
         var startRight = Vector3.Transform(Vector3.UnitX, startR);
         var back = Vector3.Transform(Vector3.UnitZ, startR);
-        Quad(surface, startP - startRight * half, startP + startRight * half, startP - startRight * half + Vector3.UnitY * -Thickness,
-            startP + startRight * half + Vector3.UnitY * -Thickness, -back, Palette.TrackEdge);
+        Quad(surface, startP - startRight * half, startP + startRight * half, startP - startRight * half + Axes.Up * -Thickness,
+            startP + startRight * half + Axes.Up * -Thickness, -back, Palette.TrackEdge);
         for (float d = 3f; d < end; d += 6f)
         {
             var (p, r) = track.Frame(d);
@@ -63,7 +63,7 @@ internal static class TrackGeometry
             float height = MathF.Max(0.5f, p.Y + 2.2f);
             foreach (float side in new[] { -half + 0.3f, half - 0.3f })
             {
-                var centre = p + right * side + Vector3.UnitY * (-Thickness - height / 2f);
+                var centre = p + right * side + Axes.Up * (-Thickness - height / 2f);
                 surface.AddMesh(MeshBuilder.Box(new Vector3(0.35f, height, 0.35f)), Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(centre), pillarColor);
             }
         }
@@ -103,7 +103,7 @@ internal static class TrackGeometry
             float a = -half + 2f * half * c / columns;
             float b = -half + 2f * half * (c + 1) / columns;
             var colour = ((c & 1) == 0) ^ odd ? Palette.Frame : Palette.White;
-            Quad(surface, p0 + right0 * a, p0 + right0 * b, p1 + right1 * a, p1 + right1 * b, Vector3.UnitY, colour);
+            Quad(surface, p0 + right0 * a, p0 + right0 * b, p1 + right1 * a, p1 + right1 * b, Axes.Up, colour);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Paths;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Content.Levels;
 
@@ -27,7 +28,7 @@ internal sealed class TrackShape
             var resampled = Resample(centre, 1.25f);
             foreach (var (point, distance) in resampled)
             {
-                lifted.Add(point + Vector3.UnitY * Rise(distance, climb));
+                lifted.Add(point + Axes.Up * Rise(distance, climb));
             }
             centre.SetPoints(lifted);
         }
@@ -50,7 +51,7 @@ internal sealed class TrackShape
         var position = _centre.PointAt(distance);
         var forward = _centre.DirectionAt(distance);
         var flat = new Vector3(forward.X, 0f, forward.Z);
-        var right = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat)) : Vector3.UnitX;
+        var right = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Cross(Axes.Up, flat)) : Vector3.UnitX;
         var up = Vector3.Normalize(Vector3.Cross(forward, right));
         return (position, Engine.Scene.Transform.LookRotation(forward, up));
     }

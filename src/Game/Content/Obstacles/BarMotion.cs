@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
@@ -69,5 +70,5 @@ internal sealed class BarMotion : ObstacleMotion
     private Vector3 PostPosition(float direction) => new(direction >= 0f ? -PostOffset : PostOffset, 0f, 0f);
 
     private static Quaternion PostRotation(float direction) =>
-        direction >= 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        direction >= 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI);
 }
