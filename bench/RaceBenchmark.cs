@@ -1,41 +1,96 @@
 using System.Diagnostics;
+using System.Globalization;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Autopilot;
 using TumbleDash.Game.Content;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Bench;
 
 /// <summary>
-/// The real game headless: the whole scene (51 levels, screens, catalogue) with a race of three on
-/// level 10 driven by the autopilot. Prints the engine's cost per frame while racing and the managed
-/// bytes allocated per frame, and how long a scene load (a reload between races) takes.
+/// The real game headless, on a mid-campaign level (25, three racers) with the careful autopilot:
+/// whole races from the menu to the results as game seconds per wall second, then a steady stretch
+/// of racing (after the countdown) as the engine's cost and the managed bytes allocated per frame.
 /// </summary>
 internal static class RaceBenchmark
 {
+    private const int Level = 25;
+
     public static void Run()
     {
-        var scene = new GameScene(new SceneOptions { NoAds = true, Level = 10, Mode = 3 });
-        using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
-        var load = Stopwatch.StartNew();
-        host.Load(scene);
-        load.Stop();
-        var pilot = new WatchedAutopilot(host.Runtime, AutopilotStyle.Hold);
-        // Menu, lobby and countdown, then some racing to warm up.
-        for (int i = 0; i < 60 * 8; i++)
+        Console.WriteLine($"race: the whole game headless, level {Level}, three racers, careful autopilot");
+        FullRaces();
+        SteadyRacing();
+    }
+
+    private static HeadlessHost NewGame(int seed)
+    {
+        ModeChooser.Chosen = 0;
+        var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        host.Load(new GameScene(new SceneOptions { NoAds = true, Level = Level, Mode = 3 }));
+        return host;
+    }
+
+    private static void FullRaces()
+    {
+        using var host = NewGame(7);
+        var pilot = new Autopilot(host, AutopilotStyle.Careful);
+        var speeds = new List<double>();
+        for (int race = 1; race <= 6; race++)
+        {
+            double gameBefore = host.Runtime.Time.SinceStart;
+            var watch = Stopwatch.StartNew();
+            var report = pilot.PlayRace(race);
+            watch.Stop();
+            double game = host.Runtime.Time.SinceStart - gameBefore;
+            double speed = game / watch.Elapsed.TotalSeconds;
+            // The first race pays for compiling the game's code; the others are the steady figure.
+            if (race > 1)
+            {
+                speeds.Add(speed);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  race {race}: {game,5:F1} s of game time in {watch.Elapsed.TotalMilliseconds,6:F0} ms = {speed,6:F0} x real time ({report.Outcome}, {(report.Won ? "won" : "lost")}){(race == 1 ? " (includes compiling)" : "")}"));
+            pilot.Leave(report);
+        }
+        speeds.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  whole races after the first: median {speeds[speeds.Count / 2]:F0} x real time (min {speeds[0]:F0}, max {speeds[^1]:F0})"));
+    }
+
+    private static void SteadyRacing()
+    {
+        using var host = NewGame(11);
+        // One whole race first, so that what is measured runs compiled code.
+        var warm = new Autopilot(host, AutopilotStyle.Careful);
+        warm.Leave(warm.PlayRace(1));
+        var pilot = new WatchedAutopilot(host.Runtime, AutopilotStyle.Careful);
+        int guard = 0;
+        while (host.Runtime.Ui.MoveControl is not { Interactable: true } && guard++ < 60 * 30)
         {
             pilot.Step();
             host.RunFrame();
         }
-        const int frames = 60 * 10;
+        // Past the start, where the first coins and the countdown's last sounds are.
+        for (int i = 0; i < 60; i++)
+        {
+            pilot.Step();
+            host.RunFrame();
+        }
+        int frames = int.Parse(Environment.GetEnvironmentVariable("RACE_FRAMES") ?? "600");
+        int logLines = host.Runtime.Log.Lines.Count;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        // The autopilot only holds the control from here on, so what is measured is the game itself.
-        host.RunFrames(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            pilot.Step();
+            host.RunFrame();
+        }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine("race: the whole game headless, a race of three on level 10 (autopilot holding)");
-        Console.WriteLine($"  scene load: {load.Elapsed.TotalMilliseconds:F0} ms");
-        Console.WriteLine($"  racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame, {bytes / (double)frames:F0} B/frame over {frames} frames");
+        int written = host.Runtime.Log.Lines.Count - logLines;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  steady racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time), {bytes / (double)frames:F1} B/frame over {frames} frames, {written} log lines in that time"));
     }
 }

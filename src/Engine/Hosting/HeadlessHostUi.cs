@@ -89,6 +89,14 @@ public static class HeadlessHostUi
         return false;
     }
 
+    /// <summary>True when <paramref name="obj"/> is shown (see <see cref="UiSystem.IsVisible"/>), with the screens laid out as they are now.</summary>
+    public static bool IsVisible(this HeadlessHost host, SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Runtime.Ui.LayOut();
+        return host.Runtime.Ui.IsVisible(obj);
+    }
+
     /// <summary>The text of the label on <paramref name="objectName"/>, or of the first label below it (shown or not); fails when there is none.</summary>
     public static string TextOf(this HeadlessHost host, string objectName)
     {

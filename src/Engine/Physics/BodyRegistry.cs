@@ -156,9 +156,11 @@ internal sealed class BodyRegistry : IDisposable
         {
             return;
         }
+        bool anyDynamic = false;
         foreach (var rb in _bodies)
         {
             rb.BeforeStep(seconds);
+            anyDynamic |= !rb.IsKinematic;
         }
         foreach (var c in _colliders)
         {
@@ -166,6 +168,16 @@ internal sealed class BodyRegistry : IDisposable
             {
                 PlaceFixed(c);
             }
+        }
+        if (!anyDynamic)
+        {
+            // Nothing can be pushed, so a step would only carry kinematic bodies along: place them
+            // instead, which costs a tenth of a step. The next dynamic body finds them where they are.
+            foreach (var rb in _bodies)
+            {
+                rb.PlaceKinematic();
+            }
+            return;
         }
         // One thread: our worlds are small, and only this way are two runs identical bit for bit.
         _world.Step(seconds, multiThread: false);

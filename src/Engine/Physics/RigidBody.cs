@@ -221,6 +221,20 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>In place of a step with nothing to push: a kinematic body is put where its object is.</summary>
+    internal void PlaceKinematic()
+    {
+        var body = _body!;
+        var t = Transform;
+        var position = JitterMath.ToJitter(t.Position);
+        var orientation = JitterMath.ToJitter(t.Rotation);
+        if (body.Position != position || body.Orientation != orientation)
+        {
+            body.Position = position;
+            body.Orientation = orientation;
+        }
+    }
+
     /// <summary>After a step: a dynamic body sets its object's world pose.</summary>
     internal void AfterStep()
     {

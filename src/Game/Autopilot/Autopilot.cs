@@ -1,5 +1,6 @@
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
@@ -60,7 +61,11 @@ public sealed class Autopilot
         {
             throw new InvalidOperationException("the race did not begin after the countdown");
         }
-        var levelScript = gc.LevelsParent!.Levels[level]!.GetComponent<LevelScript>()!;
+        var levelScript = gc.LevelsParent!.Level(level).GetComponent<LevelScript>()!;
+        // The screens stay the same objects for the whole race: look them up once, not every frame.
+        var results = Named("NextRaceButton");
+        var fail = Named("LevelFail");
+        var move = Named(MoveButton);
         var human = levelScript.Player!.GetComponent<PlayerScript>()!;
         var opponents = new[] { levelScript.AIP1_PlayerScript!, levelScript.AIP2_PlayerScript! };
         var finishTimes = new Dictionary<string, double>();
@@ -74,17 +79,17 @@ public sealed class Autopilot
         int limit = (int)(RaceTimeLimit * 60f);
         for (int frame = 0; frame < limit; frame++)
         {
-            if (_host.IsVisible("NextRaceButton"))
+            if (Shown(results))
             {
                 outcome = "results";
                 break;
             }
-            if (_host.IsVisible("LevelFail"))
+            if (Shown(fail))
             {
                 outcome = "failed";
                 break;
             }
-            if (!human.RaceFinished && _host.IsVisible(MoveButton))
+            if (!human.RaceFinished && Shown(move))
             {
                 Drive(human, levelScript);
             }
@@ -164,7 +169,8 @@ public sealed class Autopilot
         }
     }
 
-    private void Leave(RaceReport race)
+    /// <summary>Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss, home after a timeout.</summary>
+    public void Leave(RaceReport race)
     {
         string button = race.Outcome switch
         {
@@ -182,6 +188,21 @@ public sealed class Autopilot
         }
         _host.Click(button);
         _host.RunFrames(2);
+    }
+
+    private SceneObject[] Named(string name) => _host.Runtime.AllObjects().Where(o => o.Name == name).ToArray();
+
+    // As the host's IsVisible, which lays the screens out first: only for objects that are active.
+    private bool Shown(SceneObject[] objects)
+    {
+        foreach (var obj in objects)
+        {
+            if (obj.ActiveInScene && _host.IsVisible(obj))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private long CountHits()

@@ -14,8 +14,6 @@ internal sealed class CarefulDriver
     /// <summary>How far ahead in time the driver looks.</summary>
     private const float Horizon = 4f;
 
-    private const float SampleSeconds = 1f / 30f;
-
     /// <summary>The racer's box reaches this far behind and ahead of its distance travelled.</summary>
     private const float CarBack = 0.05f;
     private const float CarFront = 1.75f;
@@ -105,14 +103,7 @@ internal sealed class CarefulDriver
         {
             return true;
         }
-        for (float t = MathF.Max(0f, enter); t <= leave; t += SampleSeconds)
-        {
-            if (next.IsDangerous(t))
-            {
-                return false;
-            }
-        }
-        return true;
+        return !next.IsDangerousBetween(MathF.Max(0f, enter), leave);
     }
 
     /// <summary>The kind of the obstacle nearest the human racer, for the report's hit count.</summary>

@@ -11,4 +11,7 @@ public interface IDangerZone
 
     /// <summary>True when the obstacle's striking part will be inside the stretch that many seconds from now.</summary>
     bool IsDangerous(float secondsFromNow);
+
+    /// <summary>True when it will be inside the stretch at any moment between these two, in seconds from now.</summary>
+    bool IsDangerousBetween(float fromSeconds, float toSeconds);
 }

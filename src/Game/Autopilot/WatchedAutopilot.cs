@@ -45,7 +45,11 @@ public sealed class WatchedAutopilot
             _looked = 0;
             return;
         }
-        var level = gc.LevelsParent.Levels[GameController.CurrLevel]!.GetComponent<LevelScript>()!;
+        if (gc.LevelsParent.Levels[GameController.CurrLevel] is not { } levelObject)
+        {
+            return;
+        }
+        var level = levelObject.GetComponent<LevelScript>()!;
         var human = level.Player!.GetComponent<PlayerScript>()!;
         if (_runtime.Ui.MoveControl is not { Interactable: true } move || !move.SceneObject.ActiveInScene || human.RaceFinished)
         {

@@ -15,7 +15,8 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Content;
 
 /// <summary>
-/// The whole game scene: the managers, the catalogue, the 51 levels, the screens, the water and the
+/// The whole game scene: the managers, the catalogue, the level that is played (built when the
+/// controller picks it), the screens, the water and the
 /// light, and the event lists that connect them. Built again at every reload; the level files are read
 /// and checked once, when the scene builder is made.
 /// </summary>
@@ -39,7 +40,7 @@ public sealed class GameScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var vertexColoured = Palette.Lit("vertex colours", Palette.White);
-        runtime.Physics.SetLayersCollide(CarBuilder.PartsLayer, Racers.RacerBuilder.RacerLayer, false);
+        CollisionLayers.Apply(runtime.Physics);
         var ui = new UiKit(runtime);
 
         var light = runtime.CreateObject("Sun");
@@ -72,10 +73,7 @@ public sealed class GameScene : ISceneBuilder
         var levels = holder.AddComponent<LevelsParentScript>();
         levels.Levels = new SceneObject?[_levels.Count];
         var skin = Palette.Lit("runner", CarDesigns.Skins[0].Color);
-        for (int i = 0; i < _levels.Count; i++)
-        {
-            levels.Levels[i] = LevelBuilder.Build(runtime, holder.Transform, i, _levels[i], gc, helper, vertexColoured, skin).Level;
-        }
+        levels.BuildLevel = n => LevelBuilder.Build(runtime, holder.Transform, n, _levels[n], gc, helper, vertexColoured, skin).Level;
         gc.LevelsParent = levels;
 
         BuildWater(runtime, gc);

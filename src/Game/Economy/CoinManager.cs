@@ -20,7 +20,7 @@ public sealed class CoinManager : Behaviour
 
     public void InitCoin()
     {
-        var levelObject = GC!.LevelsParent!.Levels[GameController.CurrLevel]!;
+        var levelObject = GC!.LevelsParent!.Level(GameController.CurrLevel);
         var level = levelObject.GetComponent<LevelScript>()!;
         Pf = level.Player!.GetComponent<TrackFollower>();
         float limit = MathF.Truncate(level.TotalLength) - 3f;

@@ -70,7 +70,7 @@ public sealed partial class GameController : Behaviour
         SearchBarWFS = new Wait(0.025f);
     }
 
-    private LevelScript CurrentLevel => LevelsParent!.Levels[CurrLevel]!.GetComponent<LevelScript>()!;
+    private LevelScript CurrentLevel => LevelsParent!.Level(CurrLevel).GetComponent<LevelScript>()!;
 
     protected override void OnCreate()
     {
@@ -91,7 +91,7 @@ public sealed partial class GameController : Behaviour
         }
         CurrLevel = LevelRange.Clamp(CurrLevel, LevelsParent!.Levels.Length, Runtime.Log);
         MainMenuPanel!.SetActive(true);
-        LevelsParent.Levels[CurrLevel]!.SetActive(true);
+        LevelsParent.Level(CurrLevel).SetActive(true);
         ShowLevelNumbers(MenuCurrLevel, MenuNextLevel);
         ShowLevelNumbers(LevelFailCurrLevel, LevelFailNextLevel);
         PlayerMovementSpeed = HelperScript.PlayerRunSpeed;

@@ -15,13 +15,13 @@ public sealed class ChangeParentToConfetti : Behaviour
     public void ChangeParent()
     {
         var gc = SceneReference.Require(GC, this, nameof(GC));
-        var holder = SceneReference.Require(gc.LevelsParent, gc, nameof(GameController.LevelsParent)).Transform;
+        var levels = SceneReference.Require(gc.LevelsParent, gc, nameof(GameController.LevelsParent));
         int current = GameController.CurrLevel;
-        if (current < 0 || current >= holder.ChildCount)
+        if (current < 0 || current >= levels.Levels.Length)
         {
-            throw new InvalidOperationException($"{SceneObject.Path}: level {current} is not a child of {holder.SceneObject.Path}, which holds {holder.ChildCount}");
+            throw new InvalidOperationException($"{SceneObject.Path}: level {current} is not one of the {levels.Levels.Length} levels of {levels.SceneObject.Path}");
         }
-        var level = holder.GetChild(current);
+        var level = levels.Level(current).Transform;
         if (level.ChildCount <= 2 || level.GetChild(2).ChildCount == 0)
         {
             Runtime.Log.Warning($"{SceneObject.Path}: level {level.SceneObject.Path} has no confetti anchor (child 0 of its child 2); the confetti stays where it is");

@@ -15,13 +15,12 @@ namespace TumbleDash.Game.Content.Cars;
 internal static class CarBuilder
 {
     /// <summary>The layer car parts are on; loose parts do not pair with racers' trigger boxes.</summary>
-    public const int PartsLayer = 8;
 
     public static SceneObject Build(EngineRuntime runtime, CarDesign design)
     {
         var root = runtime.CreateTemplate("Car_" + design.Name);
         root.SetActive(false);
-        root.Layer = PartsLayer;
+        root.Layer = CollisionLayers.Parts;
         var body = Palette.Lit(design.Name + " body", design.Body);
         var cabin = Palette.Lit(design.Name + " cabin", design.Cabin);
         var dark = Palette.Lit(design.Name + " trim", Palette.Frame);
@@ -117,7 +116,7 @@ internal static class CarBuilder
         Vector3 position, Vector3 size, float mass, Quaternion? rotation = null)
     {
         var obj = runtime.CreateObject(name, root.Transform);
-        obj.Layer = PartsLayer;
+        obj.Layer = CollisionLayers.Parts;
         obj.Transform.LocalPosition = position;
         Part(obj, mesh, material, Vector3.Zero, size, mass);
         if (rotation is { } r)

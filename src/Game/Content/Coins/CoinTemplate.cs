@@ -40,6 +40,7 @@ internal static class CoinTemplate
         var coin = rt.CreateTemplate("Coin");
         coin.SetActive(false);
         coin.Tag = Tag;
+        coin.Layer = CollisionLayers.Coins;
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = TriggerRadius;

@@ -135,6 +135,7 @@ internal static class TrackGeometry
             float length = MathF.Min(segment, track.Length - d);
             var (p, r) = track.Frame(d + length / 2f);
             var box = runtime.CreateObject("Segment" + index++, holder.Transform);
+            box.Layer = CollisionLayers.Track;
             box.Transform.SetPositionAndRotation(p, r);
             var collider = box.AddComponent<BoxCollider>();
             collider.Center = new Vector3(0f, -Thickness / 2f, 0f);

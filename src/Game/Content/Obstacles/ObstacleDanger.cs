@@ -35,7 +35,17 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
     internal static readonly float RacerBack = LevelScript.RacerColliderCenter.Z - LevelScript.RacerColliderSize.Z / 2f;
     internal static readonly float RacerFront = LevelScript.RacerColliderCenter.Z + LevelScript.RacerColliderSize.Z / 2f;
 
+    // Steps of one cycle at which the reach is worked out when the obstacle is set up.
+    private const int Steps = 600;
+
+    // Bits of the reach table: any lane, and each lane from the left.
+    private const byte AllLanes = 1;
+    private const byte OneLane = 2;
+
     private ObstacleMotion? _motion;
+
+    // Where the striking parts reach at each step of the cycle, for both ways of turning (Steps each).
+    private byte[]? _reach;
     private AnimationController? _controller;
     private RotatorScript? _rotator;
     private float _phase;
@@ -61,14 +71,34 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
     /// racer over any of the three lanes. An obstacle that is not active in the scene is never dangerous.
     /// </summary>
     public bool IsDangerous(float secondsFromNow) =>
-        Reaches(secondsFromNow, -LaneSpacing - RacerHalfWidth, LaneSpacing + RacerHalfWidth);
+        Reaches(secondsFromNow, -LaneSpacing - RacerHalfWidth, LaneSpacing + RacerHalfWidth, AllLanes);
+
+    /// <summary>
+    /// True when <see cref="IsDangerous(float)"/> is true at some moment between the two, in seconds from
+    /// now: readings whose margins meet end to end, so that every moment of the span is looked at once.
+    /// </summary>
+    public bool IsDangerousBetween(float fromSeconds, float toSeconds)
+    {
+        for (float t = fromSeconds; t < toSeconds + SafetySeconds; t += 2f * SafetySeconds)
+        {
+            if (IsDangerous(MathF.Min(t, toSeconds)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>
     /// As <see cref="IsDangerous(float)"/>, for a racer on the lane <paramref name="laneOffset"/> track
     /// units to the right of the centre line (-1.3, 0 or 1.3).
     /// </summary>
     public bool IsDangerousInLane(float secondsFromNow, float laneOffset) =>
-        Reaches(secondsFromNow, laneOffset - RacerHalfWidth, laneOffset + RacerHalfWidth);
+        Reaches(secondsFromNow, laneOffset - RacerHalfWidth, laneOffset + RacerHalfWidth, LaneBit(laneOffset));
+
+    // The reach table's bit for a lane; 0 (work it out from the motion) for an offset between lanes.
+    private static int LaneBit(float laneOffset) =>
+        laneOffset == -LaneSpacing ? OneLane : laneOffset == 0f ? OneLane << 1 : laneOffset == LaneSpacing ? OneLane << 2 : 0;
 
     /// <summary>
     /// Ties the reading to its obstacle: its motion, the controller that plays it, the distance it stands
@@ -83,22 +113,31 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
         Distance = distance;
         float low = float.MaxValue;
         float high = float.MinValue;
-        var min = new Vector3(-LaneSpacing - RacerHalfWidth - SafetyDistance, RacerBottom - SafetyDistance, -1e4f);
-        var max = new Vector3(LaneSpacing + RacerHalfWidth + SafetyDistance, RacerTop + SafetyDistance, 1e4f);
-        const int Steps = 600;
+        _reach = new byte[Steps * 2];
         for (int step = 0; step < Steps; step++)
         {
             float cycle = motion.Period * step / Steps;
             for (int i = 0; i < motion.PartCount; i++)
             {
-                foreach (float direction in (ReadOnlySpan<float>)[1f, -1f])
+                for (int turn = 0; turn < 2; turn++)
                 {
-                    var part = motion.Part(i, cycle, direction);
-                    if (part.Overlaps(min, max))
+                    var part = motion.Part(i, cycle, turn == 0 ? 1f : -1f);
+                    if (!part.Overlaps(Band(-LaneSpacing, LaneSpacing, out var max), max))
                     {
-                        low = MathF.Min(low, part.Center.Z - part.HalfDepth);
-                        high = MathF.Max(high, part.Center.Z + part.HalfDepth);
+                        continue;
                     }
+                    low = MathF.Min(low, part.Center.Z - part.HalfDepth);
+                    high = MathF.Max(high, part.Center.Z + part.HalfDepth);
+                    byte reach = AllLanes;
+                    for (int lane = 0; lane < 3; lane++)
+                    {
+                        float offset = (lane - 1) * LaneSpacing;
+                        if (part.Overlaps(Band(offset, offset, out max), max))
+                        {
+                            reach |= (byte)(OneLane << lane);
+                        }
+                    }
+                    _reach[turn * Steps + step] |= reach;
                 }
             }
         }
@@ -108,6 +147,14 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
         }
         StartDistance = distance + low - SafetyDistance;
         EndDistance = distance + high + SafetyDistance;
+    }
+
+    // The box a racer fills between the lanes at these offsets, at any distance along the track (every
+    // part that touches it lies within the stretch, so the stretch needs no test of its own).
+    private static Vector3 Band(float leftLane, float rightLane, out Vector3 max)
+    {
+        max = new Vector3(rightLane + RacerHalfWidth + SafetyDistance, RacerTop + SafetyDistance, 1e4f);
+        return new Vector3(leftLane - RacerHalfWidth - SafetyDistance, RacerBottom - SafetyDistance, -1e4f);
     }
 
     /// <summary>Cycle time of the motion <paramref name="secondsFromNow"/> from now.</summary>
@@ -151,18 +198,27 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
         return MathF.Max(0f, (float)(_firstFrameAt + _rotator.t - Runtime.Time.SinceStart));
     }
 
-    private bool Reaches(float secondsFromNow, float left, float right)
+    private bool Reaches(float secondsFromNow, float left, float right, int lanes)
     {
         if (_motion is null || _controller is null || !SceneObject.ActiveInScene)
         {
             return false;
         }
+        float direction = _motion.UsesDirection ? _controller.GetFloat("Direction") : 1f;
+        int turn = direction == 1f ? 0 : direction == -1f ? 1 : -1;
         var min = new Vector3(left - SafetyDistance, RacerBottom - SafetyDistance, StartDistance - Distance);
         var max = new Vector3(right + SafetyDistance, RacerTop + SafetyDistance, EndDistance - Distance);
-        float direction = _motion.UsesDirection ? _controller.GetFloat("Direction") : 1f;
         for (int k = -SamplesPerSide; k <= SamplesPerSide; k++)
         {
             float cycle = CycleTimeAt(secondsFromNow + k * (SafetySeconds / SamplesPerSide));
+            if (lanes != 0 && turn >= 0)
+            {
+                if (ReachedAt(cycle, turn, lanes))
+                {
+                    return true;
+                }
+                continue;
+            }
             for (int i = 0; i < _motion.PartCount; i++)
             {
                 if (_motion.Part(i, cycle, direction).Overlaps(min, max))
@@ -172,5 +228,20 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
             }
         }
         return false;
+    }
+
+    // The reach worked out when the obstacle was set up, at the steps either side of this cycle time,
+    // so that the reading errs on the side of danger.
+    private bool ReachedAt(float cycle, int turn, int lanes)
+    {
+        float at = cycle / _motion!.Period * Steps;
+        int before = (int)MathF.Floor(at) % Steps;
+        if (before < 0)
+        {
+            before += Steps;
+        }
+        int after = before + 1 == Steps ? 0 : before + 1;
+        var reach = _reach!;
+        return ((reach[turn * Steps + before] | reach[turn * Steps + after]) & lanes) != 0;
     }
 }

@@ -19,8 +19,6 @@ namespace TumbleDash.Game.Content.Racers;
 /// </summary>
 internal static class RacerBuilder
 {
-    /// <summary>The layer of the racers' trigger boxes; loose car parts (layer 8) pass through them.</summary>
-    public const int RacerLayer = 9;
 
     /// <summary>The racers' box before the level sizes it (one second after the level starts).</summary>
     private static readonly Vector3 StartCenter = new(-0.45f, 0f, 0.9f);
@@ -47,7 +45,7 @@ internal static class RacerBuilder
 
         var collider = runtime.CreateObject("Collider", root.Transform);
         collider.Tag = human ? RacerTags.Player : RacerTags.Opponent;
-        collider.Layer = RacerLayer;
+        collider.Layer = CollisionLayers.Racers;
         var box = collider.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = StartCenter;

@@ -23,7 +23,7 @@ internal sealed class RaceDirector : Behaviour
     public TextLabel? SecondOpponentLabel;
     public SceneObject? SoloBanner;
 
-    private LevelScript Level => GC!.LevelsParent!.Levels[GameController.CurrLevel]!.GetComponent<LevelScript>()!;
+    private LevelScript Level => GC!.LevelsParent!.Level(GameController.CurrLevel).GetComponent<LevelScript>()!;
 
     /// <summary>The lobby is done: the race screen with its bars; the move control waits for the countdown.</summary>
     public void OnSearchComplete()

@@ -46,13 +46,13 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
             slider.SceneObject.SetActive(false);
         }
         // Every racer has its bar from the start; three-racer lobbies assign them again, the same way.
-        foreach (var levelObject in gc.LevelsParent!.Levels)
+        gc.LevelsParent!.LevelBuilt += levelObject =>
         {
-            var level = levelObject!.GetComponent<Race.LevelScript>()!;
+            var level = levelObject.GetComponent<Race.LevelScript>()!;
             level.Player!.GetComponent<Race.PlayerScript>()!.AssignedSlider = hud.You;
             level.AIP1_PlayerScript!.AssignedSlider = hud.Opponent1;
             level.AIP2_PlayerScript!.AssignedSlider = hud.Opponent2;
-        }
+        };
 
         var director = gc.SceneObject.AddComponent<RaceDirector>();
         director.GC = gc;
