@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["services"] = ServicesBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
     ["race"] = RaceBenchmark.Run,
+    ["reload"] = ReloadBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
     ["balance"] = BalanceBenchmark.Run,
     ["obstacles"] = ObstaclesBenchmark.Run,

@@ -78,19 +78,34 @@ internal static class RaceBenchmark
             pilot.Step();
             host.RunFrame();
         }
-        int frames = int.Parse(Environment.GetEnvironmentVariable("RACE_FRAMES") ?? "600");
-        int logLines = host.Runtime.Log.Lines.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 60 * 30;
+        long logLines = host.Runtime.Log.TotalLines;
+        int saves = host.Runtime.Preferences.SaveCount;
+        long quietBytes = 0;
+        int quietFrames = 0;
+        int allocatingFrames = 0;
+        long allBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
+            long linesBefore = host.Runtime.Log.TotalLines;
+            int savesBefore = host.Runtime.Preferences.SaveCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             pilot.Step();
             host.RunFrame();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (host.Runtime.Log.TotalLines == linesBefore && host.Runtime.Preferences.SaveCount == savesBefore)
+            {
+                quietBytes += after - before;
+                quietFrames++;
+                allocatingFrames += after > before ? 1 : 0;
+            }
         }
         watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int written = host.Runtime.Log.Lines.Count - logLines;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  steady racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time), {bytes / (double)frames:F1} B/frame over {frames} frames, {written} log lines in that time"));
+            $"  steady racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  allocated: {bytes / (double)frames:F1} B/frame in all, with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves; {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame in the {quietFrames} frames without either, of which {allocatingFrames} allocated anything"));
     }
 }

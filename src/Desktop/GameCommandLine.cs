@@ -18,7 +18,12 @@ internal static class GameCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
         var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)", HelpName = "SECONDS" };
         var when = new Option<string?>("--when") { Description = "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, LevelFail, CarShop...)", HelpName = "NAME" };
-        var benchmark = new Option<bool>("--benchmark") { Description = "Draw a fixed scene for 10 s and print frame times" };
+        var benchmark = new Option<string?>("--benchmark")
+        {
+            Description = "Print 10 s of frame times: of a fixed scene (scene, the default) or of a race of three with the careful autopilot (race; level 25 unless --level)",
+            HelpName = "scene|race",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless or idle); in a window, to watch it", HelpName = "STYLE" };
         var races = new Option<int>("--races") { Description = "How many races the autopilot plays", HelpName = "N", DefaultValueFactory = _ => 1 };
         var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
@@ -50,6 +55,13 @@ internal static class GameCommandLine
         {
             dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, races, report, log,
         };
+        benchmark.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } s && s is not ("scene" or "race"))
+            {
+                r.AddError($"--benchmark is scene or race, not {s}");
+            }
+        });
         autoplay.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } s && !Enum.TryParse<AutopilotStyle>(s, ignoreCase: true, out _))
@@ -71,7 +83,7 @@ internal static class GameCommandLine
             {
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless");
             }
-            if (isHeadless && r.GetValue(benchmark))
+            if (isHeadless && r.GetResult(benchmark) is not null)
             {
                 r.AddError("--benchmark measures drawing in a window; it cannot be combined with --headless");
             }
@@ -88,7 +100,7 @@ internal static class GameCommandLine
             ScreenshotPath = r.GetValue(screenshot),
             ScreenshotWhen = r.GetValue(when),
             At = r.GetValue(at),
-            Benchmark = r.GetValue(benchmark),
+            Benchmark = r.GetResult(benchmark) is null ? null : r.GetValue(benchmark) ?? "scene",
             LogFile = r.GetValue(log),
             Autoplay = r.GetValue(autoplay) is { } style ? Enum.Parse<AutopilotStyle>(style, ignoreCase: true) : null,
             Races = r.GetValue(races),

@@ -30,8 +30,8 @@ public sealed record GameLaunch
     /// <summary>Seconds of running game before the screenshot (or, headless, before stopping).</summary>
     public float? At { get; init; }
 
-    /// <summary>Run the drawing benchmark instead of the game.</summary>
-    public bool Benchmark { get; init; }
+    /// <summary>Run a drawing benchmark instead of the game: "scene" (a fixed scene) or "race"; null for the game.</summary>
+    public string? Benchmark { get; init; }
 
     /// <summary>Write the log here; null for tumble-dash.log in the data folder.</summary>
     public string? LogFile { get; init; }

@@ -28,13 +28,17 @@ internal static class Launcher
             LogFile = launch.LogFile,
             EchoLogToStandardError = launch.Headless,
         };
-        if (launch.Benchmark)
+        if (launch.Benchmark == "scene")
         {
             return RunBenchmark(options);
         }
         if (launch.NoAds)
         {
             options = options with { AdNetworkSettings = AdNetworkSettings.SwitchedOff };
+        }
+        if (launch.Benchmark == "race")
+        {
+            launch = launch with { Level = launch.Level ?? RaceBenchmark.DefaultLevel, Mode = launch.Mode ?? 3, NoAds = true };
         }
         GameSetup setup;
         try
@@ -45,6 +49,10 @@ internal static class Launcher
         {
             Console.Error.WriteLine(e.Message);
             return 2;
+        }
+        if (launch.Benchmark == "race")
+        {
+            return RaceBenchmark.Run(launch, options, setup);
         }
         return launch.Headless ? RunHeadless(launch, options, setup) : RunWindow(launch, options, setup);
     }
@@ -67,6 +75,15 @@ internal static class Launcher
         });
         host.UiSource = commands => setup.UiSource(runtime, commands);
         host.MoveControl = held => setup.MoveControl(runtime, held);
+        host.FrameStarting += h =>
+        {
+            if (h.Frames == 1)
+            {
+                // The first frame has been drawn and presented by now.
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                runtime.Log.Info($"first frame drawn {since.TotalMilliseconds:F0} ms after the process started");
+            }
+        };
         runtime.Audio.Output = host.Audio;
         runtime.Device.Vibrated += () => host.Jolt(0.25f);
         runtime.Device.QuitRequestedEvent += host.Close;

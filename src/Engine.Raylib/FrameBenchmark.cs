@@ -25,19 +25,29 @@ public static class FrameBenchmark
     /// </summary>
     public static FrameBenchmarkResult Run(EngineOptions options, float seconds = 10f)
     {
-        const int block = 30;
         using var runtime = new EngineRuntime(options);
         runtime.LoadScene(new SceneBuilder(BuildScene));
         using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false });
         var uiCommands = UiScreen();
         host.UiSource = list => list.AddRange(uiCommands);
-
         // Warm up: shaders, uploads, the font's glyphs.
         for (int i = 0; i < 60; i++)
         {
             host.RunOneFrame();
         }
-        using var floor = new Floor(runtime, host);
+        return Measure(host, seconds, $"{ObjectCount} low-poly objects and a UI screen");
+    }
+
+    /// <summary>
+    /// Times whatever <paramref name="host"/> shows from now on (a scene already loaded and warmed up,
+    /// with whatever runs before each frame), against the floor: the meshes of the renderers live now,
+    /// at their places now, drawn with bare raylib calls.
+    /// </summary>
+    public static FrameBenchmarkResult Measure(WindowHost host, float seconds, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        const int block = 30;
+        using var floor = new Floor(host.Runtime, host);
         var update = new List<double>(20_000);
         var draw = new List<double>(20_000);
         var total = new List<double>(20_000);
@@ -67,7 +77,8 @@ public static class FrameBenchmark
         }
         return new FrameBenchmarkResult
         {
-            Objects = ObjectCount,
+            Scene = scene,
+            Objects = floor.Count,
             Frames = total.Count,
             Update = Percentiles(update),
             Draw = Percentiles(draw),
@@ -165,9 +176,15 @@ public static class FrameBenchmark
             _view = GlMatrices.ForRaylib(GlMatrices.View(camera.ViewMatrix));
             foreach (var renderer in runtime.Rendering.Renderers)
             {
+                if (renderer.Mesh is null || renderer.SceneObject.Layer == UiModel.UiLayer)
+                {
+                    continue;
+                }
                 _items.Add((renderer.Mesh!, GlMatrices.ForRaylib(renderer.Transform.WorldMatrix), MeshUploads.ToColor(renderer.SharedMaterial?.Color ?? Vector4.One)));
             }
         }
+
+        public int Count => _items.Count;
 
         public unsafe void DrawFrame()
         {

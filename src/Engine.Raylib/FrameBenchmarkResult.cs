@@ -6,7 +6,10 @@ namespace TumbleDash.Engine.Raylib;
 /// <summary>What <see cref="FrameBenchmark"/> measured, in milliseconds per frame.</summary>
 public sealed record FrameBenchmarkResult
 {
-    /// <summary>Objects in the scene.</summary>
+    /// <summary>What was drawn, in a few words.</summary>
+    public string Scene { get; init; } = "";
+
+    /// <summary>Meshes drawn by the floor (the scene's live renderers when the measurement began).</summary>
     public int Objects { get; init; }
 
     /// <summary>Frames drawn by the window host.</summary>
@@ -38,7 +41,7 @@ public sealed record FrameBenchmarkResult
     {
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        s.AppendLine(c, $"frame benchmark: {Objects} low-poly objects and a UI screen, {Frames} frames, vsync off, no frame cap");
+        s.AppendLine(c, $"frame benchmark: {Scene}, {Frames} frames, vsync off, no frame cap");
         s.AppendLine(c, $"  update  median {Update.Median,7:F3} ms   p95 {Update.P95,7:F3} ms");
         s.AppendLine(c, $"  draw    median {Draw.Median,7:F3} ms   p95 {Draw.P95,7:F3} ms");
         s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second");

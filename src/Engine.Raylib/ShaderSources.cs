@@ -62,9 +62,15 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform vec3 waves;
         uniform float time;
-        out vec3 worldPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 eyePosition;
+        uniform vec2 fogRange;
+        out vec2 surface;
         out vec3 worldNormal;
+        out vec3 toEye;
+        out vec3 halfway;
         out float crest;
+        out float fog;
         void main()
         {
             vec3 rest = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -75,41 +81,51 @@ internal static class ShaderSources
             float h = waves.x * (0.6 * sin(a1) + 0.4 * sin(a2));
             vec2 slope = waves.x * (0.6 * k * cos(a1) * vec2(0.8, 0.6) + 0.4 * 1.7 * k * cos(a2) * vec2(-0.5, 0.86));
             crest = h / max(waves.x, 0.0001);
-            worldPosition = rest + vec3(0.0, h, 0.0);
+            vec3 worldPosition = rest + vec3(0.0, h, 0.0);
+            surface = worldPosition.xz;
             worldNormal = normalize(vec3(-slope.x, 1.0, -slope.y));
+            // The view and the sun change slowly across a stretch of water: worked out per vertex.
+            vec3 eye = eyePosition - worldPosition;
+            toEye = normalize(eye);
+            halfway = normalize(toEye - lightDirection);
+            float f = clamp((length(eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = f * f;
             gl_Position = mvp * vec4(vertexPosition + vec3(0.0, h, 0.0), 1.0);
         }
         """;
 
-    // "_Color" at the crests and where the viewer looks straight down, "_DeepColor" elsewhere, a glint of sun.
+    // "_Color" at the crests and where the viewer looks straight down, "_DeepColor" elsewhere, a glint
+    // of sun; the small ripples are the only part worked out per pixel.
     public const string WaterFragment = """
         #version 330 core
-        in vec3 worldPosition;
+        in vec2 surface;
         in vec3 worldNormal;
+        in vec3 toEye;
+        in vec3 halfway;
         in float crest;
+        in float fog;
         uniform vec4 colDiffuse;
         uniform vec4 deepColor;
-        uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 eyePosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform float time;
         out vec4 finalColor;
         void main()
         {
-            vec2 p = worldPosition.xz;
-            vec3 ripple = vec3(sin(p.x * 1.9 + time * 1.7) + sin(p.y * 2.3 - time * 1.3), 0.0,
-                               cos(p.y * 1.7 + time * 1.1) + sin((p.x + p.y) * 1.3 + time * 2.1));
-            vec3 n = normalize(worldNormal + ripple * 0.035);
-            vec3 toEye = normalize(eyePosition - worldPosition);
+            vec2 p = surface;
+            // Two crossing ripples, one sine each; the glint is the 80th power by repeated squaring.
+            vec3 ripple = vec3(sin(p.x * 1.9 + p.y * 0.7 + time * 1.7), 0.0, sin(p.y * 1.7 - p.x * 0.9 + time * 1.1));
+            vec3 n = normalize(worldNormal + ripple * 0.05);
             float facing = clamp(dot(n, toEye), 0.0, 1.0);
             float shallow = clamp(0.25 + 0.35 * crest + 0.5 * facing * facing, 0.0, 1.0);
             vec3 rgb = mix(deepColor.rgb, colDiffuse.rgb, shallow);
-            vec3 halfway = normalize(toEye - lightDirection);
-            rgb += lightColor * pow(max(dot(n, halfway), 0.0), 80.0) * 0.6;
-            float fog = clamp((length(worldPosition - eyePosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog * fog), colDiffuse.a);
+            float s = max(dot(n, halfway), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s16 = s4 * s4 * s4 * s4;
+            float s64 = s16 * s16 * s16 * s16;
+            rgb += lightColor * (s64 * s16) * 0.6;
+            finalColor = vec4(mix(rgb, fogColor, fog), colDiffuse.a);
         }
         """;
 }

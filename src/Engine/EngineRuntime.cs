@@ -192,11 +192,14 @@ public sealed class EngineRuntime : IDisposable
     public SceneObject? FindObject(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // By spans and indexes: tools look objects up every frame, and a lookup must not allocate.
         int slash = path.IndexOf('/', StringComparison.Ordinal);
-        string rootName = slash < 0 ? path : path[..slash];
-        foreach (var root in Lifecycle.Roots)
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        var roots = Lifecycle.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (root.Name != rootName)
+            var root = roots[i];
+            if (!rootName.SequenceEqual(root.Name))
             {
                 continue;
             }
@@ -204,7 +207,7 @@ public sealed class EngineRuntime : IDisposable
             {
                 return root;
             }
-            if (root.Transform.Find(path[(slash + 1)..]) is { } found)
+            if (root.Transform.Find(path.AsSpan(slash + 1)) is { } found)
             {
                 return found.SceneObject;
             }

@@ -34,16 +34,19 @@ public sealed class Transform : Component
     public Transform? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        int slash = name.IndexOf('/', StringComparison.Ordinal);
-        if (slash >= 0)
+        return Find(name.AsSpan());
+    }
+
+    internal Transform? Find(ReadOnlySpan<char> path)
+    {
+        int slash = path.IndexOf('/');
+        var name = slash < 0 ? path : path[..slash];
+        for (int i = 0; i < _children.Count; i++)
         {
-            return Find(name[..slash])?.Find(name[(slash + 1)..]);
-        }
-        foreach (var child in _children)
-        {
-            if (child.SceneObject.Name == name)
+            var child = _children[i];
+            if (name.SequenceEqual(child.SceneObject.Name))
             {
-                return child;
+                return slash < 0 ? child : child.Find(path[(slash + 1)..]);
             }
         }
         return null;

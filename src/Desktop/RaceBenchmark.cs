@@ -1,0 +1,55 @@
+using TumbleDash.Engine;
+using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Raylib;
+using TumbleDash.Game.Autopilot;
+
+namespace TumbleDash.Desktop;
+
+/// <summary>
+/// The window's frame times in the middle of a real race: the game on level 25 (or --level) with
+/// three racers (or --mode), the careful autopilot driving, vsync off and no cap, in a data folder of
+/// its own so that the player's saves are not touched.
+/// </summary>
+internal static class RaceBenchmark
+{
+    public const int DefaultLevel = 25;
+
+    public static int Run(GameLaunch launch, EngineOptions options, GameSetup setup)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tumble-dash-benchmark-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new EngineRuntime(options with
+            {
+                DataFolder = launch.DataFolder ?? folder,
+                LogFile = options.LogFile ?? "",
+                AdNetworkSettings = AdNetworkSettings.SwitchedOff,
+            });
+            runtime.LoadScene(setup.Scene);
+            using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false });
+            host.UiSource = commands => setup.UiSource(runtime, commands);
+            host.MoveControl = held => setup.MoveControl(runtime, held);
+            var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
+            host.FrameStarting += _ => pilot.Step();
+            // Menu, lobby and countdown until the HOLD control takes presses, then two seconds of racing.
+            for (int frame = 0; runtime.Ui.MoveControl is not { Interactable: true } && frame < 60 * 60; frame++)
+            {
+                host.RunOneFrame();
+            }
+            for (int frame = 0; frame < 120; frame++)
+            {
+                host.RunOneFrame();
+            }
+            var result = FrameBenchmark.Measure(host, 10f, $"a race of {launch.Mode ?? 3} on level {launch.Level ?? DefaultLevel}, careful autopilot");
+            Console.WriteLine(result.Report());
+            return 0;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+}
