@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["render"] = RenderBenchmark.Run,
     ["race"] = RaceBenchmark.Run,
     ["reload"] = ReloadBenchmark.Run,
+    ["campaign"] = CampaignBenchmark.Run,
     ["coins"] = CoinsBenchmark.Run,
     ["balance"] = BalanceBenchmark.Run,
     ["obstacles"] = ObstaclesBenchmark.Run,

@@ -257,4 +257,24 @@ public sealed class RigidBodyTests
 
         Assert.True(part.Transform.Position.Y < -0.5f, $"the part is still at {part.Transform.Position}");
     }
+
+    [Fact]
+    public void A_kinematic_paddle_moved_while_nothing_could_be_pushed_is_where_its_object_is_when_a_crate_arrives()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        // The world has only fixed and kinematic bodies for a while: it is not stepped, the paddle is placed.
+        var paddle = scene.Box("Paddle", new Vector3(-8f, 0.5f, 0f), new Vector3(0.5f, 1f, 3f), body: Body.Kinematic);
+        var mover = paddle.AddComponent<Mover>();
+        mover.Start = new Vector3(-8f, 0.5f, 0f);
+        mover.PerStep = new Vector3(0.1f, 0f, 0f);
+        scene.RunSteps(30);
+        Assert.InRange(paddle.Transform.Position.X, -5.1f, -4.9f);
+
+        // A crate where the paddle was two and a half units ago: a paddle still thought to be there would
+        // be inside it, and fling it on its way to where it really is.
+        var crate = scene.Box("Crate", new Vector3(-7.5f, 0.5f, 0f), body: Body.Dynamic);
+        scene.RunSteps(60);
+        Assert.InRange(crate.Transform.Position.X, -7.6f, -7.4f);
+    }
 }
