@@ -42,4 +42,30 @@ public sealed class GameSceneTests
         Assert.Contains("Player", gc.LCUIS!.LevelFinishNames);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Fact]
+    public void Only_the_level_being_played_is_built_and_next_race_builds_the_next_one_in_a_fresh_scene()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new EngineOptions { Seed = 2 });
+        host.Load(Scene.Value);
+        host.RunFrames(2);
+        Assert.Equal(["Level_00"], BuiltLevels(host));
+        Assert.Equal(51, host.Find("Levels").GetComponent<LevelsParentScript>()!.Levels.Length);
+
+        var races = new Autopilot.Autopilot(host, Autopilot.AutopilotStyle.Careful).Play(1);
+        Assert.True(races[0].Won, "the careful autopilot wins level 0");
+        host.RunFrames(60);
+
+        Assert.Equal("1", host.TextOf("MenuCurrLevel"));
+        Assert.Equal(["Level_01"], BuiltLevels(host));
+        host.RunSeconds(1.5f);
+        Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
+    private static string[] BuiltLevels(HeadlessHost host)
+    {
+        var holder = host.Find("Levels").Transform;
+        return Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).SceneObject.Name).ToArray();
+    }
 }

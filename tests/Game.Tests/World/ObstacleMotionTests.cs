@@ -138,4 +138,31 @@ public sealed class ObstacleMotionTests
         Assert.InRange(danger.CycleTimeAt(0f), foreseen - 1.5f / 60f, foreseen + 1.5f / 60f);
         Assert.NotEqual(still, arms.Rotation);
     }
+
+    [Theory]
+    [InlineData("hammer", false)]
+    [InlineData("cannon", false)]
+    [InlineData("bar", false)]
+    [InlineData("bar", true)]
+    [InlineData("rotator", false)]
+    public void The_danger_reading_from_the_table_is_never_laxer_than_the_motion_and_seldom_stricter(string kind, bool reverse)
+    {
+        using var scene = new ObstacleScene(ObstacleScene.Data(kind, 2.7f, delay: kind == "rotator" ? 0.5f : 0f, reverse: reverse));
+        var danger = scene.Danger;
+        scene.Host.RunSeconds(0.3f);
+        int samples = 0;
+        int stricter = 0;
+        for (float t = 0f; t < 6f; t += 0.007f)
+        {
+            foreach (float? lane in (float?[])[null, -ObstacleDanger.LaneSpacing, 0f, ObstacleDanger.LaneSpacing])
+            {
+                bool exact = danger.IsDangerousWorkedOut(t, lane);
+                bool table = lane is { } l ? danger.IsDangerousInLane(t, l) : danger.IsDangerous(t);
+                Assert.True(table || !exact, $"{kind} at {t:F3} s in lane {lane}: the motion reaches the racer but the table says it does not");
+                samples++;
+                stricter += table && !exact ? 1 : 0;
+            }
+        }
+        Assert.True(stricter < samples / 50, $"{kind}: the table warns of danger the motion does not have in {stricter} of {samples} readings");
+    }
 }

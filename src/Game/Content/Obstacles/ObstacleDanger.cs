@@ -96,6 +96,11 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
     public bool IsDangerousInLane(float secondsFromNow, float laneOffset) =>
         Reaches(secondsFromNow, laneOffset - RacerHalfWidth, laneOffset + RacerHalfWidth, LaneBit(laneOffset));
 
+    /// <summary>As <see cref="IsDangerous(float)"/> or <see cref="IsDangerousInLane"/> (for a lane offset), worked out from the motion itself rather than the table.</summary>
+    internal bool IsDangerousWorkedOut(float secondsFromNow, float? laneOffset = null) => laneOffset is { } lane
+        ? Reaches(secondsFromNow, lane - RacerHalfWidth, lane + RacerHalfWidth, 0)
+        : Reaches(secondsFromNow, -LaneSpacing - RacerHalfWidth, LaneSpacing + RacerHalfWidth, 0);
+
     // The reach table's bit for a lane; 0 (work it out from the motion) for an offset between lanes.
     private static int LaneBit(float laneOffset) =>
         laneOffset == -LaneSpacing ? OneLane : laneOffset == 0f ? OneLane << 1 : laneOffset == LaneSpacing ? OneLane << 2 : 0;
