@@ -23,6 +23,12 @@ public sealed class TrackFollower : Behaviour
     [NotCopied]
     private bool _missingPathReported;
 
+    // What the last placement was made from, so that a follower standing still (a coin) places nothing.
+    [NotCopied] private bool _placed;
+    [NotCopied] private Placement _last;
+    [NotCopied] private Vector3 _lastLocalPosition;
+    [NotCopied] private Quaternion _lastLocalRotation;
+
     /// <summary>The path to follow. A follower without one logs that once and stays where it is.</summary>
     public TrackPath? Path
     {
@@ -104,9 +110,23 @@ public sealed class TrackFollower : Behaviour
         }
         float length = _path.Length;
         _distance = NextDistance(_distance + _direction * _speed * Runtime.Time.FrameTime, length);
+        var t = Transform;
+        var now = new Placement(_path, _path.PointsVersion, _path.Transform.WorldVersion, t.Parent?.WorldVersion ?? 0, _distance, _offset);
+        if (_placed && now == _last && t.LocalPosition == _lastLocalPosition && t.LocalRotation == _lastLocalRotation)
+        {
+            return;
+        }
         _path.PlacementAt(_distance, out var point, out var rotation);
-        Transform.SetPositionAndRotation(point + Vector3.Transform(_offset, rotation), rotation);
+        t.SetPositionAndRotation(point + Vector3.Transform(_offset, rotation), rotation);
+        _placed = true;
+        _last = now;
+        _lastLocalPosition = t.LocalPosition;
+        _lastLocalRotation = t.LocalRotation;
     }
+
+    // Everything a placement depends on: the path (its points and where it is), where the parent is,
+    // the distance and the offset.
+    private readonly record struct Placement(TrackPath Path, int Points, int PathVersion, int ParentVersion, float Distance, Vector3 Offset);
 
     private float NextDistance(float distance, float length)
     {

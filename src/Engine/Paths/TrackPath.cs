@@ -27,6 +27,10 @@ public sealed class TrackPath : Component
     [NotCopied]
     private bool _built;
 
+    /// <summary>Goes up whenever the points are replaced.</summary>
+    [NotCopied]
+    internal int PointsVersion;
+
     /// <summary>The control points in the path object's local space, in order of travel.</summary>
     public ReadOnlySpan<Vector3> Points => _points;
 
@@ -81,6 +85,7 @@ public sealed class TrackPath : Component
         _points = kept.ToArray();
         _samples = TrackCurve.Build(_points);
         _built = true;
+        PointsVersion++;
     }
 
     /// <summary>The world position at <paramref name="distance"/> along the path (clamped to 0..<see cref="Length"/>).</summary>

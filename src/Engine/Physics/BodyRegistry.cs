@@ -159,8 +159,23 @@ internal sealed class BodyRegistry : IDisposable
         bool anyDynamic = false;
         foreach (var rb in _bodies)
         {
-            rb.BeforeStep(seconds);
             anyDynamic |= !rb.IsKinematic;
+        }
+        if (!anyDynamic)
+        {
+            // Nothing can be pushed, so a step would only carry kinematic bodies along, and no contact
+            // needs a fixed body where it is now: the world is not stepped and nothing in it moves. The
+            // next dynamic body finds every body where its object is.
+            foreach (var rb in _bodies)
+            {
+                rb.FollowWithoutStep(seconds);
+            }
+            return;
+        }
+        foreach (var rb in _bodies)
+        {
+            rb.CatchUp();
+            rb.BeforeStep(seconds);
         }
         foreach (var c in _colliders)
         {
@@ -168,16 +183,6 @@ internal sealed class BodyRegistry : IDisposable
             {
                 PlaceFixed(c);
             }
-        }
-        if (!anyDynamic)
-        {
-            // Nothing can be pushed, so a step would only carry kinematic bodies along: place them
-            // instead, which costs a tenth of a step. The next dynamic body finds them where they are.
-            foreach (var rb in _bodies)
-            {
-                rb.PlaceKinematic();
-            }
-            return;
         }
         // One thread: our worlds are small, and only this way are two runs identical bit for bit.
         _world.Step(seconds, multiThread: false);
@@ -192,9 +197,14 @@ internal sealed class BodyRegistry : IDisposable
     {
         foreach (var c in _colliders)
         {
-            if (c.ShapeScale() != c._builtScale)
+            int version = c.Transform.WorldVersion;
+            if (version != c._scaleVersion)
             {
-                QueueRebuild(c);
+                c._scaleVersion = version;
+                if (c.ShapeScale() != c._builtScale)
+                {
+                    QueueRebuild(c);
+                }
             }
         }
         // A rebuild never queues another, so the queue does not grow while this runs.
@@ -268,6 +278,7 @@ internal sealed class BodyRegistry : IDisposable
         c._holder = fixedBody;
         c._hostBody = null;
         c._placedPosition = new Vector3(float.NaN);
+        c._placedVersion = -1;
         c._placedLayer = c.SceneObject.Layer;
         PlaceFixed(c);
     }
@@ -301,8 +312,22 @@ internal sealed class BodyRegistry : IDisposable
     {
         var holder = c._holder!;
         var t = c.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
+        int version = t.WorldVersion;
+        if (version != c._placedVersion)
+        {
+            c._placedVersion = version;
+            PlaceFixedAt(c, holder, t.Position, t.Rotation);
+        }
+        int layer = c.SceneObject.Layer;
+        if (layer != c._placedLayer)
+        {
+            c._placedLayer = layer;
+            WakeTouching(holder);
+        }
+    }
+
+    private static void PlaceFixedAt(Collider c, JitterBody holder, Vector3 position, Quaternion rotation)
+    {
         if (position != c._placedPosition || rotation != c._placedRotation)
         {
             // Moving a fixed body wakes what rests on it.
@@ -310,12 +335,6 @@ internal sealed class BodyRegistry : IDisposable
             holder.Orientation = JitterMath.ToJitter(rotation);
             c._placedPosition = position;
             c._placedRotation = rotation;
-        }
-        int layer = c.SceneObject.Layer;
-        if (layer != c._placedLayer)
-        {
-            c._placedLayer = layer;
-            WakeTouching(holder);
         }
     }
 

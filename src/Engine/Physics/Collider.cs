@@ -42,6 +42,12 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int _layer;
     [NotCopied] internal bool _moved;
 
+    // The transform's world version when the pose, the scale and a fixed body's placement were last
+    // looked at: an object that did not move costs no work in a step.
+    [NotCopied] internal int _poseVersion = -1;
+    [NotCopied] internal int _scaleVersion = -1;
+    [NotCopied] internal int _placedVersion = -1;
+
     private protected Collider()
     {
     }
@@ -108,9 +114,15 @@ public abstract class Collider : Behaviour
     internal void RefreshPose()
     {
         var t = Transform;
+        int version = t.WorldVersion;
+        int layer = _owner!.Layer;
+        if (!_moved && version == _poseVersion && layer == _layer)
+        {
+            return;
+        }
+        _poseVersion = version;
         var center = t.TransformPoint(_center);
         var rotation = t.Rotation;
-        int layer = _owner!.Layer;
         if (!_moved && center == _worldCenter && rotation == _worldRotation && layer == _layer)
         {
             return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace TumbleDash.Engine.Physics;
@@ -21,8 +20,35 @@ internal static class KinematicFollow
     /// </summary>
     public static void Toward(JitterBody body, Vector3 targetPosition, Quaternion targetRotation, float seconds)
     {
-        var move = targetPosition - JitterMath.ToNumerics(body.Position);
-        var turn = targetRotation * Quaternion.Conjugate(JitterMath.ToNumerics(body.Orientation));
+        if (!Velocities(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation), targetPosition, targetRotation, seconds, out var velocity, out var spin))
+        {
+            body.Position = JitterMath.ToJitter(targetPosition);
+            body.Orientation = JitterMath.ToJitter(targetRotation);
+        }
+        SetVelocities(body, velocity, spin);
+    }
+
+    /// <summary>Sets the body's velocities, touching the library only for a change.</summary>
+    public static void SetVelocities(JitterBody body, Vector3 velocity, Vector3 spin)
+    {
+        if (JitterMath.ToNumerics(body.Velocity) != velocity)
+        {
+            body.Velocity = JitterMath.ToJitter(velocity);
+        }
+        if (JitterMath.ToNumerics(body.AngularVelocity) != spin)
+        {
+            body.AngularVelocity = JitterMath.ToJitter(spin);
+        }
+    }
+
+    /// <summary>
+    /// The velocities that carry a body from one pose to the other in <paramref name="seconds"/>; false
+    /// (and no velocity) for a jump too long to sweep, which is a placement instead.
+    /// </summary>
+    public static bool Velocities(Vector3 fromPosition, Quaternion fromRotation, Vector3 toPosition, Quaternion toRotation, float seconds, out Vector3 velocity, out Vector3 spin)
+    {
+        var move = toPosition - fromPosition;
+        var turn = toRotation * Quaternion.Conjugate(fromRotation);
         if (turn.W < 0f)
         {
             turn = Quaternion.Negate(turn);
@@ -33,21 +59,12 @@ internal static class KinematicFollow
         float distance = move.Length();
         if (distance > TeleportDistance || angle > TeleportAngle)
         {
-            body.Position = JitterMath.ToJitter(targetPosition);
-            body.Orientation = JitterMath.ToJitter(targetRotation);
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            return;
+            velocity = Vector3.Zero;
+            spin = Vector3.Zero;
+            return false;
         }
-        var velocity = distance < SettleDistance ? Vector3.Zero : move / seconds;
-        var spin = angle < SettleAngle ? Vector3.Zero : axis * (angle / (sinHalf * seconds));
-        if (JitterMath.ToNumerics(body.Velocity) != velocity)
-        {
-            body.Velocity = JitterMath.ToJitter(velocity);
-        }
-        if (JitterMath.ToNumerics(body.AngularVelocity) != spin)
-        {
-            body.AngularVelocity = JitterMath.ToJitter(spin);
-        }
+        velocity = distance < SettleDistance ? Vector3.Zero : move / seconds;
+        spin = angle < SettleAngle ? Vector3.Zero : axis * (angle / (sinHalf * seconds));
+        return true;
     }
 }

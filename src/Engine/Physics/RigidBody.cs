@@ -37,6 +37,11 @@ public sealed class RigidBody : Component
     [NotCopied] private Vector3 _writtenPosition;
     [NotCopied] private Quaternion _writtenRotation;
 
+    // Where a kinematic body was carried to while the world was not stepped.
+    [NotCopied] private bool _followed;
+    [NotCopied] private Vector3 _followedPosition;
+    [NotCopied] private Quaternion _followedRotation;
+
     /// <summary>
     /// True when the body follows its object's transform instead of being moved by the world. Switching to
     /// dynamic starts from the object's current world pose at rest; switching to kinematic stops the body.
@@ -221,18 +226,44 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>In place of a step with nothing to push: a kinematic body is put where its object is.</summary>
-    internal void PlaceKinematic()
+    /// <summary>
+    /// In place of a step with nothing to push: a kinematic body takes the velocities that would carry it
+    /// to its object's pose, as in a step, but stays where the library has it until <see cref="CatchUp"/>.
+    /// </summary>
+    internal void FollowWithoutStep(float seconds)
     {
+        if (!_isKinematic)
+        {
+            return;
+        }
         var body = _body!;
         var t = Transform;
-        var position = JitterMath.ToJitter(t.Position);
-        var orientation = JitterMath.ToJitter(t.Rotation);
-        if (body.Position != position || body.Orientation != orientation)
+        var from = _followed ? _followedPosition : JitterMath.ToNumerics(body.Position);
+        var fromRotation = _followed ? _followedRotation : JitterMath.ToNumerics(body.Orientation);
+        var to = t.Position;
+        var toRotation = t.Rotation;
+        KinematicFollow.Velocities(from, fromRotation, to, toRotation, seconds, out var velocity, out var spin);
+        KinematicFollow.SetVelocities(body, velocity, spin);
+        _followedPosition = to;
+        _followedRotation = toRotation;
+        _followed = true;
+    }
+
+    /// <summary>Before the first step after steps without one: the body is put where it was followed to.</summary>
+    internal void CatchUp()
+    {
+        if (!_followed)
         {
-            body.Position = position;
-            body.Orientation = orientation;
+            return;
         }
+        _followed = false;
+        if (!_isKinematic)
+        {
+            return;
+        }
+        var body = _body!;
+        body.Position = JitterMath.ToJitter(_followedPosition);
+        body.Orientation = JitterMath.ToJitter(_followedRotation);
     }
 
     /// <summary>After a step: a dynamic body sets its object's world pose.</summary>

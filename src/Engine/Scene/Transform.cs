@@ -18,6 +18,7 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private bool _worldDirty = true;
+    private int _worldVersion;
     private Matrix4x4 _worldMatrix;
     private Quaternion _worldRotation;
 
@@ -305,6 +306,21 @@ public sealed class Transform : Component
         _parent = null;
     }
 
+    /// <summary>
+    /// A number that changes whenever the world placement may have changed (this transform's local
+    /// placement, an ancestor's, or its parent): while it stays the same, so do the world matrix and
+    /// rotation, and work done from them need not be done again.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            // Clean now, so that the next change counts.
+            UpdateWorld();
+            return _worldVersion;
+        }
+    }
+
     internal void CopyLocalFrom(Transform other)
     {
         _localPosition = other._localPosition;
@@ -321,6 +337,7 @@ public sealed class Transform : Component
             return;
         }
         _worldDirty = true;
+        _worldVersion++;
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -153,6 +153,37 @@ public sealed class TrackFollowerTests : IDisposable
     }
 
     [Fact]
+    public void A_follower_standing_still_is_placed_again_whenever_its_place_on_the_path_changes()
+    {
+        var holder = _host.Runtime.CreateObject("Holder");
+        var path = _host.Runtime.CreateObject("Path").AddComponent<TrackPath>();
+        path.SetPoints([Vector3.Zero, new Vector3(0, 0, 10)]);
+        var follower = _host.Runtime.CreateObject("Coin", holder.Transform).AddComponent<TrackFollower>();
+        follower.Path = path;
+        follower.Offset = Vector3.Zero;
+        follower.DistanceTravelled = 4f;
+        _host.RunFrames(2);
+        AssertNear(new Vector3(0, 0, 4), follower.Transform.Position);
+
+        // Each of these moves the place the follower belongs at, or moves it off it.
+        (string What, Action Change, Vector3 Expected)[] changes =
+        [
+            ("the path's object moves", () => path.Transform.LocalPosition = new Vector3(3, 0, 0), new Vector3(3, 0, 4)),
+            ("the follower's parent moves", () => holder.Transform.LocalPosition = new Vector3(0, 5, 0), new Vector3(3, 0, 4)),
+            ("something else moves the follower", () => follower.Transform.Position = new Vector3(9, 9, 9), new Vector3(3, 0, 4)),
+            ("the path gets new points", () => path.SetPoints([Vector3.Zero, new Vector3(10, 0, 0)]), new Vector3(7, 0, 0)),
+            ("the distance is set", () => follower.DistanceTravelled = 1f, new Vector3(4, 0, 0)),
+            ("the offset is set", () => follower.Offset = new Vector3(-1, 0, 0), new Vector3(4, 1, 0)),
+        ];
+        foreach (var (what, change, expected) in changes)
+        {
+            change();
+            _host.RunFrame();
+            Assert.True(Vector3.Distance(expected, follower.Transform.Position) < Close, $"after {what}: expected {expected}, got {follower.Transform.Position}");
+        }
+    }
+
+    [Fact]
     public void A_follower_freezes_with_time_scale_and_while_disabled()
     {
         var (_, follower) = MakeFollower(6f);
