@@ -4,15 +4,15 @@ using System.Text;
 namespace TumbleDash.Game.Autopilot;
 
 /// <summary>
-/// What a <see cref="SoakRunner"/> measured after every race, and its verdict. Memory counts as flat
-/// when the managed heap (after a full collection) of the last races stays within
-/// <see cref="HeapToleranceBytes"/> of its highest value over the warm-up races: the levels differ
-/// in size, so the highest of a stretch of races is compared, not single races.
+/// What a <see cref="SoakRunner"/> measured after every race, and its verdict. The levels differ in
+/// size, so memory is compared level by level: for every level played again after the warm-up, the
+/// managed heap (after a full collection) after its last race may be at most
+/// <see cref="HeapToleranceBytes"/> above the heap after its first race past the warm-up.
 /// </summary>
 public sealed record SoakReport
 {
-    /// <summary>How far the heap of the last races may rise above the warm-up's highest heap.</summary>
-    public const long HeapToleranceBytes = 4L * 1024 * 1024;
+    /// <summary>How far the heap after a level's last race may rise above the heap after its first race past the warm-up.</summary>
+    public const long HeapToleranceBytes = 2L * 1024 * 1024;
 
     /// <summary>Races at the start whose growth does not count: caches, compiled code, the first levels.</summary>
     public const int WarmUpRaces = 20;
@@ -43,14 +43,28 @@ public sealed record SoakReport
 
     private int WarmUp => Math.Min(WarmUpRaces, Races.Count / 2);
 
-    /// <summary>The highest heap over the second half of the warm-up.</summary>
-    public long WarmUpHeapBytes => Races.Count == 0 ? 0 : Races.Skip(WarmUp / 2).Take(Math.Max(1, WarmUp - WarmUp / 2)).Max(r => r.HeapBytes);
+    /// <summary>The managed heap after the last race of the warm-up.</summary>
+    public long WarmUpHeapBytes => Races.Count == 0 ? 0 : Races[Math.Max(0, WarmUp - 1)].HeapBytes;
 
-    /// <summary>The highest heap over the last races (as many as the warm-up, at most twenty).</summary>
-    public long FinalHeapBytes => Races.Count == 0 ? 0 : Races.Skip(Races.Count - Math.Max(1, Math.Min(WarmUpRaces, Races.Count - WarmUp))).Max(r => r.HeapBytes);
+    /// <summary>The managed heap after the last race.</summary>
+    public long FinalHeapBytes => Races.Count == 0 ? 0 : Races[^1].HeapBytes;
 
-    /// <summary>True when the last races' heap stays within the tolerance of the warm-up's.</summary>
-    public bool MemoryFlat => FinalHeapBytes - WarmUpHeapBytes <= HeapToleranceBytes;
+    /// <summary>The largest rise of the heap between a level's first race past the warm-up and its last race; 0 when no level was played twice.</summary>
+    public long HeapGrowthBytes
+    {
+        get
+        {
+            long growth = 0;
+            foreach (var plays in Races.Skip(WarmUp).GroupBy(r => r.Level))
+            {
+                growth = Math.Max(growth, plays.Last().HeapBytes - plays.First().HeapBytes);
+            }
+            return growth;
+        }
+    }
+
+    /// <summary>True when no level's heap rose by more than the tolerance.</summary>
+    public bool MemoryFlat => HeapGrowthBytes <= HeapToleranceBytes;
 
     /// <summary>Why the run failed; empty when it passed.</summary>
     public IReadOnlyList<string> Failures
@@ -73,7 +87,7 @@ public sealed record SoakReport
             }
             if (!MemoryFlat)
             {
-                failures.Add($"the managed heap grew from {Megabytes(WarmUpHeapBytes)} after the warm-up to {Megabytes(FinalHeapBytes)} over the last races");
+                failures.Add($"the managed heap grew by {Megabytes(HeapGrowthBytes)} between two races of the same level (tolerance {Megabytes(HeapToleranceBytes)})");
             }
             return failures;
         }
@@ -88,7 +102,7 @@ public sealed record SoakReport
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.Append(c, $"soak: {(Passed ? "PASS" : "FAIL")}, {Races.Count} races ({Races.Count(r => r.Won)} won), {Races.Sum(r => r.Frames) / 3600.0:0.0} min of game time, ");
-        text.Append(c, $"heap {Megabytes(WarmUpHeapBytes)} after the warm-up, {Megabytes(FinalHeapBytes)} at the end (tolerance {Megabytes(HeapToleranceBytes)}), ");
+        text.Append(c, $"heap {Megabytes(WarmUpHeapBytes)} after race {Math.Max(1, WarmUp)}, {Megabytes(FinalHeapBytes)} after the last, largest rise on one level {Megabytes(HeapGrowthBytes)} (tolerance {Megabytes(HeapToleranceBytes)}), ");
         if (Races.Count > 0)
         {
             text.Append(c, $"working set {Megabytes(Races.Min(r => r.WorkingSetBytes))} to {Megabytes(Races.Max(r => r.WorkingSetBytes))}, ");
