@@ -86,7 +86,7 @@ public sealed class InputMonkey : IDisposable
     /// <summary>Called after every checkpoint with the report so far (a console prints progress).</summary>
     public Action<MonkeyReport>? Progress { get; init; }
 
-    /// <summary>Plays for <paramref name="frames"/> frames, checking recovery at every checkpoint and at the end; stops at the first frame that throws.</summary>
+    /// <summary>Plays for <paramref name="frames"/> frames (the last action may run a few past), checking recovery at every checkpoint and at the end; stops at the first frame that throws.</summary>
     public MonkeyReport Run(long frames)
     {
         long end = _frames + frames;
