@@ -72,6 +72,10 @@ public sealed class CarShopScript : Behaviour
             else
             {
                 bought = store.GetInt(ProgressKeys.CarBought(i), 0);
+                if (bought is not (0 or 1))
+                {
+                    Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; the car counts as bought");
+                }
             }
             ShowState(info, bought);
         }
@@ -82,11 +86,11 @@ public sealed class CarShopScript : Behaviour
 
     private static void ShowState(ShopCarInfo card, int bought)
     {
-        if (bought == 1)
+        if (ProgressKeys.IsBought(bought))
         {
             card.isBought();
         }
-        else if (bought == 0)
+        else
         {
             card.isLocked();
         }
@@ -111,7 +115,7 @@ public sealed class CarShopScript : Behaviour
     public void OnClick_YesSelectCar()
     {
         var store = Runtime.Preferences;
-        if (store.GetInt(ProgressKeys.CarBought(ClickedCarID), 0) == 0)
+        if (!ProgressKeys.IsBought(store.GetInt(ProgressKeys.CarBought(ClickedCarID), 0)))
         {
             store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - ClickedCarPrice);
             store.SetInt(ProgressKeys.CarBought(ClickedCarID), 1);

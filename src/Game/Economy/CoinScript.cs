@@ -28,7 +28,7 @@ public sealed class CoinScript : Behaviour
         CoinSound!.Play();
         OnPlayerTouchEvents.Invoke();
         var store = Runtime.Preferences;
-        store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) + Value);
+        store.SetInt(ProgressKeys.Coins, ProgressKeys.AddCoins(store.GetInt(ProgressKeys.Coins, 0), Value));
         store.Save();
         GC!.UpdateCoinUI();
         SceneObject.Remove(1f);

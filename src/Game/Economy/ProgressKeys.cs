@@ -29,6 +29,16 @@ public static class ProgressKeys
     /// <summary>The bought flag of car <paramref name="carIndex"/>: "Car" + index in decimal + "_Bought" (Car0_Bought, Car12_Bought).</summary>
     public static string CarBought(int carIndex) => "Car" + carIndex.ToString(CultureInfo.InvariantCulture) + "_Bought";
 
+    /// <summary>
+    /// Whether a saved bought flag means the car is owned: 0 (or no flag) is not bought, anything else
+    /// is. Only 1 is ever written; another value (a hand-edited or damaged save) keeps the car the
+    /// player may have paid for, and is left in the file as it is.
+    /// </summary>
+    public static bool IsBought(int flag) => flag != 0;
+
+    /// <summary>A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a negative one.</summary>
+    public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+
     /// <summary>A balance as the coin labels show it: "$" and the amount, no grouping ($5000).</summary>
     public static string Balance(int coins) => "$" + coins.ToString(CultureInfo.InvariantCulture);
 

@@ -42,16 +42,12 @@ public sealed class ShopCarInfo : Behaviour
     {
         var store = Runtime.Preferences;
         int bought = store.GetInt(ProgressKeys.CarBought(CarID), 0);
-        if (bought == 1)
+        if (ProgressKeys.IsBought(bought))
         {
             CSS!.DialogueBox!.SetActive(true);
             CSS.Dialogue_SelectCurentCar!.SetActive(true);
             CSS.ClickedCarID = CarID;
             CSS.ClickedCarPrice = Price;
-            return;
-        }
-        if (bought != 0)
-        {
             return;
         }
         int coins = store.GetInt(ProgressKeys.Coins, 0);

@@ -125,21 +125,21 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_stored_flag_of_7_leaves_the_card_as_built_and_tapping_it_opens_nothing()
+    public void A_stored_flag_of_7_counts_as_bought_says_so_and_is_left_in_the_save()
     {
         using var f = Stocked(5000, s => s.SetInt(ProgressKeys.CarBought(1), 7));
         f.Open();
-        Assert.Equal(["selected", "as built", "buy"], f.States());
+        Assert.Equal(["selected", "select", "buy"], f.States());
+        Assert.Contains(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text == "saved Car1_Bought is 7, not 0 or 1; the car counts as bought");
 
         f.Tap(1);
-        Assert.False(f.Shop.DialogueBox!.ActiveSelf);
-        Assert.Equal((0, 0), (f.Shop.ClickedCarID, f.Shop.ClickedCarPrice));
-
-        // A later refresh leaves it as it is too.
-        f.Tap(2);
+        Assert.True(f.Shop.Dialogue_SelectCurentCar!.ActiveSelf);
         f.Yes();
-        Assert.Equal(["select", "as built", "selected"], f.States());
-        Assert.Equal(2500, f.Balance);
+
+        Assert.Equal(["select", "selected", "buy"], f.States());
+        Assert.Equal(5000, f.Balance);
+        Assert.Equal(7, f.Store.GetInt(ProgressKeys.CarBought(1)));
+        Assert.Equal(1, f.Store.GetInt(ProgressKeys.CurrentSelectedCar));
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public static class LevelFiles
         catch (JsonException e)
         {
             string field = string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.');
-            return (null, [new LevelProblem(file, field, $"is not valid level JSON (line {e.LineNumber + 1}): {e.Message}")]);
+            return (null, [new LevelProblem(file, field, $"is not valid level JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}")]);
         }
     }
 }

@@ -98,13 +98,22 @@ public static class LevelValidator
         {
             CheckSpan("climb", climb, total, Problem);
         }
-        for (int i = 0; i < level.CarefulZones.Count; i++)
+        // A list written as null, or null in a list, reads as null although the data declares none.
+        var zones = Entries(level.CarefulZones, "carefulZones", Problem);
+        for (int i = 0; i < zones.Count; i++)
         {
-            CheckSpan($"carefulZones[{i}]", level.CarefulZones[i], total, Problem);
+            if (zones[i] is { } zone)
+            {
+                CheckSpan($"carefulZones[{i}]", zone, total, Problem);
+            }
         }
-        for (int i = 0; i < level.Obstacles.Count; i++)
+        var obstacles = Entries(level.Obstacles, "obstacles", Problem);
+        for (int i = 0; i < obstacles.Count; i++)
         {
-            var o = level.Obstacles[i];
+            if (obstacles[i] is not { } o)
+            {
+                continue;
+            }
             string field = $"obstacles[{i}]";
             if (o.Kind is null || !ObstacleKinds.Contains(o.Kind))
             {
@@ -131,9 +140,13 @@ public static class LevelValidator
         {
             Problem("waterColor", $"{water} must be 0 to 9");
         }
-        for (int i = 0; i < level.Scenery.Count; i++)
+        var scenery = Entries(level.Scenery, "scenery", Problem);
+        for (int i = 0; i < scenery.Count; i++)
         {
-            var prop = level.Scenery[i];
+            if (scenery[i] is not { } prop)
+            {
+                continue;
+            }
             if (prop.Kind is null || !PropKinds.Contains(prop.Kind))
             {
                 Problem($"scenery[{i}].kind", prop.Kind is null ? "is missing" : $"\"{prop.Kind}\" is not one of {string.Join(", ", PropKinds)}");
@@ -148,6 +161,24 @@ public static class LevelValidator
             }
         }
         return problems;
+    }
+
+    // The entries of an optional list, each null one reported; none when the list itself is null.
+    private static List<T> Entries<T>(List<T>? list, string field, Action<string, string> problem) where T : class
+    {
+        if (list is null)
+        {
+            problem(field, "is null; leave it out or write [] for none");
+            return [];
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is null)
+            {
+                problem($"{field}[{i}]", "is null instead of an entry");
+            }
+        }
+        return list;
     }
 
     private static void CheckSpan(string field, SpanData span, float total, Action<string, string> problem)
