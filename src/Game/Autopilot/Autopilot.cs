@@ -15,6 +15,7 @@ namespace TumbleDash.Game.Autopilot;
 public sealed class Autopilot
 {
     private const string MoveButton = "MoveButton";
+    private const string AdCloseButton = "InterstitialClose";
     private readonly HeadlessHost _host;
     private readonly AutopilotStyle _style;
     private readonly CarefulDriver _careful = new();
@@ -50,6 +51,11 @@ public sealed class Autopilot
         if (!_host.RunUntil(() => _host.IsVisible("PlayButton"), 60 * 15))
         {
             throw new InvalidOperationException("the main menu did not show its PLAY button");
+        }
+        // An ad between races covers the menu: close it, as a player would.
+        if (Shown(Named(AdCloseButton)))
+        {
+            _host.Click(AdCloseButton);
         }
         var gc = Controller;
         var store = _host.Runtime.Preferences;

@@ -38,7 +38,7 @@ public sealed class WatchedAutopilot
         {
             return;
         }
-        if (Press("MainMenu/PlayButton") || PressAfterALook("Results/NextRaceButton/NextRaceBtn") || PressAfterALook("Results/NextRaceButton/RetryBtn") || PressAfterALook("LevelFail/FailRetryButton"))
+        if (PressAfterALook("AdManager/HouseAdOverlay/Interstitial/InterstitialClose") || Press("MainMenu/PlayButton") || PressAfterALook("Results/NextRaceButton/NextRaceBtn") || PressAfterALook("Results/NextRaceButton/RetryBtn") || PressAfterALook("LevelFail/FailRetryButton"))
         {
             _holding = false;
             _cooldown = 30;

@@ -13,7 +13,7 @@ public sealed record SceneOptions
     public bool NoAds { get; init; }
 
     /// <summary>Ask the ad network for test ads (the fixed test units and test devices).</summary>
-    public bool TestAds { get; init; } = true;
+    public bool TestAds { get; init; }
 
     /// <summary>The folder of the level files; null finds content/levels.</summary>
     public string? LevelFolder { get; init; }

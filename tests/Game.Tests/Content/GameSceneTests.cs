@@ -68,4 +68,26 @@ public sealed class GameSceneTests
         var holder = host.Find("Levels").Transform;
         return Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).SceneObject.Name).ToArray();
     }
+
+    [Fact]
+    public void Between_races_a_house_ad_covers_the_menu_until_the_player_closes_it()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
+        host.Load(new GameScene(new SceneOptions { Mode = 1 }));
+        var pilot = new Autopilot.Autopilot(host, Autopilot.AutopilotStyle.Careful);
+        var race = pilot.PlayRace(1);
+        Assert.True(race.Won);
+        host.RunUntil(() => host.IsVisible("NextRaceBtn"), 60 * 5);
+        host.Click("NextRaceBtn");
+        host.RunFrames(2);
+
+        Assert.True(host.IsVisible("InterstitialAd"), "the interstitial is shown after NEXT RACE");
+        Assert.StartsWith("New car: ", host.TextOf("InterstitialTitle"), StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => host.Click("PlayButton"));
+        host.Click("InterstitialClose");
+        Assert.False(host.IsVisible("InterstitialAd"));
+        host.Click("PlayButton");
+        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 60 * 15));
+    }
 }
