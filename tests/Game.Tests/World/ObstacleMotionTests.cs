@@ -164,5 +164,17 @@ public sealed class ObstacleMotionTests
             }
         }
         Assert.True(stricter < samples / 50, $"{kind}: the table warns of danger the motion does not have in {stricter} of {samples} readings");
+
+        // Over a span, as the careful drivers ask: dangerous whenever a moment in it is.
+        for (float from = 0f; from < 5f; from += 0.11f)
+        {
+            float to = from + 0.4f;
+            bool anyMoment = false;
+            for (float t = from; t <= to && !anyMoment; t += 0.005f)
+            {
+                anyMoment = danger.IsDangerousWorkedOut(t);
+            }
+            Assert.True(danger.IsDangerousBetween(from, to) || !anyMoment, $"{kind}: between {from:F2} s and {to:F2} s the motion reaches a racer but the span reading says it does not");
+        }
     }
 }

@@ -75,10 +75,34 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
 
     /// <summary>
     /// True when <see cref="IsDangerous(float)"/> is true at some moment between the two, in seconds from
-    /// now: readings whose margins meet end to end, so that every moment of the span is looked at once.
+    /// now. While the motion plays on, that is every step of the reach table the span covers; otherwise
+    /// readings whose margins meet end to end, so that every moment of the span is looked at once.
     /// </summary>
     public bool IsDangerousBetween(float fromSeconds, float toSeconds)
     {
+        if (_motion is null || _controller is null || !SceneObject.ActiveInScene)
+        {
+            return false;
+        }
+        int turn = Turn();
+        float speed = _controller.Speed;
+        if (turn >= 0 && speed > 0f && StartsIn() == 0f)
+        {
+            float first = CycleTimeAt(fromSeconds - SafetySeconds);
+            float span = (toSeconds - fromSeconds + 2f * SafetySeconds) * speed;
+            int start = (int)MathF.Floor(first / _motion.Period * Steps);
+            int count = Math.Min(Steps, (int)MathF.Ceiling(span / _motion.Period * Steps) + 2);
+            var reach = _reach!;
+            for (int i = 0; i < count; i++)
+            {
+                int step = (start + i) % Steps;
+                if ((reach[turn * Steps + (step < 0 ? step + Steps : step)] & AllLanes) != 0)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
         for (float t = fromSeconds; t < toSeconds + SafetySeconds; t += 2f * SafetySeconds)
         {
             if (IsDangerous(MathF.Min(t, toSeconds)))
@@ -210,7 +234,7 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
             return false;
         }
         float direction = _motion.UsesDirection ? _controller.GetFloat("Direction") : 1f;
-        int turn = direction == 1f ? 0 : direction == -1f ? 1 : -1;
+        int turn = Turn();
         var min = new Vector3(left - SafetyDistance, RacerBottom - SafetyDistance, StartDistance - Distance);
         var max = new Vector3(right + SafetyDistance, RacerTop + SafetyDistance, EndDistance - Distance);
         for (int k = -SamplesPerSide; k <= SamplesPerSide; k++)
@@ -233,6 +257,13 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
             }
         }
         return false;
+    }
+
+    // Which half of the reach table the motion's way of turning reads; -1 for a direction in between.
+    private int Turn()
+    {
+        float direction = _motion!.UsesDirection ? _controller!.GetFloat("Direction") : 1f;
+        return direction == 1f ? 0 : direction == -1f ? 1 : -1;
     }
 
     // The reach worked out when the obstacle was set up, at the steps either side of this cycle time,
