@@ -28,7 +28,7 @@ public sealed class InputMonkey : IDisposable
     // The screens the report counts, by path; "AdManager/..." is the house-ad overlay, kept across reloads.
     private static readonly string[] ScreenPaths =
     [
-        "MainMenu", "QuitDialog", "CarShop", "CarShop/DialogueBox", "Lobby", "RaceHud", "RaceHud/PausedNotice",
+        "MainMenu", "QuitDialog", "CarShop", "CarShop/DialogueBox", "Lobby", "RaceHud", "Paused/PausedNotice",
         "Results", "LevelFail", "AdManager/HouseAdOverlay/Interstitial",
     ];
 

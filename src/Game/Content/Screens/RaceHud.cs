@@ -4,7 +4,7 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Game.Content.Screens;
 
-/// <summary>The race screen: one progress bar per racer along the top (yours marked "You"), the round HOLD control, the pause notice.</summary>
+/// <summary>The race screen: one progress bar per racer along the top (yours marked "You"), the round HOLD control; and the pause notice, shown over any screen.</summary>
 internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, TextLabel LevelLabel, SceneObject PausedNotice)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
@@ -27,7 +27,10 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         ui.Label(move.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(340f, 120f));
         ui.Runtime.Ui.MoveControl = move;
 
-        var paused = ui.Panel(t, "PausedNotice", UiKit.Middle, new Vector2(0f, -80f), new Vector2(760f, 260f));
+        // The notice has a screen of its own over every other but the ads: the game can be paused on
+        // any screen (the menu, the lobby, the shop), and a frozen screen must say why.
+        var pausedScreen = ui.Screen("Paused", 70, active: true);
+        var paused = ui.Panel(pausedScreen.Transform, "PausedNotice", UiKit.Middle, new Vector2(0f, -80f), new Vector2(760f, 260f));
         ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
         ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
         paused.SceneObject.SetActive(false);
