@@ -41,6 +41,9 @@ public sealed class RigidBody : Component
     [NotCopied] private bool _followed;
     [NotCopied] private Vector3 _followedPosition;
     [NotCopied] private Quaternion _followedRotation;
+    [NotCopied] private Vector3 _followedFrom;
+    [NotCopied] private Quaternion _followedFromRotation;
+    [NotCopied] private float _followedSeconds;
 
     /// <summary>
     /// True when the body follows its object's transform instead of being moved by the world. Switching to
@@ -99,7 +102,7 @@ public sealed class RigidBody : Component
     /// <summary>World-space velocity in units per second. A kinematic body reports how fast it follows its transform.</summary>
     public Vector3 Velocity
     {
-        get => _body is null ? _pendingVelocity : JitterMath.ToNumerics(_body.Velocity);
+        get => _body is null ? _pendingVelocity : _followed ? FollowedVelocities().Velocity : JitterMath.ToNumerics(_body.Velocity);
         set
         {
             if (!AcceptsVelocity(value, "velocity"))
@@ -119,7 +122,7 @@ public sealed class RigidBody : Component
     /// <summary>World-space angular velocity: the axis of turning, its length in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => _body is null ? _pendingAngularVelocity : JitterMath.ToNumerics(_body.AngularVelocity);
+        get => _body is null ? _pendingAngularVelocity : _followed ? FollowedVelocities().Spin : JitterMath.ToNumerics(_body.AngularVelocity);
         set
         {
             if (!AcceptsVelocity(value, "angular velocity"))
@@ -227,8 +230,9 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>
-    /// In place of a step with nothing to push: a kinematic body takes the velocities that would carry it
-    /// to its object's pose, as in a step, but stays where the library has it until <see cref="CatchUp"/>.
+    /// In place of a step with nothing to push: a kinematic body notes where its object went, and
+    /// reports the velocities that would have carried it there; the library's body stays where it is
+    /// until <see cref="CatchUp"/>.
     /// </summary>
     internal void FollowWithoutStep(float seconds)
     {
@@ -236,17 +240,27 @@ public sealed class RigidBody : Component
         {
             return;
         }
-        var body = _body!;
         var t = Transform;
-        var from = _followed ? _followedPosition : JitterMath.ToNumerics(body.Position);
-        var fromRotation = _followed ? _followedRotation : JitterMath.ToNumerics(body.Orientation);
-        var to = t.Position;
-        var toRotation = t.Rotation;
-        KinematicFollow.Velocities(from, fromRotation, to, toRotation, seconds, out var velocity, out var spin);
-        KinematicFollow.SetVelocities(body, velocity, spin);
-        _followedPosition = to;
-        _followedRotation = toRotation;
+        if (_followed)
+        {
+            _followedFrom = _followedPosition;
+            _followedFromRotation = _followedRotation;
+        }
+        else
+        {
+            _followedFrom = JitterMath.ToNumerics(_body!.Position);
+            _followedFromRotation = JitterMath.ToNumerics(_body.Orientation);
+        }
+        _followedPosition = t.Position;
+        _followedRotation = t.Rotation;
+        _followedSeconds = seconds;
         _followed = true;
+    }
+
+    private (Vector3 Velocity, Vector3 Spin) FollowedVelocities()
+    {
+        KinematicFollow.Velocities(_followedFrom, _followedFromRotation, _followedPosition, _followedRotation, _followedSeconds, out var velocity, out var spin);
+        return (velocity, spin);
     }
 
     /// <summary>Before the first step after steps without one: the body is put where it was followed to.</summary>
@@ -264,6 +278,7 @@ public sealed class RigidBody : Component
         var body = _body!;
         body.Position = JitterMath.ToJitter(_followedPosition);
         body.Orientation = JitterMath.ToJitter(_followedRotation);
+        KinematicFollow.SetVelocities(body, Vector3.Zero, Vector3.Zero);
     }
 
     /// <summary>After a step: a dynamic body sets its object's world pose.</summary>
@@ -285,6 +300,8 @@ public sealed class RigidBody : Component
 
     private void SwitchMotion(JitterBody body)
     {
+        // A body that changes motion starts from where its object is: what it was followed through is over.
+        _followed = false;
         if (_isKinematic)
         {
             body.MotionType = MotionType.Kinematic;
