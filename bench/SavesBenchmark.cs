@@ -34,6 +34,7 @@ internal static class SavesBenchmark
             Report("a coin collected, then saved", Measure(store, () => store.SetInt("Coins", coins += 100)));
             Report("saved again with nothing changed", Measure(store, () => { }));
             Report("a value set to what it holds, then saved", Measure(store, () => store.SetInt("Coins", coins)));
+            Console.WriteLine($"  {store.SaveCount} saves, {store.DiskWrites} of them written to the disk");
         }
         finally
         {
