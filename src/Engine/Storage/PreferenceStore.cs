@@ -22,15 +22,17 @@ public sealed class PreferenceStore
     /// <summary>A file longer than this is not read: what the game stores takes a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
 
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly Func<DateTime> _clock;
     private readonly string _folder;
-    private static readonly JsonWriterOptions Indented = new() { Indented = true };
-
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    // The bytes the file is known to hold (-1: not known); a save of the same bytes skips the disk.
     private byte[] _onDisk = [];
     private int _onDiskLength = -1;
+    // A save has failed and none has worked since: the failure was said once, the recovery will be.
     private bool _failing;
 
     /// <summary>

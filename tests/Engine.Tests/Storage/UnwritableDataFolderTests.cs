@@ -114,4 +114,32 @@ public sealed class UnwritableDataFolderTests : IDisposable
         }
         Assert.Equal(1200, new PreferenceStore(folder, new GameLog(() => 0)).GetInt("Coins"));
     }
+
+    [LinuxFact]
+    public void A_log_file_on_a_full_disk_is_given_up_with_one_warning_and_the_lines_stay_in_memory()
+    {
+        using var log = new GameLog(() => 0);
+        log.WriteToFile("/dev/full");
+        for (int i = 0; i < 5; i++)
+        {
+            log.Info("line " + i);
+        }
+
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith("log: ", warning.Text, StringComparison.Ordinal);
+        Assert.Contains("/dev/full", warning.Text, StringComparison.Ordinal);
+        Assert.Null(log.FilePath);
+        Assert.True(log.Contains("line 4"));
+    }
+
+    private sealed class LinuxFactAttribute : FactAttribute
+    {
+        public LinuxFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                Skip = "needs /dev/full";
+            }
+        }
+    }
 }
