@@ -16,6 +16,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["coins"] = CoinsBenchmark.Run,
     ["balance"] = BalanceBenchmark.Run,
     ["obstacles"] = ObstaclesBenchmark.Run,
+    ["saves"] = SavesBenchmark.Run,
 };
 
 if (args is ["balance", var from, var to] && int.TryParse(from, out int first) && int.TryParse(to, out int last))

@@ -25,6 +25,7 @@ internal static class GameCommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
         var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless or idle); in a window, to watch it", HelpName = "STYLE" };
+        var autoplayShop = new Option<bool>("--autoplay-shop") { Description = "With --autoplay and --headless: after each race, buy the cheapest car not owned yet when the coins allow, through the shop" };
         var races = new Option<int>("--races") { Description = "How many races the autopilot plays", HelpName = "N", DefaultValueFactory = _ => 1 };
         var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
         var log = new Option<string?>("--log") { Description = "Write the log to this file", HelpName = "FILE" };
@@ -53,7 +54,7 @@ internal static class GameCommandLine
 
         var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
         {
-            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, races, report, log,
+            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, autoplayShop, races, report, log,
         };
         benchmark.Validators.Add(r =>
         {
@@ -87,6 +88,10 @@ internal static class GameCommandLine
             {
                 r.AddError("--benchmark measures drawing in a window; it cannot be combined with --headless");
             }
+            if (r.GetValue(autoplayShop) && (r.GetValue(autoplay) is null || !isHeadless))
+            {
+                r.AddError("--autoplay-shop goes shopping between the autopilot's races: it needs --autoplay and --headless");
+            }
         });
         root.SetAction(r => run(new GameLaunch
         {
@@ -103,6 +108,7 @@ internal static class GameCommandLine
             Benchmark = r.GetResult(benchmark) is null ? null : r.GetValue(benchmark) ?? "scene",
             LogFile = r.GetValue(log),
             Autoplay = r.GetValue(autoplay) is { } style ? Enum.Parse<AutopilotStyle>(style, ignoreCase: true) : null,
+            AutoplayShop = r.GetValue(autoplayShop),
             Races = r.GetValue(races),
             ReportPath = r.GetValue(report),
         }));

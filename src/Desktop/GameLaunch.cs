@@ -42,6 +42,9 @@ public sealed record GameLaunch
     /// <summary>With <see cref="Headless"/>: how the autopilot plays; null for no autopilot.</summary>
     public TumbleDash.Game.Autopilot.AutopilotStyle? Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the autopilot buys cars in the shop between races.</summary>
+    public bool AutoplayShop { get; init; }
+
     /// <summary>How many races the autopilot plays.</summary>
     public int Races { get; init; } = 1;
 

@@ -60,6 +60,11 @@ internal static class Launcher
     private static int RunWindow(GameLaunch launch, EngineOptions options, GameSetup setup)
     {
         using var runtime = new EngineRuntime(options);
+        if (!runtime.DataFolderWritable)
+        {
+            // The window's log is not echoed: the player hears of it here, once.
+            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
+        }
         runtime.LoadScene(setup.Scene);
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
@@ -125,7 +130,8 @@ internal static class Launcher
 
     private static int RunAutopilot(GameLaunch launch, HeadlessHost host, AutopilotStyle style)
     {
-        var races = new Autopilot(host, style).Play(launch.Races);
+        var shopper = launch.AutoplayShop ? new AutopilotShopper(host) : null;
+        var races = new Autopilot(host, style) { Shopper = shopper }.Play(launch.Races);
         var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed, Races = races };
         foreach (var race in races)
         {
@@ -133,6 +139,10 @@ internal static class Launcher
                 $"{race.Hits} hits, order: {string.Join(", ", race.FinishOrder)}");
         }
         Console.WriteLine($"{report.Won} won, {report.Lost} lost");
+        if (shopper is not null)
+        {
+            Console.WriteLine($"bought {shopper.Bought.Count} cars{(shopper.Bought.Count > 0 ? ": " + string.Join(", ", shopper.Bought) : "")}");
+        }
         if (launch.ReportPath is not null)
         {
             File.WriteAllText(launch.ReportPath, JsonSerializer.Serialize(report, ReportJson) + "\n");

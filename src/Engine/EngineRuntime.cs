@@ -27,18 +27,23 @@ public sealed class EngineRuntime : IDisposable
     {
         options ??= new EngineOptions();
         DataFolder = Storage.DataFolder.Resolve(options.DataFolder);
-        Directory.CreateDirectory(DataFolder);
         Time = new GameTime();
         Log = new GameLog(() => Time.FrameCount) { EchoToStandardError = options.EchoLogToStandardError };
-        if (options.LogFile is null)
-        {
-            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"));
-        }
-        else if (options.LogFile.Length > 0)
+        if (options.LogFile is { Length: > 0 })
         {
             Log.WriteToFile(options.LogFile);
         }
-        Preferences = new PreferenceStore(DataFolder, Log);
+        // A folder that cannot be written costs the saves, never the game: it is said once, here.
+        DataFolderWritable = Storage.DataFolder.TryPrepare(DataFolder, out string? folderProblem);
+        if (!DataFolderWritable)
+        {
+            Log.Error($"data folder: {DataFolder} cannot be written ({folderProblem}); progress will not be saved this session");
+        }
+        else if (options.LogFile is null)
+        {
+            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"));
+        }
+        Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
         Random = new RandomNumbers(options.Seed);
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
@@ -55,6 +60,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>The folder of the game's files.</summary>
     public string DataFolder { get; }
+
+    /// <summary>False when the data folder could not be made or written at start-up: nothing is saved this session.</summary>
+    public bool DataFolderWritable { get; }
 
     /// <summary>Frame time, physics step, time scale, frame pacing.</summary>
     public GameTime Time { get; }

@@ -17,7 +17,12 @@ internal static class DeviceIdFile
     // Anything longer than an identifier and a line end is not one; reading stops there.
     private const int ReadLimit = 64;
 
-    public static string LoadOrCreate(string folder, GameLog log)
+    /// <summary>
+    /// The identifier in <paramref name="folder"/>, made and written if missing or damaged. With
+    /// <paramref name="writable"/> false (the folder cannot be written, which was said at start-up) a
+    /// missing or damaged one is replaced for this run only, without trying to write it.
+    /// </summary>
+    public static string LoadOrCreate(string folder, GameLog log, bool writable = true)
     {
         string path = Path.Combine(folder, FileName);
         string? problem;
@@ -26,7 +31,7 @@ internal static class DeviceIdFile
             var (text, whole) = ReadStart(path);
             if (text is null)
             {
-                return Create(path, log, replacing: false);
+                return writable ? Create(path, log, replacing: false) : NewIdentifier();
             }
             string trimmed = text.Trim();
             if (whole && IsIdentifier(trimmed))
@@ -38,6 +43,11 @@ internal static class DeviceIdFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"it could not be read ({e.Message})";
+        }
+        if (!writable)
+        {
+            log.Warning($"device: {path} was damaged: {problem}; a new identifier holds for this run only, as the folder cannot be written");
+            return NewIdentifier();
         }
         log.Warning($"device: {path} was damaged: {problem}; replacing it with a new identifier");
         return Create(path, log, replacing: true);
@@ -73,7 +83,7 @@ internal static class DeviceIdFile
 
     private static string Create(string path, GameLog log, bool replacing)
     {
-        string id = RandomNumberGenerator.GetHexString(Length, lowercase: true);
+        string id = NewIdentifier();
         string temp = $"{path}.{RandomNumberGenerator.GetHexString(8, lowercase: true)}.tmp";
         try
         {
@@ -90,7 +100,7 @@ internal static class DeviceIdFile
             {
                 // Another engine on this folder made the identifier first: use theirs, so both agree.
                 File.Delete(temp);
-                return LoadOrCreate(Path.GetDirectoryName(path)!, log);
+                return LoadOrCreate(Path.GetDirectoryName(path)!, log, writable: true);
             }
             log.Info($"device: new device identifier written to {path}");
             return id;
@@ -109,6 +119,8 @@ internal static class DeviceIdFile
             return id;
         }
     }
+
+    private static string NewIdentifier() => RandomNumberGenerator.GetHexString(Length, lowercase: true);
 
     private static bool TryMoveNew(string temp, string path)
     {

@@ -51,7 +51,7 @@ public sealed class DeviceServices
     /// data folder's <c>device-id</c> file, so every engine on that folder has the same one. A damaged
     /// or empty file is replaced with a new identifier and the log says so.
     /// </summary>
-    public string DeviceId => _deviceId ??= DeviceIdFile.LoadOrCreate(_runtime.DataFolder, _runtime.Log);
+    public string DeviceId => _deviceId ??= DeviceIdFile.LoadOrCreate(_runtime.DataFolder, _runtime.Log, _runtime.DataFolderWritable);
 
     /// <summary>Asks the device to vibrate briefly.</summary>
     public void Vibrate()

@@ -37,6 +37,7 @@ public sealed class GameLog : IDisposable
     private int _start;
     private int _count;
     private StreamWriter? _file;
+    private string? _filePath;
 
     /// <summary>Creates a log that stamps each line with the frame number <paramref name="frame"/> returns.</summary>
     public GameLog(Func<long> frame)
@@ -67,14 +68,33 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    /// <summary>Also write every line to <paramref name="path"/> (appending).</summary>
-    public void WriteToFile(string path)
+    /// <summary>
+    /// Also write every line to <paramref name="path"/> (appending). Returns false, and says why in a
+    /// warning, when the file cannot be opened: the log then stays in memory (and on standard error).
+    /// </summary>
+    public bool WriteToFile(string path)
     {
-        _file?.Dispose();
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
-        _file.WriteLine($"--- log opened {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}");
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        CloseFile();
+        try
+        {
+            string full = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+            _file = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            _filePath = full;
+            _file.WriteLine($"--- log opened {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            CloseFile();
+            Warning($"log: cannot write {path} ({e.Message}); the log is kept in memory only");
+            return false;
+        }
     }
+
+    /// <summary>The file the log is written to, or null when it is kept in memory only.</summary>
+    public string? FilePath => _file is null ? null : _filePath;
 
     /// <summary>Writes a diagnostic line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text, null);
@@ -129,19 +149,44 @@ public sealed class GameLog : IDisposable
         }
         if (_file is not null)
         {
-            _file.WriteLine(line.ToString());
+            WriteLineToFile(line, exception);
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    private void WriteLineToFile(LogLine line, Exception? exception)
+    {
+        try
+        {
+            _file!.WriteLine(line.ToString());
             if (exception is not null)
             {
                 _file.WriteLine(exception.ToString());
             }
         }
-        LineWritten?.Invoke(line);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not stop the game: the file is given up, once, and the lines stay in memory.
+            string path = _filePath ?? "the log file";
+            CloseFile();
+            Warning($"log: writing {path} failed ({e.Message}); the log is kept in memory only from here on");
+        }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What did not reach the file is in memory still.
+        }
     }
 
     /// <inheritdoc />
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => CloseFile();
 }

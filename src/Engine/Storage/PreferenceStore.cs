@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using TumbleDash.Engine.Diagnostics;
 
@@ -7,37 +7,70 @@ namespace TumbleDash.Engine.Storage;
 
 /// <summary>
 /// Integers under text keys, kept in <c>preferences.json</c> in the data folder. Writes stay in memory
-/// until <see cref="Save"/>, which replaces the file atomically (temporary file, flush, rename), so a
-/// crash leaves the old or the new contents, never a torn file. A file that cannot be read is moved
-/// aside with a timestamped name and the store starts empty; nothing is thrown away.
+/// until <see cref="Save"/>, which replaces the file atomically (temporary file, flush to disk, rename),
+/// so a crash leaves the old or the new contents, never a torn file; a save that would write the bytes
+/// already on disk does not touch the disk. A file that cannot be read is moved aside with a timestamped
+/// name (never deleted or overwritten), said in one log line, and the store keeps what could be read.
+/// When the folder cannot be written the game still plays and saves are skipped; a save that fails
+/// later is logged once, not once per save, until one works again.
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>A file longer than this is not read: what the game stores takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly Func<DateTime> _clock;
+    private readonly string _folder;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    // The bytes the file is known to hold (-1: not known); a save of the same bytes skips the disk.
+    private byte[] _onDisk = [];
+    private int _onDiskLength = -1;
+    // A save has failed and none has worked since: the failure was said once, the recovery will be.
+    private bool _failing;
 
-    /// <summary>Opens the store in <paramref name="folder"/>, reading the file if there is one.</summary>
-    public PreferenceStore(string folder, GameLog log, Func<DateTime>? clock = null)
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/>, reading the file if there is one. With
+    /// <paramref name="writable"/> false (the folder cannot be written) the file is only read and every
+    /// save is skipped quietly: whoever found that out has said so once.
+    /// </summary>
+    public PreferenceStore(string folder, GameLog log, Func<DateTime>? clock = null, bool writable = true)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _clock = clock ?? (() => DateTime.UtcNow);
+        _folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        Writable = writable;
         Load();
     }
 
     /// <summary>The store's file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Number of saves that reached the disk.</summary>
+    /// <summary>
+    /// False when this session's saves are skipped: the folder cannot be written, or a damaged file
+    /// stands where the store's file goes and could not be moved aside.
+    /// </summary>
+    public bool Writable { get; private set; }
+
+    /// <summary>Saves that succeeded, those that found their bytes already on disk included.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Saves that wrote the file.</summary>
+    public int DiskWrites { get; private set; }
 
     /// <summary>Keys currently held, in ordinal order.</summary>
     public IEnumerable<string> Keys => _values.Keys;
+
+    private string TempPath => FilePath + ".tmp";
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key was never written.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
@@ -52,35 +85,86 @@ public sealed class PreferenceStore
     /// <summary>True when the key has been written.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>Writes the store to disk atomically. A failure is written to the log and reported by the result.</summary>
+    /// <summary>
+    /// Writes the store to disk atomically, unless the disk holds these very bytes already. Returns
+    /// false when nothing could be saved: always while <see cref="Writable"/> is false (quietly), and
+    /// when the write fails (logged the first time; the next save that works is logged too).
+    /// </summary>
     public bool Save()
     {
-        string temp = FilePath + ".tmp";
-        try
+        if (!Writable)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            return false;
+        }
+        var bytes = Serialize();
+        if (_onDiskLength >= 0 && bytes.SequenceEqual(_onDisk.AsSpan(0, _onDiskLength)))
+        {
             SaveCount++;
             return true;
         }
+        try
+        {
+            Write(bytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"preferences: could not save {FilePath}: {e.Message}");
-            TryDelete(temp);
+            TryDelete(TempPath);
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Error($"preferences: could not save {FilePath} ({e.Message}); progress stays in memory and is saved when a save works again");
+            }
             return false;
         }
+        Remember(bytes);
+        DiskWrites++;
+        SaveCount++;
+        if (_failing)
+        {
+            _failing = false;
+            _log.Info($"preferences: {FilePath} saved again; nothing of this session was lost");
+        }
+        return true;
     }
 
-    internal byte[] Serialize()
+    private void Write(ReadOnlySpan<byte> bytes)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        FileStream stream;
+        try
+        {
+            stream = OpenTemp();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The folder was removed while the game ran: make it again rather than lose the session.
+            Directory.CreateDirectory(_folder);
+            stream = OpenTemp();
+        }
+        using (stream)
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(TempPath, FilePath, overwrite: true);
+    }
+
+    private FileStream OpenTemp() => new(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+
+    private void Remember(ReadOnlySpan<byte> bytes)
+    {
+        if (_onDisk.Length < bytes.Length)
+        {
+            _onDisk = new byte[Math.Max(bytes.Length, _onDisk.Length * 2)];
+        }
+        bytes.CopyTo(_onDisk);
+        _onDiskLength = bytes.Length;
+    }
+
+    // The file's bytes, in a buffer that every save reuses: the game saves after every coin.
+    private ReadOnlySpan<byte> Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(_buffer, Indented))
         {
             json.WriteStartObject();
             foreach (var (key, value) in _values)
@@ -89,70 +173,100 @@ public sealed class PreferenceStore
             }
             json.WriteEndObject();
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        _buffer.Write("\n"u8);
+        return _buffer.WrittenSpan;
     }
 
     private void Load()
     {
         // A temporary file left by an interrupted save is never the store: the rename did not happen.
-        TryDelete(FilePath + ".tmp");
+        TryDelete(TempPath);
+        if (Directory.Exists(FilePath))
+        {
+            SetAside("it is a directory, not a file", directory: true);
+            return;
+        }
         if (!File.Exists(FilePath))
         {
             return;
         }
-        string? problem = null;
+        byte[]? bytes = null;
+        string? problem;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            long length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
             {
-                problem = "it is not a JSON object";
+                problem = $"it is {length} bytes long, far more than preferences take";
             }
             else
             {
-                foreach (var property in doc.RootElement.EnumerateObject())
-                {
-                    if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int v) && property.Name.Length > 0)
-                    {
-                        _values[property.Name] = v;
-                    }
-                    else
-                    {
-                        problem ??= $"the value of \"{property.Name}\" is not a 32-bit integer";
-                    }
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            problem = e.Message;
-            _values.Clear();
-        }
-        if (problem is null)
-        {
-            return;
-        }
-        string aside = FilePath + ".damaged-" + _clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        try
-        {
-            if (_values.Count == 0)
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                _log.Error($"preferences: {FilePath} could not be read ({problem}); moved aside to {aside}, starting from an empty store");
-            }
-            else
-            {
-                // Keep what could be read, and a copy of the whole file for whoever wants the rest.
-                File.Copy(FilePath, aside, overwrite: true);
-                _log.Error($"preferences: {FilePath} has entries that could not be read ({problem}); they were skipped, a copy of the file is at {aside}");
+                bytes = File.ReadAllBytes(FilePath);
+                problem = PreferenceFileReader.Read(bytes, _values);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"preferences: {FilePath} could not be read ({problem}) nor moved aside ({e.Message}); starting from an empty store");
-            _values.Clear();
+            problem = $"it could not be opened ({e.Message})";
         }
+        if (problem is null)
+        {
+            Remember(bytes!);
+            return;
+        }
+        SetAside(problem, directory: false);
+    }
+
+    private void SetAside(string problem, bool directory)
+    {
+        string aside = AsidePath();
+        int kept = _values.Count;
+        try
+        {
+            if (directory)
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else if (kept == 0)
+            {
+                File.Move(FilePath, aside, overwrite: false);
+            }
+            else
+            {
+                // The readable entries go on in the store; the file as it was goes aside whole.
+                File.Copy(FilePath, aside, overwrite: false);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving over a file that could not be put aside would lose it: this session saves nothing.
+            bool said = !Writable;
+            Writable = false;
+            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it could not be moved aside either ({e.Message}), so it is left as it is" +
+                (said ? "" : " and progress will not be saved this session") +
+                (kept > 0 ? $"; its {kept} readable entries are used" : "; the game starts from an empty store"));
+            return;
+        }
+        if (kept == 0)
+        {
+            _log.Error($"preferences: {FilePath} could not be read: {problem}; it was moved aside to {aside} and the game starts from an empty store");
+            return;
+        }
+        _log.Error($"preferences: {FilePath} could not be read whole: {problem}; its {kept} readable entries are kept and the file as it was is at {aside}");
+        // Written back at once with the readable entries, so the next start does not find the same damage.
+        Save();
+    }
+
+    // The timestamped name for a damaged file; a name already taken (two starts in one second) gets a number.
+    private string AsidePath()
+    {
+        string stem = FilePath + ".damaged-" + _clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string path = stem;
+        for (int n = 2; File.Exists(path) || Directory.Exists(path); n++)
+        {
+            path = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        return path;
     }
 
     private static void TryDelete(string path)

@@ -30,6 +30,9 @@ public sealed class Autopilot
     /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
     public float RaceTimeLimit { get; init; } = 240f;
 
+    /// <summary>Goes shopping on the main menu after every race; null for none.</summary>
+    public AutopilotShopper? Shopper { get; init; }
+
     /// <summary>Plays <paramref name="races"/> races one after the other.</summary>
     public IReadOnlyList<RaceReport> Play(int races)
     {
@@ -38,6 +41,7 @@ public sealed class Autopilot
         {
             reports.Add(PlayRace(i + 1));
             Leave(reports[^1]);
+            Shopper?.Visit();
         }
         return reports;
     }

@@ -87,4 +87,107 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("Big"));
         Assert.True(File.Exists(FilePath + ".damaged-20260102T030405Z"));
     }
+
+    private static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void A_save_of_the_bytes_already_on_disk_does_not_touch_the_disk_but_counts_as_saved()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        store.SetInt("Coins", 100);
+        Assert.True(store.Save());
+        File.SetLastWriteTimeUtc(FilePath, LongAgo);
+
+        Assert.True(store.Save());
+        store.SetInt("Coins", 200);
+        store.SetInt("Coins", 100);
+        Assert.True(store.Save());
+
+        Assert.Equal((3, 1), (store.SaveCount, store.DiskWrites));
+        Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(FilePath));
+        store.SetInt("Coins", 101);
+        Assert.True(store.Save());
+        Assert.Equal((4, 2), (store.SaveCount, store.DiskWrites));
+        Assert.Equal(101, new PreferenceStore(_folder, _log).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_file_read_whole_at_start_is_not_written_again_until_a_value_changes()
+    {
+        var first = new PreferenceStore(_folder, _log);
+        first.SetInt("Coins", 100);
+        first.Save();
+        File.SetLastWriteTimeUtc(FilePath, LongAgo);
+
+        var store = new PreferenceStore(_folder, _log);
+        store.SetInt("Coins", 100);
+        Assert.True(store.Save());
+
+        Assert.Equal(0, store.DiskWrites);
+        Assert.Equal(LongAgo, File.GetLastWriteTimeUtc(FilePath));
+    }
+
+    [Fact]
+    public void A_save_that_starts_failing_is_logged_once_and_the_first_that_works_again_once_with_nothing_lost()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        store.SetInt("Coins", 100);
+        Assert.True(store.Save());
+        // Something the save cannot write over stands where its temporary file goes, as a full disk would.
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        for (int coin = 1; coin <= 5; coin++)
+        {
+            store.SetInt("Coins", 100 + coin);
+            Assert.False(store.Save());
+        }
+        var failure = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, failure.Level);
+        Assert.StartsWith($"preferences: could not save {FilePath} (", failure.Text, StringComparison.Ordinal);
+        Assert.Equal(100, new PreferenceStore(_folder, new GameLog(() => 0)).GetInt("Coins"));
+
+        Directory.Delete(FilePath + ".tmp");
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+        Assert.Equal(2, _log.Lines.Count);
+        Assert.Equal($"preferences: {FilePath} saved again; nothing of this session was lost", _log.Lines[1].Text);
+        Assert.Equal(105, new PreferenceStore(_folder, _log).GetInt("Coins"));
+
+        Directory.CreateDirectory(FilePath + ".tmp");
+        store.SetInt("Coins", 106);
+        Assert.False(store.Save());
+        Assert.Equal(3, _log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_store_that_may_not_write_reads_its_file_and_skips_every_save_quietly()
+    {
+        var first = new PreferenceStore(_folder, _log);
+        first.SetInt("Coins", 100);
+        first.Save();
+        byte[] before = File.ReadAllBytes(FilePath);
+
+        var store = new PreferenceStore(_folder, _log, writable: false);
+        store.SetInt("Coins", 900);
+
+        Assert.Equal(100, new PreferenceStore(_folder, _log, writable: false).GetInt("Coins"));
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Equal((0, 0), (store.SaveCount, store.DiskWrites));
+        Assert.Empty(_log.Lines);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_save_after_the_folder_was_removed_makes_it_again()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        Directory.Delete(_folder, recursive: true);
+        store.SetInt("Coins", 3);
+
+        Assert.True(store.Save());
+        Assert.Equal(3, new PreferenceStore(_folder, _log).GetInt("Coins"));
+        Assert.Empty(_log.Lines);
+    }
 }
