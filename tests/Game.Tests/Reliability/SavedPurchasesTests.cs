@@ -54,6 +54,7 @@ public sealed class SavedPurchasesTests : IDisposable
         Assert.Equal(host.Runtime.Preferences.GetInt(ProgressKeys.Coins), disk.GetInt(ProgressKeys.Coins));
         Assert.True(host.IsVisible("PlayButton"));
         Assert.False(host.IsVisible("CarShop"));
+        Assert.Equal(ProgressKeys.Balance(disk.GetInt(ProgressKeys.Coins)), host.TextOf("CoinText"));
         Assert.Equal(2, host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("autopilot: bought ", StringComparison.Ordinal)));
     }
 

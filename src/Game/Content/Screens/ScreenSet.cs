@@ -93,7 +93,7 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
             .Add(back, nameof(BackButtonActionController.OnClick_InsideCarSelection));
         menu.Racers.OnClick.Add(chooser, nameof(ModeChooser.NextMode));
         menu.Rate.OnClick.Add(gc, nameof(GameController.OnClickRateUs));
-        CloseShop(shop.Back.OnClick, shop, menu, back, top);
+        CloseShop(shop.Back.OnClick, shop, menu, back, top, gc);
         quit.Yes.OnClick.Add(gc, nameof(GameController.OnClickQuitYes));
         quit.No.OnClick.Add(quit.Root, "SetActive", false).Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 
@@ -120,13 +120,15 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
         fail.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
 
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
-        CloseShop(back.FromCarSelectionEvents, shop, menu, back, top);
+        CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
         return new ScreenSet(menu, lobby, hud, results, fail, shop, quit);
     }
 
-    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top) => list
+    // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
+    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top, GameController gc) => list
         .Add(shop.Root, "SetActive", false)
+        .Add(gc, nameof(GameController.UpdateCoinUI))
         .Add(top.Root, "SetActive", true)
         .Add(menu.Root, "SetActive", true)
         .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
