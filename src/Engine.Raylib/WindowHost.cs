@@ -243,9 +243,18 @@ public sealed class WindowHost : IDisposable
 
     private void WriteScreenshot(string path)
     {
-        if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // F12 in a data folder that cannot be written: say so and play on.
+            Runtime.Log.Error($"the screenshot could not be written to {path}: {e.Message}");
+            return;
         }
         var image = LoadImageFromScreen();
         bool saved = ExportImage(image, path);

@@ -36,6 +36,21 @@ public class DesktopTests
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_the_game_closes_normally()
+    {
+        // The folder for the picture would have to be made inside a regular file.
+        string blocker = Path.Combine(_environment.Folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        string log = Path.Combine(_environment.Folder, "blocked-shot.log");
+
+        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(blocker, "shot.png"), "--at", "0.2", "--data-dir", Path.Combine(_environment.Folder, "data-blocked"), "--log", log], _environment.Display);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no screenshot was written", run.Errors, StringComparison.Ordinal);
+        Assert.Contains(File.ReadAllLines(log), l => l.Contains("the screenshot could not be written to", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Headless_runs_with_no_display()
     {
         var run = ChildRun.Start("TumbleDash.dll", ["--headless", "--at", "2"], display: null);
