@@ -47,7 +47,7 @@ internal static class BalanceBenchmark
     private static RaceReport Race(int level, int mode, AutopilotStyle style)
     {
         Game.Content.Screens.ModeChooser.Chosen = 0;
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1000 + level });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1000 + level, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = mode }));
         return new Autopilot(host, style).PlayRace(1);
     }

@@ -19,7 +19,7 @@ internal static class CampaignBenchmark
     public static void Run()
     {
         ModeChooser.Chosen = 0;
-        using var host = new HeadlessHost(new EngineOptions { Seed = 2026 });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 2026, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Mode = 3 }));
         var pilot = new Autopilot(host, AutopilotStyle.Careful);
         var watch = Stopwatch.StartNew();

@@ -27,7 +27,7 @@ internal static class RaceBenchmark
     private static HeadlessHost NewGame(int seed)
     {
         ModeChooser.Chosen = 0;
-        var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = Level, Mode = 3 }));
         return host;
     }
@@ -84,17 +84,16 @@ internal static class RaceBenchmark
         long quietBytes = 0;
         int quietFrames = 0;
         int allocatingFrames = 0;
-        long allBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             long linesBefore = host.Runtime.Log.TotalLines;
-            int savesBefore = host.Runtime.Preferences.SaveCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             pilot.Step();
             host.RunFrame();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            if (host.Runtime.Log.TotalLines == linesBefore && host.Runtime.Preferences.SaveCount == savesBefore)
+            if (host.Runtime.Log.TotalLines == linesBefore)
             {
                 quietBytes += after - before;
                 quietFrames++;
@@ -102,10 +101,10 @@ internal static class RaceBenchmark
             }
         }
         watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - allBefore;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  steady racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  allocated: {bytes / (double)frames:F1} B/frame in all, with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves; {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame in the {quietFrames} frames without either, of which {allocatingFrames} allocated anything"));
+            $"  allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too), with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves; {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame in the {quietFrames} frames without a log line (saves included), of which {allocatingFrames} allocated anything"));
     }
 }

@@ -27,7 +27,7 @@ internal static class ReloadBenchmark
     private static void NextRace()
     {
         ModeChooser.Chosen = 0;
-        using var host = new HeadlessHost(new EngineOptions { Seed = 5 });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 5, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Mode = 3 }));
         var pilot = new Autopilot(host, AutopilotStyle.Careful);
         var times = new List<double>();
@@ -71,7 +71,7 @@ internal static class ReloadBenchmark
     private static void Memory()
     {
         ModeChooser.Chosen = 0;
-        using var host = new HeadlessHost(new EngineOptions { Seed = 9 });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 9, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = 25, Mode = 3 }));
         host.RunFrames(60);
         (long Heap, long Resident) after5 = default;

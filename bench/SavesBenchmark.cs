@@ -35,6 +35,14 @@ internal static class SavesBenchmark
             Report("saved again with nothing changed", Measure(store, () => { }));
             Report("a value set to what it holds, then saved", Measure(store, () => store.SetInt("Coins", coins)));
             Console.WriteLine($"  {store.SaveCount} saves, {store.DiskWrites} of them written to the disk");
+
+            // As the game saves: the writer thread does the disk; a coin a frame, for a second's worth.
+            using var behind = new PreferenceStore(folder, log);
+            behind.SaveInBackground();
+            var timing = Measure(behind, () => behind.SetInt("Coins", coins += 100));
+            behind.Flush();
+            Report("a coin collected, then saved in the background", timing);
+            Console.WriteLine($"  {behind.SaveCount} saves in the background, {behind.DiskWrites} of them written to the disk (the rest folded into later ones)");
         }
         finally
         {
@@ -43,7 +51,7 @@ internal static class SavesBenchmark
     }
 
     private static void Report(string what, (double Micros, double Bytes, int Failed) r) =>
-        Console.WriteLine($"  {what,-44} {r.Micros,8:F2} us/save  {r.Bytes,7:F0} B/save{(r.Failed > 0 ? $"  ({r.Failed} failed)" : "")}");
+        Console.WriteLine($"  {what,-48} {r.Micros,8:F2} us/save  {r.Bytes,7:F0} B/save{(r.Failed > 0 ? $"  ({r.Failed} failed)" : "")}");
 
     private static (double Micros, double Bytes, int Failed) Measure(PreferenceStore store, Action change)
     {

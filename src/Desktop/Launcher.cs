@@ -27,6 +27,7 @@ internal static class Launcher
             Seed = launch.Seed,
             LogFile = launch.LogFile,
             EchoLogToStandardError = launch.Headless,
+            SaveInBackground = true,
         };
         if (launch.Benchmark == "scene")
         {

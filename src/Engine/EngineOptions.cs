@@ -19,4 +19,10 @@ public sealed record EngineOptions
 
     /// <summary>How the offline house-ad network answers; null for its defaults. <see cref="AdNetworkSettings.SwitchedOff"/> switches ads off.</summary>
     public AdNetworkSettings? AdNetworkSettings { get; init; }
+
+    /// <summary>
+    /// Write the preference file on a thread of its own, so that a frame never waits for the disk (the
+    /// game does; tests that read the file right after a save leave it off).
+    /// </summary>
+    public bool SaveInBackground { get; init; }
 }

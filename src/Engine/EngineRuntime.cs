@@ -44,6 +44,10 @@ public sealed class EngineRuntime : IDisposable
             Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"));
         }
         Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
+        if (options.SaveInBackground)
+        {
+            Preferences.SaveInBackground();
+        }
         Random = new RandomNumbers(options.Seed);
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
@@ -349,6 +353,8 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         Physics.Dispose();
+        // Before the log closes: a last failed save is still said.
+        Preferences.Dispose();
         Log.Dispose();
     }
 }

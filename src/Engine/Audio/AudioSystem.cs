@@ -107,7 +107,7 @@ public sealed class AudioSystem
     {
         _voiceOwners[voice] = source;
         float loudness = _muted ? 0f : volume * _masterVolume;
-        _played.Add(new PlayedSound(clip.Name, source.SceneObject.Path, _runtime.Time.FrameCount, voice, loudness));
+        _played.Add(new PlayedSound(clip.Name, source.SceneObject, _runtime.Time.FrameCount, voice, loudness));
         PlayedCount++;
         if (!_muted)
         {

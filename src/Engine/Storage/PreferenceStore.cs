@@ -14,7 +14,7 @@ namespace TumbleDash.Engine.Storage;
 /// When the folder cannot be written the game still plays and saves are skipped; a save that fails
 /// later is logged once, not once per save, until one works again.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "preferences.json";
@@ -24,16 +24,22 @@ public sealed class PreferenceStore
 
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
-    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // The keys in ordinal order, as the file lists them: kept sorted as keys arrive, so that a save
+    // walks them without the allocation a sorted dictionary's walk makes.
+    private readonly List<string> _keys = new();
     private readonly GameLog _log;
     private readonly Func<DateTime> _clock;
     private readonly string _folder;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private Utf8JsonWriter? _json;
     // The bytes the file is known to hold (-1: not known); a save of the same bytes skips the disk.
     private byte[] _onDisk = [];
     private int _onDiskLength = -1;
     // A save has failed and none has worked since: the failure was said once, the recovery will be.
     private bool _failing;
+    // Set by SaveInBackground: the writes happen on its thread, and _onDisk holds what it was given.
+    private BackgroundWriter? _writer;
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/>, reading the file if there is one. With
@@ -64,11 +70,42 @@ public sealed class PreferenceStore
     /// <summary>Saves that succeeded, those that found their bytes already on disk included.</summary>
     public int SaveCount { get; private set; }
 
-    /// <summary>Saves that wrote the file.</summary>
+    /// <summary>Saves that wrote the file (in the background: writes known to have finished).</summary>
     public int DiskWrites { get; private set; }
 
+    /// <summary>True once <see cref="SaveInBackground"/> has been called.</summary>
+    public bool SavesInBackground => _writer is not null;
+
+    /// <summary>
+    /// From now on a save only hands the file's new bytes to a writer thread and returns: the game's
+    /// thread never waits for the disk. The file is still replaced atomically, always with the newest
+    /// bytes (saves that come while one is written are folded into one); a failure is logged by the
+    /// next save (once, as ever) and makes it return false. <see cref="Flush"/> waits for the disk;
+    /// <see cref="Dispose"/> writes what is pending and stops the thread.
+    /// </summary>
+    public void SaveInBackground() => _writer ??= new BackgroundWriter(WriteOrCleanUp);
+
+    /// <summary>Waits until every save handed to the writer thread is on the disk (or has failed), and reports the outcome.</summary>
+    public void Flush()
+    {
+        _writer?.Flush();
+        CollectWrites();
+    }
+
+    /// <summary>Writes what is pending and stops the writer thread, if there is one.</summary>
+    public void Dispose()
+    {
+        if (_writer is null)
+        {
+            return;
+        }
+        _writer.Dispose();
+        CollectWrites();
+        _writer = null;
+    }
+
     /// <summary>Keys currently held, in ordinal order.</summary>
-    public IEnumerable<string> Keys => _values.Keys;
+    public IEnumerable<string> Keys => _keys;
 
     private string TempPath => FilePath + ".tmp";
 
@@ -79,6 +116,12 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (_values.TryAdd(key, value))
+        {
+            int at = _keys.BinarySearch(key, StringComparer.Ordinal);
+            _keys.Insert(~at, key);
+            return;
+        }
         _values[key] = value;
     }
 
@@ -95,6 +138,10 @@ public sealed class PreferenceStore
         if (!Writable)
         {
             return false;
+        }
+        if (_writer is not null)
+        {
+            return SaveBehind();
         }
         var bytes = Serialize();
         if (_onDiskLength >= 0 && bytes.SequenceEqual(_onDisk.AsSpan(0, _onDiskLength)))
@@ -125,6 +172,59 @@ public sealed class PreferenceStore
             _log.Info($"preferences: {FilePath} saved again; nothing of this session was lost");
         }
         return true;
+    }
+
+    private bool SaveBehind()
+    {
+        CollectWrites();
+        var bytes = Serialize();
+        if (_onDiskLength < 0 || !bytes.SequenceEqual(_onDisk.AsSpan(0, _onDiskLength)))
+        {
+            _writer!.Submit(bytes);
+            Remember(bytes);
+        }
+        SaveCount++;
+        return !_failing;
+    }
+
+    // The writer thread's news, said on this thread as a save in the foreground would say it.
+    private void CollectWrites()
+    {
+        if (_writer is null)
+        {
+            return;
+        }
+        var (written, failure, lastFailed) = _writer.Collect();
+        DiskWrites += written;
+        if (failure is not null)
+        {
+            // What was handed over did not reach the disk: the next save hands it over again.
+            _onDiskLength = -1;
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Error($"preferences: could not save {FilePath} ({failure.Message}); progress stays in memory and is saved when a save works again");
+            }
+        }
+        if (_failing && written > 0 && !lastFailed)
+        {
+            _failing = false;
+            _log.Info($"preferences: {FilePath} saved again; nothing of this session was lost");
+        }
+    }
+
+    // On the writer thread: a failed write leaves no temporary file behind, as in the foreground.
+    private void WriteOrCleanUp(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            Write(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            throw;
+        }
     }
 
     private void Write(ReadOnlySpan<byte> bytes)
@@ -164,15 +264,15 @@ public sealed class PreferenceStore
     private ReadOnlySpan<byte> Serialize()
     {
         _buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(_buffer, Indented))
+        var json = _json ??= new Utf8JsonWriter(_buffer, Indented);
+        json.Reset(_buffer);
+        json.WriteStartObject();
+        foreach (string key in _keys)
         {
-            json.WriteStartObject();
-            foreach (var (key, value) in _values)
-            {
-                json.WriteNumber(key, value);
-            }
-            json.WriteEndObject();
+            json.WriteNumber(key, _values[key]);
         }
+        json.WriteEndObject();
+        json.Flush();
         _buffer.Write("\n"u8);
         return _buffer.WrittenSpan;
     }
@@ -203,6 +303,8 @@ public sealed class PreferenceStore
             {
                 bytes = File.ReadAllBytes(FilePath);
                 problem = PreferenceFileReader.Read(bytes, _values);
+                _keys.AddRange(_values.Keys);
+                _keys.Sort(StringComparer.Ordinal);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

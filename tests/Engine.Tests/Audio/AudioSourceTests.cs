@@ -58,8 +58,8 @@ public sealed class AudioSourceTests : IDisposable
         _body.Play();
 
         Assert.Equal(
-            [new PlayedSound("beep", "Car", 1, 0, 0.25f), new PlayedSound("crash", "Car/Body", 4, 1, 0.5f)],
-            Audio.Played);
+            [("beep", "Car", 1L, 0, 0.25f), ("crash", "Car/Body", 4L, 1, 0.5f)],
+            Audio.Played.Select(p => (p.ClipName, p.SourcePath, p.Frame, p.Voice, p.Volume)));
         Assert.Equal(2, Audio.CountPlayed("beep") + Audio.CountPlayed("crash"));
     }
 
