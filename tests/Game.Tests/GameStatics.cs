@@ -1,7 +1,3 @@
-using TumbleDash.Game.Ads;
-using TumbleDash.Game.Economy;
-using TumbleDash.Game.Flow;
-
 namespace TumbleDash.Game.Tests;
 
 /// <summary>
@@ -10,18 +6,7 @@ namespace TumbleDash.Game.Tests;
 /// </summary>
 internal static class GameStatics
 {
-    public static void Reset()
-    {
-        GameController.P2Skin = 0;
-        GameController.P3Skin = 0;
-        GameController.CurrLevel = 0;
-        CarShopScript.CurrentSelectedCar = 0;
-        AdManager.firstTime = true;
-        AdManager.admanagerInstance = null;
-        AdManager.bannerView = null;
-        AdManager.Count = 0;
-        Game.Content.Screens.ModeChooser.Chosen = 0;
-    }
+    public static void Reset() => ProcessState.Reset();
 }
 
 [CollectionDefinition("GameStatics", DisableParallelization = true)]

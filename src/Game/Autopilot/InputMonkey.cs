@@ -193,22 +193,8 @@ public sealed class InputMonkey : IDisposable
         _host.Runtime.Log.LineWritten -= Heard;
         _host.Dispose();
         _restarts++;
-        ForgetProcessState();
+        ProcessState.Reset();
         _host = StartGame();
-    }
-
-    // A new process starts with the game's class-level values as the program declares them.
-    private static void ForgetProcessState()
-    {
-        GameController.P2Skin = 0;
-        GameController.P3Skin = 0;
-        GameController.CurrLevel = 0;
-        CarShopScript.CurrentSelectedCar = 0;
-        AdManager.firstTime = true;
-        AdManager.admanagerInstance = null;
-        AdManager.bannerView = null;
-        AdManager.Count = 0;
-        Content.Screens.ModeChooser.Chosen = 0;
     }
 
     private void Heard(LogLine line)
