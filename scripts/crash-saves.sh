@@ -12,9 +12,10 @@
 #   - its bytes are exactly what the store writes for those values (keys in order, two-space indent,
 #     a newline at the end): the old file or the new one, never a torn or mixed one;
 #   - LevelsCompleted never goes down (the step from the last level, 50, on to 1 is forward, and one
-#     run, cut short by its kill, plays far fewer than 25 races), a car once bought stays bought,
+#     run plays at most 20 races: the game races far faster than real time headless, so a run
+#     that is not killed first ends on its own after them), a car once bought stays bought,
 #     Coins is never negative;
-#   - the game never finds a damaged file at start-up and never stops on its own.
+#   - the game never finds a damaged file at start-up and never stops on its own but after its races.
 # Prints a summary line and exits 1 on any failure, 2 when it cannot run. Needs bash, coreutils and
 # python3 (or jq when python3 is missing).
 set -euo pipefail
@@ -126,6 +127,8 @@ RANDOM=$seed
 declare -A bought=()
 level=-1
 failures=0
+races_per_run=20
+finished=0
 saves_seen=0
 during_save=0
 timed=0
@@ -138,7 +141,7 @@ fail() {
 
 start=$SECONDS
 for ((i = 1; i <= kills; i++)); do
-  dotnet "$game" --headless --autoplay careful --autoplay-shop --races 1000 --no-ads --data-dir "$data" --seed $((seed + i)) \
+  dotnet "$game" --headless --autoplay careful --autoplay-shop --races "$races_per_run" --no-ads --data-dir "$data" --seed $((seed + i)) \
     >/dev/null 2>"$work/errors" &
   pid=$!
   mode=$((RANDOM % 4))
@@ -164,13 +167,17 @@ for ((i = 1; i <= kills; i++)); do
     ms=$((300 + RANDOM % max))
     sleep "$((ms / 1000)).$(printf '%03d' $((ms % 1000)))"
   fi
-  if ! kill -KILL "$pid" 2>/dev/null; then
+  if kill -KILL "$pid" 2>/dev/null; then
+    wait "$pid" 2>/dev/null || true
+  else
     wait "$pid" && status=0 || status=$?
-    fail "$i" "the game stopped on its own (exit $status) before the kill: $(tail -n 5 "$work/errors" | tr '\n' ' ')"
-    pid=""
-    continue
+    if [ "$status" != 0 ]; then
+      fail "$i" "the game stopped on its own (exit $status) before the kill: $(tail -n 5 "$work/errors" | tr '\n' ' ')"
+      pid=""
+      continue
+    fi
+    finished=$((finished + 1))
   fi
-  wait "$pid" 2>/dev/null || true
   pid=""
   [ -e "$file.tmp" ] && during_save=$((during_save + 1))
   if grep -qE "$storage_trouble" "$work/errors"; then
@@ -201,13 +208,13 @@ for ((i = 1; i <= kills; i++)); do
   [ "$coins" -lt 0 ] && fail "$i" "Coins is negative: $coins"
   new_level="${now[LevelsCompleted]:--1}"
   if [ "$level" -ge 0 ] && [ "$new_level" != "$level" ]; then
-    # Forward is up, and from the last level (50) on to 1; a kill cuts a run short of half the campaign.
+    # Forward is up, and from the last level (50) on to 1; one run wins at most its races.
     if [ "$new_level" -gt "$level" ]; then
       ahead=$((new_level - level))
     else
       ahead=$((50 - level + new_level))
     fi
-    if [ "$new_level" -lt 1 ] || [ "$ahead" -gt 25 ]; then
+    if [ "$new_level" -lt 1 ] || [ "$ahead" -gt "$races_per_run" ]; then
       fail "$i" "LevelsCompleted went back from $level to $new_level"
     fi
   fi
@@ -224,5 +231,5 @@ for ((i = 1; i <= kills; i++)); do
   fi
 done
 
-echo "crash-saves: $kills kills ($timed timed to saves, $during_save with a save half done), $saves_seen saves seen, level $level, ${#bought[@]} cars bought, $failures failures, $((SECONDS - start)) s (checked with $tool)"
+echo "crash-saves: $kills runs ($((kills - finished)) killed, $finished ended after their $races_per_run races; $timed kills timed to saves, $during_save with a save half done), $saves_seen saves seen, level $level, ${#bought[@]} cars bought, $failures failures, $((SECONDS - start)) s (checked with $tool)"
 [ "$failures" = 0 ]

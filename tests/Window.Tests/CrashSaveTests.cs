@@ -19,10 +19,11 @@ public sealed class CrashSaveTests
 
         var (exit, output, errors) = Run("bash", [script, "--kills", "20", "--seed", "7", "--game", game]);
 
-        string summary = output.Split('\n').LastOrDefault(l => l.StartsWith("crash-saves: 20 kills", StringComparison.Ordinal)) ?? "";
+        string summary = output.Split('\n').LastOrDefault(l => l.StartsWith("crash-saves: 20 runs", StringComparison.Ordinal)) ?? "";
         Assert.True(exit == 0, $"exit {exit}\n--- output\n{output}\n--- errors\n{errors}");
         Assert.Contains(", 0 failures,", summary, StringComparison.Ordinal);
         Assert.DoesNotContain(" 0 saves seen", summary, StringComparison.Ordinal);
+        Assert.DoesNotContain("(0 killed", summary, StringComparison.Ordinal);
     }
 
     private static (int Exit, string Output, string Errors) Run(string program, IEnumerable<string> args)
