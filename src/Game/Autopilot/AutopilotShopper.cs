@@ -114,7 +114,7 @@ public sealed class AutopilotShopper
         var view = ui.ScreenRectOf(shop.scrollView!.SceneObject);
         for (int drag = 0; drag < 20; drag++)
         {
-                float x = ui.ScreenRectOf(target).Center.X;
+            float x = ui.ScreenRectOf(target).Center.X;
             if (x > view.Left + 150f && x < view.Right - 150f)
             {
                 return;

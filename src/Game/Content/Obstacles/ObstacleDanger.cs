@@ -233,8 +233,8 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
         {
             return false;
         }
-        float direction = _motion.UsesDirection ? _controller.GetFloat("Direction") : 1f;
-        int turn = Turn();
+        float direction = Direction();
+        int turn = TurnOf(direction);
         var min = new Vector3(left - SafetyDistance, RacerBottom - SafetyDistance, StartDistance - Distance);
         var max = new Vector3(right + SafetyDistance, RacerTop + SafetyDistance, EndDistance - Distance);
         for (int k = -SamplesPerSide; k <= SamplesPerSide; k++)
@@ -260,11 +260,11 @@ public sealed class ObstacleDanger : Behaviour, TumbleDash.Game.Autopilot.IDange
     }
 
     // Which half of the reach table the motion's way of turning reads; -1 for a direction in between.
-    private int Turn()
-    {
-        float direction = _motion!.UsesDirection ? _controller!.GetFloat("Direction") : 1f;
-        return direction == 1f ? 0 : direction == -1f ? 1 : -1;
-    }
+    private int Turn() => TurnOf(Direction());
+
+    private float Direction() => _motion!.UsesDirection ? _controller!.GetFloat("Direction") : 1f;
+
+    private static int TurnOf(float direction) => direction == 1f ? 0 : direction == -1f ? 1 : -1;
 
     // The reach worked out when the obstacle was set up, at the steps either side of this cycle time,
     // so that the reading errs on the side of danger.
