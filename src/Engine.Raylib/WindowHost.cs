@@ -95,13 +95,6 @@ public sealed class WindowHost : IDisposable
         set => _ui.Source = value;
     }
 
-    /// <summary>Told when Space, Up or the gamepad's south button takes or lets go of the move control.</summary>
-    public Action<bool>? MoveControl
-    {
-        get => _input.MoveControl;
-        set => _input.MoveControl = value;
-    }
-
     /// <summary>Asked every frame whether the game wants to quit; the window closes when it says so.</summary>
     public Func<bool>? QuitRequested { get; set; }
 

@@ -39,6 +39,7 @@ public sealed class GameScene : ISceneBuilder
     public void Build(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        GameActions.Declare(runtime.Input.Actions);
         var vertexColoured = Palette.Lit("vertex colours", Palette.White);
         CollisionLayers.Apply(runtime.Physics);
         var ui = new UiKit(runtime);
@@ -61,9 +62,9 @@ public sealed class GameScene : ISceneBuilder
             gc.Test = true;
             gc.TestLevel = level;
         }
-        if (_launch.Mode is { } mode && ModeChooser.Chosen == 0)
+        if (_launch.Mode is { } mode && GameController.ChosenMode == 0)
         {
-            ModeChooser.Chosen = mode;
+            GameController.ChosenMode = mode;
         }
 
         var catalogue = BuildCatalogue(runtime);
@@ -82,7 +83,7 @@ public sealed class GameScene : ISceneBuilder
         // The confetti is switched on and then moved onto its anchor in one call: it bursts after the move.
         var effect = particles.GetComponent<ParticleEffect>()!;
         effect.PlayOnActivation = false;
-        particles.AddComponent<Effects.BurstWhereItLands>().Effect = effect;
+        particles.AddComponent<BurstWhereItLands>().Effect = effect;
 
         var screens = ScreenSet.Build(ui, gc, catalogue, particles);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();

@@ -33,7 +33,7 @@ public sealed class BackButtonActionController : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.WentDown(Key.Escape))
+        if (!Runtime.Input.Actions.Get(GameActions.Back).WentDown)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Audio;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
