@@ -4,6 +4,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Bench;
 

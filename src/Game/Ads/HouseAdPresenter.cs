@@ -18,6 +18,8 @@ internal sealed class HouseAdPresenter : Behaviour
     public SceneObject? Banner;
     public Image? BannerPanel;
     public TextLabel? BannerTitle;
+    public Vector4 DarkText = new(0f, 0f, 0f, 1f);
+    public Vector4 LightText = Vector4.One;
 
     [NotCopied] private HouseAd? _interstitialShown;
     [NotCopied] private HouseAd? _bannerShown;
@@ -45,7 +47,7 @@ internal sealed class HouseAdPresenter : Behaviour
     /// <summary>A tap on the banner strip.</summary>
     public void OnClickBanner() => Runtime.Ads.ClickBanner();
 
-    private static void Present(SceneObject group, Image panel, TextLabel title, HouseAd? ad, ref HouseAd? shown)
+    private void Present(SceneObject group, Image panel, TextLabel title, HouseAd? ad, ref HouseAd? shown)
     {
         if (ad is not null && !ReferenceEquals(ad, shown))
         {
@@ -57,7 +59,7 @@ internal sealed class HouseAdPresenter : Behaviour
         group.SetActive(ad is not null);
     }
 
-    /// <summary>Dark text on a light ad colour, white text on a deep one.</summary>
-    private static Vector4 TextOn(Vector4 color) =>
-        0.299f * color.X + 0.587f * color.Y + 0.114f * color.Z > 0.6f ? UiStyle.TextDark : UiStyle.TextLight;
+    /// <summary>Dark text on a light ad colour, light text on a deep one.</summary>
+    private Vector4 TextOn(Vector4 color) =>
+        0.299f * color.X + 0.587f * color.Y + 0.114f * color.Z > 0.6f ? DarkText : LightText;
 }

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Cars;
+using TumbleDash.Game.Content.Ads;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Content.Sounds;
@@ -95,9 +96,11 @@ public sealed class GameScene : ISceneBuilder
             var ads = runtime.CreateObject("AdManager");
             var manager = ads.AddComponent<AdManager>();
             manager.TestAds = _launch.TestAds;
+            // The network advertises what the shop really sells.
+            runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = HouseAds.ForShop() };
             manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
             // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
-            Ads.HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
+            HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
         }
         _ = screens;
     }

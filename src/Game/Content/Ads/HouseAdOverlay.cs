@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
@@ -22,13 +23,15 @@ internal static class HouseAdOverlay
     public static readonly Vector2 BannerStripSize = new(
         Canvas.ReferenceWidth, Canvas.ReferenceWidth * AdSize.Banner.Height / AdSize.Banner.Width);
 
-    private static readonly Vector4 CloseColor = UiStyle.FromHex("#2E2E3A", 0.85f);
+    private static readonly Vector4 CloseColor = Rgba.FromHex("#2E2E3A", 0.85f);
 
     public static SceneObject Build(UiKit ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
         var root = ui.Screen(ControlNames.HouseAdOverlay, SortOrder, active: true);
         var presenter = root.AddComponent<HouseAdPresenter>();
+        presenter.DarkText = UiStyle.TextDark;
+        presenter.LightText = UiStyle.TextLight;
 
         var interstitial = ui.Fill(root.Transform, ControlNames.Interstitial, active: false);
         var panel = ui.Dim(interstitial.Transform, ControlNames.InterstitialAd, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
@@ -9,8 +10,8 @@ namespace TumbleDash.Game.Content.Screens;
 internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, TextLabel LevelLabel, SceneObject PausedNotice)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
-    public static readonly Vector4 Opponent1Color = UiStyle.FromHex("#B39DDB");
-    public static readonly Vector4 Opponent2Color = UiStyle.FromHex("#80DEEA");
+    public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
+    public static readonly Vector4 Opponent2Color = Rgba.FromHex("#80DEEA");
 
     public static RaceHud Build(UiKit ui)
     {

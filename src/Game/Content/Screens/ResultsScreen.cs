@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
@@ -12,7 +13,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner)
 {
-    private static readonly Vector4[] Medals = [UiStyle.CoinGold, UiStyle.FromHex("#C9D1D9"), UiStyle.FromHex("#E0A46A")];
+    private static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
 
     public static ResultsScreen Build(UiKit ui)
     {
