@@ -4,7 +4,6 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
-using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Bench;

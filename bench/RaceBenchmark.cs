@@ -3,7 +3,6 @@ using System.Globalization;
 using TumbleDash.Autopilot;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine;
-using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Flow;
 

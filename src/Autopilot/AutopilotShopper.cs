@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;

@@ -2,7 +2,6 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Autopilot;
 

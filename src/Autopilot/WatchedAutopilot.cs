@@ -1,5 +1,4 @@
 using TumbleDash.Engine;
-using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;

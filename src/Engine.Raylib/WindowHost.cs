@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using TumbleDash.Engine.Audio;
-using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using static Raylib_cs.Raylib;
 

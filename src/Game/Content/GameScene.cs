@@ -86,7 +86,7 @@ public sealed class GameScene : ISceneBuilder
         effect.PlayOnActivation = false;
         particles.AddComponent<BurstWhereItLands>().Effect = effect;
 
-        var screens = ScreenSet.Build(ui, gc, catalogue, particles);
+        ScreenSet.Build(ui, gc, catalogue, particles);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
         coins.Coin = Coins.CoinTemplate.Build(runtime, gc);
@@ -102,7 +102,6 @@ public sealed class GameScene : ISceneBuilder
             // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
             HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
         }
-        _ = screens;
     }
 
     private static AudioSource Source(SceneObject owner, AudioClip clip)

@@ -1,5 +1,4 @@
 using TumbleDash.Engine.Events;
-using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Flow;

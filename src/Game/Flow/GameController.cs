@@ -1,5 +1,4 @@
 using TumbleDash.Engine.Events;
-using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Timing;

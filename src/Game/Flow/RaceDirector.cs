@@ -1,7 +1,6 @@
 using System.Globalization;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
-using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Flow;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 using TumbleDash.Game.World.Motion;
 

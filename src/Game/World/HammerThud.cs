@@ -1,6 +1,5 @@
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.World;
 

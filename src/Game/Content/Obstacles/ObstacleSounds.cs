@@ -1,5 +1,4 @@
 using TumbleDash.Engine.Audio;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 

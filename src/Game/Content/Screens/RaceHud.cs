@@ -2,7 +2,6 @@ using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
-using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Content.Screens;
 

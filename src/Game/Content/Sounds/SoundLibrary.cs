@@ -1,6 +1,5 @@
 using TumbleDash.Engine.Audio;
 using static TumbleDash.Engine.Audio.SoundWaves;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Sounds;
 
