@@ -23,6 +23,9 @@ namespace TumbleDash.Game.Content;
 /// </summary>
 public sealed class GameScene : ISceneBuilder
 {
+    /// <summary>The name of the scene's sunlight object.</summary>
+    public const string SunName = "Sun";
+
     private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
@@ -45,11 +48,8 @@ public sealed class GameScene : ISceneBuilder
         CollisionLayers.Apply(runtime.Physics);
         var ui = new UiKit(runtime);
 
-        var light = runtime.CreateObject("Sun");
-        light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
-        var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 0.85f;
-        sun.AmbientColor = new Vector4(0.58f, 0.62f, 0.7f, 1f);
+        // The level that is built puts its world's light on the sun.
+        runtime.CreateObject(SunName).AddComponent<DirectionalLight>();
 
         var managers = runtime.CreateObject("GameController");
         var gc = managers.AddComponent<GameController>();

@@ -15,6 +15,7 @@ internal sealed class RaceDirector : Behaviour
 {
     public GameController? GC;
     public Button? MoveControl;
+    public SceneObject? YouMarker;
     public SceneObject? FailScreen;
     public SceneObject? PausedNotice;
     public TextLabel? LevelLabel;
@@ -54,8 +55,12 @@ internal sealed class RaceDirector : Behaviour
         }
     }
 
-    /// <summary>The human racer finished: the move control goes away.</summary>
-    public void OnLevelComplete() => MoveControl!.SceneObject.SetActive(false);
+    /// <summary>The human racer finished: the move control and the "YOU" marker go away.</summary>
+    public void OnLevelComplete()
+    {
+        MoveControl!.SceneObject.SetActive(false);
+        YouMarker!.SetActive(false);
+    }
 
     /// <summary>An opponent finished: the fail screen, unless the human racer has finished already.</summary>
     public void OnLevelFail()
@@ -65,6 +70,7 @@ internal sealed class RaceDirector : Behaviour
             return;
         }
         MoveControl!.SceneObject.SetActive(false);
+        YouMarker!.SetActive(false);
         FailScreen!.SetActive(true);
     }
 

@@ -7,6 +7,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Obstacles;
 using TumbleDash.Game.Content.Racers;
+using TumbleDash.Game.Content.Worlds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
@@ -46,9 +47,10 @@ internal static class LevelBuilder
         var trackObject = runtime.CreateObject("Track", level.Transform);
         var centre = runtime.CreateObject("CentreLine", trackObject.Transform).AddComponent<TrackPath>();
         var track = new TrackShape(centre, data);
-        var (_, side, _) = Palette.Theme(data.Theme ?? "meadow");
-        TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, side);
-        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured);
+        var world = WorldThemes.For(data.Theme);
+        WorldLight.Apply(runtime, world);
+        TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, world);
+        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world);
         AddCarefulSwitches(runtime, trackObject.Transform, track, script);
 
         var racers = runtime.CreateObject("Racers", level.Transform);

@@ -52,11 +52,15 @@ internal static class ScreenSet
             level.Player!.GetComponent<Race.PlayerScript>()!.AssignedSlider = hud.You;
             level.AIP1_PlayerScript!.AssignedSlider = hud.Opponent1;
             level.AIP2_PlayerScript!.AssignedSlider = hud.Opponent2;
+            var human = level.Player.GetComponent<Race.PlayerScript>()!;
+            human.OnPlayerRespawnEvents.Add(hud.MoveLook, nameof(MoveControlLook.OnHumanRespawned));
+            hud.YouMarker.Target = human.Human;
         };
 
         var director = gc.SceneObject.AddComponent<RaceDirector>();
         director.GC = gc;
         director.MoveControl = hud.Move;
+        director.YouMarker = hud.YouMarker.SceneObject;
         director.FailScreen = fail.Root;
         director.PausedNotice = hud.PausedNotice;
         director.LevelLabel = hud.LevelLabel;
