@@ -107,7 +107,7 @@ internal sealed class BodyRegistry : IDisposable
         rb._registryIndex = _bodies.Count;
         _bodies.Add(rb);
         // Colliders that were fixed scenery until now become part of the body.
-        foreach (var component in obj._components)
+        foreach (var component in obj.ComponentList)
         {
             if (component is Collider { IsRegistered: true } c)
             {
@@ -122,7 +122,7 @@ internal sealed class BodyRegistry : IDisposable
         {
             return;
         }
-        foreach (var component in rb.SceneObject._components)
+        foreach (var component in rb.SceneObject.ComponentList)
         {
             if (component is Collider c && c._hostBody == rb)
             {
@@ -360,7 +360,7 @@ internal sealed class BodyRegistry : IDisposable
 
     private static RigidBody? BodyOn(SceneObject obj)
     {
-        foreach (var component in obj._components)
+        foreach (var component in obj.ComponentList)
         {
             if (component is RigidBody { _body: not null } rb)
             {

@@ -83,7 +83,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body on the same object, or null for a collider that is fixed scenery.</summary>
-    public RigidBody? AttachedBody => _owner?.GetComponent<RigidBody>();
+    public RigidBody? AttachedBody => Owner?.GetComponent<RigidBody>();
 
     /// <summary>The shape's box in world space, from the object's transform as it is now.</summary>
     public AxisAlignedBox Bounds
@@ -115,7 +115,7 @@ public abstract class Collider : Behaviour
     {
         var t = Transform;
         int version = t.WorldVersion;
-        int layer = _owner!.Layer;
+        int layer = Owner!.Layer;
         if (!_moved && version == _poseVersion && layer == _layer)
         {
             return;

@@ -125,7 +125,7 @@ internal sealed class TriggerPairs
                 {
                     break;
                 }
-                if ((!a.IsTrigger && !b.IsTrigger) || a._owner == b._owner || !_layers.Collide(a._layer, b._layer) || !a._bounds.Overlaps(b._bounds))
+                if ((!a.IsTrigger && !b.IsTrigger) || a.Owner == b.Owner || !_layers.Collide(a._layer, b._layer) || !a._bounds.Overlaps(b._bounds))
                 {
                     continue;
                 }
@@ -150,9 +150,9 @@ internal sealed class TriggerPairs
     {
         var a = _byId[(int)(pair >> 32)]!;
         var b = _byId[(int)(pair & uint.MaxValue)]!;
-        var lifecycle = _runtime.Lifecycle;
-        lifecycle.DispatchTrigger(a.SceneObject, b, entered);
-        lifecycle.DispatchTrigger(b.SceneObject, a, entered);
+        var dispatch = _runtime.Lifecycle.Dispatch;
+        dispatch.TellTrigger(a.SceneObject, b, entered);
+        dispatch.TellTrigger(b.SceneObject, a, entered);
     }
 
     /// <summary>Sweeps along the axis on which the colliders spread furthest; switches only for a clear gain.</summary>

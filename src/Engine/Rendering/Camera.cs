@@ -81,7 +81,7 @@ public sealed class Camera : Behaviour
         set
         {
             _order = value;
-            _owner?.Runtime.Rendering.CamerasChanged();
+            Owner?.Runtime.Rendering.CamerasChanged();
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class Camera : Behaviour
         set
         {
             _isMain = value;
-            _owner?.Runtime.Rendering.CamerasChanged();
+            Owner?.Runtime.Rendering.CamerasChanged();
         }
     }
 

@@ -8,7 +8,12 @@ namespace TumbleDash.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal bool _enabled = true;
+    private bool _enabled = true;
+
+    // How many delayed calls and running routines of this behaviour the scheduler holds, so that it
+    // skips its lists for the many behaviours that have none. Only the scheduler changes them.
+    private int _pendingCalls;
+    private int _runningRoutines;
 
     /// <summary>
     /// The behaviour's own switch. A behaviour is live when it is enabled and its object is active in the scene.
@@ -23,11 +28,23 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            _owner?.Runtime.Lifecycle.EnabledChanged(this);
+            Owner?.Runtime.Lifecycle.Activation.EnabledChanged(this);
         }
     }
 
     internal override bool EnabledForLife => _enabled;
+
+    internal bool HasPendingCalls => _pendingCalls > 0;
+
+    internal bool HasRunningRoutines => _runningRoutines > 0;
+
+    internal void CallQueued() => _pendingCalls++;
+
+    internal void CallEnded() => _pendingCalls--;
+
+    internal void RoutineStarted() => _runningRoutines++;
+
+    internal void RoutineEnded() => _runningRoutines--;
 
     /// <summary>
     /// Runs the parameterless method <paramref name="methodName"/> of this behaviour once, after

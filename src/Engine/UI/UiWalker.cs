@@ -31,7 +31,7 @@ internal static class UiWalker
         Button? button = null;
         ScrollView? scroll = null;
         UiModel? model = null;
-        var components = obj._components;
+        var components = obj.ComponentList;
         // The transform always comes first and is no UI part.
         for (int k = 1; k < components.Count; k++)
         {
@@ -79,7 +79,7 @@ internal static class UiWalker
         }
         visitor.Element(new UiElement(obj, frame, clip, alpha, image, text, button, scroll));
 
-        var children = obj.Transform._children;
+        var children = obj.Transform.ChildList;
         if (scroll is null)
         {
             for (int i = 0; i < children.Count; i++)
