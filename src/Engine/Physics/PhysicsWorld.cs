@@ -91,17 +91,20 @@ public sealed class PhysicsWorld : IDisposable
         var boxRotation = JitterMath.ToJitter(rotation);
         var boxCenter = JitterMath.ToJitter(center);
         int added = 0;
-        foreach (var c in Bodies.Colliders)
+        // By index: a foreach over the read-only list would allocate its enumerator.
+        var colliders = Bodies.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.IsTrigger && !includeTriggers)
             {
                 continue;
             }
             c.RefreshPose();
-            if (bounds.Overlaps(c._bounds) &&
-                NarrowPhase.Overlap(box, c._supportShape!, boxRotation, JitterMath.ToJitter(c._worldRotation), boxCenter, JitterMath.ToJitter(c._worldCenter)))
+            if (bounds.Overlaps(c.Bounds) &&
+                NarrowPhase.Overlap(box, c.SupportShape!, boxRotation, JitterMath.ToJitter(c.WorldRotation), boxCenter, JitterMath.ToJitter(c.WorldCenter)))
             {
-                results.Add(c);
+                results.Add(c.Collider);
                 added++;
             }
         }

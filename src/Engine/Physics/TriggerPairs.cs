@@ -19,8 +19,8 @@ internal sealed class TriggerPairs
 {
     private readonly EngineRuntime _runtime;
     private readonly LayerMatrix _layers;
-    private readonly List<Collider> _sweep = new();
-    private readonly List<Collider?> _byId = new();
+    private readonly List<ColliderRecord> _sweep = new();
+    private readonly List<ColliderRecord?> _byId = new();
     private readonly Stack<int> _freeIds = new();
     private List<int> _leaving = new();
     private List<int> _releasing = new();
@@ -36,27 +36,27 @@ internal sealed class TriggerPairs
         _layers = layers;
     }
 
-    public void Add(Collider c)
+    public void Add(ColliderRecord c)
     {
         if (_freeIds.Count > 0)
         {
-            c._pairId = _freeIds.Pop();
-            _byId[c._pairId] = c;
+            c.PairId = _freeIds.Pop();
+            _byId[c.PairId] = c;
         }
         else
         {
-            c._pairId = _byId.Count;
+            c.PairId = _byId.Count;
             _byId.Add(c);
         }
-        c._moved = true;
+        c.Moved = true;
         _sweep.Add(c);
     }
 
-    public void Remove(Collider c)
+    public void Remove(ColliderRecord c)
     {
         _sweep.Remove(c);
-        _leaving.Add(c._pairId);
-        c._pairId = -1;
+        _leaving.Add(c.PairId);
+        c.PairId = -1;
     }
 
     /// <summary>Marks every collider moved, so that the next pass tests every pair afresh.</summary>
@@ -64,7 +64,7 @@ internal sealed class TriggerPairs
     {
         foreach (var c in _sweep)
         {
-            c._moved = true;
+            c.Moved = true;
         }
     }
 
@@ -86,7 +86,7 @@ internal sealed class TriggerPairs
         FindOverlaps();
         foreach (var c in _sweep)
         {
-            c._moved = false;
+            c.Moved = false;
         }
 
         foreach (long pair in _foundBefore)
@@ -117,20 +117,20 @@ internal sealed class TriggerPairs
         for (int i = 0; i < count; i++)
         {
             var a = _sweep[i];
-            float reach = On(a._bounds.Max, _axis);
+            float reach = On(a.Bounds.Max, _axis);
             for (int j = i + 1; j < count; j++)
             {
                 var b = _sweep[j];
-                if (On(b._bounds.Min, _axis) > reach)
+                if (On(b.Bounds.Min, _axis) > reach)
                 {
                     break;
                 }
-                if ((!a.IsTrigger && !b.IsTrigger) || a.Owner == b.Owner || !_layers.Collide(a._layer, b._layer) || !a._bounds.Overlaps(b._bounds))
+                if ((!a.IsTrigger && !b.IsTrigger) || a.Owner == b.Owner || !_layers.Collide(a.Layer, b.Layer) || !a.Bounds.Overlaps(b.Bounds))
                 {
                     continue;
                 }
-                long pair = Key(a._pairId, b._pairId);
-                bool overlapping = a._moved || b._moved ? ShapesOverlap(a, b) : _wasOverlapping.Contains(pair);
+                long pair = Key(a.PairId, b.PairId);
+                bool overlapping = a.Moved || b.Moved ? ShapesOverlap(a, b) : _wasOverlapping.Contains(pair);
                 if (overlapping)
                 {
                     _overlapping.Add(pair);
@@ -141,18 +141,18 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>Tests the two shapes where the colliders are now.</summary>
-    internal static bool ShapesOverlap(Collider a, Collider b) => NarrowPhase.Overlap(
-        a._supportShape!, b._supportShape!,
-        JitterMath.ToJitter(a._worldRotation), JitterMath.ToJitter(b._worldRotation),
-        JitterMath.ToJitter(a._worldCenter), JitterMath.ToJitter(b._worldCenter));
+    private static bool ShapesOverlap(ColliderRecord a, ColliderRecord b) => NarrowPhase.Overlap(
+        a.SupportShape!, b.SupportShape!,
+        JitterMath.ToJitter(a.WorldRotation), JitterMath.ToJitter(b.WorldRotation),
+        JitterMath.ToJitter(a.WorldCenter), JitterMath.ToJitter(b.WorldCenter));
 
     private void Tell(long pair, bool entered)
     {
         var a = _byId[(int)(pair >> 32)]!;
         var b = _byId[(int)(pair & uint.MaxValue)]!;
         var dispatch = _runtime.Lifecycle.Dispatch;
-        dispatch.TellTrigger(a.SceneObject, b, entered);
-        dispatch.TellTrigger(b.SceneObject, a, entered);
+        dispatch.TellTrigger(a.Owner, b.Collider, entered);
+        dispatch.TellTrigger(b.Owner, a.Collider, entered);
     }
 
     /// <summary>Sweeps along the axis on which the colliders spread furthest; switches only for a clear gain.</summary>
@@ -166,7 +166,7 @@ internal sealed class TriggerPairs
         var high = new Vector3(float.MinValue);
         foreach (var c in _sweep)
         {
-            var center = c._bounds.Center;
+            var center = c.Bounds.Center;
             low = Vector3.Min(low, center);
             high = Vector3.Max(high, center);
         }
@@ -184,9 +184,9 @@ internal sealed class TriggerPairs
         for (int i = 1; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
-            float key = On(c._bounds.Min, _axis);
+            float key = On(c.Bounds.Min, _axis);
             int j = i - 1;
-            while (j >= 0 && On(_sweep[j]._bounds.Min, _axis) > key)
+            while (j >= 0 && On(_sweep[j].Bounds.Min, _axis) > key)
             {
                 _sweep[j + 1] = _sweep[j];
                 j--;
