@@ -21,6 +21,7 @@ internal sealed class BodyRegistry : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly LayerMatrix _layers;
     private readonly TriggerPairs _pairs;
+    private readonly ColliderRecords _records;
     private readonly List<ColliderRecord> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<ColliderRecord> _rebuildQueue = new();
@@ -28,11 +29,12 @@ internal sealed class BodyRegistry : IDisposable
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
-    public BodyRegistry(EngineRuntime runtime, LayerMatrix layers, TriggerPairs pairs)
+    public BodyRegistry(EngineRuntime runtime, LayerMatrix layers, TriggerPairs pairs, ColliderRecords records)
     {
         _runtime = runtime;
         _layers = layers;
         _pairs = pairs;
+        _records = records;
     }
 
     /// <summary>The records of the colliders that are live, in no particular order.</summary>
@@ -64,7 +66,8 @@ internal sealed class BodyRegistry : IDisposable
 
     public void Register(Collider collider)
     {
-        var c = collider.Record;
+        var c = _records.Admit(collider);
+        collider.SetRecord(c);
         c.Join(_colliders.Count);
         _colliders.Add(c);
         _pairs.Add(c);
@@ -73,11 +76,11 @@ internal sealed class BodyRegistry : IDisposable
 
     public void Unregister(Collider collider)
     {
-        var c = collider.Record;
-        if (!c.IsRegistered)
+        if (collider.Record is not { } c)
         {
             return;
         }
+        collider.SetRecord(null);
         Detach(c);
         int index = c.RegistryIndex;
         var last = _colliders[^1];
@@ -106,14 +109,13 @@ internal sealed class BodyRegistry : IDisposable
             return;
         }
         rb.CreateIn(World);
-        rb.Record.RegistryIndex = _bodies.Count;
         _bodies.Add(rb);
         // Colliders that were fixed scenery until now become part of the body.
         foreach (var component in obj.ComponentList)
         {
-            if (component is Collider { Record.IsRegistered: true } c)
+            if (component is Collider { Record: { } c })
             {
-                QueueRebuild(c.Record);
+                QueueRebuild(c);
             }
         }
     }
@@ -126,23 +128,18 @@ internal sealed class BodyRegistry : IDisposable
         }
         foreach (var component in rb.SceneObject.ComponentList)
         {
-            if (component is Collider { Record: var c } && c.HostBody == rb)
+            if (component is Collider { Record: { } c } && c.HostBody == rb)
             {
-                // The shape goes with the body; a collider still live becomes fixed scenery.
+                // The shape goes with the body; the collider, still live, becomes fixed scenery.
                 c.ForgetHolder();
-                if (c.IsRegistered)
-                {
-                    QueueRebuild(c);
-                }
+                QueueRebuild(c);
             }
         }
         rb.RemoveFrom(_world!);
-        int index = rb.Record.RegistryIndex;
-        var last = _bodies[^1];
-        _bodies[index] = last;
-        last.Record.RegistryIndex = index;
+        // Bodies are few and leave seldom: a search here keeps the body free of the registry's bookkeeping.
+        int index = _bodies.IndexOf(rb);
+        _bodies[index] = _bodies[^1];
         _bodies.RemoveAt(_bodies.Count - 1);
-        rb.Record.RegistryIndex = -1;
     }
 
     // ---- the step ---------------------------------------------------------------------------------------
@@ -218,7 +215,6 @@ internal sealed class BodyRegistry : IDisposable
         _rebuildQueue.Clear();
         foreach (var rb in _massQueue)
         {
-            rb.Record.MassQueued = false;
             if (rb.LibraryBody is not null)
             {
                 rb.ApplyMass();
@@ -350,9 +346,8 @@ internal sealed class BodyRegistry : IDisposable
 
     private void QueueMass(RigidBody rb)
     {
-        if (!rb.Record.MassQueued)
+        if (!_massQueue.Contains(rb))
         {
-            rb.Record.MassQueued = true;
             _massQueue.Add(rb);
         }
     }

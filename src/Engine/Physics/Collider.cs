@@ -23,12 +23,11 @@ public abstract class Collider : Behaviour
     private Vector3 _center;
     private bool _isTrigger;
 
-    // The physics world's record of this collider; a copy makes its own in its constructor.
-    [NotCopied] private readonly ColliderRecord _record;
+    // The physics world's record of this collider while it is in the world; a copy joins with its own.
+    [NotCopied] private ColliderRecord? _record;
 
     private protected Collider()
     {
-        _record = new ColliderRecord(this);
     }
 
     /// <summary>The middle of the shape in the object's local space.</summary>
@@ -74,8 +73,11 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The physics world's record of this collider: its shapes, holder body, pose and places in the world.</summary>
-    internal ColliderRecord Record => _record;
+    /// <summary>The physics world's record of this collider (shapes, holder body, pose, places in the world) while it is in the world, else null.</summary>
+    internal ColliderRecord? Record => _record;
+
+    /// <summary>Called by the world as the collider joins it with <paramref name="record"/>, and as it leaves (null).</summary>
+    internal void SetRecord(ColliderRecord? record) => _record = record;
 
     /// <summary>The scale the shape is built with: the object's lossy scale, without its sign.</summary>
     internal Vector3 ShapeScale() => Vector3.Abs(Transform.LossyScale);
@@ -95,7 +97,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape before the next step when the collider is in the world.</summary>
     private protected void ShapeChanged()
     {
-        if (_record.IsRegistered)
+        if (_record is not null)
         {
             Runtime.Physics.Bodies.QueueRebuild(_record);
         }

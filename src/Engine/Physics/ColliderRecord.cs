@@ -6,10 +6,11 @@ using JitterBody = Jitter2.Dynamics.RigidBody;
 namespace TumbleDash.Engine.Physics;
 
 /// <summary>
-/// The physics world's record of one collider: its places in the registry and the trigger pass, the
-/// shapes built for it and the body that holds them, and the pose, box and layer that the last step and
-/// trigger pass worked from. Only <see cref="BodyRegistry"/> and <see cref="TriggerPairs"/> change it;
-/// the collider keeps the one reference to it, so that the world finds it without a search.
+/// The physics world's record of one collider while it is in the world: its places in the registry and
+/// the trigger pass, the shapes built for it and the body that holds them, and the pose, box and layer
+/// that the last step and trigger pass worked from. Only <see cref="BodyRegistry"/> and
+/// <see cref="TriggerPairs"/> change it; the collider keeps the one reference to it while it is in the
+/// world. A record is handed out and taken back by <see cref="ColliderRecords"/>.
 /// </summary>
 /// <remarks>
 /// Version stamps are the transform's world version when something was last looked at: while it stays
@@ -17,29 +18,33 @@ namespace TumbleDash.Engine.Physics;
 /// </remarks>
 internal sealed class ColliderRecord
 {
+    private Collider? _collider;
     private Transform? _transform;
     private SceneObject? _owner;
     private AxisAlignedBox _bounds;
     // The transform's world version at the last pose refresh.
     private int _poseVersion = -1;
 
-    public ColliderRecord(Collider collider)
+    public ColliderRecord(int pairId)
     {
-        Collider = collider;
+        PairId = pairId;
     }
 
-    /// <summary>The collider this record belongs to.</summary>
-    public Collider Collider { get; }
+    /// <summary>The id of the collider's pairs in the trigger pass; it stays with the record.</summary>
+    public int PairId { get; }
 
-    /// <summary>The collider's transform; known from the first time the collider joins the world (a component never changes object).</summary>
+    /// <summary>The collider this record belongs to.</summary>
+    public Collider Collider => _collider!;
+
+    /// <summary>The collider's transform (a component never changes object).</summary>
     public Transform Transform => _transform!;
 
-    /// <summary>The collider's object, known from the same moment.</summary>
+    /// <summary>The collider's object.</summary>
     public SceneObject Owner => _owner!;
 
     // ---- kept by the registry ------------------------------------------------------------------
 
-    /// <summary>The index in the registry's list of live colliders, or -1 while the collider is out of the world.</summary>
+    /// <summary>The index in the registry's list of live colliders, or -1 once the collider has left the world.</summary>
     public int RegistryIndex { get; private set; } = -1;
 
     /// <summary>True while the collider takes part in contacts and overlaps.</summary>
@@ -69,11 +74,13 @@ internal sealed class ColliderRecord
     /// <summary>The rigid body whose body is <see cref="Holder"/>, or null when the collider is fixed scenery.</summary>
     public RigidBody? HostBody { get; set; }
 
-    /// <summary>Where a fixed collider's body was last put, and the transform's world version then.</summary>
+    /// <summary>Where a fixed collider's body was last put.</summary>
     public Vector3 PlacedPosition { get; set; }
 
+    /// <summary>How a fixed collider's body was last turned.</summary>
     public Quaternion PlacedRotation { get; set; }
 
+    /// <summary>The transform's world version when a fixed collider's body was last placed.</summary>
     public int PlacedVersion { get; set; } = -1;
 
     /// <summary>The layer a fixed collider's body had its contacts under.</summary>
@@ -81,12 +88,10 @@ internal sealed class ColliderRecord
 
     // ---- kept for the trigger pass and queries -------------------------------------------------------
 
-    /// <summary>The id of the collider's pairs in the trigger pass, or -1 while it is out of the world.</summary>
-    public int PairId { get; set; } = -1;
-
-    /// <summary>The shape's centre and rotation in the world at the last refresh.</summary>
+    /// <summary>The shape's centre in the world at the last refresh.</summary>
     public Vector3 WorldCenter { get; private set; }
 
+    /// <summary>The shape's rotation in the world at the last refresh.</summary>
     public Quaternion WorldRotation { get; private set; }
 
     /// <summary>The shape's world box at the last refresh (by reference: the trigger pass reads it in its innermost loop).</summary>
@@ -98,18 +103,21 @@ internal sealed class ColliderRecord
     /// <summary>True when anything that decides the collider's overlaps changed since the last trigger pass.</summary>
     public bool Moved { get; set; }
 
-    /// <summary>Joins the registry's list at <paramref name="index"/>.</summary>
-    public void Join(int index)
+    /// <summary>Makes this (new or retired) record the one of <paramref name="collider"/>.</summary>
+    public void Bind(Collider collider)
     {
-        _transform ??= Collider.Transform;
-        _owner ??= Collider.SceneObject;
-        RegistryIndex = index;
+        _collider = collider;
+        _transform = collider.Transform;
+        _owner = collider.SceneObject;
     }
+
+    /// <summary>Joins the registry's list at <paramref name="index"/>.</summary>
+    public void Join(int index) => RegistryIndex = index;
 
     /// <summary>Moves to <paramref name="index"/> of the registry's list (another collider left).</summary>
     public void MoveTo(int index) => RegistryIndex = index;
 
-    /// <summary>Leaves the registry's list.</summary>
+    /// <summary>Leaves the registry's list; the trigger pass still reads the record until it has reported the exits.</summary>
     public void Leave() => RegistryIndex = -1;
 
     /// <summary>Forgets the library's body and shape it was part of (they are gone or no longer its own).</summary>
@@ -118,6 +126,31 @@ internal sealed class ColliderRecord
         Holder = null;
         HostBody = null;
         AttachedShape = null;
+    }
+
+    /// <summary>Back to a blank record, holding on to nothing, for the next collider that joins.</summary>
+    public void Clear()
+    {
+        _collider = null;
+        _transform = null;
+        _owner = null;
+        _bounds = default;
+        _poseVersion = -1;
+        RegistryIndex = -1;
+        RebuildQueued = false;
+        BuiltScale = default;
+        ScaleVersion = -1;
+        IsTrigger = false;
+        SupportShape = null;
+        ForgetHolder();
+        PlacedPosition = default;
+        PlacedRotation = default;
+        PlacedVersion = -1;
+        PlacedLayer = 0;
+        WorldCenter = default;
+        WorldRotation = default;
+        Layer = 0;
+        Moved = false;
     }
 
     /// <summary>

@@ -21,8 +21,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(EngineRuntime runtime)
     {
-        _pairs = new TriggerPairs(runtime, _layers);
-        Bodies = new BodyRegistry(runtime, _layers, _pairs);
+        var records = new ColliderRecords();
+        _pairs = new TriggerPairs(runtime, _layers, records);
+        Bodies = new BodyRegistry(runtime, _layers, _pairs, records);
     }
 
     /// <summary>The pull on every body with gravity on, in units per second squared; (0, -9.81, 0) by default.</summary>

@@ -26,7 +26,6 @@ public sealed class RigidBody : Component
     private float _angularDamping = 0.05f;
 
     // Run-time state below belongs to this instance; a copy starts its own body at rest.
-    [NotCopied] private readonly BodyRecord _record;
     [NotCopied] private JitterBody? _body;
     [NotCopied] private int _layer;
     [NotCopied] private Vector3 _pendingVelocity;
@@ -43,12 +42,6 @@ public sealed class RigidBody : Component
     [NotCopied] private Vector3 _followedFrom;
     [NotCopied] private Quaternion _followedFromRotation;
     [NotCopied] private float _followedSeconds;
-
-    /// <summary>Creates a dynamic body of mass 1 with gravity on; it joins the world when it becomes live.</summary>
-    public RigidBody()
-    {
-        _record = new BodyRecord();
-    }
 
     /// <summary>
     /// True when the body follows its object's transform instead of being moved by the world. Switching to
@@ -182,9 +175,6 @@ public sealed class RigidBody : Component
     protected override void OnDisabled() => Runtime.Physics.Bodies.RemoveBody(this);
 
     // ---- run by the physics world ------------------------------------------------------------------
-
-    /// <summary>The physics world's record of this body.</summary>
-    internal BodyRecord Record => _record;
 
     /// <summary>The library's body while this one is in the world, else null.</summary>
     internal JitterBody? LibraryBody => _body;

@@ -12,16 +12,15 @@ namespace TumbleDash.Engine.Physics;
 /// Colliders are kept sorted along the axis on which the scene is widest (sort and sweep), so only
 /// neighbours along that axis are compared; their world boxes come next, the exact shape test last. A
 /// pair of colliders that did not move since the last pass keeps its answer without a shape test.
-/// Every collider holds a pair id while it is in the world; the id of one that left stays reserved until
-/// the pass after it left has reported its exits. Nothing here allocates once the lists have grown.
+/// Every collider's record holds a pair id; the record of one that left stays readable, id and all,
+/// until the pass after it left has reported its exits. Nothing here allocates once the lists have grown.
 /// </remarks>
 internal sealed class TriggerPairs
 {
     private readonly EngineRuntime _runtime;
     private readonly LayerMatrix _layers;
+    private readonly ColliderRecords _records;
     private readonly List<ColliderRecord> _sweep = new();
-    private readonly List<ColliderRecord?> _byId = new();
-    private readonly Stack<int> _freeIds = new();
     private List<int> _leaving = new();
     private List<int> _releasing = new();
     private HashSet<long> _overlapping = new();
@@ -30,24 +29,15 @@ internal sealed class TriggerPairs
     private List<long> _foundBefore = new();
     private int _axis;
 
-    public TriggerPairs(EngineRuntime runtime, LayerMatrix layers)
+    public TriggerPairs(EngineRuntime runtime, LayerMatrix layers, ColliderRecords records)
     {
         _runtime = runtime;
         _layers = layers;
+        _records = records;
     }
 
     public void Add(ColliderRecord c)
     {
-        if (_freeIds.Count > 0)
-        {
-            c.PairId = _freeIds.Pop();
-            _byId[c.PairId] = c;
-        }
-        else
-        {
-            c.PairId = _byId.Count;
-            _byId.Add(c);
-        }
         c.Moved = true;
         _sweep.Add(c);
     }
@@ -56,7 +46,6 @@ internal sealed class TriggerPairs
     {
         _sweep.Remove(c);
         _leaving.Add(c.PairId);
-        c.PairId = -1;
     }
 
     /// <summary>Marks every collider moved, so that the next pass tests every pair afresh.</summary>
@@ -74,7 +63,7 @@ internal sealed class TriggerPairs
         {
             c.RefreshPose();
         }
-        // Ids of colliders that leave during this pass's callbacks wait for the next pass.
+        // Records of colliders that leave during this pass's callbacks wait for the next pass.
         (_releasing, _leaving) = (_leaving, _releasing);
         (_overlapping, _wasOverlapping) = (_wasOverlapping, _overlapping);
         (_found, _foundBefore) = (_foundBefore, _found);
@@ -105,8 +94,7 @@ internal sealed class TriggerPairs
         }
         foreach (int id in _releasing)
         {
-            _byId[id] = null;
-            _freeIds.Push(id);
+            _records.Retire(id);
         }
         _releasing.Clear();
     }
@@ -148,8 +136,8 @@ internal sealed class TriggerPairs
 
     private void Tell(long pair, bool entered)
     {
-        var a = _byId[(int)(pair >> 32)]!;
-        var b = _byId[(int)(pair & uint.MaxValue)]!;
+        var a = _records[(int)(pair >> 32)];
+        var b = _records[(int)(pair & uint.MaxValue)];
         var dispatch = _runtime.Lifecycle.Dispatch;
         dispatch.TellTrigger(a.Owner, b.Collider, entered);
         dispatch.TellTrigger(b.Owner, a.Collider, entered);
