@@ -47,7 +47,7 @@ public sealed class AnimationController : Behaviour
     private HashSet<string>? _reported;
 
     [NotCopied]
-    internal int _systemSlot = -1;
+    internal int SystemSlot = -1;
 
     /// <summary>Creates a controller with no definition; give it one before it can play.</summary>
     public AnimationController()

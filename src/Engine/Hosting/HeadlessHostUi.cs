@@ -18,12 +18,12 @@ public static class HeadlessHostUi
     {
         ArgumentNullException.ThrowIfNull(host);
         var (button, centre) = PressableButton(host, objectName);
-        int clicks = button._clicks;
+        int clicks = button.ClickCount;
         host.PointerDown(centre);
         host.RunFrame();
         host.PointerUp(centre);
         host.RunFrame();
-        if (button._clicks == clicks)
+        if (button.ClickCount == clicks)
         {
             throw new InvalidOperationException(
                 $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the release did not click it: it changed, moved or was covered meanwhile");

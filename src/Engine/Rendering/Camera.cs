@@ -21,7 +21,7 @@ public sealed class Camera : Behaviour
     private bool _isMain;
 
     [NotCopied]
-    internal long _liveSince;
+    internal long LiveSince;
 
     /// <summary>Vertical field of view in degrees, above 0 and below 180.</summary>
     public float FieldOfView

@@ -161,22 +161,22 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
-        if (canvas._registration != 0)
+        if (canvas.Registration != 0)
         {
             return;
         }
-        canvas._registration = ++_registrations;
+        canvas.Registration = ++_registrations;
         Insert(canvas);
     }
 
     internal void Unregister(Canvas canvas)
     {
-        if (canvas._registration == 0)
+        if (canvas.Registration == 0)
         {
             return;
         }
         _canvases.Remove(canvas);
-        canvas._registration = 0;
+        canvas.Registration = 0;
     }
 
     internal void Reorder(Canvas canvas)
@@ -196,5 +196,5 @@ public sealed class UiSystem
     }
 
     private static bool Before(Canvas a, Canvas b) =>
-        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a._registration < b._registration);
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
 }

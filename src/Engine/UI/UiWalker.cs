@@ -103,9 +103,9 @@ internal static class UiWalker
     {
         if (obj.Layer != UiModel.UiLayer)
         {
-            if (!model._layerWarned)
+            if (!model.LayerWarned)
             {
-                model._layerWarned = true;
+                model.LayerWarned = true;
                 obj.Runtime.Log.Warning($"UI model {obj.Path} is on layer {obj.Layer}, not the UI layer {UiModel.UiLayer}: it is not shown in the UI");
             }
             return;
