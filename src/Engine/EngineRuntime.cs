@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Audio;
@@ -190,6 +191,7 @@ public sealed class EngineRuntime : IDisposable
     public bool ReloadPending => Lifecycle.Roots.ReloadRequested;
 
     /// <summary>Keeps a root object (and its hierarchy) alive across reloads; a child is made a root first.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A service of the runtime, called on it like the others.")]
     public void KeepAcrossReloads(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TumbleDash.Engine.Timing;
 
 namespace TumbleDash.Engine.Scene;
@@ -75,6 +76,7 @@ public abstract class Behaviour : Component
     public void StopRoutine(string methodName) => Runtime.Scheduler.StopRoutines(this, methodName);
 
     /// <summary>Stops one routine.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the behaviour's ways to stop its routines: by name, by handle, all.")]
     public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     /// <summary>Stops every running routine of this behaviour.</summary>

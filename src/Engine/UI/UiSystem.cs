@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TumbleDash.Engine.Scene;
 
@@ -74,6 +75,7 @@ public sealed class UiSystem
     /// The rectangle on the reference screen of <paramref name="obj"/>'s element (that of its nearest
     /// ancestor with a <see cref="RectTransform"/> when it has none), with scroll views above it laid out first.
     /// </summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A service of the UI system, called on it like the others.")]
     public UiRect ScreenRectOf(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
