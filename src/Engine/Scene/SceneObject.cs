@@ -51,7 +51,7 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>True for an object of a template hierarchy: it lives outside the scene and is never updated or drawn.</summary>
-    public bool IsTemplate { get; internal set; }
+    public bool IsTemplate { get; }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
