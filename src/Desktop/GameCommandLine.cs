@@ -1,5 +1,5 @@
 using System.CommandLine;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 
 namespace TumbleDash.Desktop;
 

@@ -10,8 +10,11 @@ namespace TumbleDash.Engine.UI;
 /// </summary>
 public sealed class Image : Behaviour
 {
+    /// <summary>The corner radius a new image starts with.</summary>
+    public const float DefaultCornerRadius = 32f;
+
     private float _fillAmount = 1f;
-    private float _cornerRadius = UiStyle.PanelCornerRadius;
+    private float _cornerRadius = DefaultCornerRadius;
     private float _shadowSoftness = 24f;
 
     /// <summary>Colour (red, green, blue, alpha; 0..1). Default white.</summary>
@@ -20,7 +23,7 @@ public sealed class Image : Behaviour
     /// <summary>The outline. Default <see cref="ImageShape.Rect"/>.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rect;
 
-    /// <summary>Corner radius of a <see cref="ImageShape.Rounded"/> shape in reference units; at most half the shorter side is used. Default 32.</summary>
+    /// <summary>Corner radius of a <see cref="ImageShape.Rounded"/> shape in reference units; at most half the shorter side is used. Default <see cref="DefaultCornerRadius"/>.</summary>
     public float CornerRadius
     {
         get => _cornerRadius;

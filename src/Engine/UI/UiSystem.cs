@@ -25,23 +25,6 @@ public sealed class UiSystem
     /// <summary>The live canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The button that the move keys (Space, Up, a gamepad) hold; the scene sets it.</summary>
-    public Button? MoveControl
-    {
-        get => _router.MoveControl;
-        set => _router.MoveControl = value;
-    }
-
-    /// <summary>True while a host reports the move keys held.</summary>
-    public bool MoveControlHeld => _router.MoveControlHeld;
-
-    /// <summary>
-    /// Hosts report the move keys here. At the start of the next frame the <see cref="MoveControl"/>
-    /// gets <see cref="Button.OnPress"/> or <see cref="Button.OnRelease"/> exactly as from the pointer
-    /// (if it is live and interactable when the keys go down), never <see cref="Button.OnClick"/>.
-    /// </summary>
-    public void SetMoveControlHeld(bool held) => _router.SetMoveControlHeld(held);
-
     /// <summary>
     /// Clears <paramref name="commands"/> and fills it with this frame's UI, back to front: canvases by
     /// sort order, then each canvas's elements in hierarchy order (an element's shadow, shape and text
@@ -126,8 +109,11 @@ public sealed class UiSystem
     /// <summary>Sends this frame's pointer events to the controls under the pointer.</summary>
     internal void RoutePointer() => _router.Route();
 
-    /// <summary>Lays out every live canvas (what a draw or a hit test does on the way).</summary>
-    internal void LayOut()
+    /// <summary>
+    /// Lays out every live canvas now, as a draw or a hit test does on the way: call it before reading
+    /// rectangles or visibility that a change made since the last draw may have moved.
+    /// </summary>
+    public void LayOut()
     {
         var visitor = new HitVisitor(new Vector2(float.NaN));
         UiWalker.Walk(_canvases, ref visitor);

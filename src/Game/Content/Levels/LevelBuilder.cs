@@ -84,7 +84,7 @@ internal static class LevelBuilder
         foreach (var o in data.Obstacles)
         {
             var (at, rotation) = track.Frame(o.At);
-            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, helper), o);
+            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
         }
         return new Built(level, script, human, first, second, camera);
     }

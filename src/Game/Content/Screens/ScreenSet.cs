@@ -12,9 +12,9 @@ namespace TumbleDash.Game.Content.Screens;
 /// Every screen of the game and the event lists between them and the game controller: menu, lobby,
 /// countdown, race, results, fail, shop and the quit question, and where the back button leads from each.
 /// </summary>
-internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud Hud, ResultsScreen Results, FailScreen Fail, ShopScreen Shop, QuitDialog Quit)
+internal static class ScreenSet
 {
-    public static ScreenSet Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
+    public static void Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -122,7 +122,6 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
         CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
-        return new ScreenSet(menu, lobby, hud, results, fail, shop, quit);
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
