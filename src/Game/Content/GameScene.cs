@@ -86,10 +86,12 @@ public sealed class GameScene : ISceneBuilder
         effect.PlayOnActivation = false;
         particles.AddComponent<BurstWhereItLands>().Effect = effect;
 
-        ScreenSet.Build(ui, gc, catalogue, particles);
+        var hud = ScreenSet.Build(ui, gc, catalogue, particles, helper);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
         coins.Coin = Coins.CoinTemplate.Build(runtime, gc);
+        var coin = coins.Coin.GetComponentInDescendants<CoinScript>(includeInactive: true)!;
+        coin.OnPlayerTouchEvents.AddReference(hud.CoinPopups, nameof(CoinPopups.ShowAt), coin.Transform);
 
         if (!_launch.NoAds)
         {

@@ -43,6 +43,12 @@ public sealed class MoveControlLook : Behaviour
         _pulse = 0f;
     }
 
+    protected override void OnDisabled()
+    {
+        Show(PressAgainHint!, false);
+        Show(HowToDriveHint!, false);
+    }
+
     protected override void OnLateFrame()
     {
         var control = Control!;
@@ -93,7 +99,7 @@ public sealed class MoveControlLook : Behaviour
 
     private static void Show(SceneObject obj, bool shown)
     {
-        if (obj.ActiveSelf != shown)
+        if (!obj.IsRemoved && obj.ActiveSelf != shown)
         {
             obj.SetActive(shown);
         }

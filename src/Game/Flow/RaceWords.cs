@@ -18,11 +18,12 @@ public static class RaceWords
         };
     }
 
-    /// <summary>The coins taken in this race, as the results say it.</summary>
-    public static string CoinsLine(int coins) => coins switch
+    /// <summary>The coins taken in this race and what they paid, as the results say it.</summary>
+    public static string CoinsLine(int coins, int value) => coins switch
     {
         <= 0 => "No coins this race",
-        _ => "+" + coins.ToString(CultureInfo.InvariantCulture) + " coins this race",
+        1 => "1 coin this race: +$" + value.ToString(CultureInfo.InvariantCulture),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{coins} coins this race: +${coins * (long)value}"),
     };
 
     /// <summary>The fail screen's headline: how near the player came (0..1 of the way).</summary>

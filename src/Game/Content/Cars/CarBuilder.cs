@@ -35,8 +35,12 @@ internal static class CarBuilder
         // The root is the body itself.
         var bodyCentre = new Vector3(0f, bodyY, 0f);
         Part(root, new MeshBuilder().AddRoundedBox(bodyCentre, design.BodySize, 0.06f).Build("Body"), body, bodyCentre, design.BodySize, 1.2f);
-        root.AddComponent<CarPlayerScript>();
-        root.AddComponent<BlobShadow>().Radius = 0.9f;
+        var carScript = root.AddComponent<CarPlayerScript>();
+        root.AddComponent<BlobShadow>().Radius = 0.9f * ModelScale;
+        var crash = root.AddComponent<CrashFeedback>();
+        crash.Color = design.Body;
+        crash.Burst = Effects.EffectBuilder.CrashBurst(runtime, root.Transform, design.Body, design.Cabin);
+        carScript.OnRagDollStart.Add(crash, nameof(CrashFeedback.OnCarFallsApart));
 
         float cabinY = design.BodyLift + design.BodySize.Y + design.CabinSize.Y / 2f - 0.02f;
         AddPart(runtime, root, "Cabin", MeshBuilder.RoundedBox(design.CabinSize, 0.08f), cabin, new Vector3(0f, cabinY, design.CabinForward), design.CabinSize, 0.5f);

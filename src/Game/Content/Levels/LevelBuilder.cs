@@ -76,8 +76,10 @@ internal static class LevelBuilder
         var confettiAnchor = runtime.CreateObject("ConfettiAnchor", finish.Transform);
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
-        // In front of the finish, looking back past the look-ahead point at the dancing car.
-        endCamera.Transform.LocalPosition = new Vector3(0.7f, 2.4f, 8f);
+        // In front of the finish and a little to the side, looking back past the look-ahead point at the
+        // dancing car. The swing there from behind the car passes above the finish arch's beam and
+        // beside the look-ahead point, never through the arch or straight over the point it looks at.
+        endCamera.Transform.LocalPosition = new Vector3(1.2f, 2.8f, 9f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);

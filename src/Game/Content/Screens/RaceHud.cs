@@ -2,7 +2,9 @@ using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
 
@@ -12,7 +14,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
 /// what to do; and the pause notice, shown over any screen.
 /// </summary>
-internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, TextLabel LevelLabel, SceneObject PausedNotice)
+internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel, SceneObject PausedNotice)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
@@ -32,6 +34,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     {
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
+        var flash = BuildFlash(ui, t);
         var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(640f, 58f + 3f * RowHeight), StripColor, 28f);
         strip.BlocksPointer = false;
         var bars = strip.Transform;
@@ -41,6 +44,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
 
         var marker = BuildYouMarker(ui, t);
+        var popups = BuildCoinPopups(ui, t);
 
         // The touch area: a player holds anywhere in the lower part; nothing is drawn for it.
         var area = ui.Runtime.CreateObject(ControlNames.Move, t);
@@ -75,7 +79,35 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
         ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
         paused.SceneObject.SetActive(false);
-        return new RaceHud(root, p1, you, p3, move, look, marker, level, paused.SceneObject);
+        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject);
+    }
+
+    // A colour over the whole picture, behind the race screen's bars and controls.
+    private static ScreenFlash BuildFlash(UiKit ui, Transform parent)
+    {
+        var overlay = ui.Box(parent, "Flash", UiKit.TopLeft, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector4.Zero, shape: ImageShape.Rect);
+        overlay.BlocksPointer = false;
+        overlay.SceneObject.SetActive(false);
+        var flash = parent.SceneObject.AddComponent<ScreenFlash>();
+        flash.Overlay = overlay;
+        return flash;
+    }
+
+    // Labels that rise from the coins the player takes, reused in turn.
+    private static CoinPopups BuildCoinPopups(UiKit ui, Transform parent)
+    {
+        var holder = ui.Fill(parent, "CoinPopups");
+        var labels = new TextLabel?[6];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = ui.Label(holder.Transform, "Popup" + i, "+" + CoinScript.Value, UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
+            label.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            label.SceneObject.SetActive(false);
+            labels[i] = label;
+        }
+        var popups = holder.AddComponent<CoinPopups>();
+        popups.Labels = labels;
+        return popups;
     }
 
     // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car.

@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Sounds;
@@ -14,7 +15,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class ScreenSet
 {
-    public static void Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
+    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -67,9 +68,24 @@ internal static class ScreenSet
         director.FirstOpponentLabel = Label(hud.Opponent1);
         director.SecondOpponentLabel = Label(hud.Opponent2);
         director.SoloBanner = results.SoloBanner;
+        director.RaceHud = hud.Root;
+        director.ResultsTitle = results.Title;
+        director.ResultsCoins = results.Coins;
+        director.FailTitle = fail.Title;
+        director.FailLine = fail.Line;
+        director.PlayerRowColor = Rgba.FromHex("#FFF1C7");
         var chooser = gc.SceneObject.AddComponent<ModeChooser>();
         chooser.GC = gc;
         chooser.Caption = menu.RacersCaption;
+        // A knock-down of a catalogue car shakes the camera and flashes the race screen.
+        foreach (var car in catalogue.AvailableCars)
+        {
+            if (car.CarPrefab?.GetComponent<Race.CrashFeedback>() is { } crash)
+            {
+                crash.Helper = helper;
+                crash.Flash = hud.Flash;
+            }
+        }
         var back = gc.SceneObject.AddComponent<BackButtonActionController>();
         var question = gc.SceneObject.AddComponent<QuitQuestion>();
         question.Dialog = quit.Root;
@@ -126,6 +142,7 @@ internal static class ScreenSet
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
         CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
+        return hud;
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
