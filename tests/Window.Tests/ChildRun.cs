@@ -42,8 +42,8 @@ public sealed record ChildRun(int ExitCode, string Output, string Errors)
         return start;
     }
 
-    /// <summary>Runs the program <paramref name="start"/> describes to its end (60 s at most), its output and errors captured.</summary>
-    public static ChildRun Run(ProcessStartInfo start)
+    /// <summary>Runs the program <paramref name="start"/> describes to its end (60 s at most unless <paramref name="limit"/> says), its output and errors captured.</summary>
+    public static ChildRun Run(ProcessStartInfo start, TimeSpan? limit = null)
     {
         ArgumentNullException.ThrowIfNull(start);
         start.RedirectStandardOutput = true;
@@ -53,10 +53,10 @@ public sealed record ChildRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{what} did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit ?? Limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{what} did not finish within {Limit.TotalSeconds} s");
+            throw new TimeoutException($"{what} did not finish within {(limit ?? Limit).TotalSeconds} s");
         }
         return new ChildRun(process.ExitCode, output.Result, errors.Result);
     }
