@@ -5,16 +5,21 @@ using System.Text.Json;
 namespace TumbleDash.Window.Tests;
 
 /// <summary>
-/// The built game, headless, when its console cannot be written and when it is asked to end by a
-/// signal: it plays on in the first case and closes as a player's quit would in the second.
+/// The built game when its console cannot be written and when it is asked to end by a signal: it
+/// plays on in the first case and closes as a player's quit would in the second.
 /// </summary>
-public sealed class ConsoleAndSignalTests : IDisposable
+[Collection(WindowCollection.Name)]
+public sealed class ConsoleAndSignalTests
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-console-" + Guid.NewGuid().ToString("N"));
+    private readonly WindowTestEnvironment _environment;
+    private readonly string _folder;
 
-    public ConsoleAndSignalTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public ConsoleAndSignalTests(WindowTestEnvironment environment)
+    {
+        _environment = environment;
+        _folder = Path.Combine(environment.Folder, "console-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+    }
 
     private static string Game => Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll");
 
@@ -41,11 +46,42 @@ public sealed class ConsoleAndSignalTests : IDisposable
     }
 
     [UnixFact]
-    public void SIGTERM_closes_the_game_as_a_quit_would_with_the_latest_progress_saved_and_the_reason_logged()
+    public void SIGTERM_closes_the_headless_game_as_a_quit_would_with_the_latest_progress_saved_and_the_reason_logged()
     {
         string data = Path.Combine(_folder, "data");
         string log = Path.Combine(_folder, "game.log");
-        var start = ChildRun.StartInfo("TumbleDash.dll", ["--headless", "--autoplay", "careful", "--races", "50", "--no-ads", "--seed", "3", "--data-dir", data, "--log", log], display: null);
+
+        var (exit, output, said) = EndBySignal(["--headless", "--autoplay", "careful", "--races", "50", "--no-ads", "--seed", "3", "--data-dir", data, "--log", log],
+            display: null, log, "] Finished:Player", 15);
+
+        Assert.True(exit == 128 + 15, said);
+        Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("] ended by SIGTERM", StringComparison.Ordinal));
+        // The file is whole JSON and holds what the game held when it closed, as it said on its way out.
+        var saved = JsonSerializer.Deserialize<SortedDictionary<string, int>>(File.ReadAllBytes(Path.Combine(data, "preferences.json")))!;
+        string last = output.Split('\n').Single(l => l.StartsWith("ended by SIGTERM after ", StringComparison.Ordinal));
+        Assert.Equal(last[(last.IndexOf("saved: ", StringComparison.Ordinal) + 7)..], string.Join(", ", saved.Select(p => $"{p.Key}={p.Value}")));
+        Assert.True(saved["LevelsCompleted"] >= 1, said);
+    }
+
+    [UnixTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_signal_closes_the_window_after_its_frame_and_the_log_says_which(int signal, string name)
+    {
+        string log = Path.Combine(_folder, name + ".log");
+
+        var (exit, _, said) = EndBySignal(["--data-dir", Path.Combine(_folder, "data"), "--log", log], _environment.Display, log, "] first frame drawn", signal);
+
+        Assert.True(exit == 128 + signal, said);
+        Assert.EndsWith($"] ended by {name}", File.ReadAllLines(log)[^1], StringComparison.Ordinal);
+    }
+
+    // Starts the game, waits (a minute at most) until its log has a line with mark, sends the signal
+    // and waits for the end: the exit code, standard output, and all of it in words for a failure.
+    private static (int Exit, string Output, string Said) EndBySignal(string[] args, string? display, string log, string mark, int signal)
+    {
+        var start = ChildRun.StartInfo("TumbleDash.dll", args, display);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         using var game = Process.Start(start)!;
@@ -53,15 +89,14 @@ public sealed class ConsoleAndSignalTests : IDisposable
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
-            // Until a race has been won and saved: then there is progress that must not be lost.
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!game.HasExited && DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("] Finished:Player", StringComparison.Ordinal)))
+            while (!game.HasExited && DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains(mark, StringComparison.Ordinal)))
             {
                 Thread.Sleep(50);
             }
             Assert.False(game.HasExited, "the game ended before the signal");
-            Assert.Equal(0, kill(game.Id, 15));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after SIGTERM");
+            Assert.Equal(0, kill(game.Id, signal));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after the signal");
         }
         finally
         {
@@ -70,15 +105,7 @@ public sealed class ConsoleAndSignalTests : IDisposable
                 game.Kill(entireProcessTree: true);
             }
         }
-
-        string said = $"exit {game.ExitCode}\n--- output\n{output.Result}\n--- errors\n{errors.Result}";
-        Assert.True(game.ExitCode == 128 + 15, said);
-        Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("] ended by SIGTERM", StringComparison.Ordinal));
-        // The file is whole JSON and holds what the game held when it closed, as it said on its way out.
-        var saved = JsonSerializer.Deserialize<SortedDictionary<string, int>>(File.ReadAllBytes(Path.Combine(data, "preferences.json")))!;
-        string last = output.Result.Split('\n').Single(l => l.StartsWith("ended by SIGTERM after ", StringComparison.Ordinal));
-        Assert.Equal(last[(last.IndexOf("saved: ", StringComparison.Ordinal) + 7)..], string.Join(", ", saved.Select(p => $"{p.Key}={p.Value}")));
-        Assert.True(saved["LevelsCompleted"] >= 1, said);
+        return (game.ExitCode, output.Result, $"exit {game.ExitCode}\n--- output\n{output.Result}\n--- errors\n{errors.Result}");
     }
 
     [DllImport("libc", SetLastError = true)]
