@@ -1,8 +1,9 @@
 using System.Globalization;
-using TumbleDash.Engine;
+using TumbleDash.Autopilot;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Engine;
 using TumbleDash.Game.Content;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Bench;
 
@@ -46,9 +47,9 @@ internal static class BalanceBenchmark
 
     private static RaceReport Race(int level, int mode, AutopilotStyle style)
     {
-        Game.Content.Screens.ModeChooser.Chosen = 0;
+        GameController.ChosenMode = 0;
         using var host = new HeadlessHost(new EngineOptions { Seed = 1000 + level, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = mode }));
-        return new Autopilot(host, style).PlayRace(1);
+        return new HeadlessAutopilot(host, style).PlayRace(1);
     }
 }

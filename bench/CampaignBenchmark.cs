@@ -2,9 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
-using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Bench;
@@ -18,10 +17,10 @@ internal static class CampaignBenchmark
 {
     public static void Run()
     {
-        ModeChooser.Chosen = 0;
+        GameController.ChosenMode = 0;
         using var host = new HeadlessHost(new EngineOptions { Seed = 2026, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Mode = 3 }));
-        var pilot = new Autopilot(host, AutopilotStyle.Careful);
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var watch = Stopwatch.StartNew();
         int races = 0;
         int lost = 0;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Timing;

@@ -87,7 +87,7 @@ internal static class ObstaclesBenchmark
         for (int i = 0; i < 12; i++)
         {
             float at = 8f + 6f * i;
-            var site = new ObstacleSite(runtime, level, new Vector3(0f, 0f, at), Quaternion.Identity, 4f, at, helper);
+            var site = new ObstacleSite(runtime, level, new Vector3(0f, 0f, at), Quaternion.Identity, 4f, at, 1.3f, RacerFootprint.Sized, helper);
             ObstacleFactory.Build(site, new ObstacleData { Kind = Kinds[i % 4], At = at, Period = 2.2f + 0.1f * i, Delay = 0.3f * i, Side = i % 2 == 0 ? 1 : -1 });
         }
         for (int lane = -1; lane <= 1; lane++)

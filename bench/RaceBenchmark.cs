@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using TumbleDash.Engine;
+using TumbleDash.Autopilot;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Engine;
 using TumbleDash.Game.Content;
-using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Bench;
 
@@ -26,7 +26,7 @@ internal static class RaceBenchmark
 
     private static HeadlessHost NewGame(int seed)
     {
-        ModeChooser.Chosen = 0;
+        GameController.ChosenMode = 0;
         var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = Level, Mode = 3 }));
         return host;
@@ -35,7 +35,7 @@ internal static class RaceBenchmark
     private static void FullRaces()
     {
         using var host = NewGame(7);
-        var pilot = new Autopilot(host, AutopilotStyle.Careful);
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var speeds = new List<double>();
         for (int race = 1; race <= 6; race++)
         {
@@ -63,11 +63,12 @@ internal static class RaceBenchmark
     {
         using var host = NewGame(11);
         // One whole race first, so that what is measured runs compiled code.
-        var warm = new Autopilot(host, AutopilotStyle.Careful);
+        var warm = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         warm.Leave(warm.PlayRace(1));
         var pilot = new WatchedAutopilot(host.Runtime, AutopilotStyle.Careful);
+        var controls = new SceneControls(host.Runtime);
         int guard = 0;
-        while (host.Runtime.Ui.MoveControl is not { Interactable: true } && guard++ < 60 * 30)
+        while (controls.MoveControl() is null && guard++ < 60 * 30)
         {
             pilot.Step();
             host.RunFrame();

@@ -2,9 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
-using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Bench;
@@ -26,10 +25,10 @@ internal static class ReloadBenchmark
 
     private static void NextRace()
     {
-        ModeChooser.Chosen = 0;
+        GameController.ChosenMode = 0;
         using var host = new HeadlessHost(new EngineOptions { Seed = 5, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Mode = 3 }));
-        var pilot = new Autopilot(host, AutopilotStyle.Careful);
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var times = new List<double>();
         for (int race = 1; race <= 8; race++)
         {
@@ -70,7 +69,7 @@ internal static class ReloadBenchmark
 
     private static void Memory()
     {
-        ModeChooser.Chosen = 0;
+        GameController.ChosenMode = 0;
         using var host = new HeadlessHost(new EngineOptions { Seed = 9, SaveInBackground = true });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = 25, Mode = 3 }));
         host.RunFrames(60);

@@ -4,6 +4,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Bench;
 
@@ -138,7 +139,7 @@ internal static class UiBenchmark
 
             var hold = Button(root, "Hold", 360, 1540, 360, 360);
             hold.GetComponent<Image>()!.Shape = ImageShape.Round;
-            _runtime.Ui.MoveControl = hold;
+            hold.HeldByAction = "Move";
             _sign = Label(Element("Sign", root, 340, 860, 400, 160), "3").Transform;
             _coins = Label(Element("Coins", root, 700, 1860, 300, 48), _coinTexts[1]).GetComponent<TextLabel>()!;
         }

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using TumbleDash.Autopilot;
 using TumbleDash.Engine.Storage;
-using TumbleDash.Game.Autopilot;
 
 namespace TumbleDash.Desktop;
 

@@ -2,7 +2,7 @@ using TumbleDash.Game.Content;
 
 namespace TumbleDash.Desktop;
 
-/// <summary>The one place where the executable meets the game: the scene and how the host talks to its UI.</summary>
+/// <summary>The one place where the executable meets the game: the scene and how the host draws its UI.</summary>
 internal static class GameFactory
 {
     /// <summary>The game for these options; a wrong level file throws a <see cref="Game.Content.Levels.LevelFormatException"/> naming it.</summary>
@@ -13,7 +13,6 @@ internal static class GameFactory
         {
             Scene = new GameScene(new SceneOptions { Mode = launch.Mode, Level = launch.Level, NoAds = launch.NoAds }),
             UiSource = (runtime, commands) => runtime.Ui.BuildDrawList(commands),
-            MoveControl = (runtime, held) => runtime.Ui.SetMoveControlHeld(held),
         };
     }
 }

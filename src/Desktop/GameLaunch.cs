@@ -40,7 +40,7 @@ public sealed record GameLaunch
     public string? ScreenshotWhen { get; init; }
 
     /// <summary>With <see cref="Headless"/>: how the autopilot plays; null for no autopilot.</summary>
-    public TumbleDash.Game.Autopilot.AutopilotStyle? Autoplay { get; init; }
+    public TumbleDash.Autopilot.AutopilotStyle? Autoplay { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: the autopilot buys cars in the shop between races.</summary>
     public bool AutoplayShop { get; init; }

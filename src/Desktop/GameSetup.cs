@@ -4,7 +4,7 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Desktop;
 
-/// <summary>What <see cref="GameFactory"/> makes of a launch: the scene and how the hosts reach its UI.</summary>
+/// <summary>What <see cref="GameFactory"/> makes of a launch: the scene and how the hosts draw its UI.</summary>
 internal sealed class GameSetup
 {
     /// <summary>Builds the scene (and builds it again at every reload).</summary>
@@ -12,7 +12,4 @@ internal sealed class GameSetup
 
     /// <summary>Fills the frame's UI draw list.</summary>
     public required Action<EngineRuntime, List<UiDrawCommand>> UiSource { get; init; }
-
-    /// <summary>Takes or lets go of the move control (Space, Up, the gamepad's south button).</summary>
-    public required Action<EngineRuntime, bool> MoveControl { get; init; }
 }

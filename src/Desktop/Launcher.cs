@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Ads;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
@@ -83,7 +83,6 @@ internal static class Launcher
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
         host.UiSource = commands => setup.UiSource(runtime, commands);
-        host.MoveControl = held => setup.MoveControl(runtime, held);
         host.FrameStarting += h =>
         {
             if (h.Frames == 1)
@@ -159,7 +158,7 @@ internal static class Launcher
     private static int RunAutopilot(GameLaunch launch, HeadlessHost host, AutopilotStyle style)
     {
         var shopper = launch.AutoplayShop ? new AutopilotShopper(host) : null;
-        var races = new Autopilot(host, style) { Shopper = shopper }.Play(launch.Races);
+        var races = new HeadlessAutopilot(host, style) { Shopper = shopper }.Play(launch.Races);
         var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed, Races = races };
         foreach (var race in races)
         {

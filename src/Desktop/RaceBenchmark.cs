@@ -1,7 +1,7 @@
 using TumbleDash.Engine;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Raylib;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 
 namespace TumbleDash.Desktop;
 
@@ -28,11 +28,11 @@ internal static class RaceBenchmark
             runtime.LoadScene(setup.Scene);
             using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false });
             host.UiSource = commands => setup.UiSource(runtime, commands);
-            host.MoveControl = held => setup.MoveControl(runtime, held);
             var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
+            var controls = new SceneControls(runtime);
             host.FrameStarting += _ => pilot.Step();
             // Menu, lobby and countdown until the HOLD control takes presses, then two seconds of racing.
-            for (int frame = 0; runtime.Ui.MoveControl is not { Interactable: true } && frame < 60 * 60; frame++)
+            for (int frame = 0; controls.MoveControl() is null && frame < 60 * 60; frame++)
             {
                 host.RunOneFrame();
             }

@@ -6,28 +6,33 @@ using static Raylib_cs.Raylib;
 namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse, touch and gamepad state once per frame and reports it to the engine:
-/// the left mouse button and touches are the finger, Space, Up and the gamepad's south button hold the
-/// move control, Escape and the gamepad's east button are the back button (Key.Escape).
+/// Reads raylib's keyboard, mouse, touch and gamepad state once per frame and reports it to the engine
+/// as raw input: keys, the gamepad's buttons as keys of their own, the left mouse button and touches as
+/// the finger. What a key does is the game's business (its action map).
 /// </summary>
 internal sealed class InputFeeder
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys = BuildKeyTable();
 
+    private static readonly (GamepadButton Raylib, Key Engine)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, Key.GamepadSouth),
+        (GamepadButton.RightFaceRight, Key.GamepadEast),
+        (GamepadButton.RightFaceLeft, Key.GamepadWest),
+        (GamepadButton.RightFaceUp, Key.GamepadNorth),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+    ];
+
     private readonly InputState _input;
     private readonly List<TouchPoint> _touches = new();
+    private readonly bool[] _padHeld = new bool[PadButtons.Length];
     private Vector2 _lastPointer = new(float.NaN);
-    private bool _moveHeld;
-    private bool _padEscapeHeld;
     private int _lastTouchCount;
 
     public InputFeeder(InputState input)
     {
         _input = input;
     }
-
-    /// <summary>Told whenever the move control is taken or let go (Space, Up, gamepad south).</summary>
-    public Action<bool>? MoveControl { get; set; }
 
     /// <summary>Polls raylib and reports this frame's changes; window points are mapped by <paramref name="letterbox"/>.</summary>
     public void Poll(in Letterbox letterbox)
@@ -43,19 +48,17 @@ internal sealed class InputFeeder
                 _input.ReportKey(key, false);
             }
         }
-        bool padSouth = false;
-        bool padEast = false;
-        if (IsGamepadAvailable(0))
+        bool pad = IsGamepadAvailable(0);
+        for (int i = 0; i < PadButtons.Length; i++)
         {
-            padSouth = IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            padEast = IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+            // A gamepad that goes away lets go of its buttons.
+            bool held = pad && IsGamepadButtonDown(0, PadButtons[i].Raylib);
+            if (held != _padHeld[i])
+            {
+                _padHeld[i] = held;
+                _input.ReportKey(PadButtons[i].Engine, held);
+            }
         }
-        if (padEast != _padEscapeHeld)
-        {
-            _padEscapeHeld = padEast;
-            _input.ReportKey(Key.Escape, padEast);
-        }
-        SetMoveHeld(IsKeyDown(KeyboardKey.Space) || IsKeyDown(KeyboardKey.Up) || padSouth);
 
         var mouse = GetMousePosition();
         if (IsMouseButtonPressed(MouseButton.Left))
@@ -89,15 +92,6 @@ internal sealed class InputFeeder
             _input.ReportPointerMove(reference);
         }
         _lastPointer = reference;
-    }
-
-    private void SetMoveHeld(bool held)
-    {
-        if (held != _moveHeld)
-        {
-            _moveHeld = held;
-            MoveControl?.Invoke(held);
-        }
     }
 
     private void PollTouches(in Letterbox letterbox)

@@ -3,7 +3,6 @@ using Raylib_cs;
 using TumbleDash.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using EngineCamera = TumbleDash.Engine.Rendering.Camera;
-using RlMaterial = Raylib_cs.Material;
 
 namespace TumbleDash.Engine.Raylib;
 

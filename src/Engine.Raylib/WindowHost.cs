@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using TumbleDash.Engine.Audio;
-using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using static Raylib_cs.Raylib;
 
@@ -94,13 +93,6 @@ public sealed class WindowHost : IDisposable
     {
         get => _ui.Source;
         set => _ui.Source = value;
-    }
-
-    /// <summary>Told when Space, Up or the gamepad's south button takes or lets go of the move control.</summary>
-    public Action<bool>? MoveControl
-    {
-        get => _input.MoveControl;
-        set => _input.MoveControl = value;
     }
 
     /// <summary>Asked every frame whether the game wants to quit; the window closes when it says so.</summary>

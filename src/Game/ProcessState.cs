@@ -22,6 +22,6 @@ public static class ProcessState
         AdManager.admanagerInstance = null;
         AdManager.bannerView = null;
         AdManager.Count = 0;
-        Content.Screens.ModeChooser.Chosen = 0;
+        GameController.ChosenMode = 0;
     }
 }

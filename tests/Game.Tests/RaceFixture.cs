@@ -176,6 +176,7 @@ internal sealed class RaceFixture : IDisposable
 
     private void Build(EngineRuntime rt)
     {
+        GameActions.Declare(rt.Input.Actions);
         Probe = rt.CreateObject("Probe").AddComponent<EventProbe>();
         var gcObject = rt.CreateObject("GameController");
         GC = gcObject.AddComponent<GameController>();

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 

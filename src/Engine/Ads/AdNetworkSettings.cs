@@ -53,7 +53,7 @@ public sealed record AdNetworkSettings
     }
     = 1;
 
-    /// <summary>The house ads a filled load picks from; with none, every load that is not a test fails.</summary>
+    /// <summary>The house ads a filled load picks from (the game gives its own); with none, every load that is not a test fails with "no fill".</summary>
     public IReadOnlyList<HouseAd> HouseAds
     {
         get;
@@ -68,5 +68,5 @@ public sealed record AdNetworkSettings
             field = copy;
         }
     }
-    = HouseAd.Defaults;
+    = [];
 }

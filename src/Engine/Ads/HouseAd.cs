@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 
 namespace TumbleDash.Engine.Ads;
 
@@ -32,32 +32,7 @@ public sealed record HouseAd
     public string? WebAddress { get; }
 
     /// <summary>The ad that test requests and test units are filled with.</summary>
-    public static HouseAd TestAd { get; } = new(AdNetwork.TestAdTitle, FromHex("#9E9EA8"));
-
-    /// <summary>The house ads the network serves unless its settings name others: cars from the game's shop.</summary>
-    public static IReadOnlyList<HouseAd> Defaults { get; } =
-    [
-        new("New car: Rocket Red", FromHex("#F0454B")),
-        new("New car: Lemon Zip", FromHex("#FFC83D")),
-        new("New car: Sky Dart", FromHex("#3A8DFF")),
-        new("New car: Grass Hopper", FromHex("#7ED957")),
-    ];
-
-    /// <summary>A colour from "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Vector4 FromHex(string hex)
-    {
-        ArgumentNullException.ThrowIfNull(hex);
-        var digits = hex.AsSpan().TrimStart('#');
-        if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint value))
-        {
-            throw new FormatException($"\"{hex}\" is not a colour of the form #RRGGBB or #RRGGBBAA");
-        }
-        if (digits.Length == 6)
-        {
-            value = value << 8 | 0xFF;
-        }
-        return new Vector4(value >> 24, value >> 16 & 0xFF, value >> 8 & 0xFF, value & 0xFF) / 255f;
-    }
+    public static HouseAd TestAd { get; } = new(AdNetwork.TestAdTitle, Rgba.FromHex("#9E9EA8"));
 
     /// <inheritdoc />
     public override string ToString() => $"\"{Title}\"";

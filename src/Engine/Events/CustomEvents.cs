@@ -1,5 +1,3 @@
-using TumbleDash.Engine.Scene;
-
 namespace TumbleDash.Engine.Events;
 
 /// <summary>

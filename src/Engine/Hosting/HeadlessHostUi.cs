@@ -18,12 +18,12 @@ public static class HeadlessHostUi
     {
         ArgumentNullException.ThrowIfNull(host);
         var (button, centre) = PressableButton(host, objectName);
-        int clicks = button._clicks;
+        int clicks = button.ClickCount;
         host.PointerDown(centre);
         host.RunFrame();
         host.PointerUp(centre);
         host.RunFrame();
-        if (button._clicks == clicks)
+        if (button.ClickCount == clicks)
         {
             throw new InvalidOperationException(
                 $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the release did not click it: it changed, moved or was covered meanwhile");
@@ -72,6 +72,62 @@ public static class HeadlessHostUi
         }
         host.PointerUp(host.Runtime.Input.PointerPosition);
         host.RunFrame();
+    }
+
+    /// <summary>
+    /// Drags a finger from <paramref name="from"/> to <paramref name="to"/> (reference units): down, a
+    /// first move just past the drag threshold, <paramref name="steps"/> moves on to the end, up; one
+    /// frame a step. A drag that starts on a scroll view scrolls it and clicks nothing.
+    /// </summary>
+    public static void Drag(this HeadlessHost host, Vector2 from, Vector2 to, int steps = 1)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentOutOfRangeException.ThrowIfLessThan(steps, 1);
+        host.PointerMove(from);
+        host.PointerDown(from);
+        host.RunFrame();
+        var direction = to - from;
+        if (direction.LengthSquared() > 0f)
+        {
+            host.PointerMove(from + Vector2.Normalize(direction) * (UiSystem.DragThreshold + 1f));
+            host.RunFrame();
+        }
+        for (int i = 1; i <= steps; i++)
+        {
+            host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            host.RunFrame();
+        }
+        host.PointerUp(to);
+        host.RunFrame();
+    }
+
+    /// <summary>
+    /// Drags the scroll view that holds <paramref name="target"/> as a finger would, until the target's
+    /// centre stands well inside the view (150 reference units from either edge), letting the view
+    /// settle after each drag; fails when the target is in no scroll view or cannot be brought in.
+    /// </summary>
+    public static void ScrollIntoView(this HeadlessHost host, SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        var ui = host.Runtime.Ui;
+        var scroll = target.GetComponentInAncestors<ScrollView>()
+            ?? throw new InvalidOperationException($"{target.Path} is in no scroll view");
+        const float inside = 150f;
+        for (int drag = 0; drag < 20; drag++)
+        {
+            var view = ui.ScreenRectOf(scroll.SceneObject);
+            float x = ui.ScreenRectOf(target).Center.X;
+            if (x > view.Left + inside && x < view.Right - inside)
+            {
+                return;
+            }
+            float shift = Math.Clamp(x - view.Center.X, -800f, 800f);
+            var grip = new Vector2(view.Center.X + shift / 2f, view.Center.Y);
+            host.Drag(grip, grip - new Vector2(shift, 0f));
+            host.RunFrames(30);
+        }
+        throw new InvalidOperationException($"{target.Path} could not be scrolled into view");
     }
 
     /// <summary>True when an object named <paramref name="objectName"/> is shown (see <see cref="UiSystem.IsVisible"/>); fails when there is none.</summary>

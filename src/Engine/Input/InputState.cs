@@ -6,7 +6,7 @@ namespace TumbleDash.Engine.Input;
 /// What the player does this frame: keys held, pressed and released, the pointer (mouse or first finger)
 /// and the touch points. Hosts report events as they come; the frame loop latches them at step 1, so a
 /// press and a release within one frame are both seen. Positions are in UI reference units (1080 x 1920,
-/// origin at the top left of the game picture).
+/// origin at the top left of the game picture). The game's <see cref="Actions"/> are latched with the keys.
 /// </summary>
 public sealed class InputState
 {
@@ -20,6 +20,9 @@ public sealed class InputState
     private bool _pendingPointerHeld;
     private bool _pendingPointerDown;
     private bool _pendingPointerUp;
+
+    /// <summary>The actions the game declared, latched with the keys at the start of every frame.</summary>
+    public InputActions Actions { get; } = new();
 
     /// <summary>True while the key is held.</summary>
     public bool IsHeld(Key key) => _held[(int)key];
@@ -108,5 +111,6 @@ public sealed class InputState
         _pendingPointerUp = false;
         _touches.Clear();
         _touches.AddRange(_pendingTouches);
+        Actions.Latch(this);
     }
 }

@@ -13,8 +13,9 @@ public static class Rgba
     public static Vector4 Black => new(0f, 0f, 0f, 1f);
 
     /// <summary>
-    /// Reads "#RRGGBB" or "#RRGGBBAA" (the hash is optional), as the art direction writes colours;
-    /// <paramref name="alpha"/> applies when the text has no alpha of its own.
+    /// Reads "#RRGGBB" or "#RRGGBBAA" (the hash is optional), as the art direction writes colours: the
+    /// engine's one colour parser. <paramref name="alpha"/> multiplies the written alpha (opaque when
+    /// the text has none), so "#FFFFFF" with 0.95 is white at 95 %.
     /// </summary>
     /// <exception cref="FormatException">The text is not a colour in one of those forms.</exception>
     public static Vector4 FromHex(string hex, float alpha = 1f)
@@ -27,9 +28,9 @@ public static class Rgba
         }
         if (digits.Length == 6)
         {
-            value = (value << 8) | (uint)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f);
+            value = (value << 8) | 0xFF;
         }
-        return new Vector4((value >> 24) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f);
+        return new Vector4((value >> 24) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f * Math.Clamp(alpha, 0f, 1f));
     }
 
     /// <summary>The colour with another alpha.</summary>

@@ -8,24 +8,33 @@ namespace TumbleDash.Engine.UI;
 /// A control the player presses. Its element's rectangle catches the pointer; a press calls
 /// <see cref="OnPress"/>, the end of the press (a release anywhere) calls <see cref="OnRelease"/>, and a
 /// release over the same button, unless the press became a scroll drag, then calls <see cref="OnClick"/>.
+/// A button can also be held by an input action (<see cref="HeldByAction"/>): the action going down
+/// presses it and its going up releases it, as the pointer would, but never clicks it.
 /// While pressed, and while it cannot be used, it tints the <see cref="Image"/> on its own object.
 /// </summary>
 public sealed class Button : Behaviour
 {
-    /// <summary>What holds a button down: the pointer, the move-control key, or both.</summary>
+    /// <summary>What holds a button down: the pointer, its input action, or both.</summary>
     [Flags]
     internal enum Holder
     {
         None = 0,
         Pointer = 1,
-        MoveKey = 2,
+        Action = 2,
     }
 
     [NotCopied] private Holder _holders;
-    [NotCopied] internal int _clicks;
+    [NotCopied] internal int ClickCount;
 
     /// <summary>False to refuse presses; the button then shows <see cref="DisabledTint"/>. Default true.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// The input action (declared by the game) that holds this button as well as the pointer does, such
+    /// as "Move" for the race's move control; null for none. It presses the button when it goes down
+    /// while the button is live and interactable.
+    /// </summary>
+    public string? HeldByAction { get; set; }
 
     /// <summary>Called on a release over the button that began on it and was no scroll drag.</summary>
     public CustomEvents OnClick { get; private set; } = new();
@@ -45,7 +54,7 @@ public sealed class Button : Behaviour
     /// <summary>Multiplies the image's colour while the button is not interactable.</summary>
     public Vector4 DisabledTint { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
 
-    /// <summary>True while the pointer or the move-control key holds the button down.</summary>
+    /// <summary>True while the pointer or the button's input action holds it down.</summary>
     public bool IsPressed => _holders != Holder.None;
 
     internal bool IsHeldBy(Holder holder) => (_holders & holder) != 0;
@@ -79,7 +88,7 @@ public sealed class Button : Behaviour
         }
         if (click)
         {
-            _clicks++;
+            ClickCount++;
             OnClick.Invoke();
         }
     }

@@ -10,8 +10,11 @@ namespace TumbleDash.Engine.UI;
 /// </summary>
 public sealed class Image : Behaviour
 {
+    /// <summary>The corner radius a new image starts with.</summary>
+    public const float DefaultCornerRadius = 32f;
+
     private float _fillAmount = 1f;
-    private float _cornerRadius = UiStyle.PanelCornerRadius;
+    private float _cornerRadius = DefaultCornerRadius;
     private float _shadowSoftness = 24f;
 
     /// <summary>Colour (red, green, blue, alpha; 0..1). Default white.</summary>
@@ -20,13 +23,13 @@ public sealed class Image : Behaviour
     /// <summary>The outline. Default <see cref="ImageShape.Rect"/>.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rect;
 
-    /// <summary>Corner radius of a <see cref="ImageShape.Rounded"/> shape in reference units; at most half the shorter side is used. Default 32.</summary>
+    /// <summary>Corner radius of a <see cref="ImageShape.Rounded"/> shape in reference units; at most half the shorter side is used. Default <see cref="DefaultCornerRadius"/>.</summary>
     public float CornerRadius
     {
         get => _cornerRadius;
         set => _cornerRadius = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a corner radius is 0 or more ({_owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a corner radius is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>
@@ -37,7 +40,7 @@ public sealed class Image : Behaviour
     {
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value)
-            ? throw new ArgumentException($"a fill amount is a number 0..1, not NaN ({_owner?.Path})", nameof(value))
+            ? throw new ArgumentException($"a fill amount is a number 0..1, not NaN ({Owner?.Path})", nameof(value))
             : Math.Clamp(value, 0f, 1f);
     }
 
@@ -59,7 +62,7 @@ public sealed class Image : Behaviour
         get => _shadowSoftness;
         set => _shadowSoftness = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a shadow softness is 0 or more ({_owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a shadow softness is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>True when the image catches the pointer, covering what lies behind it. Default on.</summary>

@@ -4,8 +4,9 @@ using TumbleDash.Engine.Input;
 namespace TumbleDash.Engine.UI;
 
 /// <summary>
-/// Turns the frame's pointer events and the move-control key into presses, releases, clicks and
-/// scroll drags. One pointer at a time: a second press while one is held is ignored.
+/// Turns the frame's pointer events and input actions into presses, releases, clicks and scroll
+/// drags. One pointer at a time: a second press while one is held is ignored. An action presses every
+/// live, interactable button held by it when it goes down, and releases them when it goes up.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -18,11 +19,7 @@ internal sealed class PointerRouter
     private ScrollView? _pointerScroll;
     private bool _dragging;
 
-    private bool _keyRequested;
-    private bool _keyWentDown;
-    private bool _keyWentUp;
-    private bool _keyDown;
-    private Button? _keyButton;
+    private readonly List<(Button Button, InputAction Action)> _actionHeld = new();
 
     public PointerRouter(UiSystem ui, InputState input)
     {
@@ -30,33 +27,12 @@ internal sealed class PointerRouter
         _input = input;
     }
 
-    public Button? MoveControl { get; set; }
-
-    public bool MoveControlHeld => _keyRequested;
-
     /// <summary>True when <paramref name="button"/>'s pointer press has become a scroll drag.</summary>
     public bool IsDragging(Button button) => _dragging && _pointerButton == button;
 
-    public void SetMoveControlHeld(bool held)
-    {
-        if (held == _keyRequested)
-        {
-            return;
-        }
-        _keyRequested = held;
-        if (held)
-        {
-            _keyWentDown = true;
-        }
-        else
-        {
-            _keyWentUp = true;
-        }
-    }
-
     public void Route()
     {
-        RouteMoveKey();
+        RouteActions();
         // Both edges are latched, so a press and a release inside one frame make a whole click.
         var position = _input.PointerPosition;
         if (_pointerDown && (_input.PointerWentUp || !_input.PointerHeld))
@@ -77,37 +53,34 @@ internal sealed class PointerRouter
         }
     }
 
-    private void RouteMoveKey()
+    private void RouteActions()
     {
-        bool wentDown = _keyWentDown;
-        bool wentUp = _keyWentUp;
-        _keyWentDown = false;
-        _keyWentUp = false;
-        if (_keyDown && (wentUp || !_keyRequested))
+        for (int i = _actionHeld.Count - 1; i >= 0; i--)
         {
-            EndKey();
-        }
-        if (wentDown && !_keyDown)
-        {
-            _keyDown = true;
-            if (MoveControl is { IsLive: true, Interactable: true } button)
+            var (button, action) = _actionHeld[i];
+            // Let go, or let go and pressed again since the last frame (the visitor presses it anew).
+            if (!action.IsHeld || action.WentDown)
             {
-                _keyButton = button;
-                button.BeginPress(Button.Holder.MoveKey);
-            }
-            if (wentUp && !_keyRequested)
-            {
-                EndKey();
+                _actionHeld.RemoveAt(i);
+                button.EndPress(Button.Holder.Action, click: false);
             }
         }
-    }
-
-    private void EndKey()
-    {
-        _keyDown = false;
-        var button = _keyButton;
-        _keyButton = null;
-        button?.EndPress(Button.Holder.MoveKey, click: false);
+        if (!_input.Actions.AnyWentDown)
+        {
+            return;
+        }
+        var visitor = new ActionVisitor(_input.Actions, _actionHeld);
+        UiWalker.Walk(_ui.Canvases, ref visitor);
+        for (int i = _actionHeld.Count - 1; i >= 0; i--)
+        {
+            var (button, action) = _actionHeld[i];
+            if (action.WentDown && !action.IsHeld)
+            {
+                // Pressed and let go within one frame: a whole press.
+                _actionHeld.RemoveAt(i);
+                button.EndPress(Button.Holder.Action, click: false);
+            }
+        }
     }
 
     private void BeginPointer(Vector2 position)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TumbleDash.Engine.Scene;
 
@@ -23,23 +24,6 @@ public sealed class UiSystem
 
     /// <summary>The live canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
-
-    /// <summary>The button that the move keys (Space, Up, a gamepad) hold; the scene sets it.</summary>
-    public Button? MoveControl
-    {
-        get => _router.MoveControl;
-        set => _router.MoveControl = value;
-    }
-
-    /// <summary>True while a host reports the move keys held.</summary>
-    public bool MoveControlHeld => _router.MoveControlHeld;
-
-    /// <summary>
-    /// Hosts report the move keys here. At the start of the next frame the <see cref="MoveControl"/>
-    /// gets <see cref="Button.OnPress"/> or <see cref="Button.OnRelease"/> exactly as from the pointer
-    /// (if it is live and interactable when the keys go down), never <see cref="Button.OnClick"/>.
-    /// </summary>
-    public void SetMoveControlHeld(bool held) => _router.SetMoveControlHeld(held);
 
     /// <summary>
     /// Clears <paramref name="commands"/> and fills it with this frame's UI, back to front: canvases by
@@ -74,6 +58,7 @@ public sealed class UiSystem
     /// The rectangle on the reference screen of <paramref name="obj"/>'s element (that of its nearest
     /// ancestor with a <see cref="RectTransform"/> when it has none), with scroll views above it laid out first.
     /// </summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A service of the UI system, called on it like the others.")]
     public UiRect ScreenRectOf(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -124,8 +109,11 @@ public sealed class UiSystem
     /// <summary>Sends this frame's pointer events to the controls under the pointer.</summary>
     internal void RoutePointer() => _router.Route();
 
-    /// <summary>Lays out every live canvas (what a draw or a hit test does on the way).</summary>
-    internal void LayOut()
+    /// <summary>
+    /// Lays out every live canvas now, as a draw or a hit test does on the way: call it before reading
+    /// rectangles or visibility that a change made since the last draw may have moved.
+    /// </summary>
+    public void LayOut()
     {
         var visitor = new HitVisitor(new Vector2(float.NaN));
         UiWalker.Walk(_canvases, ref visitor);
@@ -161,22 +149,22 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
-        if (canvas._registration != 0)
+        if (canvas.Registration != 0)
         {
             return;
         }
-        canvas._registration = ++_registrations;
+        canvas.Registration = ++_registrations;
         Insert(canvas);
     }
 
     internal void Unregister(Canvas canvas)
     {
-        if (canvas._registration == 0)
+        if (canvas.Registration == 0)
         {
             return;
         }
         _canvases.Remove(canvas);
-        canvas._registration = 0;
+        canvas.Registration = 0;
     }
 
     internal void Reorder(Canvas canvas)
@@ -196,5 +184,5 @@ public sealed class UiSystem
     }
 
     private static bool Before(Canvas a, Canvas b) =>
-        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a._registration < b._registration);
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
 }

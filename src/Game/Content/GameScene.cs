@@ -5,6 +5,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Cars;
+using TumbleDash.Game.Content.Ads;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Content.Sounds;
@@ -22,6 +23,9 @@ namespace TumbleDash.Game.Content;
 /// </summary>
 public sealed class GameScene : ISceneBuilder
 {
+    /// <summary>The name of the scene's sunlight object.</summary>
+    public const string SunName = "Sun";
+
     private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
@@ -39,15 +43,13 @@ public sealed class GameScene : ISceneBuilder
     public void Build(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        GameActions.Declare(runtime.Input.Actions);
         var vertexColoured = Palette.Lit("vertex colours", Palette.White);
         CollisionLayers.Apply(runtime.Physics);
         var ui = new UiKit(runtime);
 
-        var light = runtime.CreateObject("Sun");
-        light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
-        var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 0.85f;
-        sun.AmbientColor = new Vector4(0.58f, 0.62f, 0.7f, 1f);
+        // The level that is built puts its world's light on the sun.
+        runtime.CreateObject(SunName).AddComponent<DirectionalLight>();
 
         var managers = runtime.CreateObject("GameController");
         var gc = managers.AddComponent<GameController>();
@@ -61,9 +63,9 @@ public sealed class GameScene : ISceneBuilder
             gc.Test = true;
             gc.TestLevel = level;
         }
-        if (_launch.Mode is { } mode && ModeChooser.Chosen == 0)
+        if (_launch.Mode is { } mode && GameController.ChosenMode == 0)
         {
-            ModeChooser.Chosen = mode;
+            GameController.ChosenMode = mode;
         }
 
         var catalogue = BuildCatalogue(runtime);
@@ -82,9 +84,9 @@ public sealed class GameScene : ISceneBuilder
         // The confetti is switched on and then moved onto its anchor in one call: it bursts after the move.
         var effect = particles.GetComponent<ParticleEffect>()!;
         effect.PlayOnActivation = false;
-        particles.AddComponent<Effects.BurstWhereItLands>().Effect = effect;
+        particles.AddComponent<BurstWhereItLands>().Effect = effect;
 
-        var screens = ScreenSet.Build(ui, gc, catalogue, particles);
+        ScreenSet.Build(ui, gc, catalogue, particles);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
         coins.Coin = Coins.CoinTemplate.Build(runtime, gc);
@@ -94,11 +96,12 @@ public sealed class GameScene : ISceneBuilder
             var ads = runtime.CreateObject("AdManager");
             var manager = ads.AddComponent<AdManager>();
             manager.TestAds = _launch.TestAds;
+            // The network advertises what the shop really sells.
+            runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = HouseAds.ForShop() };
             manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
             // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
-            Ads.HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
+            HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
         }
-        _ = screens;
     }
 
     private static AudioSource Source(SceneObject owner, AudioClip clip)

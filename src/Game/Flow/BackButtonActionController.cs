@@ -1,5 +1,4 @@
 using TumbleDash.Engine.Events;
-using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Flow;
@@ -33,7 +32,7 @@ public sealed class BackButtonActionController : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.WentDown(Key.Escape))
+        if (!Runtime.Input.Actions.Get(GameActions.Back).WentDown)
         {
             return;
         }

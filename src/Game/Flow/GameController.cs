@@ -1,5 +1,4 @@
 using TumbleDash.Engine.Events;
-using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Timing;
@@ -31,6 +30,9 @@ public sealed partial class GameController : Behaviour
     public static int P2Skin;
     public static int P3Skin;
     public static int CurrLevel;
+
+    /// <summary>The racer count chosen on the main menu (1 to 3), kept across reloads like the level; 0 until chosen, when <see cref="MultiPlayerMode"/>'s default holds.</summary>
+    public static int ChosenMode;
     public bool Test;
     public int TestLevel;
     public SoundManager? SM;
@@ -106,7 +108,7 @@ public sealed partial class GameController : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (Runtime.Input.IsHeld(Key.A))
+        if (Runtime.Input.Actions.Get(GameActions.Pause).IsHeld)
         {
             Runtime.Time.TimeScale = Runtime.Time.TimeScale == 1f ? 0f : 1f;
         }

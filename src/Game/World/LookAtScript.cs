@@ -1,4 +1,3 @@
-using System.Numerics;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.World;

@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 
@@ -32,7 +33,7 @@ public sealed class AdLoadTests
     [InlineData(0.5f, 30, 4f)]
     public void A_load_is_answered_after_the_latency_in_frames_of_unscaled_time_never_inside_the_call(float latency, int frames, float timeScale)
     {
-        using var host = AdsTestHost.Start(new AdNetworkSettings { LatencySeconds = latency });
+        using var host = AdsTestHost.Start(AdsTestHost.Settings with { LatencySeconds = latency });
         host.Runtime.Time.TimeScale = timeScale;
         var interstitial = new InterstitialAd(host.Runtime.Ads, "unit/interstitial");
         var recorder = new AdEventRecorder(host, interstitial);
@@ -61,8 +62,8 @@ public sealed class AdLoadTests
     {
         var settings = situation switch
         {
-            "fill rate 0" => new AdNetworkSettings { FillRate = 0f },
-            "no house ads" => new AdNetworkSettings { HouseAds = [] },
+            "fill rate 0" => AdsTestHost.Settings with { FillRate = 0f },
+            "no house ads" => AdsTestHost.Settings with { HouseAds = [] },
             "switched off" => AdNetworkSettings.SwitchedOff,
             _ => new AdNetworkSettings(),
         };
@@ -84,7 +85,7 @@ public sealed class AdLoadTests
     [InlineData("rewarded video")]
     public void A_request_naming_test_devices_always_fills_with_the_test_ad(string kind)
     {
-        using var host = AdsTestHost.Start(new AdNetworkSettings { FillRate = 0f, HouseAds = [] });
+        using var host = AdsTestHost.Start(AdsTestHost.Settings with { FillRate = 0f, HouseAds = [] });
         var placement = Make(host, kind);
         var recorder = new AdEventRecorder(host, placement);
 
@@ -99,8 +100,8 @@ public sealed class AdLoadTests
     [Fact]
     public void A_test_unit_fills_only_with_the_test_ad_and_a_real_unit_with_a_house_ad()
     {
-        var rocket = new HouseAd("New car: Rocket Red", HouseAd.FromHex("#F0454B"));
-        using var host = AdsTestHost.Start(new AdNetworkSettings { HouseAds = [rocket] });
+        var rocket = new HouseAd("New car: Rocket Red", Rgba.FromHex("#F0454B"));
+        using var host = AdsTestHost.Start(AdsTestHost.Settings with { HouseAds = [rocket] });
         var test = new InterstitialAd(host.Runtime.Ads, AdNetwork.TestInterstitialUnitId);
         var real = new InterstitialAd(host.Runtime.Ads, "unit/between-races");
 
@@ -116,7 +117,7 @@ public sealed class AdLoadTests
     [Fact]
     public void A_test_unit_still_follows_the_fill_rate()
     {
-        using var host = AdsTestHost.Start(new AdNetworkSettings { FillRate = 0f });
+        using var host = AdsTestHost.Start(AdsTestHost.Settings with { FillRate = 0f });
         var banner = new BannerView(host.Runtime.Ads, AdNetwork.TestBannerUnitId, AdSize.Banner, AdPosition.Bottom);
 
         banner.LoadAd(AdsTestHost.Plain);
@@ -130,7 +131,7 @@ public sealed class AdLoadTests
     {
         static List<string> Answers(int seed)
         {
-            using var host = AdsTestHost.Start(new AdNetworkSettings { FillRate = 0.5f, LatencySeconds = 0f }, seed);
+            using var host = AdsTestHost.Start(AdsTestHost.Settings with { FillRate = 0.5f, LatencySeconds = 0f }, seed);
             var interstitial = new InterstitialAd(host.Runtime.Ads, "unit/interstitial");
             var answers = new List<string>();
             interstitial.OnAdLoaded += (_, _) => answers.Add(interstitial.LoadedAd!.Title);

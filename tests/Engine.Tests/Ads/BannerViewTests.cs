@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Hosting;
 
 namespace TumbleDash.Engine.Tests.Ads;
@@ -94,7 +95,7 @@ public sealed class BannerViewTests : IDisposable
     [Fact]
     public void A_click_on_the_banner_opens_and_closes_it_and_leaves_only_for_an_ad_with_a_web_address()
     {
-        var shop = new HouseAd("Car shop", HouseAd.FromHex("#3A8DFF"), "https://example.com/shop");
+        var shop = new HouseAd("Car shop", Rgba.FromHex("#3A8DFF"), "https://example.com/shop");
         Ads.Settings = Ads.Settings with { HouseAds = [shop] };
         var banner = LoadedBanner();
         var recorder = new AdEventRecorder(_host, banner);

@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 
@@ -82,7 +83,7 @@ public sealed class InterstitialAdTests : IDisposable
         var (first, _) = Loaded("unit/first");
         var (second, secondEvents) = Loaded("unit/second");
         var firstAd = first.LoadedAd;
-        var secondAd = new HouseAd("Second", HouseAd.FromHex("#FFC83D"));
+        var secondAd = new HouseAd("Second", Rgba.FromHex("#FFC83D"));
         Ads.Settings = Ads.Settings with { HouseAds = [secondAd] };
         second.LoadAd(AdsTestHost.Plain);
         _host.RunSeconds(0.5f);
@@ -120,7 +121,7 @@ public sealed class InterstitialAdTests : IDisposable
     {
         var launches = new List<string>();
         _host.Runtime.Device.UrlLauncher = (_, argument) => launches.Add(argument);
-        Ads.Settings = Ads.Settings with { HouseAds = [new HouseAd("Tumble Dash news", HouseAd.FromHex("#7ED957"), "https://example.com/news")] };
+        Ads.Settings = Ads.Settings with { HouseAds = [new HouseAd("Tumble Dash news", Rgba.FromHex("#7ED957"), "https://example.com/news")] };
         var (interstitial, recorder) = Loaded();
         interstitial.Show();
 

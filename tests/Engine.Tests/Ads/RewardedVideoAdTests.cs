@@ -6,7 +6,7 @@ namespace TumbleDash.Engine.Tests.Ads;
 public sealed class RewardedVideoAdTests : IDisposable
 {
     // One second of video: 60 frames.
-    private readonly HeadlessHost _host = AdsTestHost.Start(new AdNetworkSettings { RewardedVideoSeconds = 1f, RewardType = "coins", RewardAmount = 50 });
+    private readonly HeadlessHost _host = AdsTestHost.Start(AdsTestHost.Settings with { RewardedVideoSeconds = 1f, RewardType = "coins", RewardAmount = 50 });
 
     public void Dispose() => _host.Dispose();
 

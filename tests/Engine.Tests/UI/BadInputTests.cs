@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Engine.Tests.UI;
@@ -14,7 +15,7 @@ public class BadInputTests
         { "min anchor beyond max anchor", s => Rect(s).AnchorMin = Vector2.One, "SetAnchors" },
         { "infinite size", s => Rect(s).Size = new Vector2(float.PositiveInfinity, 10f), "finite" },
         { "NaN scroll position", s => s.Runtime.FindObject("Canvas/Panel")!.AddComponent<ScrollView>().HorizontalNormalizedPosition = float.NaN, "finite" },
-        { "colour that is not hexadecimal", _ => UiStyle.FromHex("#12345G"), "#RRGGBB" },
+        { "colour that is not hexadecimal", _ => Rgba.FromHex("#12345G"), "#RRGGBB" },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Input;
 using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Engine.Tests.UI;
@@ -122,20 +123,22 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void The_move_control_held_by_the_keys_gets_press_then_release_and_never_a_click()
+    public void A_button_held_by_an_action_gets_press_then_release_and_never_a_click()
     {
         using var scene = UiTestScene.Build(s => s.Button("Hold", s.Root, 360, 1400, 360, 360));
         var hold = scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>()!;
-        scene.Ui.MoveControl = hold;
+        scene.Runtime.Input.Actions.Declare("Move", Key.Space, Key.Up);
+        hold.HeldByAction = "Move";
 
-        scene.Ui.SetMoveControlHeld(true);
+        scene.Host.Press(Key.Space);
         scene.Host.RunFrames(30);
         Assert.True(hold.IsPressed);
         Assert.Equal(["Hold press"], scene.Events);
-        scene.Ui.SetMoveControlHeld(false);
+        scene.Host.Release(Key.Space);
         scene.Host.RunFrame();
-        scene.Ui.SetMoveControlHeld(true);
-        scene.Ui.SetMoveControlHeld(false);
+        // Pressed and let go between two frames: a whole press, as a quick tap of the key.
+        scene.Host.Press(Key.Up);
+        scene.Host.Release(Key.Up);
         scene.Host.RunFrame();
 
         Assert.False(hold.IsPressed);
@@ -143,15 +146,59 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void Two_keys_of_one_action_hold_the_button_until_the_last_lets_go()
+    {
+        using var scene = UiTestScene.Build(s => s.Button("Hold", s.Root, 360, 1400, 360, 360));
+        scene.Runtime.Input.Actions.Declare("Move", Key.Space, Key.GamepadSouth);
+        scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>()!.HeldByAction = "Move";
+
+        scene.Host.Press(Key.Space);
+        scene.Host.RunFrame();
+        scene.Host.Press(Key.GamepadSouth);
+        scene.Host.RunFrame();
+        scene.Host.Release(Key.Space);
+        scene.Host.RunFrame();
+        Assert.Equal(["Hold press"], scene.Events);
+        scene.Host.Release(Key.GamepadSouth);
+        scene.Host.RunFrame();
+
+        Assert.Equal(["Hold press", "Hold release"], scene.Events);
+    }
+
+    [Fact]
+    public void An_action_that_goes_down_while_its_button_cannot_be_pressed_does_not_press_it_later()
+    {
+        using var scene = UiTestScene.Build(s => s.Button("Hold", s.Root, 360, 1400, 360, 360));
+        var hold = scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>()!;
+        scene.Runtime.Input.Actions.Declare("Move", Key.Space);
+        hold.HeldByAction = "Move";
+        hold.Interactable = false;
+
+        scene.Host.Press(Key.Space);
+        scene.Host.RunFrame();
+        hold.Interactable = true;
+        scene.Host.RunFrames(10);
+        Assert.Empty(scene.Events);
+        // A new press is needed, as with a finger.
+        scene.Host.Release(Key.Space);
+        scene.Host.RunFrame();
+        scene.Host.Press(Key.Space);
+        scene.Host.RunFrame();
+
+        Assert.Equal(["Hold press"], scene.Events);
+    }
+
+    [Fact]
     public void Keys_and_pointer_holding_the_move_control_together_make_one_press_and_one_release()
     {
         using var scene = UiTestScene.Build(s => s.Button("Hold", s.Root, 360, 1400, 360, 360));
-        scene.Ui.MoveControl = scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>();
+        scene.Runtime.Input.Actions.Declare("Move", Key.Space);
+        scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>()!.HeldByAction = "Move";
 
-        scene.Ui.SetMoveControlHeld(true);
+        scene.Host.Press(Key.Space);
         scene.Host.RunFrame();
         scene.Host.Hold("Hold");
-        scene.Ui.SetMoveControlHeld(false);
+        scene.Host.Release(Key.Space);
         scene.Host.RunFrames(5);
         Assert.Equal(["Hold press"], scene.Events);
         scene.Host.ReleaseHold("Hold");

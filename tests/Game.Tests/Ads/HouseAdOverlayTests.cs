@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
@@ -11,8 +12,8 @@ namespace TumbleDash.Game.Tests.Ads;
 
 public sealed class HouseAdOverlayTests : IDisposable
 {
-    private static readonly HouseAd Lemon = new("New car: Lemon Zip", HouseAd.FromHex("#FFC83D"));
-    private static readonly HouseAd Rocket = new("New car: Rocket Red", HouseAd.FromHex("#F0454B"));
+    private static readonly HouseAd Lemon = new("New car: Lemon Zip", Rgba.FromHex("#FFC83D"));
+    private static readonly HouseAd Rocket = new("New car: Rocket Red", Rgba.FromHex("#F0454B"));
 
     private readonly HeadlessHost _host;
     private Counter _taps = null!;

@@ -1,6 +1,6 @@
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 
@@ -27,8 +27,8 @@ public sealed class CampaignTests
         GameStatics.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 500 + level });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = 1 }));
-        var race = new Autopilot.Autopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f }.PlayRace(1);
-        Assert.True(race.Outcome == "results" && race.Won, $"level {level}: {race.Outcome} after {race.RaceSeconds} s with {race.Hits} hits");
+        var race = new HeadlessAutopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f }.PlayRace(1);
+        Assert.True(race.Outcome == RaceOutcome.Results && race.Won, $"level {level}: {race.Outcome} after {race.RaceSeconds} s with {race.Hits} hits");
         Assert.InRange(race.RaceSeconds, 10, 90);
     }
 }

@@ -1,3 +1,4 @@
+using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Content;
@@ -53,7 +54,7 @@ public sealed class GameSceneTests
         Assert.Equal(["Level_00"], BuiltLevels(host));
         Assert.Equal(51, host.Find("Levels").GetComponent<LevelsParentScript>()!.Levels.Length);
 
-        var races = new Autopilot.Autopilot(host, Autopilot.AutopilotStyle.Careful).Play(1);
+        var races = new HeadlessAutopilot(host, AutopilotStyle.Careful).Play(1);
         Assert.True(races[0].Won, "the careful autopilot wins level 0");
         host.RunFrames(60);
 
@@ -75,7 +76,7 @@ public sealed class GameSceneTests
         GameStatics.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Load(new GameScene(new SceneOptions { Mode = 1 }));
-        var pilot = new Autopilot.Autopilot(host, Autopilot.AutopilotStyle.Careful);
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var race = pilot.PlayRace(1);
         Assert.True(race.Won);
         host.RunUntil(() => host.IsVisible("NextRaceBtn"), 60 * 5);

@@ -118,6 +118,7 @@ public sealed class BackButtonTests : IDisposable
 
     private void Load(Action<BackButtonActionController, Recorder>? wire = null) => _host.Load(new SceneBuilder(rt =>
     {
+        GameActions.Declare(rt.Input.Actions);
         var obj = rt.CreateObject("BackButton");
         _back = obj.AddComponent<BackButtonActionController>();
         _heard = obj.AddComponent<Recorder>();

@@ -1,7 +1,7 @@
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 
 namespace TumbleDash.Game.Tests.Reliability;
@@ -82,7 +82,7 @@ public sealed class InputMonkeyTests : IDisposable
                 break;
             case "paused in a race":
                 host.Click("PlayButton");
-                Assert.True(host.RunUntil(() => host.Runtime.Ui.MoveControl is { IsLive: true, Interactable: true }, 60 * 15));
+                Assert.True(host.RunUntil(() => new SceneControls(host.Runtime).MoveControl() is not null, 60 * 15));
                 host.Tap(Key.A);
                 break;
             case "in the lobby":

@@ -4,7 +4,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Storage;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
 
@@ -43,9 +43,9 @@ public sealed class OutOfRangeSavesTests : IDisposable
         Assert.True(host.IsVisible("PlayButton"));
         Assert.Equal((menuLevel, coinLabel), (host.TextOf("MenuCurrLevel"), host.TextOf("CoinText")));
 
-        var pilot = new Autopilot.Autopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f };
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f };
         var race = pilot.PlayRace(1);
-        Assert.True(race.Outcome == "results" && race.Won, $"{race.Outcome} after {race.RaceSeconds} s");
+        Assert.True(race.Outcome == RaceOutcome.Results && race.Won, $"{race.Outcome} after {race.RaceSeconds} s");
         if (warning is not null)
         {
             Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
@@ -69,15 +69,15 @@ public sealed class OutOfRangeSavesTests : IDisposable
         int collected;
         using (var host = StartWith(ProgressKeys.Coins, 1000))
         {
-            collected = new Autopilot.Autopilot(host, AutopilotStyle.Careful).PlayRace(1).CoinsCollected;
+            collected = new HeadlessAutopilot(host, AutopilotStyle.Careful).PlayRace(1).CoinsCollected;
         }
         Assert.True(collected > 0, "the race picks up no coins, so it shows nothing about the balance");
         Directory.Delete(_folder, recursive: true);
 
         using var rich = StartWith(ProgressKeys.Coins, int.MaxValue);
-        var race = new Autopilot.Autopilot(rich, AutopilotStyle.Careful).PlayRace(1);
+        var race = new HeadlessAutopilot(rich, AutopilotStyle.Careful).PlayRace(1);
 
-        Assert.Equal("results", race.Outcome);
+        Assert.Equal(RaceOutcome.Results, race.Outcome);
         Assert.Equal(int.MaxValue, rich.Runtime.Preferences.GetInt(ProgressKeys.Coins));
         Assert.Equal("$2147483647", rich.TextOf("CoinText"));
     }

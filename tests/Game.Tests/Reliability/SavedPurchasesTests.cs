@@ -2,7 +2,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Storage;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
 
@@ -44,7 +44,7 @@ public sealed class SavedPurchasesTests : IDisposable
         using var host = Start();
         var shopper = new AutopilotShopper(host);
 
-        new Autopilot.Autopilot(host, AutopilotStyle.Careful) { Shopper = shopper }.Play(2);
+        new HeadlessAutopilot(host, AutopilotStyle.Careful) { Shopper = shopper }.Play(2);
 
         Assert.Equal(["NitroNina", "xX_Turbo_Xx"], shopper.Bought);
         var disk = OnDisk();
@@ -74,7 +74,7 @@ public sealed class SavedPurchasesTests : IDisposable
         Assert.Equal(400, OnDisk().GetInt(ProgressKeys.Coins));
         Assert.Equal(0, OnDisk().GetInt(ProgressKeys.CarBought(1)));
 
-        var pilot = new Autopilot.Autopilot(host, AutopilotStyle.Careful);
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         pilot.Leave(pilot.PlayRace(1));
         int coins = host.Runtime.Preferences.GetInt(ProgressKeys.Coins);
         Assert.True(coins >= 500, $"the race brought {coins - 400} coins, too few for the test");

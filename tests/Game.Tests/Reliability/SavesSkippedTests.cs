@@ -1,6 +1,6 @@
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
 
@@ -28,9 +28,9 @@ public sealed class SavesSkippedTests : IDisposable
         host.Load(Scene.Value);
         var shopper = new AutopilotShopper(host);
 
-        var race = new Autopilot.Autopilot(host, AutopilotStyle.Careful) { Shopper = shopper }.Play(1)[0];
+        var race = new HeadlessAutopilot(host, AutopilotStyle.Careful) { Shopper = shopper }.Play(1)[0];
 
-        Assert.Equal("results", race.Outcome);
+        Assert.Equal(RaceOutcome.Results, race.Outcome);
         Assert.True(race.CoinsCollected > 0);
         Assert.Equal(["NitroNina"], shopper.Bought);
         Assert.Equal(1, host.Runtime.Preferences.GetInt(ProgressKeys.CarBought(1)));

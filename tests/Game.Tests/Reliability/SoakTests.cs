@@ -1,4 +1,4 @@
-using TumbleDash.Game.Autopilot;
+using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 
 namespace TumbleDash.Game.Tests.Reliability;
@@ -18,7 +18,7 @@ public sealed class SoakTests
         Assert.True(report.Passed, report.Summary());
         Assert.Equal(Enumerable.Range(1, 10), report.Races.Select(r => r.Race));
         Assert.All(report.Races, r => Assert.True(r.HeapBytes > 0 && r.WorkingSetBytes > 0 && r.SceneObjects > 0, r.ToString()));
-        Assert.All(report.Races, r => Assert.Equal("results", r.Outcome));
+        Assert.All(report.Races, r => Assert.Equal(RaceOutcome.Results, r.Outcome));
         // One level is built at a time: the menu after a race holds about as many objects as after the first.
         Assert.InRange(report.Races.Max(r => r.SceneObjects), 1, report.Races[0].SceneObjects * 3 / 2);
     }
@@ -27,7 +27,7 @@ public sealed class SoakTests
     public void A_heap_that_grows_from_one_round_of_the_levels_to_the_next_fails_the_soak_and_one_that_only_follows_the_level_does_not()
     {
         // 120 races over 50 levels: each level after the warm-up is played twice or three times.
-        var growing = Enumerable.Range(1, 120).Select(i => new SoakReport.SoakRace(i, i % 50, "results", true, 1000, 3_000_000 + i * 60_000L, 60_000_000, 250, [])).ToArray();
+        var growing = Enumerable.Range(1, 120).Select(i => new SoakReport.SoakRace(i, i % 50, RaceOutcome.Results, true, 1000, 3_000_000 + i * 60_000L, 60_000_000, 250, [])).ToArray();
         var byLevel = growing.Select(r => r with { HeapBytes = 3_000_000 + r.Level * 40_000L }).ToArray();
 
         var leaking = new SoakReport { Races = growing, RacesAsked = 120 };

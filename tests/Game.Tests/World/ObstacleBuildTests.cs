@@ -42,7 +42,7 @@ public sealed class ObstacleBuildTests
     {
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var level = host.Runtime.CreateObject("Level");
-        var site = new ObstacleSite(host.Runtime, level.Transform, Vector3.Zero, Quaternion.Identity, 4f, 3f, null!);
+        var site = new ObstacleSite(host.Runtime, level.Transform, Vector3.Zero, Quaternion.Identity, 4f, 3f, 1.3f, RacerFootprint.Sized, null!);
 
         var e = Assert.Throws<ArgumentException>(() => ObstacleFactory.Build(site, new ObstacleData { Kind = kind, At = 3f, Period = period }));
 
@@ -57,7 +57,7 @@ public sealed class ObstacleBuildTests
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var level = host.Runtime.CreateObject("Level");
         var turn = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
-        var site = new ObstacleSite(host.Runtime, level.Transform, new Vector3(5f, 1f, 2f), turn, 4f, 7.5f, null!);
+        var site = new ObstacleSite(host.Runtime, level.Transform, new Vector3(5f, 1f, 2f), turn, 4f, 7.5f, 1.3f, RacerFootprint.Sized, null!);
 
         var root = ObstacleFactory.Build(site, ObstacleScene.Data("bar"));
 
@@ -72,7 +72,7 @@ public sealed class ObstacleBuildTests
     {
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var template = host.Runtime.CreateTemplate("Level template");
-        var site = new ObstacleSite(host.Runtime, template.Transform, new Vector3(0f, 0f, 5f), Quaternion.Identity, 4f, 5f, null!);
+        var site = new ObstacleSite(host.Runtime, template.Transform, new Vector3(0f, 0f, 5f), Quaternion.Identity, 4f, 5f, 1.3f, RacerFootprint.Sized, null!);
         ObstacleFactory.Build(site, ObstacleScene.Data("cannon", 2f, delay: 1.5f));
 
         var level = host.Runtime.Copy(template);

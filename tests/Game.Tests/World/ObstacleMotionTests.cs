@@ -3,6 +3,7 @@ using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Obstacles;
+using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.World;
@@ -154,7 +155,7 @@ public sealed class ObstacleMotionTests
         int stricter = 0;
         for (float t = 0f; t < 6f; t += 0.007f)
         {
-            foreach (float? lane in (float?[])[null, -ObstacleDanger.LaneSpacing, 0f, ObstacleDanger.LaneSpacing])
+            foreach (float? lane in (float?[])[null, -danger.LaneSpacing, 0f, danger.LaneSpacing])
             {
                 bool exact = danger.IsDangerousWorkedOut(t, lane);
                 bool table = lane is { } l ? danger.IsDangerousInLane(t, l) : danger.IsDangerous(t);

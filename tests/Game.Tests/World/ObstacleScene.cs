@@ -20,6 +20,7 @@ internal sealed class ObstacleScene : IDisposable
 {
     public const float Distance = 10f;
     public const float TrackWidth = 4f;
+    public const float LaneSpacing = 1.3f;
     public const float RunSpeed = 1.5f;
 
     private readonly ObstacleData _data;
@@ -52,7 +53,7 @@ internal sealed class ObstacleScene : IDisposable
     public RacerBox AddRacer(int lane, string tag = RacerTags.Player)
     {
         var path = Runtime.CreateObject("Lane" + lane, Level).AddComponent<TrackPath>();
-        float x = lane * ObstacleDanger.LaneSpacing;
+        float x = lane * LaneSpacing;
         path.SetPoints([new Vector3(x, 0f, 0f), new Vector3(x, 0f, 15f), new Vector3(x, 0f, 30f)]);
         var racer = Runtime.CreateObject("Racer" + lane, Level);
         var follower = racer.AddComponent<TrackFollower>();
@@ -79,7 +80,7 @@ internal sealed class ObstacleScene : IDisposable
         Rig.LocalPosition = new Vector3(0f, 3f, -4f);
         runtime.CreateObject("Camera", Rig).AddComponent<Camera>().IsMain = true;
         Helper = runtime.CreateObject("Helper").AddComponent<HelperScript>();
-        var site = new ObstacleSite(runtime, Level, new Vector3(0f, 0f, Distance), Quaternion.Identity, TrackWidth, Distance, Helper);
+        var site = new ObstacleSite(runtime, Level, new Vector3(0f, 0f, Distance), Quaternion.Identity, TrackWidth, Distance, LaneSpacing, RacerFootprint.Sized, Helper);
         Obstacle = ObstacleFactory.Build(site, _data);
     }
 }
@@ -96,9 +97,9 @@ internal sealed class RacerBox : Behaviour
     public readonly List<Contact> Contacts = new();
 
     /// <summary>Distance along the track of the box's back and front.</summary>
-    public float Back => Follower.DistanceTravelled + ObstacleDanger.RacerBack;
+    public float Back => Follower.DistanceTravelled + RacerFootprint.Sized.Back;
 
-    public float Front => Follower.DistanceTravelled + ObstacleDanger.RacerFront;
+    public float Front => Follower.DistanceTravelled + RacerFootprint.Sized.Front;
 
     protected override void OnTriggerEntered(Collider other)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Content.Ads;
@@ -21,26 +23,28 @@ internal static class HouseAdOverlay
     public static readonly Vector2 BannerStripSize = new(
         Canvas.ReferenceWidth, Canvas.ReferenceWidth * AdSize.Banner.Height / AdSize.Banner.Width);
 
-    private static readonly Vector4 CloseColor = UiStyle.FromHex("#2E2E3A", 0.85f);
+    private static readonly Vector4 CloseColor = Rgba.FromHex("#2E2E3A", 0.85f);
 
     public static SceneObject Build(UiKit ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var root = ui.Screen("HouseAdOverlay", SortOrder, active: true);
+        var root = ui.Screen(ControlNames.HouseAdOverlay, SortOrder, active: true);
         var presenter = root.AddComponent<HouseAdPresenter>();
+        presenter.DarkText = UiStyle.TextDark;
+        presenter.LightText = UiStyle.TextLight;
 
-        var interstitial = ui.Fill(root.Transform, "Interstitial", active: false);
-        var panel = ui.Dim(interstitial.Transform, "InterstitialAd", 1f);
+        var interstitial = ui.Fill(root.Transform, ControlNames.Interstitial, active: false);
+        var panel = ui.Dim(interstitial.Transform, ControlNames.InterstitialAd, 1f);
         panel.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickInterstitial));
         ui.Label(interstitial.Transform, "InterstitialBadge", "AD", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft,
             new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin + 40f), new Vector2(120f, 60f));
         var title = ui.Label(interstitial.Transform, "InterstitialTitle", "", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Middle,
             Vector2.Zero, new Vector2(Canvas.ReferenceWidth - 2f * UiStyle.SafeMargin, 400f));
-        ui.Button(interstitial.Transform, "InterstitialClose", "Close", CloseColor, UiKit.TopRight,
+        ui.Button(interstitial.Transform, ControlNames.InterstitialClose, "Close", CloseColor, UiKit.TopRight,
             new Vector2(-UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(360f, 140f),
             click => click.Add(presenter, nameof(HouseAdPresenter.OnClickClose)));
 
-        var strip = ui.Box(root.Transform, "BannerStrip", UiKit.Bottom, Vector2.Zero, BannerStripSize, UiStyle.Panel, shape: ImageShape.Rect);
+        var strip = ui.Box(root.Transform, ControlNames.BannerStrip, UiKit.Bottom, Vector2.Zero, BannerStripSize, UiStyle.Panel, shape: ImageShape.Rect);
         strip.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickBanner));
         var bannerTitle = ui.Label(strip.Transform, "BannerTitle", "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle,
             Vector2.Zero, BannerStripSize);

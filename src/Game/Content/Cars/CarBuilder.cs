@@ -14,10 +14,15 @@ namespace TumbleDash.Game.Content.Cars;
 /// </summary>
 internal static class CarBuilder
 {
-    /// <summary>The layer car parts are on; loose parts do not pair with racers' trigger boxes.</summary>
+    /// <summary>
+    /// The size the designs are built at: a car about one unit wide with its wheels, so that three cars
+    /// side by side in lanes 1.3 apart keep a clear gap, and the car fills the racer's box.
+    /// </summary>
+    public const float ModelScale = 0.82f;
 
     public static SceneObject Build(EngineRuntime runtime, CarDesign design)
     {
+        design = design.Scaled(ModelScale);
         var root = runtime.CreateTemplate("Car_" + design.Name);
         root.SetActive(false);
         root.Layer = CollisionLayers.Parts;

@@ -7,6 +7,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Obstacles;
 using TumbleDash.Game.Content.Racers;
+using TumbleDash.Game.Content.Worlds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
@@ -46,9 +47,10 @@ internal static class LevelBuilder
         var trackObject = runtime.CreateObject("Track", level.Transform);
         var centre = runtime.CreateObject("CentreLine", trackObject.Transform).AddComponent<TrackPath>();
         var track = new TrackShape(centre, data);
-        var (_, side, _) = Palette.Theme(data.Theme ?? "meadow");
-        TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, side);
-        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured);
+        var world = WorldThemes.For(data.Theme);
+        WorldLight.Apply(runtime, world);
+        TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, world);
+        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world);
         AddCarefulSwitches(runtime, trackObject.Transform, track, script);
 
         var racers = runtime.CreateObject("Racers", level.Transform);
@@ -84,7 +86,7 @@ internal static class LevelBuilder
         foreach (var o in data.Obstacles)
         {
             var (at, rotation) = track.Frame(o.At);
-            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, helper), o);
+            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
         }
         return new Built(level, script, human, first, second, camera);
     }

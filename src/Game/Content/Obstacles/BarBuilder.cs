@@ -2,6 +2,7 @@ using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
@@ -21,7 +22,7 @@ internal static class BarBuilder
     {
         var runtime = site.Runtime;
         float postOffset = site.TrackWidth / 2f + PostOutside;
-        float length = postOffset + MathF.Max(site.TrackWidth / 2f, ObstacleDanger.LaneSpacing + ObstacleDanger.RacerHalfWidth + PastFarLane);
+        float length = postOffset + MathF.Max(site.TrackWidth / 2f, site.OuterLaneReach + PastFarLane);
         var motion = new BarMotion(data.Period, postOffset, length);
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Bar");

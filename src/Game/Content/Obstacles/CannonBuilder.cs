@@ -4,6 +4,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;

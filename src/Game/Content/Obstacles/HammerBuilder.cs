@@ -6,6 +6,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
@@ -23,7 +24,7 @@ internal static class HammerBuilder
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
         var runtime = site.Runtime;
-        float drumLength = MathF.Max(site.TrackWidth, 2f * (ObstacleDanger.LaneSpacing + ObstacleDanger.RacerHalfWidth + DrumOverhang));
+        float drumLength = MathF.Max(site.TrackWidth, 2f * (site.OuterLaneReach + DrumOverhang));
         var motion = new HammerMotion(data.Period, drumLength);
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Hammer");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Content.Obstacles;
 

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using TumbleDash.Engine;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Engine;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
@@ -72,7 +73,7 @@ internal static class ObstacleParts
         RotatorScript? rotator = null)
     {
         var danger = root.AddComponent<ObstacleDanger>();
-        danger.Configure(motion, controller, site.Distance, phase, rotator);
+        danger.Configure(motion, controller, site.Distance, phase, rotator, site.LaneSpacing, site.Racer);
         return danger;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Animation;
+using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Content.Racers;
 

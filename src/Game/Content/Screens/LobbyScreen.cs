@@ -10,7 +10,7 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
 {
     public static LobbyScreen Build(UiKit ui)
     {
-        var root = ui.Screen("Lobby", 20, active: false);
+        var root = ui.Screen(ControlNames.Lobby, 20, active: false);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.35f);
         ui.Label(t, "Heading", "Finding players...", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 260f), new Vector2(1000f, 100f));

@@ -9,7 +9,7 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
 {
     public static MainMenuScreen Build(UiKit ui)
     {
-        var root = ui.Screen("MainMenu", 10, active: false);
+        var root = ui.Screen(ControlNames.MainMenu, 10, active: false);
         var t = root.Transform;
         var banner = ui.Box(t, "TitleBanner", UiKit.Top, new Vector2(0f, 220f), new Vector2(900f, 280f), new Vector4(0.23f, 0.55f, 1f, 0.92f), shadow: true).Transform;
         ui.Label(banner, "Title", "Tumble Dash", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 30f), new Vector2(860f, 150f));
@@ -21,10 +21,10 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
         ui.Label(card, "Arrow", ">", UiStyle.HeadingFontSize, UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(0f, 30f), new Vector2(100f, 120f));
         var next = ui.Label(card, "MenuNextLevel", "1", UiStyle.HeadingFontSize, new Vector4(0.55f, 0.55f, 0.6f, 1f), UiKit.Middle, new Vector2(170f, 30f), new Vector2(260f, 120f));
 
-        var play = ui.Button(t, "PlayButton", "PLAY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -430f), new Vector2(640f, 180f), fontSize: UiStyle.HeadingFontSize);
-        var cars = ui.Button(t, "CarsButton", "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(-200f, -220f), new Vector2(360f, 140f));
-        var racers = ui.Button(t, "RacersButton", "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
-        var rate = ui.Button(t, "RateButton", "RATE", new Vector4(1f, 1f, 1f, 0.35f), UiKit.BottomLeft, new Vector2(UiStyle.SafeMargin + 110f, -UiStyle.SafeMargin - 60f), new Vector2(220f, 100f), fontSize: UiStyle.SmallFontSize);
+        var play = ui.Button(t, ControlNames.Play, "PLAY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -430f), new Vector2(640f, 180f), fontSize: UiStyle.HeadingFontSize);
+        var cars = ui.Button(t, ControlNames.Cars, "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(-200f, -220f), new Vector2(360f, 140f));
+        var racers = ui.Button(t, ControlNames.Racers, "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
+        var rate = ui.Button(t, ControlNames.Rate, "RATE", new Vector4(1f, 1f, 1f, 0.35f), UiKit.BottomLeft, new Vector2(UiStyle.SafeMargin + 110f, -UiStyle.SafeMargin - 60f), new Vector2(220f, 100f), fontSize: UiStyle.SmallFontSize);
         var racersCaption = racers.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
         return new MainMenuScreen(root, current, next, play, cars, racers, racersCaption, rate);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
@@ -12,11 +13,11 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner)
 {
-    private static readonly Vector4[] Medals = [UiStyle.CoinGold, UiStyle.FromHex("#C9D1D9"), UiStyle.FromHex("#E0A46A")];
+    private static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
 
     public static ResultsScreen Build(UiKit ui)
     {
-        var root = ui.Screen("Results", 40, active: true);
+        var root = ui.Screen(ControlNames.Results, 40, active: true);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.22f);
         var script = root.AddComponent<LevelCompleteUIScript>();
@@ -48,11 +49,11 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         loadingAnimation.Enabled = false;
         script.LevelLoadingBar = loadingAnimation;
 
-        var buttons = ui.Group(t, "NextRaceButton", UiKit.Bottom, new Vector2(0f, -260f), new Vector2(1000f, 200f));
+        var buttons = ui.Group(t, ControlNames.ResultsButtons, UiKit.Bottom, new Vector2(0f, -260f), new Vector2(1000f, 200f));
         script.NextRaceButton = buttons;
-        var next = ui.Button(buttons.Transform, "NextRaceBtn", "NEXT RACE", UiStyle.PrimaryGreen, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
-        var retry = ui.Button(buttons.Transform, "RetryBtn", "RETRY", UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
-        var home = ui.Button(buttons.Transform, "HomeButton", "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Middle, new Vector2(-330f, 0f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
+        var next = ui.Button(buttons.Transform, ControlNames.NextRace, "NEXT RACE", UiStyle.PrimaryGreen, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
+        var retry = ui.Button(buttons.Transform, ControlNames.Retry, "RETRY", UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
+        var home = ui.Button(buttons.Transform, ControlNames.Home, "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Middle, new Vector2(-330f, 0f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
         script.NextRaceBtn = next.SceneObject;
         script.RetryBtn = retry.SceneObject;
         root.SetActive(false);

@@ -12,9 +12,9 @@ namespace TumbleDash.Game.Content.Screens;
 /// Every screen of the game and the event lists between them and the game controller: menu, lobby,
 /// countdown, race, results, fail, shop and the quit question, and where the back button leads from each.
 /// </summary>
-internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud Hud, ResultsScreen Results, FailScreen Fail, ShopScreen Shop, QuitDialog Quit)
+internal static class ScreenSet
 {
-    public static ScreenSet Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
+    public static void Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -52,11 +52,15 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
             level.Player!.GetComponent<Race.PlayerScript>()!.AssignedSlider = hud.You;
             level.AIP1_PlayerScript!.AssignedSlider = hud.Opponent1;
             level.AIP2_PlayerScript!.AssignedSlider = hud.Opponent2;
+            var human = level.Player.GetComponent<Race.PlayerScript>()!;
+            human.OnPlayerRespawnEvents.Add(hud.MoveLook, nameof(MoveControlLook.OnHumanRespawned));
+            hud.YouMarker.Target = human.Human;
         };
 
         var director = gc.SceneObject.AddComponent<RaceDirector>();
         director.GC = gc;
         director.MoveControl = hud.Move;
+        director.YouMarker = hud.YouMarker.SceneObject;
         director.FailScreen = fail.Root;
         director.PausedNotice = hud.PausedNotice;
         director.LevelLabel = hud.LevelLabel;
@@ -122,7 +126,6 @@ internal sealed record ScreenSet(MainMenuScreen Menu, LobbyScreen Lobby, RaceHud
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
         CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
-        return new ScreenSet(menu, lobby, hud, results, fail, shop, quit);
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.

@@ -11,7 +11,7 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
 {
     public static ShopScreen Build(UiKit ui, Characters catalogue)
     {
-        var root = ui.Screen("CarShop", 50, active: false);
+        var root = ui.Screen(ControlNames.CarShop, 50, active: false);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.3f);
         ui.Label(t, "ShopTitle", "Cars", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 200f), new Vector2(800f, 150f));
@@ -34,20 +34,20 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         shop.scrollViewRect = view.GetComponent<RectTransform>();
         shop.scrollItemPrefab = CardTemplate(ui, shop);
 
-        var back = ui.Button(t, "ShopBackButton", "BACK", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(0f, -200f), new Vector2(400f, 140f));
+        var back = ui.Button(t, ControlNames.ShopBack, "BACK", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(0f, -200f), new Vector2(400f, 140f));
 
-        var box = ui.Fill(t, "DialogueBox", active: false);
+        var box = ui.Fill(t, ControlNames.ShopDialogue, active: false);
         ui.Dim(box.Transform, "DialogueDim", 0.45f);
         var frame = ui.Panel(box.Transform, "DialogueFrame", UiKit.Middle, Vector2.Zero, new Vector2(820f, 560f)).Transform;
         var shortage = ui.Fill(frame, "Dialogue_NoEnoughCash", active: false);
         ui.Label(shortage.Transform, "ShortTitle", "Not enough coins", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 90f), new Vector2(760f, 100f));
         ui.Label(shortage.Transform, "ShortHint", "Collect coins on the track and come back!", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 220f), new Vector2(760f, 60f));
-        var ok = ui.Button(shortage.Transform, "ShortOkButton", "OK", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(360f, 140f));
+        var ok = ui.Button(shortage.Transform, ControlNames.ShortageOk, "OK", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(360f, 140f));
         var confirm = ui.Fill(frame, "Dialogue_SelectCurentCar", active: false);
         ui.Label(confirm.Transform, "ConfirmTitle", "Drive this car?", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 110f), new Vector2(760f, 100f));
-        var yes = ui.Button(confirm.Transform, "ConfirmYesButton", "YES", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(-190f, -60f), new Vector2(340f, 140f));
-        var no = ui.Button(confirm.Transform, "ConfirmNoButton", "NO", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(190f, -60f), new Vector2(340f, 140f));
-        var close = ui.Button(frame, "DialogueCloseButton", "X", UiStyle.DangerRed, UiKit.TopRight, new Vector2(30f, -30f), new Vector2(100f, 100f), fontSize: UiStyle.BodyFontSize);
+        var yes = ui.Button(confirm.Transform, ControlNames.ConfirmYes, "YES", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(-190f, -60f), new Vector2(340f, 140f));
+        var no = ui.Button(confirm.Transform, ControlNames.ConfirmNo, "NO", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(190f, -60f), new Vector2(340f, 140f));
+        var close = ui.Button(frame, ControlNames.DialogueClose, "X", UiStyle.DangerRed, UiKit.TopRight, new Vector2(30f, -30f), new Vector2(100f, 100f), fontSize: UiStyle.BodyFontSize);
         shop.DialogueBox = box;
         shop.Dialogue_NoEnoughCash = shortage;
         shop.Dialogue_SelectCurentCar = confirm;

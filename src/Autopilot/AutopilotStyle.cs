@@ -1,0 +1,14 @@
+namespace TumbleDash.Autopilot;
+
+/// <summary>How the autopilot drives.</summary>
+public enum AutopilotStyle
+{
+    /// <summary>Holds the move control all race long, pressing again after every stop.</summary>
+    Hold,
+    /// <summary>Watches the obstacles ahead and lets go in time to let them pass.</summary>
+    Careful,
+    /// <summary>Holds all the time, like <see cref="Hold"/>: never waits for an obstacle.</summary>
+    Reckless,
+    /// <summary>Never moves.</summary>
+    Idle,
+}

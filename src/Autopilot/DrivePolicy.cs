@@ -1,0 +1,56 @@
+using TumbleDash.Game.Race;
+
+namespace TumbleDash.Autopilot;
+
+/// <summary>
+/// How an autopilot's hand works the move control during a race, the same for the headless and the
+/// watched autopilot: it holds while its style wants to drive, lets go when it wants to stop, and,
+/// stopped while holding (after a knock-down, which waits for a new press), lets go for a frame and
+/// presses again. One policy drives one racer through one race at a time.
+/// </summary>
+public sealed class DrivePolicy
+{
+    private readonly AutopilotStyle _style;
+    private readonly DangerReading _danger = new();
+
+    public DrivePolicy(AutopilotStyle style)
+    {
+        _style = style;
+    }
+
+    /// <summary>True while the hand holds the move control.</summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>
+    /// What the hand does in this frame: true to press, false to let go, null to keep as it is. The
+    /// caller presses or releases the move key accordingly.
+    /// </summary>
+    public bool? Decide(PlayerScript human, LevelScript level)
+    {
+        ArgumentNullException.ThrowIfNull(human);
+        if (!human.CanMove)
+        {
+            return null;
+        }
+        bool drive = _style switch
+        {
+            AutopilotStyle.Idle => false,
+            AutopilotStyle.Careful => _danger.SafeToDrive(human, level, human.Runtime.Time.SinceStart),
+            _ => true,
+        };
+        if (drive && Holding && human.PF!.Speed == 0f)
+        {
+            Holding = false;
+            return false;
+        }
+        if (drive == Holding)
+        {
+            return null;
+        }
+        Holding = drive;
+        return drive;
+    }
+
+    /// <summary>The race is over for the hand (the control went away): it holds nothing any more.</summary>
+    public void LetGo() => Holding = false;
+}

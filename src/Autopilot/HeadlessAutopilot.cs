@@ -1,0 +1,232 @@
+using System.Numerics;
+using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Input;
+using TumbleDash.Engine.Storage;
+using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.Race;
+
+namespace TumbleDash.Autopilot;
+
+/// <summary>
+/// Plays the game through its real UI on the headless host, the way a player would: it presses PLAY,
+/// waits for the countdown, drives with the move key (Space; pressing again after every stop), and at
+/// the end takes the next race after a win or retries after a loss. Every race is written down.
+/// </summary>
+public sealed class HeadlessAutopilot
+{
+    /// <summary>The key the autopilot drives with, as a player on a keyboard does.</summary>
+    public const Key MoveKey = Key.Space;
+
+    private readonly HeadlessHost _host;
+    private readonly AutopilotStyle _style;
+    private readonly SceneControls _controls;
+
+    public HeadlessAutopilot(HeadlessHost host, AutopilotStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        _style = style;
+        _controls = new SceneControls(host.Runtime);
+    }
+
+    /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
+    public float RaceTimeLimit { get; init; } = 240f;
+
+    /// <summary>Goes shopping on the main menu after every race; null for none.</summary>
+    public AutopilotShopper? Shopper { get; init; }
+
+    /// <summary>Plays <paramref name="races"/> races one after the other.</summary>
+    public IReadOnlyList<RaceReport> Play(int races)
+    {
+        var reports = new List<RaceReport>();
+        for (int i = 0; i < races; i++)
+        {
+            reports.Add(PlayRace(i + 1));
+            Leave(reports[^1]);
+            Shopper?.Visit();
+        }
+        return reports;
+    }
+
+    private GameController Controller => _host.Find("GameController").GetComponent<GameController>()
+        ?? throw new InvalidOperationException("the scene has no game controller");
+
+    /// <summary>Plays one race from the main menu to its results (or the fail screen).</summary>
+    public RaceReport PlayRace(int number)
+    {
+        if (!_host.RunUntil(() => _controls.Shown(ControlNames.Play), 60 * 15))
+        {
+            throw new InvalidOperationException("the main menu did not show its PLAY button");
+        }
+        CloseAnAd(_host, _controls);
+        var gc = Controller;
+        var store = _host.Runtime.Preferences;
+        int coinsBefore = store.GetInt(ProgressKeys.Coins, 0);
+        int level = GameController.CurrLevel;
+        _host.Click(ControlNames.Play);
+        if (!_host.RunUntil(() => _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
+        {
+            throw new InvalidOperationException("the race did not begin after the countdown");
+        }
+        var levelScript = gc.LevelsParent!.Level(level).GetComponent<LevelScript>()!;
+        var human = levelScript.Player!.GetComponent<PlayerScript>()!;
+        var opponents = new[] { levelScript.AIP1_PlayerScript!, levelScript.AIP2_PlayerScript! };
+        var finishTimes = new Dictionary<string, double>();
+        double start = _host.Runtime.Time.SinceStart;
+        double? humanFinish = null;
+        var hitsByObstacle = new Dictionary<string, int>();
+        bool wasDown = false;
+        var hand = new DrivePolicy(_style);
+        var outcome = RaceOutcome.Timeout;
+        string[]? shownOrder = null;
+        int limit = (int)(RaceTimeLimit * 60f);
+        for (int frame = 0; frame < limit; frame++)
+        {
+            if (_controls.Shown(ControlNames.ResultsButtons))
+            {
+                outcome = RaceOutcome.Results;
+                break;
+            }
+            if (_controls.Shown(ControlNames.LevelFail))
+            {
+                outcome = RaceOutcome.Failed;
+                break;
+            }
+            if (!human.RaceFinished && _controls.MoveControl() is not null)
+            {
+                if (hand.Decide(human, levelScript) is { } press)
+                {
+                    PressMoveKey(press);
+                }
+            }
+            else if (hand.Holding)
+            {
+                hand.LetGo();
+                PressMoveKey(false);
+            }
+            _host.RunFrame();
+            if (shownOrder is null && gc.LCUIS!.SceneObject.ActiveInScene)
+            {
+                // The order as the results screen shows it; racers that cross later are not on it.
+                shownOrder = gc.LCUIS.LevelFinishNames.ToArray();
+            }
+            double now = _host.Runtime.Time.SinceStart - start;
+            if (human.RaceFinished && humanFinish is null)
+            {
+                humanFinish = now;
+            }
+            foreach (var o in opponents)
+            {
+                if (o.RaceFinished && !finishTimes.ContainsKey(o.Name))
+                {
+                    finishTimes[o.Name] = Math.Round(now, 2);
+                }
+            }
+            // A knock-down: the racer stops taking hits until it is back on the track.
+            bool down = !human.AcceptsHits;
+            if (down && !wasDown)
+            {
+                string kind = NearestObstacle(human, levelScript) ?? "unknown";
+                hitsByObstacle[kind] = hitsByObstacle.GetValueOrDefault(kind) + 1;
+            }
+            wasDown = down;
+        }
+        if (hand.Holding)
+        {
+            PressMoveKey(false);
+        }
+        var order = shownOrder ?? gc.LCUIS!.LevelFinishNames.ToArray();
+        bool won = outcome == RaceOutcome.Results && order.Length > 0 && order[0] == LevelCompleteUIScript.PlayerName;
+        return new RaceReport
+        {
+            Race = number,
+            Level = level,
+            Mode = gc.MultiPlayerMode,
+            FinishOrder = order,
+            Won = won,
+            Outcome = outcome,
+            RaceSeconds = Math.Round(humanFinish ?? _host.Runtime.Time.SinceStart - start, 2),
+            Hits = hitsByObstacle.Values.Sum(),
+            HitsByObstacle = hitsByObstacle,
+            OpponentFinishSeconds = finishTimes,
+            CoinsCollected = (store.GetInt(ProgressKeys.Coins, 0) - coinsBefore) / CoinScript.Value,
+            Saved = Saved(store),
+        };
+    }
+
+    private void PressMoveKey(bool down)
+    {
+        if (down)
+        {
+            _host.Press(MoveKey);
+        }
+        else
+        {
+            _host.Release(MoveKey);
+        }
+    }
+
+    /// <summary>Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss, home after a timeout.</summary>
+    public void Leave(RaceReport race)
+    {
+        ArgumentNullException.ThrowIfNull(race);
+        string? button = race.Outcome switch
+        {
+            RaceOutcome.Failed => ControlNames.FailRetry,
+            RaceOutcome.Results => race.Won ? ControlNames.NextRace : ControlNames.Retry,
+            _ => null,
+        };
+        if (button is null)
+        {
+            // The race ran out of time: home, through the back button, as a player would.
+            _host.Tap(Engine.Input.Key.Escape);
+        }
+        else
+        {
+            _host.Click(button);
+        }
+        _host.RunFrames(2);
+    }
+
+    /// <summary>Closes the house ad that covers the screen, if one does, with its close button as a player would.</summary>
+    public static void CloseAnAd(HeadlessHost host, SceneControls controls)
+    {
+        if (controls.Shown(ControlNames.InterstitialClose))
+        {
+            host.Click(ControlNames.InterstitialClose);
+            host.RunFrames(2);
+        }
+    }
+
+    // The kind of obstacle nearest the human racer (its object's name), for the report's hits by obstacle.
+    private static string? NearestObstacle(PlayerScript human, LevelScript level)
+    {
+        var obstacles = level.SceneObject.Transform.Find("Obstacles");
+        string? nearest = null;
+        float best = float.MaxValue;
+        var at = human.Transform.Position;
+        for (int i = 0; i < (obstacles?.ChildCount ?? 0); i++)
+        {
+            var o = obstacles!.GetChild(i);
+            float distance = Vector3.Distance(o.Position, at);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = o.SceneObject.Name;
+            }
+        }
+        return nearest;
+    }
+
+    private static Dictionary<string, int> Saved(PreferenceStore store)
+    {
+        var saved = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var key in store.Keys)
+        {
+            saved[key] = store.GetInt(key);
+        }
+        return saved;
+    }
+}

@@ -1,0 +1,109 @@
+using TumbleDash.Engine;
+using TumbleDash.Engine.UI;
+using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.Race;
+
+namespace TumbleDash.Autopilot;
+
+/// <summary>
+/// The autopilot for a window, to watch it play: called once before every frame, it takes one step of a
+/// player's hand through the same input the window host reports, a tap on a screen's button (the
+/// pointer down in one frame, up in the next) or the move key held and let go by the shared
+/// <see cref="DrivePolicy"/>. It leaves the real mouse and keyboard to the player.
+/// </summary>
+public sealed class WatchedAutopilot
+{
+    // A results or fail screen stays up for this long before the autopilot moves on, as a player would read it.
+    private const int LookFrames = 90;
+    private const int AfterTapFrames = 30;
+
+    private static readonly string[] LeadingOn =
+        [ControlNames.InterstitialClose, ControlNames.Play, ControlNames.NextRace, ControlNames.Retry, ControlNames.FailRetry];
+
+    private readonly EngineRuntime _runtime;
+    private readonly AutopilotStyle _style;
+    private readonly SceneControls _controls;
+    private DrivePolicy? _hand;
+    private Button? _tapping;
+    private int _cooldown;
+    private int _looked;
+
+    public WatchedAutopilot(EngineRuntime runtime, AutopilotStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        _style = style;
+        _controls = new SceneControls(runtime);
+    }
+
+    /// <summary>Takes the next step; call it before each frame.</summary>
+    public void Step()
+    {
+        if (_tapping is { } button)
+        {
+            _runtime.Input.ReportPointerButton(_runtime.Ui.ScreenRectOf(button.SceneObject).Center, false);
+            _tapping = null;
+            _cooldown = AfterTapFrames;
+            return;
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+        if (TapNextButton())
+        {
+            return;
+        }
+        if (_runtime.FindObject("GameController")?.GetComponent<GameController>() is not { LevelsParent: { } levels }
+            || levels.Levels[GameController.CurrLevel] is not { } levelObject)
+        {
+            return;
+        }
+        var level = levelObject.GetComponent<LevelScript>()!;
+        var human = level.Player!.GetComponent<PlayerScript>()!;
+        if (_controls.MoveControl() is null || human.RaceFinished)
+        {
+            if (_hand is { Holding: true })
+            {
+                _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, false);
+            }
+            _hand = null;
+            return;
+        }
+        _hand ??= new DrivePolicy(_style);
+        if (_hand.Decide(human, level) is { } press)
+        {
+            _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, press);
+        }
+    }
+
+    // The button that leads on from the screen shown now, pressed at its centre (after a look at a results, fail or ad screen).
+    private bool TapNextButton()
+    {
+        foreach (string name in LeadingOn)
+        {
+            if (!_controls.Shown(name))
+            {
+                continue;
+            }
+            if (name != ControlNames.Play && ++_looked < LookFrames)
+            {
+                return true;
+            }
+            foreach (var obj in _controls.Named(name))
+            {
+                var centre = _runtime.Ui.ScreenRectOf(obj).Center;
+                if (obj.GetComponent<Button>() is { Interactable: true } button && _runtime.Ui.HitTest(centre) == button)
+                {
+                    _runtime.Input.ReportPointerButton(centre, true);
+                    _tapping = button;
+                    _looked = 0;
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+}

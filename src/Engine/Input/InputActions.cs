@@ -1,0 +1,76 @@
+namespace TumbleDash.Engine.Input;
+
+/// <summary>
+/// The game's action map: the actions it declares by name, each bound to keys. Declared once by the
+/// scene (declaring a name again binds it anew and keeps the same <see cref="InputAction"/>), latched
+/// with the keys at the start of every frame, and read by the game and by buttons held by an action.
+/// Hosts know nothing of actions: they report raw keys.
+/// </summary>
+public sealed class InputActions
+{
+    private readonly List<InputAction> _actions = new();
+
+    /// <summary>Every declared action, in the order of declaration.</summary>
+    public IReadOnlyList<InputAction> All => _actions;
+
+    /// <summary>True when some action went down in this frame.</summary>
+    public bool AnyWentDown { get; private set; }
+
+    /// <summary>Declares the action <paramref name="name"/> bound to <paramref name="keys"/>, or binds an action of that name anew.</summary>
+    public InputAction Declare(string name, params Key[] keys)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(keys);
+        if (Find(name) is { } existing)
+        {
+            existing.Bind(keys);
+            return existing;
+        }
+        var action = new InputAction(name, Checked(name, keys));
+        _actions.Add(action);
+        return action;
+    }
+
+    /// <summary>The action of this name, or null when none is declared.</summary>
+    public InputAction? Find(string name)
+    {
+        foreach (var action in _actions)
+        {
+            if (string.Equals(action.Name, name, StringComparison.Ordinal))
+            {
+                return action;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The action of this name; fails with a clear message when the scene has not declared it.</summary>
+    public InputAction Get(string name) => Find(name)
+        ?? throw new InvalidOperationException($"no input action \"{name}\" is declared (the scene declares its actions when it is built)");
+
+    /// <summary>The actions other than <paramref name="except"/> that <paramref name="key"/> is bound to.</summary>
+    public IEnumerable<InputAction> BoundTo(Key key, InputAction? except = null) =>
+        _actions.Where(a => a != except && a.IsBoundTo(key));
+
+    internal void Latch(InputState input)
+    {
+        AnyWentDown = false;
+        foreach (var action in _actions)
+        {
+            action.Latch(input);
+            AnyWentDown |= action.WentDown;
+        }
+    }
+
+    internal static Key[] Checked(string name, Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (key is <= Key.None or >= Key.Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(keys), key, $"input action \"{name}\": {key} is not a key");
+            }
+        }
+        return keys.Distinct().ToArray();
+    }
+}

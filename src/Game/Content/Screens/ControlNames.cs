@@ -1,0 +1,56 @@
+namespace TumbleDash.Game.Content.Screens;
+
+/// <summary>
+/// The names of the screens and controls a player meets, as the screens are built: one place for the
+/// builders, the autopilots and the tests, which find them by these names as a player finds them by
+/// their look.
+/// </summary>
+public static class ControlNames
+{
+    // Screens (canvases).
+    public const string MainMenu = "MainMenu";
+    public const string Lobby = "Lobby";
+    public const string RaceHud = "RaceHud";
+    public const string Results = "Results";
+    public const string LevelFail = "LevelFail";
+    public const string CarShop = "CarShop";
+    public const string QuitDialog = "QuitDialog";
+    public const string Paused = "Paused";
+    public const string PausedNotice = "PausedNotice";
+    public const string HouseAdOverlay = "HouseAdOverlay";
+    public const string Interstitial = "Interstitial";
+
+    // The main menu.
+    public const string Play = "PlayButton";
+    public const string Cars = "CarsButton";
+    public const string Racers = "RacersButton";
+    public const string Rate = "RateButton";
+
+    // The race.
+    public const string Move = "MoveButton";
+
+    // The results and fail screens.
+    public const string ResultsButtons = "NextRaceButton";
+    public const string NextRace = "NextRaceBtn";
+    public const string Retry = "RetryBtn";
+    public const string Home = "HomeButton";
+    public const string FailRetry = "FailRetryButton";
+    public const string FailHome = "FailHomeButton";
+
+    // The quit question.
+    public const string QuitYes = "QuitYesButton";
+    public const string QuitNo = "QuitNoButton";
+
+    // The car shop.
+    public const string ShopBack = "ShopBackButton";
+    public const string ShopDialogue = "DialogueBox";
+    public const string ShortageOk = "ShortOkButton";
+    public const string ConfirmYes = "ConfirmYesButton";
+    public const string ConfirmNo = "ConfirmNoButton";
+    public const string DialogueClose = "DialogueCloseButton";
+
+    // The house ads.
+    public const string InterstitialAd = "InterstitialAd";
+    public const string InterstitialClose = "InterstitialClose";
+    public const string BannerStrip = "BannerStrip";
+}

@@ -1,0 +1,96 @@
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Race;
+
+/// <summary>
+/// Reads the obstacles ahead of a racer and says whether driving on now is safe: driving is safe when
+/// the next obstacle's danger stretch will not be dangerous while the racer's box is inside it. A racer
+/// already inside a stretch always drives on (stopping there is worse), and the racer takes one obstacle
+/// at a time. The opponents' drivers wait for gaps with it; one reading belongs to one racer.
+/// </summary>
+public sealed class DangerReading
+{
+    /// <summary>How far ahead in time the reading looks.</summary>
+    public const float Horizon = 4f;
+
+    /// <summary>After this long waiting at one place, the racer goes anyway, as a person would.</summary>
+    public const float Patience = 6f;
+
+    private readonly List<ObstacleDanger> _zones = new();
+    private LevelScript? _zonesOf;
+    private double? _waitingSince;
+
+    /// <summary>The danger readings of the level's obstacles, gathered once per level (obstacles do not come and go).</summary>
+    public IReadOnlyList<ObstacleDanger> Zones(LevelScript level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (_zonesOf != level)
+        {
+            _zonesOf = level;
+            _zones.Clear();
+            level.SceneObject.GetComponentsInDescendants(_zones, includeInactive: true);
+        }
+        return _zones;
+    }
+
+    /// <summary>The nearest obstacle whose stretch the racer has not left yet, or null.</summary>
+    public ObstacleDanger? NextZone(PlayerScript racer, LevelScript level)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        float back = racer.PF!.DistanceTravelled + RacerFootprint.Of(racer).Back;
+        ObstacleDanger? next = null;
+        foreach (var zone in Zones(level))
+        {
+            if (zone.EndDistance > back && (next is null || zone.StartDistance < next.StartDistance))
+            {
+                next = zone;
+            }
+        }
+        return next;
+    }
+
+    /// <summary>
+    /// Whether to drive now; <paramref name="now"/> is the game time, so that a racer that has waited
+    /// <see cref="Patience"/> seconds for a gap that does not come drives on anyway.
+    /// </summary>
+    public bool SafeToDrive(PlayerScript racer, LevelScript level, double now)
+    {
+        if (SafeToDrive(racer, level))
+        {
+            _waitingSince = null;
+            return true;
+        }
+        _waitingSince ??= now;
+        return now - _waitingSince.Value > Patience;
+    }
+
+    /// <summary>Whether driving on now at the racer's present speed rule takes it through the next obstacle untouched.</summary>
+    public bool SafeToDrive(PlayerScript racer, LevelScript level)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        float d = racer.PF!.DistanceTravelled;
+        var footprint = RacerFootprint.Of(racer);
+        float back = d + footprint.Back;
+        float front = d + footprint.Front;
+        foreach (var zone in Zones(level))
+        {
+            if (front > zone.StartDistance && back < zone.EndDistance)
+            {
+                // Inside the stretch: get out.
+                return true;
+            }
+        }
+        if (NextZone(racer, level) is not { } next)
+        {
+            return true;
+        }
+        float speed = racer.CareWalk ? HelperScript.PlayerCareSpeed : racer.Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+        float enter = (next.StartDistance - front) / speed;
+        float leave = (next.EndDistance - back) / speed;
+        if (enter > Horizon)
+        {
+            return true;
+        }
+        return !next.IsDangerousBetween(MathF.Max(0f, enter), leave);
+    }
+}

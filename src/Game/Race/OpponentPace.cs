@@ -1,0 +1,90 @@
+using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Race;
+
+/// <summary>
+/// How an opponent drives on this level: at a pace (a fraction of the run speed) that rises with the
+/// level number, and with a skill, the chance that it waits for a gap at an obstacle instead of driving
+/// into it. Through its driver's own operations it keeps that pace whenever the race has it at the
+/// plain run speed, stops before an obstacle it decided to respect and drives on when the way is clear,
+/// and sends the opponent on again a moment after it is back on the track from a knock-down.
+/// </summary>
+internal sealed class OpponentPace : Behaviour
+{
+    /// <summary>Seconds a knocked-down opponent takes to drive on after it is put back, at the least and at the most.</summary>
+    public const float RestartDelayMin = 0.2f;
+    public const float RestartDelayMax = 0.9f;
+
+    public AiScript? Driver;
+    public float Pace = 1f;
+    public float Skill;
+    public LevelScript? Level;
+
+    [NotCopied] private readonly DangerReading _eyes = new();
+    [NotCopied] private readonly Dictionary<ObstacleDanger, bool> _respected = new();
+    private bool _waiting;
+
+    /// <summary>The run speed at this opponent's pace.</summary>
+    public float Speed => HelperScript.PlayerRunSpeed * Pace;
+
+    /// <summary>
+    /// Bound to the opponent's respawn: it drives on after a moment of its own (so that it does not meet
+    /// the same obstacle at the same point of its swing every time), and thinks again about every obstacle.
+    /// </summary>
+    public void Resume()
+    {
+        _respected.Clear();
+        CallLater(nameof(DriveOn), Runtime.Random.Range(RestartDelayMin, RestartDelayMax));
+    }
+
+    public void DriveOn()
+    {
+        _waiting = false;
+        Driver!.AIGameStart();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var racer = Driver!.PS!;
+        var follower = Driver.PF!;
+        if (!follower.Enabled || !racer.AcceptsHits || racer.RaceFinished)
+        {
+            return;
+        }
+        if (_waiting)
+        {
+            if (_eyes.SafeToDrive(racer, Level!, Runtime.Time.SinceStart))
+            {
+                _waiting = false;
+                Driver.setSpeed(Speed);
+            }
+            return;
+        }
+        if (follower.Speed > 0f && Respects(_eyes.NextZone(racer, Level!)) && !_eyes.SafeToDrive(racer, Level!))
+        {
+            _waiting = true;
+            Driver.setSpeed(0f);
+            return;
+        }
+        if (Pace < 1f && follower.Speed == HelperScript.PlayerRunSpeed && !racer.CareWalk && !racer.Climbing)
+        {
+            Driver.setSpeed(Speed);
+        }
+    }
+
+    /// <summary>Whether this opponent waits for a gap at this obstacle: decided once per obstacle, by its skill.</summary>
+    private bool Respects(ObstacleDanger? zone)
+    {
+        if (zone is null)
+        {
+            return false;
+        }
+        if (!_respected.TryGetValue(zone, out bool respects))
+        {
+            respects = Runtime.Random.Value < Skill;
+            _respected[zone] = respects;
+        }
+        return respects;
+    }
+}
