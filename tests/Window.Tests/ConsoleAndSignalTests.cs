@@ -51,13 +51,15 @@ public sealed class ConsoleAndSignalTests
         string data = Path.Combine(_folder, "data");
         string log = Path.Combine(_folder, "game.log");
 
+        string file = Path.Combine(data, "preferences.json");
+        // Once a won race is saved there is progress that must not be lost (a save is renamed into place, so a read sees it whole).
         var (exit, output, said) = EndBySignal(["--headless", "--autoplay", "careful", "--races", "50", "--no-ads", "--seed", "3", "--data-dir", data, "--log", log],
-            display: null, log, "] Finished:Player", 15);
+            display: null, () => File.Exists(file) && File.ReadAllText(file).Contains("\"LevelsCompleted\"", StringComparison.Ordinal), 15);
 
         Assert.True(exit == 128 + 15, said);
         Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("] ended by SIGTERM", StringComparison.Ordinal));
         // The file is whole JSON and holds what the game held when it closed, as it said on its way out.
-        var saved = JsonSerializer.Deserialize<SortedDictionary<string, int>>(File.ReadAllBytes(Path.Combine(data, "preferences.json")))!;
+        var saved = JsonSerializer.Deserialize<SortedDictionary<string, int>>(File.ReadAllBytes(file))!;
         string last = output.Split('\n').Single(l => l.StartsWith("ended by SIGTERM after ", StringComparison.Ordinal));
         Assert.Equal(last[(last.IndexOf("saved: ", StringComparison.Ordinal) + 7)..], string.Join(", ", saved.Select(p => $"{p.Key}={p.Value}")));
         Assert.True(saved["LevelsCompleted"] >= 1, said);
@@ -71,15 +73,16 @@ public sealed class ConsoleAndSignalTests
     {
         string log = Path.Combine(_folder, name + ".log");
 
-        var (exit, _, said) = EndBySignal(["--data-dir", Path.Combine(_folder, "data"), "--log", log], _environment.Display, log, "] first frame drawn", signal);
+        var (exit, _, said) = EndBySignal(["--data-dir", Path.Combine(_folder, "data"), "--log", log], _environment.Display,
+            () => File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal), signal);
 
         Assert.True(exit == 128 + signal, said);
         Assert.EndsWith($"] ended by {name}", File.ReadAllLines(log)[^1], StringComparison.Ordinal);
     }
 
-    // Starts the game, waits (a minute at most) until its log has a line with mark, sends the signal
-    // and waits for the end: the exit code, standard output, and all of it in words for a failure.
-    private static (int Exit, string Output, string Said) EndBySignal(string[] args, string? display, string log, string mark, int signal)
+    // Starts the game, waits (a minute at most) until ready holds, sends the signal and waits for the
+    // end: the exit code, standard output, and all of it in words for a failure.
+    private static (int Exit, string Output, string Said) EndBySignal(string[] args, string? display, Func<bool> ready, int signal)
     {
         var start = ChildRun.StartInfo("TumbleDash.dll", args, display);
         start.RedirectStandardOutput = true;
@@ -90,7 +93,7 @@ public sealed class ConsoleAndSignalTests
         try
         {
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (!game.HasExited && DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains(mark, StringComparison.Ordinal)))
+            while (!game.HasExited && DateTime.UtcNow < until && !ready())
             {
                 Thread.Sleep(50);
             }
