@@ -42,7 +42,7 @@ public sealed class EngineRuntime : IDisposable
         }
         else if (options.LogFile is null)
         {
-            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"));
+            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"), ownFolder: true);
         }
         Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
         if (options.SaveInBackground)
