@@ -8,7 +8,7 @@ namespace TumbleDash.Game.Tests.Ads;
 [Collection("GameStatics")]
 public sealed class AdManagerTests
 {
-    public AdManagerTests() => GameStatics.Reset();
+    public AdManagerTests() => ProcessState.Reset();
 
     [Fact]
     public void After_many_reloads_one_manager_lives_having_requested_one_banner_and_initialised_the_sdk_once()

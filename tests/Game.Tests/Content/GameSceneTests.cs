@@ -15,7 +15,7 @@ public sealed class GameSceneTests
     [Fact]
     public void A_new_player_starts_a_solo_race_from_the_menu_and_drives_to_the_results()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         host.Load(Scene.Value);
         host.RunFrames(2);
@@ -47,7 +47,7 @@ public sealed class GameSceneTests
     [Fact]
     public void Only_the_level_being_played_is_built_and_next_race_builds_the_next_one_in_a_fresh_scene()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 2 });
         host.Load(Scene.Value);
         host.RunFrames(2);
@@ -73,7 +73,7 @@ public sealed class GameSceneTests
     [Fact]
     public void Between_races_a_house_ad_covers_the_menu_until_the_player_closes_it()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Load(new GameScene(new SceneOptions { Mode = 1 }));
         var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
@@ -95,7 +95,7 @@ public sealed class GameSceneTests
     [Fact]
     public void Pausing_on_the_menu_says_so_over_the_menu_and_the_lobby_and_escape_leads_on()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
         host.Load(Scene.Value);
         host.RunFrames(2);

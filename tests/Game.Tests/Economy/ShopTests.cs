@@ -11,7 +11,7 @@ public sealed class ShopTests
 {
     private static readonly int[] ThreeCars = [300, 1000, 2500];
 
-    public ShopTests() => GameStatics.Reset();
+    public ShopTests() => ProcessState.Reset();
 
     [Theory]
     [InlineData(true, 1000)]

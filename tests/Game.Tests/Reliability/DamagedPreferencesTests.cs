@@ -22,7 +22,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 
     public DamagedPreferencesTests()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         Directory.CreateDirectory(_folder);
     }
 

@@ -126,7 +126,7 @@ public sealed class InputMonkeyTests : IDisposable
 
     private InputMonkey Monkey(ISceneBuilder scene, int seed)
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         return new InputMonkey(scene, _folder, seed) { CheckpointFrames = 60 * 60 };
     }
 

@@ -99,7 +99,7 @@ public sealed class OutOfRangeSavesTests : IDisposable
     // A later start: the first-run values are there, 1000 coins, level 3, car 0, and then the value under test.
     private HeadlessHost StartWith(string key, int value)
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         Directory.CreateDirectory(_folder);
         var saved = new Dictionary<string, int>
         {

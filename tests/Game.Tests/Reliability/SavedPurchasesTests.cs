@@ -18,7 +18,7 @@ public sealed class SavedPurchasesTests : IDisposable
     private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-purchases-" + Guid.NewGuid().ToString("N"));
 
-    public SavedPurchasesTests() => GameStatics.Reset();
+    public SavedPurchasesTests() => ProcessState.Reset();
 
     public void Dispose()
     {
