@@ -4,6 +4,7 @@ using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Content;
 
@@ -19,27 +20,27 @@ public sealed class GameSceneTests
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         host.Load(Scene.Value);
         host.RunFrames(2);
-        Assert.True(host.IsVisible("PlayButton"));
+        Assert.True(host.IsVisible(ControlNames.Play));
         Assert.Equal("0", host.TextOf("MenuCurrLevel"));
         Assert.Equal("$5000", host.TextOf("CoinText"));
-        host.Click("PlayButton");
-        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 400), string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
+        host.Click(ControlNames.Play);
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 400), string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
         host.RunSeconds(2.2f);
         var gc = host.Find("GameController").GetComponent<GameController>()!;
         var human = gc.Player!.GetComponent<PlayerScript>()!;
         // Hold to drive; after a knock-down or a stop, press again, as a player would.
-        host.Hold("MoveButton");
+        host.Hold(ControlNames.Move);
         for (int frame = 0; frame < 60 * 90 && !human.RaceFinished; frame++)
         {
             if (human.CanMove && human.PF!.Speed == 0f)
             {
-                host.ReleaseHold("MoveButton");
-                host.Hold("MoveButton");
+                host.ReleaseHold(ControlNames.Move);
+                host.Hold(ControlNames.Move);
             }
             host.RunFrame();
         }
         Assert.True(human.RaceFinished);
-        Assert.True(host.RunUntil(() => host.IsVisible("NextRaceButton"), 60 * 3));
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.ResultsButtons), 60 * 3));
         Assert.Contains("Player", gc.LCUIS!.LevelFinishNames);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
@@ -79,17 +80,17 @@ public sealed class GameSceneTests
         var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var race = pilot.PlayRace(1);
         Assert.True(race.Won);
-        host.RunUntil(() => host.IsVisible("NextRaceBtn"), 60 * 5);
-        host.Click("NextRaceBtn");
+        host.RunUntil(() => host.IsVisible(ControlNames.NextRace), 60 * 5);
+        host.Click(ControlNames.NextRace);
         host.RunFrames(2);
 
-        Assert.True(host.IsVisible("InterstitialAd"), "the interstitial is shown after NEXT RACE");
+        Assert.True(host.IsVisible(ControlNames.InterstitialAd), "the interstitial is shown after NEXT RACE");
         Assert.StartsWith("New car: ", host.TextOf("InterstitialTitle"), StringComparison.Ordinal);
-        Assert.Throws<InvalidOperationException>(() => host.Click("PlayButton"));
-        host.Click("InterstitialClose");
-        Assert.False(host.IsVisible("InterstitialAd"));
-        host.Click("PlayButton");
-        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 60 * 15));
+        Assert.Throws<InvalidOperationException>(() => host.Click(ControlNames.Play));
+        host.Click(ControlNames.InterstitialClose);
+        Assert.False(host.IsVisible(ControlNames.InterstitialAd));
+        host.Click(ControlNames.Play);
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 60 * 15));
     }
 
     [Fact]
@@ -99,18 +100,18 @@ public sealed class GameSceneTests
         using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
         host.Load(Scene.Value);
         host.RunFrames(2);
-        Assert.False(host.IsVisible("PausedNotice"));
+        Assert.False(host.IsVisible(ControlNames.PausedNotice));
 
         host.Tap(Engine.Input.Key.A);
         host.RunFrames(2);
-        Assert.True(host.IsVisible("PausedNotice"), "the menu shows that the game is paused");
-        host.Click("PlayButton");
+        Assert.True(host.IsVisible(ControlNames.PausedNotice), "the menu shows that the game is paused");
+        host.Click(ControlNames.Play);
         host.RunFrames(30);
-        Assert.True(host.IsVisible("PausedNotice"), "the frozen lobby shows that the game is paused");
+        Assert.True(host.IsVisible(ControlNames.PausedNotice), "the frozen lobby shows that the game is paused");
 
         host.Tap(Engine.Input.Key.Escape);
         host.RunFrames(3);
-        Assert.False(host.IsVisible("PausedNotice"));
-        Assert.True(host.IsVisible("PlayButton"));
+        Assert.False(host.IsVisible(ControlNames.PausedNotice));
+        Assert.True(host.IsVisible(ControlNames.Play));
     }
 }
