@@ -2,6 +2,7 @@ using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Content;
+using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.Content.Screens;
@@ -63,6 +64,19 @@ public sealed class GameSceneTests
         Assert.Equal(["Level_01"], BuiltLevels(host));
         host.RunSeconds(1.5f);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void Levels_handed_to_the_scene_are_played_without_reading_a_file_and_checked_as_a_file_s_are()
+    {
+        string nowhere = Path.Combine(Path.GetTempPath(), "tumble-dash-no-levels-" + Guid.NewGuid().ToString("N"));
+        var scene = new GameScene(new SceneOptions { LevelFolder = nowhere, Levels = [TestLevels.Straight(40f)] });
+        Assert.Equal(40f, Assert.Single(scene.Levels).TotalLength);
+
+        var unordered = TestLevels.Straight() with { Checkpoints = [9f, 2f] };
+        var refused = Assert.Throws<LevelFormatException>(() => new GameScene(new SceneOptions { Levels = [TestLevels.Straight(), unordered] }));
+        var problem = Assert.Single(refused.Problems);
+        Assert.Equal(("level-01.json", "checkpoints[1]"), (problem.File, problem.Field));
     }
 
     private static string[] BuiltLevels(HeadlessHost host)
