@@ -22,6 +22,7 @@ public sealed class LobbyTests
     {
         using var race = new GameFixture(new() { Mode = mode, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 1 } });
         long start = race.StartSearch();
+        Assert.True(race.Host.IsVisible(ControlNames.Lobby));
         var ownCar = Assert.Single(GameFixture.CarsUnder(race.Lobby._1P_CarsParent!));
         Assert.Equal("Car_" + race.Catalogue.AvailableCars[1].name, ownCar.SceneObject.Name);
         Assert.True(ownCar.SceneObject.ActiveInScene);

@@ -113,6 +113,7 @@ public sealed class RacerTests
     {
         using var race = new GameFixture(new() { Level = TestLevels.Straight() with { Climb = TestLevels.Span(10f, 20f) } });
         race.StartRace();
+        // The human racer: an opponent's driver puts its own pace on the run speed at the step after.
         var racer = race.Human;
         racer.PF!.Speed = 0f;
 
