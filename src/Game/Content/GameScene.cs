@@ -29,14 +29,16 @@ public sealed class GameScene : ISceneBuilder
     private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
-    /// <summary>Reads and checks the level files; a wrong file throws <see cref="LevelFormatException"/> naming it.</summary>
+    /// <summary>Reads and checks the level files (or checks the levels the options hold); a wrong level throws <see cref="LevelFormatException"/> naming it.</summary>
     public GameScene(SceneOptions? launch = null)
     {
         _launch = launch ?? new SceneOptions();
-        _levels = LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
+        _levels = _launch.Levels is { } given
+            ? LevelFiles.CheckAll(given)
+            : LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
     }
 
-    /// <summary>The levels as read from their files.</summary>
+    /// <summary>The levels as read from their files or given in the options.</summary>
     public IReadOnlyList<LevelData> Levels => _levels;
 
     /// <inheritdoc />
