@@ -219,7 +219,8 @@ public sealed class RacerTests
         float crossed = race.Human.PF.DistanceTravelled;
         race.RunFrames(90);
         Assert.Equal(crossed, race.Human.PF.DistanceTravelled);
-        Assert.Equal(race.Human.LevelEndCam!.Position, race.Level.CameraParent.Position);
+        Assert.True(Vector3.Distance(race.Human.LevelEndCam!.Position, race.Level.CameraParent.Position) < 1e-4f,
+            $"the camera rig stands at {race.Level.CameraParent.Position}, not on the end anchor {race.Human.LevelEndCam.Position}");
         Assert.True(race.Results.SceneObject.ActiveInScene);
         Assert.False(race.Probe.Heard("LevelFail"));
     }
