@@ -2,13 +2,14 @@ using System.Numerics;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Ads;
 
 /// <summary>
 /// Shows what the advertising SDK presents: the interstitial on the full-screen panel and the banner on
 /// the bottom strip. It reads the SDK's state after every frame's updates, whatever the time scale, and
-/// reports the player's taps on them back to the SDK.
+/// reports the player's taps on them back to the SDK, and the back button, which closes the ad.
 /// </summary>
 internal sealed class HouseAdPresenter : Behaviour
 {
@@ -23,6 +24,15 @@ internal sealed class HouseAdPresenter : Behaviour
 
     [NotCopied] private HouseAd? _interstitialShown;
     [NotCopied] private HouseAd? _bannerShown;
+
+    // The back-button controller asks the SDK too; whichever asks first closes the ad, in one frame.
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.Actions.Find(GameActions.Back) is { WentDown: true })
+        {
+            Runtime.Ads.BackButtonPressed();
+        }
+    }
 
     protected override void OnLateFrame() => Refresh();
 
