@@ -66,16 +66,16 @@ public sealed class CarShopScript : Behaviour
             int bought;
             if (i == 0)
             {
-                bought = store.GetInt(ProgressKeys.CarBought(0), 1);
-                store.SetInt(ProgressKeys.CarBought(0), 1);
+                bought = store.GetInt(ProgressKeys.CarBought(0), ProgressKeys.Bought);
+                store.SetInt(ProgressKeys.CarBought(0), ProgressKeys.Bought);
             }
             else
             {
-                bought = store.GetInt(ProgressKeys.CarBought(i), 0);
-                if (bought is not (0 or 1))
-                {
-                    Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; the car counts as bought");
-                }
+                bought = store.GetInt(ProgressKeys.CarBought(i), ProgressKeys.NotBought);
+            }
+            if (bought is not (ProgressKeys.Bought or ProgressKeys.NotBought))
+            {
+                Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; its card shows the car and no button");
             }
             ShowState(info, bought);
         }
@@ -84,13 +84,14 @@ public sealed class CarShopScript : Behaviour
         store.Save();
     }
 
+    // Any other flag leaves the card's buttons as they are (as the template has them, all hidden).
     private static void ShowState(ShopCarInfo card, int bought)
     {
-        if (ProgressKeys.IsBought(bought))
+        if (bought == ProgressKeys.Bought)
         {
             card.isBought();
         }
-        else
+        else if (bought == ProgressKeys.NotBought)
         {
             card.isLocked();
         }
@@ -115,10 +116,10 @@ public sealed class CarShopScript : Behaviour
     public void OnClick_YesSelectCar()
     {
         var store = Runtime.Preferences;
-        if (!ProgressKeys.IsBought(store.GetInt(ProgressKeys.CarBought(ClickedCarID), 0)))
+        if (store.GetInt(ProgressKeys.CarBought(ClickedCarID), ProgressKeys.NotBought) == ProgressKeys.NotBought)
         {
             store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - ClickedCarPrice);
-            store.SetInt(ProgressKeys.CarBought(ClickedCarID), 1);
+            store.SetInt(ProgressKeys.CarBought(ClickedCarID), ProgressKeys.Bought);
             store.Save();
             updateCoinsUI();
         }
@@ -132,7 +133,7 @@ public sealed class CarShopScript : Behaviour
         var store = Runtime.Preferences;
         for (int k = 0; k < SCI.Count; k++)
         {
-            ShowState(SCI[k], store.GetInt(ProgressKeys.CarBought(k), 0));
+            ShowState(SCI[k], store.GetInt(ProgressKeys.CarBought(k), ProgressKeys.NotBought));
         }
         SCI[CurrentSelectedCar].isSelected();
         store.SetInt(ProgressKeys.CurrentSelectedCar, CurrentSelectedCar);

@@ -30,11 +30,14 @@ public static class ProgressKeys
     public static string CarBought(int carIndex) => "Car" + carIndex.ToString(CultureInfo.InvariantCulture) + "_Bought";
 
     /// <summary>
-    /// Whether a saved bought flag means the car is owned: 0 (or no flag) is not bought, anything else
-    /// is. Only 1 is ever written; another value (a hand-edited or damaged save) keeps the car the
-    /// player may have paid for, and is left in the file as it is.
+    /// The bought flag of a car the player owns. Only this and <see cref="NotBought"/> are ever written;
+    /// a card whose saved flag is another value (a hand-edited or damaged save) shows its car and no
+    /// button, a tap opens nothing, and the value is left in the file as it is.
     /// </summary>
-    public static bool IsBought(int flag) => flag != 0;
+    public const int Bought = 1;
+
+    /// <summary>The bought flag of a car that is not owned (and the value read when there is no flag).</summary>
+    public const int NotBought = 0;
 
     /// <summary>A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a negative one.</summary>
     public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);

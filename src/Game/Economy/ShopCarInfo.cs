@@ -37,17 +37,24 @@ public sealed class ShopCarInfo : Behaviour
         CarPrice!.Text = ProgressKeys.Price(price);
     }
 
-    /// <summary>A tap on the card: the confirmation panel when the car is owned or affordable, the shortage panel otherwise.</summary>
+    /// <summary>
+    /// A tap on the card: the confirmation panel when the car is owned or affordable, the shortage panel
+    /// otherwise; nothing for a saved flag that is neither owned nor not.
+    /// </summary>
     public void OnClickSelect()
     {
         var store = Runtime.Preferences;
-        int bought = store.GetInt(ProgressKeys.CarBought(CarID), 0);
-        if (ProgressKeys.IsBought(bought))
+        int bought = store.GetInt(ProgressKeys.CarBought(CarID), ProgressKeys.NotBought);
+        if (bought == ProgressKeys.Bought)
         {
             CSS!.DialogueBox!.SetActive(true);
             CSS.Dialogue_SelectCurentCar!.SetActive(true);
             CSS.ClickedCarID = CarID;
             CSS.ClickedCarPrice = Price;
+            return;
+        }
+        if (bought != ProgressKeys.NotBought)
+        {
             return;
         }
         int coins = store.GetInt(ProgressKeys.Coins, 0);

@@ -125,22 +125,32 @@ public sealed class ShopTests
         Assert.Equal(saves + 1, f.Store.SaveCount);
     }
 
-    [Fact]
-    public void A_stored_flag_of_7_counts_as_bought_says_so_and_is_left_in_the_save()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_stored_flag_other_than_0_and_1_shows_the_car_and_no_button_opens_nothing_and_is_left_in_the_save(int flag)
     {
-        using var f = Stocked(5000, s => s.SetInt(ProgressKeys.CarBought(1), 7));
+        using var f = Stocked(5000, s => s.SetInt(ProgressKeys.CarBought(1), flag));
         f.Open();
-        Assert.Equal(["selected", "select", "buy"], f.States());
-        Assert.Contains(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text == "saved Car1_Bought is 7, not 0 or 1; the car counts as bought");
+        Assert.Equal(["selected", "as built", "buy"], f.States());
+        var card = f.Shop.SCI[1];
+        Assert.All(new[] { card.Button_Buy!, card.Button_Select!, card.Button_Selected! }, b => Assert.False(b.ActiveSelf));
+        Assert.True(card.CarParent!.GetChild(0).SceneObject.ActiveInScene);
+        Assert.Contains(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text == $"saved Car1_Bought is {flag}, not 0 or 1; its card shows the car and no button");
 
-        f.Tap(1);
-        Assert.True(f.Shop.Dialogue_SelectCurentCar!.ActiveSelf);
+        // However the card is reached (a binding of the scene), it opens no panel and records nothing.
+        card.OnClickSelect();
+        f.Host.RunFrame();
+        Assert.False(f.Showing(ControlNames.ShopDialogue));
+        Assert.Equal((0, 0), (f.Shop.ClickedCarID, f.Shop.ClickedCarPrice));
+
+        // Confirming another car refreshes every card and leaves this one as it is.
+        f.Tap(2);
         f.Yes();
-
-        Assert.Equal(["select", "selected", "buy"], f.States());
-        Assert.Equal(5000, f.Balance);
-        Assert.Equal(7, f.Store.GetInt(ProgressKeys.CarBought(1)));
-        Assert.Equal(1, f.Store.GetInt(ProgressKeys.CurrentSelectedCar));
+        Assert.Equal(["select", "as built", "selected"], f.States());
+        Assert.Equal(5000 - ThreeCars[2], f.Balance);
+        Assert.Equal(flag, f.Store.GetInt(ProgressKeys.CarBought(1)));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
     private static void CloseDialogue(CustomEvents list, SceneObject box, SceneObject shortage, SceneObject confirm) =>
         list.Add(shortage, "SetActive", false).Add(confirm, "SetActive", false).Add(box, "SetActive", false);
 
-    /// <summary>The card template: model stand, name, price and the three buttons, each opening the card's dialogue.</summary>
+    /// <summary>The card template: model stand, name, price and the three buttons (hidden), each opening the card's dialogue.</summary>
     private static SceneObject CardTemplate(UiKit ui, CarShopScript shop)
     {
         var rt = ui.Runtime;
@@ -93,6 +93,11 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         info.Button_Buy = buy.SceneObject;
         info.Button_Select = select.SceneObject;
         info.Button_Selected = selected.SceneObject;
+        // The shop shows one of them by the saved flag; a card whose flag it cannot read keeps them all hidden.
+        foreach (var button in new[] { buy, select, selected })
+        {
+            button.SceneObject.SetActive(false);
+        }
         return card;
     }
 }
