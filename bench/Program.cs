@@ -1,7 +1,9 @@
+using System.Globalization;
 using TumbleDash.Bench;
 
 // The benchmark console: each benchmark prints its own figures.
 // Usage: dotnet run -c Release --project bench [-- name ...]   (no name: all of them)
+//        dotnet run -c Release --project bench -- obstacles 8 80 500   (a race with that many obstacles, each)
 var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame-loop"] = FrameLoopBenchmark.Run,
@@ -19,6 +21,11 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["saves"] = SavesBenchmark.Run,
 };
 
+if (args is ["obstacles", .. var counts] && counts.Length > 0 && counts.All(c => int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0))
+{
+    ObstaclesBenchmark.Run(counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray());
+    return 0;
+}
 if (args is ["balance", var from, var to] && int.TryParse(from, out int first) && int.TryParse(to, out int last))
 {
     BalanceBenchmark.Run(first, last);

@@ -136,6 +136,7 @@ internal static class LevelBuilder
         {
             var (p, r) = track.Frame(distance);
             var obj = runtime.CreateObject((careful ? "CarefulOn" : "CarefulOff") + index++, parent);
+            obj.Layer = CollisionLayers.Sensors;
             obj.Transform.SetPositionAndRotation(p, r);
             var box = obj.AddComponent<BoxCollider>();
             box.IsTrigger = true;

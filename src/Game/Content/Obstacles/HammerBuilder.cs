@@ -82,6 +82,7 @@ internal static class HammerBuilder
     private static void AddRange(ObstacleSite site, SceneObject root, HammerScript hammer, float width, SceneObject frame)
     {
         var range = site.Runtime.CreateObject("Range", root.Transform);
+        range.Layer = CollisionLayers.Sensors;
         var box = range.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1.2f, -1.5f);
