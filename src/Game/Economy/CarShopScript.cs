@@ -30,8 +30,20 @@ public sealed class CarShopScript : Behaviour
     public TextLabel? Coins;
     public RectTransform? scrollViewRect;
 
+    /// <summary>The confirmation panel's question, which names the car and its price.</summary>
+    public TextLabel? ConfirmQuestion;
+
+    /// <summary>The shortage panel's line, which says how many coins are missing.</summary>
+    public TextLabel? ShortageLine;
+
+    // The sizes the panels' lines were built with: the largest they are written at.
+    private float _questionSize;
+    private float _shortageSize;
+
     protected override void OnBeforeFirstFrame()
     {
+        _questionSize = ConfirmQuestion?.FontSize ?? 0f;
+        _shortageSize = ShortageLine?.FontSize ?? 0f;
         FirstRun.Initialise(Runtime.Preferences, Runtime.Log, ProgressKeys.FirstRunCoinsFromShop);
         updateCoinsUI();
         GenerateItem();
@@ -61,6 +73,7 @@ public sealed class CarShopScript : Behaviour
             SetLayer(UiLayer, model.Transform);
             model.Transform.LocalScale = new Vector3(CardModelScale);
             model.Transform.LocalEulerAngles = Vector3.Zero;
+            info.FitModel(model.Transform);
             card.SetActive(true);
             card.Transform.SetParent(scrollContent!.Transform, keepWorld: false);
             int bought;
@@ -138,6 +151,27 @@ public sealed class CarShopScript : Behaviour
         SCI[CurrentSelectedCar].isSelected();
         store.SetInt(ProgressKeys.CurrentSelectedCar, CurrentSelectedCar);
         store.Save();
+    }
+
+    /// <summary>Words the confirmation panel for <paramref name="card"/>: to drive its car when it is owned, else to buy it for its price.</summary>
+    public void AskAbout(ShopCarInfo card, bool owned)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        if (ConfirmQuestion is null)
+        {
+            return;
+        }
+        string car = card.CarName?.Text is { Length: > 0 } name ? name : "this car";
+        LineFit.Show(ConfirmQuestion, owned ? ShopWords.AskToDrive(car) : ShopWords.AskToBuy(car, card.Price), _questionSize);
+    }
+
+    /// <summary>Words the shortage panel: <paramref name="coins"/> more are needed.</summary>
+    public void SayShortBy(int coins)
+    {
+        if (ShortageLine is not null)
+        {
+            LineFit.Show(ShortageLine, ShopWords.ShortBy(coins), _shortageSize);
+        }
     }
 
     /// <summary>Moves the scroll view's rectangle sideways by <paramref name="x"/>.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 
@@ -17,6 +19,9 @@ public sealed class ShopCarInfo : Behaviour
 
     /// <summary>Shows the car's name on the card (set by the shop with the price).</summary>
     public TextLabel? CarName;
+
+    /// <summary>How far from its stand's centre, in reference units, the car may reach as the stand turns it; a bigger car is shown smaller.</summary>
+    public float ModelReach = 160f;
 
     public void isLocked() => ShowOnly(Button_Buy);
 
@@ -38,6 +43,66 @@ public sealed class ShopCarInfo : Behaviour
     }
 
     /// <summary>
+    /// Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than fits the card
+    /// at every turn of the stand: the stand is made smaller when any part of the car lies further than
+    /// <see cref="ModelReach"/> from its turning axis or its centre.
+    /// </summary>
+    public void FitModel(Transform model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var stand = CarParent!;
+        float reach = ReachOf(model, stand);
+        if (reach > 0f && reach * stand.LocalScale.X > ModelReach)
+        {
+            stand.LocalScale = new Vector3(ModelReach / reach);
+        }
+    }
+
+    // The farthest a vertex of the model lies from the stand's up axis (or above or below its centre), in the stand's own units.
+    private static float ReachOf(Transform model, Transform stand)
+    {
+        Matrix4x4.Invert(stand.WorldMatrix, out var toStand);
+        var renderers = new List<MeshRenderer>();
+        model.SceneObject.GetComponentsInDescendants(renderers, includeInactive: true);
+        float reach = 0f;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { } mesh || !ShownWith(renderer, model))
+            {
+                continue;
+            }
+            var toStandSpace = renderer.Transform.WorldMatrix * toStand;
+            foreach (var vertex in mesh.Positions)
+            {
+                var p = Vector3.Transform(vertex, toStandSpace);
+                reach = MathF.Max(reach, MathF.Max(MathF.Sqrt(p.X * p.X + p.Z * p.Z), MathF.Abs(p.Y)));
+            }
+        }
+        return reach;
+    }
+
+    // Drawn once the model is: switched on, and every object from it up to the model active (the card itself may not be yet).
+    private static bool ShownWith(MeshRenderer renderer, Transform model)
+    {
+        if (!renderer.Enabled)
+        {
+            return false;
+        }
+        for (var t = renderer.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf)
+            {
+                return false;
+            }
+            if (t == model)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// A tap on the card: the confirmation panel when the car is owned or affordable, the shortage panel
     /// otherwise; nothing for a saved flag that is neither owned nor not.
     /// </summary>
@@ -47,7 +112,8 @@ public sealed class ShopCarInfo : Behaviour
         int bought = store.GetInt(ProgressKeys.CarBought(CarID), ProgressKeys.NotBought);
         if (bought == ProgressKeys.Bought)
         {
-            CSS!.DialogueBox!.SetActive(true);
+            CSS!.AskAbout(this, owned: true);
+            CSS.DialogueBox!.SetActive(true);
             CSS.Dialogue_SelectCurentCar!.SetActive(true);
             CSS.ClickedCarID = CarID;
             CSS.ClickedCarPrice = Price;
@@ -61,9 +127,11 @@ public sealed class ShopCarInfo : Behaviour
         CSS!.DialogueBox!.SetActive(true);
         if (coins < Price)
         {
+            CSS.SayShortBy(Price - coins);
             CSS.Dialogue_NoEnoughCash!.SetActive(true);
             return;
         }
+        CSS.AskAbout(this, owned: false);
         CSS.Dialogue_SelectCurentCar!.SetActive(true);
         CSS.ClickedCarID = CarID;
         CSS.ClickedCarPrice = Price;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Storage;
+using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Content.Screens;
 
@@ -91,6 +92,61 @@ public sealed class ShopTests
         Assert.Equal(1, f.Store.GetInt(ProgressKeys.CurrentSelectedCar));
         Assert.Equal(1, CarShopScript.CurrentSelectedCar);
         Assert.Equal(["select", "selected", "buy"], f.States());
+    }
+
+    [Theory]
+    [InlineData(1, 5000, "Dialogue_SelectCurentCar", "Buy Car 1 for $1000?")]
+    [InlineData(2, 2500, "Dialogue_SelectCurentCar", "Buy Car 2 for $2500?")]
+    [InlineData(0, 0, "Dialogue_SelectCurentCar", "Drive Car 0?")]
+    [InlineData(3, 0, "Dialogue_SelectCurentCar", "Drive Car 3?")]
+    [InlineData(2, 1000, "Dialogue_NoEnoughCash", "You need $1500 more")]
+    [InlineData(1, 999, "Dialogue_NoEnoughCash", "You need $1 more")]
+    public void A_tapped_card_opens_a_panel_that_names_the_car_and_its_price_or_what_is_missing(int car, int balance, string panel, string words)
+    {
+        using var f = Stocked(balance, s => s.SetInt(ProgressKeys.CarBought(3), 1), prices: [300, 1000, 2500, 4000]);
+        f.Open();
+
+        f.Tap(car);
+
+        Assert.True(f.Showing(panel));
+        string line = panel == "Dialogue_NoEnoughCash" ? ControlNames.ShortageLine : ControlNames.ConfirmQuestion;
+        Assert.Equal(words, f.Host.TextOf(line));
+        // The whole line stays inside its panel.
+        var label = panel == "Dialogue_NoEnoughCash" ? f.Shop.ShortageLine! : f.Shop.ConfirmQuestion!;
+        Assert.True(words.Length * label.FontSize * LineFit.WidthPerCharacter <= f.Runtime.Ui.ScreenRectOf(label.SceneObject).Width + 0.01f, $"\"{words}\" at {label.FontSize} is wider than its line");
+    }
+
+    [Fact]
+    public void A_long_name_and_price_are_written_smaller_to_fit_and_a_short_one_again_at_full_size()
+    {
+        using var f = new ShopFixture([0, 123_456_789], s =>
+        {
+            s.SetInt(ProgressKeys.FirstTime, 1);
+            s.SetInt(ProgressKeys.Coins, int.MaxValue);
+        });
+        f.Open();
+        var question = f.Shop.ConfirmQuestion!;
+        float full = question.FontSize;
+
+        f.Tap(1);
+        Assert.Equal("Buy Car 1 for $123456789?", question.Text);
+        Assert.True(question.FontSize < full);
+        f.Host.Click(ControlNames.ConfirmNo);
+
+        f.Tap(0);
+        Assert.Equal("Drive Car 0?", question.Text);
+        Assert.Equal(full, question.FontSize);
+    }
+
+    [Fact]
+    public void The_dialogue_frame_hides_the_cards_behind_it()
+    {
+        using var f = Stocked(0);
+        f.Open();
+        f.Tap(2);
+
+        Assert.True(f.Showing("Dialogue_NoEnoughCash"));
+        Assert.Equal(1f, f.Shop.DialogueBox!.Transform.Find("DialogueFrame")!.SceneObject.GetComponent<Image>()!.Color.W);
     }
 
     [Fact]

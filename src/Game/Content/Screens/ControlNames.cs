@@ -48,6 +48,8 @@ public static class ControlNames
     public const string ConfirmYes = "ConfirmYesButton";
     public const string ConfirmNo = "ConfirmNoButton";
     public const string DialogueClose = "DialogueCloseButton";
+    public const string ConfirmQuestion = "ConfirmTitle";
+    public const string ShortageLine = "ShortLine";
 
     // The house ads.
     public const string InterstitialAd = "InterstitialAd";
