@@ -104,7 +104,7 @@ public sealed class GameScene : ISceneBuilder
             runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = HouseAds.ForShop() };
             manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
             // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
-            HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
+            HouseAdOverlay.Build(ui, CarDesigns.All).Transform.SetParent(ads.Transform, keepWorld: false);
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 
@@ -42,65 +40,8 @@ public sealed class ShopCarInfo : Behaviour
         CarPrice!.Text = ProgressKeys.Price(price);
     }
 
-    /// <summary>
-    /// Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than fits the card
-    /// at every turn of the stand: the stand is made smaller when any part of the car lies further than
-    /// <see cref="ModelReach"/> from its turning axis or its centre.
-    /// </summary>
-    public void FitModel(Transform model)
-    {
-        ArgumentNullException.ThrowIfNull(model);
-        var stand = CarParent!;
-        float reach = ReachOf(model, stand);
-        if (reach > 0f && reach * stand.LocalScale.X > ModelReach)
-        {
-            stand.LocalScale = new Vector3(ModelReach / reach);
-        }
-    }
-
-    // The farthest a vertex of the model lies from the stand's up axis (or above or below its centre), in the stand's own units.
-    private static float ReachOf(Transform model, Transform stand)
-    {
-        Matrix4x4.Invert(stand.WorldMatrix, out var toStand);
-        var renderers = new List<MeshRenderer>();
-        model.SceneObject.GetComponentsInDescendants(renderers, includeInactive: true);
-        float reach = 0f;
-        foreach (var renderer in renderers)
-        {
-            if (renderer.Mesh is not { } mesh || !ShownWith(renderer, model))
-            {
-                continue;
-            }
-            var toStandSpace = renderer.Transform.WorldMatrix * toStand;
-            foreach (var vertex in mesh.Positions)
-            {
-                var p = Vector3.Transform(vertex, toStandSpace);
-                reach = MathF.Max(reach, MathF.Max(MathF.Sqrt(p.X * p.X + p.Z * p.Z), MathF.Abs(p.Y)));
-            }
-        }
-        return reach;
-    }
-
-    // Drawn once the model is: switched on, and every object from it up to the model active (the card itself may not be yet).
-    private static bool ShownWith(MeshRenderer renderer, Transform model)
-    {
-        if (!renderer.Enabled)
-        {
-            return false;
-        }
-        for (var t = renderer.Transform; t is not null; t = t.Parent)
-        {
-            if (!t.SceneObject.ActiveSelf)
-            {
-                return false;
-            }
-            if (t == model)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than stays within <see cref="ModelReach"/> at every turn of the stand.</summary>
+    public void FitModel(Transform model) => StandFit.Fit(CarParent!, model, ModelReach);
 
     /// <summary>
     /// A tap on the card: the confirmation panel when the car is owned or affordable, the shortage panel

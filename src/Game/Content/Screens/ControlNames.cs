@@ -54,5 +54,6 @@ public static class ControlNames
     // The house ads.
     public const string InterstitialAd = "InterstitialAd";
     public const string InterstitialClose = "InterstitialClose";
+    public const string InterstitialCar = "InterstitialCar";
     public const string BannerStrip = "BannerStrip";
 }
