@@ -49,7 +49,7 @@ public sealed class HouseAdCarTests
             var name = ui.ScreenRectOf(Named(game, "AdCarName"));
             for (int sample = 0; sample < 24; sample++)
             {
-                var (low, high) = Extent(Assert.Single(Models(game)));
+                var (low, high) = DrawnModels.Extent(Assert.Single(Models(game)));
                 string where = $"{houseAd.Subject} spans {low} to {high}";
                 Assert.True(low.X >= UiStyle.SafeMargin && high.X <= Canvas.ReferenceWidth - UiStyle.SafeMargin, where);
                 Assert.True(low.Y >= headline.Bottom && high.Y <= name.Top, where);
@@ -121,27 +121,5 @@ public sealed class HouseAdCarTests
         var renderers = new List<MeshRenderer>();
         root.SceneObject.GetComponentsInDescendants(renderers, includeInactive: true);
         return renderers.Select(r => r.SharedMaterial!.Color).ToList();
-    }
-
-    // Where the model's meshes land on the reference screen, as the host draws them.
-    private static (Vector2 Low, Vector2 High) Extent(UiDrawCommand command)
-    {
-        var root = command.Model!;
-        Matrix4x4.Invert(root.Transform.WorldMatrix, out var rootInverse);
-        var renderers = new List<MeshRenderer>();
-        root.GetComponentsInDescendants(renderers);
-        var low = new Vector2(float.MaxValue);
-        var high = new Vector2(float.MinValue);
-        foreach (var renderer in renderers.Where(r => r.IsLive && r.Mesh is not null))
-        {
-            var toScreen = renderer.Transform.WorldMatrix * rootInverse * command.ModelToScreen;
-            foreach (var vertex in renderer.Mesh!.Positions)
-            {
-                var p = Vector3.Transform(vertex, toScreen);
-                low = Vector2.Min(low, new Vector2(p.X, p.Y));
-                high = Vector2.Max(high, new Vector2(p.X, p.Y));
-            }
-        }
-        return (low, high);
     }
 }

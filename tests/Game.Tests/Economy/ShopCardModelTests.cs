@@ -1,6 +1,4 @@
-using System.Numerics;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
@@ -36,7 +34,7 @@ public sealed class ShopCardModelTests
                 var card = command.Model!.GetComponentInAncestors<ShopCarInfo>()!;
                 seen.Add(card);
                 var rect = game.Runtime.Ui.ScreenRectOf(card.SceneObject);
-                var (low, high) = Extent(command);
+                var (low, high) = DrawnModels.Extent(command);
                 string car = card.CarName!.Text;
                 Assert.True(low.X >= rect.Left + Margin && high.X <= rect.Right - Margin, $"{car} spans x {low.X:0} to {high.X:0} on its card from {rect.Left:0} to {rect.Right:0}");
                 Assert.True(low.Y >= rect.Top + Margin && high.Y <= rect.Bottom - Margin, $"{car} spans y {low.Y:0} to {high.Y:0} on its card from {rect.Top:0} to {rect.Bottom:0}");
@@ -44,27 +42,5 @@ public sealed class ShopCardModelTests
         }
 
         Assert.Equal(game.Catalogue.AvailableCars.Count, seen.Count);
-    }
-
-    // Where the model's meshes land on the reference screen, as the host draws them.
-    private static (Vector2 Low, Vector2 High) Extent(UiDrawCommand command)
-    {
-        var root = command.Model!;
-        Matrix4x4.Invert(root.Transform.WorldMatrix, out var rootInverse);
-        var renderers = new List<MeshRenderer>();
-        root.GetComponentsInDescendants(renderers);
-        var low = new Vector2(float.MaxValue);
-        var high = new Vector2(float.MinValue);
-        foreach (var renderer in renderers.Where(r => r.IsLive && r.Mesh is not null))
-        {
-            var toScreen = renderer.Transform.WorldMatrix * rootInverse * command.ModelToScreen;
-            foreach (var vertex in renderer.Mesh!.Positions)
-            {
-                var p = Vector3.Transform(vertex, toScreen);
-                low = Vector2.Min(low, new Vector2(p.X, p.Y));
-                high = Vector2.Max(high, new Vector2(p.X, p.Y));
-            }
-        }
-        return (low, high);
     }
 }
