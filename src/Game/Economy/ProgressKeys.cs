@@ -20,6 +20,12 @@ public static class ProgressKeys
     /// <summary>Zero-based number of the level the game opens at start-up.</summary>
     public const string LevelsCompleted = "LevelsCompleted";
 
+    /// <summary>The racers of a race as the main menu's RACERS button last chose them (1, 2 or 3); absent or out of range means three.</summary>
+    public const string Racers = "Racers";
+
+    /// <summary>Racers in a race until the player chooses otherwise: the game is a race against two rivals.</summary>
+    public const int DefaultRacers = 3;
+
     /// <summary>Coins the game controller's first run starts with.</summary>
     public const int FirstRunCoinsFromGame = 5000;
 

@@ -90,6 +90,10 @@ internal static class LevelBuilder
             var (at, rotation) = track.Frame(o.At);
             ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
         }
+        var seeThrough = camera.SceneObject.AddComponent<SeeThroughObstacles>();
+        seeThrough.Helper = helper;
+        seeThrough.Obstacles = obstacles.Transform;
+        seeThrough.Target = human.Model.Transform;
         return new Built(level, script, human, first, second, camera);
     }
 

@@ -125,7 +125,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         ui.Box(content.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
         var marker = obj.AddComponent<ScreenMarker>();
         marker.Content = content;
-        marker.Lift = 1.45f;
+        marker.Lift = 1.25f;
         return marker;
     }
 

@@ -21,6 +21,7 @@ internal static class ScreenSet
         var top = TopBar.Build(ui);
         var menu = MainMenuScreen.Build(ui);
         var lobby = LobbyScreen.Build(ui);
+        lobby.PlayerCard.Catalogue = catalogue;
         var countdown = CountdownScreen.Build(ui);
         var hud = RaceHud.Build(ui);
         var results = ResultsScreen.Build(ui);
