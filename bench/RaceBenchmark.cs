@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using TumbleDash.Autopilot;
+using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine;
 using TumbleDash.Game.Content;
@@ -85,6 +86,8 @@ internal static class RaceBenchmark
         long quietBytes = 0;
         int quietFrames = 0;
         int allocatingFrames = 0;
+        host.Runtime.Allocations.Clear();
+        host.Runtime.Allocations.Enabled = true;
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -107,5 +110,20 @@ internal static class RaceBenchmark
             $"  steady racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too), with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves; {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame in the {quietFrames} frames without a log line (saves included), of which {allocatingFrames} allocated anything"));
+        PrintAllocationSites(host.Runtime.Allocations, frames);
+    }
+
+    // Where the stretch's bytes came from, by the engine's allocation audit (on while it ran).
+    private static void PrintAllocationSites(AllocationAudit audit, int frames)
+    {
+        audit.Enabled = false;
+        var sites = audit.Totals();
+        Console.WriteLine(sites.Count == 0
+            ? "  allocation audit: nothing allocated on the frame loop"
+            : $"  allocation audit over the {frames} frames (a frame step holds what its callbacks allocate; log lines and saves included):");
+        foreach (var (owner, what, total, times) in sites.Take(20))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {owner + " " + what,-48} {total,9} B in {times} calls"));
+        }
     }
 }

@@ -1,0 +1,42 @@
+namespace TumbleDash.Engine.Diagnostics;
+
+/// <summary>
+/// Where the frame allocates managed memory, for the benchmark: while <see cref="Enabled"/>, the bytes
+/// allocated on the frame loop's thread are added up by frame step and by component callback, delayed
+/// call and timed routine. Switched off (the default) it costs one flag test at each place it measures.
+/// </summary>
+public sealed class AllocationAudit
+{
+    // Room for every place a game has, so that adding one does not itself allocate while measuring.
+    private readonly Dictionary<(string Owner, string What), (long Bytes, int Times)> _totals = new(1024);
+
+    /// <summary>True while allocations are being added up.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>Every place that allocated since the last <see cref="Clear"/>, the most bytes first.</summary>
+    public IReadOnlyList<(string Owner, string What, long Bytes, int Times)> Totals() =>
+        _totals.Select(kv => (kv.Key.Owner, kv.Key.What, kv.Value.Bytes, kv.Value.Times)).OrderByDescending(t => t.Bytes).ToArray();
+
+    /// <summary>Forgets what was added up.</summary>
+    public void Clear() => _totals.Clear();
+
+    /// <summary>The thread's allocation counter now, or 0 while switched off: pass it to <see cref="End"/>.</summary>
+    internal long Begin() => Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    /// <summary>Adds what was allocated since <paramref name="since"/> (from <see cref="Begin"/>) to <paramref name="owner"/>'s <paramref name="what"/>.</summary>
+    internal void End(string owner, string what, long since)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - since;
+        if (bytes <= 0)
+        {
+            return;
+        }
+        var key = (owner, what);
+        var (total, times) = _totals.GetValueOrDefault(key);
+        _totals[key] = (total + bytes, times + 1);
+    }
+}
