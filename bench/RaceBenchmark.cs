@@ -86,6 +86,7 @@ internal static class RaceBenchmark
         long quietBytes = 0;
         int quietFrames = 0;
         int allocatingFrames = 0;
+        long noisyBytes = 0;
         host.Runtime.Allocations.Clear();
         host.Runtime.Allocations.Enabled = true;
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
@@ -93,15 +94,23 @@ internal static class RaceBenchmark
         for (int i = 0; i < frames; i++)
         {
             long linesBefore = host.Runtime.Log.TotalLines;
+            int savesBefore = host.Runtime.Preferences.SaveCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             pilot.Step();
             host.RunFrame();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            if (host.Runtime.Log.TotalLines == linesBefore)
+            // A frame that writes a log line or asks for a save is counted apart: both format text.
+            bool quiet = host.Runtime.Log.TotalLines == linesBefore && host.Runtime.Preferences.SaveCount == savesBefore;
+            host.Runtime.Allocations.EndFrame(keep: quiet);
+            if (quiet)
             {
                 quietBytes += after - before;
                 quietFrames++;
                 allocatingFrames += after > before ? 1 : 0;
+            }
+            else
+            {
+                noisyBytes += after - before;
             }
         }
         watch.Stop();
@@ -109,7 +118,7 @@ internal static class RaceBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  steady racing: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too), with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves; {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame in the {quietFrames} frames without a log line (saves included), of which {allocatingFrames} allocated anything"));
+            $"  allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too); {quietFrames} frames with no log line and no save: {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame, {allocatingFrames} of them allocated anything; {frames - quietFrames} frames with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves: {noisyBytes} B"));
         PrintAllocationSites(host.Runtime.Allocations, frames);
     }
 
@@ -119,8 +128,8 @@ internal static class RaceBenchmark
         audit.Enabled = false;
         var sites = audit.Totals();
         Console.WriteLine(sites.Count == 0
-            ? "  allocation audit: nothing allocated on the frame loop"
-            : $"  allocation audit over the {frames} frames (a frame step holds what its callbacks allocate; log lines and saves included):");
+            ? "  allocation audit: nothing allocated on the frame loop in the frames with no log line and no save"
+            : $"  allocation audit of the frames with no log line and no save (a frame step holds what its callbacks allocate):");
         foreach (var (owner, what, total, times) in sites.Take(20))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {owner + " " + what,-48} {total,9} B in {times} calls"));

@@ -9,16 +9,38 @@ public sealed class AllocationAudit
 {
     // Room for every place a game has, so that adding one does not itself allocate while measuring.
     private readonly Dictionary<(string Owner, string What), (long Bytes, int Times)> _totals = new(1024);
+    private readonly Dictionary<(string Owner, string What), (long Bytes, int Times)> _frame = new(256);
 
     /// <summary>True while allocations are being added up.</summary>
     public bool Enabled { get; set; }
 
-    /// <summary>Every place that allocated since the last <see cref="Clear"/>, the most bytes first.</summary>
+    /// <summary>Every place that allocated in the frames kept (<see cref="EndFrame"/>) since the last <see cref="Clear"/>, the most bytes first.</summary>
     public IReadOnlyList<(string Owner, string What, long Bytes, int Times)> Totals() =>
         _totals.Select(kv => (kv.Key.Owner, kv.Key.What, kv.Value.Bytes, kv.Value.Times)).OrderByDescending(t => t.Bytes).ToArray();
 
     /// <summary>Forgets what was added up.</summary>
-    public void Clear() => _totals.Clear();
+    public void Clear()
+    {
+        _totals.Clear();
+        _frame.Clear();
+    }
+
+    /// <summary>
+    /// Ends a frame of the audit: what it allocated joins the totals when <paramref name="keep"/> is
+    /// true and is forgotten otherwise (a benchmark keeps apart the frames that write a log line).
+    /// </summary>
+    public void EndFrame(bool keep)
+    {
+        if (keep)
+        {
+            foreach (var (key, (bytes, times)) in _frame)
+            {
+                var (total, count) = _totals.GetValueOrDefault(key);
+                _totals[key] = (total + bytes, count + times);
+            }
+        }
+        _frame.Clear();
+    }
 
     /// <summary>The thread's allocation counter now, or 0 while switched off: pass it to <see cref="End"/>.</summary>
     internal long Begin() => Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -36,7 +58,7 @@ public sealed class AllocationAudit
             return;
         }
         var key = (owner, what);
-        var (total, times) = _totals.GetValueOrDefault(key);
-        _totals[key] = (total + bytes, times + 1);
+        var (total, times) = _frame.GetValueOrDefault(key);
+        _frame[key] = (total + bytes, times + 1);
     }
 }

@@ -39,6 +39,12 @@ public sealed class SeeThroughObstacles : Behaviour
             _obstacles.Add((obstacle, first, _renderers.Count - first));
         }
         _faded = new bool[_obstacles.Count];
+        // Each renderer's own material (what the see-through operation fades) is made now, before the
+        // race, rather than the first time an obstacle comes between the camera and the car.
+        foreach (var renderer in _renderers)
+        {
+            _ = renderer.Material;
+        }
     }
 
     protected override void OnLateFrame()

@@ -132,9 +132,10 @@ public sealed class RaceScreenTests
         using var race = new GameFixture(new GameFixture.Options { Level = TestLevels.Straight(60f) });
         race.StartRace();
         race.Host.Press(Key.Space);
-        Assert.True(race.Host.RunUntil(() => race.Host.IsVisible("Popup0"), 60 * 30), "no popup rose from a coin");
-        Assert.Equal("+100", race.Host.TextOf("Popup0"));
-        Assert.True(race.Host.RunUntil(() => !race.Host.IsVisible("Popup0"), 70), "the popup did not go away within its second");
+        Assert.Equal("", race.Host.TextOf("Popup0"));
+        Assert.True(race.Host.RunUntil(() => race.Host.TextOf("Popup0") == "+100", 60 * 30), "no popup rose from a coin");
+        Assert.True(race.Host.IsVisible("Popup0"));
+        Assert.True(race.Host.RunUntil(() => race.Host.TextOf("Popup0") == "", 70), "the popup did not go away within its second");
     }
 
     // Where the player's car is drawn, as the screen rectangle round its meshes' boxes.
