@@ -16,7 +16,7 @@ internal static class GameCommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for the same game every time", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no display needed)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
-        var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)", HelpName = "SECONDS" };
+        var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10); in a window, play that long at the normal pace and close", HelpName = "SECONDS" };
         var when = new Option<string?>("--when") { Description = "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, LevelFail, CarShop...)", HelpName = "NAME" };
         var benchmark = new Option<string?>("--benchmark")
         {
