@@ -19,7 +19,7 @@ public sealed class EngineHum : Behaviour
     public float TopSpeed = HelperScript.PlayerRunSpeed;
     public float IdlePitch = 0.7f;
     public float TopPitch = 1.3f;
-    public float Volume = 0.25f;
+    public float Volume = 0.16f;
 
     /// <summary>Seconds in which the revs go most of the way to a new speed.</summary>
     public float RevSeconds = 0.3f;

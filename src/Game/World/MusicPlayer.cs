@@ -14,7 +14,7 @@ public sealed class MusicPlayer : Behaviour
     // Two sources, so that one track can fade out while the next fades in.
     public AudioSource? DeckA;
     public AudioSource? DeckB;
-    public float Volume = 0.45f;
+    public float Volume = 0.32f;
     public float FadeSeconds = 1.2f;
 
     private AudioSource? Current;

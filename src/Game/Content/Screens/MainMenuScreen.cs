@@ -27,8 +27,8 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
         var racers = ui.Button(t, ControlNames.Racers, "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
         var rate = ui.Button(t, ControlNames.Rate, "RATE", new Vector4(1f, 1f, 1f, 0.35f), UiKit.BottomLeft, new Vector2(UiStyle.SafeMargin + 110f, -UiStyle.SafeMargin - 60f), new Vector2(220f, 100f), fontSize: UiStyle.SmallFontSize);
         var racersCaption = racers.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
-        // RATE's mirror image: found at once, never in the way of the play button.
-        var sound = SpeakerButton.Build(ui, t, UiKit.BottomRight, new Vector2(-UiStyle.SafeMargin - 154f, -UiStyle.SafeMargin - 44f));
+        // In the corner across from RATE, clear of the buttons above it.
+        var sound = SpeakerButton.Build(ui, t, UiKit.BottomRight, new Vector2(-UiStyle.SafeMargin, -UiStyle.SafeMargin - 30f));
         return new MainMenuScreen(root, current, next, play, cars, racers, racersCaption, rate, sound);
     }
 }
