@@ -12,9 +12,10 @@ public sealed record ChildRun(int ExitCode, string Output, string Errors)
 
     /// <summary>
     /// Runs <paramref name="assembly"/> (next to the tests) with <paramref name="args"/>, with DISPLAY set
-    /// to <paramref name="display"/>, or with no display at all when it is null.
+    /// to <paramref name="display"/>, or with no display at all when it is null, and with the variables
+    /// of <paramref name="environment"/> set as well.
     /// </summary>
-    public static ChildRun Start(string assembly, IEnumerable<string> args, string? display)
+    public static ChildRun Start(string assembly, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -37,6 +38,10 @@ public sealed record ChildRun(int ExitCode, string Output, string Errors)
         else
         {
             start.Environment["DISPLAY"] = display;
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{assembly} did not start");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -31,7 +31,7 @@ internal static class SoundLibrary
     /// <summary>The countdown's beep (E5).</summary>
     public static AudioClip Beep => All.Value.Beep;
 
-    /// <summary>"GO!": an octave above the beep, longer, with a fifth over it.</summary>
+    /// <summary>"GO!": an octave above the beep, longer, brightened by its own octave (so its pitch stays plain).</summary>
     public static AudioClip Go => All.Value.Go;
 
     public static AudioClip Fanfare => All.Value.Fanfare;
@@ -66,7 +66,7 @@ internal static class SoundLibrary
         Beep: AudioClip.Synthesize("beep", 0.2f, Rate, Scaled(0.45f, Tone(660f, new Envelope(0.005f, 0.1f, 0.08f), Waveform.Triangle))),
         Go: AudioClip.Synthesize("go", 0.45f, Rate, Mix(
             Scaled(0.4f, Tone(1320f, new Envelope(0.005f, 0.2f, 0.22f), Waveform.Triangle)),
-            Scaled(0.1f, Tone(1980f, new Envelope(0.005f, 0.15f, 0.2f))))),
+            Scaled(0.08f, Tone(2640f, new Envelope(0.005f, 0.15f, 0.2f))))),
         Fanfare: AudioClip.Synthesize("fanfare", 1.4f, Rate, Mix(
             Note(523f, 0f, 0.15f, 0.16f),
             Note(659f, 0.17f, 0.15f, 0.16f),
