@@ -1,5 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using TumbleDash.Autopilot;
+using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Desktop;
 
@@ -10,13 +13,20 @@ internal static class GameCommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, the log and screenshots in this folder", HelpName = "FOLDER" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)" };
-        var level = new Option<int?>("--level") { Description = "Play level N (0 to 50) on every start", HelpName = "N" };
-        var mode = new Option<int?>("--mode") { Description = "Racers in a race: 1 (solo), 2 or 3", HelpName = "1|2|3" };
+        var level = WholeNumber("--level", "Play level N (0 to 50) on every start", "N", 0, 50, "a level from 0 to 50");
+        var mode = WholeNumber("--mode", "Racers in a race: 1 (solo), 2 or 3", "1|2|3", 1, 3, "1, 2 or 3");
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the random numbers, for the same game every time", HelpName = "N" };
+        var seed = WholeNumber("--seed", "Seed the random numbers, for the same game every time", "N", int.MinValue, int.MaxValue, "a whole number");
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no display needed)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
-        var at = new Option<float?>("--at") { Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10); in a window, play that long at the normal pace and close", HelpName = "SECONDS" };
+        var at = new Option<float?>("--at")
+        {
+            Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10); in a window, play that long at the normal pace and close",
+            HelpName = "SECONDS",
+            CustomParser = r => float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f
+                ? s
+                : Refuse<float?>(r, "--at is a number of seconds from 0 up"),
+        };
         var when = new Option<string?>("--when") { Description = "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, LevelFail, CarShop...)", HelpName = "NAME" };
         var benchmark = new Option<string?>("--benchmark")
         {
@@ -26,31 +36,22 @@ internal static class GameCommandLine
         };
         var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless or idle); in a window, to watch it", HelpName = "STYLE" };
         var autoplayShop = new Option<bool>("--autoplay-shop") { Description = "With --autoplay and --headless: after each race, buy the cheapest car not owned yet when the coins allow, through the shop" };
-        var races = new Option<int>("--races") { Description = "How many races the autopilot plays", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var races = new Option<int>("--races")
+        {
+            Description = "How many races the autopilot plays",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 10_000
+                ? n
+                : Refuse<int>(r, "--races is 1 to 10000"),
+        };
         var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
-        var log = new Option<string?>("--log") { Description = "Write the log to this file", HelpName = "FILE" };
+        var log = new Option<string?>("--log") { Description = "Write the log to this file (started afresh; the one before is kept as FILE.1)", HelpName = "FILE" };
 
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is { } n && n is < 0 or > 50)
-            {
-                r.AddError($"--level is a level from 0 to 50, not {n}");
-            }
-        });
-        mode.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is { } n && n is < 1 or > 3)
-            {
-                r.AddError($"--mode is 1, 2 or 3, not {n}");
-            }
-        });
-        at.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } s && !(s >= 0f && float.IsFinite(s)))
-            {
-                r.AddError($"--at is a number of seconds from 0 up, not {s}");
-            }
-        });
+        dataDir.Validators.Add(r => RefuseEmpty(r, "--data-dir", "a folder"));
+        screenshot.Validators.Add(r => RefuseEmpty(r, "--screenshot", "a file name"));
+        log.Validators.Add(r => CheckFileToWrite(r, "--log", "the log"));
+        report.Validators.Add(r => CheckFileToWrite(r, "--report", "the report"));
 
         var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
         {
@@ -70,13 +71,6 @@ internal static class GameCommandLine
                 r.AddError($"--autoplay is hold, careful, reckless or idle, not {s}");
             }
         });
-        races.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() is < 1 or > 10_000)
-            {
-                r.AddError($"--races is 1 to 10000, not {r.GetValueOrDefault<int>()}");
-            }
-        });
         root.Validators.Add(r =>
         {
             bool isHeadless = r.GetValue(headless);
@@ -91,6 +85,10 @@ internal static class GameCommandLine
             if (r.GetValue(autoplayShop) && (r.GetValue(autoplay) is null || !isHeadless))
             {
                 r.AddError("--autoplay-shop goes shopping between the autopilot's races: it needs --autoplay and --headless");
+            }
+            if (r.GetValue(report) is not null && (r.GetValue(autoplay) is null || !isHeadless))
+            {
+                r.AddError("--report writes the report of the autopilot's races: it needs --autoplay and --headless");
             }
         });
         root.SetAction(r => run(new GameLaunch
@@ -114,4 +112,73 @@ internal static class GameCommandLine
         }));
         return root;
     }
+
+    // A whole number from min to max; anything else is refused in the option's own words.
+    private static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max, string what) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n
+            : Refuse<int?>(r, $"{name} is {what}"),
+    };
+
+    private static T? Refuse<T>(ArgumentResult result, string rule)
+    {
+        result.AddError($"{rule}, not \"{LogTextOf(result.Tokens[0].Value)}\"");
+        return default;
+    }
+
+    private static void RefuseEmpty(OptionResult result, string name, string what)
+    {
+        if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+        {
+            result.AddError($"{name} needs {what}, not an empty name");
+        }
+    }
+
+    // The file must be one the game can write: its folder exists and takes a new file, and nothing
+    // but a regular file stands at the name (a link there would never be followed).
+    private static void CheckFileToWrite(OptionResult result, string name, string what)
+    {
+        RefuseEmpty(result, name, "a file name");
+        if (result.Tokens.Count == 0 || string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+        {
+            return;
+        }
+        string path = Path.GetFullPath(result.Tokens[0].Value);
+        if (WriteProblem(path) is { } problem)
+        {
+            result.AddError($"{name} {result.Tokens[0].Value}: {what} cannot be written there: {problem}");
+        }
+    }
+
+    private static string? WriteProblem(string path)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder))
+        {
+            return $"there is no folder {folder}";
+        }
+        var kind = RegularFile.KindOf(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            return $"{path} is {RegularFile.Describe(kind, path)}, not a regular file";
+        }
+        string probe = Path.Combine(folder, $".tumble-dash-write-check-{Environment.ProcessId}");
+        try
+        {
+            RegularFile.CreateNew(probe).Dispose();
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder {folder} takes no new file ({e.Message})";
+        }
+    }
+
+    // What the player typed, kept to one short line.
+    private static string LogTextOf(string text) =>
+        string.Concat(text.Take(40).Select(c => char.IsControl(c) ? '?' : c)) + (text.Length > 40 ? "..." : "");
 }

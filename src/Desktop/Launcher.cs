@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Ads;
@@ -5,6 +6,7 @@ using TumbleDash.Autopilot;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
+using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Desktop;
 
@@ -55,10 +57,11 @@ internal static class Launcher
         {
             return RaceBenchmark.Run(launch, options, setup);
         }
-        return launch.Headless ? RunHeadless(launch, options, setup) : RunWindow(launch, options, setup);
+        using var signals = new CloseSignals();
+        return launch.Headless ? RunHeadless(launch, options, setup, signals) : RunWindow(launch, options, setup, signals);
     }
 
-    private static int RunWindow(GameLaunch launch, EngineOptions options, GameSetup setup)
+    private static int RunWindow(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
         using var runtime = new EngineRuntime(options);
         if (!runtime.DataFolderWritable)
@@ -107,7 +110,13 @@ internal static class Launcher
             var pilot = new WatchedAutopilot(runtime, style);
             host.FrameStarting += _ => pilot.Step();
         }
+        signals.CloseWith(_ => host.Close());
         host.Run();
+        if (signals.Received is { } signal)
+        {
+            runtime.Log.Info($"ended by {signal}");
+            return signals.ExitCode;
+        }
         if (launch.ScreenshotPath is not null)
         {
             if (host.LastScreenshot is null)
@@ -120,10 +129,28 @@ internal static class Launcher
         return 0;
     }
 
-    private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup)
+    private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
         using var host = new HeadlessHost(options);
         host.Load(setup.Scene);
+        signals.CloseWith(host.Stop);
+        try
+        {
+            return RunHeadless(launch, host);
+        }
+        catch (HostStoppedException stop)
+        {
+            // A close like the player's: the pending save is on the disk before the line that says so.
+            host.Runtime.Log.Info($"ended by {stop.Reason}");
+            var store = host.Runtime.Preferences;
+            store.Flush();
+            Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: {string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
+            return signals.ExitCode;
+        }
+    }
+
+    private static int RunHeadless(GameLaunch launch, HeadlessHost host)
+    {
         if (launch.Autoplay is { } style)
         {
             return RunAutopilot(launch, host, style);
@@ -155,7 +182,15 @@ internal static class Launcher
         }
         if (launch.ReportPath is not null)
         {
-            File.WriteAllText(launch.ReportPath, JsonSerializer.Serialize(report, ReportJson) + "\n");
+            try
+            {
+                RegularFile.WriteReplacing(launch.ReportPath, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(report, ReportJson) + "\n"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} ({e.Message})");
+                return 1;
+            }
             Console.WriteLine($"report: {Path.GetFullPath(launch.ReportPath)}");
         }
         return 0;

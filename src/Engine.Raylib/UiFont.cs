@@ -90,11 +90,17 @@ internal sealed unsafe class UiFont : IDisposable
         return _utf8;
     }
 
+    // fontconfig's answer, from the fc-match that PATH's folders hold (never one in the current
+    // folder); its output is one path, so anything past a few kilobytes is not read.
     private static string? FindSystemFont()
     {
+        if (Device.HelperProgram.Find("fc-match") is not { } fcMatch)
+        {
+            return null;
+        }
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            using var process = Process.Start(new ProcessStartInfo(fcMatch, ["-f", "%{file}", "sans"])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -104,13 +110,20 @@ internal sealed unsafe class UiFont : IDisposable
             {
                 return null;
             }
-            string file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
-            return file.Length > 0 && File.Exists(file) ? file : null;
+            // Its complaints are read and dropped, so that it never waits on a full pipe.
+            process.BeginErrorReadLine();
+            var answer = new char[4096];
+            int length = process.StandardOutput.ReadBlock(answer);
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+            }
+            string file = new string(answer, 0, length).Trim();
+            return length < answer.Length && file.Length > 0 && System.IO.Path.IsPathFullyQualified(file) && File.Exists(file) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            // No fontconfig on this system.
+            // It could not be started after all.
             return null;
         }
     }

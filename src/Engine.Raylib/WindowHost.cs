@@ -34,7 +34,8 @@ public sealed class WindowHost : IDisposable
     private int _verticalSync = -1;
     private float _joltLeft;
     private float _joltStrength;
-    private bool _closeRequested;
+    // Set from other threads too (a signal asks the window to close).
+    private volatile bool _closeRequested;
     private bool _disposed;
 
     /// <summary>Opens the window (and the audio device) for <paramref name="runtime"/>.</summary>
@@ -142,7 +143,7 @@ public sealed class WindowHost : IDisposable
         _pendingScreenshot = Path.GetFullPath(path);
     }
 
-    /// <summary>Asks the loop to end after this frame.</summary>
+    /// <summary>Asks the loop to end after this frame; from any thread.</summary>
     public void Close() => _closeRequested = true;
 
     /// <summary>Runs frames until the window is closed, the game quits, or the screenshot or frame limit is reached.</summary>
@@ -235,14 +236,30 @@ public sealed class WindowHost : IDisposable
         LastDrawSeconds = _drawWatch.Elapsed.TotalSeconds;
     }
 
-    private void WriteScreenshot(string path)
+    // The picture is encoded in memory and written by the engine's file rule: a new file renamed into
+    // place, so a symbolic link at the name is replaced, never written through.
+    private unsafe void WriteScreenshot(string path)
     {
+        var image = LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+        {
+            png = (byte*)ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        UnloadImage(image);
+        if (png == null)
+        {
+            Runtime.Log.Error($"the screenshot could not be written to {path}: the picture could not be encoded");
+            return;
+        }
         try
         {
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
             {
                 Directory.CreateDirectory(folder);
             }
+            Storage.RegularFile.WriteReplacing(path, new ReadOnlySpan<byte>(png, size));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -250,18 +267,12 @@ public sealed class WindowHost : IDisposable
             Runtime.Log.Error($"the screenshot could not be written to {path}: {e.Message}");
             return;
         }
-        var image = LoadImageFromScreen();
-        bool saved = ExportImage(image, path);
-        UnloadImage(image);
-        if (saved)
+        finally
         {
-            LastScreenshot = path;
-            Runtime.Log.Info($"screenshot saved to {path}");
+            MemFree(png);
         }
-        else
-        {
-            Runtime.Log.Error($"the screenshot could not be written to {path}");
-        }
+        LastScreenshot = path;
+        Runtime.Log.Info($"screenshot saved to {path}");
     }
 
     // Puts back the whole-window viewport and projection that raylib's own drawing expects.

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Audio;
@@ -41,7 +42,7 @@ public sealed class EngineRuntime : IDisposable
         }
         else if (options.LogFile is null)
         {
-            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"));
+            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"), ownFolder: true);
         }
         Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
         if (options.SaveInBackground)
@@ -118,7 +119,7 @@ public sealed class EngineRuntime : IDisposable
     internal Scheduler Scheduler { get; }
 
     /// <summary>The scene's root objects in order.</summary>
-    public IReadOnlyList<SceneObject> RootObjects => Lifecycle.Roots;
+    public IReadOnlyList<SceneObject> RootObjects => Lifecycle.Roots.All;
 
     // ---- scene ------------------------------------------------------------------------------------
 
@@ -159,9 +160,9 @@ public sealed class EngineRuntime : IDisposable
         }
         else if (!obj.IsTemplate)
         {
-            Lifecycle.AddRoot(obj);
+            Lifecycle.Roots.Add(obj);
         }
-        Lifecycle.ParentChanged(obj);
+        Lifecycle.Activation.ParentChanged(obj);
     }
 
     /// <summary>Builds the scene with <paramref name="builder"/>, replacing what is there (kept objects stay).</summary>
@@ -183,13 +184,14 @@ public sealed class EngineRuntime : IDisposable
         {
             throw new InvalidOperationException("no scene has been loaded");
         }
-        Lifecycle.ReloadRequested = true;
+        Lifecycle.Roots.RequestReload();
     }
 
     /// <summary>True when a reload has been asked for and not yet carried out.</summary>
-    public bool ReloadPending => Lifecycle.ReloadRequested;
+    public bool ReloadPending => Lifecycle.Roots.ReloadRequested;
 
     /// <summary>Keeps a root object (and its hierarchy) alive across reloads; a child is made a root first.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A service of the runtime, called on it like the others.")]
     public void KeepAcrossReloads(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -197,7 +199,7 @@ public sealed class EngineRuntime : IDisposable
         {
             obj.Transform.SetParent(null, keepWorld: true);
         }
-        obj._keptAcrossReloads = true;
+        SceneRoots.KeepAcrossReloads(obj);
     }
 
     /// <summary>The first object at this path of names ("Root/Child/Grandchild"), active or not, or null.</summary>
@@ -207,7 +209,7 @@ public sealed class EngineRuntime : IDisposable
         // By spans and indexes: tools look objects up every frame, and a lookup must not allocate.
         int slash = path.IndexOf('/', StringComparison.Ordinal);
         var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
-        var roots = Lifecycle.Roots;
+        var roots = Lifecycle.Roots.All;
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
@@ -231,9 +233,10 @@ public sealed class EngineRuntime : IDisposable
     public IEnumerable<SceneObject> AllObjects()
     {
         var stack = new Stack<Transform>();
-        for (int i = Lifecycle.Roots.Count - 1; i >= 0; i--)
+        var roots = Lifecycle.Roots.All;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            stack.Push(Lifecycle.Roots[i].Transform);
+            stack.Push(roots[i].Transform);
         }
         while (stack.Count > 0)
         {
@@ -248,14 +251,14 @@ public sealed class EngineRuntime : IDisposable
 
     private void Build()
     {
-        Lifecycle.BeginBatch();
+        Lifecycle.Activation.BeginBatch();
         try
         {
             _builder!.Build(this);
         }
         finally
         {
-            Lifecycle.EndBatch();
+            Lifecycle.Activation.EndBatch();
         }
         SceneLoadCount++;
         SceneLoaded?.Invoke();
@@ -263,7 +266,7 @@ public sealed class EngineRuntime : IDisposable
 
     private void Discard()
     {
-        Lifecycle.DiscardScene();
+        Lifecycle.Removals.DiscardScene();
         Scheduler.DropRemoved();
     }
 
@@ -285,15 +288,15 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame(float seconds)
     {
         Time.BeginFrame(seconds);
-        Lifecycle.PromoteFirstFrameQueue();
+        Lifecycle.Live.PromoteFirstFrameQueue();
 
         ReadInput();
-        Lifecycle.RunBeforeFirstFrame();
+        Lifecycle.Live.RunBeforeFirstFrame();
         RunPhysicsSteps();
-        Lifecycle.RunPass(Lifecycle.FrameList, Callback.Frame);
+        Lifecycle.Live.Run(Callback.Frame);
         RunScheduled();
         AdvanceTweensAndAnimations();
-        Lifecycle.RunPass(Lifecycle.LateList, Callback.LateFrame);
+        Lifecycle.Live.Run(Callback.LateFrame);
         ApplyRemovalsAndReload();
     }
 
@@ -312,7 +315,7 @@ public sealed class EngineRuntime : IDisposable
             Time.InPhysicsStep = true;
             try
             {
-                Lifecycle.RunPass(Lifecycle.PhysicsList, Callback.PhysicsStep);
+                Lifecycle.Live.Run(Callback.PhysicsStep);
                 Physics.Step(GameTime.PhysicsStepSeconds);
                 Physics.DetectTriggers();
             }
@@ -339,12 +342,11 @@ public sealed class EngineRuntime : IDisposable
 
     private void ApplyRemovalsAndReload()
     {
-        Lifecycle.ApplyRemovals();
-        if (!Lifecycle.ReloadRequested)
+        Lifecycle.Removals.Apply();
+        if (!Lifecycle.Roots.TakeReloadRequest())
         {
             return;
         }
-        Lifecycle.ReloadRequested = false;
         Discard();
         Build();
     }

@@ -3,8 +3,11 @@ namespace TumbleDash.Game;
 /// <summary>Deployment settings the scene hands to its components (addresses and ad unit identifiers).</summary>
 public static class GameSettings
 {
-    /// <summary>The game's store page, opened by the rate button.</summary>
-    public const string StorePageAddress = "https://tumbledash.example/rate";
+    /// <summary>
+    /// The game's store page, opened by the rate button (http or https only). The one place it is
+    /// set: empty until the game has a page, and then the button opens nothing and the log says so.
+    /// </summary>
+    public const string StorePageAddress = "";
 
     /// <summary>The app identifier the advertising SDK is initialised with.</summary>
     public const string AdAppId = "tumble-dash-desktop";

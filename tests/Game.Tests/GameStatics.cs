@@ -2,12 +2,7 @@ namespace TumbleDash.Game.Tests;
 
 /// <summary>
 /// The game's class-level values survive scene reloads by design, so tests that touch them run one at
-/// a time (collection "GameStatics") and start from the values the program starts with.
+/// a time in this collection and start from the values a new process has (<see cref="ProcessState.Reset"/>).
 /// </summary>
-internal static class GameStatics
-{
-    public static void Reset() => ProcessState.Reset();
-}
-
 [CollectionDefinition("GameStatics", DisableParallelization = true)]
 public sealed class GameStaticsCollection;

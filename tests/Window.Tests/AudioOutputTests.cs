@@ -63,9 +63,13 @@ public sealed class AudioOutputTests : IClassFixture<PulseServer>
         {
             File.WriteAllText(Path.Combine(data, "preferences.json"), preferences);
         }
-        var (samples, run) = _pulse.Record(() => ChildRun.Start("TumbleDash.dll",
-            ["--autoplay", "careful", "--no-ads", "--seed", "5", "--mode", "1", "--at", "5", "--data-dir", data, "--log", log],
-            _environment.Display, _pulse.ClientEnvironment));
+        var start = ChildRun.StartInfo("TumbleDash.dll",
+            ["--autoplay", "careful", "--no-ads", "--seed", "5", "--mode", "1", "--at", "5", "--data-dir", data, "--log", log], _environment.Display);
+        foreach (var (variable, value) in _pulse.ClientEnvironment)
+        {
+            start.Environment[variable] = value;
+        }
+        var (samples, run) = _pulse.Record(() => ChildRun.Run(start));
         return (samples, run, File.ReadAllLines(log));
     }
 }

@@ -21,14 +21,12 @@ public sealed class QuietConsoleTests
         // No sound server at that address, and a sound library configuration that knows no card: no device on any machine.
         string noCards = Path.Combine(folder, "alsa.conf");
         File.WriteAllText(noCards, "");
-        var environment = new Dictionary<string, string>
-        {
-            ["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-server"),
-            ["PULSE_COOKIE"] = Path.Combine(folder, "cookie"),
-            ["ALSA_CONFIG_PATH"] = noCards,
-        };
+        var start = ChildRun.StartInfo("TumbleDash.dll", ["--screenshot", png, "--at", "0.5", "--data-dir", Path.Combine(folder, "data"), "--log", log], _environment.Display);
+        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-server");
+        start.Environment["PULSE_COOKIE"] = Path.Combine(folder, "cookie");
+        start.Environment["ALSA_CONFIG_PATH"] = noCards;
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "0.5", "--data-dir", Path.Combine(folder, "data"), "--log", log], _environment.Display, environment);
+        var run = ChildRun.Run(start);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal($"screenshot: {png}", run.Output.Trim());

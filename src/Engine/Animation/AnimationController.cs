@@ -47,7 +47,7 @@ public sealed class AnimationController : Behaviour
     private HashSet<string>? _reported;
 
     [NotCopied]
-    internal int _systemSlot = -1;
+    internal int SystemSlot = -1;
 
     /// <summary>Creates a controller with no definition; give it one before it can play.</summary>
     public AnimationController()
@@ -207,7 +207,7 @@ public sealed class AnimationController : Behaviour
         }
     }
 
-    private string Where => _owner?.Path ?? "(detached)";
+    private string Where => Owner?.Path ?? "(detached)";
 
     private static float ClipTimeAt(AnimationControllerState state, double stateTime)
     {
@@ -235,7 +235,7 @@ public sealed class AnimationController : Behaviour
         }
         catch (Exception e)
         {
-            Runtime.Lifecycle.ReportFault(this, $"pose of clip \"{state.Clip.Name}\"", e);
+            Runtime.Lifecycle.Dispatch.ReportFault(this, $"pose of clip \"{state.Clip.Name}\"", e);
         }
     }
 
@@ -282,7 +282,7 @@ public sealed class AnimationController : Behaviour
 
     private void Fire(string operation, AnimationControllerState state)
     {
-        var components = SceneObject._components;
+        var components = SceneObject.ComponentList;
         bool found = false;
         // Components added by an operation wait for the next event.
         int count = components.Count;
@@ -304,7 +304,7 @@ public sealed class AnimationController : Behaviour
             }
             catch (Exception e)
             {
-                Runtime.Lifecycle.ReportFault(c, operation, e);
+                Runtime.Lifecycle.Dispatch.ReportFault(c, operation, e);
             }
         }
         if (!found)

@@ -21,7 +21,7 @@ public sealed class AnimationSystem
 
     internal void Register(AnimationController controller)
     {
-        if (controller._systemSlot >= 0)
+        if (controller.SystemSlot >= 0)
         {
             return;
         }
@@ -30,20 +30,20 @@ public sealed class AnimationSystem
             // Never compacted here: a pass may be under way, and its entries must stay where they are.
             Array.Resize(ref _live, _live.Length * 2);
         }
-        controller._systemSlot = _count;
+        controller.SystemSlot = _count;
         _live[_count++] = controller;
         LiveCount++;
     }
 
     internal void Unregister(AnimationController controller)
     {
-        int slot = controller._systemSlot;
+        int slot = controller.SystemSlot;
         if (slot < 0)
         {
             return;
         }
         _live[slot] = null;
-        controller._systemSlot = -1;
+        controller.SystemSlot = -1;
         _hasHoles = true;
         LiveCount--;
     }
@@ -73,7 +73,7 @@ public sealed class AnimationSystem
                 continue;
             }
             _live[write] = c;
-            c._systemSlot = write;
+            c.SystemSlot = write;
             write++;
         }
         Array.Clear(_live, write, _count - write);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using TumbleDash.Engine.Diagnostics;
+using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Engine.Device;
 
@@ -28,17 +29,20 @@ internal static class DeviceIdFile
         string? problem;
         try
         {
-            var (text, whole) = ReadStart(path);
-            if (text is null)
+            // Only a regular file is read, never through a link, and never a pipe or a device.
+            var (kind, bytes) = RegularFile.Read(path, ReadLimit);
+            if (kind == FileKind.Missing)
             {
                 return writable ? Create(path, log, replacing: false) : NewIdentifier();
             }
-            string trimmed = text.Trim();
-            if (whole && IsIdentifier(trimmed))
+            if (kind != FileKind.Regular)
             {
-                return trimmed;
+                problem = $"it is {RegularFile.Describe(kind, path)}, not a regular file";
             }
-            problem = trimmed.Length == 0 ? "it is empty" : $"it does not hold {Length} lowercase hex digits (it starts \"{LogText.Quote(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
+            else if ((problem = Problem(bytes!, out string? id)) is null)
+            {
+                return id!;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,16 +73,16 @@ internal static class DeviceIdFile
         return true;
     }
 
-    private static (string? Text, bool Whole) ReadStart(string path)
+    // Null when the bytes hold an identifier (then it is in id), else what is wrong with them.
+    private static string? Problem(byte[] bytes, out string? id)
     {
-        if (!File.Exists(path))
+        string trimmed = Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, ReadLimit)).Trim();
+        id = bytes.Length <= ReadLimit && IsIdentifier(trimmed) ? trimmed : null;
+        if (id is not null)
         {
-            return (null, true);
+            return null;
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var buffer = new byte[ReadLimit + 1];
-        int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-        return (Encoding.UTF8.GetString(buffer, 0, Math.Min(read, ReadLimit)), read <= ReadLimit);
+        return trimmed.Length == 0 ? "it is empty" : $"it does not hold {Length} lowercase hex digits (it starts \"{LogText.Quote(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
     }
 
     private static string Create(string path, GameLog log, bool replacing)

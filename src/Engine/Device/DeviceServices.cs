@@ -37,8 +37,9 @@ public sealed class DeviceServices
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>
-    /// Starts the program that opens a web address; by default a real process, started directly with the
-    /// address as its only argument. Tests put a recorder here so that no process starts.
+    /// Starts the program that opens a web address; by default a real process, found in PATH's folders
+    /// (never in the current folder) and started directly with the address as its only argument.
+    /// Tests put a recorder here so that no process starts.
     /// </summary>
     public ProgramLauncher UrlLauncher
     {
@@ -72,7 +73,7 @@ public sealed class DeviceServices
     /// control characters or white space: the platform's opener (<see cref="WebAddressOpener"/>) gets
     /// the address, in its normalised form, as its single argument; no shell is involved. Any other
     /// address (file:, javascript:, data:, relative, empty) is refused. A refusal, or an opener that
-    /// cannot be started, is written to the log and gives false.
+    /// cannot be found or started, is one line in the log (the player is not troubled) and gives false.
     /// </summary>
     public bool OpenWebAddress(string? url)
     {
@@ -88,7 +89,7 @@ public sealed class DeviceServices
         }
         catch (Exception e)
         {
-            _runtime.Log.Error($"device: could not open {argument} with {WebAddressOpener}: {e.Message}", e);
+            _runtime.Log.Warning($"device: could not open {argument} with {WebAddressOpener}: {LogText.Quote(e.Message)}");
             return false;
         }
         _runtime.Log.Info($"device: opened {argument} with {WebAddressOpener}");
@@ -127,8 +128,16 @@ public sealed class DeviceServices
         return start;
     }
 
-    private static void StartProgram(string program, string argument)
+    /// <summary>
+    /// The default launcher's work: <paramref name="program"/> found in the folders of
+    /// <paramref name="searchPath"/> (PATH's form) and started; throws when it is not there or does not start.
+    /// </summary>
+    internal static void StartFromPath(string program, string argument, string? searchPath)
     {
-        using var process = Process.Start(StartInfoFor(program, argument)) ?? throw new InvalidOperationException($"{program} did not start");
+        string path = HelperProgram.Find(program, searchPath) ?? throw new FileNotFoundException($"there is no {program} in the folders of PATH");
+        using var process = Process.Start(StartInfoFor(path, argument)) ?? throw new InvalidOperationException($"{path} did not start");
     }
+
+    private static void StartProgram(string program, string argument) =>
+        StartFromPath(program, argument, Environment.GetEnvironmentVariable("PATH"));
 }

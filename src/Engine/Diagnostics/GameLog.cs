@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Engine.Diagnostics;
 
@@ -69,27 +70,84 @@ public sealed class GameLog : IDisposable
     }
 
     /// <summary>
-    /// Also write every line to <paramref name="path"/> (appending). Returns false, and says why in a
-    /// warning, when the file cannot be opened: the log then stays in memory (and on standard error).
+    /// Also write every line to <paramref name="path"/>, started afresh: a regular file there (the
+    /// previous run's log) is kept as <c>path.1</c>, replacing the one before. The folder must exist.
+    /// A symbolic link, pipe, socket or device at the name is never followed or opened: with
+    /// <paramref name="ownFolder"/> (the game's own log in its data folder) it is removed and said in
+    /// the new log, otherwise the file is refused. Returns false, and says why in a warning, when the
+    /// file cannot be started: the log then stays in memory (and on standard error).
     /// </summary>
-    public bool WriteToFile(string path)
+    public bool WriteToFile(string path, bool ownFolder = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         CloseFile();
+        string full = System.IO.Path.GetFullPath(path);
+        string? note;
         try
         {
-            string full = System.IO.Path.GetFullPath(path);
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-            _file = new StreamWriter(new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            string folder = System.IO.Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder))
+            {
+                Warning($"log: cannot write {full}: there is no folder {folder}; the log is kept in memory only");
+                return false;
+            }
+            if (!MakeRoom(full, ownFolder, out note))
+            {
+                Warning($"log: cannot write {full}: {note}; the log is kept in memory only");
+                return false;
+            }
+            // A new file, never one that is there: nothing put at the name since is followed or opened.
+            _file = new StreamWriter(RegularFile.CreateNew(full, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
             _filePath = full;
             _file.WriteLine($"--- log opened {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}");
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             CloseFile();
             Warning($"log: cannot write {path} ({e.Message}); the log is kept in memory only");
             return false;
+        }
+        if (note is not null)
+        {
+            Warning("log: " + note);
+        }
+        return true;
+    }
+
+    // Clears the name for a new log. False, with why in note, when it must not be written there; true,
+    // with anything worth saying in note, when it is clear.
+    private static bool MakeRoom(string path, bool ownFolder, out string? note)
+    {
+        note = null;
+        var kind = RegularFile.KindOf(path);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                return true;
+            case FileKind.Directory:
+                note = "a directory stands there";
+                return false;
+            case FileKind.Regular:
+                try
+                {
+                    File.Move(path, path + ".1", overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    note = $"the previous log could not be kept as {path}.1 ({e.Message}); it was replaced";
+                    File.Delete(path);
+                }
+                return true;
+            default:
+                string what = RegularFile.Describe(kind, path);
+                if (!ownFolder)
+                {
+                    note = $"it is {what}, not a regular file, and is not followed";
+                    return false;
+                }
+                File.Delete(path);
+                note = $"{path} was {what}; it was removed without being followed, and the log starts afresh";
+                return true;
         }
     }
 

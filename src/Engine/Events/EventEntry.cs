@@ -35,7 +35,7 @@ public sealed class EventEntry
     /// <summary>Calls the operation. A missing operation or a fault is written to the log.</summary>
     public void Invoke()
     {
-        var runtime = Target is SceneObject o ? o.Runtime : ((Component)Target)._owner?.Runtime;
+        var runtime = Target is SceneObject o ? o.Runtime : ((Component)Target).Owner?.Runtime;
         if (Target is Component { IsRemoved: true } or SceneObject { IsRemoved: true })
         {
             runtime?.Log.Warning($"event list: {Describe()} skipped, its target has been removed");

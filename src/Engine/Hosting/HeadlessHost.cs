@@ -12,6 +12,7 @@ namespace TumbleDash.Engine.Hosting;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly string? _ownedFolder;
+    private volatile string? _stopReason;
 
     /// <summary>Creates a host; see <see cref="EngineOptions"/>.</summary>
     public HeadlessHost(EngineOptions? options = null)
@@ -41,15 +42,21 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Asks the host to stop, from any thread: the frame under way finishes, and the next frame asked
+    /// of the host throws <see cref="HostStoppedException"/> instead of running.
+    /// </summary>
+    public void Stop(string reason) => _stopReason = reason;
+
     /// <summary>Runs one frame.</summary>
-    public void RunFrame() => Runtime.RunFrame(FrameSeconds);
+    public void RunFrame() => Step();
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void RunFrames(int count)
     {
         for (int i = 0; i < count; i++)
         {
-            Runtime.RunFrame(FrameSeconds);
+            Step();
         }
     }
 
@@ -66,9 +73,18 @@ public sealed class HeadlessHost : IDisposable
             {
                 return true;
             }
-            Runtime.RunFrame(FrameSeconds);
+            Step();
         }
         return condition();
+    }
+
+    private void Step()
+    {
+        if (_stopReason is { } reason)
+        {
+            throw new HostStoppedException(reason);
+        }
+        Runtime.RunFrame(FrameSeconds);
     }
 
     // ---- scripted input -----------------------------------------------------------------------------

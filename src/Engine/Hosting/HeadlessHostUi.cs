@@ -18,12 +18,12 @@ public static class HeadlessHostUi
     {
         ArgumentNullException.ThrowIfNull(host);
         var (button, centre) = PressableButton(host, objectName);
-        int clicks = button._clicks;
+        int clicks = button.ClickCount;
         host.PointerDown(centre);
         host.RunFrame();
         host.PointerUp(centre);
         host.RunFrame();
-        if (button._clicks == clicks)
+        if (button.ClickCount == clicks)
         {
             throw new InvalidOperationException(
                 $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the release did not click it: it changed, moved or was covered meanwhile");
@@ -113,12 +113,12 @@ public static class HeadlessHostUi
         var ui = host.Runtime.Ui;
         var scroll = target.GetComponentInAncestors<ScrollView>()
             ?? throw new InvalidOperationException($"{target.Path} is in no scroll view");
-        const float Inside = 150f;
+        const float inside = 150f;
         for (int drag = 0; drag < 20; drag++)
         {
             var view = ui.ScreenRectOf(scroll.SceneObject);
             float x = ui.ScreenRectOf(target).Center.X;
-            if (x > view.Left + Inside && x < view.Right - Inside)
+            if (x > view.Left + inside && x < view.Right - inside)
             {
                 return;
             }

@@ -21,22 +21,24 @@ internal sealed class BodyRegistry : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly LayerMatrix _layers;
     private readonly TriggerPairs _pairs;
-    private readonly List<Collider> _colliders = new();
+    private readonly ColliderRecords _records;
+    private readonly List<ColliderRecord> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _rebuildQueue = new();
+    private readonly List<ColliderRecord> _rebuildQueue = new();
     private readonly List<RigidBody> _massQueue = new();
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
-    public BodyRegistry(EngineRuntime runtime, LayerMatrix layers, TriggerPairs pairs)
+    public BodyRegistry(EngineRuntime runtime, LayerMatrix layers, TriggerPairs pairs, ColliderRecords records)
     {
         _runtime = runtime;
         _layers = layers;
         _pairs = pairs;
+        _records = records;
     }
 
-    /// <summary>The colliders that are live, in no particular order.</summary>
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    /// <summary>The records of the colliders that are live, in no particular order.</summary>
+    public IReadOnlyList<ColliderRecord> Colliders => _colliders;
 
     public Vector3 Gravity
     {
@@ -62,35 +64,38 @@ internal sealed class BodyRegistry : IDisposable
 
     // ---- colliders and bodies as they become live and stop ---------------------------------------------
 
-    public void Register(Collider c)
+    public void Register(Collider collider)
     {
-        c._registryIndex = _colliders.Count;
+        var c = _records.Admit(collider);
+        collider.SetRecord(c);
+        c.Join(_colliders.Count);
         _colliders.Add(c);
         _pairs.Add(c);
         QueueRebuild(c);
     }
 
-    public void Unregister(Collider c)
+    public void Unregister(Collider collider)
     {
-        if (!c.IsRegistered)
+        if (collider.Record is not { } c)
         {
             return;
         }
+        collider.SetRecord(null);
         Detach(c);
-        int index = c._registryIndex;
+        int index = c.RegistryIndex;
         var last = _colliders[^1];
         _colliders[index] = last;
-        last._registryIndex = index;
+        last.MoveTo(index);
         _colliders.RemoveAt(_colliders.Count - 1);
-        c._registryIndex = -1;
+        c.Leave();
         _pairs.Remove(c);
     }
 
-    public void QueueRebuild(Collider c)
+    public void QueueRebuild(ColliderRecord c)
     {
-        if (!c._rebuildQueued)
+        if (!c.RebuildQueued)
         {
-            c._rebuildQueued = true;
+            c.RebuildQueued = true;
             _rebuildQueue.Add(c);
         }
     }
@@ -104,12 +109,11 @@ internal sealed class BodyRegistry : IDisposable
             return;
         }
         rb.CreateIn(World);
-        rb._registryIndex = _bodies.Count;
         _bodies.Add(rb);
         // Colliders that were fixed scenery until now become part of the body.
-        foreach (var component in obj._components)
+        foreach (var component in obj.ComponentList)
         {
-            if (component is Collider { IsRegistered: true } c)
+            if (component is Collider { Record: { } c })
             {
                 QueueRebuild(c);
             }
@@ -118,32 +122,24 @@ internal sealed class BodyRegistry : IDisposable
 
     public void RemoveBody(RigidBody rb)
     {
-        if (rb._body is null)
+        if (rb.LibraryBody is null)
         {
             return;
         }
-        foreach (var component in rb.SceneObject._components)
+        foreach (var component in rb.SceneObject.ComponentList)
         {
-            if (component is Collider c && c._hostBody == rb)
+            if (component is Collider { Record: { } c } && c.HostBody == rb)
             {
-                // The shape goes with the body; a collider still live becomes fixed scenery.
-                c._holder = null;
-                c._hostBody = null;
-                c._attachedShape = null;
-                if (c.IsRegistered)
-                {
-                    QueueRebuild(c);
-                }
+                // The shape goes with the body; the collider, still live, becomes fixed scenery.
+                c.ForgetHolder();
+                QueueRebuild(c);
             }
         }
-        _world!.Remove(rb._body);
-        rb._body = null;
-        int index = rb._registryIndex;
-        var last = _bodies[^1];
-        _bodies[index] = last;
-        last._registryIndex = index;
+        rb.RemoveFrom(_world!);
+        // Bodies are few and leave seldom: a search here keeps the body free of the registry's bookkeeping.
+        int index = _bodies.IndexOf(rb);
+        _bodies[index] = _bodies[^1];
         _bodies.RemoveAt(_bodies.Count - 1);
-        rb._registryIndex = -1;
     }
 
     // ---- the step ---------------------------------------------------------------------------------------
@@ -179,7 +175,7 @@ internal sealed class BodyRegistry : IDisposable
         }
         foreach (var c in _colliders)
         {
-            if (c._holder is not null && c._hostBody is null)
+            if (c.Holder is not null && c.HostBody is null)
             {
                 PlaceFixed(c);
             }
@@ -198,10 +194,10 @@ internal sealed class BodyRegistry : IDisposable
         foreach (var c in _colliders)
         {
             int version = c.Transform.WorldVersion;
-            if (version != c._scaleVersion)
+            if (version != c.ScaleVersion)
             {
-                c._scaleVersion = version;
-                if (c.ShapeScale() != c._builtScale)
+                c.ScaleVersion = version;
+                if (c.Collider.ShapeScale() != c.BuiltScale)
                 {
                     QueueRebuild(c);
                 }
@@ -210,7 +206,7 @@ internal sealed class BodyRegistry : IDisposable
         // A rebuild never queues another, so the queue does not grow while this runs.
         foreach (var c in _rebuildQueue)
         {
-            c._rebuildQueued = false;
+            c.RebuildQueued = false;
             if (c.IsRegistered)
             {
                 Rebuild(c);
@@ -219,8 +215,7 @@ internal sealed class BodyRegistry : IDisposable
         _rebuildQueue.Clear();
         foreach (var rb in _massQueue)
         {
-            rb._massQueued = false;
-            if (rb._body is not null)
+            if (rb.LibraryBody is not null)
             {
                 rb.ApplyMass();
             }
@@ -233,7 +228,7 @@ internal sealed class BodyRegistry : IDisposable
     {
         foreach (var rb in _bodies)
         {
-            rb._body!.ClearContactCache();
+            rb.LibraryBody!.ClearContactCache();
         }
         WakeAll();
     }
@@ -246,95 +241,95 @@ internal sealed class BodyRegistry : IDisposable
 
     // ---- shapes -------------------------------------------------------------------------------------------
 
-    private void Rebuild(Collider c)
+    private void Rebuild(ColliderRecord c)
     {
         Detach(c);
-        var scale = c.ShapeScale();
-        c._builtScale = scale;
-        c._supportShape = c.CreateShape(scale);
-        c._moved = true;
+        var collider = c.Collider;
+        var scale = collider.ShapeScale();
+        c.BuiltScale = scale;
+        c.SupportShape = collider.CreateShape(scale);
+        c.IsTrigger = collider.IsTrigger;
+        c.Moved = true;
         if (c.IsTrigger)
         {
             // Trigger volumes stay out of the library's world: they must not block anything.
             return;
         }
-        var offset = c.Center * scale;
-        var shape = offset == Vector3.Zero ? c._supportShape : new TransformedShape(c._supportShape, JitterMath.ToJitter(offset));
-        c._attachedShape = shape;
-        if (BodyOn(c.SceneObject) is { } host)
+        var offset = collider.Center * scale;
+        var shape = offset == Vector3.Zero ? c.SupportShape : new TransformedShape(c.SupportShape, JitterMath.ToJitter(offset));
+        c.AttachedShape = shape;
+        if (BodyOn(c.Owner) is { } host)
         {
-            var body = host._body!;
+            var body = host.LibraryBody!;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetActivationState(true);
-            c._holder = body;
-            c._hostBody = host;
+            c.Holder = body;
+            c.HostBody = host;
             QueueMass(host);
             return;
         }
         var fixedBody = World.CreateRigidBody();
-        fixedBody.Tag = c.SceneObject;
+        fixedBody.Tag = c.Owner;
         fixedBody.MotionType = MotionType.Static;
         fixedBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c._holder = fixedBody;
-        c._hostBody = null;
-        c._placedPosition = new Vector3(float.NaN);
-        c._placedVersion = -1;
-        c._placedLayer = c.SceneObject.Layer;
+        c.Holder = fixedBody;
+        c.HostBody = null;
+        c.PlacedPosition = new Vector3(float.NaN);
+        c.PlacedVersion = -1;
+        c.PlacedLayer = c.Owner.Layer;
         PlaceFixed(c);
     }
 
     /// <summary>Takes the collider's shape out of contacts at once.</summary>
-    private void Detach(Collider c)
+    private void Detach(ColliderRecord c)
     {
-        var holder = c._holder;
+        var holder = c.Holder;
         if (holder is null)
         {
             return;
         }
-        if (c._hostBody is null)
+        if (c.HostBody is null)
         {
             _world!.Remove(holder);
         }
         else
         {
-            holder.RemoveShape(c._attachedShape!, MassInertiaUpdateMode.Preserve);
+            holder.RemoveShape(c.AttachedShape!, MassInertiaUpdateMode.Preserve);
             holder.ClearContactCache();
             holder.SetActivationState(true);
-            QueueMass(c._hostBody);
+            QueueMass(c.HostBody);
         }
-        c._holder = null;
-        c._hostBody = null;
-        c._attachedShape = null;
+        c.ForgetHolder();
     }
 
     /// <summary>Puts a fixed collider's body where its transform is, on its object's layer.</summary>
-    private static void PlaceFixed(Collider c)
+    private static void PlaceFixed(ColliderRecord c)
     {
-        var holder = c._holder!;
+        var holder = c.Holder!;
         var t = c.Transform;
         int version = t.WorldVersion;
-        if (version != c._placedVersion)
+        if (version != c.PlacedVersion)
         {
-            c._placedVersion = version;
+            c.PlacedVersion = version;
             PlaceFixedAt(c, holder, t.Position, t.Rotation);
         }
-        int layer = c.SceneObject.Layer;
-        if (layer != c._placedLayer)
+        int layer = c.Owner.Layer;
+        if (layer != c.PlacedLayer)
         {
-            c._placedLayer = layer;
+            c.PlacedLayer = layer;
             WakeTouching(holder);
         }
     }
 
-    private static void PlaceFixedAt(Collider c, JitterBody holder, Vector3 position, Quaternion rotation)
+    private static void PlaceFixedAt(ColliderRecord c, JitterBody holder, Vector3 position, Quaternion rotation)
     {
-        if (position != c._placedPosition || rotation != c._placedRotation)
+        if (position != c.PlacedPosition || rotation != c.PlacedRotation)
         {
             // Moving a fixed body wakes what rests on it.
             holder.Position = JitterMath.ToJitter(position);
             holder.Orientation = JitterMath.ToJitter(rotation);
-            c._placedPosition = position;
-            c._placedRotation = rotation;
+            c.PlacedPosition = position;
+            c.PlacedRotation = rotation;
         }
     }
 
@@ -351,18 +346,17 @@ internal sealed class BodyRegistry : IDisposable
 
     private void QueueMass(RigidBody rb)
     {
-        if (!rb._massQueued)
+        if (!_massQueue.Contains(rb))
         {
-            rb._massQueued = true;
             _massQueue.Add(rb);
         }
     }
 
     private static RigidBody? BodyOn(SceneObject obj)
     {
-        foreach (var component in obj._components)
+        foreach (var component in obj.ComponentList)
         {
-            if (component is RigidBody { _body: not null } rb)
+            if (component is RigidBody { LibraryBody: not null } rb)
             {
                 return rb;
             }
@@ -374,7 +368,7 @@ internal sealed class BodyRegistry : IDisposable
     {
         foreach (var rb in _bodies)
         {
-            rb._body!.SetActivationState(true);
+            rb.LibraryBody!.SetActivationState(true);
         }
     }
 }

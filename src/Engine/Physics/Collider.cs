@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using TumbleDash.Engine.Scene;
-using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace TumbleDash.Engine.Physics;
 
@@ -24,29 +23,8 @@ public abstract class Collider : Behaviour
     private Vector3 _center;
     private bool _isTrigger;
 
-    // Run-time state below belongs to this instance; a copy registers and builds its own.
-    [NotCopied] internal int _registryIndex = -1;
-    [NotCopied] internal int _pairId = -1;
-    [NotCopied] internal bool _rebuildQueued;
-    [NotCopied] internal Vector3 _builtScale;
-    [NotCopied] internal RigidBodyShape? _supportShape;
-    [NotCopied] internal RigidBodyShape? _attachedShape;
-    [NotCopied] internal JitterBody? _holder;
-    [NotCopied] internal RigidBody? _hostBody;
-    [NotCopied] internal Vector3 _placedPosition;
-    [NotCopied] internal Quaternion _placedRotation;
-    [NotCopied] internal int _placedLayer;
-    [NotCopied] internal Vector3 _worldCenter;
-    [NotCopied] internal Quaternion _worldRotation;
-    [NotCopied] internal AxisAlignedBox _bounds;
-    [NotCopied] internal int _layer;
-    [NotCopied] internal bool _moved;
-
-    // The transform's world version when the pose, the scale and a fixed body's placement were last
-    // looked at: an object that did not move costs no work in a step.
-    [NotCopied] internal int _poseVersion = -1;
-    [NotCopied] internal int _scaleVersion = -1;
-    [NotCopied] internal int _placedVersion = -1;
+    // The physics world's record of this collider while it is in the world; a copy joins with its own.
+    [NotCopied] private ColliderRecord? _record;
 
     private protected Collider()
     {
@@ -83,7 +61,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body on the same object, or null for a collider that is fixed scenery.</summary>
-    public RigidBody? AttachedBody => _owner?.GetComponent<RigidBody>();
+    public RigidBody? AttachedBody => Owner?.GetComponent<RigidBody>();
 
     /// <summary>The shape's box in world space, from the object's transform as it is now.</summary>
     public AxisAlignedBox Bounds
@@ -95,8 +73,11 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>True while the collider takes part in contacts and overlaps.</summary>
-    internal bool IsRegistered => _registryIndex >= 0;
+    /// <summary>The physics world's record of this collider (shapes, holder body, pose, places in the world) while it is in the world, else null.</summary>
+    internal ColliderRecord? Record => _record;
+
+    /// <summary>Called by the world as the collider joins it with <paramref name="record"/>, and as it leaves (null).</summary>
+    internal void SetRecord(ColliderRecord? record) => _record = record;
 
     /// <summary>The scale the shape is built with: the object's lossy scale, without its sign.</summary>
     internal Vector3 ShapeScale() => Vector3.Abs(Transform.LossyScale);
@@ -107,33 +88,6 @@ public abstract class Collider : Behaviour
     /// <summary>The world box of the shape placed at <paramref name="worldCenter"/> turned by <paramref name="rotation"/>.</summary>
     internal abstract AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
 
-    /// <summary>
-    /// Brings the cached world pose and box up to date with the transform; marks the collider moved when
-    /// anything that decides its overlaps changed since the last trigger pass.
-    /// </summary>
-    internal void RefreshPose()
-    {
-        var t = Transform;
-        int version = t.WorldVersion;
-        int layer = _owner!.Layer;
-        if (!_moved && version == _poseVersion && layer == _layer)
-        {
-            return;
-        }
-        _poseVersion = version;
-        var center = t.TransformPoint(_center);
-        var rotation = t.Rotation;
-        if (!_moved && center == _worldCenter && rotation == _worldRotation && layer == _layer)
-        {
-            return;
-        }
-        _worldCenter = center;
-        _worldRotation = rotation;
-        _layer = layer;
-        _moved = true;
-        _bounds = ComputeBounds(center, rotation, _builtScale);
-    }
-
     /// <inheritdoc />
     protected sealed override void OnEnabled() => Runtime.Physics.Bodies.Register(this);
 
@@ -143,9 +97,9 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape before the next step when the collider is in the world.</summary>
     private protected void ShapeChanged()
     {
-        if (IsRegistered)
+        if (_record is not null)
         {
-            Runtime.Physics.Bodies.QueueRebuild(this);
+            Runtime.Physics.Bodies.QueueRebuild(_record);
         }
     }
 }

@@ -21,8 +21,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(EngineRuntime runtime)
     {
-        _pairs = new TriggerPairs(runtime, _layers);
-        Bodies = new BodyRegistry(runtime, _layers, _pairs);
+        var records = new ColliderRecords();
+        _pairs = new TriggerPairs(runtime, _layers, records);
+        Bodies = new BodyRegistry(runtime, _layers, _pairs, records);
     }
 
     /// <summary>The pull on every body with gravity on, in units per second squared; (0, -9.81, 0) by default.</summary>
@@ -91,17 +92,20 @@ public sealed class PhysicsWorld : IDisposable
         var boxRotation = JitterMath.ToJitter(rotation);
         var boxCenter = JitterMath.ToJitter(center);
         int added = 0;
-        foreach (var c in Bodies.Colliders)
+        // By index: a foreach over the read-only list would allocate its enumerator.
+        var colliders = Bodies.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.IsTrigger && !includeTriggers)
             {
                 continue;
             }
             c.RefreshPose();
-            if (bounds.Overlaps(c._bounds) &&
-                NarrowPhase.Overlap(box, c._supportShape!, boxRotation, JitterMath.ToJitter(c._worldRotation), boxCenter, JitterMath.ToJitter(c._worldCenter)))
+            if (bounds.Overlaps(c.Bounds) &&
+                NarrowPhase.Overlap(box, c.SupportShape!, boxRotation, JitterMath.ToJitter(c.WorldRotation), boxCenter, JitterMath.ToJitter(c.WorldCenter)))
             {
-                results.Add(c);
+                results.Add(c.Collider);
                 added++;
             }
         }

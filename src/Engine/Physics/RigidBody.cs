@@ -26,9 +26,7 @@ public sealed class RigidBody : Component
     private float _angularDamping = 0.05f;
 
     // Run-time state below belongs to this instance; a copy starts its own body at rest.
-    [NotCopied] internal JitterBody? _body;
-    [NotCopied] internal int _registryIndex = -1;
-    [NotCopied] internal bool _massQueued;
+    [NotCopied] private JitterBody? _body;
     [NotCopied] private int _layer;
     [NotCopied] private Vector3 _pendingVelocity;
     [NotCopied] private Vector3 _pendingAngularVelocity;
@@ -178,6 +176,9 @@ public sealed class RigidBody : Component
 
     // ---- run by the physics world ------------------------------------------------------------------
 
+    /// <summary>The library's body while this one is in the world, else null.</summary>
+    internal JitterBody? LibraryBody => _body;
+
     /// <summary>Creates the body in <paramref name="world"/> at the object's pose.</summary>
     internal void CreateIn(World world)
     {
@@ -197,6 +198,13 @@ public sealed class RigidBody : Component
         }
         _pendingVelocity = Vector3.Zero;
         _pendingAngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Takes the body out of <paramref name="world"/>; its velocities are not kept.</summary>
+    internal void RemoveFrom(World world)
+    {
+        world.Remove(_body!);
+        _body = null;
     }
 
     /// <summary>Spreads the mass over the shapes the body has now.</summary>

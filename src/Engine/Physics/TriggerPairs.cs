@@ -12,16 +12,15 @@ namespace TumbleDash.Engine.Physics;
 /// Colliders are kept sorted along the axis on which the scene is widest (sort and sweep), so only
 /// neighbours along that axis are compared; their world boxes come next, the exact shape test last. A
 /// pair of colliders that did not move since the last pass keeps its answer without a shape test.
-/// Every collider holds a pair id while it is in the world; the id of one that left stays reserved until
-/// the pass after it left has reported its exits. Nothing here allocates once the lists have grown.
+/// Every collider's record holds a pair id; the record of one that left stays readable, id and all,
+/// until the pass after it left has reported its exits. Nothing here allocates once the lists have grown.
 /// </remarks>
 internal sealed class TriggerPairs
 {
     private readonly EngineRuntime _runtime;
     private readonly LayerMatrix _layers;
-    private readonly List<Collider> _sweep = new();
-    private readonly List<Collider?> _byId = new();
-    private readonly Stack<int> _freeIds = new();
+    private readonly ColliderRecords _records;
+    private readonly List<ColliderRecord> _sweep = new();
     private List<int> _leaving = new();
     private List<int> _releasing = new();
     private HashSet<long> _overlapping = new();
@@ -30,33 +29,23 @@ internal sealed class TriggerPairs
     private List<long> _foundBefore = new();
     private int _axis;
 
-    public TriggerPairs(EngineRuntime runtime, LayerMatrix layers)
+    public TriggerPairs(EngineRuntime runtime, LayerMatrix layers, ColliderRecords records)
     {
         _runtime = runtime;
         _layers = layers;
+        _records = records;
     }
 
-    public void Add(Collider c)
+    public void Add(ColliderRecord c)
     {
-        if (_freeIds.Count > 0)
-        {
-            c._pairId = _freeIds.Pop();
-            _byId[c._pairId] = c;
-        }
-        else
-        {
-            c._pairId = _byId.Count;
-            _byId.Add(c);
-        }
-        c._moved = true;
+        c.Moved = true;
         _sweep.Add(c);
     }
 
-    public void Remove(Collider c)
+    public void Remove(ColliderRecord c)
     {
         _sweep.Remove(c);
-        _leaving.Add(c._pairId);
-        c._pairId = -1;
+        _leaving.Add(c.PairId);
     }
 
     /// <summary>Marks every collider moved, so that the next pass tests every pair afresh.</summary>
@@ -64,7 +53,7 @@ internal sealed class TriggerPairs
     {
         foreach (var c in _sweep)
         {
-            c._moved = true;
+            c.Moved = true;
         }
     }
 
@@ -74,7 +63,7 @@ internal sealed class TriggerPairs
         {
             c.RefreshPose();
         }
-        // Ids of colliders that leave during this pass's callbacks wait for the next pass.
+        // Records of colliders that leave during this pass's callbacks wait for the next pass.
         (_releasing, _leaving) = (_leaving, _releasing);
         (_overlapping, _wasOverlapping) = (_wasOverlapping, _overlapping);
         (_found, _foundBefore) = (_foundBefore, _found);
@@ -86,7 +75,7 @@ internal sealed class TriggerPairs
         FindOverlaps();
         foreach (var c in _sweep)
         {
-            c._moved = false;
+            c.Moved = false;
         }
 
         foreach (long pair in _foundBefore)
@@ -105,8 +94,7 @@ internal sealed class TriggerPairs
         }
         foreach (int id in _releasing)
         {
-            _byId[id] = null;
-            _freeIds.Push(id);
+            _records.Retire(id);
         }
         _releasing.Clear();
     }
@@ -117,20 +105,20 @@ internal sealed class TriggerPairs
         for (int i = 0; i < count; i++)
         {
             var a = _sweep[i];
-            float reach = On(a._bounds.Max, _axis);
+            float reach = On(a.Bounds.Max, _axis);
             for (int j = i + 1; j < count; j++)
             {
                 var b = _sweep[j];
-                if (On(b._bounds.Min, _axis) > reach)
+                if (On(b.Bounds.Min, _axis) > reach)
                 {
                     break;
                 }
-                if ((!a.IsTrigger && !b.IsTrigger) || a._owner == b._owner || !_layers.Collide(a._layer, b._layer) || !a._bounds.Overlaps(b._bounds))
+                if ((!a.IsTrigger && !b.IsTrigger) || a.Owner == b.Owner || !_layers.Collide(a.Layer, b.Layer) || !a.Bounds.Overlaps(b.Bounds))
                 {
                     continue;
                 }
-                long pair = Key(a._pairId, b._pairId);
-                bool overlapping = a._moved || b._moved ? ShapesOverlap(a, b) : _wasOverlapping.Contains(pair);
+                long pair = Key(a.PairId, b.PairId);
+                bool overlapping = a.Moved || b.Moved ? ShapesOverlap(a, b) : _wasOverlapping.Contains(pair);
                 if (overlapping)
                 {
                     _overlapping.Add(pair);
@@ -141,18 +129,18 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>Tests the two shapes where the colliders are now.</summary>
-    internal static bool ShapesOverlap(Collider a, Collider b) => NarrowPhase.Overlap(
-        a._supportShape!, b._supportShape!,
-        JitterMath.ToJitter(a._worldRotation), JitterMath.ToJitter(b._worldRotation),
-        JitterMath.ToJitter(a._worldCenter), JitterMath.ToJitter(b._worldCenter));
+    private static bool ShapesOverlap(ColliderRecord a, ColliderRecord b) => NarrowPhase.Overlap(
+        a.SupportShape!, b.SupportShape!,
+        JitterMath.ToJitter(a.WorldRotation), JitterMath.ToJitter(b.WorldRotation),
+        JitterMath.ToJitter(a.WorldCenter), JitterMath.ToJitter(b.WorldCenter));
 
     private void Tell(long pair, bool entered)
     {
-        var a = _byId[(int)(pair >> 32)]!;
-        var b = _byId[(int)(pair & uint.MaxValue)]!;
-        var lifecycle = _runtime.Lifecycle;
-        lifecycle.DispatchTrigger(a.SceneObject, b, entered);
-        lifecycle.DispatchTrigger(b.SceneObject, a, entered);
+        var a = _records[(int)(pair >> 32)];
+        var b = _records[(int)(pair & uint.MaxValue)];
+        var dispatch = _runtime.Lifecycle.Dispatch;
+        dispatch.TellTrigger(a.Owner, b.Collider, entered);
+        dispatch.TellTrigger(b.Owner, a.Collider, entered);
     }
 
     /// <summary>Sweeps along the axis on which the colliders spread furthest; switches only for a clear gain.</summary>
@@ -166,7 +154,7 @@ internal sealed class TriggerPairs
         var high = new Vector3(float.MinValue);
         foreach (var c in _sweep)
         {
-            var center = c._bounds.Center;
+            var center = c.Bounds.Center;
             low = Vector3.Min(low, center);
             high = Vector3.Max(high, center);
         }
@@ -184,9 +172,9 @@ internal sealed class TriggerPairs
         for (int i = 1; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
-            float key = On(c._bounds.Min, _axis);
+            float key = On(c.Bounds.Min, _axis);
             int j = i - 1;
-            while (j >= 0 && On(_sweep[j]._bounds.Min, _axis) > key)
+            while (j >= 0 && On(_sweep[j].Bounds.Min, _axis) > key)
             {
                 _sweep[j + 1] = _sweep[j];
                 j--;

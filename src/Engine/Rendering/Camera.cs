@@ -21,7 +21,7 @@ public sealed class Camera : Behaviour
     private bool _isMain;
 
     [NotCopied]
-    internal long _liveSince;
+    internal long LiveSince;
 
     /// <summary>Vertical field of view in degrees, above 0 and below 180.</summary>
     public float FieldOfView
@@ -81,7 +81,7 @@ public sealed class Camera : Behaviour
         set
         {
             _order = value;
-            _owner?.Runtime.Rendering.CamerasChanged();
+            Owner?.Runtime.Rendering.CamerasChanged();
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class Camera : Behaviour
         set
         {
             _isMain = value;
-            _owner?.Runtime.Rendering.CamerasChanged();
+            Owner?.Runtime.Rendering.CamerasChanged();
         }
     }
 

@@ -223,7 +223,7 @@ public sealed class RenderWorld
 
     internal void Add(Camera camera)
     {
-        camera._liveSince = ++_cameraSequence;
+        camera.LiveSince = ++_cameraSequence;
         _cameras.Add(camera);
         _camerasSorted = false;
     }
@@ -280,5 +280,5 @@ public sealed class RenderWorld
         _camerasSorted = true;
     }
 
-    private static bool Before(Camera a, Camera b) => a.Order != b.Order ? a.Order < b.Order : a._liveSince < b._liveSince;
+    private static bool Before(Camera a, Camera b) => a.Order != b.Order ? a.Order < b.Order : a.LiveSince < b.LiveSince;
 }

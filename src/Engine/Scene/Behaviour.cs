@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TumbleDash.Engine.Timing;
 
 namespace TumbleDash.Engine.Scene;
@@ -8,7 +9,12 @@ namespace TumbleDash.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    internal bool _enabled = true;
+    private bool _enabled = true;
+
+    // How many delayed calls and running routines of this behaviour the scheduler holds, so that it
+    // skips its lists for the many behaviours that have none. Only the scheduler changes them.
+    private int _pendingCalls;
+    private int _runningRoutines;
 
     /// <summary>
     /// The behaviour's own switch. A behaviour is live when it is enabled and its object is active in the scene.
@@ -23,11 +29,23 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            _owner?.Runtime.Lifecycle.EnabledChanged(this);
+            Owner?.Runtime.Lifecycle.Activation.EnabledChanged(this);
         }
     }
 
     internal override bool EnabledForLife => _enabled;
+
+    internal bool HasPendingCalls => _pendingCalls > 0;
+
+    internal bool HasRunningRoutines => _runningRoutines > 0;
+
+    internal void CallQueued() => _pendingCalls++;
+
+    internal void CallEnded() => _pendingCalls--;
+
+    internal void RoutineStarted() => _runningRoutines++;
+
+    internal void RoutineEnded() => _runningRoutines--;
 
     /// <summary>
     /// Runs the parameterless method <paramref name="methodName"/> of this behaviour once, after
@@ -58,6 +76,7 @@ public abstract class Behaviour : Component
     public void StopRoutine(string methodName) => Runtime.Scheduler.StopRoutines(this, methodName);
 
     /// <summary>Stops one routine.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "One of the behaviour's ways to stop its routines: by name, by handle, all.")]
     public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     /// <summary>Stops every running routine of this behaviour.</summary>

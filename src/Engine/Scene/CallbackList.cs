@@ -3,18 +3,18 @@ namespace TumbleDash.Engine.Scene;
 /// <summary>
 /// The live components that override one per-frame callback, in the order they became live.
 /// Removal leaves a hole that is closed after the current pass, so a pass never skips or repeats a component.
+/// Each component keeps its index here in its <see cref="ComponentLife"/>, so both changes cost no search.
 /// </summary>
 internal sealed class CallbackList
 {
-    private readonly Func<Component, int> _getSlot;
-    private readonly Action<Component, int> _setSlot;
+    private readonly int _list;
     private Component?[] _items = new Component?[64];
     private bool _hasHoles;
 
-    public CallbackList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    /// <summary>A list whose indexes components keep as their place number <paramref name="list"/>.</summary>
+    public CallbackList(int list)
     {
-        _getSlot = getSlot;
-        _setSlot = setSlot;
+        _list = list;
     }
 
     public int Count { get; private set; }
@@ -23,7 +23,7 @@ internal sealed class CallbackList
 
     public void Add(Component c)
     {
-        if (_getSlot(c) >= 0)
+        if (c.Life.PlaceIn(_list) >= 0)
         {
             return;
         }
@@ -32,19 +32,19 @@ internal sealed class CallbackList
             Array.Resize(ref _items, _items.Length * 2);
         }
         _items[Count] = c;
-        _setSlot(c, Count);
+        c.Life.SetPlaceIn(_list, Count);
         Count++;
     }
 
     public void Remove(Component c)
     {
-        int slot = _getSlot(c);
+        int slot = c.Life.PlaceIn(_list);
         if (slot < 0)
         {
             return;
         }
         _items[slot] = null;
-        _setSlot(c, -1);
+        c.Life.SetPlaceIn(_list, -1);
         _hasHoles = true;
     }
 
@@ -64,25 +64,11 @@ internal sealed class CallbackList
                 continue;
             }
             _items[write] = c;
-            _setSlot(c, write);
+            c.Life.SetPlaceIn(_list, write);
             write++;
         }
         Array.Clear(_items, write, Count - write);
         Count = write;
-        _hasHoles = false;
-    }
-
-    public void Clear()
-    {
-        for (int i = 0; i < Count; i++)
-        {
-            if (_items[i] is { } c)
-            {
-                _setSlot(c, -1);
-            }
-        }
-        Array.Clear(_items, 0, Count);
-        Count = 0;
         _hasHoles = false;
     }
 }

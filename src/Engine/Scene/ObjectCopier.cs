@@ -31,34 +31,33 @@ internal static class ObjectCopier
 
     private static SceneObject CloneObjects(EngineRuntime runtime, SceneObject original, Transform? parent, bool inScene, Dictionary<object, object> map)
     {
-        var clone = new SceneObject(runtime, original.Name, inScene)
+        var clone = new SceneObject(runtime, original.Name, inScene, original.ActiveSelf)
         {
             Tag = original.Tag,
             Layer = original.Layer,
         };
-        clone._activeSelf = original._activeSelf;
         clone.Transform.CopyLocalFrom(original.Transform);
         clone.Transform.AttachInitial(parent);
         map[original] = clone;
         map[original.Transform] = clone.Transform;
-        foreach (var c in original._components)
+        foreach (var c in original.ComponentList)
         {
-            if (c is Transform || c._removed)
+            if (c is Transform || c.IsRemoved)
             {
                 continue;
             }
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-            copy._owner = clone;
             if (c is Behaviour b)
             {
-                ((Behaviour)copy)._enabled = b._enabled;
+                // Before it is attached, so that the switch is not reported on its own.
+                ((Behaviour)copy).Enabled = b.Enabled;
             }
-            clone._components.Add(copy);
+            clone.AddCopiedComponent(copy);
             map[c] = copy;
         }
-        foreach (var child in original.Transform._children)
+        foreach (var child in original.Transform.ChildList)
         {
-            if (!child.SceneObject._removed)
+            if (!child.SceneObject.IsRemoved)
             {
                 CloneObjects(runtime, child.SceneObject, clone.Transform, inScene, map);
             }

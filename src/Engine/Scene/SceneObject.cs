@@ -6,22 +6,21 @@ namespace TumbleDash.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> _components = new(4);
-    internal bool _activeSelf = true;
-    internal bool _activeInScene;
-    internal bool _removed;
-    internal bool _removalQueued;
-    internal bool _keptAcrossReloads;
-    internal bool _isRoot;
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf;
     private int _layer;
 
-    internal SceneObject(EngineRuntime runtime, string name, bool inScene)
+    /// <summary>Where the object is in its life; changed only through its own steps, by the lifecycle.</summary>
+    internal ObjectLife Life;
+
+    internal SceneObject(EngineRuntime runtime, string name, bool inScene, bool activeSelf = true)
     {
         Runtime = runtime;
         Name = name;
         IsTemplate = !inScene;
+        _activeSelf = activeSelf;
         Transform = new Transform();
-        Transform._owner = this;
+        Transform.AttachTo(this);
         _components.Add(Transform);
     }
 
@@ -52,16 +51,16 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>True for an object of a template hierarchy: it lives outside the scene and is never updated or drawn.</summary>
-    public bool IsTemplate { get; internal set; }
+    public bool IsTemplate { get; }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when the object and all its ancestors are active and it lives in the scene.</summary>
-    public bool ActiveInScene => _activeInScene;
+    public bool ActiveInScene => Life.ActiveInScene;
 
     /// <summary>True once the object has been removed from the scene.</summary>
-    public bool IsRemoved => _removed;
+    public bool IsRemoved => Life.IsRemoved;
 
     /// <summary>The components in order; the transform comes first.</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -77,7 +76,7 @@ public sealed class SceneObject
             return;
         }
         _activeSelf = active;
-        Runtime.Lifecycle.ActiveChanged(this);
+        Runtime.Lifecycle.Activation.ActiveChanged(this);
     }
 
     /// <summary>Adds a component; on an object active in the scene its <c>OnCreate</c> and <c>OnEnabled</c> run at once.</summary>
@@ -87,17 +86,17 @@ public sealed class SceneObject
     public Component AddComponent(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (component._owner is not null)
+        if (component.Owner is { } owner)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component._owner.Path}");
+            throw new InvalidOperationException($"{component.GetType().Name} already belongs to {owner.Path}");
         }
         if (component is Transform)
         {
             throw new InvalidOperationException("an object has exactly one transform");
         }
-        component._owner = this;
+        component.AttachTo(this);
         _components.Add(component);
-        Runtime.Lifecycle.ComponentAdded(component);
+        Runtime.Lifecycle.Activation.ComponentAdded(component);
         return component;
     }
 
@@ -106,7 +105,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c._removed)
+            if (c is T t && !c.Life.IsRemoved)
             {
                 return t;
             }
@@ -119,7 +118,7 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c._removed)
+            if (c is T t && !c.Life.IsRemoved)
             {
                 results.Add(t);
             }
@@ -145,7 +144,7 @@ public sealed class SceneObject
     /// </summary>
     public T? GetComponentInDescendants<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInScene && !IsTemplate)
+        if (!includeInactive && !Life.ActiveInScene && !IsTemplate)
         {
             return null;
         }
@@ -157,7 +156,7 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform._children)
+        foreach (var child in Transform.ChildList)
         {
             if (child.SceneObject.GetComponentInDescendants<T>(includeInactive) is { } found)
             {
@@ -173,20 +172,20 @@ public sealed class SceneObject
     /// </summary>
     public void GetComponentsInDescendants<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        bool visible = IsTemplate ? _activeSelf : _activeInScene;
+        bool visible = IsTemplate ? _activeSelf : Life.ActiveInScene;
         if (!includeInactive && !visible)
         {
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform._children)
+        foreach (var child in Transform.ChildList)
         {
             child.SceneObject.GetComponentsInDescendants(results, includeInactive);
         }
     }
 
     /// <summary>Removes the object and its subtree at the end of this frame.</summary>
-    public void Remove() => Runtime.Lifecycle.QueueRemoval(this);
+    public void Remove() => Runtime.Lifecycle.Removals.Queue(this);
 
     /// <summary>Removes the object and its subtree after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Remove(float delay)
@@ -200,7 +199,20 @@ public sealed class SceneObject
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
-    public void RemoveComponent(Component component) => Runtime.Lifecycle.QueueRemoval(component);
+    public void RemoveComponent(Component component) => Runtime.Lifecycle.Removals.Queue(component);
+
+    /// <summary>The components in order, for the engine's own loops; changed only by the methods below and <see cref="AddComponent(Component)"/>.</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Appends a copied component: the copy is reported to the lifecycle as a whole once it is attached.</summary>
+    internal void AddCopiedComponent(Component copy)
+    {
+        copy.AttachTo(this);
+        _components.Add(copy);
+    }
+
+    /// <summary>Takes a removed component off the object.</summary>
+    internal void DropComponent(Component component) => _components.Remove(component);
 
     /// <inheritdoc />
     public override string ToString() => Path;

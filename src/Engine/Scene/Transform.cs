@@ -12,7 +12,7 @@ namespace TumbleDash.Engine.Scene;
 /// </remarks>
 public sealed class Transform : Component
 {
-    internal readonly List<Transform> _children = new(2);
+    private readonly List<Transform> _children = new(2);
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -250,7 +250,7 @@ public sealed class Transform : Component
         }
         else
         {
-            SceneObject.Runtime.Lifecycle.RemoveRoot(SceneObject);
+            SceneObject.Runtime.Lifecycle.Roots.Remove(SceneObject);
         }
         _parent = parent;
         if (parent is not null)
@@ -259,7 +259,7 @@ public sealed class Transform : Component
         }
         else
         {
-            SceneObject.Runtime.Lifecycle.AddRoot(SceneObject);
+            SceneObject.Runtime.Lifecycle.Roots.Add(SceneObject);
         }
         if (keepWorld)
         {
@@ -276,7 +276,7 @@ public sealed class Transform : Component
         {
             MarkDirty();
         }
-        SceneObject.Runtime.Lifecycle.ParentChanged(SceneObject);
+        SceneObject.Runtime.Lifecycle.Activation.ParentChanged(SceneObject);
     }
 
     /// <summary>Moves this transform to position <paramref name="index"/> among its siblings.</summary>
@@ -285,12 +285,15 @@ public sealed class Transform : Component
         var list = _parent?._children;
         if (list is null)
         {
-            SceneObject.Runtime.Lifecycle.SetRootIndex(SceneObject, index);
+            SceneObject.Runtime.Lifecycle.Roots.Move(SceneObject, index);
             return;
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
+
+    /// <summary>The direct children in order, for the engine's own loops; changed only by the methods of this class.</summary>
+    internal List<Transform> ChildList => _children;
 
     /// <summary>Appends this transform to the parent's children without touching placement (used by copies and builders).</summary>
     internal void AttachInitial(Transform? parent)

@@ -71,11 +71,15 @@ internal static class PreferenceFileReader
     private static string? Check(JsonProperty property, out int value)
     {
         value = 0;
-        if (property.Name.Length == 0)
+        if (TextOf(() => property.Name) is not { } name)
+        {
+            return "a key is not readable text (bytes that are not UTF-8, or half a UTF-16 pair)";
+        }
+        if (name.Length == 0)
         {
             return "a key is empty";
         }
-        string key = "\"" + LogText.Quote(property.Name) + "\"";
+        string key = "\"" + LogText.Quote(name) + "\"";
         var element = property.Value;
         if (element.ValueKind != JsonValueKind.Number)
         {
@@ -88,9 +92,23 @@ internal static class PreferenceFileReader
         return null;
     }
 
+    // The parser leaves text undecoded until it is asked for; bytes that are not UTF-8 (a Latin-1
+    // editor's accent) or a lone surrogate escape only show then.
+    private static string? TextOf(Func<string?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     private static string Describe(JsonElement element) => element.ValueKind switch
     {
-        JsonValueKind.String => "the text \"" + LogText.Quote(element.GetString()) + "\"",
+        JsonValueKind.String => TextOf(element.GetString) is { } text ? "the text \"" + LogText.Quote(text) + "\"" : "text that is not readable",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",

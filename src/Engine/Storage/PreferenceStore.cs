@@ -248,7 +248,13 @@ public sealed class PreferenceStore : IDisposable
         File.Move(TempPath, FilePath, overwrite: true);
     }
 
-    private FileStream OpenTemp() => new(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+    // Whatever an interrupted save (or anyone else) left at the temporary name is removed, not opened:
+    // a link there would lead the write anywhere.
+    private FileStream OpenTemp()
+    {
+        File.Delete(TempPath);
+        return RegularFile.CreateNew(TempPath);
+    }
 
     private void Remember(ReadOnlySpan<byte> bytes)
     {
@@ -281,51 +287,54 @@ public sealed class PreferenceStore : IDisposable
     {
         // A temporary file left by an interrupted save is never the store: the rename did not happen.
         TryDelete(TempPath);
-        if (Directory.Exists(FilePath))
-        {
-            SetAside("it is a directory, not a file", directory: true);
-            return;
-        }
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-        byte[]? bytes = null;
+        FileKind kind;
+        byte[]? bytes;
         string? problem;
         try
         {
-            long length = new FileInfo(FilePath).Length;
-            if (length > MaxFileBytes)
-            {
-                problem = $"it is {length} bytes long, far more than preferences take";
-            }
-            else
-            {
-                bytes = File.ReadAllBytes(FilePath);
-                problem = PreferenceFileReader.Read(bytes, _values);
-                _keys.AddRange(_values.Keys);
-                _keys.Sort(StringComparer.Ordinal);
-            }
+            (kind, bytes) = RegularFile.Read(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"it could not be opened ({e.Message})";
+            SetAside($"it could not be opened ({e.Message})", FileKind.Regular, null);
+            return;
+        }
+        switch (kind)
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.Regular when bytes!.Length > MaxFileBytes:
+                problem = $"it is more than {MaxFileBytes} bytes long, far more than preferences take";
+                bytes = null;
+                break;
+            case FileKind.Regular:
+                problem = PreferenceFileReader.Read(bytes!, _values);
+                _keys.AddRange(_values.Keys);
+                _keys.Sort(StringComparer.Ordinal);
+                break;
+            default:
+                // Never opened: a link may lead anywhere, a pipe would wait for ever, a device never ends.
+                problem = $"it is {RegularFile.Describe(kind, FilePath)}, not a regular file";
+                bytes = null;
+                break;
         }
         if (problem is null)
         {
             Remember(bytes!);
             return;
         }
-        SetAside(problem, directory: false);
+        SetAside(problem, kind, bytes);
     }
 
-    private void SetAside(string problem, bool directory)
+    // A damaged file goes aside whole under a new name: the entry itself is renamed (a link or a pipe
+    // is moved, never followed or opened), or, when entries were kept, the bytes read are written there.
+    private void SetAside(string problem, FileKind kind, byte[]? bytes)
     {
         string aside = AsidePath();
         int kept = _values.Count;
         try
         {
-            if (directory)
+            if (kind == FileKind.Directory)
             {
                 Directory.Move(FilePath, aside);
             }
@@ -336,7 +345,9 @@ public sealed class PreferenceStore : IDisposable
             else
             {
                 // The readable entries go on in the store; the file as it was goes aside whole.
-                File.Copy(FilePath, aside, overwrite: false);
+                using var copy = RegularFile.CreateNew(aside);
+                copy.Write(bytes);
+                copy.Flush(flushToDisk: true);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -364,7 +375,7 @@ public sealed class PreferenceStore : IDisposable
     {
         string stem = FilePath + ".damaged-" + _clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string path = stem;
-        for (int n = 2; File.Exists(path) || Directory.Exists(path); n++)
+        for (int n = 2; RegularFile.KindOf(path) != FileKind.Missing; n++)
         {
             path = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         }

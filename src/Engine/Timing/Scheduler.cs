@@ -36,7 +36,7 @@ internal sealed class Scheduler
             _runtime.Log.Error($"CallLater: {owner.GetType().Name} has no parameterless method \"{methodName}\" ({owner.SceneObject.Path})");
             return;
         }
-        owner._pendingCalls++;
+        owner.CallQueued();
         Insert(new DelayedCall(owner, null, methodName, invoke, _runtime.Time.Now + Math.Max(0f, delay), _sequence++));
     }
 
@@ -45,7 +45,7 @@ internal sealed class Scheduler
 
     public void CancelCalls(Behaviour owner, string? methodName)
     {
-        if (owner._pendingCalls == 0)
+        if (!owner.HasPendingCalls)
         {
             return;
         }
@@ -54,7 +54,7 @@ internal sealed class Scheduler
             if (_calls[i].Matches(owner, methodName))
             {
                 _calls.RemoveAt(i);
-                owner._pendingCalls--;
+                owner.CallEnded();
             }
         }
         for (int i = _dueIndex; i < _due.Count; i++)
@@ -62,14 +62,14 @@ internal sealed class Scheduler
             if (_due[i].Matches(owner, methodName))
             {
                 _due[i] = _due[i].Cancelled();
-                owner._pendingCalls--;
+                owner.CallEnded();
             }
         }
     }
 
     public bool IsCallPending(Behaviour owner, string methodName)
     {
-        if (owner._pendingCalls == 0)
+        if (!owner.HasPendingCalls)
         {
             return false;
         }
@@ -139,8 +139,8 @@ internal sealed class Scheduler
         {
             return;
         }
-        owner._pendingCalls--;
-        if (owner._removed)
+        owner.CallEnded();
+        if (owner.IsRemoved)
         {
             return;
         }
@@ -150,7 +150,7 @@ internal sealed class Scheduler
         }
         catch (Exception e)
         {
-            _runtime.Lifecycle.ReportFault(owner, call.Name, e);
+            _runtime.Lifecycle.Dispatch.ReportFault(owner, call.Name, e);
         }
     }
 
@@ -171,7 +171,7 @@ internal sealed class Scheduler
         }
         catch (Exception e)
         {
-            _runtime.Lifecycle.ReportFault(owner, methodName, e);
+            _runtime.Lifecycle.Dispatch.ReportFault(owner, methodName, e);
             return null;
         }
         return StartRoutine(owner, steps, methodName);
@@ -186,7 +186,7 @@ internal sealed class Scheduler
             return null;
         }
         var routine = new TimedRoutine(owner, steps, name);
-        owner._runningRoutines++;
+        owner.RoutineStarted();
         Step(routine);
         if (routine.IsRunning)
         {
@@ -197,7 +197,7 @@ internal sealed class Scheduler
 
     public void StopRoutines(Behaviour owner, string? name)
     {
-        if (owner._runningRoutines == 0)
+        if (!owner.HasRunningRoutines)
         {
             return;
         }
@@ -222,7 +222,7 @@ internal sealed class Scheduler
             {
                 continue;
             }
-            if (!r.Owner.SceneObject.ActiveInScene || r.Owner._removed)
+            if (!r.Owner.SceneObject.ActiveInScene || r.Owner.IsRemoved)
             {
                 r.Stop();
                 continue;
@@ -246,7 +246,7 @@ internal sealed class Scheduler
         }
         catch (Exception e)
         {
-            _runtime.Lifecycle.ReportFault(routine.Owner, routine.Name ?? "timed routine", e);
+            _runtime.Lifecycle.Dispatch.ReportFault(routine.Owner, routine.Name ?? "timed routine", e);
             more = false;
         }
         if (!more)
@@ -260,10 +260,10 @@ internal sealed class Scheduler
     /// <summary>Forgets calls and routines of removed behaviours (after a reload).</summary>
     public void DropRemoved()
     {
-        _calls.RemoveAll(static c => c.Owner is { _removed: true } || c.RemoveTarget is { IsRemoved: true });
+        _calls.RemoveAll(static c => c.Owner is { IsRemoved: true } || c.RemoveTarget is { IsRemoved: true });
         foreach (var r in _routines)
         {
-            if (r.Owner._removed)
+            if (r.Owner.IsRemoved)
             {
                 r.Stop();
             }

@@ -38,6 +38,6 @@ public sealed class TimedRoutine
             return;
         }
         IsRunning = false;
-        Owner._runningRoutines--;
+        Owner.RoutineEnded();
     }
 }

@@ -16,7 +16,7 @@ public sealed class AlphaGroup : Behaviour
     {
         get => _alpha;
         set => _alpha = float.IsNaN(value)
-            ? throw new ArgumentException($"an alpha is a number 0..1, not NaN ({_owner?.Path})", nameof(value))
+            ? throw new ArgumentException($"an alpha is a number 0..1, not NaN ({Owner?.Path})", nameof(value))
             : Math.Clamp(value, 0f, 1f);
     }
 }

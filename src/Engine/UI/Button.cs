@@ -24,7 +24,7 @@ public sealed class Button : Behaviour
     }
 
     [NotCopied] private Holder _holders;
-    [NotCopied] internal int _clicks;
+    [NotCopied] internal int ClickCount;
 
     /// <summary>False to refuse presses; the button then shows <see cref="DisabledTint"/>. Default true.</summary>
     public bool Interactable { get; set; } = true;
@@ -88,7 +88,7 @@ public sealed class Button : Behaviour
         }
         if (click)
         {
-            _clicks++;
+            ClickCount++;
             OnClick.Invoke();
         }
     }

@@ -17,7 +17,7 @@ public sealed class Canvas : Behaviour
 
     private int _sortOrder;
 
-    [NotCopied] internal long _registration;
+    [NotCopied] internal long Registration;
 
     /// <summary>Canvases of a higher order are drawn over (and hit before) those of a lower one; equal orders keep the order they became live in.</summary>
     public int SortOrder
@@ -30,7 +30,7 @@ public sealed class Canvas : Behaviour
                 return;
             }
             _sortOrder = value;
-            if (_registration != 0)
+            if (Registration != 0)
             {
                 Runtime.Ui.Reorder(this);
             }

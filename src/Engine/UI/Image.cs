@@ -29,7 +29,7 @@ public sealed class Image : Behaviour
         get => _cornerRadius;
         set => _cornerRadius = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a corner radius is 0 or more ({_owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a corner radius is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>
@@ -40,7 +40,7 @@ public sealed class Image : Behaviour
     {
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value)
-            ? throw new ArgumentException($"a fill amount is a number 0..1, not NaN ({_owner?.Path})", nameof(value))
+            ? throw new ArgumentException($"a fill amount is a number 0..1, not NaN ({Owner?.Path})", nameof(value))
             : Math.Clamp(value, 0f, 1f);
     }
 
@@ -62,7 +62,7 @@ public sealed class Image : Behaviour
         get => _shadowSoftness;
         set => _shadowSoftness = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a shadow softness is 0 or more ({_owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a shadow softness is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>True when the image catches the pointer, covering what lies behind it. Default on.</summary>

@@ -139,7 +139,7 @@ public sealed class RectTransform : Component
     /// <summary>Works out the rectangle against <paramref name="parent"/>, unless nothing it depends on changed.</summary>
     internal void Resolve(in LayoutFrame parent)
     {
-        var scale3 = _owner is null ? Vector3.One : Transform.LocalScale;
+        var scale3 = Owner is null ? Vector3.One : Transform.LocalScale;
         var scale = new Vector2(scale3.X, scale3.Y);
         if (!_dirty && ReferenceEquals(_parentKey, parent.Key) && _parentRevision == parent.Revision && scale == _scaleSeen)
         {
@@ -217,5 +217,5 @@ public sealed class RectTransform : Component
     private ArgumentException AnchorOrder(Vector2 min, Vector2 max) =>
         new($"AnchorMin {min} lies beyond AnchorMax {max} on {Describe()}; use SetAnchors to change both at once");
 
-    private string Describe() => _owner?.Path ?? "a detached RectTransform";
+    private string Describe() => Owner?.Path ?? "a detached RectTransform";
 }

@@ -62,7 +62,7 @@ public sealed class ScrollView : Behaviour
         {
             if (!float.IsFinite(value))
             {
-                throw new ArgumentException($"a scroll position is a finite number (0 = left end, 1 = right end); got {value} ({_owner?.Path})", nameof(value));
+                throw new ArgumentException($"a scroll position is a finite number (0 = left end, 1 = right end); got {value} ({Owner?.Path})", nameof(value));
             }
             _position = value;
             _velocity = 0f;
@@ -105,7 +105,7 @@ public sealed class ScrollView : Behaviour
         }
         float x = _paddingLeft;
         int placed = 0;
-        foreach (var child in content.Transform._children)
+        foreach (var child in content.Transform.ChildList)
         {
             var item = child.SceneObject;
             if (!item.ActiveSelf || item.GetComponent<RectTransform>() is not { } rect)
@@ -186,5 +186,5 @@ public sealed class ScrollView : Behaviour
 
     private float CheckLength(float value, string name) => float.IsFinite(value) && value >= 0f
         ? value
-        : throw new ArgumentOutOfRangeException(name, value, $"{name} is 0 or more reference units ({_owner?.Path})");
+        : throw new ArgumentOutOfRangeException(name, value, $"{name} is 0 or more reference units ({Owner?.Path})");
 }

@@ -21,7 +21,7 @@ public sealed class Slider : Behaviour
         {
             if (float.IsNaN(value))
             {
-                throw new ArgumentException($"a slider value is a number 0..1, not NaN ({_owner?.Path})", nameof(value));
+                throw new ArgumentException($"a slider value is a number 0..1, not NaN ({Owner?.Path})", nameof(value));
             }
             _value = Math.Clamp(value, 0f, 1f);
             Apply();

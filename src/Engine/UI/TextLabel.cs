@@ -17,7 +17,7 @@ public sealed class TextLabel : Behaviour
     public string Text
     {
         get => _text;
-        set => _text = value ?? throw new ArgumentNullException(nameof(value), $"a label's text cannot be null; use \"\" for none ({_owner?.Path})");
+        set => _text = value ?? throw new ArgumentNullException(nameof(value), $"a label's text cannot be null; use \"\" for none ({Owner?.Path})");
     }
 
     /// <summary>Height of a line in reference units. Default <see cref="DefaultFontSize"/>.</summary>
@@ -26,7 +26,7 @@ public sealed class TextLabel : Behaviour
         get => _fontSize;
         set => _fontSize = float.IsFinite(value) && value > 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a font size is above 0 ({_owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a font size is above 0 ({Owner?.Path})");
     }
 
     /// <summary>Colour of the text. Default opaque black.</summary>

@@ -14,7 +14,7 @@ public sealed class UiModel : Component
     /// <summary>The layer that models shown in the UI are on.</summary>
     public const int UiLayer = 5;
 
-    [NotCopied] internal bool _layerWarned;
+    [NotCopied] internal bool LayerWarned;
 
     /// <summary>
     /// The matrix from the model root's local space to the reference screen: its placement relative to

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TumbleDash.Engine.Scene;
 
@@ -57,6 +58,7 @@ public sealed class UiSystem
     /// The rectangle on the reference screen of <paramref name="obj"/>'s element (that of its nearest
     /// ancestor with a <see cref="RectTransform"/> when it has none), with scroll views above it laid out first.
     /// </summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A service of the UI system, called on it like the others.")]
     public UiRect ScreenRectOf(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -147,22 +149,22 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
-        if (canvas._registration != 0)
+        if (canvas.Registration != 0)
         {
             return;
         }
-        canvas._registration = ++_registrations;
+        canvas.Registration = ++_registrations;
         Insert(canvas);
     }
 
     internal void Unregister(Canvas canvas)
     {
-        if (canvas._registration == 0)
+        if (canvas.Registration == 0)
         {
             return;
         }
         _canvases.Remove(canvas);
-        canvas._registration = 0;
+        canvas.Registration = 0;
     }
 
     internal void Reorder(Canvas canvas)
@@ -182,5 +184,5 @@ public sealed class UiSystem
     }
 
     private static bool Before(Canvas a, Canvas b) =>
-        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a._registration < b._registration);
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
 }

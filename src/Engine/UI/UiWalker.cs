@@ -31,7 +31,7 @@ internal static class UiWalker
         Button? button = null;
         ScrollView? scroll = null;
         UiModel? model = null;
-        var components = obj._components;
+        var components = obj.ComponentList;
         // The transform always comes first and is no UI part.
         for (int k = 1; k < components.Count; k++)
         {
@@ -79,7 +79,7 @@ internal static class UiWalker
         }
         visitor.Element(new UiElement(obj, frame, clip, alpha, image, text, button, scroll));
 
-        var children = obj.Transform._children;
+        var children = obj.Transform.ChildList;
         if (scroll is null)
         {
             for (int i = 0; i < children.Count; i++)
@@ -103,9 +103,9 @@ internal static class UiWalker
     {
         if (obj.Layer != UiModel.UiLayer)
         {
-            if (!model._layerWarned)
+            if (!model.LayerWarned)
             {
-                model._layerWarned = true;
+                model.LayerWarned = true;
                 obj.Runtime.Log.Warning($"UI model {obj.Path} is on layer {obj.Layer}, not the UI layer {UiModel.UiLayer}: it is not shown in the UI");
             }
             return;

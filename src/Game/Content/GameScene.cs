@@ -24,17 +24,22 @@ namespace TumbleDash.Game.Content;
 /// </summary>
 public sealed class GameScene : ISceneBuilder
 {
+    /// <summary>The name of the scene's sunlight object.</summary>
+    public const string SunName = "Sun";
+
     private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
-    /// <summary>Reads and checks the level files; a wrong file throws <see cref="LevelFormatException"/> naming it.</summary>
+    /// <summary>Reads and checks the level files (or checks the levels the options hold); a wrong level throws <see cref="LevelFormatException"/> naming it.</summary>
     public GameScene(SceneOptions? launch = null)
     {
         _launch = launch ?? new SceneOptions();
-        _levels = LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
+        _levels = _launch.Levels is { } given
+            ? LevelFiles.CheckAll(given)
+            : LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
     }
 
-    /// <summary>The levels as read from their files.</summary>
+    /// <summary>The levels as read from their files or given in the options.</summary>
     public IReadOnlyList<LevelData> Levels => _levels;
 
     /// <inheritdoc />
@@ -47,11 +52,8 @@ public sealed class GameScene : ISceneBuilder
         var kept = KeptSounds.FindOrBuild(runtime);
         var ui = new UiKit(runtime) { Click = kept.Click, Press = kept.Press };
 
-        var light = runtime.CreateObject("Sun");
-        light.Transform.LocalEulerAngles = new Vector3(55f, 35f, 0f);
-        var sun = light.AddComponent<DirectionalLight>();
-        sun.Intensity = 0.85f;
-        sun.AmbientColor = new Vector4(0.58f, 0.62f, 0.7f, 1f);
+        // The level that is built puts its world's light on the sun.
+        runtime.CreateObject(SunName).AddComponent<DirectionalLight>();
 
         var managers = runtime.CreateObject("GameController");
         var gc = managers.AddComponent<GameController>();
@@ -93,10 +95,12 @@ public sealed class GameScene : ISceneBuilder
         effect.PlayOnActivation = false;
         particles.AddComponent<BurstWhereItLands>().Effect = effect;
 
-        ScreenSet.Build(ui, gc, catalogue, particles);
+        var hud = ScreenSet.Build(ui, gc, catalogue, particles, helper);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
         coins.Coin = Coins.CoinTemplate.Build(runtime, gc, coins.SceneObject.AddComponent<CoinChime>());
+        var coin = coins.Coin.GetComponentInDescendants<CoinScript>(includeInactive: true)!;
+        coin.OnPlayerTouchEvents.AddReference(hud.CoinPopups, nameof(CoinPopups.ShowAt), coin.Transform);
 
         if (!_launch.NoAds)
         {

@@ -1,3 +1,5 @@
+using TumbleDash.Game.Content.Levels;
+
 namespace TumbleDash.Game.Content;
 
 /// <summary>The options that shape the scene (from the command line).</summary>
@@ -17,4 +19,10 @@ public sealed record SceneOptions
 
     /// <summary>The folder of the level files; null finds content/levels.</summary>
     public string? LevelFolder { get; init; }
+
+    /// <summary>
+    /// The levels themselves, level N at index N, checked as a file's level is; when set, no level file
+    /// is read (a test plays a small level of its own in the real scene).
+    /// </summary>
+    public IReadOnlyList<LevelData>? Levels { get; init; }
 }

@@ -23,6 +23,12 @@ public static class ProgressKeys
     /// <summary>1 while the player has switched sound and music off; 0 or absent means on.</summary>
     public const string Muted = "Muted";
 
+    /// <summary>The racers of a race as the main menu's RACERS button last chose them (1, 2 or 3); absent or out of range means three.</summary>
+    public const string Racers = "Racers";
+
+    /// <summary>Racers in a race until the player chooses otherwise: the game is a race against two rivals.</summary>
+    public const int DefaultRacers = 3;
+
     /// <summary>Coins the game controller's first run starts with.</summary>
     public const int FirstRunCoinsFromGame = 5000;
 

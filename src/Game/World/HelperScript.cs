@@ -36,8 +36,14 @@ public sealed class HelperScript : Behaviour
     public void ShakeCam()
     {
         Runtime.Log.Info("Shake Cam");
+        ShakeCamFor(0.15f, 0.05f);
+    }
+
+    /// <summary>A shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> units (a knock-down of the player's own car shakes harder); a new one ends the last.</summary>
+    public void ShakeCamFor(float duration, float magnitude)
+    {
         StopRoutine(_shake);
-        _shake = StartRoutine(Shake(0.15f, 0.05f));
+        _shake = StartRoutine(Shake(duration, magnitude));
     }
 
     /// <summary>The shake routine: every frame the rig's local x and y take random offsets, then it goes back to rest.</summary>

@@ -100,4 +100,30 @@ public sealed class DeviceIdTests : IDisposable
 
         Assert.Equal("00112233445566778899aabbccddeeff", ReadId());
     }
+
+    public static TheoryData<string> SpecialKinds() => Storage.SpecialFiles.Kinds();
+
+    [Storage.UnixOnlyTheory]
+    [MemberData(nameof(SpecialKinds))]
+    public void An_entry_that_is_not_a_regular_file_is_never_opened_and_is_replaced_by_a_new_identifier(string kind)
+    {
+        Directory.CreateDirectory(_folder);
+        using var entry = Storage.SpecialFiles.Make(kind, IdFile, "00112233445566778899aabbccddeeff\n");
+
+        string id;
+        using (var host = new HeadlessHost(new EngineOptions { DataFolder = _folder }))
+        {
+            id = Storage.SpecialFiles.WithinTime(() => host.Runtime.Device.DeviceId, "reading the identifier");
+            var warning = Assert.Single(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains("not a regular file; replacing it with a new identifier", warning.Text, StringComparison.Ordinal);
+        }
+
+        Assert.NotEqual("00112233445566778899aabbccddeeff", id);
+        Assert.Equal(id + "\n", File.ReadAllText(IdFile));
+        Assert.Equal(Engine.Storage.FileKind.Regular, Engine.Storage.RegularFile.KindOf(IdFile));
+        if (kind == "link to a sound file")
+        {
+            Assert.Equal("00112233445566778899aabbccddeeff\n", File.ReadAllText(IdFile + ".target"));
+        }
+    }
 }

@@ -82,12 +82,14 @@ public sealed class WebAddressTests : IDisposable
     }
 
     [Fact]
-    public void An_opener_that_cannot_start_gives_false_and_an_error_in_the_log()
+    public void An_opener_that_cannot_start_gives_false_and_one_warning_in_the_log()
     {
         _host.Runtime.Device.UrlLauncher = (_, _) => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
 
         Assert.False(_host.Runtime.Device.OpenWebAddress("https://example.com/"));
-        Assert.Contains(_host.Runtime.Log.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Text.Contains("could not open https://example.com/", StringComparison.Ordinal));
+        var line = Assert.Single(_host.Runtime.Log.Lines);
+        Assert.Equal(Engine.Diagnostics.LogLevel.Warning, line.Level);
+        Assert.Equal($"device: could not open https://example.com/ with {DeviceServices.WebAddressOpener}: No such file or directory", line.Text);
     }
 
     [Fact]

@@ -85,6 +85,37 @@ public sealed class TriggerVolumeTests
         Assert.Equal(new[] { "enter Racer @1", "exit Racer @3", $"enter Racer @{on + 1}" }, volumeLog.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_that_takes_the_place_of_one_that_left_is_told_apart_from_it(bool afterTheExit)
+    {
+        // The world hands a record that is free again to the next collider that joins: the old
+        // collider's exit and the new one's entry must still name the right objects.
+        using var scene = new PhysicsScene();
+        var volume = scene.Box("Volume", Vector3.Zero, new Vector3(4f), trigger: true);
+        var volumeLog = volume.AddComponent<TriggerRecorder>();
+        var first = scene.Box("First", Vector3.Zero, body: Body.Kinematic);
+        var firstLog = first.AddComponent<TriggerRecorder>();
+        scene.RunSteps(2);
+
+        first.Remove();
+        scene.Host.RunFrame();
+        long gone = scene.Steps;
+        if (afterTheExit)
+        {
+            scene.RunSteps(2);
+        }
+        var second = scene.Box("Second", Vector3.Zero, body: Body.Kinematic);
+        var secondLog = second.AddComponent<TriggerRecorder>();
+        long joined = scene.Steps;
+        scene.RunSteps(2);
+
+        Assert.Equal(new[] { "enter First @1", $"exit First @{gone + 1}", $"enter Second @{joined + 1}" }, volumeLog.Events);
+        Assert.Equal(new[] { "enter Volume @1" }, firstLog.Events);
+        Assert.Equal(new[] { $"enter Volume @{joined + 1}" }, secondLog.Events);
+    }
+
     [Fact]
     public void Colliders_on_the_same_object_never_pair_but_a_child_object_does()
     {

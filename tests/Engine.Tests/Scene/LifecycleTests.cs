@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.Tests.Scene;
@@ -21,6 +22,8 @@ public sealed class LifecycleTests
         protected override void OnPhysicsStep() => Note("PhysicsStep");
         protected override void OnFrame() => Note("Frame");
         protected override void OnLateFrame() => Note("LateFrame");
+        protected override void OnTriggerEntered(Collider other) => Note("TriggerEntered");
+        protected override void OnTriggerExited(Collider other) => Note("TriggerExited");
         protected override void OnRemoved() => Note("Removed");
     }
 
@@ -48,6 +51,10 @@ public sealed class LifecycleTests
         { "copy", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "a.Create", "a.Enabled", "a.BeforeFirstFrame", "a.Frame", "a.Frame", "a.LateFrame", "a.LateFrame", "|", "a.Frame", "a.Frame", "a.LateFrame", "a.LateFrame"] },
         // A reload disables and removes the old scene at the end of the frame, then builds the new one.
         { "reload", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "a.Frame", "a.LateFrame", "a.Disabled", "a.Removed", "a.Create", "a.Enabled", "|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame"] },
+        // A frame of one physics step: the step's callbacks come before the frame's, trigger volumes right after the step.
+        { "step", ["|", "a.BeforeFirstFrame", "a.PhysicsStep", "a.TriggerEntered", "a.Frame", "a.LateFrame"] },
+        // A removal waits for the end of the frame: the frame's callbacks still run, then switch-off, then removal.
+        { "remove", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "|", "a.Frame", "a.LateFrame", "a.Disabled", "a.Removed", "|"] },
     };
 
     [Theory]
@@ -56,7 +63,8 @@ public sealed class LifecycleTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        host.FrameSeconds = 0.004f; // short frames: no physics step in these few frames, to keep the journal short
+        // Short frames keep physics steps out of the journal, except where the scenario is about them.
+        host.FrameSeconds = scenario == "step" ? 0.02f : 0.004f;
         SceneObject? c = null;
         SceneObject? a = null;
         host.Load(new SceneBuilder(rt =>
@@ -66,6 +74,12 @@ public sealed class LifecycleTests
             if (scenario == "load")
             {
                 Add(rt.CreateObject("B"), journal, "b");
+            }
+            if (scenario == "step")
+            {
+                // A trigger volume on A that overlaps a fixed box from the start.
+                a.AddComponent<BoxCollider>().IsTrigger = true;
+                rt.CreateObject("Wall").AddComponent<BoxCollider>();
             }
             if (scenario == "activate")
             {
@@ -110,6 +124,18 @@ public sealed class LifecycleTests
             case "reload":
                 host.RunFrame();
                 host.Runtime.ReloadScene();
+                host.RunFrame();
+                journal.Add("|");
+                host.RunFrame();
+                break;
+            case "step":
+                host.RunFrame();
+                break;
+            case "remove":
+                host.RunFrame();
+                journal.Add("|");
+                a!.Remove();
+                journal.Add("|");
                 host.RunFrame();
                 journal.Add("|");
                 host.RunFrame();

@@ -49,6 +49,9 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         { "too big for 32 bits", Utf8("{\"Coins\": 99999999999, \"Car1_Bought\": 1}"), "Car1_Bought=1", "\"Coins\" holds 99999999999" },
         { "an empty key", Utf8("{\"\": 5, \"Coins\": 300}"), "Coins=300", "a key is empty" },
         { "several bad entries", Utf8("{\"Coins\": null, \"A\": {}, \"B\": false, \"FirstTime\": 1}"), "FirstTime=1", "\"Coins\" holds null, not a whole number; 2 more entries cannot be read either" },
+        { "a Latin-1 byte in a key", [.. Utf8("{\"Co"), 0xE9, .. Utf8("ns\": 5, \"Coins\": 999999}")], "Coins=999999", "a key is not readable text" },
+        { "a Latin-1 byte in a value", [.. Utf8("{\"Name\": \"Ren"), 0xE9, .. Utf8("\", \"Coins\": 300}")], "Coins=300", "\"Name\" holds text that is not readable" },
+        { "half a surrogate pair in a key", Utf8("{\"\\ud800\": 1, \"LevelsCompleted\": 7}"), "LevelsCompleted=7", "a key is not readable text" },
         { "far too long", [(byte)'{', .. new byte[PreferenceStore.MaxFileBytes], (byte)'}'], "", "bytes long" },
     };
 

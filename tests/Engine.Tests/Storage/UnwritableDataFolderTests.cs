@@ -79,7 +79,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
         host.Runtime.Log.Info("still here");
 
         var warning = Assert.Single(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.StartsWith($"log: cannot write {log} (", warning.Text, StringComparison.Ordinal);
+        Assert.StartsWith($"log: cannot write {log}: there is no folder", warning.Text, StringComparison.Ordinal);
         Assert.Null(host.Runtime.Log.FilePath);
         Assert.True(host.Runtime.Log.Contains("still here"));
         Assert.True(host.Runtime.DataFolderWritable);

@@ -2,13 +2,14 @@ using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Ads;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Ads;
 
 [Collection("GameStatics")]
 public sealed class AdManagerTests
 {
-    public AdManagerTests() => GameStatics.Reset();
+    public AdManagerTests() => ProcessState.Reset();
 
     [Fact]
     public void After_many_reloads_one_manager_lives_having_requested_one_banner_and_initialised_the_sdk_once()
@@ -85,24 +86,24 @@ public sealed class AdManagerTests
         f.RunUntilLoaded(banner);
         f.Host.RunFrame();
         Assert.Null(f.Sdk.BannerShown);
-        Assert.False(f.Host.IsVisible("BannerStrip"));
+        Assert.False(f.Host.IsVisible(ControlNames.BannerStrip));
         Assert.Equal(1, f.Runtime.Log.Count("HandleAdLoaded event received"));
 
         AdFixture.Manager.OnClickShowBanner();
         f.Host.RunFrame();
         Assert.Same(banner, f.Sdk.BannerShown);
-        Assert.True(f.Host.IsVisible("BannerStrip"));
-        Assert.Equal(AdNetwork.TestAdTitle, f.Host.TextOf("BannerStrip"));
+        Assert.True(f.Host.IsVisible(ControlNames.BannerStrip));
+        Assert.Equal(AdNetwork.TestAdTitle, f.Host.TextOf(ControlNames.BannerStrip));
 
         // A tap on the strip: the banner opens and closes (the test ad goes nowhere), and the manager hears both.
-        f.Host.Click("BannerStrip");
+        f.Host.Click(ControlNames.BannerStrip);
         f.Host.RunFrame();
         Assert.Equal(1, f.Runtime.Log.Count("HandleAdOpened event received"));
         Assert.Equal(1, f.Runtime.Log.Count("HandleAdClosed event received"));
 
         AdFixture.Manager.OnClickHideBanner();
         f.Host.RunFrame();
-        Assert.False(f.Host.IsVisible("BannerStrip"));
+        Assert.False(f.Host.IsVisible(ControlNames.BannerStrip));
     }
 
     [Fact]
@@ -122,7 +123,7 @@ public sealed class AdManagerTests
         var next = AdFixture.Manager.interstitialView!;
         Assert.NotSame(pending, next);
         Assert.True(next.IsLoading);
-        Assert.False(f.Host.IsVisible("Interstitial"));
+        Assert.False(f.Host.IsVisible(ControlNames.Interstitial));
 
         // Once one has loaded, the next leave shows it, and it stays on the screen over the reload.
         f.RunUntilLoaded(next);
@@ -133,14 +134,14 @@ public sealed class AdManagerTests
         Assert.NotSame(next, loading);
         Assert.True(loading.IsLoading);
         Assert.Equal(AdNetwork.TestAdTitle, f.Sdk.ShowingInterstitial?.Title);
-        Assert.True(f.Host.IsVisible("Interstitial"));
+        Assert.True(f.Host.IsVisible(ControlNames.Interstitial));
         Assert.Equal(AdNetwork.TestAdTitle, f.Host.TextOf("InterstitialTitle"));
 
         // Closed by the player: the shown interstitial goes, the one loading stays.
-        f.Host.Click("InterstitialClose");
+        f.Host.Click(ControlNames.InterstitialClose);
         f.Host.RunFrame();
         Assert.Null(f.Sdk.ShowingInterstitial);
-        Assert.False(f.Host.IsVisible("Interstitial"));
+        Assert.False(f.Host.IsVisible(ControlNames.Interstitial));
         Assert.True(next.IsDestroyed);
         Assert.Same(loading, AdFixture.Manager.interstitialView);
         Assert.False(loading.IsDestroyed);

@@ -44,11 +44,11 @@ public sealed class HouseAdOverlayTests : IDisposable
     public void With_no_ad_showing_the_overlay_shows_nothing_and_takes_no_tap()
     {
         _host.RunFrame();
-        var canvas = _host.Find("HouseAdOverlay").GetComponent<Canvas>()!;
+        var canvas = _host.Find(ControlNames.HouseAdOverlay).GetComponent<Canvas>()!;
 
         Assert.Equal(100, canvas.SortOrder);
-        Assert.False(_host.IsVisible("Interstitial"));
-        Assert.False(_host.IsVisible("BannerStrip"));
+        Assert.False(_host.IsVisible(ControlNames.Interstitial));
+        Assert.False(_host.IsVisible(ControlNames.BannerStrip));
         _host.Click("Middle");
         _host.Click("Bottom");
         Assert.Equal(2, _taps.Taps);
@@ -69,7 +69,7 @@ public sealed class HouseAdOverlayTests : IDisposable
         interstitial.Show();
         _host.RunFrame();
 
-        Assert.True(_host.IsVisible("Interstitial"));
+        Assert.True(_host.IsVisible(ControlNames.Interstitial));
         Assert.Equal(ad.Title, _host.TextOf("InterstitialTitle"));
         Assert.Equal(ad.Color, _host.Find("HouseAdOverlay/Interstitial/InterstitialAd").GetComponent<Image>()!.Color);
         var title = _host.Find("HouseAdOverlay/Interstitial/InterstitialTitle").GetComponent<TextLabel>()!;
@@ -77,9 +77,9 @@ public sealed class HouseAdOverlayTests : IDisposable
         Assert.Equal(UiRect.Screen, _host.Runtime.Ui.ScreenRectOf(_host.Find("HouseAdOverlay/Interstitial/InterstitialAd")));
         Assert.Throws<InvalidOperationException>(() => _host.Click("Middle"));
 
-        _host.Click("InterstitialClose");
+        _host.Click(ControlNames.InterstitialClose);
         Assert.Null(Sdk.ShowingInterstitial);
-        Assert.False(_host.IsVisible("Interstitial"));
+        Assert.False(_host.IsVisible(ControlNames.Interstitial));
         _host.Click("Middle");
         Assert.Equal(1, _taps.Taps);
     }
@@ -93,14 +93,14 @@ public sealed class HouseAdOverlayTests : IDisposable
         Assert.True(_host.RunUntil(() => Sdk.BannerShown is not null, 120));
         _host.RunFrame();
 
-        Assert.True(_host.IsVisible("BannerStrip"));
-        Assert.Equal(Rocket.Title, _host.TextOf("BannerStrip"));
+        Assert.True(_host.IsVisible(ControlNames.BannerStrip));
+        Assert.Equal(Rocket.Title, _host.TextOf(ControlNames.BannerStrip));
         var strip = _host.Runtime.Ui.ScreenRectOf(_host.Find("HouseAdOverlay/BannerStrip"));
         Assert.Equal(new UiRect(0f, Canvas.ReferenceHeight - 168.75f, Canvas.ReferenceWidth, 168.75f), strip);
 
         banner.Hide();
         _host.RunFrame();
-        Assert.False(_host.IsVisible("BannerStrip"));
+        Assert.False(_host.IsVisible(ControlNames.BannerStrip));
     }
 
     private sealed class Counter : Behaviour

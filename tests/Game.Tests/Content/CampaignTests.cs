@@ -24,7 +24,7 @@ public sealed class CampaignTests
     [MemberData(nameof(AllLevels))]
     public void The_careful_autopilot_drives_every_level_to_the_finish(int level)
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 500 + level });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = 1 }));
         var race = new HeadlessAutopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f }.PlayRace(1);

@@ -2,8 +2,10 @@ using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Content;
+using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Content;
 
@@ -15,31 +17,31 @@ public sealed class GameSceneTests
     [Fact]
     public void A_new_player_starts_a_solo_race_from_the_menu_and_drives_to_the_results()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         host.Load(Scene.Value);
         host.RunFrames(2);
-        Assert.True(host.IsVisible("PlayButton"));
+        Assert.True(host.IsVisible(ControlNames.Play));
         Assert.Equal("0", host.TextOf("MenuCurrLevel"));
         Assert.Equal("$5000", host.TextOf("CoinText"));
-        host.Click("PlayButton");
-        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 400), string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
+        host.Click(ControlNames.Play);
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 400), string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
         host.RunSeconds(2.2f);
         var gc = host.Find("GameController").GetComponent<GameController>()!;
         var human = gc.Player!.GetComponent<PlayerScript>()!;
         // Hold to drive; after a knock-down or a stop, press again, as a player would.
-        host.Hold("MoveButton");
+        host.Hold(ControlNames.Move);
         for (int frame = 0; frame < 60 * 90 && !human.RaceFinished; frame++)
         {
             if (human.CanMove && human.PF!.Speed == 0f)
             {
-                host.ReleaseHold("MoveButton");
-                host.Hold("MoveButton");
+                host.ReleaseHold(ControlNames.Move);
+                host.Hold(ControlNames.Move);
             }
             host.RunFrame();
         }
         Assert.True(human.RaceFinished);
-        Assert.True(host.RunUntil(() => host.IsVisible("NextRaceButton"), 60 * 3));
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.ResultsButtons), 60 * 3));
         Assert.Contains("Player", gc.LCUIS!.LevelFinishNames);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
@@ -47,7 +49,7 @@ public sealed class GameSceneTests
     [Fact]
     public void Only_the_level_being_played_is_built_and_next_race_builds_the_next_one_in_a_fresh_scene()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 2 });
         host.Load(Scene.Value);
         host.RunFrames(2);
@@ -64,6 +66,19 @@ public sealed class GameSceneTests
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
+    [Fact]
+    public void Levels_handed_to_the_scene_are_played_without_reading_a_file_and_checked_as_a_file_s_are()
+    {
+        string nowhere = Path.Combine(Path.GetTempPath(), "tumble-dash-no-levels-" + Guid.NewGuid().ToString("N"));
+        var scene = new GameScene(new SceneOptions { LevelFolder = nowhere, Levels = [TestLevels.Straight(40f)] });
+        Assert.Equal(40f, Assert.Single(scene.Levels).TotalLength);
+
+        var unordered = TestLevels.Straight() with { Checkpoints = [9f, 2f] };
+        var refused = Assert.Throws<LevelFormatException>(() => new GameScene(new SceneOptions { Levels = [TestLevels.Straight(), unordered] }));
+        var problem = Assert.Single(refused.Problems);
+        Assert.Equal(("level-01.json", "checkpoints[1]"), (problem.File, problem.Field));
+    }
+
     private static string[] BuiltLevels(HeadlessHost host)
     {
         var holder = host.Find("Levels").Transform;
@@ -73,44 +88,44 @@ public sealed class GameSceneTests
     [Fact]
     public void Between_races_a_house_ad_covers_the_menu_until_the_player_closes_it()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Load(new GameScene(new SceneOptions { Mode = 1 }));
         var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var race = pilot.PlayRace(1);
         Assert.True(race.Won);
-        host.RunUntil(() => host.IsVisible("NextRaceBtn"), 60 * 5);
-        host.Click("NextRaceBtn");
+        host.RunUntil(() => host.IsVisible(ControlNames.NextRace), 60 * 5);
+        host.Click(ControlNames.NextRace);
         host.RunFrames(2);
 
-        Assert.True(host.IsVisible("InterstitialAd"), "the interstitial is shown after NEXT RACE");
+        Assert.True(host.IsVisible(ControlNames.InterstitialAd), "the interstitial is shown after NEXT RACE");
         Assert.StartsWith("New car: ", host.TextOf("InterstitialTitle"), StringComparison.Ordinal);
-        Assert.Throws<InvalidOperationException>(() => host.Click("PlayButton"));
-        host.Click("InterstitialClose");
-        Assert.False(host.IsVisible("InterstitialAd"));
-        host.Click("PlayButton");
-        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 60 * 15));
+        Assert.Throws<InvalidOperationException>(() => host.Click(ControlNames.Play));
+        host.Click(ControlNames.InterstitialClose);
+        Assert.False(host.IsVisible(ControlNames.InterstitialAd));
+        host.Click(ControlNames.Play);
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 60 * 15));
     }
 
     [Fact]
     public void Pausing_on_the_menu_says_so_over_the_menu_and_the_lobby_and_escape_leads_on()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
         host.Load(Scene.Value);
         host.RunFrames(2);
-        Assert.False(host.IsVisible("PausedNotice"));
+        Assert.False(host.IsVisible(ControlNames.PausedNotice));
 
         host.Tap(Engine.Input.Key.A);
         host.RunFrames(2);
-        Assert.True(host.IsVisible("PausedNotice"), "the menu shows that the game is paused");
-        host.Click("PlayButton");
+        Assert.True(host.IsVisible(ControlNames.PausedNotice), "the menu shows that the game is paused");
+        host.Click(ControlNames.Play);
         host.RunFrames(30);
-        Assert.True(host.IsVisible("PausedNotice"), "the frozen lobby shows that the game is paused");
+        Assert.True(host.IsVisible(ControlNames.PausedNotice), "the frozen lobby shows that the game is paused");
 
         host.Tap(Engine.Input.Key.Escape);
         host.RunFrames(3);
-        Assert.False(host.IsVisible("PausedNotice"));
-        Assert.True(host.IsVisible("PlayButton"));
+        Assert.False(host.IsVisible(ControlNames.PausedNotice));
+        Assert.True(host.IsVisible(ControlNames.Play));
     }
 }

@@ -29,7 +29,7 @@ internal sealed class SoundedGame : IDisposable
 
     public SoundedGame(int mode, int seed, IReadOnlyDictionary<string, int>? saved = null, bool keepSamples = false)
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         Host = new HeadlessHost(new EngineOptions { Seed = seed });
         foreach (var (key, value) in saved ?? new Dictionary<string, int>())
         {

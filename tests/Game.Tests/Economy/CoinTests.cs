@@ -11,7 +11,7 @@ namespace TumbleDash.Game.Tests.Economy;
 [Collection("GameStatics")]
 public sealed class CoinTests
 {
-    public CoinTests() => GameStatics.Reset();
+    public CoinTests() => ProcessState.Reset();
 
     [Theory]
     [InlineData(0f, 0)]

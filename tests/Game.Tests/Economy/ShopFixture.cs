@@ -74,7 +74,7 @@ internal sealed class ShopFixture : IDisposable
     }
 
     /// <summary>The confirmation panel's yes.</summary>
-    public void Yes() => Host.Click("ConfirmYesButton");
+    public void Yes() => Host.Click(ControlNames.ConfirmYes);
 
     public bool Showing(string objectName) => Host.IsVisible(objectName);
 

@@ -3,6 +3,7 @@ using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Storage;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Economy;
 
@@ -11,7 +12,7 @@ public sealed class ShopTests
 {
     private static readonly int[] ThreeCars = [300, 1000, 2500];
 
-    public ShopTests() => GameStatics.Reset();
+    public ShopTests() => ProcessState.Reset();
 
     [Theory]
     [InlineData(true, 1000)]
@@ -74,7 +75,7 @@ public sealed class ShopTests
         f.Open();
         f.Tap(1);
 
-        Assert.True(f.Showing("DialogueBox"));
+        Assert.True(f.Showing(ControlNames.ShopDialogue));
         Assert.Equal(buys, f.Showing("Dialogue_SelectCurentCar"));
         Assert.Equal(!buys, f.Showing("Dialogue_NoEnoughCash"));
         if (!buys)

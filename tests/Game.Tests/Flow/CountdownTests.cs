@@ -12,7 +12,7 @@ public sealed class CountdownTests
     [Fact]
     public void Exactly_one_sign_shows_for_each_half_second_and_none_after_two_seconds()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartSearch();
         long start = race.RunUntilHeard("SearchComplete");
         var signs = Enumerable.Range(0, 4).Select(i => race.GC.CountDownParent!.GetChild(i).SceneObject).ToArray();
@@ -31,7 +31,7 @@ public sealed class CountdownTests
     [Fact]
     public void The_opponents_are_started_before_the_end_of_countdown_list_runs_245_s_after_the_bar_filled()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         (float, float, bool)? atEnd = null;
         race.Probe.Listener = what =>
         {
@@ -51,7 +51,7 @@ public sealed class CountdownTests
     [Fact]
     public void A_sign_already_at_its_full_size_does_not_grow()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         var sign = race.GC.CountDownParent!.GetChild(1);
         sign.LocalScale = new Vector3(1.5f);
         race.StartSearch();
@@ -66,7 +66,7 @@ public sealed class CountdownTests
     [Fact]
     public void With_three_signs_the_countdown_stops_at_the_missing_one_and_starts_nobody()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.GC.CountDownParent!.GetChild(3).SceneObject.Remove();
         race.StartSearch();
         race.RunUntilHeard("SearchComplete");

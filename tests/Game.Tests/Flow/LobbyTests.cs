@@ -1,6 +1,8 @@
 using System.Numerics;
+using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
 
@@ -18,8 +20,15 @@ public sealed class LobbyTests
     [InlineData(3)]
     public void The_search_completes_on_its_81st_later_step_and_hands_over_045_s_later_in_every_mode(int mode)
     {
-        using var race = new RaceFixture(new() { Mode = mode, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 1 } });
+        using var race = new GameFixture(new() { Mode = mode, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 1 } });
         long start = race.StartSearch();
+        Assert.True(race.Host.IsVisible(ControlNames.Lobby));
+        var ownCar = Assert.Single(GameFixture.CarsUnder(race.Lobby._1P_CarsParent!));
+        Assert.Equal("Car_" + race.Catalogue.AvailableCars[1].name, ownCar.SceneObject.Name);
+        Assert.True(ownCar.SceneObject.ActiveInScene);
+        GameFixture.AssertTurned(new Vector3(0f, -1.5f, 0f), ownCar.Transform.LocalEulerAngles);
+        Assert.Equal(Vector3.Zero, ownCar.Transform.LocalPosition);
+        Assert.True(race.Probe.Heard("RagDollStart"));
 
         // Eighty additions of 0.0125 stay just under 1; the 80th later step adds the 81st, which the bar clamps to 1.
         RunTo(race, start + 79 * FramesPerStep);
@@ -32,13 +41,8 @@ public sealed class LobbyTests
 
         Assert.Equal(start + 81 * FramesPerStep + 27, race.RunUntilHeard("SearchComplete"));
         Assert.Equal(mode != 1, race.Level.AIParent!.ActiveSelf);
-        Assert.True(race.GC.LobbyUI!.ActiveSelf && race.Lobby.SceneObject.ActiveSelf);
-        var ownCar = Assert.Single(RaceFixture.CarsUnder(race.Lobby._1P_CarsParent!));
-        Assert.Equal("Car_" + race.Catalogue.AvailableCars[1].name, ownCar.SceneObject.Name);
-        Assert.True(ownCar.SceneObject.ActiveInScene);
-        RaceFixture.AssertTurned(new Vector3(0f, -1.5f, 0f), ownCar.Transform.LocalEulerAngles);
-        Assert.Equal(Vector3.Zero, ownCar.Transform.LocalPosition);
-        Assert.True(race.Probe.Heard("RagDollStart"));
+        Assert.False(race.Host.IsVisible(ControlNames.Lobby));
+        Assert.True(race.Host.IsVisible(ControlNames.Move));
     }
 
     [Theory]
@@ -46,17 +50,20 @@ public sealed class LobbyTests
     [InlineData(2)]
     public void Modes_1_and_2_reveal_nobody_and_dress_the_opponents_with_the_earlier_picks(int mode)
     {
-        using var race = new RaceFixture(new() { Mode = mode });
+        using var race = new GameFixture(new() { Mode = mode });
         GameController.P2Skin = 2;
         GameController.P3Skin = 1;
+        var (first, you, second) = (race.GC.Slider_P1!, race.GC.Slider_P2!, race.GC.Slider_P3!);
 
         race.StartSearch();
+        Assert.False(first.SceneObject.ActiveSelf || you.SceneObject.ActiveSelf || second.SceneObject.ActiveSelf);
         race.RunUntilHeard("SearchComplete");
 
         Assert.Equal(0, race.GC.PlayersEnabled);
         Assert.False(race.Lobby.ThreePlayer!.ActiveSelf || race.Lobby._3P_P1!.ActiveSelf || race.Lobby._3P_P2!.ActiveSelf || race.Lobby._3P_P3!.ActiveSelf);
-        Assert.False(race.GC.Slider_P1!.SceneObject.ActiveSelf || race.GC.Slider_P2!.SceneObject.ActiveSelf || race.GC.Slider_P3!.SceneObject.ActiveSelf);
-        Assert.All(race.Racers, r => Assert.Null(r.AssignedSlider));
+        // The race shows a bar for each racer that takes part; every racer has its own bar all the same.
+        Assert.Equal((true, mode == 2, false), (you.SceneObject.ActiveSelf, first.SceneObject.ActiveSelf, second.SceneObject.ActiveSelf));
+        Assert.Equal([you, first, second], race.Racers.Select(r => r.AssignedSlider));
         Assert.Empty(race.Results.Names);
         Assert.Equal((2, 1), (GameController.P2Skin, GameController.P3Skin));
         Assert.Equal(race.Catalogue.AvailableCars[2].name, race.Opponent1.Name);
@@ -68,7 +75,7 @@ public sealed class LobbyTests
     [InlineData(false)]
     public void In_mode_3_the_first_reveal_at_40_percent_picks_P3Skin_and_the_second_at_80_percent_P2Skin(bool useCars)
     {
-        using var race = new RaceFixture(new() { UseCars = useCars });
+        using var race = new GameFixture(new() { SkinVariant = !useCars });
         GameController.P2Skin = -1;
         GameController.P3Skin = -1;
         long start = race.StartSearch();
@@ -110,11 +117,22 @@ public sealed class LobbyTests
     [InlineData(false, 1)]
     [InlineData(false, 2)]
     [InlineData(false, 4)]
+    [InlineData(false, 6)]
     [InlineData(true, 1)]
     [InlineData(true, 3)]
+    [InlineData(true, 8)]
     public void A_pick_runs_from_0_to_two_below_the_list_length(bool useCars, int entries)
     {
-        using var race = new RaceFixture(new() { UseCars = useCars, CarCount = useCars ? entries : 4, SkinCount = useCars ? 6 : entries });
+        using var race = new GameFixture(new() { SkinVariant = !useCars });
+        // The catalogue as shipped, or its first entries only.
+        if (useCars)
+        {
+            race.Catalogue.AvailableCars.RemoveRange(entries, race.Catalogue.AvailableCars.Count - entries);
+        }
+        else
+        {
+            race.Catalogue.AvailableSkins.RemoveRange(entries, race.Catalogue.AvailableSkins.Count - entries);
+        }
         var picks = new HashSet<int>();
         for (int i = 0; i < 150; i++)
         {
@@ -130,29 +148,29 @@ public sealed class LobbyTests
     [Fact]
     public void The_lobby_shows_the_level_numbers_on_the_results_screen()
     {
-        using var race = new RaceFixture(new() { Saved = new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = 9 } });
+        using var race = new GameFixture(new() { Saved = new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = 9 } });
 
         race.StartSearch();
 
         Assert.Equal(("9", "10"), (race.Results.CurrentLevel!.Text, race.Results.NextLevel!.Text));
     }
 
-    private static void RunTo(RaceFixture race, long frame)
+    private static void RunTo(GameFixture race, long frame)
     {
         Assert.True(race.Frame <= frame, $"already at frame {race.Frame}, past {frame}");
         race.RunFrames((int)(frame - race.Frame));
     }
 
-    private static string EntryName(RaceFixture race, int pick) =>
+    private static string EntryName(GameFixture race, int pick) =>
         race.GC.UseCars ? race.Catalogue.AvailableCars[pick].name : race.Catalogue.AvailableSkins[pick].name;
 
-    private static void AssertDressed(RaceFixture race, Transform carsParent, SceneObject slot, int pick)
+    private static void AssertDressed(GameFixture race, Transform carsParent, SceneObject slot, int pick)
     {
         if (race.GC.UseCars)
         {
-            var car = Assert.Single(RaceFixture.CarsUnder(carsParent));
+            var car = Assert.Single(GameFixture.CarsUnder(carsParent));
             Assert.Equal("Car_" + race.Catalogue.AvailableCars[pick].name, car.SceneObject.Name);
-            RaceFixture.AssertTurned(new Vector3(0f, -1.5f, 0f), car.Transform.LocalEulerAngles);
+            GameFixture.AssertTurned(new Vector3(0f, -1.5f, 0f), car.Transform.LocalEulerAngles);
             return;
         }
         var skin = race.Catalogue.AvailableSkins[pick].mat;

@@ -22,7 +22,7 @@ public sealed class MuteTests : IDisposable
 
     public MuteTests()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         Directory.CreateDirectory(_folder);
     }
 
@@ -75,7 +75,7 @@ public sealed class MuteTests : IDisposable
         {
             Tap(first, Key.M);
         }
-        GameStatics.Reset();
+        ProcessState.Reset();
 
         using var second = Start();
         Assert.True(second.Runtime.Audio.Muted);

@@ -17,7 +17,7 @@ public sealed class ResultsScreenTests
     [MemberData(nameof(FinishOrders))]
     public void The_results_list_the_finish_order_and_offer_the_next_race_only_to_a_Player_first(string[] order, bool twoPanel, bool threePanel, bool won)
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         var results = race.Results;
         results.LevelFinishNames.AddRange(order);
 
@@ -40,7 +40,7 @@ public sealed class ResultsScreenTests
     [InlineData("NitroNina")]
     public void The_next_race_button_object_appears_one_second_after_the_screen_opens_whatever_the_outcome(string first)
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         var results = race.Results;
         results.LevelFinishNames.AddRange([first, "MintyDrift"]);
         results.SceneObject.SetActive(true);
@@ -55,7 +55,7 @@ public sealed class ResultsScreenTests
     [Fact]
     public void Names_that_arrive_after_the_screen_opened_do_not_change_it()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         var results = race.Results;
         results.LevelFinishNames.AddRange(["Player", "NitroNina"]);
         results.SceneObject.SetActive(true);

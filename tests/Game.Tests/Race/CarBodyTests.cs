@@ -10,7 +10,7 @@ public sealed class CarBodyTests
     [Fact]
     public void Ragdoll_off_before_the_car_is_set_up_only_ends_the_ragdoll_and_says_so()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         var template = race.Catalogue.AvailableCars[1].CarPrefab!;
         var copy = race.Runtime.Copy(template, race.Human.Human!.Parent);
         copy.SetActive(true);
@@ -37,10 +37,10 @@ public sealed class CarBodyTests
     [Fact]
     public void A_knocked_down_car_falls_apart_under_the_physics_and_is_rebuilt_at_its_rest_pose_on_respawn()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         var racer = race.Opponent1;
-        var car = RaceFixture.CarOf(racer);
+        var car = GameFixture.CarOf(racer);
         var wheels = Wheels(car);
         Assert.Equal(wheels.Select(w => w.LocalPosition), car.WheelPositions);
         Assert.Equal(Bodies(car.SceneObject), car.Rb);
@@ -62,9 +62,9 @@ public sealed class CarBodyTests
         race.RunUntilHeard("Respawn AIP1");
         Assert.All(car.Rb, b => Assert.Equal((true, false, false), (b.IsKinematic, b.GetComponent<Collider>()!.Enabled, b.UseGravity)));
         Assert.Equal(new Vector3(0f, 0.5f, 1f), car.Transform.LocalPosition);
-        RaceFixture.AssertTurned(new Vector3(0f, 0f, 90f), car.Transform.LocalEulerAngles);
+        GameFixture.AssertTurned(new Vector3(0f, 0f, 90f), car.Transform.LocalEulerAngles);
         Assert.Equal(car.WheelPositions, wheels.Select(w => w.LocalPosition));
-        Assert.All(wheels, w => RaceFixture.AssertTurned(Vector3.Zero, w.LocalEulerAngles));
+        Assert.All(wheels, w => GameFixture.AssertTurned(Vector3.Zero, w.LocalEulerAngles));
         Assert.Equal(cabinAt, (cabin.LocalPosition, cabin.LocalRotation));
         Assert.True(race.Log.Contains("Returned Empty *** " + car.SceneObject.Name));
     }
@@ -72,9 +72,9 @@ public sealed class CarBodyTests
     [Fact]
     public void A_second_knock_down_lets_the_parts_loose_with_gravity_off()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
-        var car = RaceFixture.CarOf(race.Human);
+        var car = GameFixture.CarOf(race.Human);
         int started = race.Probe.Count("RagDollStart");
         race.Human.OnPlayerGetHit();
         Assert.All(car.Rb, b => Assert.True(b.UseGravity));

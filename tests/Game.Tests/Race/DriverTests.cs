@@ -6,7 +6,7 @@ public sealed class DriverTests
     [Fact]
     public void A_driver_set_to_speed_3_in_the_scene_still_starts_its_opponent_at_15()
     {
-        using var race = new RaceFixture(new() { DriverSpeed = 3f });
+        using var race = new GameFixture(new() { OnLevelBuilt = level => level.AIScriptP1!.speed = level.AIScriptP2!.speed = 3f });
 
         race.StartRace();
 
@@ -21,7 +21,7 @@ public sealed class DriverTests
     [InlineData(true, 0f, 0.6f, false, true)]
     public void setSpeed_sets_the_speed_and_the_animation_but_only_06_during_a_careful_walk(bool carefulWalk, float asked, float speed, bool run, bool careWalk)
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         if (carefulWalk)
         {
@@ -36,7 +36,7 @@ public sealed class DriverTests
     [Fact]
     public void An_opponent_standing_in_a_careful_walk_zone_starts_at_the_careful_speed()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartSearch();
         race.RunUntilHeard("SearchComplete");
         race.Level.SetCareWalkTrue(race.Opponent1.Transform.GetChild(0).SceneObject);
@@ -48,18 +48,18 @@ public sealed class DriverTests
     }
 
     [Fact]
-    public void After_a_knock_down_an_opponent_stands_at_its_checkpoint_until_its_driver_is_called()
+    public void After_a_knock_down_an_opponent_stands_at_its_checkpoint_until_its_driver_sends_it_on_a_moment_later()
     {
-        using var race = new RaceFixture(new() { Checkpoints = [1f] });
+        using var race = new GameFixture(new() { Level = TestLevels.Straight(checkpoints: [1f]) });
         race.StartRace();
         race.RunFrames(60);
         race.Opponent1.OnPlayerGetHit();
-        race.RunUntilHeard("Respawn AIP1");
+        long respawn = race.RunUntilHeard("Respawn AIP1");
 
-        race.RunFrames(60);
-        Assert.Equal((0f, 1f), (race.Opponent1.PF!.Speed, race.Opponent1.PF.DistanceTravelled));
-
-        race.Level.AIScriptP1!.AIGameStart();
-        Assert.Equal((1.5f, true), (race.Opponent1.PF.Speed, race.Opponent1.Anim!.GetBool("Run")));
+        // The driver waits 0.2 to 0.9 seconds: 12 to 54 frames.
+        race.RunFrames((int)(respawn + 11 - race.Frame));
+        Assert.Equal((0f, 1f, false), (race.Opponent1.PF!.Speed, race.Opponent1.PF.DistanceTravelled, race.Opponent1.Anim!.GetBool("Run")));
+        Assert.True(race.Host.RunUntil(() => race.Opponent1.PF.Speed > 0f, 54 - 11), "the opponent was not sent on within 0.9 s");
+        Assert.Equal((1.5f, true), (race.Opponent1.PF.Speed, race.Opponent1.Anim.GetBool("Run")));
     }
 }

@@ -19,7 +19,7 @@ public sealed class LevelScriptTests
     [InlineData(100f, 99.6f)]
     public void A_level_lowers_its_track_length_by_04_and_finishes_its_racers_there(float inScene, float finish)
     {
-        using var race = new RaceFixture(new() { TrackLength = inScene });
+        using var race = new GameFixture(new() { Level = TestLevels.Straight(inScene) });
         Assert.Equal(finish, race.Level.TotalLength);
         Assert.True(race.Probe.Heard("LevelStart 0"));
 
@@ -34,7 +34,7 @@ public sealed class LevelScriptTests
     [Fact]
     public void One_second_after_the_level_starts_all_three_racers_get_the_same_box()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         long levelStart = race.Probe.FrameOf("LevelStart 0");
         var boxes = new[]
         {
@@ -43,16 +43,20 @@ public sealed class LevelScriptTests
             race.Level.AIP2!.Transform.Parent!.SceneObject.GetComponent<BoxCollider>()!,
         };
 
+        var sized = (new Vector3(-0.5225559f, 0.004001783f, 0.898291f), new Vector3(0.685111f, 0.9452687f, 1.675621f));
+        var built = (boxes[0].Center, boxes[0].Size);
+        Assert.NotEqual(sized, built);
+
         race.RunFrames((int)(levelStart + 59 - race.Frame));
-        Assert.All(boxes, b => Assert.Equal((RaceFixture.SceneColliderCenter, RaceFixture.SceneColliderSize), (b.Center, b.Size)));
+        Assert.All(boxes, b => Assert.Equal(built, (b.Center, b.Size)));
         race.RunFrames(1);
-        Assert.All(boxes, b => Assert.Equal((new Vector3(-0.5225559f, 0.004001783f, 0.898291f), new Vector3(0.685111f, 0.9452687f, 1.675621f)), (b.Center, b.Size)));
+        Assert.All(boxes, b => Assert.Equal(sized, (b.Center, b.Size)));
     }
 
     [Fact]
     public void The_car_variant_gives_each_racer_its_car_at_its_offset_and_the_opponents_the_cars_names()
     {
-        using var race = new RaceFixture(new() { Mode = 2, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 2 } });
+        using var race = new GameFixture(new() { Mode = 2, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 2 } });
         GameController.P2Skin = 1;
         GameController.P3Skin = 0;
         race.Log.Clear();
@@ -63,10 +67,10 @@ public sealed class LevelScriptTests
         var cars = race.Catalogue.AvailableCars;
         foreach (var (racer, car, offset) in new[] { (race.Human, 2, 0f), (race.Opponent1, 1, 0.5f), (race.Opponent2, 0, -0.25f) })
         {
-            var copy = RaceFixture.CarOf(racer);
+            var copy = GameFixture.CarOf(racer);
             Assert.Equal("Car_" + cars[car].name, copy.SceneObject.Name);
             Assert.Equal(new Vector3(0f, offset, 1f), copy.Transform.LocalPosition);
-            RaceFixture.AssertTurned(RestTurn, copy.Transform.LocalEulerAngles);
+            GameFixture.AssertTurned(RestTurn, copy.Transform.LocalEulerAngles);
             Assert.Same(copy, racer.CPS);
             Assert.Equal(offset, racer.Y_OffSet);
         }
@@ -78,19 +82,19 @@ public sealed class LevelScriptTests
     [Fact]
     public void A_saved_car_outside_the_catalogue_dresses_the_human_racer_with_car_0_and_says_so()
     {
-        using var race = new RaceFixture(new() { Mode = 2, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 9 } });
+        using var race = new GameFixture(new() { Mode = 2, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 9 } });
 
         race.StartSearch();
         race.RunUntilHeard("SearchComplete");
 
-        Assert.Equal("Car_" + race.Catalogue.AvailableCars[0].name, RaceFixture.CarOf(race.Human).SceneObject.Name);
+        Assert.Equal("Car_" + race.Catalogue.AvailableCars[0].name, GameFixture.CarOf(race.Human).SceneObject.Name);
         Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("saved car 9 is not in the catalogue", StringComparison.Ordinal));
     }
 
     [Fact]
     public void The_skin_variant_changes_material_slots_0_and_1_of_the_opponents_only()
     {
-        using var race = new RaceFixture(new() { Mode = 2, UseCars = false });
+        using var race = new GameFixture(new() { Mode = 2, SkinVariant = true });
         GameController.P2Skin = 2;
         GameController.P3Skin = 1;
         var third = new Material("third");
@@ -110,7 +114,7 @@ public sealed class LevelScriptTests
         Assert.Equal(humanMaterials, SkinRenderer(race.Human.Human!.SceneObject).Materials);
         Assert.Equal(["Player", skins[2].name, skins[1].name], race.Racers.Select(r => r.Name));
         Assert.Equal(2, race.Log.Count("SetSkin"));
-        Assert.All(race.Racers, r => Assert.Empty(RaceFixture.CarsUnder(r.Human!.Parent!)));
+        Assert.All(race.Racers, r => Assert.Empty(GameFixture.CarsUnder(r.Human!.Parent!)));
     }
 
     [Theory]
@@ -118,7 +122,7 @@ public sealed class LevelScriptTests
     [InlineData(2, 1.5f, 0f)]
     public void At_the_race_start_mode_3_starts_both_opponents_and_mode_2_only_the_first(int mode, float first, float second)
     {
-        using var race = new RaceFixture(new() { Mode = mode });
+        using var race = new GameFixture(new() { Mode = mode });
 
         race.StartRace();
 
@@ -130,7 +134,7 @@ public sealed class LevelScriptTests
     [Fact]
     public void A_one_racer_race_is_run_alone_and_its_results_list_the_player_only()
     {
-        using var race = new RaceFixture(new() { Mode = 1 });
+        using var race = new GameFixture(new() { Mode = 1 });
         race.StartRace();
         Assert.False(race.Level.AIParent!.ActiveSelf);
 
@@ -153,11 +157,11 @@ public sealed class LevelScriptTests
     [MemberData(nameof(FinishOrders))]
     public void The_finish_order_lists_the_crossers_first_then_the_others_nearest_to_the_finish_first(bool secondCrossesFirst, float first, float second, string[] expected)
     {
-        using var race = new RaceFixture(new() { Mode = 2, TrackLength = 60f });
+        using var race = new GameFixture(new() { Level = TestLevels.Straight(60f) });
         GameController.P2Skin = 1;
         GameController.P3Skin = 2;
         race.StartRace();
-        race.Opponent1.PF!.Speed = 0f;
+        race.Opponent1.PF!.Speed = race.Opponent2.PF!.Speed = 0f;
         race.Opponent1.PF.DistanceTravelled = first;
         race.Opponent2.PF!.DistanceTravelled = second;
         if (secondCrossesFirst)
@@ -181,7 +185,9 @@ public sealed class LevelScriptTests
     [InlineData(nameof(LevelScript.ChangeCameraSlow), 90)]
     public void The_camera_rig_lands_where_the_anchor_was_at_the_call_and_then_hangs_on_it(string move, int frames)
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
+        // The level's own snap onto the race view, at its start, is over first.
+        race.RunFrames(10);
         var rig = race.Level.CameraParent!;
         var anchor = race.Human.LevelEndCam!;
         var target = anchor.Position;
@@ -191,13 +197,17 @@ public sealed class LevelScriptTests
         race.RunFrames(frames / 2);
         anchor.Position += new Vector3(1f, 0f, 0f);
         race.RunFrames(frames - frames / 2 - 1);
-        Assert.NotEqual(target, rig.Position);
+        Assert.True(Vector3.Distance(target, rig.Position) > 1e-3f, $"the rig is at {rig.Position} a frame early");
         race.RunFrames(1);
-        Assert.Equal(target, rig.Position);
+        AssertNear(target, rig.Position);
 
         anchor.Position += new Vector3(0f, 0f, 2f);
-        Assert.Equal(target + new Vector3(0f, 0f, 2f), rig.Position);
+        AssertNear(target + new Vector3(0f, 0f, 2f), rig.Position);
     }
+
+    // The rig hangs on its anchor: its world position is worked out again through the anchor's, to float rounding.
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"at {actual}, expected {expected}");
 
     [Theory]
     [InlineData(0, true)]
@@ -206,10 +216,10 @@ public sealed class LevelScriptTests
     [InlineData(-1, false)]
     public void A_careful_walk_zone_switches_the_racer_whose_tagged_collider_met_it(int racer, bool switched)
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         var racers = race.Racers.ToArray();
-        SceneObject met = racer >= 0 ? racers[racer].Transform.GetChild(0).SceneObject : race.Level.Transform.Find("Ground")!.SceneObject;
+        SceneObject met = racer >= 0 ? racers[racer].Transform.GetChild(0).SceneObject : race.Level.Transform.Find("Track")!.SceneObject;
 
         race.Level.SetCareWalkTrue(met);
         Assert.Equal(racers.Select((r, i) => i == racer && switched), racers.Select(r => r.CareWalk));

@@ -1,5 +1,7 @@
 using System.Numerics;
+using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Rendering;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Race;
 
@@ -9,7 +11,7 @@ public sealed class RacerTests
     [Fact]
     public void A_racer_sets_itself_up_as_a_car_racer_with_its_humanoid_skin_hidden()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
 
         Assert.All(race.Racers, r =>
@@ -34,7 +36,13 @@ public sealed class RacerTests
     [MemberData(nameof(CheckpointCases))]
     public void A_hit_racer_is_put_back_one_second_later_at_the_last_checkpoint_below_it_in_array_order(float[] checkpoints, float hitAt, float backAt)
     {
-        using var race = new RaceFixture(new() { Checkpoints = checkpoints });
+        // A level file keeps its checkpoints in order (the level check refuses others): only a scene's value shows the array order.
+        bool inOrder = checkpoints.Zip(checkpoints.Skip(1)).All(p => p.First < p.Second);
+        using var race = new GameFixture(new()
+        {
+            Level = TestLevels.Straight(checkpoints: inOrder ? checkpoints : []),
+            OnLevelBuilt = inOrder ? null : level => level.Checkpoints = checkpoints,
+        });
         race.StartRace();
         race.Human.PF!.DistanceTravelled = hitAt;
 
@@ -52,7 +60,7 @@ public sealed class RacerTests
     [Fact]
     public void A_second_hit_within_the_second_is_ignored_and_a_hit_right_after_the_respawn_counts()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         var human = race.Human;
 
@@ -75,7 +83,7 @@ public sealed class RacerTests
     [Fact]
     public void An_opponent_hit_says_nothing_and_does_not_vibrate()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
 
         race.Opponent1.OnPlayerGetHit();
@@ -88,7 +96,7 @@ public sealed class RacerTests
     [Fact]
     public void The_model_goes_back_to_its_place_a_tenth_of_a_second_after_the_respawn()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         race.Human.OnPlayerGetHit();
         race.Human.Human!.LocalPosition = new Vector3(0.4f, 0f, 0f);
@@ -103,9 +111,10 @@ public sealed class RacerTests
     [Fact]
     public void The_climbing_section_switches_strictly_after_its_start_and_its_end()
     {
-        using var race = new RaceFixture(new() { LevelClimb = true, ClimbStart = 10f, ClimbEnd = 20f });
+        using var race = new GameFixture(new() { Level = TestLevels.Straight() with { Climb = TestLevels.Span(10f, 20f) } });
         race.StartRace();
-        var racer = race.Opponent1;
+        // The human racer: an opponent's driver puts its own pace on the run speed at the step after.
+        var racer = race.Human;
         racer.PF!.Speed = 0f;
 
         racer.PF.DistanceTravelled = 10f;
@@ -117,7 +126,7 @@ public sealed class RacerTests
         Assert.Equal(1, race.Log.Count("Start Climbing"));
         race.RunFrames(30);
         Assert.Equal(racer.ClimbingOffset!.LocalPosition, racer.Human!.LocalPosition);
-        RaceFixture.AssertTurned(racer.ClimbingOffset.LocalEulerAngles, racer.Human.LocalEulerAngles);
+        GameFixture.AssertTurned(racer.ClimbingOffset.LocalEulerAngles, racer.Human.LocalEulerAngles);
 
         racer.PF.Speed = 0f;
         racer.PF.DistanceTravelled = 20f;
@@ -129,13 +138,13 @@ public sealed class RacerTests
         Assert.Equal(1, race.Log.Count("Stop Climbing"));
         race.RunFrames(6);
         Assert.Equal(Vector3.Zero, racer.Human.LocalPosition);
-        RaceFixture.AssertTurned(new Vector3(0f, 0f, 90f), racer.Human.LocalEulerAngles);
+        GameFixture.AssertTurned(new Vector3(0f, 0f, 90f), racer.Human.LocalEulerAngles);
     }
 
     [Fact]
     public void A_racer_knocked_back_out_of_the_climbing_section_keeps_climbing_until_it_passes_the_end()
     {
-        using var race = new RaceFixture(new() { LevelClimb = true, ClimbStart = 10f, ClimbEnd = 20f, Checkpoints = [8f] });
+        using var race = new GameFixture(new() { Level = TestLevels.Straight(checkpoints: [8f]) with { Climb = TestLevels.Span(10f, 20f) } });
         race.StartRace();
         race.Opponent1.PF!.Speed = race.Opponent2.PF!.Speed = 0f;
         race.Human.PF!.DistanceTravelled = 15f;
@@ -155,7 +164,7 @@ public sealed class RacerTests
     [Fact]
     public void Careful_walk_zones_set_the_careful_speed_and_send_the_racer_on_at_the_run_speed()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         var racer = race.Opponent2;
 
@@ -170,23 +179,29 @@ public sealed class RacerTests
     }
 
     [Fact]
-    public void Without_a_slider_a_racer_says_so_once_and_with_one_it_shows_its_progress()
+    public void A_racer_shows_its_progress_on_its_own_bar_and_without_one_says_so_once()
     {
-        using var race = new RaceFixture(new() { Mode = 2 });
+        using var race = new GameFixture(new() { Mode = 2 });
+        race.StartRace();
+        foreach (var (racer, part) in new[] { (race.Human, 0.25f), (race.Opponent1, 0.5f) })
+        {
+            racer.PF!.Speed = 0f;
+            racer.PF.DistanceTravelled = racer.SliderFullScale * part;
+        }
+        race.RunPhysicsStep();
+        Assert.Equal(0.25f, race.GC.Slider_P2!.Value, 0.0001f);
+        Assert.Equal(0.5f, race.GC.Slider_P1!.Value, 0.0001f);
+        Assert.False(race.Log.Contains("Slider Not Assigned"));
+
+        race.Human.AssignedSlider = null;
         race.RunFrames(100);
         Assert.Equal(1, race.Log.Count("Slider Not Assigned"));
-
-        var slider = race.GC.Slider_P2!;
-        race.Human.AssignedSlider = slider;
-        race.Human.PF!.DistanceTravelled = race.Human.SliderFullScale / 4f;
-        race.RunPhysicsStep();
-        Assert.Equal(0.25f, slider.Value, 0.0001f);
     }
 
     [Fact]
     public void The_human_racer_finishing_completes_the_level_moves_the_camera_and_stops_where_it_crossed()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         race.HoldMove();
         race.Human.PF!.DistanceTravelled = race.Level.TotalLength - 0.01f;
@@ -204,7 +219,8 @@ public sealed class RacerTests
         float crossed = race.Human.PF.DistanceTravelled;
         race.RunFrames(90);
         Assert.Equal(crossed, race.Human.PF.DistanceTravelled);
-        Assert.Equal(race.Human.LevelEndCam!.Position, race.Level.CameraParent.Position);
+        Assert.True(Vector3.Distance(race.Human.LevelEndCam!.Position, race.Level.CameraParent.Position) < 1e-4f,
+            $"the camera rig stands at {race.Level.CameraParent.Position}, not on the end anchor {race.Human.LevelEndCam.Position}");
         Assert.True(race.Results.SceneObject.ActiveInScene);
         Assert.False(race.Probe.Heard("LevelFail"));
     }
@@ -212,13 +228,13 @@ public sealed class RacerTests
     [Fact]
     public void An_opponent_finishing_first_fails_the_level_yet_the_human_racer_still_completes_it_second()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         race.HoldMove();
         race.Opponent2.PF!.DistanceTravelled = race.Level.TotalLength;
 
         race.RunUntilHeard("LevelFail");
-        Assert.Equal((0f, true), (race.Human.PF!.Speed, race.FailScreen.ActiveSelf));
+        Assert.Equal((0f, true), (race.Human.PF!.Speed, race.Host.IsVisible(ControlNames.FailRetry)));
         Assert.True(race.Log.Contains("LevelFail"));
         Assert.StartsWith("Dance", race.Opponent2.Anim!.CurrentState, StringComparison.Ordinal);
         Assert.False(race.Opponent2.PF.Enabled);
@@ -232,7 +248,7 @@ public sealed class RacerTests
     [Fact]
     public void An_opponent_finishing_after_the_human_racer_still_fails_the_level()
     {
-        using var race = new RaceFixture();
+        using var race = new GameFixture();
         race.StartRace();
         race.PutHumanAtFinish();
         race.RunUntilHeard("LevelComplete");

@@ -6,6 +6,7 @@ using TumbleDash.Engine.Storage;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Reliability;
 
@@ -22,7 +23,7 @@ public sealed class DamagedPreferencesTests : IDisposable
 
     public DamagedPreferencesTests()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         Directory.CreateDirectory(_folder);
     }
 
@@ -89,8 +90,8 @@ public sealed class DamagedPreferencesTests : IDisposable
 
     private static void PlayToTheRace(HeadlessHost host, string what)
     {
-        Assert.True(host.IsVisible("PlayButton"), what);
-        host.Click("PlayButton");
-        Assert.True(host.RunUntil(() => host.IsVisible("MoveButton"), 60 * 15), $"{what}: the race was not reached");
+        Assert.True(host.IsVisible(ControlNames.Play), what);
+        host.Click(ControlNames.Play);
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 60 * 15), $"{what}: the race was not reached");
     }
 }

@@ -3,6 +3,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Reliability;
 
@@ -32,7 +33,7 @@ public sealed class InputMonkeyTests : IDisposable
         var report = monkey.Run(60 * 300);
 
         Assert.True(report.Passed, report.Summary());
-        Assert.True(report.RacesStarted >= 2 && report.ScreensEntered.ContainsKey("MainMenu") && report.ScreensEntered.ContainsKey("Lobby"), report.Summary());
+        Assert.True(report.RacesStarted >= 2 && report.ScreensEntered.ContainsKey(ControlNames.MainMenu) && report.ScreensEntered.ContainsKey(ControlNames.Lobby), report.Summary());
         Assert.True(report.Recoveries.Count >= 4, report.Summary());
     }
 
@@ -74,19 +75,19 @@ public sealed class InputMonkeyTests : IDisposable
                 host.Tap(Key.Escape);
                 break;
             case "shop dialogue open":
-                host.Click("CarsButton");
+                host.Click(ControlNames.Cars);
                 // The row springs into place from beyond its left end.
                 host.RunFrames(60);
                 ClickACard(host);
-                Assert.True(host.IsVisible("ConfirmYesButton"));
+                Assert.True(host.IsVisible(ControlNames.ConfirmYes));
                 break;
             case "paused in a race":
-                host.Click("PlayButton");
+                host.Click(ControlNames.Play);
                 Assert.True(host.RunUntil(() => new SceneControls(host.Runtime).MoveControl() is not null, 60 * 15));
                 host.Tap(Key.A);
                 break;
             case "in the lobby":
-                host.Click("PlayButton");
+                host.Click(ControlNames.Play);
                 break;
         }
         host.RunFrames(30);
@@ -103,7 +104,7 @@ public sealed class InputMonkeyTests : IDisposable
         var faulty = new SceneBuilder(runtime =>
         {
             new GameScene().Build(runtime);
-            runtime.FindObject("Lobby")!.AddComponent<FaultyWhileShown>();
+            runtime.FindObject(ControlNames.Lobby)!.AddComponent<FaultyWhileShown>();
         });
         using var monkey = Monkey(faulty, 1);
 
@@ -118,7 +119,7 @@ public sealed class InputMonkeyTests : IDisposable
     private static void ClickACard(HeadlessHost host)
     {
         var ui = host.Runtime.Ui;
-        host.IsVisible("CarShop");
+        host.IsVisible(ControlNames.CarShop);
         var card = host.Runtime.AllObjects().First(o => o.Name.StartsWith("Button_", StringComparison.Ordinal)
             && o.GetComponent<Engine.UI.Button>() is { IsLive: true } b && ui.HitTest(ui.ScreenRectOf(o).Center) == b);
         host.ClickAt(ui.ScreenRectOf(card).Center);
@@ -126,7 +127,7 @@ public sealed class InputMonkeyTests : IDisposable
 
     private InputMonkey Monkey(ISceneBuilder scene, int seed)
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         return new InputMonkey(scene, _folder, seed) { CheckpointFrames = 60 * 60 };
     }
 

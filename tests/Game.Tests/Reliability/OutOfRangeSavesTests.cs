@@ -7,6 +7,7 @@ using TumbleDash.Engine.Storage;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Reliability;
 
@@ -40,7 +41,7 @@ public sealed class OutOfRangeSavesTests : IDisposable
     {
         using var host = StartWith(key, value);
 
-        Assert.True(host.IsVisible("PlayButton"));
+        Assert.True(host.IsVisible(ControlNames.Play));
         Assert.Equal((menuLevel, coinLabel), (host.TextOf("MenuCurrLevel"), host.TextOf("CoinText")));
 
         var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f };
@@ -51,7 +52,7 @@ public sealed class OutOfRangeSavesTests : IDisposable
             Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
         }
         pilot.Leave(race);
-        Assert.True(host.RunUntil(() => host.IsVisible("PlayButton"), 60), "the menu did not come back after the race");
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Play), 60), "the menu did not come back after the race");
 
         var store = host.Runtime.Preferences;
         Assert.Equal(nextLevel.ToString(CultureInfo.InvariantCulture), host.TextOf("MenuCurrLevel"));
@@ -87,9 +88,9 @@ public sealed class OutOfRangeSavesTests : IDisposable
     {
         using var host = StartWith("Car2_Bought", 7);
 
-        host.Click("CarsButton");
+        host.Click(ControlNames.Cars);
         host.RunFrames(2);
-        var shop = host.Find("CarShop").GetComponent<CarShopScript>()!;
+        var shop = host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()!;
 
         Assert.Equal((false, true, false), (shop.SCI[2].Button_Buy!.ActiveSelf, shop.SCI[2].Button_Select!.ActiveSelf, shop.SCI[2].Button_Selected!.ActiveSelf));
         Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "saved Car2_Bought is 7, not 0 or 1; the car counts as bought");
@@ -99,7 +100,7 @@ public sealed class OutOfRangeSavesTests : IDisposable
     // A later start: the first-run values are there, 1000 coins, level 3, car 0, and then the value under test.
     private HeadlessHost StartWith(string key, int value)
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         Directory.CreateDirectory(_folder);
         var saved = new Dictionary<string, int>
         {

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Storage;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Reliability;
 
@@ -18,7 +19,7 @@ public sealed class SavedPurchasesTests : IDisposable
     private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-purchases-" + Guid.NewGuid().ToString("N"));
 
-    public SavedPurchasesTests() => GameStatics.Reset();
+    public SavedPurchasesTests() => ProcessState.Reset();
 
     public void Dispose()
     {
@@ -52,8 +53,8 @@ public sealed class SavedPurchasesTests : IDisposable
         Assert.Equal(2, disk.GetInt(ProgressKeys.CurrentSelectedCar));
         Assert.Equal(2, CarShopScript.CurrentSelectedCar);
         Assert.Equal(host.Runtime.Preferences.GetInt(ProgressKeys.Coins), disk.GetInt(ProgressKeys.Coins));
-        Assert.True(host.IsVisible("PlayButton"));
-        Assert.False(host.IsVisible("CarShop"));
+        Assert.True(host.IsVisible(ControlNames.Play));
+        Assert.False(host.IsVisible(ControlNames.CarShop));
         Assert.Equal(ProgressKeys.Balance(disk.GetInt(ProgressKeys.Coins)), host.TextOf("CoinText"));
         Assert.Equal(2, host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("autopilot: bought ", StringComparison.Ordinal)));
     }
@@ -70,7 +71,7 @@ public sealed class SavedPurchasesTests : IDisposable
 
         Assert.False(shopper.Visit());
         Assert.Empty(shopper.Bought);
-        Assert.True(host.IsVisible("PlayButton"));
+        Assert.True(host.IsVisible(ControlNames.Play));
         Assert.Equal(400, OnDisk().GetInt(ProgressKeys.Coins));
         Assert.Equal(0, OnDisk().GetInt(ProgressKeys.CarBought(1)));
 

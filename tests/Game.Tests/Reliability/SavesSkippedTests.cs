@@ -15,7 +15,7 @@ public sealed class SavesSkippedTests : IDisposable
 
     public SavesSkippedTests()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         File.WriteAllText(_blocker, "a regular file where the data folder's parent should be");
     }
 

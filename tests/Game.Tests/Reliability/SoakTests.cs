@@ -10,7 +10,7 @@ public sealed class SoakTests
     [Fact]
     public void Ten_careful_races_with_three_racers_leave_no_fault_and_no_growing_scene()
     {
-        GameStatics.Reset();
+        ProcessState.Reset();
         using var soak = new SoakRunner(new GameScene(new SceneOptions { Mode = 3 }), null, 3);
 
         var report = soak.Run(10);

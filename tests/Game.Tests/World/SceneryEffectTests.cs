@@ -16,12 +16,12 @@ public sealed class SceneryEffectTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public SceneryEffectTests() => GameStatics.Reset();
+    public SceneryEffectTests() => ProcessState.Reset();
 
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
+        ProcessState.Reset();
     }
 
     /// <summary>Writes down the operations the event lists call on it.</summary>

@@ -14,10 +14,15 @@ namespace TumbleDash.Game.Content.Cars;
 /// </summary>
 internal static class CarBuilder
 {
-    /// <summary>The layer car parts are on; loose parts do not pair with racers' trigger boxes.</summary>
+    /// <summary>
+    /// The size the designs are built at: a car about one unit wide with its wheels, so that three cars
+    /// side by side in lanes 1.3 apart keep a clear gap, and the car fills the racer's box.
+    /// </summary>
+    public const float ModelScale = 0.82f;
 
     public static SceneObject Build(EngineRuntime runtime, CarDesign design)
     {
+        design = design.Scaled(ModelScale);
         var root = runtime.CreateTemplate("Car_" + design.Name);
         root.SetActive(false);
         root.Layer = CollisionLayers.Parts;
@@ -30,8 +35,12 @@ internal static class CarBuilder
         // The root is the body itself.
         var bodyCentre = new Vector3(0f, bodyY, 0f);
         Part(root, new MeshBuilder().AddRoundedBox(bodyCentre, design.BodySize, 0.06f).Build("Body"), body, bodyCentre, design.BodySize, 1.2f);
-        root.AddComponent<CarPlayerScript>();
-        root.AddComponent<BlobShadow>().Radius = 0.9f;
+        var carScript = root.AddComponent<CarPlayerScript>();
+        root.AddComponent<BlobShadow>().Radius = 0.9f * ModelScale;
+        var crash = root.AddComponent<CrashFeedback>();
+        crash.Color = design.Body;
+        crash.Burst = Effects.EffectBuilder.CrashBurst(runtime, root.Transform, design.Body, design.Cabin);
+        carScript.OnRagDollStart.Add(crash, nameof(CrashFeedback.OnCarFallsApart));
 
         float cabinY = design.BodyLift + design.BodySize.Y + design.CabinSize.Y / 2f - 0.02f;
         AddPart(runtime, root, "Cabin", MeshBuilder.RoundedBox(design.CabinSize, 0.08f), cabin, new Vector3(0f, cabinY, design.CabinForward), design.CabinSize, 0.5f);

@@ -15,7 +15,20 @@ internal sealed record CarDesign(
     float WheelRadius,
     float WheelWidth,
     float Wheelbase,
-    CarExtra Extras);
+    CarExtra Extras)
+{
+    /// <summary>The same car with its body, cabin and wheels <paramref name="factor"/> times as big (the extras keep their size).</summary>
+    public CarDesign Scaled(float factor) => this with
+    {
+        BodySize = BodySize * factor,
+        BodyLift = BodyLift * factor,
+        CabinSize = CabinSize * factor,
+        CabinForward = CabinForward * factor,
+        WheelRadius = WheelRadius * factor,
+        WheelWidth = WheelWidth * factor,
+        Wheelbase = Wheelbase * factor,
+    };
+}
 
 /// <summary>The extra parts that give a car its silhouette.</summary>
 [Flags]

@@ -45,6 +45,30 @@ internal static class EffectBuilder
         return obj;
     }
 
+    /// <summary>
+    /// The burst of a knock-down: chunky bits in the car's colours and a little dust, thrown up and out.
+    /// It stays active and plays only when asked (<see cref="ParticleEffect.Play"/>), so a car copy does
+    /// not burst when it appears.
+    /// </summary>
+    public static ParticleEffect CrashBurst(EngineRuntime runtime, Transform parent, Vector4 body, Vector4 cabin)
+    {
+        var obj = runtime.CreateObject("CrashBurst", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var burst = obj.AddComponent<ParticleEffect>();
+        burst.PlayOnActivation = false;
+        burst.Count = 34;
+        burst.Capacity = 68;
+        burst.Colors = [body, body, cabin, Palette.Frame, DustColors[0], DustColors[2]];
+        burst.Lifetime = 0.7f;
+        burst.Speed = 4.2f;
+        burst.Variation = 0.45f;
+        burst.Spread = 75f;
+        burst.Gravity = 7f;
+        burst.Size = 0.2f;
+        burst.EndSize = 0.05f;
+        return burst;
+    }
+
     /// <summary>A burst of confetti in many colours that shoots up from its object and drifts down.</summary>
     public static SceneObject ConfettiParticles(EngineRuntime runtime, Transform parent, string name = "Particles")
     {

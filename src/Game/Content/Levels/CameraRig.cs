@@ -25,7 +25,7 @@ internal static class CameraRig
     /// <summary>The upright car in the racer's track frame (z forward, y right, x down).</summary>
     private static readonly Quaternion Upright = EulerAngles.ToQuaternion(new Vector3(0f, 0f, 90f));
 
-    private static readonly Vector3 BehindAndAbove = new(0f, 3.4f, -4.6f);
+    private static readonly Vector3 BehindAndAbove = new(0f, 3.5f, -4.3f);
 
     public static Camera Build(EngineRuntime runtime, Transform level, RacerBuilder.Racer human, LevelScript script)
     {
@@ -33,7 +33,7 @@ internal static class CameraRig
         var target = runtime.CreateObject("CameraTarget", root);
         target.Transform.LocalRotation = Upright * TargetBias;
         var look = runtime.CreateObject("LookTarget", root);
-        look.Transform.LocalPosition = new Vector3(-0.45f, 0f, 3.2f);
+        look.Transform.LocalPosition = new Vector3(-0.3f, 0f, 4.6f);
 
         var rig = runtime.CreateObject("CameraRig", level);
         var holder = runtime.CreateObject("FollowHolder", rig.Transform);

@@ -7,6 +7,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Obstacles;
 using TumbleDash.Game.Content.Racers;
+using TumbleDash.Game.Content.Worlds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
@@ -46,9 +47,10 @@ internal static class LevelBuilder
         var trackObject = runtime.CreateObject("Track", level.Transform);
         var centre = runtime.CreateObject("CentreLine", trackObject.Transform).AddComponent<TrackPath>();
         var track = new TrackShape(centre, data);
-        var (_, side, _) = Palette.Theme(data.Theme ?? "meadow");
-        TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, side);
-        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured);
+        var world = WorldThemes.For(data.Theme);
+        WorldLight.Apply(runtime, world);
+        TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, world);
+        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world);
         AddCarefulSwitches(runtime, trackObject.Transform, track, script);
 
         var racers = runtime.CreateObject("Racers", level.Transform);
@@ -74,8 +76,10 @@ internal static class LevelBuilder
         var confettiAnchor = runtime.CreateObject("ConfettiAnchor", finish.Transform);
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
-        // In front of the finish, looking back past the look-ahead point at the dancing car.
-        endCamera.Transform.LocalPosition = new Vector3(0.7f, 2.4f, 8f);
+        // In front of the finish, to the side and up, looking back down at the dancing car. The swing
+        // there from behind the car crosses the finish line a unit above the arch's beam: lower, the
+        // beam (under which the car stops) would fill the picture as the camera looks down past it.
+        endCamera.Transform.LocalPosition = new Vector3(2.2f, 4.6f, 6f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);
@@ -86,6 +90,14 @@ internal static class LevelBuilder
             var (at, rotation) = track.Frame(o.At);
             ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
         }
+        var finishView = camera.SceneObject.AddComponent<FinishView>();
+        finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();
+        finishView.Car = human.Model.Transform;
+        script.OnLevelCompleteEvents.Add(finishView, nameof(FinishView.OnFinish));
+        var seeThrough = camera.SceneObject.AddComponent<SeeThroughObstacles>();
+        seeThrough.Helper = helper;
+        seeThrough.Obstacles = obstacles.Transform;
+        seeThrough.Target = human.Model.Transform;
         return new Built(level, script, human, first, second, camera);
     }
 

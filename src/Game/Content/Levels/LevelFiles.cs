@@ -63,6 +63,31 @@ public static class LevelFiles
         return levels;
     }
 
+    /// <summary>
+    /// Checks levels that were not read from files, level N under the file name it would have; throws
+    /// <see cref="LevelFormatException"/> listing every problem, as <see cref="LoadAll"/> does.
+    /// </summary>
+    public static IReadOnlyList<LevelData> CheckAll(IReadOnlyList<LevelData> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        if (levels.Count == 0)
+        {
+            throw new LevelFormatException("no levels were given");
+        }
+        var problems = new List<LevelProblem>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            problems.AddRange(levels[i] is { } level
+                ? LevelValidator.Check(FileName(i), level)
+                : [new LevelProblem(FileName(i), "(file)", "is null instead of a level")]);
+        }
+        if (problems.Count > 0)
+        {
+            throw new LevelFormatException(problems);
+        }
+        return levels.ToArray();
+    }
+
     /// <summary>Reads and checks one file; the data is null when it could not be read at all.</summary>
     public static (LevelData? Level, List<LevelProblem> Problems) Load(string path, string? displayName = null)
     {

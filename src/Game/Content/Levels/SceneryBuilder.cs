@@ -3,6 +3,8 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 
+using TumbleDash.Game.Content.Worlds;
+
 namespace TumbleDash.Game.Content.Levels;
 
 /// <summary>
@@ -15,9 +17,9 @@ internal static class SceneryBuilder
     private static readonly Vector4 Trunk = Rgba.FromHex("#8D6E63");
     private static readonly Vector4 Cloud = new(1f, 1f, 1f, 1f);
 
-    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured)
+    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured, WorldTheme world)
     {
-        var (ground, side, accent) = Palette.Theme(track.Data.Theme ?? "meadow");
+        var (ground, side, accent) = (world.Ground, world.GroundSide, world.Accent);
         var builder = new MeshBuilder();
         var (start, startRotation) = track.Frame(0f);
         var (finish, finishRotation) = track.Frame(track.TotalLength - 0.4f);

@@ -2,31 +2,75 @@ using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
 
-/// <summary>The race screen: one progress bar per racer along the top (yours marked "You"), the round HOLD control; and the pause notice, shown over any screen.</summary>
-internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, TextLabel LevelLabel, SceneObject PausedNotice)
+/// <summary>
+/// The race screen: a slim strip of progress bars at the top left, one per racer (yours marked "You"),
+/// out of the way of the road; the move control, whose touch area is the whole lower part of the
+/// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
+/// what to do; and the pause notice, shown over any screen.
+/// </summary>
+internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel, SceneObject PausedNotice)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
     public static readonly Vector4 Opponent2Color = Rgba.FromHex("#80DEEA");
 
+    /// <summary>The move control's touch area: the lower part of the picture, from this far down.</summary>
+    public const float HoldAreaTop = 1100f;
+
+    /// <summary>The round knob's size; its bottom edge stands this far above the picture's.</summary>
+    public const float KnobSize = 270f;
+    public const float KnobLift = 70f;
+
+    private const float RowHeight = 44f;
+    private static readonly Vector4 StripColor = Rgba.FromHex("#2E2E3A", 0.55f);
+
     public static RaceHud Build(UiKit ui)
     {
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
-        var bars = ui.Panel(t, "Progress", UiKit.Top, new Vector2(0f, UiStyle.SafeMargin + 190f), new Vector2(900f, 250f)).Transform;
-        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 14f), new Vector2(600f, 50f));
-        var p1 = Row(ui, bars, "Slider_P1", "", 70f, Opponent1Color);
-        var you = Row(ui, bars, "Slider_P2", "You", 130f, YouColor);
-        var p3 = Row(ui, bars, "Slider_P3", "", 190f, Opponent2Color);
+        var flash = BuildFlash(ui, t);
+        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(640f, 58f + 3f * RowHeight), StripColor, 28f);
+        strip.BlocksPointer = false;
+        var bars = strip.Transform;
+        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 8f), new Vector2(400f, 46f), TextAlignment.Left);
+        var p1 = Row(ui, bars, "Slider_P1", "", 0, Opponent1Color);
+        var you = Row(ui, bars, "Slider_P2", "You", 1, YouColor);
+        var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
 
-        var move = ui.Box(t, ControlNames.Move, UiKit.Bottom, new Vector2(0f, -260f), new Vector2(360f, 360f), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round)
-            .SceneObject.AddComponent<Button>();
-        move.PressedTint = new Vector4(0.7f, 0.85f, 0.7f, 1f);
-        ui.Label(move.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(340f, 120f));
-        move.HeldByAction = Flow.GameActions.Move;
+        var marker = BuildYouMarker(ui, t);
+        var popups = BuildCoinPopups(ui, t);
+
+        // The touch area: a player holds anywhere in the lower part; nothing is drawn for it.
+        var area = ui.Runtime.CreateObject(ControlNames.Move, t);
+        area.AddComponent<RectTransform>().Place(UiKit.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
+        var move = area.AddComponent<Button>();
+        move.HeldByAction = GameActions.Move;
+        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
+        var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
+        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f), new Vector2(760f, 86f), StripColor, 43f);
+        again.BlocksPointer = false;
+        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(740f, 70f));
+        again.SceneObject.SetActive(false);
+        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top, new Vector2(0f, UiStyle.SafeMargin + 58f + 3f * RowHeight + 28f), new Vector2(820f, 86f), StripColor, 43f);
+        firstRace.BlocksPointer = false;
+        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(800f, 70f));
+        firstRace.SceneObject.SetActive(false);
+
+        var look = area.AddComponent<MoveControlLook>();
+        look.Control = move;
+        look.Knob = knob;
+        look.Caption = caption;
+        look.PressAgainHint = again.SceneObject;
+        look.HowToDriveHint = firstRace.SceneObject;
+        look.NormalColor = UiStyle.PrimaryGreen;
+        look.PressedColor = Rgba.FromHex("#23A35A");
+        look.WaitingColor = Rgba.FromHex("#9AA3B0", 0.8f);
 
         // The notice has a screen of its own over every other but the ads: the game can be paused on
         // any screen (the menu, the lobby, the shop), and a frozen screen must say why.
@@ -35,14 +79,63 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
         ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
         paused.SceneObject.SetActive(false);
-        return new RaceHud(root, p1, you, p3, move, level, paused.SceneObject);
+        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject);
     }
 
-    private static Slider Row(UiKit ui, Transform parent, string name, string caption, float y, Vector4 color)
+    // A colour over the whole picture, behind the race screen's bars and controls.
+    private static ScreenFlash BuildFlash(UiKit ui, Transform parent)
     {
-        var slider = ui.Bar(parent, name, UiKit.Top, new Vector2(90f, y), new Vector2(640f, 36f), color);
+        var overlay = ui.Box(parent, "Flash", UiKit.TopLeft, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector4.Zero, shape: ImageShape.Rect);
+        overlay.BlocksPointer = false;
+        overlay.SceneObject.SetActive(false);
+        var flash = parent.SceneObject.AddComponent<ScreenFlash>();
+        flash.Overlay = overlay;
+        return flash;
+    }
+
+    // Labels that rise from the coins the player takes, reused in turn.
+    private static CoinPopups BuildCoinPopups(UiKit ui, Transform parent)
+    {
+        var holder = ui.Fill(parent, "CoinPopups");
+        var labels = new TextLabel?[6];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = ui.Label(holder.Transform, "Popup" + i, "+" + CoinScript.Value, UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
+            label.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            label.SceneObject.SetActive(false);
+            labels[i] = label;
+        }
+        var popups = holder.AddComponent<CoinPopups>();
+        popups.Labels = labels;
+        return popups;
+    }
+
+    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car.
+    private static ScreenMarker BuildYouMarker(UiKit ui, Transform parent)
+    {
+        var obj = ui.Runtime.CreateObject("YouMarker", parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetAnchors(UiKit.TopLeft, UiKit.TopLeft);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(170f, 110f);
+        var content = ui.Fill(obj.Transform, "Content");
+        var pill = ui.Box(content.Transform, "Pill", UiKit.Top, Vector2.Zero, new Vector2(170f, 74f), YouColor, 37f, shadow: true);
+        pill.BlocksPointer = false;
+        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(160f, 60f));
+        ui.Box(content.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
+        var marker = obj.AddComponent<ScreenMarker>();
+        marker.Content = content;
+        marker.Lift = 1.25f;
+        return marker;
+    }
+
+    private static Slider Row(UiKit ui, Transform parent, string name, string caption, int row, Vector4 color)
+    {
+        float y = 58f + row * RowHeight + RowHeight / 2f;
+        var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(262f, y - 9f), new Vector2(354f, 18f), color);
         // The name rides on its bar, so a bar that is hidden takes its name with it.
-        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, color * new Vector4(0.7f, 0.7f, 0.7f, 1f), new Vector2(0f, 0.5f), new Vector2(-190f, 0f), new Vector2(180f, 50f), TextAlignment.Left);
+        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, Vector4.Lerp(color, Vector4.One, 0.35f),
+            new Vector2(0f, 0.5f), new Vector2(-238f, 0f), new Vector2(230f, RowHeight), TextAlignment.Left);
         return slider;
     }
 }

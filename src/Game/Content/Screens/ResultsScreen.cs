@@ -11,7 +11,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// The results screen: the finish order on a two- or three-name podium, the level numbers, and after a
 /// second the buttons (next race after a win, retry otherwise, home always).
 /// </summary>
-internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner)
+internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner, TextLabel Title, TextLabel Coins)
 {
     private static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
 
@@ -23,7 +23,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var script = root.AddComponent<LevelCompleteUIScript>();
         var panel = ui.Panel(t, "ResultsPanel", UiKit.Middle, new Vector2(0f, -120f), new Vector2(880f, 900f)).Transform;
         panel.SceneObject.AddComponent<PopIn>();
-        ui.Label(panel, "ResultsTitle", "Race over", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(800f, 100f));
+        var title = ui.Label(panel, "ResultsTitle", "Race over", UiStyle.TitleFontSize * 0.8f, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 30f), new Vector2(820f, 120f));
         ui.Label(panel, "LevelWord", "Level", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-150f, 160f), new Vector2(200f, 50f));
         script.CurrentLevel = ui.Label(panel, "CurrentLevel", "0", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-20f, 140f), new Vector2(140f, 90f));
         ui.Label(panel, "LevelArrow", ">", UiStyle.BodyFontSize, UiStyle.SecondaryBlue, UiKit.Top, new Vector2(70f, 155f), new Vector2(60f, 60f));
@@ -41,7 +41,8 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var solo = ui.Label(panel, "SoloBanner", "You made it!", UiStyle.HeadingFontSize, UiStyle.PrimaryGreen, UiKit.Top, new Vector2(0f, 360f), new Vector2(800f, 100f)).SceneObject;
         solo.SetActive(false);
 
-        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 650f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
+        var coins = ui.Label(panel, "ResultsCoins", "", UiStyle.BodyFontSize, Rgba.FromHex("#B8860B"), UiKit.Top, new Vector2(0f, 640f), new Vector2(800f, 60f));
+        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 740f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
         var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f), UiStyle.PrimaryGreen, 14f);
         loadingFill.FillAmount = 0f;
         var loadingAnimation = loading.SceneObject.AddComponent<AnimationController>();
@@ -57,7 +58,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         script.NextRaceBtn = next.SceneObject;
         script.RetryBtn = retry.SceneObject;
         root.SetActive(false);
-        return new ResultsScreen(root, script, next, retry, home, solo);
+        return new ResultsScreen(root, script, next, retry, home, solo, title, coins);
     }
 
     private static TextLabel Place(UiKit ui, Transform parent, int place, float y)
@@ -65,7 +66,11 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var row = ui.Box(parent, "Place" + (place + 1), UiKit.Top, new Vector2(0f, y), new Vector2(760f, 100f), new Vector4(0.95f, 0.96f, 0.98f, 1f), 50f).Transform;
         var medal = ui.Box(row, "Medal", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(76f, 76f), Medals[place], shape: ImageShape.Round).Transform;
         ui.Label(medal, "Number", (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(76f, 76f));
-        return ui.Label(row, "Name", "", UiStyle.BodyFontSize, UiStyle.TextDark, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(600f, 80f), TextAlignment.Left);
+        var tag = ui.Box(row, "YouTag", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(130f, 64f), UiStyle.CoinGold, 32f);
+        tag.BlocksPointer = false;
+        ui.Label(tag.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(120f, 56f));
+        tag.SceneObject.SetActive(false);
+        return ui.Label(row, "Name", "", UiStyle.BodyFontSize, UiStyle.TextDark, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(480f, 80f), TextAlignment.Left);
     }
 
     /// <summary>The level-loading bar fills towards the next level over a second and a half, again and again.</summary>

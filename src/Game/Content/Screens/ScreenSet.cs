@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Sounds;
@@ -15,12 +16,13 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class ScreenSet
 {
-    public static void Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti)
+    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
         var menu = MainMenuScreen.Build(ui);
         var lobby = LobbyScreen.Build(ui);
+        lobby.PlayerCard.Catalogue = catalogue;
         var countdown = CountdownScreen.Build(ui);
         var hud = RaceHud.Build(ui);
         var results = ResultsScreen.Build(ui);
@@ -53,20 +55,39 @@ internal static class ScreenSet
             level.Player!.GetComponent<Race.PlayerScript>()!.AssignedSlider = hud.You;
             level.AIP1_PlayerScript!.AssignedSlider = hud.Opponent1;
             level.AIP2_PlayerScript!.AssignedSlider = hud.Opponent2;
+            var human = level.Player.GetComponent<Race.PlayerScript>()!;
+            human.OnPlayerRespawnEvents.Add(hud.MoveLook, nameof(MoveControlLook.OnHumanRespawned));
+            hud.YouMarker.Target = human.Human;
         };
 
         var director = gc.SceneObject.AddComponent<RaceDirector>();
         director.GC = gc;
         director.MoveControl = hud.Move;
+        director.YouMarker = hud.YouMarker.SceneObject;
         director.FailScreen = fail.Root;
         director.PausedNotice = hud.PausedNotice;
         director.LevelLabel = hud.LevelLabel;
         director.FirstOpponentLabel = Label(hud.Opponent1);
         director.SecondOpponentLabel = Label(hud.Opponent2);
         director.SoloBanner = results.SoloBanner;
+        director.RaceHud = hud.Root;
+        director.ResultsTitle = results.Title;
+        director.ResultsCoins = results.Coins;
+        director.FailTitle = fail.Title;
+        director.FailLine = fail.Line;
+        director.PlayerRowColor = Rgba.FromHex("#FFF1C7");
         var chooser = gc.SceneObject.AddComponent<ModeChooser>();
         chooser.GC = gc;
         chooser.Caption = menu.RacersCaption;
+        // A knock-down of a catalogue car shakes the camera and flashes the race screen.
+        foreach (var car in catalogue.AvailableCars)
+        {
+            if (car.CarPrefab?.GetComponent<Race.CrashFeedback>() is { } crash)
+            {
+                crash.Helper = helper;
+                crash.Flash = hud.Flash;
+            }
+        }
         var back = gc.SceneObject.AddComponent<BackButtonActionController>();
         var question = gc.SceneObject.AddComponent<QuitQuestion>();
         question.Dialog = quit.Root;
@@ -144,6 +165,7 @@ internal static class ScreenSet
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
         CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
+        return hud;
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.

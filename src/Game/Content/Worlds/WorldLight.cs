@@ -1,0 +1,27 @@
+using System.Numerics;
+using TumbleDash.Engine;
+using TumbleDash.Engine.Rendering;
+
+namespace TumbleDash.Game.Content.Worlds;
+
+/// <summary>Puts a world's sky and light on the scene: the sky gradient (and the fog's colour), the sun's colour, strength and height, the ambient light.</summary>
+internal static class WorldLight
+{
+    /// <summary>The sun's bearing, in degrees about the vertical, the same in every world.</summary>
+    private const float SunBearing = 35f;
+
+    public static void Apply(EngineRuntime runtime, WorldTheme world)
+    {
+        var rendering = runtime.Rendering;
+        rendering.SkyHorizonColor = world.SkyHorizon;
+        rendering.SkyTopColor = world.SkyTop;
+        if (runtime.FindObject(GameScene.SunName)?.GetComponent<DirectionalLight>() is not { } sun)
+        {
+            return;
+        }
+        sun.Color = world.SunColor;
+        sun.Intensity = world.SunIntensity;
+        sun.AmbientColor = world.Ambient;
+        sun.Transform.LocalEulerAngles = new Vector3(world.SunPitch, SunBearing, 0f);
+    }
+}
