@@ -20,6 +20,10 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
 
     private const int SampleRate = AudioClip.DefaultSampleRate;
 
+    // raylib spreads a centred stream over two speakers by a constant-power law, 0.6875 on each side;
+    // the stream's volume undoes that, so the speakers get the mix as the mixer made it (below full scale).
+    private const float CentrePanGain = 0.6875f;
+
     // raylib's stream callback carries no pointer of ours; one window, so one device, per process.
     private static AudioMixer? s_mixer;
 
@@ -38,6 +42,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         _stream = LoadAudioStream(SampleRate, 32, 1);
         s_mixer = Mixer;
         SetAudioStreamCallback(_stream, &Fill);
+        SetAudioStreamVolume(_stream, 1f / CentrePanGain);
         PlayAudioStream(_stream);
     }
 

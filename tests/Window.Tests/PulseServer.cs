@@ -49,7 +49,9 @@ public sealed class PulseServer : IDisposable
         {
             ArgumentList =
             {
-                "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--log-target=stderr",
+                // Without shared memory: blocks handed over through it have been seen to abort the server
+                // when a client goes away in the middle of playing (its known issue 824); copied, they cannot.
+                "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--log-target=stderr", "--disable-shm=yes",
                 $"--load=module-null-sink sink_name={Sink}",
                 $"--load=module-native-protocol-unix auth-anonymous=1 socket={socket}",
             },
@@ -113,6 +115,10 @@ public sealed class PulseServer : IDisposable
     /// </summary>
     public (float[] Samples, T Result) Record<T>(Func<T> play)
     {
+        if (_server.HasExited)
+        {
+            throw new InvalidOperationException($"the test's PulseAudio server ended (exit {_server.ExitCode}): {ServerErrors}");
+        }
         var start = new ProcessStartInfo(_parec)
         {
             ArgumentList = { "-d", Sink + ".monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=20" },

@@ -8,12 +8,17 @@ namespace TumbleDash.Game.Race;
 /// <summary>
 /// The human racer's engine: a hum while its car drives, its pitch rising with the speed. The revs
 /// follow the speed over <see cref="RevSeconds"/>, so the hum swells as the car pulls away and dies
-/// away when it stops (let go, knocked down, finished, paused), never cut off; silent, it stops playing.
+/// away when it stops (let go, finished, paused), never cut off; silent, it stops playing. A crash
+/// stalls the engine: the hum fades out within <see cref="StallSeconds"/>, under the crash, and the
+/// car revs up from still when it drives on.
 /// </summary>
 public sealed class EngineHum : Behaviour
 {
     public TrackFollower? Follower;
     public AudioSource? Sound;
+
+    /// <summary>The racer whose knock-downs stall the engine.</summary>
+    public PlayerScript? Racer;
 
     /// <summary>The speed at which the hum is at its highest pitch and full volume.</summary>
     public float TopSpeed = HelperScript.PlayerRunSpeed;
@@ -23,6 +28,7 @@ public sealed class EngineHum : Behaviour
 
     /// <summary>Seconds in which the revs go most of the way to a new speed.</summary>
     public float RevSeconds = 0.3f;
+    public float StallSeconds = 0.1f;
 
     // Below this the hum is inaudible and stops.
     private const float Silent = 0.01f;
@@ -37,6 +43,15 @@ public sealed class EngineHum : Behaviour
     {
         var follower = SceneReference.Require(Follower, this, nameof(Follower));
         var sound = SceneReference.Require(Sound, this, nameof(Sound));
+        if (Racer is { AcceptsHits: false })
+        {
+            if (Revs > 0f)
+            {
+                sound.FadeOut(StallSeconds);
+                Revs = 0f;
+            }
+            return;
+        }
         bool moving = follower.IsLive && Runtime.Time.TimeScale > 0f;
         float target = moving ? Math.Clamp(follower.Speed / TopSpeed, 0f, 1f) : 0f;
         // Real time: a paused game winds the engine down too.

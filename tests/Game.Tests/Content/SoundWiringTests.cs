@@ -114,6 +114,34 @@ public sealed class SoundWiringTests
     }
 
     [Fact]
+    public void A_crash_stalls_the_engine_within_a_tenth_of_a_second_and_it_revs_up_again_from_still()
+    {
+        using var game = new SoundedGame(mode: 1, seed: 5);
+        game.StartRace();
+        game.RunFrames(4 * FramesPerSign + 5);
+        var hum = game.Human.GetComponent<EngineHum>()!;
+        game.Host.Press(Key.Space);
+        game.RunFrames(45);
+        Assert.True(hum.Sound!.IsPlaying);
+
+        // What a hammer's blow calls on the racer.
+        game.Human.OnPlayerGetHit();
+        game.RunFrames(5);
+        Assert.True(hum.Sound.IsPlaying, "the engine was cut off, not stalled");
+        game.RunFrames(2);
+        Assert.False(hum.Sound.IsPlaying);
+        Assert.Equal(0f, hum.EngineRevs);
+
+        game.RunFrames(75);
+        game.Host.Release(Key.Space);
+        game.RunFrame();
+        game.Host.Press(Key.Space);
+        game.RunFrames(3);
+        Assert.True(hum.Sound.IsPlaying);
+        Assert.InRange(hum.Sound.Pitch, hum.IdlePitch, hum.IdlePitch + 0.2f);
+    }
+
+    [Fact]
     public void A_level_lost_plays_the_fail_sting_as_the_fail_screen_opens()
     {
         using var game = new SoundedGame(mode: 2, seed: 6);

@@ -83,6 +83,7 @@ internal static class RacerBuilder
         {
             var hum = root.AddComponent<EngineHum>();
             hum.Follower = follower;
+            hum.Racer = script;
             hum.Sound = root.AddComponent<AudioSource>();
             hum.Sound.Clip = SoundLibrary.EngineHum;
             hum.Sound.Loop = true;

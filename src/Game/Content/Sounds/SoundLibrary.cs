@@ -55,8 +55,8 @@ internal static class SoundLibrary
         Press: AudioClip.Synthesize("press", 0.13f, Rate, Scaled(0.16f, Chirp(260f, 150f, new Envelope(0.004f, 0.02f, 0.1f)))),
         EngineHum: AudioClip.Synthesize("engine", 0.2f, Rate, Engine),
         Crash: AudioClip.Synthesize("crash", 0.6f, Rate, Mix(
-            Scaled(0.26f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.3f), seed: 7)),
-            Scaled(0.18f, Chirp(180f, 60f, new Envelope(0.002f, 0.08f, 0.3f), Waveform.Square)),
+            Scaled(0.2f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.3f), seed: 7)),
+            Scaled(0.14f, Chirp(180f, 60f, new Envelope(0.002f, 0.08f, 0.3f), Waveform.Square)),
             // The parts clattering down after the hit.
             After(0.16f, Scaled(0.12f, NoiseBurst(new Envelope(0.001f, 0.01f, 0.06f), seed: 8))),
             After(0.27f, Scaled(0.08f, NoiseBurst(new Envelope(0.001f, 0.01f, 0.05f), seed: 9))))),
@@ -82,8 +82,8 @@ internal static class SoundLibrary
             After(0.5f, Scaled(0.32f, Tone(349f, new Envelope(0.01f, 0.16f, 0.06f), Waveform.Triangle))),
             After(0.75f, Scaled(0.34f, Chirp(330f, 300f, new Envelope(0.01f, 0.3f, 0.28f), Waveform.Triangle))))),
         HammerThud: AudioClip.Synthesize("Hammer thud", 0.4f, Rate, Mix(
-            Scaled(0.34f, Chirp(140f, 45f, new Envelope(0.004f, 0.04f, 0.3f))),
-            Scaled(0.1f, NoiseBurst(new Envelope(0.002f, 0.02f, 0.12f), seed: 3)))),
+            Scaled(0.26f, Chirp(140f, 45f, new Envelope(0.004f, 0.04f, 0.3f))),
+            Scaled(0.06f, NoiseBurst(new Envelope(0.002f, 0.02f, 0.12f), seed: 3)))),
         CannonShot: AudioClip.Synthesize("Cannon shot", 0.7f, Rate, Mix(
             Scaled(0.26f, Chirp(90f, 30f, new Envelope(0.003f, 0.08f, 0.42f))),
             Scaled(0.12f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.35f), seed: 11)))));
