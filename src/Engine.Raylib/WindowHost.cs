@@ -184,6 +184,11 @@ public sealed class WindowHost : IDisposable
         _drawWatch.Restart();
         Draw(seconds);
         Frames++;
+        if (Frames == 2)
+        {
+            // The first frame is up by now: what it did not need is done behind it.
+            _ui.FinishStart();
+        }
     }
 
     /// <inheritdoc />

@@ -19,6 +19,9 @@ public sealed class SeeThroughObstacles : Behaviour
     /// <summary>How far around the line of sight a part must stay, in world units.</summary>
     public float Clearance = 0.35f;
 
+    /// <summary>How far from its own place any part of an obstacle can reach (a windmill's arms, a hammer's frame); an obstacle farther than that from the line of sight is not looked at part by part.</summary>
+    public float Reach = 6f;
+
     [NotCopied] private readonly List<MeshRenderer> _renderers = new();
     [NotCopied] private readonly List<(SceneObject Obstacle, int First, int Count)> _obstacles = new();
     [NotCopied] private bool[] _faded = [];
@@ -47,13 +50,17 @@ public sealed class SeeThroughObstacles : Behaviour
         }
         var eye = camera.Transform.Position;
         var car = Target.Position + new Vector3(0f, 0.3f, 0f);
+        var sight = Vector3.Lerp(eye, car, 0.92f);
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var (obstacle, first, count) = _obstacles[i];
             bool inTheWay = false;
-            for (int r = first; r < first + count && !inTheWay; r++)
+            if (DistanceToSegment(obstacle.Transform.Position, eye, sight) < Reach + Clearance)
             {
-                inTheWay = Blocks(_renderers[r], eye, car);
+                for (int r = first; r < first + count && !inTheWay; r++)
+                {
+                    inTheWay = Blocks(_renderers[r], eye, sight);
+                }
             }
             if (inTheWay != _faded[i])
             {
@@ -70,17 +77,28 @@ public sealed class SeeThroughObstacles : Behaviour
         }
     }
 
+    private static float DistanceToSegment(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        float along = Math.Clamp(Vector3.Dot(point - from, line) / MathF.Max(line.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.Distance(point, from + line * along);
+    }
+
     // True when the line of sight, up to just short of the car, passes through the renderer's mesh box
     // grown by the clearance: the test is made in the mesh's own frame, against its bounds.
-    private bool Blocks(MeshRenderer renderer, Vector3 eye, Vector3 car)
+    private bool Blocks(MeshRenderer renderer, Vector3 eye, Vector3 sight)
     {
         if (renderer.Mesh is not { } mesh || !renderer.IsLive)
         {
             return false;
         }
         var t = renderer.Transform;
-        var from = t.InverseTransformPoint(eye);
-        var to = t.InverseTransformPoint(Vector3.Lerp(eye, car, 0.92f));
+        if (!Matrix4x4.Invert(t.WorldMatrix, out var toLocal))
+        {
+            return false;
+        }
+        var from = Vector3.Transform(eye, toLocal);
+        var to = Vector3.Transform(sight, toLocal);
         var scale = Vector3.Abs(t.LossyScale);
         var grow = new Vector3(Clearance / MathF.Max(scale.X, 1e-3f), Clearance / MathF.Max(scale.Y, 1e-3f), Clearance / MathF.Max(scale.Z, 1e-3f));
         return SegmentMeetsBox(from, to, mesh.BoundsMin - grow, mesh.BoundsMax + grow);

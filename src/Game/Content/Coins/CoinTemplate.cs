@@ -7,6 +7,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Coins;
 
@@ -55,7 +56,7 @@ internal static class CoinTemplate
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = CoinMesh();
         renderer.SharedMaterial = Palette.Lit("coin", Palette.Coin);
-        model.AddComponent<CoinSpin>();
+        model.AddComponent<Spinner>();
 
         var sparkle = rt.CreateObject("Sparkle", upright.Transform);
         Sparkle(sparkle.AddComponent<ParticleEffect>());

@@ -3,6 +3,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
 
@@ -64,7 +65,9 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
         var model = ui.Runtime.CreateObject(name, element.Transform);
         model.Layer = UiModel.UiLayer;
         model.AddComponent<UiModel>();
-        model.AddComponent<Turntable>();
+        var turntable = model.AddComponent<Spinner>();
+        turntable.DegreesPerSecond = 35f;
+        turntable.RealTime = true;
         model.Transform.LocalScale = new Vector3(scale);
         return model.Transform;
     }
