@@ -18,6 +18,9 @@ public sealed class CoinScript : Behaviour
     public CustomEvents OnPlayerTouchEvents = new();
     public AudioSource? CoinSound;
 
+    /// <summary>Sets how high the chime rings, rising while coins come quickly; null rings at the clip's own pitch.</summary>
+    public CoinChime? Chime;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (Used || other.SceneObject.Tag != RacerTags.Player)
@@ -25,6 +28,10 @@ public sealed class CoinScript : Behaviour
             return;
         }
         Used = true;
+        if (Chime is { } chime)
+        {
+            CoinSound!.Pitch = chime.NextPitch();
+        }
         CoinSound!.Play();
         OnPlayerTouchEvents.Invoke();
         var store = Runtime.Preferences;

@@ -33,8 +33,11 @@ internal static class CoinTemplate
     private const float Thickness = 0.08f;
     private const int Slices = 14;
 
-    /// <summary>Makes the inactive coin template; its <see cref="CoinScript"/> refreshes <paramref name="gc"/>'s coin label.</summary>
-    public static SceneObject Build(EngineRuntime rt, GameController gc)
+    /// <summary>
+    /// Makes the inactive coin template; its <see cref="CoinScript"/> refreshes <paramref name="gc"/>'s coin
+    /// label and asks <paramref name="chime"/> how high to ring.
+    /// </summary>
+    public static SceneObject Build(EngineRuntime rt, GameController gc, CoinChime? chime = null)
     {
         ArgumentNullException.ThrowIfNull(rt);
         ArgumentNullException.ThrowIfNull(gc);
@@ -67,6 +70,7 @@ internal static class CoinTemplate
         var script = coin.AddComponent<CoinScript>();
         script.GC = gc;
         script.CoinSound = source;
+        script.Chime = chime;
         // The coin's own reactions: the sparkle bursts and the coin vanishes at once, though the
         // object itself stays for the second the chime needs.
         script.OnPlayerTouchEvents.Add(sparkle, nameof(SceneObject.SetActive), true).Add(model, nameof(SceneObject.SetActive), false);
