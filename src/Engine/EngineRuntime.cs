@@ -340,8 +340,11 @@ public sealed class EngineRuntime : IDisposable
             try
             {
                 Lifecycle.Live.Run(Callback.PhysicsStep);
+                long since = Allocations.Begin();
                 Physics.Step(GameTime.PhysicsStepSeconds);
+                since = Audited("3 physics: the world's step", since);
                 Physics.DetectTriggers();
+                Audited("3 physics: trigger pairs", since);
             }
             finally
             {

@@ -11,8 +11,27 @@ public sealed class AllocationAudit
     private readonly Dictionary<(string Owner, string What), (long Bytes, int Times)> _totals = new(1024);
     private readonly Dictionary<(string Owner, string What), (long Bytes, int Times)> _frame = new(256);
 
+    private bool _enabled;
+    private bool _primed;
+
     /// <summary>True while allocations are being added up.</summary>
-    public bool Enabled { get; set; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (value && !_primed)
+            {
+                // The audit's own first steps (its code compiled, its table's comparers made) allocate:
+                // they are taken once here, so that they are not counted against the game.
+                _primed = true;
+                End(typeof(AllocationAudit), "priming", Begin() - 1);
+                EndFrame(keep: true);
+                _totals.Clear();
+            }
+        }
+    }
 
     /// <summary>Every place that allocated in the frames kept (<see cref="EndFrame"/>) since the last <see cref="Clear"/>, the most bytes first.</summary>
     public IReadOnlyList<(string Owner, string What, long Bytes, int Times)> Totals() =>
@@ -42,11 +61,16 @@ public sealed class AllocationAudit
         _frame.Clear();
     }
 
-    /// <summary>The thread's allocation counter now, or 0 while switched off: pass it to <see cref="End"/>.</summary>
+    /// <summary>The thread's allocation counter now, or 0 while switched off: pass it to <c>End</c>.</summary>
     internal long Begin() => Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
 
     /// <summary>Adds what was allocated since <paramref name="since"/> (from <see cref="Begin"/>) to <paramref name="owner"/>'s <paramref name="what"/>.</summary>
-    internal void End(string owner, string what, long since)
+    internal void End(string owner, string what, long since) => End((object)owner, what, since);
+
+    /// <summary>The same for a component of type <paramref name="owner"/>; the type's name is read only once the bytes are counted.</summary>
+    internal void End(Type owner, string what, long since) => End((object)owner, what, since);
+
+    private void End(object owner, string what, long since)
     {
         if (!Enabled)
         {
@@ -57,7 +81,7 @@ public sealed class AllocationAudit
         {
             return;
         }
-        var key = (owner, what);
+        var key = (owner as string ?? ((Type)owner).Name, what);
         var (total, times) = _frame.GetValueOrDefault(key);
         _frame[key] = (total + bytes, times + 1);
     }

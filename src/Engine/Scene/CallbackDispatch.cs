@@ -43,7 +43,7 @@ internal sealed class CallbackDispatch
         }
         if (_audit.Enabled)
         {
-            _audit.End(c.GetType().Name, CallbackNames[(int)callback], since);
+            _audit.End(c.GetType(), CallbackNames[(int)callback], since);
         }
     }
 
@@ -112,7 +112,7 @@ internal sealed class CallbackDispatch
         }
         if (_audit.Enabled)
         {
-            _audit.End(c.GetType().Name, entered ? "OnTriggerEntered" : "OnTriggerExited", since);
+            _audit.End(c.GetType(), entered ? "OnTriggerEntered" : "OnTriggerExited", since);
         }
     }
 }

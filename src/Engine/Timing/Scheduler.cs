@@ -155,7 +155,7 @@ internal sealed class Scheduler
         }
         if (_runtime.Allocations.Enabled)
         {
-            _runtime.Allocations.End(owner.GetType().Name, call.Name, since);
+            _runtime.Allocations.End(owner.GetType(), call.Name, since);
         }
     }
 
@@ -257,7 +257,7 @@ internal sealed class Scheduler
         }
         if (_runtime.Allocations.Enabled)
         {
-            _runtime.Allocations.End(routine.Owner.GetType().Name, routine.Name ?? "timed routine", since);
+            _runtime.Allocations.End(routine.Owner.GetType(), routine.Name ?? "timed routine", since);
         }
         if (!more)
         {
