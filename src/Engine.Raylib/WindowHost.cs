@@ -146,6 +146,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asks the loop to end after this frame; from any thread.</summary>
     public void Close() => _closeRequested = true;
 
+    /// <summary>Makes the window <paramref name="width"/> x <paramref name="height"/> screen units, as far as the screen allows; the picture follows at the next frame.</summary>
+    public void Resize(int width, int height) => SetWindowSize(width, height);
+
+    /// <summary>The window's size now, in screen units.</summary>
+    public (int Width, int Height) Size => (GetScreenWidth(), GetScreenHeight());
+
     /// <summary>Runs frames until the window is closed, the game quits, or the screenshot or frame limit is reached.</summary>
     public void Run()
     {
