@@ -23,6 +23,9 @@ public sealed class CoinScript : Behaviour
     public CustomEvents OnPlayerTouchEvents = new();
     public AudioSource? CoinSound;
 
+    /// <summary>Sets how high the chime rings, rising while coins come quickly; null rings at the clip's own pitch.</summary>
+    public CoinChime? Chime;
+
     // The human racer's colliders that touch the coin while their racer stands still.
     [NotCopied] private readonly List<Collider> _standingAgainst = new();
 
@@ -68,6 +71,10 @@ public sealed class CoinScript : Behaviour
     {
         Used = true;
         _standingAgainst.Clear();
+        if (Chime is { } chime)
+        {
+            CoinSound!.Pitch = chime.NextPitch();
+        }
         CoinSound!.Play();
         OnPlayerTouchEvents.Invoke();
         var store = Runtime.Preferences;

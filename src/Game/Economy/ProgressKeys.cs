@@ -20,6 +20,15 @@ public static class ProgressKeys
     /// <summary>Zero-based number of the level the game opens at start-up.</summary>
     public const string LevelsCompleted = "LevelsCompleted";
 
+    /// <summary>1 while the player has switched sound and music off; 0 or absent means on.</summary>
+    public const string Muted = "Muted";
+
+    /// <summary>The racers of a race as the main menu's RACERS button last chose them (1, 2 or 3); absent or out of range means three.</summary>
+    public const string Racers = "Racers";
+
+    /// <summary>Racers in a race until the player chooses otherwise: the game is a race against two rivals.</summary>
+    public const int DefaultRacers = 3;
+
     /// <summary>Coins the game controller's first run starts with.</summary>
     public const int FirstRunCoinsFromGame = 5000;
 
@@ -38,6 +47,12 @@ public static class ProgressKeys
 
     /// <summary>The bought flag of a car that is not owned (and the value read when there is no flag).</summary>
     public const int NotBought = 0;
+
+    /// <summary>
+    /// Whether a saved mute flag means sound off: only 1 does. Any other value (a hand-edited or damaged
+    /// save) means sound on, the way a player who never touched the switch hears the game.
+    /// </summary>
+    public static bool IsMuted(int flag) => flag == 1;
 
     /// <summary>A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a negative one.</summary>
     public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
@@ -65,7 +66,7 @@ internal static class HammerBuilder
         hammer.Effect = effect;
 
         var sound = root.AddComponent<AudioSource>();
-        sound.Clip = ObstacleSounds.HammerThud;
+        sound.Clip = SoundLibrary.HammerThud;
         var thud = root.AddComponent<HammerThud>();
         thud.Hammer = hammer;
         thud.Sound = sound;

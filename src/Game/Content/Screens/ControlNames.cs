@@ -25,6 +25,7 @@ public static class ControlNames
     public const string Cars = "CarsButton";
     public const string Racers = "RacersButton";
     public const string Rate = "RateButton";
+    public const string Sound = "SoundButton";
 
     // The race.
     public const string Move = "MoveButton";
