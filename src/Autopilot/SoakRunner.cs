@@ -54,7 +54,7 @@ public sealed class SoakRunner : IDisposable
                 _host.RunFrames(2);
                 CloseAnAd();
                 done.Add(new SoakReport.SoakRace(i, race.Level, race.Outcome, race.Won, _host.Frames - start,
-                    HeapOfTheGame(), Environment.WorkingSet, _host.Runtime.AllObjects().Count(), _raceErrors.ToArray()));
+                    GC.GetTotalMemory(forceFullCollection: true), Environment.WorkingSet, _host.Runtime.AllObjects().Count(), _raceErrors.ToArray()));
                 RaceDone?.Invoke(done[^1]);
             }
             catch (Exception e)
@@ -65,15 +65,6 @@ public sealed class SoakRunner : IDisposable
         return new SoakReport { Races = done, RacesAsked = races, Stopped = stopped, ExceptionLineCount = _exceptionLines };
     }
 
-    // The managed heap after a full collection, without the audio system's record of the last sounds
-    // played: each record keeps its source object, and through it the scene it played in after the
-    // reload has discarded it. The record is bounded (its last 512 sounds, some twenty races) but
-    // which scenes it holds changes with every race, by megabytes, so it is emptied first.
-    private long HeapOfTheGame()
-    {
-        _host.Runtime.Audio.ClearPlayed();
-        return GC.GetTotalMemory(forceFullCollection: true);
-    }
 
     // Between races the house interstitial may cover the menu: the player closes it.
     private void CloseAnAd() => HeadlessAutopilot.CloseAnAd(_host, _controls);

@@ -272,6 +272,7 @@ public sealed class EngineRuntime : IDisposable
     {
         Lifecycle.Removals.DiscardScene();
         Scheduler.DropRemoved();
+        Audio.ForgetRemoved();
     }
 
     // ---- the frame ----------------------------------------------------------------------------------

@@ -119,6 +119,12 @@ public sealed class AudioSystem
     /// <summary>Forgets the record of played sounds (tests use this between steps); <see cref="PlayedCount"/> goes on.</summary>
     public void ClearPlayed() => _played.Clear();
 
+    /// <summary>
+    /// Forgets the sounds whose objects are gone: called when a scene is discarded, so that the record
+    /// (which keeps each sound's object) never holds a discarded scene alive.
+    /// </summary>
+    internal void ForgetRemoved() => _played.RemoveWhere(static p => p.Source.IsRemoved);
+
     /// <summary>How many kept records are of the clip named <paramref name="clipName"/>.</summary>
     public int CountPlayed(string clipName)
     {

@@ -37,6 +37,26 @@ internal sealed class RecentList<T> : IReadOnlyList<T>
         _start = (_start + 1) % _items.Length;
     }
 
+    /// <summary>Drops the items <paramref name="drop"/> holds for, keeping the others in their order.</summary>
+    public void RemoveWhere(Func<T, bool> drop)
+    {
+        int kept = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            var item = this[i];
+            if (!drop(item))
+            {
+                _items[(_start + kept) % _items.Length] = item;
+                kept++;
+            }
+        }
+        for (int i = kept; i < Count; i++)
+        {
+            _items[(_start + i) % _items.Length] = default!;
+        }
+        Count = kept;
+    }
+
     public void Clear()
     {
         Array.Clear(_items);

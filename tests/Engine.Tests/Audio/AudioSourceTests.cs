@@ -35,6 +35,21 @@ public sealed class AudioSourceTests : IDisposable
     private AudioSystem Audio => _host.Runtime.Audio;
 
     [Fact]
+    public void A_reload_forgets_the_sounds_of_the_discarded_scene_so_that_the_record_holds_none_of_its_objects()
+    {
+        _horn.Play();
+        _body.Play();
+        _host.RunFrame();
+        Assert.Equal(2, Audio.Played.Count);
+
+        _host.Runtime.ReloadScene();
+        _host.RunFrame();
+
+        Assert.Empty(Audio.Played);
+        Assert.Equal(2, Audio.PlayedCount);
+    }
+
+    [Fact]
     public void Play_while_the_clip_still_plays_restarts_it_on_the_same_voice_instead_of_layering()
     {
         _horn.Play();
