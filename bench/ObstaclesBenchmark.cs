@@ -1,28 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Engine.Paths;
-using TumbleDash.Engine.Physics;
-using TumbleDash.Engine.Scene;
+using TumbleDash.Engine.Input;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
-using TumbleDash.Game.Content.Obstacles;
+using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Bench;
 
 /// <summary>
-/// The track's obstacles: twelve of them (three of each kind) along a straight track, animated, with
-/// their striking parts in the physics world and three racer boxes driving through them, for 6,000
-/// frames headless after warm-up; then a careful driver's look-ahead, the danger reading asked for
-/// every 0.02 s of the next two seconds for every obstacle, timed per question. Nothing allocates
-/// per frame except a hammer's strike near the human racer, which starts a camera shake (a timed
-/// routine of under 200 bytes). Last, the whole game headless on the last level with its own obstacles
+/// The track's obstacles in the game's own scene: twelve of them (three of each kind) along a long
+/// straight level, animated, with their striking parts in the physics world and the three racers
+/// driving through them, for 6,000 frames headless after warm-up; then a careful driver's look-ahead,
+/// the danger reading asked for every 0.02 s of the next two seconds for every obstacle, timed per
+/// question. Last, the whole game headless on the last level with its own obstacles
 /// and with ten times as many (the largest count the level files hold is 8), the human racer holding
 /// on through every hit: game seconds per wall second, from the menu to the results. With
 /// <c>obstacles COUNT ...</c> only that race is run, with those counts.
@@ -50,18 +45,17 @@ internal static class ObstaclesBenchmark
 
     private static void Parts()
     {
-        Console.WriteLine("obstacles: microseconds and managed bytes allocated per frame (after warm-up)");
+        Console.WriteLine("obstacles: microseconds and managed bytes allocated per frame (after warm-up), in the game's own scene");
+        var scene = new GameScene(new SceneOptions { NoAds = true, Level = 0, Mode = 3, Levels = Enumerable.Repeat(TwelveObstacles(), LevelFiles.Count).ToArray() });
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < WarmUpMilliseconds)
         {
-            using var warm = new HeadlessHost();
-            warm.Load(new SceneBuilder(Build));
+            using var warm = StartRace(scene);
             warm.RunFrames(WarmUpFrames);
             LookAhead(Dangers(warm.Runtime));
         }
 
-        using var host = new HeadlessHost();
-        host.Load(new SceneBuilder(Build));
+        using var host = StartRace(scene);
         host.RunFrames(WarmUpFrames);
         long before = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
@@ -78,6 +72,36 @@ internal static class ObstaclesBenchmark
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int asked = dangers.Count * Questions * 10;
         Console.WriteLine($"  {"danger look-ahead",-28} {watch.Elapsed.TotalMicroseconds * 1000 / asked,8:F0} ns/question {allocated / (double)asked,6:F1} B/question ({dangerous} of {asked} dangerous)");
+    }
+
+    // The game on a long straight level with twelve obstacles, three of each kind; the race started
+    // through the menu, the player holding Space and the opponents driving.
+    private static HeadlessHost StartRace(GameScene scene)
+    {
+        GameController.ChosenMode = 0;
+        var host = new HeadlessHost(new EngineOptions { Seed = 3 });
+        host.Load(scene);
+        host.RunFrames(2);
+        host.Click(ControlNames.Play);
+        var controls = new SceneControls(host.Runtime);
+        host.RunUntil(() => controls.MoveControl() is not null, 60 * 20);
+        host.Press(Key.Space);
+        return host;
+    }
+
+    private static LevelData TwelveObstacles()
+    {
+        const float length = 400f;
+        var track = Enumerable.Range(0, 42).Select(i => new[] { i * 10f, 0f, 0f }).ToList();
+        var obstacles = Enumerable.Range(0, 12).Select(i => new ObstacleData
+        {
+            Kind = Kinds[i % 4],
+            At = 8f + 6f * i,
+            Period = 2.2f + 0.1f * i,
+            Delay = 0.3f * i,
+            Side = i % 2 == 0 ? 1 : -1,
+        }).ToList();
+        return new LevelData { Name = "Twelve obstacles", Theme = "meadow", Track = track, TotalLength = length, Checkpoints = [5f], Obstacles = obstacles };
     }
 
     // The game's last (longest) level, with its obstacles or with evenly spaced ones of every kind.
@@ -150,34 +174,5 @@ internal static class ObstaclesBenchmark
             }
         }
         return dangerous;
-    }
-
-    private static void Build(EngineRuntime runtime)
-    {
-        var level = runtime.CreateObject("Level").Transform;
-        var helper = runtime.CreateObject("Helper").AddComponent<HelperScript>();
-        for (int i = 0; i < 12; i++)
-        {
-            float at = 8f + 6f * i;
-            var site = new ObstacleSite(runtime, level, new Vector3(0f, 0f, at), Quaternion.Identity, 4f, at, 1.3f, RacerFootprint.Sized, helper);
-            ObstacleFactory.Build(site, new ObstacleData { Kind = Kinds[i % 4], At = at, Period = 2.2f + 0.1f * i, Delay = 0.3f * i, Side = i % 2 == 0 ? 1 : -1 });
-        }
-        for (int lane = -1; lane <= 1; lane++)
-        {
-            var path = runtime.CreateObject("Lane" + lane, level).AddComponent<TrackPath>();
-            path.SetPoints([new Vector3(1.3f * lane, 0f, 0f), new Vector3(1.3f * lane, 0f, 90f)]);
-            var racer = runtime.CreateObject("Racer" + lane, level);
-            var follower = racer.AddComponent<TrackFollower>();
-            follower.Path = path;
-            follower.Speed = 1.5f + 0.2f * lane;
-            follower.EndOfPath = EndOfPathAction.Loop;
-            follower.Offset = Vector3.Zero;
-            var box = runtime.CreateObject("Collider", racer.Transform);
-            box.Tag = lane == 0 ? RacerTags.Player : RacerTags.Opponent;
-            var collider = box.AddComponent<BoxCollider>();
-            collider.IsTrigger = true;
-            collider.Center = LevelScript.RacerColliderCenter;
-            collider.Size = LevelScript.RacerColliderSize;
-        }
     }
 }
