@@ -19,10 +19,9 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["saves"] = SavesBenchmark.Run,
 };
 
-if (args is ["balance", var from, var to] && int.TryParse(from, out int first) && int.TryParse(to, out int last))
+if (args is ["balance", .. var rest] && rest.Length > 0)
 {
-    BalanceBenchmark.Run(first, last);
-    return 0;
+    return BalanceBenchmark.Run(rest) ? 0 : 2;
 }
 // The balance table plays every level several times: it runs only when asked for by name.
 var chosen = args.Length == 0 ? benchmarks.Keys.Where(k => k != "balance").ToArray() : args;

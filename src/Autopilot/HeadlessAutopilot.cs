@@ -34,6 +34,9 @@ public sealed class HeadlessAutopilot
     /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
     public float RaceTimeLimit { get; init; } = 240f;
 
+    /// <summary>Seeds the hand's misjudgements (the human style), race by race: race n uses this plus n.</summary>
+    public int Seed { get; init; }
+
     /// <summary>Goes shopping on the main menu after every race; null for none.</summary>
     public AutopilotShopper? Shopper { get; init; }
 
@@ -78,7 +81,7 @@ public sealed class HeadlessAutopilot
         double? humanFinish = null;
         var hitsByObstacle = new Dictionary<string, int>();
         bool wasDown = false;
-        var hand = new DrivePolicy(_style);
+        var hand = new DrivePolicy(_style, Seed + number);
         var outcome = RaceOutcome.Timeout;
         string[]? shownOrder = null;
         int limit = (int)(RaceTimeLimit * 60f);
