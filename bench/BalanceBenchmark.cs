@@ -64,7 +64,7 @@ internal static class BalanceBenchmark
         var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
         int races = seeds * Modes.Length;
         Console.WriteLine($"balance: {races} races a level for each style ({seeds} seeds, modes {string.Join(" and ", Modes)}), every race a first try");
-        Console.WriteLine("  level | theme  | careful reckless human (% won) | human hits a race, race s | name");
+        Console.WriteLine("  level | theme  | careful reckless human (% won) | human hits a race | race s: careful human | name");
         var humanWins = new Dictionary<int, (int Won, int Races)>();
         var totals = new Dictionary<AutopilotStyle, int>();
         var carefulLosers = new List<int>();
@@ -73,6 +73,7 @@ internal static class BalanceBenchmark
             var won = new Dictionary<AutopilotStyle, int>();
             int humanHits = 0;
             double humanSeconds = 0;
+            double carefulSeconds = 0;
             foreach (var style in Styles)
             {
                 for (int seed = 1; seed <= seeds; seed++)
@@ -86,6 +87,10 @@ internal static class BalanceBenchmark
                             humanHits += race.Hits;
                             humanSeconds += race.RaceSeconds;
                         }
+                        else if (style == AutopilotStyle.Careful)
+                        {
+                            carefulSeconds += race.RaceSeconds;
+                        }
                     }
                 }
                 totals[style] = totals.GetValueOrDefault(style) + won.GetValueOrDefault(style);
@@ -96,7 +101,7 @@ internal static class BalanceBenchmark
                 carefulLosers.Add(level);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level,5} | {levels[level].Theme,-6} | {Percent(won.GetValueOrDefault(AutopilotStyle.Careful), races),7} {Percent(won.GetValueOrDefault(AutopilotStyle.Reckless), races),8} {Percent(won.GetValueOrDefault(AutopilotStyle.Human), races),5} | {(double)humanHits / races,5:F2} {humanSeconds / races,6:F1} | {levels[level].Name}"));
+                $"  {level,5} | {levels[level].Theme,-6} | {Percent(won.GetValueOrDefault(AutopilotStyle.Careful), races),7} {Percent(won.GetValueOrDefault(AutopilotStyle.Reckless), races),8} {Percent(won.GetValueOrDefault(AutopilotStyle.Human), races),5} | {(double)humanHits / races,5:F2} | {carefulSeconds / races,5:F1} {humanSeconds / races,5:F1} | {levels[level].Name}"));
         }
         int all = (last - first + 1) * races;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

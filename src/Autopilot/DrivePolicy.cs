@@ -57,6 +57,13 @@ public sealed class DrivePolicy
         return drive;
     }
 
+    /// <summary>The player looks at the level without driving (in the countdown): the human style learns the obstacles' beats.</summary>
+    public void Watch(PlayerScript human, LevelScript level)
+    {
+        ArgumentNullException.ThrowIfNull(human);
+        _person?.Watch(human, level);
+    }
+
     /// <summary>The race is over for the hand (the control went away): it holds nothing any more.</summary>
     public void LetGo() => Holding = false;
 }

@@ -25,11 +25,11 @@ public sealed class HumanDriver
     public const float Patience = 6f;
 
     // How wrong a moment (seconds) and a distance (track units) are judged, as standard deviations.
-    private const double TimingError = 0.08;
-    private const double DistanceError = 0.1;
+    private const double TimingError = 0.12;
+    private const double DistanceError = 0.15;
 
     // Seconds kept free before and after a strike; how far ahead moving parts are followed by eye.
-    private const float Margin = 0.15f;
+    private const float Margin = 0.12f;
     private const float FollowSeconds = 0.5f;
 
     private readonly Random _random;
