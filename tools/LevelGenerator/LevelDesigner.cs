@@ -233,7 +233,7 @@ internal static class LevelDesigner
                     continue;
                 }
                 string kind = kinds[random.Next(kinds.Length)];
-                float distance = 5f + (float)random.NextDouble() * 6f;
+                float distance = 6.5f + (float)random.NextDouble() * 7f;
                 float y = kind == "cloud" ? 6f + (float)random.NextDouble() * 4f : kind == "island" ? -1.2f : p.Y - 0.2f;
                 props.Add(new PropData
                 {

@@ -50,7 +50,7 @@ internal static class LevelBuilder
         var world = WorldThemes.For(data.Theme);
         WorldLight.Apply(runtime, world);
         TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, world);
-        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world);
+        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world, number);
         AddCarefulSwitches(runtime, trackObject.Transform, track, script);
 
         var racers = runtime.CreateObject("Racers", level.Transform);
