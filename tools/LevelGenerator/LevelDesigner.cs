@@ -71,6 +71,11 @@ internal static class LevelDesigner
         {
             throw new InvalidOperationException("the designer made a wrong level: " + string.Join("; ", problems));
         }
+        var promises = LevelNaming.BrokenPromises(level);
+        if (promises.Count > 0)
+        {
+            throw new PlanException($"level {n}: " + string.Join("; ", promises));
+        }
         return level;
     }
 
