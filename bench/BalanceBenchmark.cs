@@ -106,7 +106,7 @@ internal static class BalanceBenchmark
         int all = (last - first + 1) * races;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  all levels {first}-{last}: careful {Percent(totals[AutopilotStyle.Careful], all)} %, reckless {Percent(totals[AutopilotStyle.Reckless], all)} %, human {Percent(totals[AutopilotStyle.Human], all)} %"));
-        foreach (var group in humanWins.GroupBy(w => w.Key / 10))
+        foreach (var group in humanWins.GroupBy(w => Math.Min(w.Key, 49) / 10))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  human, levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}: {Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
