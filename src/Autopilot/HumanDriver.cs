@@ -39,7 +39,7 @@ public sealed class HumanDriver
     private LevelScript? _sightsOf;
     private Glimpse? _view;
     private double? _waitingSince;
-    private double _now;
+    private double _now = double.NaN;
 
     public HumanDriver(int seed)
     {
@@ -55,6 +55,11 @@ public sealed class HumanDriver
         ArgumentNullException.ThrowIfNull(racer);
         ArgumentNullException.ThrowIfNull(level);
         double now = racer.Runtime.Time.SinceStart;
+        if (now == _now)
+        {
+            // Looked already in this frame (the countdown's last frame is also the race's first).
+            return;
+        }
         _now = now;
         _seen.Enqueue(Look(racer, level, now));
         while (_seen.Count > 0 && _seen.Peek().Time <= now - ReactionSeconds + 1e-6)
