@@ -30,9 +30,13 @@ public sealed class HumanDriver
 
     // Seconds kept free before and after a strike; how far ahead moving parts are followed by eye.
     private const float Margin = 0.12f;
+
+    // Seconds more kept clear of an obstacle after each knock-down by it (three at the most).
+    private const float BurntCaution = 0.1f;
     private const float FollowSeconds = 0.5f;
 
     private readonly Random _random;
+    private readonly Func<double> _misjudgeMoment;
     private readonly Queue<Glimpse> _seen = new();
     private readonly Dictionary<ObstacleSight, Judgement> _judgements = new();
     private List<ObstacleSight>? _sights;
@@ -40,10 +44,12 @@ public sealed class HumanDriver
     private Glimpse? _view;
     private double? _waitingSince;
     private double _now = double.NaN;
+    private bool _up = true;
 
     public HumanDriver(int seed)
     {
         _random = new Random(seed);
+        _misjudgeMoment = () => Gaussian(TimingError);
     }
 
     /// <summary>
@@ -61,6 +67,11 @@ public sealed class HumanDriver
             return;
         }
         _now = now;
+        if (_up && !racer.AcceptsHits)
+        {
+            KnockedDown(racer.PF!.DistanceTravelled + RacerFootprint.Of(racer).Front);
+        }
+        _up = racer.AcceptsHits;
         _seen.Enqueue(Look(racer, level, now));
         while (_seen.Count > 0 && _seen.Peek().Time <= now - ReactionSeconds + 1e-6)
         {
@@ -157,7 +168,7 @@ public sealed class HumanDriver
         foreach (var look in glimpse.Obstacles)
         {
             var judgement = JudgementOf(look.Sight);
-            judgement.Rhythm.Saw(glimpse.Time, look.Blocking, look.From, look.To, Gaussian(TimingError));
+            judgement.Rhythm.Saw(glimpse.Time, look.Blocking, look.From, look.To, _misjudgeMoment);
         }
     }
 
@@ -201,8 +212,9 @@ public sealed class HumanDriver
                 return true;
             }
             bool moving = look.ArrivesIn <= FollowSeconds;
-            bool clear = !judgement.Rhythm.MayBlock(enter, leave, view.Time, Margin)
-                && (!moving || view.Time + look.ArrivesIn > leave + Margin);
+            float margin = Margin + judgement.Caution;
+            bool clear = !judgement.Rhythm.MayBlock(enter, leave, view.Time, margin)
+                && (!moving || view.Time + look.ArrivesIn > leave + margin);
             if (clear)
             {
                 return true;
@@ -212,6 +224,15 @@ public sealed class HumanDriver
             return holding ? front + drift + judgement.StopShort < start : front + judgement.StopShort + 1f < start;
         }
         return true;
+    }
+
+    // The obstacle nearest the car's front when it was knocked down is the one that did it.
+    private void KnockedDown(float front)
+    {
+        if (_sights is { Count: > 0 } sights)
+        {
+            JudgementOf(sights.MinBy(s => MathF.Abs(s.Distance - front))!).Burnt();
+        }
     }
 
     private List<ObstacleSight> Sights(PlayerScript racer, LevelScript level)
@@ -265,5 +286,25 @@ public sealed class HumanDriver
     private sealed record Glimpse(double Time, float Travelled, float Speed, RacerFootprint Car, List<ObstacleLook> Obstacles);
 
     /// <summary>What the driver makes of one obstacle: its rhythm, how far off it judges the stretch, and how far before it likes to stop.</summary>
-    private sealed record Judgement(ObstacleRhythm Rhythm, float DistanceMisjudged, float StopShort);
+    /// <summary>
+    /// What the driver makes of one obstacle: its rhythm, how far off it judges the stretch, how far
+    /// before it likes to stop, and the extra time it keeps clear of it (more after each knock-down).
+    /// </summary>
+    private sealed class Judgement(ObstacleRhythm rhythm, float distanceMisjudged, float stopShort)
+    {
+        public ObstacleRhythm Rhythm { get; } = rhythm;
+
+        public float DistanceMisjudged { get; private set; } = distanceMisjudged;
+
+        public float StopShort { get; } = stopShort;
+
+        public float Caution { get; private set; }
+
+        // Knocked down by it: the driver takes a better look at where it strikes and leaves it more time.
+        public void Burnt()
+        {
+            DistanceMisjudged *= 0.3f;
+            Caution = MathF.Min(Caution + BurntCaution, 3f * BurntCaution);
+        }
+    }
 }

@@ -54,17 +54,19 @@ internal sealed class ObstacleRhythm
     public float StrikeLength => _lastEnd is { } end && _onsets.Count > 0 && end > _onsets[^1] ? (float)(end - _onsets[^1]) : GuessedStrike;
 
     /// <summary>
-    /// Takes in one look: the lane blocked or not at <paramref name="time"/>, which the watcher judges
-    /// <paramref name="misjudged"/> seconds off, and where along the road a blocking part was.
+    /// Takes in one look: the lane blocked or not at <paramref name="time"/>, and where along the road a
+    /// blocking part was. A strike's start and end are each judged <paramref name="misjudge"/> seconds
+    /// off (asked once for each).
     /// </summary>
-    public void Saw(double time, bool blocking, float from, float to, double misjudged)
+    public void Saw(double time, bool blocking, float from, float to, Func<double> misjudge)
     {
+        ArgumentNullException.ThrowIfNull(misjudge);
         _firstLook ??= blocking ? double.NaN : time;
         if (blocking)
         {
             if (!_blocking && time - _lastSeenBlocking > Flicker)
             {
-                _onsets.Add(time + misjudged);
+                _onsets.Add(time + misjudge());
                 if (_onsets.Count == 1 && !double.IsNaN(_firstLook.Value))
                 {
                     _quiet = _onsets[0] - _firstLook.Value;
@@ -75,7 +77,7 @@ internal sealed class ObstacleRhythm
         }
         else if (_blocking)
         {
-            _lastEnd = time + misjudged;
+            _lastEnd = time + misjudge();
         }
         _blocking = blocking;
     }

@@ -14,7 +14,7 @@ public sealed class ObstacleRhythmTests
         for (int i = 0; i <= (int)Math.Round(until * 10); i++)
         {
             double t = i / 10.0;
-            rhythm.Saw(t, strikes.Any(s => t >= s.From - 1e-9 && t < s.To - 1e-9), -0.3f, 0.3f, 0);
+            rhythm.Saw(t, strikes.Any(s => t >= s.From - 1e-9 && t < s.To - 1e-9), -0.3f, 0.3f, () => 0);
         }
         return rhythm;
     }
@@ -65,10 +65,10 @@ public sealed class ObstacleRhythmTests
         var rhythm = new ObstacleRhythm();
         for (int frame = 0; frame <= 120; frame++)
         {
-            rhythm.Saw(frame / 60.0, frame is >= 60 and <= 70 or >= 72 and <= 80, 0f, 0.2f, 0);
+            rhythm.Saw(frame / 60.0, frame is >= 60 and <= 70 or >= 72 and <= 80, 0f, 0.2f, () => 0);
         }
         Assert.Equal(1, rhythm.Strikes);
-        rhythm.Saw(2.1, true, 0f, 0.2f, 0);
+        rhythm.Saw(2.1, true, 0f, 0.2f, () => 0);
         Assert.Equal(2, rhythm.Strikes);
     }
 
@@ -86,7 +86,7 @@ public sealed class ObstacleRhythmTests
         var rhythm = new ObstacleRhythm();
         foreach (var (t, blocking, misjudged) in new[] { (0.0, false, 0.0), (1.0, true, 0.0), (1.2, false, 0.0), (4.2, true, 0.25), (4.4, false, 0.0) })
         {
-            rhythm.Saw(t, blocking, 0f, 0.2f, misjudged);
+            rhythm.Saw(t, blocking, 0f, 0.2f, () => misjudged);
         }
         Assert.Equal(3.45f, rhythm.Beat, 3);
     }
