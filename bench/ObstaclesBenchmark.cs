@@ -1,12 +1,16 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Obstacles;
+using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
@@ -18,7 +22,10 @@ namespace TumbleDash.Bench;
 /// frames headless after warm-up; then a careful driver's look-ahead, the danger reading asked for
 /// every 0.02 s of the next two seconds for every obstacle, timed per question. Nothing allocates
 /// per frame except a hammer's strike near the human racer, which starts a camera shake (a timed
-/// routine of under 200 bytes).
+/// routine of under 200 bytes). Last, the whole game headless on the last level with its own obstacles
+/// and with ten times as many (the largest count the level files hold is 8), the human racer holding
+/// on through every hit: game seconds per wall second, from the menu to the results. With
+/// <c>obstacles COUNT ...</c> only that race is run, with those counts.
 /// </summary>
 internal static class ObstaclesBenchmark
 {
@@ -28,7 +35,20 @@ internal static class ObstaclesBenchmark
     private const int Questions = 100;
     private static readonly string[] Kinds = ["hammer", "cannon", "bar", "rotator"];
 
-    public static void Run()
+    public static void Run() => Run([]);
+
+    public static void Run(IReadOnlyList<int> counts)
+    {
+        if (counts.Count > 0)
+        {
+            Races(counts);
+            return;
+        }
+        Parts();
+        Races([8, 80]);
+    }
+
+    private static void Parts()
     {
         Console.WriteLine("obstacles: microseconds and managed bytes allocated per frame (after warm-up)");
         var watch = Stopwatch.StartNew();
@@ -58,6 +78,58 @@ internal static class ObstaclesBenchmark
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int asked = dangers.Count * Questions * 10;
         Console.WriteLine($"  {"danger look-ahead",-28} {watch.Elapsed.TotalMicroseconds * 1000 / asked,8:F0} ns/question {allocated / (double)asked,6:F1} B/question ({dangerous} of {asked} dangerous)");
+    }
+
+    // The game's last (longest) level, with its obstacles or with evenly spaced ones of every kind.
+    private static void Races(IReadOnlyList<int> counts)
+    {
+        var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
+        var last = levels[^1];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"obstacles in a race: the whole game headless, level {levels.Count - 1} ({last.TotalLength} long), three racers, the human racer holding on"));
+        // The first race pays for compiling the game's code.
+        Race(levels, last.Obstacles, warmUp: true);
+        foreach (int count in counts)
+        {
+            var obstacles = count == last.Obstacles.Count ? last.Obstacles : Spread(count, last.TotalLength!.Value);
+            Race(levels, obstacles, warmUp: false);
+        }
+    }
+
+    private static List<ObstacleData> Spread(int count, float length)
+    {
+        float first = 4f;
+        float gap = (length - 2f - first) / count;
+        return Enumerable.Range(0, count).Select(i => new ObstacleData
+        {
+            Kind = Kinds[i % Kinds.Length],
+            At = first + gap * i,
+            Period = 2.2f + 0.1f * (i % 12),
+            Delay = 0.3f * (i % 12),
+            Side = i % 2 == 0 ? 1 : -1,
+        }).ToList();
+    }
+
+    private static void Race(IReadOnlyList<LevelData> levels, List<ObstacleData> obstacles, bool warmUp)
+    {
+        var played = levels.ToArray();
+        played[^1] = played[^1] with { Obstacles = obstacles };
+        GameController.ChosenMode = 0;
+        var scene = new GameScene(new SceneOptions { NoAds = true, Level = played.Length - 1, Mode = 3, Levels = played });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
+        host.Load(scene);
+        var pilot = new HeadlessAutopilot(host, AutopilotStyle.Hold) { RaceTimeLimit = 90f };
+        double gameBefore = host.Runtime.Time.SinceStart;
+        var watch = Stopwatch.StartNew();
+        var report = pilot.PlayRace(1);
+        watch.Stop();
+        if (warmUp)
+        {
+            return;
+        }
+        double game = host.Runtime.Time.SinceStart - gameBefore;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {obstacles.Count,4} obstacles: {game,5:F1} s of game time in {watch.Elapsed.TotalMilliseconds,7:F0} ms = {game / watch.Elapsed.TotalSeconds,6:F0} x real time ({report.Outcome}, {report.Hits} hits)"));
     }
 
     private static List<ObstacleDanger> Dangers(EngineRuntime runtime) =>

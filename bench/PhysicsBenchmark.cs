@@ -9,8 +9,9 @@ namespace TumbleDash.Bench;
 
 /// <summary>
 /// One physics step of a race: 3 cars fallen apart into 6 loose parts each, 60 fixed track boxes, 40
-/// trigger volumes and 3 kinematic racer boxes driving through them. The world step and the trigger pass
-/// are timed apart, first with the parts at rest (asleep), then with the parts thrown up again and again.
+/// trigger volumes and 3 kinematic racer boxes driving through them, timed as frames of 0.02 s (one
+/// physics step each: the world's step, the trigger pass and the frame's own few passes), first with
+/// the parts at rest (asleep), then with the parts thrown up again and again.
 /// </summary>
 internal static class PhysicsBenchmark
 {
@@ -32,49 +33,48 @@ internal static class PhysicsBenchmark
 
     private static void Measure(string? label, int throwEvery)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost { FrameSeconds = Step };
         host.Load(SceneBuilder.Empty);
         var runtime = host.Runtime;
         var racers = BuildRace(runtime, out var parts, out var counter);
-        var physics = runtime.Physics;
         int step = 0;
 
         for (int i = 0; i < WarmUpSteps; i++)
         {
             Advance(racers, parts, ++step, throwEvery);
-            physics.Step(Step);
-            physics.DetectTriggers();
+            host.RunFrame();
         }
 
         // The median of several rounds holds better than one long round on a busy machine.
-        var rounds = new (double World, double Triggers)[Rounds];
+        var rounds = new double[Rounds];
         int entersBefore = counter.Enters;
+        long stepsBefore = runtime.Time.PhysicsStepCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int round = 0; round < Rounds; round++)
         {
-            long worldTicks = 0;
-            long triggerTicks = 0;
+            long ticks = 0;
             for (int i = 0; i < StepsPerRound; i++)
             {
                 Advance(racers, parts, ++step, throwEvery);
                 long start = Stopwatch.GetTimestamp();
-                physics.Step(Step);
-                long middle = Stopwatch.GetTimestamp();
-                physics.DetectTriggers();
-                triggerTicks += Stopwatch.GetTimestamp() - middle;
-                worldTicks += middle - start;
+                host.RunFrame();
+                ticks += Stopwatch.GetTimestamp() - start;
             }
-            rounds[round] = (PerStep(worldTicks), PerStep(triggerTicks));
+            rounds[round] = PerStep(ticks);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long steps = runtime.Time.PhysicsStepCount - stepsBefore;
         if (label is null)
         {
             return;
         }
-        Array.Sort(rounds, (a, b) => (a.World + a.Triggers).CompareTo(b.World + b.Triggers));
-        var (world, triggers) = rounds[Rounds / 2];
+        if (steps != Rounds * StepsPerRound)
+        {
+            throw new InvalidOperationException($"{steps} physics steps ran in {Rounds * StepsPerRound} frames of {Step} s");
+        }
+        Array.Sort(rounds);
         int awake = parts.Count(p => !p.IsSleeping);
-        Console.WriteLine($"  {label,-15} {world + triggers,7:F1} us/step  (world step {world:F1}, trigger pass {triggers:F1})  " +
+        Console.WriteLine($"  {label,-15} {rounds[Rounds / 2],7:F1} us/step  " +
             $"{allocated / (double)(Rounds * StepsPerRound),5:F2} B/step  ({counter.Enters - entersBefore} trigger entries, {awake}/{parts.Count} parts awake at the end)");
     }
 

@@ -1,7 +1,10 @@
+using System.Globalization;
 using TumbleDash.Bench;
+using TumbleDash.Game.Content.Levels;
 
 // The benchmark console: each benchmark prints its own figures.
 // Usage: dotnet run -c Release --project bench [-- name ...]   (no name: all of them)
+//        dotnet run -c Release --project bench -- obstacles 8 80 100   (a race with that many obstacles, each)
 var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame-loop"] = FrameLoopBenchmark.Run,
@@ -19,6 +22,16 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["saves"] = SavesBenchmark.Run,
 };
 
+if (args is ["obstacles", .. var counts] && counts.Length > 0)
+{
+    if (!counts.All(c => int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= LevelValidator.MaxObstacles))
+    {
+        Console.Error.WriteLine($"obstacles: give counts from 1 to {LevelValidator.MaxObstacles}, the most a level holds");
+        return 2;
+    }
+    ObstaclesBenchmark.Run(counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray());
+    return 0;
+}
 if (args is ["balance", .. var rest] && rest.Length > 0)
 {
     return BalanceBenchmark.Run(rest) ? 0 : 2;

@@ -126,9 +126,21 @@ internal static class ServicesBenchmark
     {
         public int Plays;
 
-        public void Play(int voice, float[] samples, int sampleRate, float volume) => Plays++;
+        public void Play(int voice, float[] samples, int sampleRate, VoiceSettings settings) => Plays++;
 
-        public void Stop(int voice)
+        public void Change(int voice, float volume, float pitch, float seconds)
+        {
+        }
+
+        public void Stop(int voice, float seconds)
+        {
+        }
+
+        public void SetGroupVolume(AudioGroup group, float volume, float seconds)
+        {
+        }
+
+        public void SetDucking(MusicDucking ducking)
         {
         }
     }

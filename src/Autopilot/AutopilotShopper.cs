@@ -9,20 +9,22 @@ namespace TumbleDash.Autopilot;
 
 /// <summary>
 /// Goes shopping between the autopilot's races, through the real UI as a player would: from the main
-/// menu it opens the car shop with the CARS button, reads the balance and the cards, buys the cheapest
-/// car not owned yet when the balance covers its price and drives it (the confirmation's YES), then
-/// leaves with the shop's BACK button. The game's own code does the buying and the saving.
+/// menu (closing the house ad that may cover it after a race) it opens the car shop with the CARS
+/// button, reads the balance and the cards, buys the cheapest car not owned yet when the balance
+/// covers its price and drives it (the confirmation's YES), then leaves with the shop's BACK button. The game's own code does the buying and the saving.
 /// </summary>
 public sealed class AutopilotShopper
 {
     private const int ScreenFrames = 60 * 15;
     private readonly HeadlessHost _host;
+    private readonly SceneControls _controls;
     private readonly List<string> _bought = new();
 
     public AutopilotShopper(HeadlessHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
+        _controls = new SceneControls(host.Runtime);
     }
 
     /// <summary>The names of the cars bought so far, in the order they were bought.</summary>
@@ -32,6 +34,7 @@ public sealed class AutopilotShopper
     public bool Visit()
     {
         WaitFor(ControlNames.Play, "the main menu did not show its PLAY button");
+        HeadlessAutopilot.CloseAnAd(_host, _controls);
         _host.Click(ControlNames.Cars);
         WaitFor(ControlNames.ShopBack, "the car shop did not open after CARS");
         var shop = _host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()

@@ -30,11 +30,14 @@ public sealed class SceneControls
         }
         if (!_found.TryGetValue(name, out var objects))
         {
-            objects = _runtime.AllObjects().Where(o => o.Name == name).ToArray();
+            objects = Search(name);
             _found[name] = objects;
         }
         return objects;
     }
+
+    // Apart from Named: a lambda that captures a parameter costs its method an allocation on every call.
+    private SceneObject[] Search(string name) => _runtime.AllObjects().Where(o => o.Name == name).ToArray();
 
     /// <summary>True when one of the objects of this name is active and shown.</summary>
     public bool Shown(string name)

@@ -23,7 +23,7 @@ public sealed record SoakReport
     /// <param name="Outcome">How the race ended, as the autopilot saw it.</param>
     /// <param name="Won">True when the human racer was first.</param>
     /// <param name="Frames">Frames from the main menu to the menu of the next race.</param>
-    /// <param name="HeapBytes">The managed heap after a full collection.</param>
+    /// <param name="HeapBytes">The managed heap after a full collection, the record of recent sounds emptied (it holds the scenes they played in).</param>
     /// <param name="WorkingSetBytes">The process's working set.</param>
     /// <param name="SceneObjects">Objects in the scene on the main menu after the race.</param>
     /// <param name="ErrorLines">The Error lines written during the race.</param>

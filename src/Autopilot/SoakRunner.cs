@@ -8,7 +8,8 @@ namespace TumbleDash.Autopilot;
 /// <summary>
 /// Plays races back to back in one process with the careful <see cref="HeadlessAutopilot"/>, the scene
 /// reloading between races as the game does, and after every race writes down the managed heap after
-/// a full collection, the working set, the objects in the scene and the Error lines of the race.
+/// a full collection (without the record of recent sounds, which holds discarded scenes), the working
+/// set, the objects in the scene and the Error lines of the race.
 /// </summary>
 public sealed class SoakRunner : IDisposable
 {
@@ -53,7 +54,7 @@ public sealed class SoakRunner : IDisposable
                 _host.RunFrames(2);
                 CloseAnAd();
                 done.Add(new SoakReport.SoakRace(i, race.Level, race.Outcome, race.Won, _host.Frames - start,
-                    GC.GetTotalMemory(forceFullCollection: true), Environment.WorkingSet, _host.Runtime.AllObjects().Count(), _raceErrors.ToArray()));
+                    HeapOfTheGame(), Environment.WorkingSet, _host.Runtime.AllObjects().Count(), _raceErrors.ToArray()));
                 RaceDone?.Invoke(done[^1]);
             }
             catch (Exception e)
@@ -62,6 +63,16 @@ public sealed class SoakRunner : IDisposable
             }
         }
         return new SoakReport { Races = done, RacesAsked = races, Stopped = stopped, ExceptionLineCount = _exceptionLines };
+    }
+
+    // The managed heap after a full collection, without the audio system's record of the last sounds
+    // played: each record keeps its source object, and through it the scene it played in after the
+    // reload has discarded it. The record is bounded (its last 512 sounds, some twenty races) but
+    // which scenes it holds changes with every race, by megabytes, so it is emptied first.
+    private long HeapOfTheGame()
+    {
+        _host.Runtime.Audio.ClearPlayed();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     // Between races the house interstitial may cover the menu: the player closes it.

@@ -21,7 +21,7 @@ internal static class GameCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
         var at = new Option<float?>("--at")
         {
-            Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10)",
+            Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10); in a window, play that long at the normal pace and close",
             HelpName = "SECONDS",
             CustomParser = r => float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f
                 ? s

@@ -27,7 +27,7 @@ public sealed record GameLaunch
     /// <summary>Save a screenshot here and close.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Seconds of running game before the screenshot (or, headless, before stopping).</summary>
+    /// <summary>Seconds of running game before the screenshot (or, headless or in a window without one, before stopping).</summary>
     public float? At { get; init; }
 
     /// <summary>Run a drawing benchmark instead of the game: "scene" (a fixed scene) or "race"; null for the game.</summary>

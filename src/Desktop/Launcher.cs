@@ -93,6 +93,16 @@ internal static class Launcher
             }
         };
         runtime.Audio.Output = host.Audio;
+        if (host.Audio is null)
+        {
+            // The window's log is not echoed: the player hears of it here, once.
+            Console.Error.WriteLine("Tumble Dash: no audio device found; the game runs silent");
+        }
+        if (launch.ScreenshotPath is null && launch.At is { } end)
+        {
+            // Played at the normal pace, sound and all, then closed: a run to watch or to record.
+            host.QuitRequested = () => runtime.Time.UnscaledSinceStart + 1e-4f >= end;
+        }
         runtime.Device.Vibrated += () => host.Jolt(0.25f);
         runtime.Device.QuitRequestedEvent += host.Close;
         if (launch.Autoplay is { } style)

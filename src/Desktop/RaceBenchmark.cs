@@ -8,7 +8,7 @@ namespace TumbleDash.Desktop;
 /// <summary>
 /// The window's frame times in the middle of a real race: the game on level 25 (or --level) with
 /// three racers (or --mode), the careful autopilot driving, vsync off and no cap, in a data folder of
-/// its own so that the player's saves are not touched.
+/// its own so that the player's saves are not touched: at 540 x 960, then at the 1080 x 1920 reference.
 /// </summary>
 internal static class RaceBenchmark
 {
@@ -40,8 +40,16 @@ internal static class RaceBenchmark
             {
                 host.RunOneFrame();
             }
-            var result = FrameBenchmark.Measure(host, 10f, $"a race of {launch.Mode ?? 3} on level {launch.Level ?? DefaultLevel}, careful autopilot");
-            Console.WriteLine(result.Report());
+            string scene = $"a race of {launch.Mode ?? 3} on level {launch.Level ?? DefaultLevel}, careful autopilot";
+            Console.WriteLine(FrameBenchmark.Measure(host, 10f, scene).Report());
+            // The reference resolution, as a large monitor in full screen shows it (if the screen is
+            // that big: under Xvfb give it a screen of 1080 x 1920 or more).
+            host.Resize(1080, 1920);
+            for (int frame = 0; frame < 60; frame++)
+            {
+                host.RunOneFrame();
+            }
+            Console.WriteLine(FrameBenchmark.Measure(host, 5f, scene).Report());
             return 0;
         }
         finally

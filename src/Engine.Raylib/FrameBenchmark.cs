@@ -84,6 +84,7 @@ public static class FrameBenchmark
             Draw = Percentiles(draw),
             Total = Percentiles(total),
             FloorMedian = Percentiles(floorFrames).Median,
+            Window = host.Size,
             BytesPerFrame = total.Count > 0 ? allocated / (double)total.Count : 0,
         };
     }

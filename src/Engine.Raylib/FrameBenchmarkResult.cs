@@ -33,6 +33,12 @@ public sealed record FrameBenchmarkResult
     /// <summary>Frames per second at the median frame.</summary>
     public double FramesPerSecond => Total.Median > 0 ? 1000.0 / Total.Median : 0;
 
+    /// <summary>The 95th-percentile frame over the median one: how steady the frames are (aim: at most 1.3).</summary>
+    public double Steadiness => Total.Median > 0 ? Total.P95 / Total.Median : 0;
+
+    /// <summary>The window's size in screen units while it was measured.</summary>
+    public (int Width, int Height) Window { get; init; }
+
     /// <summary>Our median frame over the floor's (aim: at most 1.2).</summary>
     public double Ratio => FloorMedian > 0 ? Total.Median / FloorMedian : 0;
 
@@ -41,10 +47,10 @@ public sealed record FrameBenchmarkResult
     {
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        s.AppendLine(c, $"frame benchmark: {Scene}, {Frames} frames, vsync off, no frame cap");
+        s.AppendLine(c, $"frame benchmark: {Scene}, {Window.Width} x {Window.Height}, {Frames} frames, vsync off, no frame cap");
         s.AppendLine(c, $"  update  median {Update.Median,7:F3} ms   p95 {Update.P95,7:F3} ms");
         s.AppendLine(c, $"  draw    median {Draw.Median,7:F3} ms   p95 {Draw.P95,7:F3} ms");
-        s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second");
+        s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second; p95 {Steadiness:F2} x the median (aim: at most 1.30)");
         s.AppendLine(c, $"  managed allocations {BytesPerFrame:F1} bytes per frame");
         s.Append(c, $"  floor (same meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} (aim: at most 1.20)");
         return s.ToString();

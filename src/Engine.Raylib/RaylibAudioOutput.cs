@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Diagnostics;
@@ -6,115 +8,80 @@ using static Raylib_cs.Raylib;
 namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
-/// Plays the game's PCM clips on raylib's audio device. Each clip becomes one raylib sound the first
-/// time it is played (the game synthesises its clips once); each voice plays its own alias of it, so one
-/// clip can sound on several voices at once, and a voice restarts when it plays again. Without an audio
-/// device the game runs silent and says so once in the log.
+/// Plays the engine's <see cref="AudioMixer"/> on raylib's audio device: one mono float stream whose
+/// callback, on the device's own thread, asks the mixer for the next samples, so sound goes on without
+/// gaps whatever the frame loop does (a reload, a slow frame). Without an audio device the game runs
+/// silent and says so once in the log.
 /// </summary>
-internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+internal sealed unsafe class RaylibAudioOutput : IDisposable
 {
-    private readonly Dictionary<float[], Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new();
+    /// <summary>What the log says when there is no sound to be had.</summary>
+    public const string NoDeviceMessage = "no audio device: the game runs silent";
+
+    private const int SampleRate = AudioClip.DefaultSampleRate;
+
+    // raylib spreads a centred stream over two speakers by a constant-power law, 0.6875 on each side;
+    // the stream's volume undoes that, so the speakers get the mix as the mixer made it (below full scale).
+    private const float CentrePanGain = 0.6875f;
+
+    // raylib's stream callback carries no pointer of ours; one window, so one device, per process.
+    private static AudioMixer? s_mixer;
+
+    private readonly AudioStream _stream;
 
     public RaylibAudioOutput(GameLog log)
     {
+        AlsaMessages.Silence();
         InitAudioDevice();
-        IsReady = IsAudioDeviceReady();
-        if (!IsReady)
+        if (!IsAudioDeviceReady())
         {
-            log.Warning("no audio device: the game runs silent");
-        }
-    }
-
-    /// <summary>True when sound is heard.</summary>
-    public bool IsReady { get; }
-
-    /// <summary>Clips turned into sounds so far.</summary>
-    public int ClipCount => _clips.Count;
-
-    public void Play(int voice, float[] samples, int sampleRate, float volume)
-    {
-        ArgumentNullException.ThrowIfNull(samples);
-        if (sampleRate <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "a clip needs a sample rate above 0");
-        }
-        if (!IsReady || samples.Length == 0)
-        {
+            log.Warning(NoDeviceMessage);
             return;
         }
-        var clip = ClipFor(samples, sampleRate);
-        if (_voices.TryGetValue(voice, out var current))
-        {
-            if (ReferenceEquals(current.Samples, samples))
-            {
-                StopSound(current.Sound);
-                Start(current.Sound, volume);
-                return;
-            }
-            StopSound(current.Sound);
-            UnloadSoundAlias(current.Sound);
-        }
-        var alias = LoadSoundAlias(clip);
-        _voices[voice] = new Voice(samples, alias);
-        Start(alias, volume);
+        Mixer = new AudioMixer(SampleRate);
+        _stream = LoadAudioStream(SampleRate, 32, 1);
+        s_mixer = Mixer;
+        SetAudioStreamCallback(_stream, &Fill);
+        SetAudioStreamVolume(_stream, 1f / CentrePanGain);
+        PlayAudioStream(_stream);
     }
 
-    public void Stop(int voice)
-    {
-        if (_voices.TryGetValue(voice, out var current))
-        {
-            StopSound(current.Sound);
-        }
-    }
+    /// <summary>The mix that is heard; null without an audio device.</summary>
+    public AudioMixer? Mixer { get; }
 
     public void Dispose()
     {
-        foreach (var voice in _voices.Values)
+        if (Mixer is null)
         {
-            StopSound(voice.Sound);
-            UnloadSoundAlias(voice.Sound);
+            return;
         }
-        _voices.Clear();
-        foreach (var clip in _clips.Values)
-        {
-            UnloadSound(clip);
-        }
-        _clips.Clear();
-        if (IsReady)
-        {
-            CloseAudioDevice();
-        }
+        StopAudioStream(_stream);
+        // Unloading takes the stream out of the device's list under raylib's lock: no callback after it.
+        UnloadAudioStream(_stream);
+        s_mixer = null;
+        CloseAudioDevice();
     }
 
-    private static void Start(Sound sound, float volume)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
-        PlaySound(sound);
-    }
-
-    private Sound ClipFor(float[] samples, int sampleRate)
-    {
-        if (_clips.TryGetValue(samples, out var sound))
+        var samples = new Span<float>(buffer, (int)frames);
+        var mixer = s_mixer;
+        if (mixer is null)
         {
-            return sound;
+            samples.Clear();
+            return;
         }
-        fixed (float* data = samples)
+        try
         {
-            // raylib converts the samples into the device's format and keeps its own copy.
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = (uint)sampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            sound = LoadSoundFromWave(wave);
+            mixer.Render(samples);
         }
-        _clips.Add(samples, sound);
-        return sound;
+        catch (Exception e)
+        {
+            // An exception must not leave the device's thread: the game goes on silent and says why.
+            s_mixer = null;
+            samples.Clear();
+            RaylibMessages.Report(LogLevel.Error, $"audio: the mix failed ({e.GetType().Name}: {e.Message}); the game goes on silent");
+        }
     }
-
-    private readonly record struct Voice(float[] Samples, Sound Sound);
 }

@@ -11,11 +11,14 @@ namespace TumbleDash.Engine.Raylib;
 /// The one TTF the UI writes with: the system's sans-serif font (as <c>fc-match</c> names it) loaded at
 /// 64 px with mipmaps and trilinear filtering, so it stays crisp from small print to titles; raylib's
 /// built-in font when there is none. Text is encoded into a reused buffer, so writing allocates nothing.
+/// The mipmaps are made once the first frame is up (<see cref="Sharpen"/>): under software GL they take
+/// a twelfth of a second, and the first frame only needs the plain texture.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
     private const int LoadSize = 64;
     private readonly bool _owned;
+    private bool _sharp;
     private byte[] _utf8 = new byte[256];
 
     public UiFont(GameLog log)
@@ -40,9 +43,20 @@ internal sealed unsafe class UiFont : IDisposable
                 : $"the font {path} did not load: the UI writes with the built-in font");
             return;
         }
+        SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+        Path = path;
+    }
+
+    /// <summary>Makes the texture's mipmaps and turns on trilinear filtering; the first call does it, later ones nothing.</summary>
+    public void Sharpen()
+    {
+        if (!_owned || _sharp)
+        {
+            return;
+        }
+        _sharp = true;
         GenTextureMipmaps(ref Font.Texture);
         SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-        Path = path;
     }
 
     public Font Font;

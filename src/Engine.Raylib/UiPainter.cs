@@ -36,6 +36,9 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath => _font.Path;
 
+    /// <summary>Finishes what the first frame could do without (the font's mipmaps).</summary>
+    public void FinishStart() => _font.Sharpen();
+
     /// <summary>Commands painted in the last frame.</summary>
     public int LastCommandCount { get; private set; }
 

@@ -44,7 +44,7 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
         _options = options ?? new WindowHostOptions();
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibMessages.Route();
         var flags = ConfigFlags.ResizableWindow;
         if (runtime.Time.VerticalSync > 0 && _options.FixedFrameSeconds is null)
         {
@@ -65,6 +65,7 @@ public sealed class WindowHost : IDisposable
         {
             _audio = new RaylibAudioOutput(runtime.Log);
         }
+        RaylibMessages.WriteTo(runtime.Log);
         runtime.Log.Info($"window {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, font {_ui.FontPath ?? "built-in"}");
     }
 
@@ -98,8 +99,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asked every frame whether the game wants to quit; the window closes when it says so.</summary>
     public Func<bool>? QuitRequested { get; set; }
 
-    /// <summary>The sound output on the audio device (silent without one, or when audio is off).</summary>
-    public IAudioOutput? Audio => _audio;
+    /// <summary>The mix heard on the audio device; null without a device, or when audio is off (the game is silent).</summary>
+    public IAudioOutput? Audio => _audio?.Mixer;
 
     /// <summary>Raised every frame after input is read and before the engine's frame runs (scripts and tests feed events here).</summary>
     public event Action<WindowHost>? FrameStarting;
@@ -145,6 +146,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asks the loop to end after this frame; from any thread.</summary>
     public void Close() => _closeRequested = true;
 
+    /// <summary>Makes the window <paramref name="width"/> x <paramref name="height"/> screen units, as far as the screen allows; the picture follows at the next frame.</summary>
+    public void Resize(int width, int height) => SetWindowSize(width, height);
+
+    /// <summary>The window's size now, in screen units.</summary>
+    public (int Width, int Height) Size => (GetScreenWidth(), GetScreenHeight());
+
     /// <summary>Runs frames until the window is closed, the game quits, or the screenshot or frame limit is reached.</summary>
     public void Run()
     {
@@ -172,6 +179,7 @@ public sealed class WindowHost : IDisposable
         ApplyFramePacing();
         float seconds = _options.FixedFrameSeconds ?? GetFrameTime();
         HandleHostKeys();
+        RaylibMessages.WriteTo(Runtime.Log);
         _input.Poll(PointerLetterbox);
         FrameStarting?.Invoke(this);
 
@@ -182,6 +190,11 @@ public sealed class WindowHost : IDisposable
         _drawWatch.Restart();
         Draw(seconds);
         Frames++;
+        if (Frames == 2)
+        {
+            // The first frame is up by now: what it did not need is done behind it.
+            _ui.FinishStart();
+        }
     }
 
     /// <inheritdoc />

@@ -51,6 +51,7 @@ public sealed class EngineRuntime : IDisposable
         }
         Random = new RandomNumbers(options.Seed);
         Input = new InputState();
+        Allocations = new AllocationAudit();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
@@ -80,6 +81,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Seedable random numbers.</summary>
     public RandomNumbers Random { get; }
+
+    /// <summary>Where the frame allocates, when the benchmark switches the audit on.</summary>
+    public AllocationAudit Allocations { get; }
 
     /// <summary>Keys, pointer and touches of this frame.</summary>
     public InputState Input { get; }
@@ -290,14 +294,34 @@ public sealed class EngineRuntime : IDisposable
         Time.BeginFrame(seconds);
         Lifecycle.Live.PromoteFirstFrameQueue();
 
+        long since = Allocations.Begin();
         ReadInput();
+        since = Audited("1 input", since);
         Lifecycle.Live.RunBeforeFirstFrame();
+        since = Audited("2 before first frame", since);
         RunPhysicsSteps();
+        since = Audited("3 physics steps", since);
         Lifecycle.Live.Run(Callback.Frame);
+        since = Audited("4 frame", since);
         RunScheduled();
+        since = Audited("5 scheduled", since);
         AdvanceTweensAndAnimations();
+        since = Audited("6 tweens and animations", since);
         Lifecycle.Live.Run(Callback.LateFrame);
+        since = Audited("7 late frame", since);
         ApplyRemovalsAndReload();
+        Audited("8 removals and reload", since);
+    }
+
+    // Adds the step's allocations to the audit (while it is on) and starts the next step's count.
+    private long Audited(string step, long since)
+    {
+        if (!Allocations.Enabled)
+        {
+            return 0;
+        }
+        Allocations.End("frame step", step, since);
+        return Allocations.Begin();
     }
 
     private void ReadInput()
@@ -316,8 +340,11 @@ public sealed class EngineRuntime : IDisposable
             try
             {
                 Lifecycle.Live.Run(Callback.PhysicsStep);
+                long since = Allocations.Begin();
                 Physics.Step(GameTime.PhysicsStepSeconds);
+                since = Audited("3 physics: the world's step", since);
                 Physics.DetectTriggers();
+                Audited("3 physics: trigger pairs", since);
             }
             finally
             {

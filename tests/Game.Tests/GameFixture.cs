@@ -28,7 +28,8 @@ internal sealed class GameFixture : IDisposable
     /// <summary>How the scene is set up.</summary>
     public sealed record Options
     {
-        public int Mode { get; init; } = 3;
+        /// <summary>Racers in a race, as the command line's --mode gives it; null leaves it to the saved choice.</summary>
+        public int? Mode { get; init; } = 3;
 
         /// <summary>The level every level number plays.</summary>
         public LevelData Level { get; init; } = TestLevels.Straight();

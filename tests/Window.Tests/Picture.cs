@@ -61,6 +61,13 @@ public sealed class Picture
         return (r / 25f, g / 25f, b / 25f);
     }
 
+    /// <summary>The share of the pixels (0..1) that <paramref name="test"/> holds for.</summary>
+    public float Share(Func<Color, bool> test) => _pixels.Count(test) / (float)_pixels.Length;
+
+    /// <summary>The share of the pixels (0..1) that have the picture's most common colour.</summary>
+    public float CommonestShare() =>
+        _pixels.GroupBy(c => (c.R << 16) | (c.G << 8) | c.B).Max(g => g.Count()) / (float)_pixels.Length;
+
     /// <summary>How many different colours the picture has.</summary>
     public int DistinctColors() => _pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 }

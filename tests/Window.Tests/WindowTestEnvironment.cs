@@ -27,7 +27,7 @@ public sealed class WindowTestEnvironment : IDisposable
             Display = existing;
             return;
         }
-        string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
+        string xvfb = ProgramPath.Find("Xvfb") ?? throw new InvalidOperationException(
             "the window tests need a display: there is no DISPLAY and Xvfb is not installed (Debian and Ubuntu: apt-get install xvfb)");
         var start = new ProcessStartInfo(xvfb)
         {
@@ -113,18 +113,5 @@ public sealed class WindowTestEnvironment : IDisposable
         {
             // Left for the system's temporary-file cleaning.
         }
-    }
-
-    private static string? FindOnPath(string program)
-    {
-        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(folder, program);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
     }
 }

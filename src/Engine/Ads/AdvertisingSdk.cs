@@ -13,7 +13,8 @@ namespace TumbleDash.Engine.Ads;
 /// The hosts read the presentation state (<see cref="ShowingInterstitial"/>, <see cref="ShowingRewardedVideo"/>,
 /// <see cref="BannerShown"/>) after each frame and draw it, and report the player's clicks through
 /// <see cref="CloseInterstitial"/>, <see cref="CloseRewardedVideo"/>, <see cref="ClickBanner"/> and
-/// <see cref="ClickOverlay"/>.
+/// <see cref="ClickOverlay"/>. The device's back button goes to the overlay first
+/// (<see cref="BackButtonPressed"/>), as it would on a phone.
 /// </remarks>
 public sealed class AdvertisingSdk
 {
@@ -24,6 +25,9 @@ public sealed class AdvertisingSdk
     private AdNetworkSettings _settings;
     private AdPlacement? _overlay;
     private HouseAd? _overlayAd;
+    private long _overlayOpenedFrame;
+    private long _backFrame = -1;
+    private bool _backTaken;
     private long _sequence;
     private long _stamp;
 
@@ -120,6 +124,37 @@ public sealed class AdvertisingSdk
     }
 
     /// <summary>
+    /// The device's back button went down in this frame. An interstitial or rewarded video that was on
+    /// the overlay before this frame closes, as its close button would close it, and the press is used
+    /// up: the answer is true, and the same for every call in this frame, so that everything that hears
+    /// the button can ask. False when no ad was on the screen: the press is the game's. An ad shown in
+    /// this frame (by the press itself, on its way out of a race) stays: the player has not seen it yet.
+    /// </summary>
+    public bool BackButtonPressed()
+    {
+        long frame = _runtime.Time.FrameCount;
+        if (_backFrame == frame)
+        {
+            return _backTaken;
+        }
+        _backFrame = frame;
+        _backTaken = _overlay is not null && _overlayOpenedFrame < frame;
+        if (_backTaken)
+        {
+            Log.Info($"ads: the back button closes {_overlay}");
+            if (_overlay is RewardedVideoAd)
+            {
+                CloseRewardedVideo();
+            }
+            else
+            {
+                CloseInterstitial();
+            }
+        }
+        return _backTaken;
+    }
+
+    /// <summary>
     /// The player clicked the visible banner: it raises opening, then leaving the application when its
     /// ad has a web address that opened, then closed.
     /// </summary>
@@ -207,6 +242,7 @@ public sealed class AdvertisingSdk
         }
         _overlay = placement;
         _overlayAd = ad;
+        _overlayOpenedFrame = _runtime.Time.FrameCount;
         Log.Info($"ads: {placement} shows {ad}");
         Queue(placement, AdEventKind.Opening, 0, 0, null, null);
         return true;

@@ -2,18 +2,30 @@ namespace TumbleDash.Engine.Audio;
 
 /// <summary>
 /// Plays the game's sounds: gives each <see cref="AudioSource"/> a voice of its own, sends its clips to
-/// the <see cref="Output"/> (the window host's mixer; none when silent) and keeps a record of what
-/// played, which the headless host and the tests read.
+/// the <see cref="Output"/> (the window host's mixer; none when silent), holds the volumes (master, one
+/// per <see cref="AudioGroup"/>, mute) and how the music gives way under effects, and keeps a record of
+/// what played, which the headless host and the tests read.
 /// </summary>
 public sealed class AudioSystem
 {
     /// <summary>How many of the most recent sounds <see cref="Played"/> keeps.</summary>
     public const int PlayedCapacity = 512;
 
+    /// <summary>Seconds over which muting fades everything out, and unmuting back in.</summary>
+    public const float MuteFadeSeconds = 0.1f;
+
+    /// <summary>Seconds over which a change of the master or a group volume glides.</summary>
+    public const float VolumeGlideSeconds = 0.05f;
+
+    private static readonly AudioGroup[] Groups = Enum.GetValues<AudioGroup>();
+
     private readonly EngineRuntime _runtime;
     private readonly RecentList<PlayedSound> _played = new(PlayedCapacity);
-    private readonly List<AudioSource?> _voiceOwners = new();
     private readonly Stack<int> _freeVoices = new();
+    private readonly float[] _groupVolumes = [1f, 1f];
+    private IAudioOutput? _output;
+    private MusicDucking _ducking;
+    private int _voiceCount;
     private float _masterVolume = 1f;
     private bool _muted;
 
@@ -22,27 +34,40 @@ public sealed class AudioSystem
         _runtime = runtime;
     }
 
-    /// <summary>Where sounds go; null when nothing is heard (headless, or no sound card). Sounds are recorded either way.</summary>
-    public IAudioOutput? Output { get; set; }
+    /// <summary>
+    /// Where sounds go; null when nothing is heard (headless, or no sound card). Sounds are recorded either
+    /// way. A new output is told the volumes and the ducking at once.
+    /// </summary>
+    public IAudioOutput? Output
+    {
+        get => _output;
+        set
+        {
+            _output = value;
+            if (value is null)
+            {
+                return;
+            }
+            value.SetDucking(_ducking);
+            SendVolumes(0f);
+        }
+    }
 
-    /// <summary>Loudness of everything from 0 to 1; applies to sounds started from now on.</summary>
+    /// <summary>Loudness of everything from 0 to 1; sounds that play follow it.</summary>
     public float MasterVolume
     {
         get => _masterVolume;
         set
         {
-            if (!(value >= 0f && value <= 1f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "master volume must be from 0 to 1");
-            }
-            _masterVolume = value;
+            _masterVolume = Checked(value, "master volume");
+            SendVolumes(VolumeGlideSeconds);
         }
     }
 
     /// <summary>
-    /// True silences the game: sounds that play are stopped at the output and new ones are not sent to it.
-    /// Sources still play by the clock (<see cref="AudioSource.IsPlaying"/> is unchanged) and the record
-    /// still lists them, with volume 0.
+    /// True silences the game: both groups fade to silence at the output (over <see cref="MuteFadeSeconds"/>)
+    /// and back when it is false again. Sources go on playing by the clock, so a loop that still plays
+    /// (the music) is heard again where it has got to; the record lists what starts meanwhile with volume 0.
     /// </summary>
     public bool Muted
     {
@@ -54,10 +79,18 @@ public sealed class AudioSystem
                 return;
             }
             _muted = value;
-            if (value)
-            {
-                StopSoundingVoices();
-            }
+            SendVolumes(MuteFadeSeconds);
+        }
+    }
+
+    /// <summary>How the music gives way under effects; the default lowers nothing.</summary>
+    public MusicDucking MusicDucking
+    {
+        get => _ducking;
+        set
+        {
+            _ducking = value;
+            _output?.SetDucking(value);
         }
     }
 
@@ -68,7 +101,20 @@ public sealed class AudioSystem
     public long PlayedCount { get; private set; }
 
     /// <summary>Voices held by sources now.</summary>
-    public int VoicesInUse => _voiceOwners.Count - _freeVoices.Count;
+    public int VoicesInUse => _voiceCount - _freeVoices.Count;
+
+    /// <summary>The volume of <paramref name="group"/>, from 0 to 1 (1 unless set).</summary>
+    public float GroupVolume(AudioGroup group) => _groupVolumes[Index(group)];
+
+    /// <summary>Sets the volume of <paramref name="group"/> from 0 (silent: a slider's mute) to 1; sounds that play follow it.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        _groupVolumes[Index(group)] = Checked(volume, $"the {group} volume");
+        SendVolumes(VolumeGlideSeconds);
+    }
+
+    /// <summary>How loud <paramref name="group"/> is heard now: master times group volume, 0 while muted.</summary>
+    public float HeardVolume(AudioGroup group) => _muted ? 0f : _masterVolume * _groupVolumes[Index(group)];
 
     /// <summary>Forgets the record of played sounds (tests use this between steps); <see cref="PlayedCount"/> goes on.</summary>
     public void ClearPlayed() => _played.Clear();
@@ -87,54 +133,39 @@ public sealed class AudioSystem
         return n;
     }
 
-    internal int TakeVoice()
-    {
-        if (_freeVoices.Count > 0)
-        {
-            return _freeVoices.Pop();
-        }
-        _voiceOwners.Add(null);
-        return _voiceOwners.Count - 1;
-    }
+    internal int TakeVoice() => _freeVoices.Count > 0 ? _freeVoices.Pop() : _voiceCount++;
 
-    internal void ReturnVoice(int voice)
-    {
-        _voiceOwners[voice] = null;
-        _freeVoices.Push(voice);
-    }
+    internal void ReturnVoice(int voice) => _freeVoices.Push(voice);
 
-    internal void Start(AudioSource source, AudioClip clip, int voice, float volume)
+    internal void Start(AudioSource source, AudioClip clip, int voice, VoiceSettings settings)
     {
-        _voiceOwners[voice] = source;
-        float loudness = _muted ? 0f : volume * _masterVolume;
-        _played.Add(new PlayedSound(clip.Name, source.SceneObject, _runtime.Time.FrameCount, voice, loudness));
+        float heard = settings.Volume * HeardVolume(settings.Group);
+        _played.Add(new PlayedSound(clip.Name, source.SceneObject, _runtime.Time.FrameCount, voice, heard, settings.Pitch, settings.Group));
         PlayedCount++;
-        if (!_muted)
-        {
-            Output?.Play(voice, clip.SampleArray, clip.SampleRate, loudness);
-        }
+        _output?.Play(voice, clip.SampleArray, clip.SampleRate, settings);
     }
 
-    internal void StopVoice(int voice)
-    {
-        if (!_muted)
-        {
-            Output?.Stop(voice);
-        }
-    }
+    internal void ChangeVoice(int voice, float volume, float pitch, float seconds) => _output?.Change(voice, volume, pitch, seconds);
 
-    private void StopSoundingVoices()
+    internal void StopVoice(int voice, float seconds) => _output?.Stop(voice, seconds);
+
+    private void SendVolumes(float seconds)
     {
-        if (Output is null)
+        if (_output is null)
         {
             return;
         }
-        for (int voice = 0; voice < _voiceOwners.Count; voice++)
+        foreach (var group in Groups)
         {
-            if (_voiceOwners[voice] is { IsPlaying: true })
-            {
-                Output.Stop(voice);
-            }
+            _output.SetGroupVolume(group, HeardVolume(group), seconds);
         }
     }
+
+    private static int Index(AudioGroup group) => Enum.IsDefined(group)
+        ? (int)group
+        : throw new ArgumentOutOfRangeException(nameof(group), group, "no such audio group");
+
+    private static float Checked(float volume, string what) => volume >= 0f && volume <= 1f
+        ? volume
+        : throw new ArgumentOutOfRangeException(nameof(volume), volume, $"{what} must be from 0 to 1");
 }

@@ -147,7 +147,14 @@ internal sealed class BodyRegistry : IDisposable
     /// <summary>Brings shapes and poses in, steps the library's world on this thread, and hands dynamic poses back.</summary>
     public void Step(float seconds)
     {
+        var audit = _runtime.Allocations;
+        long since = audit.Begin();
         RefreshShapes();
+        if (audit.Enabled)
+        {
+            audit.End("physics", "shapes refreshed", since);
+            since = audit.Begin();
+        }
         if (_world is null)
         {
             return;
@@ -180,12 +187,35 @@ internal sealed class BodyRegistry : IDisposable
                 PlaceFixed(c);
             }
         }
+        if (audit.Enabled)
+        {
+            audit.End("physics", "bodies placed", since);
+            since = audit.Begin();
+        }
         // One thread: our worlds are small, and only this way are two runs identical bit for bit.
         _world.Step(seconds, multiThread: false);
+        if (audit.Enabled)
+        {
+            audit.End("physics", "the world's own step", since);
+            since = audit.Begin();
+        }
         foreach (var rb in _bodies)
         {
             rb.AfterStep();
         }
+        if (audit.Enabled)
+        {
+            audit.End("physics", "bodies read back", since);
+        }
+    }
+
+    // A part that tumbles reads back a scale a rounding error off the one its shape was built at; only a
+    // real change of scale (a thousandth or more) is worth a new shape.
+    private static bool Rescaled(Vector3 scale, Vector3 built)
+    {
+        var difference = Vector3.Abs(scale - built);
+        var size = Vector3.Max(Vector3.Abs(built), new Vector3(1e-6f));
+        return difference.X > 1e-3f * size.X || difference.Y > 1e-3f * size.Y || difference.Z > 1e-3f * size.Z;
     }
 
     /// <summary>Rebuilds the shapes of colliders that changed or whose object was rescaled, then the masses of their bodies.</summary>
@@ -197,7 +227,7 @@ internal sealed class BodyRegistry : IDisposable
             if (version != c.ScaleVersion)
             {
                 c.ScaleVersion = version;
-                if (c.Collider.ShapeScale() != c.BuiltScale)
+                if (Rescaled(c.Collider.ShapeScale(), c.BuiltScale))
                 {
                     QueueRebuild(c);
                 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using TumbleDash.Engine.Scene;
 
@@ -86,10 +87,13 @@ public sealed class ParticleEffect : Behaviour
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: a particle effect holds at least 1 particle");
             }
             _capacity = value;
-            if (_pool.Length > 0 && _pool.Length != value)
+            _alive = Math.Min(_alive, value);
+            if (_pool.Length > 0 && _pool.Length < value)
             {
-                Array.Resize(ref _pool, value);
-                _alive = Math.Min(_alive, value);
+                var larger = ArrayPool<Particle>.Shared.Rent(value);
+                _pool.AsSpan(0, _alive).CopyTo(larger);
+                ReturnPool();
+                _pool = larger;
             }
         }
     }
@@ -115,7 +119,7 @@ public sealed class ParticleEffect : Behaviour
         var up = Transform.Up;
         for (int i = 0; i < count; i++)
         {
-            if (_alive == _pool.Length)
+            if (_alive == _capacity)
             {
                 if (!_warnedFull)
                 {
@@ -163,7 +167,11 @@ public sealed class ParticleEffect : Behaviour
     {
         Runtime.Rendering.Remove(this);
         Clear();
+        ReturnPool();
     }
+
+    /// <inheritdoc />
+    protected override void OnRemoved() => ReturnPool();
 
     /// <inheritdoc />
     protected override void OnLateFrame()
@@ -198,11 +206,24 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    // The particles live in an array from the shared pool while the effect is active: the track's many
+    // coins each sparkle once, and take back the same few arrays instead of each allocating its own.
     private void EnsurePool()
     {
-        if (_pool.Length != _capacity)
+        if (_pool.Length < _capacity)
         {
-            Array.Resize(ref _pool, _capacity);
+            ReturnPool();
+            _pool = ArrayPool<Particle>.Shared.Rent(_capacity);
+        }
+    }
+
+    private void ReturnPool()
+    {
+        if (_pool.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(_pool);
+            _pool = [];
+            _alive = 0;
         }
     }
 

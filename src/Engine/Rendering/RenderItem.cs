@@ -20,6 +20,9 @@ public readonly record struct RenderItem
     /// <summary>The water surface this item draws, for its wave settings; null for other items.</summary>
     public WaterSurface? Water { get; init; }
 
-    /// <summary>True when the item is blended (its material's blend mode is alpha).</summary>
-    public bool IsTransparent => Material is { BlendMode: BlendMode.Alpha };
+    /// <summary>
+    /// True when the item is blended: its material's blend mode is alpha, or its "_Color" is not fully
+    /// opaque (a material faded to see-through draws as transparent until it is opaque again).
+    /// </summary>
+    public bool IsTransparent => Material is { BlendMode: BlendMode.Alpha } or { Shader: not ShaderKind.Water, Color.W: < 1f };
 }

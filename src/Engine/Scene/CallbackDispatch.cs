@@ -11,15 +11,18 @@ namespace TumbleDash.Engine.Scene;
 internal sealed class CallbackDispatch
 {
     private readonly GameLog _log;
+    private readonly AllocationAudit _audit;
 
-    public CallbackDispatch(GameLog log)
+    public CallbackDispatch(GameLog log, AllocationAudit audit)
     {
         _log = log;
+        _audit = audit;
     }
 
     /// <summary>Calls one callback of <paramref name="c"/>.</summary>
     public void Call(Component c, Callback callback)
     {
+        long since = _audit.Begin();
         try
         {
             switch (callback)
@@ -38,7 +41,13 @@ internal sealed class CallbackDispatch
         {
             ReportFault(c, "On" + callback, e);
         }
+        if (_audit.Enabled)
+        {
+            _audit.End(c.GetType(), CallbackNames[(int)callback], since);
+        }
     }
+
+    private static readonly string[] CallbackNames = Enum.GetNames<Callback>().Select(n => "On" + n).ToArray();
 
     /// <summary>
     /// Calls <paramref name="callback"/> on every component of <paramref name="list"/> that has had its
@@ -85,6 +94,7 @@ internal sealed class CallbackDispatch
 
     private void CallTrigger(Component c, Collider other, bool entered)
     {
+        long since = _audit.Begin();
         try
         {
             if (entered)
@@ -99,6 +109,10 @@ internal sealed class CallbackDispatch
         catch (Exception e)
         {
             ReportFault(c, entered ? "OnTriggerEntered" : "OnTriggerExited", e);
+        }
+        if (_audit.Enabled)
+        {
+            _audit.End(c.GetType(), entered ? "OnTriggerEntered" : "OnTriggerExited", since);
         }
     }
 }

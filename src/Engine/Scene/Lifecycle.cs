@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     public Lifecycle(EngineRuntime runtime)
     {
         Roots = new SceneRoots();
-        Dispatch = new CallbackDispatch(runtime.Log);
+        Dispatch = new CallbackDispatch(runtime.Log, runtime.Allocations);
         Live = new LiveLists(Dispatch);
         Activation = new Activation(runtime, Live, Dispatch);
         Removals = new RemovalQueue(runtime, Roots, Activation, Live, Dispatch);

@@ -144,6 +144,7 @@ internal sealed class Scheduler
         {
             return;
         }
+        long since = _runtime.Allocations.Begin();
         try
         {
             call.Invoke(owner);
@@ -151,6 +152,10 @@ internal sealed class Scheduler
         catch (Exception e)
         {
             _runtime.Lifecycle.Dispatch.ReportFault(owner, call.Name, e);
+        }
+        if (_runtime.Allocations.Enabled)
+        {
+            _runtime.Allocations.End(owner.GetType(), call.Name, since);
         }
     }
 
@@ -240,6 +245,7 @@ internal sealed class Scheduler
     {
         routine.SteppedInFrame = _runtime.Time.FrameCount;
         bool more;
+        long since = _runtime.Allocations.Begin();
         try
         {
             more = routine.Steps.MoveNext();
@@ -248,6 +254,10 @@ internal sealed class Scheduler
         {
             _runtime.Lifecycle.Dispatch.ReportFault(routine.Owner, routine.Name ?? "timed routine", e);
             more = false;
+        }
+        if (_runtime.Allocations.Enabled)
+        {
+            _runtime.Allocations.End(routine.Owner.GetType(), routine.Name ?? "timed routine", since);
         }
         if (!more)
         {

@@ -4,7 +4,7 @@ namespace TumbleDash.Game.Content;
 
 /// <summary>
 /// The scene's layers for physics and triggers, and which of them meet. Everything not named here
-/// (obstacles, checkpoints, walk zones, the finish) stays on layer 0 and meets everything.
+/// (the obstacles' striking parts, the finish) stays on layer 0 and meets everything.
 /// </summary>
 public static class CollisionLayers
 {
@@ -20,9 +20,14 @@ public static class CollisionLayers
     /// <summary>The boxes under the track that loose parts land on.</summary>
     public const int Track = 11;
 
+    /// <summary>Trigger volumes that only a racer sets off: a hammer's near range, the careful-walk switches.</summary>
+    public const int Sensors = 12;
+
     /// <summary>
-    /// Loose parts fly through the racers; a coin meets nothing but racers; a racer ignores the boxes
-    /// under the track it drives on. Pairs that can never matter are never tested.
+    /// Loose parts fly through the racers; a coin or a sensor meets nothing but racers; a racer ignores
+    /// the boxes under the track it drives on. Pairs that can never matter are never tested: a sensor
+    /// on layer 0 would be tested against every obstacle part it spans, at every step, and on a level
+    /// crowded with obstacles those pairs grow with the square of their number.
     /// </summary>
     public static void Apply(PhysicsWorld physics)
     {
@@ -34,6 +39,7 @@ public static class CollisionLayers
             if (layer != Racers)
             {
                 physics.SetLayersCollide(Coins, layer, false);
+                physics.SetLayersCollide(Sensors, layer, false);
             }
         }
     }

@@ -18,8 +18,9 @@ namespace TumbleDash.Game.Content;
 /// <summary>
 /// The whole game scene: the managers, the catalogue, the level that is played (built when the
 /// controller picks it), the screens, the water and the
-/// light, and the event lists that connect them. Built again at every reload; the level files are read
-/// and checked once, when the scene builder is made.
+/// light, and the event lists that connect them. Built again at every reload (the music and the
+/// buttons' sounds live on, see <see cref="KeptSounds"/>); the level files are read and checked once,
+/// when the scene builder is made.
 /// </summary>
 public sealed class GameScene : ISceneBuilder
 {
@@ -51,7 +52,8 @@ public sealed class GameScene : ISceneBuilder
         GameActions.Declare(runtime.Input.Actions);
         var vertexColoured = Palette.Lit("vertex colours", Palette.White);
         CollisionLayers.Apply(runtime.Physics);
-        var ui = new UiKit(runtime);
+        var kept = KeptSounds.FindOrBuild(runtime);
+        var ui = new UiKit(runtime) { Click = kept.Click, Press = kept.Press };
 
         // The level that is built puts its world's light on the sun.
         runtime.CreateObject(SunName).AddComponent<DirectionalLight>();
@@ -80,7 +82,12 @@ public sealed class GameScene : ISceneBuilder
         var levels = holder.AddComponent<LevelsParentScript>();
         levels.Levels = new SceneObject?[_levels.Count];
         var skin = Palette.Lit("runner", CarDesigns.Skins[0].Color);
-        levels.BuildLevel = n => LevelBuilder.Build(runtime, holder.Transform, n, _levels[n], gc, helper, vertexColoured, skin).Level;
+        levels.BuildLevel = n =>
+        {
+            // The level built is the one played: its world's music plays from now on.
+            kept.Music.PlayTrack(MusicTracks.For(_levels[n].Theme));
+            return LevelBuilder.Build(runtime, holder.Transform, n, _levels[n], gc, helper, vertexColoured, skin).Level;
+        };
         gc.LevelsParent = levels;
 
         BuildWater(runtime, gc);
@@ -94,7 +101,7 @@ public sealed class GameScene : ISceneBuilder
         var hud = ScreenSet.Build(ui, gc, catalogue, particles, helper);
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
-        coins.Coin = Coins.CoinTemplate.Build(runtime, gc);
+        coins.Coin = Coins.CoinTemplate.Build(runtime, gc, coins.SceneObject.AddComponent<CoinChime>());
         var coin = coins.Coin.GetComponentInDescendants<CoinScript>(includeInactive: true)!;
         coin.OnPlayerTouchEvents.AddReference(hud.CoinPopups, nameof(CoinPopups.ShowAt), coin.Transform);
 
@@ -107,7 +114,7 @@ public sealed class GameScene : ISceneBuilder
             runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = HouseAds.ForShop() };
             manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
             // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
-            HouseAdOverlay.Build(ui).Transform.SetParent(ads.Transform, keepWorld: false);
+            HouseAdOverlay.Build(ui, CarDesigns.All).Transform.SetParent(ads.Transform, keepWorld: false);
         }
     }
 

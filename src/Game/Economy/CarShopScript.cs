@@ -30,8 +30,20 @@ public sealed class CarShopScript : Behaviour
     public TextLabel? Coins;
     public RectTransform? scrollViewRect;
 
+    /// <summary>The confirmation panel's question, which names the car and its price.</summary>
+    public TextLabel? ConfirmQuestion;
+
+    /// <summary>The shortage panel's line, which says how many coins are missing.</summary>
+    public TextLabel? ShortageLine;
+
+    // The sizes the panels' lines were built with: the largest they are written at.
+    private float _questionSize;
+    private float _shortageSize;
+
     protected override void OnBeforeFirstFrame()
     {
+        _questionSize = ConfirmQuestion?.FontSize ?? 0f;
+        _shortageSize = ShortageLine?.FontSize ?? 0f;
         FirstRun.Initialise(Runtime.Preferences, Runtime.Log, ProgressKeys.FirstRunCoinsFromShop);
         updateCoinsUI();
         GenerateItem();
@@ -61,21 +73,22 @@ public sealed class CarShopScript : Behaviour
             SetLayer(UiLayer, model.Transform);
             model.Transform.LocalScale = new Vector3(CardModelScale);
             model.Transform.LocalEulerAngles = Vector3.Zero;
+            info.FitModel(model.Transform);
             card.SetActive(true);
             card.Transform.SetParent(scrollContent!.Transform, keepWorld: false);
             int bought;
             if (i == 0)
             {
-                bought = store.GetInt(ProgressKeys.CarBought(0), 1);
-                store.SetInt(ProgressKeys.CarBought(0), 1);
+                bought = store.GetInt(ProgressKeys.CarBought(0), ProgressKeys.Bought);
+                store.SetInt(ProgressKeys.CarBought(0), ProgressKeys.Bought);
             }
             else
             {
-                bought = store.GetInt(ProgressKeys.CarBought(i), 0);
-                if (bought is not (0 or 1))
-                {
-                    Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; the car counts as bought");
-                }
+                bought = store.GetInt(ProgressKeys.CarBought(i), ProgressKeys.NotBought);
+            }
+            if (bought is not (ProgressKeys.Bought or ProgressKeys.NotBought))
+            {
+                Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; its card shows the car and no button");
             }
             ShowState(info, bought);
         }
@@ -84,13 +97,14 @@ public sealed class CarShopScript : Behaviour
         store.Save();
     }
 
+    // Any other flag leaves the card's buttons as they are (as the template has them, all hidden).
     private static void ShowState(ShopCarInfo card, int bought)
     {
-        if (ProgressKeys.IsBought(bought))
+        if (bought == ProgressKeys.Bought)
         {
             card.isBought();
         }
-        else
+        else if (bought == ProgressKeys.NotBought)
         {
             card.isLocked();
         }
@@ -115,10 +129,10 @@ public sealed class CarShopScript : Behaviour
     public void OnClick_YesSelectCar()
     {
         var store = Runtime.Preferences;
-        if (!ProgressKeys.IsBought(store.GetInt(ProgressKeys.CarBought(ClickedCarID), 0)))
+        if (store.GetInt(ProgressKeys.CarBought(ClickedCarID), ProgressKeys.NotBought) == ProgressKeys.NotBought)
         {
             store.SetInt(ProgressKeys.Coins, store.GetInt(ProgressKeys.Coins, 0) - ClickedCarPrice);
-            store.SetInt(ProgressKeys.CarBought(ClickedCarID), 1);
+            store.SetInt(ProgressKeys.CarBought(ClickedCarID), ProgressKeys.Bought);
             store.Save();
             updateCoinsUI();
         }
@@ -132,11 +146,32 @@ public sealed class CarShopScript : Behaviour
         var store = Runtime.Preferences;
         for (int k = 0; k < SCI.Count; k++)
         {
-            ShowState(SCI[k], store.GetInt(ProgressKeys.CarBought(k), 0));
+            ShowState(SCI[k], store.GetInt(ProgressKeys.CarBought(k), ProgressKeys.NotBought));
         }
         SCI[CurrentSelectedCar].isSelected();
         store.SetInt(ProgressKeys.CurrentSelectedCar, CurrentSelectedCar);
         store.Save();
+    }
+
+    /// <summary>Words the confirmation panel for <paramref name="card"/>: to drive its car when it is owned, else to buy it for its price.</summary>
+    public void AskAbout(ShopCarInfo card, bool owned)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        if (ConfirmQuestion is null)
+        {
+            return;
+        }
+        string car = card.CarName?.Text is { Length: > 0 } name ? name : "this car";
+        LineFit.Show(ConfirmQuestion, owned ? ShopWords.AskToDrive(car) : ShopWords.AskToBuy(car, card.Price), _questionSize);
+    }
+
+    /// <summary>Words the shortage panel: <paramref name="coins"/> more are needed.</summary>
+    public void SayShortBy(int coins)
+    {
+        if (ShortageLine is not null)
+        {
+            LineFit.Show(ShortageLine, ShopWords.ShortBy(coins), _shortageSize);
+        }
     }
 
     /// <summary>Moves the scroll view's rectangle sideways by <paramref name="x"/>.</summary>

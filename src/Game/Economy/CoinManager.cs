@@ -6,7 +6,11 @@ using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Economy;
 
-/// <summary>One second after it starts, lays coins along the human racer's path at random gaps of 2 to 4 units.</summary>
+/// <summary>
+/// One second after it starts, lays coins along the human racer's path at random gaps of 2 to 4 units.
+/// Each coin is put at its place on the path before it becomes live, so that its trigger never
+/// spends a physics step anywhere else.
+/// </summary>
 public sealed class CoinManager : Behaviour
 {
     /// <summary>Where a coin floats in the path's frame: 0.85 above the track.</summary>
@@ -32,8 +36,9 @@ public sealed class CoinManager : Behaviour
             follower.Path = Pf!.Path;
             follower.Speed = 0f;
             follower.DistanceTravelled = d;
-            coin.Transform.LocalPosition = CoinOffset;
-            coin.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            follower.Offset = CoinOffset;
+            Pf.Path!.PlacementAt(d, out var point, out var rotation);
+            coin.Transform.SetPositionAndRotation(point + Vector3.Transform(CoinOffset, rotation), rotation);
             coin.SetActive(true);
             d += Runtime.Random.Range(2, 5);
         }

@@ -5,12 +5,15 @@ using TumbleDash.Engine.UI;
 namespace TumbleDash.Game.Economy;
 
 /// <summary>
-/// "+100" rising from a coin the player takes: a few labels, reused in turn, each placed over the
+/// "+100" rising from a coin the player takes: a few labels, reused in turn (empty while idle), each placed over the
 /// coin's point as the main camera sees it, rising and fading over <see cref="Seconds"/> of game time.
 /// </summary>
 public sealed class CoinPopups : Behaviour
 {
     public TextLabel?[] Labels = [];
+
+    /// <summary>What a popup says: a coin's value.</summary>
+    public string Shown = "+" + CoinScript.Value;
     public float Seconds = 0.9f;
     public float Rise = 170f;
 
@@ -64,19 +67,15 @@ public sealed class CoinPopups : Behaviour
             point = camera!.WorldToScreen(_points[i]);
             shown = point.Z > camera.NearClip;
         }
+        // The labels stay active and show nothing while idle: switching an object on and off costs more
+        // than an empty text, and a race must not allocate.
         if (!shown)
         {
             _ages[i] = float.PositiveInfinity;
-            if (label.SceneObject.ActiveSelf)
-            {
-                label.SceneObject.SetActive(false);
-            }
+            label.Text = "";
             return;
         }
-        if (!label.SceneObject.ActiveSelf)
-        {
-            label.SceneObject.SetActive(true);
-        }
+        label.Text = Shown;
         label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(point.X, point.Y - Rise * (1f - (1f - t) * (1f - t)));
         label.Color = label.Color with { W = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f };
     }

@@ -20,6 +20,15 @@ public static class ProgressKeys
     /// <summary>Zero-based number of the level the game opens at start-up.</summary>
     public const string LevelsCompleted = "LevelsCompleted";
 
+    /// <summary>1 while the player has switched sound and music off; 0 or absent means on.</summary>
+    public const string Muted = "Muted";
+
+    /// <summary>The racers of a race as the main menu's RACERS button last chose them (1, 2 or 3); absent or out of range means three.</summary>
+    public const string Racers = "Racers";
+
+    /// <summary>Racers in a race until the player chooses otherwise: the game is a race against two rivals.</summary>
+    public const int DefaultRacers = 3;
+
     /// <summary>Coins the game controller's first run starts with.</summary>
     public const int FirstRunCoinsFromGame = 5000;
 
@@ -30,11 +39,20 @@ public static class ProgressKeys
     public static string CarBought(int carIndex) => "Car" + carIndex.ToString(CultureInfo.InvariantCulture) + "_Bought";
 
     /// <summary>
-    /// Whether a saved bought flag means the car is owned: 0 (or no flag) is not bought, anything else
-    /// is. Only 1 is ever written; another value (a hand-edited or damaged save) keeps the car the
-    /// player may have paid for, and is left in the file as it is.
+    /// The bought flag of a car the player owns. Only this and <see cref="NotBought"/> are ever written;
+    /// a card whose saved flag is another value (a hand-edited or damaged save) shows its car and no
+    /// button, a tap opens nothing, and the value is left in the file as it is.
     /// </summary>
-    public static bool IsBought(int flag) => flag != 0;
+    public const int Bought = 1;
+
+    /// <summary>The bought flag of a car that is not owned (and the value read when there is no flag).</summary>
+    public const int NotBought = 0;
+
+    /// <summary>
+    /// Whether a saved mute flag means sound off: only 1 does. Any other value (a hand-edited or damaged
+    /// save) means sound on, the way a player who never touched the switch hears the game.
+    /// </summary>
+    public static bool IsMuted(int flag) => flag == 1;
 
     /// <summary>A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a negative one.</summary>
     public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);

@@ -6,7 +6,8 @@ namespace TumbleDash.Game.Flow;
 /// <summary>
 /// Gives the device's back button (Escape) a meaning on each screen. The screens say where the player
 /// is through the three switch operations; a press runs the list of that place. Each flag is read at
-/// its own test, after the lists before it have run.
+/// its own test, after the lists before it have run. A house ad on the screen takes the press first:
+/// it closes, and the press means nothing more.
 /// </summary>
 public sealed class BackButtonActionController : Behaviour
 {
@@ -32,7 +33,7 @@ public sealed class BackButtonActionController : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.Actions.Get(GameActions.Back).WentDown)
+        if (!Runtime.Input.Actions.Get(GameActions.Back).WentDown || Runtime.Ads.BackButtonPressed())
         {
             return;
         }

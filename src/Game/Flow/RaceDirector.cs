@@ -91,8 +91,9 @@ internal sealed class RaceDirector : Behaviour
         FailScreen!.SetActive(true);
     }
 
-    // The opponent that finished first: the first name of the finish order, or while the order is not
-    // written yet, the opponent that has finished.
+    // The opponent that finished first: the first name of the finish order once it is written; at the
+    // moment of the fail (the finishing opponent calls it before it writes its name) the opponent
+    // furthest along.
     private string? Winner()
     {
         var order = GC!.LCUIS!.LevelFinishNames;
@@ -101,14 +102,16 @@ internal sealed class RaceDirector : Behaviour
             return order[0];
         }
         var level = Level;
+        PlayerScript? furthest = null;
         foreach (var opponent in (PlayerScript?[])[level.AIP1_PlayerScript, level.AIP2_PlayerScript])
         {
-            if (opponent is { RaceFinished: true })
+            if (opponent is { SceneObject.ActiveInScene: true, PF: { } follower }
+                && (furthest is null || follower.DistanceTravelled > furthest.PF!.DistanceTravelled))
             {
-                return opponent.Name;
+                furthest = opponent;
             }
         }
-        return null;
+        return furthest?.Name;
     }
 
     /// <summary>The results screen opened: the outcome and the place, the coins of this race, the player's row marked; a race alone says so.</summary>

@@ -21,7 +21,9 @@ public sealed class DangerReading
     private double? _waitingSince;
 
     /// <summary>The danger readings of the level's obstacles, gathered once per level (obstacles do not come and go).</summary>
-    public IReadOnlyList<ObstacleDanger> Zones(LevelScript level)
+    public IReadOnlyList<ObstacleDanger> Zones(LevelScript level) => ZoneList(level);
+
+    private List<ObstacleDanger> ZoneList(LevelScript level)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (_zonesOf != level)
@@ -39,8 +41,11 @@ public sealed class DangerReading
         ArgumentNullException.ThrowIfNull(racer);
         float back = racer.PF!.DistanceTravelled + RacerFootprint.Of(racer).Back;
         ObstacleDanger? next = null;
-        foreach (var zone in Zones(level))
+        // By index: a race asks this every physics step, and an interface's enumerator would allocate.
+        var zones = ZoneList(level);
+        for (int i = 0; i < zones.Count; i++)
         {
+            var zone = zones[i];
             if (zone.EndDistance > back && (next is null || zone.StartDistance < next.StartDistance))
             {
                 next = zone;
@@ -72,8 +77,10 @@ public sealed class DangerReading
         var footprint = RacerFootprint.Of(racer);
         float back = d + footprint.Back;
         float front = d + footprint.Front;
-        foreach (var zone in Zones(level))
+        var zones = ZoneList(level);
+        for (int i = 0; i < zones.Count; i++)
         {
+            var zone = zones[i];
             if (front > zone.StartDistance && back < zone.EndDistance)
             {
                 // Inside the stretch: get out.

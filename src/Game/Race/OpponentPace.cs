@@ -38,6 +38,10 @@ internal sealed class OpponentPace : Behaviour
         CallLater(nameof(DriveOn), Runtime.Random.Range(RestartDelayMin, RestartDelayMax));
     }
 
+    protected override void OnBeforeFirstFrame() =>
+        // Room for a decision about every obstacle of the level, so that deciding allocates nothing in the race.
+        _respected.EnsureCapacity(_eyes.Zones(Level!).Count);
+
     public void DriveOn()
     {
         _waiting = false;

@@ -24,8 +24,9 @@ public sealed class HelperScript : Behaviour
     [NotCopied]
     private TimedRoutine? _shake;
 
+    // Room for the renderers of any obstacle, so that fading one in a race allocates nothing.
     [NotCopied]
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _renderers = new(64);
 
     public HelperScript()
     {

@@ -115,6 +115,21 @@ public sealed class AdLoadTests
     }
 
     [Fact]
+    public void A_loaded_house_ad_carries_its_subject_and_a_blank_subject_is_refused()
+    {
+        var rocket = new HouseAd("In the shop", Rgba.FromHex("#F0454B"), subject: "Rocket Red");
+        using var host = AdsTestHost.Start(AdsTestHost.Settings with { HouseAds = [rocket] });
+        var real = new InterstitialAd(host.Runtime.Ads, "unit/between-races");
+
+        real.LoadAd(AdsTestHost.Plain);
+        host.RunSeconds(0.5f);
+
+        Assert.Equal("Rocket Red", real.LoadedAd!.Subject);
+        Assert.Null(HouseAd.TestAd.Subject);
+        Assert.Throws<ArgumentException>(() => new HouseAd("In the shop", Rgba.FromHex("#F0454B"), subject: " "));
+    }
+
+    [Fact]
     public void A_test_unit_still_follows_the_fill_rate()
     {
         using var host = AdsTestHost.Start(AdsTestHost.Settings with { FillRate = 0f });

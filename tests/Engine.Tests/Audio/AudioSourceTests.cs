@@ -42,7 +42,7 @@ public sealed class AudioSourceTests : IDisposable
         _horn.Play();
         _body.Play();
 
-        Assert.Equal(["play 0 800@8000 1", "play 0 800@8000 1", "play 1 4000@8000 1"], _output.Calls);
+        Assert.Equal(["play 0 800@8000 1", "play 0 800@8000 1", "play 1 4000@8000 1"], _output.VoiceCalls);
         Assert.Equal(0, _horn.Voice);
         Assert.Equal(1, _body.Voice);
         Assert.Equal(2, Audio.VoicesInUse);
@@ -124,19 +124,20 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Muting_stops_what_plays_and_keeps_new_sounds_from_the_output_while_the_record_goes_on()
+    public void Muting_fades_both_groups_out_at_the_output_while_sources_play_on_and_the_record_goes_on()
     {
         _body.Play();
+        _output.Calls.Clear();
         Audio.Muted = true;
         _horn.Play();
 
-        Assert.Equal(["play 0 4000@8000 1", "stop 0"], _output.Calls);
-        Assert.True(_horn.IsPlaying);
+        Assert.Equal(["Effects 0 over 0.1", "Music 0 over 0.1", "play 1 800@8000 1"], _output.Calls);
+        Assert.True(_body.IsPlaying);
         Assert.Equal(0f, Audio.Played[^1].Volume);
 
         Audio.Muted = false;
-        _horn.Play();
-        Assert.Equal("play 1 800@8000 1", _output.Calls[^1]);
+        Assert.Equal(["Effects 1 over 0.1", "Music 1 over 0.1"], _output.Calls[^2..]);
+        Assert.Equal(1f, Audio.HeardVolume(AudioGroup.Music));
     }
 
     [Fact]

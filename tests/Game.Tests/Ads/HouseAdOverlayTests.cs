@@ -3,10 +3,12 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Ads;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Ads;
 
@@ -23,6 +25,7 @@ public sealed class HouseAdOverlayTests : IDisposable
         _host = new HeadlessHost();
         _host.Load(new SceneBuilder(rt =>
         {
+            GameActions.Declare(rt.Input.Actions);
             var ui = new UiKit(rt);
             var screen = ui.Screen("Menu", 10, active: true);
             _taps = screen.AddComponent<Counter>();
@@ -78,6 +81,27 @@ public sealed class HouseAdOverlayTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _host.Click("Middle"));
 
         _host.Click(ControlNames.InterstitialClose);
+        Assert.Null(Sdk.ShowingInterstitial);
+        Assert.False(_host.IsVisible(ControlNames.Interstitial));
+        _host.Click("Middle");
+        Assert.Equal(1, _taps.Taps);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadEast)]
+    public void The_back_button_closes_the_interstitial_as_its_close_button_does(Key back)
+    {
+        Sdk.Settings = Sdk.Settings with { HouseAds = [Lemon] };
+        var interstitial = new InterstitialAd(Sdk, "house-ads/tests/interstitial");
+        interstitial.LoadAd(new AdRequestBuilder().Build());
+        Assert.True(_host.RunUntil(interstitial.IsLoaded, 120));
+        interstitial.Show();
+        _host.RunFrame();
+        Assert.True(_host.IsVisible(ControlNames.Interstitial));
+
+        _host.Tap(back);
+
         Assert.Null(Sdk.ShowingInterstitial);
         Assert.False(_host.IsVisible(ControlNames.Interstitial));
         _host.Click("Middle");

@@ -7,7 +7,7 @@ namespace TumbleDash.Game.Tests.Ads;
 public sealed class ShopHouseAdsTests
 {
     [Fact]
-    public void The_house_ads_of_the_game_each_name_a_car_the_shop_sells_in_the_car_s_colour()
+    public void The_house_ads_of_the_game_are_each_about_a_car_the_shop_sells_in_the_car_s_colour()
     {
         using var race = new GameFixture(new() { Ads = true });
         var sold = race.Catalogue.AvailableCars.Where(c => c.price > 0).ToList();
@@ -16,7 +16,7 @@ public sealed class ShopHouseAdsTests
         Assert.NotEmpty(sold);
         var advertised = ads.Select(ad =>
         {
-            var car = Assert.Single(sold, c => ad.Title.Contains(c.name, StringComparison.Ordinal));
+            var car = Assert.Single(sold, c => c.name == ad.Subject);
             Assert.Equal(BodyColour(car), ad.Color);
             return car.name;
         });
@@ -24,5 +24,5 @@ public sealed class ShopHouseAdsTests
     }
 
     // The colour a player sees the car in: its body's, the template's own renderer.
-    private static System.Numerics.Vector4 BodyColour(MyCars car) => car.CarPrefab!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+    internal static System.Numerics.Vector4 BodyColour(MyCars car) => car.CarPrefab!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
 }

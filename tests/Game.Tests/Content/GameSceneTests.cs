@@ -2,6 +2,7 @@ using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Content;
+using TumbleDash.Game.Economy;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
@@ -99,7 +100,9 @@ public sealed class GameSceneTests
         host.RunFrames(2);
 
         Assert.True(host.IsVisible(ControlNames.InterstitialAd), "the interstitial is shown after NEXT RACE");
-        Assert.StartsWith("New car: ", host.TextOf("InterstitialTitle"), StringComparison.Ordinal);
+        Assert.Equal("New in the car shop", host.TextOf("InterstitialTitle"));
+        var cars = host.Find("GameController").GetComponent<GameController>()!.Skins!.AvailableCars;
+        Assert.Contains(cars, car => car.price > 0 && car.name == host.TextOf("AdCarName") && ProgressKeys.Price(car.price) == host.TextOf("AdCarPrice"));
         Assert.Throws<InvalidOperationException>(() => host.Click(ControlNames.Play));
         host.Click(ControlNames.InterstitialClose);
         Assert.False(host.IsVisible(ControlNames.InterstitialAd));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Game.Content.Coins;
 using TumbleDash.Game.Content.Sounds;
@@ -61,6 +62,8 @@ public sealed class CoinTests
         fixture.Host.RunFrame();
         var coins = fixture.Coins();
         Assert.NotEmpty(coins);
+        // In its place from the frame it is laid in, before its first physics step.
+        AssertNear(new Vector3(0f, 0.85f, 1.5f), coins[0].SceneObject.Transform.Position);
         fixture.Host.RunFrame();
 
         var first = coins[0].SceneObject;
@@ -77,6 +80,25 @@ public sealed class CoinTests
         fixture.Host.RunFrames(10);
         Assert.NotEqual(before, model.LocalEulerAngles.Y);
         AssertNear(Axes.Up, model.Up);
+    }
+
+    [Fact]
+    public void No_coin_ever_touches_anything_but_the_place_it_is_laid_at()
+    {
+        using var fixture = new CoinFixture(30f);
+        // A trigger where a coin would stand before its follower moved it: at the level's origin, 0.85 up.
+        var probe = fixture.Runtime.CreateObject("Probe", fixture.Level.Transform);
+        probe.Transform.LocalPosition = CoinManager.CoinOffset;
+        var box = probe.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f);
+        var heard = probe.AddComponent<TouchCounter>();
+
+        fixture.RunUntilPlaced();
+        fixture.Host.RunFrames(30);
+
+        Assert.NotEmpty(fixture.Coins());
+        Assert.Equal(0, heard.Touches);
     }
 
     [Fact]
@@ -192,6 +214,13 @@ public sealed class CoinTests
         Assert.Equal(firstRun + CoinScript.Value * coins.Count, fixture.Balance);
         Assert.Equal("$" + fixture.Balance, fixture.CoinLabel.Text);
         Assert.Equal(0, GameController.CurrLevel);
+    }
+
+    private sealed class TouchCounter : Behaviour
+    {
+        public int Touches { get; private set; }
+
+        protected override void OnTriggerEntered(Collider other) => Touches += other.SceneObject.Tag == CoinTemplate.Tag ? 1 : 0;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Storage;
+using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Content.Screens;
 
@@ -93,6 +94,61 @@ public sealed class ShopTests
         Assert.Equal(["select", "selected", "buy"], f.States());
     }
 
+    [Theory]
+    [InlineData(1, 5000, "Dialogue_SelectCurentCar", "Buy Car 1 for $1000?")]
+    [InlineData(2, 2500, "Dialogue_SelectCurentCar", "Buy Car 2 for $2500?")]
+    [InlineData(0, 0, "Dialogue_SelectCurentCar", "Drive Car 0?")]
+    [InlineData(3, 0, "Dialogue_SelectCurentCar", "Drive Car 3?")]
+    [InlineData(2, 1000, "Dialogue_NoEnoughCash", "You need $1500 more")]
+    [InlineData(1, 999, "Dialogue_NoEnoughCash", "You need $1 more")]
+    public void A_tapped_card_opens_a_panel_that_names_the_car_and_its_price_or_what_is_missing(int car, int balance, string panel, string words)
+    {
+        using var f = Stocked(balance, s => s.SetInt(ProgressKeys.CarBought(3), 1), prices: [300, 1000, 2500, 4000]);
+        f.Open();
+
+        f.Tap(car);
+
+        Assert.True(f.Showing(panel));
+        string line = panel == "Dialogue_NoEnoughCash" ? ControlNames.ShortageLine : ControlNames.ConfirmQuestion;
+        Assert.Equal(words, f.Host.TextOf(line));
+        // The whole line stays inside its panel.
+        var label = panel == "Dialogue_NoEnoughCash" ? f.Shop.ShortageLine! : f.Shop.ConfirmQuestion!;
+        Assert.True(words.Length * label.FontSize * LineFit.WidthPerCharacter <= f.Runtime.Ui.ScreenRectOf(label.SceneObject).Width + 0.01f, $"\"{words}\" at {label.FontSize} is wider than its line");
+    }
+
+    [Fact]
+    public void A_long_name_and_price_are_written_smaller_to_fit_and_a_short_one_again_at_full_size()
+    {
+        using var f = new ShopFixture([0, 123_456_789], s =>
+        {
+            s.SetInt(ProgressKeys.FirstTime, 1);
+            s.SetInt(ProgressKeys.Coins, int.MaxValue);
+        });
+        f.Open();
+        var question = f.Shop.ConfirmQuestion!;
+        float full = question.FontSize;
+
+        f.Tap(1);
+        Assert.Equal("Buy Car 1 for $123456789?", question.Text);
+        Assert.True(question.FontSize < full);
+        f.Host.Click(ControlNames.ConfirmNo);
+
+        f.Tap(0);
+        Assert.Equal("Drive Car 0?", question.Text);
+        Assert.Equal(full, question.FontSize);
+    }
+
+    [Fact]
+    public void The_dialogue_frame_hides_the_cards_behind_it()
+    {
+        using var f = Stocked(0);
+        f.Open();
+        f.Tap(2);
+
+        Assert.True(f.Showing("Dialogue_NoEnoughCash"));
+        Assert.Equal(1f, f.Shop.DialogueBox!.Transform.Find("DialogueFrame")!.SceneObject.GetComponent<Image>()!.Color.W);
+    }
+
     [Fact]
     public void Confirming_a_bought_car_takes_no_coins_and_moves_only_the_selection()
     {
@@ -125,22 +181,32 @@ public sealed class ShopTests
         Assert.Equal(saves + 1, f.Store.SaveCount);
     }
 
-    [Fact]
-    public void A_stored_flag_of_7_counts_as_bought_says_so_and_is_left_in_the_save()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_stored_flag_other_than_0_and_1_shows_the_car_and_no_button_opens_nothing_and_is_left_in_the_save(int flag)
     {
-        using var f = Stocked(5000, s => s.SetInt(ProgressKeys.CarBought(1), 7));
+        using var f = Stocked(5000, s => s.SetInt(ProgressKeys.CarBought(1), flag));
         f.Open();
-        Assert.Equal(["selected", "select", "buy"], f.States());
-        Assert.Contains(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text == "saved Car1_Bought is 7, not 0 or 1; the car counts as bought");
+        Assert.Equal(["selected", "as built", "buy"], f.States());
+        var card = f.Shop.SCI[1];
+        Assert.All(new[] { card.Button_Buy!, card.Button_Select!, card.Button_Selected! }, b => Assert.False(b.ActiveSelf));
+        Assert.True(card.CarParent!.GetChild(0).SceneObject.ActiveInScene);
+        Assert.Contains(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text == $"saved Car1_Bought is {flag}, not 0 or 1; its card shows the car and no button");
 
-        f.Tap(1);
-        Assert.True(f.Shop.Dialogue_SelectCurentCar!.ActiveSelf);
+        // However the card is reached (a binding of the scene), it opens no panel and records nothing.
+        card.OnClickSelect();
+        f.Host.RunFrame();
+        Assert.False(f.Showing(ControlNames.ShopDialogue));
+        Assert.Equal((0, 0), (f.Shop.ClickedCarID, f.Shop.ClickedCarPrice));
+
+        // Confirming another car refreshes every card and leaves this one as it is.
+        f.Tap(2);
         f.Yes();
-
-        Assert.Equal(["select", "selected", "buy"], f.States());
-        Assert.Equal(5000, f.Balance);
-        Assert.Equal(7, f.Store.GetInt(ProgressKeys.CarBought(1)));
-        Assert.Equal(1, f.Store.GetInt(ProgressKeys.CurrentSelectedCar));
+        Assert.Equal(["select", "as built", "selected"], f.States());
+        Assert.Equal(5000 - ThreeCars[2], f.Balance);
+        Assert.Equal(flag, f.Store.GetInt(ProgressKeys.CarBought(1)));
     }
 
     [Fact]

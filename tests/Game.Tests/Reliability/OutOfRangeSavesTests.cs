@@ -84,7 +84,7 @@ public sealed class OutOfRangeSavesTests : IDisposable
     }
 
     [Fact]
-    public void A_bought_flag_of_7_shows_the_car_as_owned_in_the_shop()
+    public void A_bought_flag_of_7_shows_the_car_in_the_shop_with_no_button_to_press()
     {
         using var host = StartWith("Car2_Bought", 7);
 
@@ -92,8 +92,9 @@ public sealed class OutOfRangeSavesTests : IDisposable
         host.RunFrames(2);
         var shop = host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()!;
 
-        Assert.Equal((false, true, false), (shop.SCI[2].Button_Buy!.ActiveSelf, shop.SCI[2].Button_Select!.ActiveSelf, shop.SCI[2].Button_Selected!.ActiveSelf));
-        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "saved Car2_Bought is 7, not 0 or 1; the car counts as bought");
+        Assert.Equal((false, false, false), (shop.SCI[2].Button_Buy!.ActiveSelf, shop.SCI[2].Button_Select!.ActiveSelf, shop.SCI[2].Button_Selected!.ActiveSelf));
+        Assert.True(shop.SCI[2].CarParent!.GetChild(0).SceneObject.ActiveInScene);
+        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "saved Car2_Bought is 7, not 0 or 1; its card shows the car and no button");
         Assert.Equal(7, host.Runtime.Preferences.GetInt("Car2_Bought"));
     }
 

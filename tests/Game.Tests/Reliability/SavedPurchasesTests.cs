@@ -17,6 +17,7 @@ namespace TumbleDash.Game.Tests.Reliability;
 public sealed class SavedPurchasesTests : IDisposable
 {
     private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
+    private static readonly Lazy<GameScene> SceneWithAds = new(() => new GameScene(new SceneOptions { Mode = 1 }));
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-purchases-" + Guid.NewGuid().ToString("N"));
 
     public SavedPurchasesTests() => ProcessState.Reset();
@@ -29,20 +30,22 @@ public sealed class SavedPurchasesTests : IDisposable
         }
     }
 
-    private HeadlessHost Start(Action<PreferenceStore>? saved = null)
+    private HeadlessHost Start(Action<PreferenceStore>? saved = null, bool ads = false)
     {
         var host = new HeadlessHost(new EngineOptions { DataFolder = _folder, Seed = 11 });
         saved?.Invoke(host.Runtime.Preferences);
-        host.Load(Scene.Value);
+        host.Load(ads ? SceneWithAds.Value : Scene.Value);
         return host;
     }
 
     private PreferenceStore OnDisk() => new(_folder, new GameLog(() => 0));
 
-    [Fact]
-    public void After_each_race_the_cheapest_car_not_owned_is_bought_selected_and_saved()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_each_race_the_cheapest_car_not_owned_is_bought_selected_and_saved(bool ads)
     {
-        using var host = Start();
+        using var host = Start(ads: ads);
         var shopper = new AutopilotShopper(host);
 
         new HeadlessAutopilot(host, AutopilotStyle.Careful) { Shopper = shopper }.Play(2);
@@ -57,6 +60,8 @@ public sealed class SavedPurchasesTests : IDisposable
         Assert.False(host.IsVisible(ControlNames.CarShop));
         Assert.Equal(ProgressKeys.Balance(disk.GetInt(ProgressKeys.Coins)), host.TextOf("CoinText"));
         Assert.Equal(2, host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("autopilot: bought ", StringComparison.Ordinal)));
+        // With ads, the interstitial that covers the menu after each race is closed first, as a player would.
+        Assert.Equal(ads ? 2 : 0, host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.Text.EndsWith(" closed", StringComparison.Ordinal)));
     }
 
     [Fact]

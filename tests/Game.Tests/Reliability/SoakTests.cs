@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using TumbleDash.Autopilot;
+using TumbleDash.Engine.Hosting;
+using TumbleDash.Game.Flow;
 using TumbleDash.Game.Content;
 
 namespace TumbleDash.Game.Tests.Reliability;
@@ -24,6 +27,28 @@ public sealed class SoakTests
     }
 
     [Fact]
+    public void The_heap_is_measured_without_the_discarded_scenes_that_the_record_of_recent_sounds_still_holds()
+    {
+        ProcessState.Reset();
+        WeakReference? firstLevel = null;
+        bool? keptAfterTheSecondRace = null;
+        SoakRunner? soak = null;
+        soak = new SoakRunner(new GameScene(new SceneOptions { Mode = 3 }), null, 3)
+        {
+            RaceDone = r => keptAfterTheSecondRace = r.Race == 2 ? firstLevel!.IsAlive : keptAfterTheSecondRace,
+        };
+        using (soak)
+        {
+            soak.Host.RunFrames(2);
+            firstLevel = LevelPlayed(soak.Host);
+            var report = soak.Run(2);
+            Assert.True(report.Passed, report.Summary());
+        }
+
+        Assert.False(keptAfterTheSecondRace, "the first race's level was still held when the second race's heap was measured");
+    }
+
+    [Fact]
     public void A_heap_that_grows_from_one_round_of_the_levels_to_the_next_fails_the_soak_and_one_that_only_follows_the_level_does_not()
     {
         // 120 races over 50 levels: each level after the warm-up is played twice or three times.
@@ -37,5 +62,13 @@ public sealed class SoakTests
         Assert.Contains(leaking.Failures, f => f.StartsWith("the managed heap grew by 2.9 MB between two races of the same level", StringComparison.Ordinal));
         Assert.True(flat.MemoryFlat, flat.Summary());
         Assert.True(flat.Passed, flat.Summary());
+    }
+
+    // Not inlined, so that no local of the test holds the level.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LevelPlayed(HeadlessHost host)
+    {
+        var gc = host.Find("GameController").GetComponent<GameController>()!;
+        return new WeakReference(gc.LevelsParent!.Level(GameController.CurrLevel));
     }
 }

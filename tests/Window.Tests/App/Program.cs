@@ -9,6 +9,11 @@ using TumbleDash.Window.TestApp;
 // Usage: TumbleDash.Window.TestApp OUT.png WIDTH HEIGHT [CLICK_X CLICK_Y]
 // A click is a synthetic left-button press and release at that window point (screen units), fed on
 // frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
+// Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
+if (args is ["race", var folder, var level, ..] && args.Length <= 4)
+{
+    return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);
+}
 if (args.Length is not (3 or 5))
 {
     Console.Error.WriteLine("usage: TumbleDash.Window.TestApp OUT.png WIDTH HEIGHT [CLICK_X CLICK_Y]");

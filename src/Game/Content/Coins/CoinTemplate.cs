@@ -7,6 +7,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Coins;
 
@@ -32,8 +33,11 @@ internal static class CoinTemplate
     private const float Thickness = 0.08f;
     private const int Slices = 14;
 
-    /// <summary>Makes the inactive coin template; its <see cref="CoinScript"/> refreshes <paramref name="gc"/>'s coin label.</summary>
-    public static SceneObject Build(EngineRuntime rt, GameController gc)
+    /// <summary>
+    /// Makes the inactive coin template; its <see cref="CoinScript"/> refreshes <paramref name="gc"/>'s coin
+    /// label and asks <paramref name="chime"/> how high to ring.
+    /// </summary>
+    public static SceneObject Build(EngineRuntime rt, GameController gc, CoinChime? chime = null)
     {
         ArgumentNullException.ThrowIfNull(rt);
         ArgumentNullException.ThrowIfNull(gc);
@@ -52,7 +56,7 @@ internal static class CoinTemplate
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = CoinMesh();
         renderer.SharedMaterial = Palette.Lit("coin", Palette.Coin);
-        model.AddComponent<CoinSpin>();
+        model.AddComponent<Spinner>();
 
         var sparkle = rt.CreateObject("Sparkle", upright.Transform);
         Sparkle(sparkle.AddComponent<ParticleEffect>());
@@ -66,6 +70,7 @@ internal static class CoinTemplate
         var script = coin.AddComponent<CoinScript>();
         script.GC = gc;
         script.CoinSound = source;
+        script.Chime = chime;
         // The coin's own reactions: the sparkle bursts and the coin vanishes at once, though the
         // object itself stays for the second the chime needs.
         script.OnPlayerTouchEvents.Add(sparkle, nameof(SceneObject.SetActive), true).Add(model, nameof(SceneObject.SetActive), false);

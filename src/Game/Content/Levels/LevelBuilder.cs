@@ -76,10 +76,10 @@ internal static class LevelBuilder
         var confettiAnchor = runtime.CreateObject("ConfettiAnchor", finish.Transform);
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
-        // In front of the finish and a little to the side, looking back past the look-ahead point at the
-        // dancing car. The swing there from behind the car passes above the finish arch's beam and
-        // beside the look-ahead point, never through the arch or straight over the point it looks at.
-        endCamera.Transform.LocalPosition = new Vector3(1.2f, 2.8f, 9f);
+        // In front of the finish, to the side and up, looking back down at the dancing car. The swing
+        // there from behind the car crosses the finish line a unit above the arch's beam: lower, the
+        // beam (under which the car stops) would fill the picture as the camera looks down past it.
+        endCamera.Transform.LocalPosition = new Vector3(2.2f, 4.6f, 6f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);
@@ -90,6 +90,14 @@ internal static class LevelBuilder
             var (at, rotation) = track.Frame(o.At);
             ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
         }
+        var finishView = camera.SceneObject.AddComponent<FinishView>();
+        finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();
+        finishView.Car = human.Model.Transform;
+        script.OnLevelCompleteEvents.Add(finishView, nameof(FinishView.OnFinish));
+        var seeThrough = camera.SceneObject.AddComponent<SeeThroughObstacles>();
+        seeThrough.Helper = helper;
+        seeThrough.Obstacles = obstacles.Transform;
+        seeThrough.Target = human.Model.Transform;
         return new Built(level, script, human, first, second, camera);
     }
 
@@ -143,6 +151,7 @@ internal static class LevelBuilder
         {
             var (p, r) = track.Frame(distance);
             var obj = runtime.CreateObject((careful ? "CarefulOn" : "CarefulOff") + index++, parent);
+            obj.Layer = CollisionLayers.Sensors;
             obj.Transform.SetPositionAndRotation(p, r);
             var box = obj.AddComponent<BoxCollider>();
             box.IsTrigger = true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Game.Content.Levels;
 
@@ -8,6 +9,9 @@ public static class LevelFiles
 {
     /// <summary>Number of levels the game plays: numbers 0 to 50.</summary>
     public const int Count = 51;
+
+    /// <summary>Largest level file read, in bytes; the game's own are about 5 KB.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -88,18 +92,45 @@ public static class LevelFiles
         return levels.ToArray();
     }
 
-    /// <summary>Reads and checks one file; the data is null when it could not be read at all.</summary>
+    /// <summary>
+    /// Reads and checks one file; the data is null when it could not be read at all. Only a regular
+    /// file is read (a link, a pipe or a folder at the name is refused), and at most <see cref="MaxFileBytes"/> of it.
+    /// </summary>
     public static (LevelData? Level, List<LevelProblem> Problems) Load(string path, string? displayName = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         string file = displayName ?? Path.GetFileName(path);
-        if (!File.Exists(path))
+        FileKind kind;
+        byte[]? bytes;
+        try
+        {
+            (kind, bytes) = RegularFile.Read(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, [new LevelProblem(file, "(file)", $"cannot be read: {e.Message}")]);
+        }
+        if (kind == FileKind.Missing)
         {
             return (null, [new LevelProblem(file, "(file)", $"is missing from {Path.GetDirectoryName(path)}")]);
         }
+        if (bytes is null)
+        {
+            return (null, [new LevelProblem(file, "(file)", $"is {RegularFile.Describe(kind, path)}, not a regular file")]);
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            return (null, [new LevelProblem(file, "(file)", $"is larger than {MaxFileBytes / 1024} KB, the most a level file may hold")]);
+        }
         try
         {
-            var level = JsonSerializer.Deserialize<LevelData>(File.ReadAllText(path), Options);
+            ReadOnlySpan<byte> json = bytes;
+            // A byte order mark, as some editors write one, is not part of the JSON.
+            if (json.StartsWith("\uFEFF"u8))
+            {
+                json = json[3..];
+            }
+            var level = JsonSerializer.Deserialize<LevelData>(json, Options);
             if (level is null)
             {
                 return (null, [new LevelProblem(file, "(file)", "holds null instead of a level")]);

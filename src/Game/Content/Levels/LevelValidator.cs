@@ -3,9 +3,37 @@ using System.Numerics;
 
 namespace TumbleDash.Game.Content.Levels;
 
-/// <summary>Checks a level file's data before the game builds anything from it.</summary>
+/// <summary>
+/// Checks a level file's data before the game builds anything from it: every field a level needs,
+/// and bounds on how big a level may be (counts, coordinates, lengths, timings) far above any level
+/// the game ships, so that a level that passes can be built and raced at its usual speed.
+/// </summary>
 public static class LevelValidator
 {
+    /// <summary>Most control points a track may have.</summary>
+    public const int MaxTrackPoints = 200;
+
+    /// <summary>How far from the world's origin, on any axis, a control point or a prop may stand.</summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>Longest track (the straight segments through its control points).</summary>
+    public const float MaxTrackLength = 2000f;
+
+    /// <summary>Longest race (totalLength).</summary>
+    public const float MaxTotalLength = 1000f;
+
+    /// <summary>Most checkpoints a level may have.</summary>
+    public const int MaxCheckpoints = 100;
+
+    /// <summary>Most careful-walk zones a level may have.</summary>
+    public const int MaxCarefulZones = 50;
+
+    /// <summary>Most obstacles a level may have.</summary>
+    public const int MaxObstacles = 100;
+
+    /// <summary>Most props of scenery a level may have.</summary>
+    public const int MaxProps = 200;
+
     /// <summary>The obstacle kinds the scene knows how to build.</summary>
     public static readonly IReadOnlyList<string> ObstacleKinds = ["hammer", "cannon", "bar", "rotator"];
 
@@ -43,18 +71,24 @@ public static class LevelValidator
         {
             Problem("track", "needs at least two points");
         }
+        else if (level.Track.Count > MaxTrackPoints)
+        {
+            Problem("track", $"has {level.Track.Count} points; a track has at most {MaxTrackPoints}");
+        }
         else
         {
+            bool pointsFine = true;
             for (int i = 0; i < level.Track.Count; i++)
             {
-                if (level.Track[i] is not { Length: 3 } p || p.Any(v => !float.IsFinite(v)))
-                {
-                    Problem($"track[{i}]", "is not a point [x, y, z] of finite numbers");
-                }
+                pointsFine &= CheckPoint($"track[{i}]", level.Track[i], Problem);
             }
-            if (problems.Count == 0 || problems.All(p => !p.Field.StartsWith("track", StringComparison.Ordinal)))
+            if (pointsFine)
             {
                 trackLength = PolylineLength(level.Track);
+                if (trackLength > MaxTrackLength)
+                {
+                    Problem("track", $"is {Show(trackLength)} long through its points; a track is at most {Show(MaxTrackLength)} long");
+                }
             }
         }
         if (!(level.LaneSpacing > 0f) || level.LaneSpacing > 5f)
@@ -66,9 +100,9 @@ public static class LevelValidator
             Problem("totalLength", "is missing");
             return problems;
         }
-        if (!(total > 1f))
+        if (!(total > 1f) || total > MaxTotalLength)
         {
-            Problem("totalLength", $"{Show(total)} must be more than 1");
+            Problem("totalLength", $"{Show(total)} must be more than 1 and at most {Show(MaxTotalLength)}");
             return problems;
         }
         if (trackLength > 0f && total > trackLength + 0.01f)
@@ -78,6 +112,10 @@ public static class LevelValidator
         if (level.Checkpoints is null)
         {
             Problem("checkpoints", "is missing (an empty list [] sends every hit racer back to the start)");
+        }
+        else if (level.Checkpoints.Count > MaxCheckpoints)
+        {
+            Problem("checkpoints", $"has {level.Checkpoints.Count} entries; a level has at most {MaxCheckpoints} checkpoints");
         }
         else
         {
@@ -99,7 +137,7 @@ public static class LevelValidator
             CheckSpan("climb", climb, total, Problem);
         }
         // A list written as null, or null in a list, reads as null although the data declares none.
-        var zones = Entries(level.CarefulZones, "carefulZones", Problem);
+        var zones = Entries(level.CarefulZones, "carefulZones", MaxCarefulZones, "careful-walk zones", Problem);
         for (int i = 0; i < zones.Count; i++)
         {
             if (zones[i] is { } zone)
@@ -107,7 +145,7 @@ public static class LevelValidator
                 CheckSpan($"carefulZones[{i}]", zone, total, Problem);
             }
         }
-        var obstacles = Entries(level.Obstacles, "obstacles", Problem);
+        var obstacles = Entries(level.Obstacles, "obstacles", MaxObstacles, "obstacles", Problem);
         for (int i = 0; i < obstacles.Count; i++)
         {
             if (obstacles[i] is not { } o)
@@ -140,7 +178,7 @@ public static class LevelValidator
         {
             Problem("waterColor", $"{water} must be 0 to 9");
         }
-        var scenery = Entries(level.Scenery, "scenery", Problem);
+        var scenery = Entries(level.Scenery, "scenery", MaxProps, "props", Problem);
         for (int i = 0; i < scenery.Count; i++)
         {
             if (scenery[i] is not { } prop)
@@ -151,10 +189,7 @@ public static class LevelValidator
             {
                 Problem($"scenery[{i}].kind", prop.Kind is null ? "is missing" : $"\"{prop.Kind}\" is not one of {string.Join(", ", PropKinds)}");
             }
-            if (prop.Position is not { Length: 3 } p || p.Any(v => !float.IsFinite(v)))
-            {
-                Problem($"scenery[{i}].position", "is not a point [x, y, z] of finite numbers");
-            }
+            CheckPoint($"scenery[{i}].position", prop.Position, Problem);
             if (!(prop.Scale > 0f) || prop.Scale > 50f)
             {
                 Problem($"scenery[{i}].scale", $"{Show(prop.Scale)} must be above 0 and at most 50");
@@ -163,12 +198,17 @@ public static class LevelValidator
         return problems;
     }
 
-    // The entries of an optional list, each null one reported; none when the list itself is null.
-    private static List<T> Entries<T>(List<T>? list, string field, Action<string, string> problem) where T : class
+    // The entries of an optional list, each null one reported; none when the list itself is null or too long.
+    private static List<T> Entries<T>(List<T>? list, string field, int most, string what, Action<string, string> problem) where T : class
     {
         if (list is null)
         {
             problem(field, "is null; leave it out or write [] for none");
+            return [];
+        }
+        if (list.Count > most)
+        {
+            problem(field, $"has {list.Count} entries; a level has at most {most} {what}");
             return [];
         }
         for (int i = 0; i < list.Count; i++)
@@ -179,6 +219,22 @@ public static class LevelValidator
             }
         }
         return list;
+    }
+
+    // A point [x, y, z] of finite numbers within the world's bounds; false (and said) when it is not.
+    private static bool CheckPoint(string field, float[]? point, Action<string, string> problem)
+    {
+        if (point is not { Length: 3 } p || p.Any(v => !float.IsFinite(v)))
+        {
+            problem(field, "is not a point [x, y, z] of finite numbers");
+            return false;
+        }
+        if (p.Any(v => Math.Abs(v) > MaxCoordinate))
+        {
+            problem(field, $"[{string.Join(", ", p.Select(Show))}] lies too far out: each coordinate is from {Show(-MaxCoordinate)} to {Show(MaxCoordinate)}");
+            return false;
+        }
+        return true;
     }
 
     private static void CheckSpan(string field, SpanData span, float total, Action<string, string> problem)
@@ -216,5 +272,5 @@ public static class LevelValidator
         return new Vector3(p[0], p[1], p[2]);
     }
 
-    private static string Show(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string Show(float v) => v.ToString(Math.Abs(v) < 1e6f ? "0.###" : "0.###e+0", CultureInfo.InvariantCulture);
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 
@@ -71,6 +73,7 @@ internal static class CannonBuilder
         var controller = ObstacleParts.Animate(root, motion, phase, 1f, clip =>
         {
             clip.AddEvent(motion.ClipTimeOf(0f, phase), nameof(CannonObstacle.ThrowCannon));
+            clip.AddEvent(motion.ClipTimeOf(0f, phase), nameof(NearCameraSound.PlayNearCamera));
             if (motion.FlightSeconds < motion.Period)
             {
                 clip.AddEvent(motion.ClipTimeOf(motion.FlightSeconds, phase), nameof(CannonObstacle.ShowCannonImpace));
@@ -79,6 +82,9 @@ internal static class CannonBuilder
         var cannon = root.AddComponent<CannonObstacle>();
         cannon.CannonBall = ball;
         cannon.CannonImpact = impact;
+        var shot = root.AddComponent<NearCameraSound>();
+        shot.Sound = root.AddComponent<AudioSource>();
+        shot.Sound.Clip = SoundLibrary.CannonShot;
         ObstacleParts.Danger(root, motion, controller, site, phase);
         return root;
     }

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
@@ -65,7 +66,7 @@ internal static class HammerBuilder
         hammer.Effect = effect;
 
         var sound = root.AddComponent<AudioSource>();
-        sound.Clip = ObstacleSounds.HammerThud;
+        sound.Clip = SoundLibrary.HammerThud;
         var thud = root.AddComponent<HammerThud>();
         thud.Hammer = hammer;
         thud.Sound = sound;
@@ -82,6 +83,7 @@ internal static class HammerBuilder
     private static void AddRange(ObstacleSite site, SceneObject root, HammerScript hammer, float width, SceneObject frame)
     {
         var range = site.Runtime.CreateObject("Range", root.Transform);
+        range.Layer = CollisionLayers.Sensors;
         var box = range.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1.2f, -1.5f);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 
@@ -76,6 +78,16 @@ internal static class RacerBuilder
         var climbPose = runtime.CreateObject("ClimbingOffset", collider.Transform);
         climbPose.Transform.LocalPosition = new Vector3(-0.12f, 0f, 0.1f);
         climbPose.Transform.LocalEulerAngles = new Vector3(0f, 0f, 70f);
+
+        if (human)
+        {
+            var hum = root.AddComponent<EngineHum>();
+            hum.Follower = follower;
+            hum.Racer = script;
+            hum.Sound = root.AddComponent<AudioSource>();
+            hum.Sound.Clip = SoundLibrary.EngineHum;
+            hum.Sound.Loop = true;
+        }
 
         var bob = collider.AddComponent<CarBob>();
         bob.Racer = script;

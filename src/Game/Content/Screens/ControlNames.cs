@@ -25,6 +25,7 @@ public static class ControlNames
     public const string Cars = "CarsButton";
     public const string Racers = "RacersButton";
     public const string Rate = "RateButton";
+    public const string Sound = "SoundButton";
 
     // The race.
     public const string Move = "MoveButton";
@@ -48,9 +49,12 @@ public static class ControlNames
     public const string ConfirmYes = "ConfirmYesButton";
     public const string ConfirmNo = "ConfirmNoButton";
     public const string DialogueClose = "DialogueCloseButton";
+    public const string ConfirmQuestion = "ConfirmTitle";
+    public const string ShortageLine = "ShortLine";
 
     // The house ads.
     public const string InterstitialAd = "InterstitialAd";
     public const string InterstitialClose = "InterstitialClose";
+    public const string InterstitialCar = "InterstitialCar";
     public const string BannerStrip = "BannerStrip";
 }

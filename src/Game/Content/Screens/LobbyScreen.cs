@@ -1,12 +1,14 @@
 using System.Numerics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>The search-for-players lobby: the search bar, the player's car on its stand, the slots of a three-racer race.</summary>
-internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, Image SearchBar)
+internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, Image SearchBar, SelectedCarStand PlayerCard)
 {
     public static LobbyScreen Build(UiKit ui)
     {
@@ -34,9 +36,17 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
         (layout._3P_P1, layout._3P_P1_Name) = Slot(ui, three.Transform, "_3P_P1", new Vector2(-340f, 620f), "Player");
         (layout._3P_P2, layout._3P_P2_Name) = Slot(ui, three.Transform, "_3P_P2", new Vector2(0f, 620f), "?");
         (layout._3P_P3, layout._3P_P3_Name) = Slot(ui, three.Transform, "_3P_P3", new Vector2(340f, 620f), "?");
+        // The player's own card: the player's colour, a "YOU" tag and the player's car, as the opponents' show theirs.
+        var card = layout._3P_P1!;
+        card.GetComponent<Image>()!.Color = Rgba.FromHex("#FFF1C7");
+        var tag = ui.Box(card.Transform, "YouTag", UiKit.Top, new Vector2(0f, 16f), new Vector2(130f, 56f), UiStyle.CoinGold, 28f);
+        tag.BlocksPointer = false;
+        ui.Label(tag.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(120f, 50f));
+        var playerCard = card.AddComponent<SelectedCarStand>();
+        playerCard.Stand = ModelStand(ui, card.Transform, "_3P_P1_CarsParent", new Vector2(0f, 30f), 110f);
         layout._2P_CarsParent = ModelStand(ui, layout._3P_P2!.Transform, "_2P_CarsParent", new Vector2(0f, 20f), 110f);
         layout._3P_CarsParent = ModelStand(ui, layout._3P_P3!.Transform, "_3P_CarsParent", new Vector2(0f, 20f), 110f);
-        return new LobbyScreen(root, layout, bar);
+        return new LobbyScreen(root, layout, bar, playerCard);
     }
 
     private static (SceneObject Slot, TextLabel Name) Slot(UiKit ui, Transform parent, string name, Vector2 position, string caption)
@@ -55,7 +65,9 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
         var model = ui.Runtime.CreateObject(name, element.Transform);
         model.Layer = UiModel.UiLayer;
         model.AddComponent<UiModel>();
-        model.AddComponent<Turntable>();
+        var turntable = model.AddComponent<Spinner>();
+        turntable.DegreesPerSecond = 35f;
+        turntable.RealTime = true;
         model.Transform.LocalScale = new Vector3(scale);
         return model.Transform;
     }

@@ -4,8 +4,9 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Game.Content.Screens;
 
-/// <summary>The main menu: title, level numbers, the big play button, cars, racers and rate.</summary>
-internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, TextLabel NextLevel, Button Play, Button Cars, Button Racers, TextLabel RacersCaption, Button Rate)
+/// <summary>The main menu: title, level numbers, the big play button, cars, racers, rate and the speaker.</summary>
+internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, TextLabel NextLevel, Button Play, Button Cars, Button Racers, TextLabel RacersCaption, Button Rate,
+    SpeakerButton Sound)
 {
     public static MainMenuScreen Build(UiKit ui)
     {
@@ -26,6 +27,8 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
         var racers = ui.Button(t, ControlNames.Racers, "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
         var rate = ui.Button(t, ControlNames.Rate, "RATE", new Vector4(1f, 1f, 1f, 0.35f), UiKit.BottomLeft, new Vector2(UiStyle.SafeMargin + 110f, -UiStyle.SafeMargin - 60f), new Vector2(220f, 100f), fontSize: UiStyle.SmallFontSize);
         var racersCaption = racers.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
-        return new MainMenuScreen(root, current, next, play, cars, racers, racersCaption, rate);
+        // In the corner across from RATE, clear of the buttons above it.
+        var sound = SpeakerButton.Build(ui, t, UiKit.BottomRight, new Vector2(-UiStyle.SafeMargin, -UiStyle.SafeMargin - 30f));
+        return new MainMenuScreen(root, current, next, play, cars, racers, racersCaption, rate, sound);
     }
 }

@@ -100,9 +100,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var labels = new TextLabel?[6];
         for (int i = 0; i < labels.Length; i++)
         {
-            var label = ui.Label(holder.Transform, "Popup" + i, "+" + CoinScript.Value, UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
+            var label = ui.Label(holder.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
             label.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-            label.SceneObject.SetActive(false);
             labels[i] = label;
         }
         var popups = holder.AddComponent<CoinPopups>();
@@ -125,7 +124,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         ui.Box(content.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
         var marker = obj.AddComponent<ScreenMarker>();
         marker.Content = content;
-        marker.Lift = 1.45f;
+        marker.Lift = 1.25f;
         return marker;
     }
 

@@ -11,7 +11,8 @@ namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
 /// Every screen of the game and the event lists between them and the game controller: menu, lobby,
-/// countdown, race, results, fail, shop and the quit question, and where the back button leads from each.
+/// countdown, race, results, fail, shop and the quit question, where the back button leads from each,
+/// and the screens' own sounds (the countdown's beeps, the fanfare, the fail sting, the mute switch).
 /// </summary>
 internal static class ScreenSet
 {
@@ -21,6 +22,7 @@ internal static class ScreenSet
         var top = TopBar.Build(ui);
         var menu = MainMenuScreen.Build(ui);
         var lobby = LobbyScreen.Build(ui);
+        lobby.PlayerCard.Catalogue = catalogue;
         var countdown = CountdownScreen.Build(ui);
         var hud = RaceHud.Build(ui);
         var results = ResultsScreen.Build(ui);
@@ -100,6 +102,27 @@ internal static class ScreenSet
         }
         var fanfare = gc.SceneObject.AddComponent<AudioSource>();
         fanfare.Clip = SoundLibrary.Fanfare;
+        var sting = fail.Root.AddComponent<AudioSource>();
+        sting.Clip = SoundLibrary.FailSting;
+        sting.PlayOnEnabled = true;
+        if (ui.Press is { } press)
+        {
+            hud.Move.OnPress.Add(press, nameof(AudioSource.Play));
+        }
+
+        // Sound on and off: M on any screen, the speaker on the menu. Its click comes after the switch,
+        // so that switching sound on is heard.
+        var mute = gc.SceneObject.AddComponent<MuteSwitch>();
+        mute.Speaker = menu.Sound.Face;
+        mute.Waves = menu.Sound.Waves;
+        mute.OffMark = menu.Sound.OffMark;
+        mute.OnColor = SpeakerButton.OnColor;
+        mute.OffColor = SpeakerButton.OffColor;
+        menu.Sound.Button.OnClick.Add(mute, nameof(MuteSwitch.Toggle));
+        if (ui.Click is { } click)
+        {
+            menu.Sound.Button.OnClick.Add(click, nameof(AudioSource.Play));
+        }
 
         menu.Play.OnClick
             .Add(gc, nameof(GameController.StartSearch))

@@ -9,6 +9,12 @@ namespace TumbleDash.Game.Content.Screens;
 /// <summary>The car shop: a scrolling row of cards, the coin balance, the dialogue frame with its two panels.</summary>
 internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button Back, Button Yes)
 {
+    private static readonly Vector2 DialogueSize = new(960f, 600f);
+
+    // A card's width, and how far its car may reach from the middle of its stand as it turns.
+    private const float CardWidth = 400f;
+    private const float CardMargin = 36f;
+
     public static ShopScreen Build(UiKit ui, Characters catalogue)
     {
         var root = ui.Screen(ControlNames.CarShop, 50, active: false);
@@ -38,16 +44,21 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
 
         var box = ui.Fill(t, ControlNames.ShopDialogue, active: false);
         ui.Dim(box.Transform, "DialogueDim", 0.45f);
-        var frame = ui.Panel(box.Transform, "DialogueFrame", UiKit.Middle, Vector2.Zero, new Vector2(820f, 560f)).Transform;
+        // Opaque: the cards and their cars must not show through what the panel says.
+        var frame = ui.Box(box.Transform, "DialogueFrame", UiKit.Middle, Vector2.Zero, DialogueSize, UiStyle.Panel with { W = 1f }, shadow: true).Transform;
+        var lineSize = new Vector2(DialogueSize.X - 2f * UiStyle.SafeMargin, 100f);
         var shortage = ui.Fill(frame, "Dialogue_NoEnoughCash", active: false);
-        ui.Label(shortage.Transform, "ShortTitle", "Not enough coins", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 90f), new Vector2(760f, 100f));
-        ui.Label(shortage.Transform, "ShortHint", "Collect coins on the track and come back!", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 220f), new Vector2(760f, 60f));
+        ui.Label(shortage.Transform, "ShortTitle", "Not enough coins", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 70f), lineSize);
+        var shortBy = ui.Label(shortage.Transform, ControlNames.ShortageLine, "", UiStyle.ButtonFontSize, UiStyle.DangerRed, UiKit.Top, new Vector2(0f, 180f), lineSize);
+        ui.Label(shortage.Transform, "ShortHint", "Collect coins on the track and come back!", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 290f), new Vector2(lineSize.X, 60f));
         var ok = ui.Button(shortage.Transform, ControlNames.ShortageOk, "OK", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(360f, 140f));
         var confirm = ui.Fill(frame, "Dialogue_SelectCurentCar", active: false);
-        ui.Label(confirm.Transform, "ConfirmTitle", "Drive this car?", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 110f), new Vector2(760f, 100f));
+        var question = ui.Label(confirm.Transform, ControlNames.ConfirmQuestion, "", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 130f), lineSize);
         var yes = ui.Button(confirm.Transform, ControlNames.ConfirmYes, "YES", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(-190f, -60f), new Vector2(340f, 140f));
         var no = ui.Button(confirm.Transform, ControlNames.ConfirmNo, "NO", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(190f, -60f), new Vector2(340f, 140f));
         var close = ui.Button(frame, ControlNames.DialogueClose, "X", UiStyle.DangerRed, UiKit.TopRight, new Vector2(30f, -30f), new Vector2(100f, 100f), fontSize: UiStyle.BodyFontSize);
+        shop.ConfirmQuestion = question;
+        shop.ShortageLine = shortBy;
         shop.DialogueBox = box;
         shop.Dialogue_NoEnoughCash = shortage;
         shop.Dialogue_SelectCurentCar = confirm;
@@ -64,13 +75,13 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
     private static void CloseDialogue(CustomEvents list, SceneObject box, SceneObject shortage, SceneObject confirm) =>
         list.Add(shortage, "SetActive", false).Add(confirm, "SetActive", false).Add(box, "SetActive", false);
 
-    /// <summary>The card template: model stand, name, price and the three buttons, each opening the card's dialogue.</summary>
+    /// <summary>The card template: model stand, name, price and the three buttons (hidden), each opening the card's dialogue.</summary>
     private static SceneObject CardTemplate(UiKit ui, CarShopScript shop)
     {
         var rt = ui.Runtime;
         var card = rt.CreateTemplate("ShopCard");
         card.SetActive(false);
-        card.AddComponent<RectTransform>().Place(UiKit.TopLeft, Vector2.Zero, new Vector2(400f, 640f));
+        card.AddComponent<RectTransform>().Place(UiKit.TopLeft, Vector2.Zero, new Vector2(CardWidth, 640f));
         var image = card.AddComponent<Image>();
         image.Color = UiStyle.Panel;
         image.Shape = ImageShape.Rounded;
@@ -78,8 +89,9 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         image.HasShadow = true;
         var info = card.AddComponent<ShopCarInfo>();
         info.CSS = shop;
+        info.ModelReach = CardWidth / 2f - CardMargin;
         var c = card.Transform;
-        // The shop puts each car at scale 230; the stand shows it at three quarters of that, to fit the card.
+        // The shop puts each car at scale 230; the stand shows it at three quarters of that, or smaller where a car would reach past the card.
         info.CarParent = LobbyScreen.ModelStand(ui, ui.Group(c, "Stand", UiKit.Top, new Vector2(0f, 40f), new Vector2(360f, 280f)).Transform, "CarParent", Vector2.Zero, 0.75f);
         info.CarName = ui.Label(c, "CarName", "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 330f), new Vector2(380f, 70f));
         info.CarPrice = ui.Label(c, "CarPrice", "$ 0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 400f), new Vector2(380f, 70f));
@@ -93,6 +105,11 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         info.Button_Buy = buy.SceneObject;
         info.Button_Select = select.SceneObject;
         info.Button_Selected = selected.SceneObject;
+        // The shop shows one of them by the saved flag; a card whose flag it cannot read keeps them all hidden.
+        foreach (var button in new[] { buy, select, selected })
+        {
+            button.SceneObject.SetActive(false);
+        }
         return card;
     }
 }

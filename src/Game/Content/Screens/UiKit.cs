@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine;
+using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
@@ -30,6 +31,12 @@ internal sealed class UiKit
     {
         _runtime = runtime;
     }
+
+    /// <summary>The click every button made here sounds when it clicks; null for silent buttons.</summary>
+    public AudioSource? Click { get; init; }
+
+    /// <summary>The soft sound of a control that is held going down (the HOLD control); null for none.</summary>
+    public AudioSource? Press { get; init; }
 
     /// <summary>A screen: a canvas covering the window.</summary>
     public SceneObject Screen(string name, int sortOrder, bool active)
@@ -111,6 +118,10 @@ internal sealed class UiKit
         var image = Box(parent, name, anchor, position, size, color, Math.Min(UiStyle.ButtonCornerRadius, size.Y / 2f), shadow: true);
         var button = image.SceneObject.AddComponent<Button>();
         Label(image.Transform, "Caption", caption, fontSize, UiStyle.TextLight, Middle, Vector2.Zero, size);
+        if (Click is not null)
+        {
+            button.OnClick.Add(Click, nameof(AudioSource.Play));
+        }
         onClick?.Invoke(button.OnClick);
         return button;
     }
