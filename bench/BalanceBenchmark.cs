@@ -21,14 +21,17 @@ internal static class BalanceBenchmark
     private static readonly AutopilotStyle[] Styles = [AutopilotStyle.Careful, AutopilotStyle.Reckless, AutopilotStyle.Human];
     private static readonly int[] Modes = [2, 3];
 
-    public static void Run() => Run(0, LevelFiles.Count - 1, 4);
+    // Twenty races a level for each style: enough that one unlucky race is not one in ten.
+    private const int DefaultSeeds = 10;
+
+    public static void Run() => Run(0, LevelFiles.Count - 1, DefaultSeeds);
 
     /// <summary>Reads "[first last] [--seeds N]" and runs; false (with a line on standard error) for anything else.</summary>
     public static bool Run(IReadOnlyList<string> args)
     {
         int first = 0;
         int last = LevelFiles.Count - 1;
-        int seeds = 4;
+        int seeds = DefaultSeeds;
         var numbers = new List<int>();
         for (int i = 0; i < args.Count; i++)
         {
