@@ -31,6 +31,15 @@ public sealed class HumanDriver
     // Seconds kept free before and after a strike; how far ahead moving parts are followed by eye.
     private const float Margin = 0.12f;
 
+    // Obstacles the car reaches later than this many seconds ahead are not planned for yet.
+    private const double PlanAhead = 4.0;
+
+    // How far an obstacle is taken to strike either side of its place before its parts have been seen in the lane.
+    private const float GuessedReach = 0.4f;
+
+    // A stopped car this much further back than its stop rolls up closer before it waits.
+    private const float RollUp = 1f;
+
     // Seconds more kept clear of an obstacle after each knock-down by it (three at the most).
     private const float BurntCaution = 0.1f;
     private const float FollowSeconds = 0.5f;
@@ -190,7 +199,7 @@ public sealed class HumanDriver
         foreach (var look in view.Obstacles.OrderBy(o => o.Sight.Distance))
         {
             var judgement = JudgementOf(look.Sight);
-            var (from, to) = judgement.Rhythm.Struck ?? (look.From <= look.To ? (look.From, look.To) : (-0.4f, 0.4f));
+            var (from, to) = judgement.Rhythm.Struck ?? (look.From <= look.To ? (look.From, look.To) : (-GuessedReach, GuessedReach));
             float start = look.Sight.Distance + from + judgement.DistanceMisjudged;
             float end = look.Sight.Distance + to + judgement.DistanceMisjudged;
             if (end < back)
@@ -207,7 +216,7 @@ public sealed class HumanDriver
             double go = holding ? view.Time : now;
             double enter = go + (start - front) / view.Speed;
             double leave = go + (end - back) / view.Speed;
-            if (enter - now > 4.0)
+            if (enter - now > PlanAhead)
             {
                 return true;
             }
@@ -221,7 +230,7 @@ public sealed class HumanDriver
             }
             // Not now: drive on up to a comfortable stop before the stretch (rolling up from further
             // back when stopped far from it), then wait.
-            return holding ? front + drift + judgement.StopShort < start : front + judgement.StopShort + 1f < start;
+            return holding ? front + drift + judgement.StopShort < start : front + judgement.StopShort + RollUp < start;
         }
         return true;
     }
