@@ -32,10 +32,9 @@ if (args is ["obstacles", .. var counts] && counts.Length > 0)
     ObstaclesBenchmark.Run(counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray());
     return 0;
 }
-if (args is ["balance", var from, var to] && int.TryParse(from, out int first) && int.TryParse(to, out int last))
+if (args is ["balance", .. var rest] && rest.Length > 0)
 {
-    BalanceBenchmark.Run(first, last);
-    return 0;
+    return BalanceBenchmark.Run(rest) ? 0 : 2;
 }
 // The balance table plays every level several times: it runs only when asked for by name.
 var chosen = args.Length == 0 ? benchmarks.Keys.Where(k => k != "balance").ToArray() : args;

@@ -11,4 +11,9 @@ public enum AutopilotStyle
     Reckless,
     /// <summary>Never moves.</summary>
     Idle,
+    /// <summary>
+    /// Plays as a person does, from what the screen shows: it watches the obstacles' parts move, acts a
+    /// quarter of a second after it sees, and sometimes misjudges a moment or a distance.
+    /// </summary>
+    Human,
 }

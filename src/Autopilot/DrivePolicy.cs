@@ -12,10 +12,14 @@ public sealed class DrivePolicy
 {
     private readonly AutopilotStyle _style;
     private readonly DangerReading _danger = new();
+    private readonly HumanDriver? _person;
 
-    public DrivePolicy(AutopilotStyle style)
+    /// <param name="style">How the hand drives.</param>
+    /// <param name="seed">Seeds the misjudgements of the <see cref="AutopilotStyle.Human"/> style, so that a race can be repeated.</param>
+    public DrivePolicy(AutopilotStyle style, int seed = 0)
     {
         _style = style;
+        _person = style == AutopilotStyle.Human ? new HumanDriver(seed) : null;
     }
 
     /// <summary>True while the hand holds the move control.</summary>
@@ -28,6 +32,7 @@ public sealed class DrivePolicy
     public bool? Decide(PlayerScript human, LevelScript level)
     {
         ArgumentNullException.ThrowIfNull(human);
+        _person?.Watch(human, level);
         if (!human.CanMove)
         {
             return null;
@@ -36,6 +41,7 @@ public sealed class DrivePolicy
         {
             AutopilotStyle.Idle => false,
             AutopilotStyle.Careful => _danger.SafeToDrive(human, level, human.Runtime.Time.SinceStart),
+            AutopilotStyle.Human => _person!.WantsToDrive(Holding),
             _ => true,
         };
         if (drive && Holding && human.PF!.Speed == 0f)
@@ -49,6 +55,13 @@ public sealed class DrivePolicy
         }
         Holding = drive;
         return drive;
+    }
+
+    /// <summary>The player looks at the level without driving (in the countdown): the human style learns the obstacles' beats.</summary>
+    public void Watch(PlayerScript human, LevelScript level)
+    {
+        ArgumentNullException.ThrowIfNull(human);
+        _person?.Watch(human, level);
     }
 
     /// <summary>The race is over for the hand (the control went away): it holds nothing any more.</summary>

@@ -34,6 +34,9 @@ public sealed class HeadlessAutopilot
     /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
     public float RaceTimeLimit { get; init; } = 240f;
 
+    /// <summary>Seeds the hand's misjudgements (the human style), race by race: race n uses this plus n.</summary>
+    public int Seed { get; init; }
+
     /// <summary>Goes shopping on the main menu after every race; null for none.</summary>
     public AutopilotShopper? Shopper { get; init; }
 
@@ -65,8 +68,10 @@ public sealed class HeadlessAutopilot
         var store = _host.Runtime.Preferences;
         int coinsBefore = store.GetInt(ProgressKeys.Coins, 0);
         int level = GameController.CurrLevel;
+        var hand = new DrivePolicy(_style, Seed + number);
         _host.Click(ControlNames.Play);
-        if (!_host.RunUntil(() => _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
+        // Through the lobby and the countdown the player already watches the track.
+        if (!_host.RunUntil(() => Watch(hand, gc, level) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
         {
             throw new InvalidOperationException("the race did not begin after the countdown");
         }
@@ -78,7 +83,6 @@ public sealed class HeadlessAutopilot
         double? humanFinish = null;
         var hitsByObstacle = new Dictionary<string, int>();
         bool wasDown = false;
-        var hand = new DrivePolicy(_style);
         var outcome = RaceOutcome.Timeout;
         string[]? shownOrder = null;
         int limit = (int)(RaceTimeLimit * 60f);
@@ -166,6 +170,17 @@ public sealed class HeadlessAutopilot
         {
             _host.Release(MoveKey);
         }
+    }
+
+    // Lets the hand look at the level once it is on the screen; true all the same, for use in a wait.
+    private static bool Watch(DrivePolicy hand, GameController gc, int level)
+    {
+        if (gc.LevelsParent?.Levels[level] is { ActiveInScene: true } shown && shown.GetComponent<LevelScript>() is { Player: { } player } script
+            && player.GetComponent<PlayerScript>() is { } human)
+        {
+            hand.Watch(human, script);
+        }
+        return true;
     }
 
     /// <summary>Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss, home after a timeout.</summary>

@@ -63,19 +63,32 @@ public sealed class WatchedAutopilot
         }
         var level = levelObject.GetComponent<LevelScript>()!;
         var human = level.Player!.GetComponent<PlayerScript>()!;
-        if (_controls.MoveControl() is null || human.RaceFinished)
+        if (human.RaceFinished)
         {
-            if (_hand is { Holding: true })
-            {
-                _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, false);
-            }
+            LetGo();
             _hand = null;
             return;
         }
         _hand ??= new DrivePolicy(_style);
+        if (_controls.MoveControl() is null)
+        {
+            // Before the race (the countdown) the player already watches the track.
+            LetGo();
+            _hand.Watch(human, level);
+            return;
+        }
         if (_hand.Decide(human, level) is { } press)
         {
             _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, press);
+        }
+    }
+
+    private void LetGo()
+    {
+        if (_hand is { Holding: true })
+        {
+            _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, false);
+            _hand.LetGo();
         }
     }
 

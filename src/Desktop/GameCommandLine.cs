@@ -34,7 +34,7 @@ internal static class GameCommandLine
             HelpName = "scene|race",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless or idle); in a window, to watch it", HelpName = "STYLE" };
+        var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless, idle, or human: a driver that plays from what the screen shows, a quarter second late); in a window, to watch it", HelpName = "STYLE" };
         var autoplayShop = new Option<bool>("--autoplay-shop") { Description = "With --autoplay and --headless: after each race, buy the cheapest car not owned yet when the coins allow, through the shop" };
         var races = new Option<int>("--races")
         {
@@ -68,7 +68,7 @@ internal static class GameCommandLine
         {
             if (r.GetValueOrDefault<string?>() is { } s && !Enum.TryParse<AutopilotStyle>(s, ignoreCase: true, out _))
             {
-                r.AddError($"--autoplay is hold, careful, reckless or idle, not {s}");
+                r.AddError($"--autoplay is hold, careful, reckless, idle or human, not {s}");
             }
         });
         root.Validators.Add(r =>

@@ -42,7 +42,7 @@ public class CommandLineTests
     [InlineData("--headless --autoplay careful --races 2 --report {folder}", "not a regular file")]
     [InlineData("--headless --autoplay careful --races 2 --report /proc/report.json", "takes no new file")]
     [InlineData("--report {folder}/report.json", "--report writes the report of the autopilot's races: it needs --autoplay and --headless")]
-    [InlineData("--autoplay fast", "--autoplay is hold, careful, reckless or idle")]
+    [InlineData("--autoplay fast", "--autoplay is hold, careful, reckless, idle or human")]
     [InlineData("--benchmark fast", "--benchmark is scene or race")]
     [InlineData("--no-such-option", "--no-such-option")]
     public void A_wrong_command_line_gets_one_line_and_exit_2_before_anything_runs(string line, string message)

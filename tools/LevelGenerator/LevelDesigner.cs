@@ -6,167 +6,207 @@ using TumbleDash.Game.Content.Levels;
 namespace TumbleDash.LevelGenerator;
 
 /// <summary>
-/// Designs the campaign: level n of 0..50 gets a difficulty d = n / 50 that sets its length (about 25
-/// to 70 units), how many obstacles it has and how fast they move, and which kinds appear.
+/// Designs the campaign from its plan (campaign.json: names, worlds, kinds, climbs, bridges, bosses)
+/// and a seed: level n of 0..50 is about 30 + 36 n / 50 units long, and gets a difficulty d, from 0 to
+/// 1 and rising fastest at first, that sets how many obstacles it has, how close together they stand
+/// and how fast they move. A boss level has two more obstacles, closer together and a little faster.
 /// </summary>
 internal static class LevelDesigner
 {
-    private static readonly string[] Names =
-    [
-        "First Roll", "Easy Street", "Hammer Time", "Up We Go", "Swing Lane", "Cannon Cove", "Tiptoe Bridge",
-        "Windmill Way", "Boom Town", "Sand Slide", "Frost Bite", "Lava Lane", "Sugar Rush", "Night Drive",
-        "Twin Peaks", "Bar Hop", "Ball Alley", "Spin Cycle", "Steady Now", "Rumble Road",
-    ];
-
-    private static readonly string[] Themes = ["meadow", "desert", "snow", "lava", "candy", "night"];
-
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    public static int WriteAll(string folder, int seed)
+    public static int WriteAll(string folder, int seed, CampaignPlan plan)
     {
         Directory.CreateDirectory(folder);
         for (int n = 0; n < LevelFiles.Count; n++)
         {
-            var level = Design(n, seed);
-            var problems = LevelValidator.Check(LevelFiles.FileName(n), level);
-            if (problems.Count > 0)
-            {
-                throw new InvalidOperationException("the designer made a wrong level: " + string.Join("; ", problems));
-            }
-            File.WriteAllText(Path.Combine(folder, LevelFiles.FileName(n)), JsonSerializer.Serialize(level, Json) + "\n");
+            File.WriteAllText(Path.Combine(folder, LevelFiles.FileName(n)), Serialize(Design(n, seed, plan.Levels[n])));
         }
         return LevelFiles.Count;
     }
 
-    public static LevelData Design(int n, int seed)
+    /// <summary>A level's file as the generator writes it.</summary>
+    public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, Json) + "\n";
+
+    /// <summary>Level <paramref name="n"/>, checked by the game's own validator.</summary>
+    public static LevelData Design(int n, int seed, PlannedLevel plan)
     {
         var random = new Random(seed * 1000 + n);
-        float d = n / 50f;
-        // From about 30 units (a race of some 20 s) to about 70 (some 50 s, waits not counted).
-        float length = MathF.Round(31f + 39f * d + (float)(random.NextDouble() * 4 - 2), 1);
+        // The obstacles get harder fastest in the first worlds; the tracks grow evenly.
+        float d = MathF.Pow(n / 50f, 0.7f);
+        float baseLength = MathF.Round(31f + 36f * n / 50f + (plan.Boss ? 4f : 0f) + (float)(random.NextDouble() * 4 - 2), 1);
         if (n == 0)
         {
-            length = 30f;
+            baseLength = 30f;
         }
-        var track = Track(random, length + 6f, d);
-        var climb = n >= 3 && n % 3 == 0 ? PlaceSpan(random, length, 3f + 2f * d) : null;
+        var climb = plan.Climb ? PlaceSpan(random, baseLength, 3f + 2f * d, 0.3f) : null;
         var zones = new List<SpanData>();
-        if (n >= 6 && n % 4 == 2)
+        if (plan.Careful)
         {
-            zones.Add(PlaceSpan(random, length, 3f + 3f * d, climb));
+            zones.Add(PlaceSpan(random, baseLength, 3f + 3f * d, climb is null ? 0.35f : 0.62f));
         }
-        var obstacles = Obstacles(random, n, d, length, climb, zones);
-        var checkpoints = Checkpoints(length, obstacles);
-        var theme = Themes[n / 3 % Themes.Length];
-        return new LevelData
+        var obstacles = Obstacles(random, d, plan, climb, zones);
+        float length = MathF.Max(baseLength, MathF.Round(obstacles[^1].At + 6f, 1));
+        var track = Track(random, length + 6f, d, obstacles);
+        var level = new LevelData
         {
-            Name = n == 0 ? "First Roll" : $"{Names[n % Names.Length]} {n}",
-            Theme = theme,
+            Name = plan.Name,
+            Theme = plan.Theme,
             Track = track,
             LaneSpacing = 1.3f,
             TotalLength = length,
-            Checkpoints = checkpoints,
+            Checkpoints = Checkpoints(length, obstacles),
             Climb = climb,
             CarefulZones = zones,
             Obstacles = obstacles,
             WaterColor = n % 10,
-            Scenery = Scenery(random, track, theme),
+            Scenery = Scenery(random, track, plan.Theme),
         };
+        var problems = LevelValidator.Check(LevelFiles.FileName(n), level);
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException("the designer made a wrong level: " + string.Join("; ", problems));
+        }
+        var promises = LevelNaming.BrokenPromises(level);
+        if (promises.Count > 0)
+        {
+            throw new PlanException($"level {n}: " + string.Join("; ", promises));
+        }
+        return level;
     }
 
-    /// <summary>A centre line heading along +x in gentle curves (headings stay between 50 and 130 degrees), with soft hills.</summary>
-    private static List<float[]> Track(Random random, float length, float d)
+    /// <summary>
+    /// A centre line heading along +x in gentle curves, with soft hills. Around every obstacle (from a
+    /// few units before it to just after it) the track runs straight along +x: there, and only where
+    /// the heading is the start's, a side lane is exactly as long as the centre line, so a racer in any
+    /// lane meets the obstacle at the distance the level gives it. The curves lie between obstacles,
+    /// each one bending away and back again, left and right in turn.
+    /// </summary>
+    private static List<float[]> Track(Random random, float length, float d, List<ObstacleData> obstacles)
     {
+        const float BeforeObstacle = 3.5f;
+        const float AfterObstacle = 1.5f;
+        const float Step = 0.5f;
+        const float PointEvery = 2.5f;
+        var free = new List<(float From, float To, float Bend)>();
+        float from = 6f;
+        float side = random.Next(2) == 0 ? -1f : 1f;
+        foreach (float at in obstacles.Select(o => o.At).Append(length + 8f))
+        {
+            float to = at - BeforeObstacle;
+            if (to - from >= 2f)
+            {
+                float bend = side * (8f + 22f * d) * (0.6f + 0.4f * (float)random.NextDouble()) * MathF.Min(1f, (to - from) / 6f);
+                free.Add((from, to, bend));
+                side = -side;
+            }
+            from = at + AfterObstacle;
+        }
         var points = new List<float[]>();
         var position = Vector3.Zero;
-        float heading = 90f;
         float height = 0f;
-        const float step = 5f;
-        float curviness = 10f + 25f * d;
-        for (float s = 0f; s <= length + step; s += step)
+        float nextHeight = 0f;
+        for (float s = 0f; s <= length + PointEvery + 1e-3f; s += Step)
         {
-            points.Add([Round(position.X), Round(position.Y), Round(position.Z)]);
-            heading = Math.Clamp(heading + (float)(random.NextDouble() * 2 - 1) * curviness, 50f, 130f);
-            if (s < 10f)
+            if (s % PointEvery < 1e-3f || PointEvery - s % PointEvery < 1e-3f)
             {
-                heading = 90f;
+                points.Add([Round(position.X), Round(height), Round(position.Z)]);
+                nextHeight = Math.Clamp(height + (float)(random.NextDouble() * 2 - 1) * 0.3f * d, -1f, 2f);
             }
-            height = Math.Clamp(height + (float)(random.NextDouble() * 2 - 1) * 0.6f * d, -1f, 2f);
+            float heading = 90f;
+            foreach (var (u, v, bend) in free)
+            {
+                if (s >= u && s < v)
+                {
+                    float w = MathF.Sin(MathF.PI * (s - u) / (v - u));
+                    heading += bend * w * w;
+                }
+            }
             float rad = heading * MathF.PI / 180f;
-            position += new Vector3(MathF.Sin(rad) * step, 0f, MathF.Cos(rad) * step);
-            position.Y = height;
+            position += new Vector3(MathF.Sin(rad) * Step, 0f, MathF.Cos(rad) * Step);
+            height += (nextHeight - height) * Step / PointEvery;
         }
         return points;
     }
 
-    private static SpanData PlaceSpan(Random random, float length, float span, SpanData? avoid = null)
+    // A stretch of the given length starting about a fraction of the way along the track.
+    private static SpanData PlaceSpan(Random random, float length, float span, float along)
     {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            float start = MathF.Round(6f + (float)random.NextDouble() * (length - span - 10f), 1);
-            if (avoid is null || start + span < avoid.Start - 3f || start > avoid.End + 3f)
-            {
-                return new SpanData { Start = start, End = MathF.Round(start + span, 1) };
-            }
-        }
-        return new SpanData { Start = length - span - 4f, End = length - 4f };
+        float start = MathF.Round(MathF.Max(8f, length * (along + 0.1f * (float)random.NextDouble())), 1);
+        return new SpanData { Start = start, End = MathF.Round(start + span, 1) };
     }
 
-    private static List<ObstacleData> Obstacles(Random random, int n, float d, float length, SpanData? climb, List<SpanData> zones)
+    private static List<ObstacleData> Obstacles(Random random, float d, PlannedLevel plan, SpanData? climb, List<SpanData> zones)
     {
-        var kinds = new List<string> { "hammer", "bar" };
-        if (n >= 5)
-        {
-            kinds.Add("cannon");
-        }
-        if (n >= 8)
-        {
-            kinds.Add("rotator");
-        }
-        int count = 1 + (int)MathF.Round(d * 7f);
-        float gap = 8f - 3.5f * d;
+        int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 6f * d) + (plan.Boss ? 2 : 0));
+        var kinds = KindsInOrder(random, plan.Kinds, count);
+        // Room between two obstacles to stop in, and more of it on the early levels.
+        float gap = MathF.Max(5f, 8.5f - 3.5f * d - (plan.Boss ? 0.5f : 0f));
+        var spans = zones.Concat(climb is null ? [] : [climb]).ToList();
         var result = new List<ObstacleData>();
         float at = 7f + (float)random.NextDouble() * 2f;
-        while (result.Count < count && at < length - 4f)
+        foreach (string kind in kinds)
         {
             // Racers are slow on a climb and in a careful stretch: an obstacle there, or just after, leaves no gap.
-            bool blocked = climb is not null && at > climb.Start - 2f && at < climb.End + 5f
-                || zones.Any(z => at > z.Start - 2f && at < z.End + 5f);
-            if (!blocked)
+            while (spans.FirstOrDefault(z => at > z.Start - 2f && at < z.End + 5f) is { } span)
             {
-                string kind = n == 0 ? "hammer" : kinds[random.Next(kinds.Count)];
-                // Faster with the level number, but never so fast that a careful driver finds no gap:
-                // a swing or a turn passes the lanes once per period, a cannon fires once per period.
-                float slowest = kind == "cannon" ? 3.6f : 4.2f;
-                float fastest = kind == "cannon" ? 2.9f : 3.2f;
-                float period = MathF.Round(slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f, 2);
-                result.Add(new ObstacleData
-                {
-                    Kind = kind,
-                    At = MathF.Round(at, 1),
-                    Period = period,
-                    Delay = MathF.Round((float)random.NextDouble() * period, 2),
-                    Reverse = random.Next(2) == 1,
-                    Side = random.Next(2) == 1 ? 1 : -1,
-                });
+                at = span.End + 5f + (float)random.NextDouble();
             }
-            at += gap + (float)random.NextDouble() * 2.5f;
+            // Faster with the level number, but never so fast that a careful driver finds no gap:
+            // a swing or a turn passes the lanes once per period, a cannon fires once per period.
+            float slowest = kind == "cannon" ? 3.6f : 4.2f;
+            float fastest = kind == "cannon" ? 2.9f : 3.2f;
+            float period = (slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f) * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
+            period = MathF.Round(period, 2);
+            result.Add(new ObstacleData
+            {
+                Kind = kind,
+                At = MathF.Round(at, 1),
+                Period = period,
+                Delay = MathF.Round((float)random.NextDouble() * period, 2),
+                Reverse = random.Next(2) == 1,
+                Side = random.Next(2) == 1 ? 1 : -1,
+            });
+            at += gap + (float)random.NextDouble() * 2f;
         }
         return result;
     }
 
-    /// <summary>A checkpoint a few units before each obstacle: a hit costs a run-up, not the whole track.</summary>
+    // Every planned kind once (in a random order), then random kinds of the plan's up to the count.
+    private static List<string> KindsInOrder(Random random, List<string> planned, int count)
+    {
+        var kinds = planned.OrderBy(_ => random.Next()).ToList();
+        while (kinds.Count < count)
+        {
+            kinds.Add(planned[random.Next(planned.Count)]);
+        }
+        return kinds.Take(planned.Count).Concat(kinds.Skip(planned.Count).OrderBy(_ => random.Next())).ToList();
+    }
+
+    /// <summary>
+    /// A checkpoint a few units before each obstacle: a hit costs a run-up, not the whole track. A car
+    /// put back there stands clear of the obstacle behind it, or there is no checkpoint for that one.
+    /// </summary>
     private static List<float> Checkpoints(float length, List<ObstacleData> obstacles)
     {
+        const float RunUp = 4.5f;
+        const float ClearBehind = 1.5f;
+        const float ClearAhead = 3f;
         var checkpoints = new List<float>();
-        foreach (var o in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
-            float c = MathF.Round(o.At - 4.5f, 1);
-            if (c > 1f && c < length && (checkpoints.Count == 0 || c > checkpoints[^1] + 0.5f))
+            float at = obstacles[i].At;
+            float c = at - RunUp;
+            if (i > 0)
+            {
+                c = MathF.Max(c, obstacles[i - 1].At + ClearBehind);
+            }
+            c = MathF.Round(c, 1);
+            if (c > 1f && c < length && c <= at - ClearAhead && (checkpoints.Count == 0 || c > checkpoints[^1] + 0.5f))
             {
                 checkpoints.Add(c);
             }
@@ -177,14 +217,16 @@ internal static class LevelDesigner
     private static List<PropData> Scenery(Random random, List<float[]> track, string theme)
     {
         var props = new List<PropData>();
+        // Each world's scenery builder draws these kinds in its own way (a tree is a cactus in the
+        // desert, a lamp at night); the mix says what the world has more of.
         string[] kinds = theme switch
         {
-            "desert" => ["rock", "rock", "tower", "cloud"],
-            "snow" => ["tree", "rock", "cloud", "island"],
-            "lava" => ["rock", "tower", "rock", "island"],
-            "candy" => ["tree", "cloud", "flag", "island"],
-            "night" => ["tower", "flag", "rock", "island"],
-            _ => ["tree", "tree", "island", "cloud", "flag"],
+            "desert" => ["tree", "rock", "tower", "tree", "flag", "cloud"],
+            "snow" => ["tree", "tree", "rock", "tower", "island", "cloud"],
+            "lava" => ["tree", "rock", "tower", "rock", "island"],
+            "candy" => ["tree", "rock", "tower", "flag", "island", "cloud"],
+            "night" => ["tree", "tower", "rock", "island", "flag"],
+            _ => ["tree", "tree", "rock", "island", "cloud", "flag"],
         };
         for (int i = 1; i < track.Count - 1; i++)
         {
@@ -196,7 +238,7 @@ internal static class LevelDesigner
                     continue;
                 }
                 string kind = kinds[random.Next(kinds.Length)];
-                float distance = 5f + (float)random.NextDouble() * 6f;
+                float distance = 6.5f + (float)random.NextDouble() * 7f;
                 float y = kind == "cloud" ? 6f + (float)random.NextDouble() * 4f : kind == "island" ? -1.2f : p.Y - 0.2f;
                 props.Add(new PropData
                 {

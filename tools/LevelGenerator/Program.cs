@@ -1,10 +1,11 @@
 using TumbleDash.LevelGenerator;
 
-// Writes the 51 level files from a seed and the difficulty curve. Designers may edit the files by hand
-// afterwards; running this again overwrites them.
-// Usage: dotnet run --project tools/LevelGenerator -- [--seed N] [--out content/levels]
+// Writes the 51 level files from the campaign plan (names, worlds, kinds, climbs, bridges, bosses), a
+// seed and the difficulty curve. Designers change the plan and run this again; it overwrites the files.
+// Usage: dotnet run --project tools/LevelGenerator -- [--seed N] [--plan campaign.json] [--out content/levels]
 int seed = 2026;
 string output = Path.Combine("content", "levels");
+string? planFile = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -13,14 +14,26 @@ for (int i = 0; i < args.Length; i++)
             seed = s;
             i++;
             break;
-        case "--out" when i + 1 < args.Length:
+        case "--out" when i + 1 < args.Length && args[i + 1].Length > 0:
             output = args[++i];
             break;
+        case "--plan" when i + 1 < args.Length && args[i + 1].Length > 0:
+            planFile = args[++i];
+            break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--seed N] [--out folder]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--seed N] [--plan campaign.json] [--out folder]");
             return 2;
     }
 }
-int written = LevelDesigner.WriteAll(output, seed);
-Console.WriteLine($"wrote {written} levels to {Path.GetFullPath(output)} (seed {seed})");
-return 0;
+try
+{
+    var plan = CampaignPlan.Load(planFile ?? CampaignPlan.DefaultPath());
+    int written = LevelDesigner.WriteAll(output, seed, plan);
+    Console.WriteLine($"wrote {written} levels to {Path.GetFullPath(output)} (seed {seed})");
+    return 0;
+}
+catch (PlanException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}

@@ -27,6 +27,9 @@ public sealed class GameScene : ISceneBuilder
     /// <summary>The name of the scene's sunlight object.</summary>
     public const string SunName = "Sun";
 
+    /// <summary>The name of the sea's object, whose colour each world sets.</summary>
+    public const string WaterName = "Water";
+
     private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
@@ -138,7 +141,7 @@ public sealed class GameScene : ISceneBuilder
 
     private static void BuildWater(EngineRuntime runtime, GameController gc)
     {
-        var water = runtime.CreateObject("Water");
+        var water = runtime.CreateObject(WaterName);
         water.Transform.LocalPosition = new Vector3(40f, -1.8f, 0f);
         var renderer = water.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Plane(new Vector2(420f, 420f), 48);

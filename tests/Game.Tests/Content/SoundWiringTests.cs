@@ -3,6 +3,7 @@ using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Economy;
@@ -156,8 +157,12 @@ public sealed class SoundWiringTests
     [Fact]
     public void The_worlds_music_plays_from_the_menu_through_the_race_and_a_trip_home_and_changes_with_the_world()
     {
-        using var game = new SoundedGame(mode: 1, seed: 7, new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = 2, [ProgressKeys.FirstTime] = 1 });
-        Assert.Equal(MusicTracks.For("meadow"), game.Music.Track);
+        // The last level of the first world, and the next one, of the world after it.
+        var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
+        int last = Enumerable.Range(0, levels.Count - 1).First(n => levels[n].Theme != levels[n + 1].Theme);
+        var (first, next) = (levels[last].Theme!, levels[last + 1].Theme!);
+        using var game = new SoundedGame(mode: 1, seed: 7, new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = last, [ProgressKeys.FirstTime] = 1 });
+        Assert.Equal(MusicTracks.For(first), game.Music.Track);
         game.StartRace();
         game.RunFrames(4 * FramesPerSign);
         game.Host.Tap(Key.Escape);
@@ -170,10 +175,10 @@ public sealed class SoundWiringTests
         game.Host.Click(ControlNames.NextRace);
         game.RunFrames(10);
 
-        Assert.Equal(MusicTracks.For("desert"), game.Music.Track);
+        Assert.Equal(MusicTracks.For(next), game.Music.Track);
         var music = game.Runtime.Audio.Played.Where(p => p.Group == AudioGroup.Music).ToArray();
-        Assert.Equal(["music meadow", "music desert"], music.Select(p => p.ClipName));
-        // The meadow fades out under the desert's first second, then only the desert plays.
+        Assert.Equal(["music " + first, "music " + next], music.Select(p => p.ClipName));
+        // The first world's music fades out under the next one's first second, then only the next plays.
         Assert.True(game.Music.DeckA!.IsPlaying && game.Music.DeckB!.IsPlaying);
         game.RunFrames(80);
         Assert.Single(new[] { game.Music.DeckA, game.Music.DeckB }, d => d.IsPlaying);

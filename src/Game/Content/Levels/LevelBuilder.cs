@@ -50,7 +50,7 @@ internal static class LevelBuilder
         var world = WorldThemes.For(data.Theme);
         WorldLight.Apply(runtime, world);
         TrackGeometry.Build(runtime, trackObject.Transform, track, vertexColoured, world);
-        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world);
+        SceneryBuilder.Build(runtime, trackObject.Transform, track, vertexColoured, world, number);
         AddCarefulSwitches(runtime, trackObject.Transform, track, script);
 
         var racers = runtime.CreateObject("Racers", level.Transform);
@@ -108,11 +108,18 @@ internal static class LevelBuilder
         return path;
     }
 
-    /// <summary>The opponents' pace on level <paramref name="number"/>: 94 % of the run speed on the first level, 98 % on the last.</summary>
-    public static float OpponentPaceFor(int number) => 0.94f + 0.04f * Math.Clamp(number / 50f, 0f, 1f);
+    /// <summary>
+    /// The opponents' pace on level <paramref name="number"/>: 84 % of the run speed on the first level,
+    /// 96.5 % on the last, rising fastest over the first worlds (with the square root of the level's
+    /// place in the campaign), where a new player learns quickest.
+    /// </summary>
+    public static float OpponentPaceFor(int number) => 0.84f + 0.125f * Progress(number);
 
-    /// <summary>How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 65 % at first, 95 % on the last level.</summary>
-    public static float OpponentSkillFor(int number) => 0.65f + 0.3f * Math.Clamp(number / 50f, 0f, 1f);
+    /// <summary>How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 60 % at first, every time on the last level, rising as the pace does.</summary>
+    public static float OpponentSkillFor(int number) => 0.6f + 0.4f * Progress(number);
+
+    // How far into the campaign a level lies, 0 to 1, rising fastest at first.
+    private static float Progress(int number) => MathF.Sqrt(Math.Clamp(number / 50f, 0f, 1f));
 
     private static AiScript Driver(RacerBuilder.Racer racer, float pace, float skill, LevelScript level)
     {

@@ -2,78 +2,171 @@ using System.Numerics;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
-
 using TumbleDash.Game.Content.Worlds;
 
 namespace TumbleDash.Game.Content.Levels;
 
 /// <summary>
-/// The level's static scenery merged into a few meshes: islands under the start and the finish, the
-/// designer's props (islands, trees, rocks, flags, towers, clouds) in the level's theme colours, and
-/// the finish arch.
+/// The level's static scenery in its world's look, merged into three meshes (lit; glowing; the soft
+/// see-through light of lamps and lava): islands under the start and the finish, the designer's props
+/// (each role built the world's way, on an islet of the world's ground), small things lining the road
+/// on both sides, the world's sky (stars at night), and the finish arch; and the few effects that move
+/// (smoke over vents, fireflies).
 /// </summary>
 internal static class SceneryBuilder
 {
-    private static readonly Vector4 Trunk = Rgba.FromHex("#8D6E63");
-    private static readonly Vector4 Cloud = new(1f, 1f, 1f, 1f);
+    // Roadside things stand on islets at least this far beyond the track's edge, their tops this far below the road.
+    private const float RoadsideGap = 0.6f;
+    private const float IsletBelowRoad = 0.7f;
 
-    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured, WorldTheme world)
+    // And keep this far along the track from an obstacle, whose posts and barrels stand beside it.
+    private const float ObstacleClearance = 2.4f;
+
+    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured, WorldTheme world, int number)
     {
-        var (ground, side, accent) = (world.Ground, world.GroundSide, world.Accent);
-        var builder = new MeshBuilder();
+        var random = new Random(number * 7919 + 17);
+        var lit = new MeshBuilder();
+        var glow = new MeshBuilder();
+        var pools = new MeshBuilder();
+        var effects = new SceneryEffects();
+        var props = world.Props;
+        PropSite Site(Vector3 at, float scale, Vector3 towardRoad) => new(lit, glow, pools, effects, at, scale, towardRoad, world, random);
+
         var (start, startRotation) = track.Frame(0f);
         var (finish, finishRotation) = track.Frame(track.TotalLength - 0.4f);
-        Island(builder, start + Transform(startRotation, new Vector3(0f, 0f, -2f)) - Axes.Up * 0.6f, 6f, ground, side);
-        Island(builder, finish + Transform(finishRotation, new Vector3(0f, 0f, 3f)) - Axes.Up * 0.6f, 6.5f, ground, side);
+        Island(lit, start + Vector3.Transform(new Vector3(0f, 0f, -2f), startRotation) - Axes.Up * 0.6f, 6f, world);
+        Island(lit, finish + Vector3.Transform(new Vector3(0f, 0f, 3f), finishRotation) - Axes.Up * 0.6f, 6.5f, world);
         foreach (var prop in track.Data.Scenery)
         {
             var p = LevelValidator.ToVector(prop.Position!);
-            if (NearTrack(track, p, prop.Kind == "cloud" ? 0f : 3f + prop.Scale * 2f))
+            string kind = prop.Kind!;
+            if (!props.Keeps(kind) || NearTrack(track, p, kind == "cloud" ? 0f : 3f + prop.Scale * 2f))
             {
                 continue;
             }
-            float s = prop.Scale;
-            switch (prop.Kind)
+            var site = Site(p, prop.Scale, TowardTrack(track, p));
+            if (kind is "tree" or "rock" or "tower" or "flag")
+            {
+                PropShapes.Islet(lit, p, (kind == "tower" ? 2.4f : 1.2f) * prop.Scale, world);
+            }
+            switch (kind)
             {
                 case "island":
-                    Island(builder, p, 3f * s, ground, side);
+                    Island(lit, p, 3f * prop.Scale, world);
                     break;
                 case "tree":
-                    builder.AddCylinder(p + new Vector3(0f, 0.6f * s, 0f), 0.15f * s, 1.2f * s, 6, Trunk);
-                    builder.AddMesh(MeshBuilder.Sphere(0.8f * s, 5, 7), Matrix4x4.CreateTranslation(p + new Vector3(0f, 1.7f * s, 0f)), accent);
+                    props.Tree(site);
                     break;
                 case "rock":
-                    builder.AddMesh(MeshBuilder.Sphere(0.7f * s, 4, 6), Matrix4x4.CreateScale(1.2f, 0.7f, 1f) * Matrix4x4.CreateTranslation(p), Palette.Rock);
-                    break;
-                case "flag":
-                    builder.AddCylinder(p + new Vector3(0f, 1.2f * s, 0f), 0.05f * s, 2.4f * s, 6, Palette.Frame);
-                    builder.AddBox(p + new Vector3(0.35f * s, 2.1f * s, 0f), new Vector3(0.7f * s, 0.45f * s, 0.04f), accent);
+                    props.Rock(site);
                     break;
                 case "tower":
-                    builder.AddCylinder(p + new Vector3(0f, 1.5f * s, 0f), 0.6f * s, 3f * s, 8, side);
-                    builder.AddCylinder(p + new Vector3(0f, 3.2f * s, 0f), 0.75f * s, 0.4f * s, 8, accent);
+                    props.Landmark(site);
+                    break;
+                case "flag":
+                    props.Marker(site);
                     break;
                 case "cloud":
-                    foreach (var (dx, r) in new[] { (-0.9f, 0.8f), (0f, 1.1f), (1f, 0.75f) })
-                    {
-                        builder.AddMesh(MeshBuilder.Sphere(r * s, 4, 7), Matrix4x4.CreateScale(1f, 0.7f, 1f) * Matrix4x4.CreateTranslation(p + new Vector3(dx * s, 0f, 0f)), Cloud);
-                    }
+                    props.Cloud(site);
                     break;
             }
         }
-        FinishArch(builder, finish, finishRotation, track.Width / 2f + 0.3f);
-        var obj = runtime.CreateObject("Scenery", parent);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.Build("Scenery");
-        renderer.SharedMaterial = vertexColoured;
+        Roadside(track, props, random, (at, scale, toward) => Site(at, scale, toward), lit, world);
+        var middle = track.Centre.PointAt(track.Length / 2f);
+        props.Sea(lit, glow, middle, random);
+        props.Sky(glow, middle, random);
+        FinishArch(lit, finish, finishRotation, track.Width / 2f + 0.3f);
+
+        AddMesh(runtime, parent, "Scenery", lit, vertexColoured);
+        if (glow.VertexCount > 0)
+        {
+            AddMesh(runtime, parent, "GlowingScenery", glow, new Material("glowing scenery", ShaderKind.Unlit));
+        }
+        if (pools.VertexCount > 0)
+        {
+            AddMesh(runtime, parent, "SceneryLight", pools, new Material("scenery light", ShaderKind.Unlit) { BlendMode = BlendMode.Alpha });
+        }
+        AddEffects(runtime, parent, effects);
     }
 
-    private static Vector3 Transform(Quaternion rotation, Vector3 local) => Vector3.Transform(local, rotation);
-
-    private static void Island(MeshBuilder builder, Vector3 centre, float radius, Vector4 top, Vector4 side)
+    // Small things on islets beside the road, every few units on both sides, clear of the start, the finish and the obstacles.
+    private static void Roadside(TrackShape track, WorldProps props, Random random, Func<Vector3, float, Vector3, PropSite> site, MeshBuilder lit, WorldTheme world)
     {
-        builder.AddCylinder(centre + new Vector3(0f, -0.5f, 0f), radius, 1f, 12, side);
-        builder.AddCylinder(centre + new Vector3(0f, 0.02f, 0f), radius * 0.97f, 0.1f, 12, top);
+        float half = track.Width / 2f;
+        float end = MathF.Min(track.Length, track.TotalLength + 6f);
+        for (float d = 3f; d < end; d += 2.6f + 1.6f * (float)random.NextDouble())
+        {
+            if (track.Data.Obstacles.Any(o => MathF.Abs(o.At - d) < ObstacleClearance) || MathF.Abs(d - track.TotalLength) < 2f)
+            {
+                continue;
+            }
+            var (p, rotation) = track.Frame(d);
+            var right = Vector3.Transform(Vector3.UnitX, rotation);
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                if (random.NextDouble() < 0.3)
+                {
+                    continue;
+                }
+                float radius = 1.5f + 0.6f * (float)random.NextDouble();
+                float outward = half + RoadsideGap + radius * (0.6f + 0.4f * (float)random.NextDouble());
+                var at = p + right * side * outward - Axes.Up * IsletBelowRoad;
+                float scale = 0.9f + 0.4f * (float)random.NextDouble();
+                PropShapes.Islet(lit, at, radius, world);
+                props.Roadside(site(at, scale, -right * side));
+            }
+        }
+    }
+
+    private static void AddMesh(EngineRuntime runtime, Transform parent, string name, MeshBuilder builder, Material material)
+    {
+        var renderer = runtime.CreateObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.Build(name);
+        renderer.SharedMaterial = material;
+    }
+
+    private static void AddEffects(EngineRuntime runtime, Transform parent, SceneryEffects effects)
+    {
+        foreach (var at in effects.Smoke)
+        {
+            var smoke = Effect(runtime, parent, "VentSmoke", at);
+            smoke.Colors = [Rgba.FromHex("#6B5F60"), Rgba.FromHex("#8A7C7C"), Rgba.FromHex("#4E4445")];
+            smoke.RatePerSecond = 5f;
+            smoke.Lifetime = 2.6f;
+            smoke.Speed = 0.7f;
+            smoke.Spread = 14f;
+            smoke.Gravity = -0.25f;
+            smoke.Size = 0.35f;
+            smoke.EndSize = 0.9f;
+        }
+        foreach (var at in effects.Fireflies)
+        {
+            var flies = Effect(runtime, parent, "Fireflies", at);
+            flies.Colors = [Rgba.FromHex("#D9FF7A"), Rgba.FromHex("#FFF59D")];
+            flies.RatePerSecond = 4f;
+            flies.Lifetime = 2.4f;
+            flies.Speed = 0.35f;
+            flies.Spread = 180f;
+            flies.Gravity = -0.05f;
+            flies.Size = 0.08f;
+            flies.EndSize = 0.03f;
+        }
+    }
+
+    private static ParticleEffect Effect(EngineRuntime runtime, Transform parent, string name, Vector3 at)
+    {
+        var obj = runtime.CreateObject(name, parent);
+        obj.Transform.Position = at;
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.PlayOnActivation = false;
+        effect.Capacity = 24;
+        return effect;
+    }
+
+    private static void Island(MeshBuilder builder, Vector3 centre, float radius, WorldTheme world)
+    {
+        builder.AddCylinder(centre + new Vector3(0f, -0.5f, 0f), radius, 1f, 12, world.GroundSide);
+        builder.AddCylinder(centre + new Vector3(0f, 0.02f, 0f), radius * 0.97f, 0.1f, 12, world.Ground);
     }
 
     private static void FinishArch(MeshBuilder builder, Vector3 at, Quaternion rotation, float half)
@@ -105,5 +198,21 @@ internal static class SceneryBuilder
             }
         }
         return false;
+    }
+
+    // The level direction from a prop towards the nearest point of the track's centre line.
+    private static Vector3 TowardTrack(TrackShape track, Vector3 point)
+    {
+        var nearest = track.Centre.PointAt(0f);
+        for (float d = 1f; d <= track.Length; d += 1f)
+        {
+            var p = track.Centre.PointAt(d);
+            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z)) < Vector2.DistanceSquared(new Vector2(nearest.X, nearest.Z), new Vector2(point.X, point.Z)))
+            {
+                nearest = p;
+            }
+        }
+        var toward = new Vector3(nearest.X - point.X, 0f, nearest.Z - point.Z);
+        return toward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(toward);
     }
 }

@@ -4,7 +4,11 @@ using TumbleDash.Engine.Rendering;
 
 namespace TumbleDash.Game.Content.Worlds;
 
-/// <summary>Puts a world's sky and light on the scene: the sky gradient (and the fog's colour), the sun's colour, strength and height, the ambient light.</summary>
+/// <summary>
+/// Puts a world's sky, light and sea on the scene: the sky gradient (and the fog's colour), the sun's
+/// colour, strength and height, the ambient light, and the water's colour (its deep colour stays the
+/// level number's tint).
+/// </summary>
 internal static class WorldLight
 {
     /// <summary>The sun's bearing, in degrees about the vertical, the same in every world.</summary>
@@ -15,6 +19,10 @@ internal static class WorldLight
         var rendering = runtime.Rendering;
         rendering.SkyHorizonColor = world.SkyHorizon;
         rendering.SkyTopColor = world.SkyTop;
+        if (runtime.FindObject(GameScene.WaterName)?.GetComponent<WaterSurface>() is { } water)
+        {
+            water.Material.SetColor(Material.ColorProperty, world.Water);
+        }
         if (runtime.FindObject(GameScene.SunName)?.GetComponent<DirectionalLight>() is not { } sun)
         {
             return;

@@ -4,7 +4,7 @@ namespace TumbleDash.Game.Content.Worlds;
 
 /// <summary>
 /// The look of one world, which a level names by its theme: the sky, the ground and water, the road
-/// with its lane marks, shoulders and curbs, and the light. Road colours are mid-tones and the light
+/// with its lane marks, shoulders and curbs, the light, and the props beside the track. Road colours are mid-tones and the light
 /// is set so that a lit face of the road never comes near white (only small highlights such as the
 /// start line and the finish's chequers are white).
 /// </summary>
@@ -25,6 +25,7 @@ namespace TumbleDash.Game.Content.Worlds;
 /// <param name="SunIntensity">The sunlight's strength.</param>
 /// <param name="SunPitch">How high the sun stands, in degrees above the horizon.</param>
 /// <param name="Ambient">The light from the sky on every face.</param>
+/// <param name="Props">How the world builds its scenery: the designer's props and what lines its roads.</param>
 public sealed record WorldTheme(
     string Name,
     Vector4 SkyHorizon,
@@ -42,4 +43,5 @@ public sealed record WorldTheme(
     Vector4 SunColor,
     float SunIntensity,
     float SunPitch,
-    Vector4 Ambient);
+    Vector4 Ambient,
+    WorldProps Props);
