@@ -325,9 +325,12 @@ public sealed class WindowHost : IDisposable
     }
 
     // The game asks through the device service (its settings, F11 above); the window follows here.
+    // Fixed-frame runs (screenshots, tests, the benchmark) keep the window they were opened with, so
+    // that they draw the same picture every run whatever the player's setting.
     private void FollowFullScreen()
     {
-        if (Runtime.Device.FullScreen != _fullScreen)
+        bool wanted = _options.FixedFrameSeconds is null ? Runtime.Device.FullScreen : _options.Fullscreen;
+        if (wanted != _fullScreen)
         {
             _fullScreen = !_fullScreen;
             ToggleBorderlessWindowed();

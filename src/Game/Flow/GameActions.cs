@@ -105,7 +105,6 @@ public static class GameActions
         Move => "Drive",
         Back => "Back",
         Pause => "Pause",
-        Mute => "Sound",
         _ => action,
     };
 

@@ -30,9 +30,6 @@ public sealed class KeyBindings : Behaviour
 
     private int _choosing = -1;
 
-    /// <summary>The action whose new key is awaited, or null.</summary>
-    public string? Choosing => _choosing < 0 ? null : GameActions.Rebindable[_choosing];
-
     // The scene declared the first-run keys; the saved ones take their place before anything reads them.
     protected override void OnCreate()
     {

@@ -25,12 +25,6 @@ public sealed class SoundSettings : Behaviour
     private int _music = ProgressKeys.DefaultVolume;
     private int _effects = ProgressKeys.DefaultVolume;
 
-    /// <summary>The music's volume in percent, as saved.</summary>
-    public int MusicPercent => _music;
-
-    /// <summary>The effects' volume in percent, as saved.</summary>
-    public int EffectsPercent => _effects;
-
     // Before the first frame's music starts, as the mute is.
     protected override void OnCreate()
     {

@@ -19,13 +19,9 @@ public sealed class SwitchLook : Behaviour
     public Vector4 OnColor = Vector4.One;
     public Vector4 OffColor = Vector4.One;
 
-    /// <summary>True while the switch shows "ON".</summary>
-    public bool ShowsOn { get; private set; }
-
     /// <summary>Shows <paramref name="on"/>; with <paramref name="lockedBecause"/> the switch cannot be pressed and its note says why.</summary>
     public void Show(bool on, string? lockedBecause = null)
     {
-        ShowsOn = on;
         Caption!.Text = on ? "ON" : "OFF";
         Face!.Color = on ? OnColor : OffColor;
         Control!.Interactable = lockedBecause is null;
