@@ -77,7 +77,8 @@ public static class HeadlessHostUi
     /// <summary>
     /// Drags a finger from <paramref name="from"/> to <paramref name="to"/> (reference units): down, a
     /// first move just past the drag threshold, <paramref name="steps"/> moves on to the end, up; one
-    /// frame a step. A drag that starts on a scroll view scrolls it and clicks nothing.
+    /// frame a step. A drag that starts on a scroll view scrolls it and clicks nothing; one that starts
+    /// on a draggable slider moves its value with the finger.
     /// </summary>
     public static void Drag(this HeadlessHost host, Vector2 from, Vector2 to, int steps = 1)
     {

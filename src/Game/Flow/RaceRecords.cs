@@ -88,7 +88,7 @@ public sealed class RaceRecords : Behaviour
     public static string Seconds(int milliseconds) =>
         (milliseconds / 1000.0).ToString("0.0", CultureInfo.InvariantCulture) + " s";
 
-    private void Add(string key, int amount) => SavedSetting.Write(Runtime, key, ProgressKeys.AddCoins(Read(key), amount));
+    private void Add(string key, int amount) => SavedSetting.Write(Runtime, key, (int)Math.Min(int.MaxValue, (long)Read(key) + amount));
 
     private int Read(string key) => SavedSetting.Read(Runtime, key, 0, v => v >= 0, "a count from 0 up");
 

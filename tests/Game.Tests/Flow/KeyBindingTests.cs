@@ -112,7 +112,7 @@ public sealed class KeyBindingTests
         game.RunFrames(1);
 
         Assert.Equal(why, game.Host.TextOf(ControlNames.KeyHint));
-        Assert.Equal("Press another key, or Esc to keep Space / Up", game.Host.TextOf(ControlNames.KeyHint + "More"));
+        Assert.Equal("Press another key, or Esc to keep Space / Up", game.Host.TextOf(ControlNames.KeyHintMore));
         Assert.Equal("Press a key", game.Host.TextOf(ControlNames.DriveKey));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], game.Runtime.Input.Actions.Get(GameActions.Move).Keys);
         // The refused key did not act either: no mute, no pause, no closing.

@@ -17,9 +17,10 @@ namespace TumbleDash.Window.TestApp;
 /// <list type="bullet">
 /// <item>settings: the menu with a record ("menu.png"), the settings screen ("settings.png"), the
 /// settings waiting for the drive key ("settings-choosing.png") and refusing M ("settings-refused.png");</item>
-/// <item>obstacles LEVEL: 2, 3, 4 and 5 seconds into a race of the careful autopilot with the
-/// colour-safe option on ("obstacles-striped-0.png" to "-3") or off ("obstacles-plain-0.png", with "plain");</item>
-/// <item>results: a solo win of level 0 against a saved best that it beats or not ("results.png").</item>
+/// <item>obstacles LEVEL: 2, 3, 4, 5, 7 and 9 seconds into a race of the careful autopilot with the
+/// colour-safe option on ("obstacles-striped-0.png" to "-5") or off ("obstacles-plain-0.png", with "plain");</item>
+/// <item>results [kept]: a solo win of level 0 against a saved best that it beats ("results.png", "New
+/// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s").</item>
 /// </list>
 /// Nothing is written to a player's data folder.
 /// </summary>
@@ -27,8 +28,8 @@ internal static class ScreenFrames
 {
     private const int FrameLimit = 60 * 120;
 
-    // Frames of racing at which the obstacle pictures are taken: 2, 3, 4 and 5 seconds in.
-    private static readonly int[] RaceShotFrames = [120, 180, 240, 300];
+    // Frames of racing at which the obstacle pictures are taken: 2, 3, 4, 5, 7 and 9 seconds in.
+    private static readonly int[] RaceShotFrames = [120, 180, 240, 300, 420, 540];
 
     public static int Run(string folder, int width, int height, string[] what)
     {
@@ -52,7 +53,8 @@ internal static class ScreenFrames
         saved.SetInt(ProgressKeys.RacesWon, 12);
         saved.SetInt(ProgressKeys.CoinsCollected, 87);
         saved.SetInt(ProgressKeys.ColourSafe, kind == "obstacles" && !plain ? 1 : 0);
-        saved.SetInt(ProgressKeys.BestTime(0), 21_400);
+        // A best the careful autopilot's win beats (about 20 s), or, with "kept", one it does not.
+        saved.SetInt(ProgressKeys.BestTime(0), what.Contains("kept") ? 15_000 : 21_400);
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions
         {
@@ -66,7 +68,7 @@ internal static class ScreenFrames
         {
             "settings" => Settings(runtime),
             "obstacles" => Race(runtime, plain ? "obstacles-plain.png" : "obstacles-striped.png"),
-            "results" => Results(runtime),
+            "results" => Results(runtime, what.Contains("kept") ? "results-kept.png" : "results.png"),
             _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, obstacles or results"),
         };
         bool done = false;
@@ -135,7 +137,7 @@ internal static class ScreenFrames
         yield return null;
     }
 
-    private static IEnumerator<string?> Results(EngineRuntime runtime)
+    private static IEnumerator<string?> Results(EngineRuntime runtime, string shot)
     {
         var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
         var controls = new SceneControls(runtime);
@@ -148,7 +150,7 @@ internal static class ScreenFrames
         {
             yield return null;
         }
-        yield return "results.png";
+        yield return shot;
         yield return null;
     }
 

@@ -58,6 +58,7 @@ public static class ControlNames
     public const string PauseKey = "PauseKeyButton";
     public const string ResetKeys = "ResetKeysButton";
     public const string KeyHint = "KeyHint";
+    public const string KeyHintMore = "KeyHintMore";
 
     // The quit question.
     public const string QuitYes = "QuitYesButton";
