@@ -4,9 +4,10 @@ using TumbleDash.Engine.Input;
 namespace TumbleDash.Engine.UI;
 
 /// <summary>
-/// Turns the frame's pointer events and input actions into presses, releases, clicks, scroll drags and
-/// slider drags. One pointer at a time: a second press while one is held is ignored. An action presses every
-/// live, interactable button held by it when it goes down, and releases them when it goes up.
+/// Turns the frame's pointer events and input actions into presses, releases, clicks, scroll drags
+/// and slider drags. One pointer at a time: a second press while one is held is ignored. An action
+/// presses every live, interactable button held by it when it goes down, and releases them when it
+/// goes up.
 /// </summary>
 internal sealed class PointerRouter
 {

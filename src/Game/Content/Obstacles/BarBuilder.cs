@@ -36,7 +36,8 @@ internal static class BarBuilder
         var striking = ObstacleParts.StrikingBox(runtime, pivot.Transform, "Bar",
             ObstacleMeshes.StripedBar("Bar", length, BarMotion.Thickness, BarMotion.Thickness, 0.45f), material,
             new Vector3(length / 2f, 0f, 0f), new Vector3(length, BarMotion.Thickness, BarMotion.Thickness));
-        ObstacleParts.Pattern(striking, site.Helper, plain => DangerStripes.OnBar(plain, Vector3.Zero, new Vector3(length, BarMotion.Thickness, BarMotion.Thickness), 0.1f));
+        ObstacleParts.Pattern(striking, site.Helper,
+            plain => DangerStripes.OnBar(plain, new Vector3(length, BarMotion.Thickness, BarMotion.Thickness), 0.1f, Matrix4x4.Identity));
 
         float phase = data.Delay;
         float direction = data.Reverse ? -1f : 1f;

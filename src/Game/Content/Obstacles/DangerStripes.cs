@@ -17,22 +17,15 @@ internal static class DangerStripes
     /// <summary>The stripes' colour: the frames' dark, the strongest contrast to both danger colours.</summary>
     private static Vector4 Color => Palette.Frame;
 
-    /// <summary><paramref name="plain"/> with diagonal stripes on a box of <paramref name="size"/> at <paramref name="center"/> lying along x.</summary>
-    public static Mesh OnBar(Mesh plain, Vector3 center, Vector3 size, float width)
-    {
-        var builder = new MeshBuilder().AddMesh(plain, Matrix4x4.Identity);
-        AddDiagonals(builder, center, size, width);
-        return builder.Build(plain.Name + " striped");
-    }
-
     /// <summary>
-    /// <paramref name="plain"/> with diagonal stripes on a box of <paramref name="size"/> (given along x)
-    /// that the part holds turned by <paramref name="turn"/> (the rotator's arms stand along y).
+    /// <paramref name="plain"/> with diagonal stripes on a box of <paramref name="size"/> (given lying
+    /// along x, centred on the origin) that the part holds turned by <paramref name="turn"/> (a bar lies
+    /// along x as it is; the rotator's arms stand along y).
     /// </summary>
-    public static Mesh OnTurnedBar(Mesh plain, Vector3 size, float width, Matrix4x4 turn)
+    public static Mesh OnBar(Mesh plain, Vector3 size, float width, Matrix4x4 turn)
     {
         var stripes = new MeshBuilder();
-        AddDiagonals(stripes, Vector3.Zero, size, width);
+        AddDiagonals(stripes, size, width);
         return new MeshBuilder().AddMesh(plain, Matrix4x4.Identity).AddMesh(stripes.Build("stripes"), turn).Build(plain.Name + " striped");
     }
 
@@ -63,7 +56,7 @@ internal static class DangerStripes
 
     // Stripes at 45 degrees over the four faces that run along x: band k covers c <= x - v <= c + width
     // in the face's own coordinates (x along the box, v across the face), cut to the face.
-    private static void AddDiagonals(MeshBuilder builder, Vector3 center, Vector3 size, float width)
+    private static void AddDiagonals(MeshBuilder builder, Vector3 size, float width)
     {
         var half = size / 2f;
         (Vector3 Normal, Vector3 Across, float Out, float Span)[] faces =
@@ -82,7 +75,7 @@ internal static class DangerStripes
                 {
                     continue;
                 }
-                var origin = center + normal * (outward + Lift);
+                var origin = normal * (outward + Lift);
                 AddPolygon(builder, normal, band.Select(p => origin + Vector3.UnitX * p.X + across * p.Y).ToArray());
             }
         }

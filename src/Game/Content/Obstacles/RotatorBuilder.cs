@@ -47,7 +47,7 @@ internal static class RotatorBuilder
         var arms = ObstacleParts.StrikingBox(runtime, rotor.Transform, "Arms", ArmsMesh(), material, Vector3.Zero,
             new Vector3(RotatorMotion.ArmWidth, 2f * RotatorMotion.ArmLength, RotatorMotion.ArmThickness));
         // The stripes are laid along x, then stood up along the arms.
-        ObstacleParts.Pattern(arms, site.Helper, plain => DangerStripes.OnTurnedBar(plain,
+        ObstacleParts.Pattern(arms, site.Helper, plain => DangerStripes.OnBar(plain,
             new Vector3(2f * RotatorMotion.ArmLength, RotatorMotion.ArmWidth, RotatorMotion.ArmThickness), 0.2f, Matrix4x4.CreateRotationZ(MathF.PI / 2f)));
 
         var controller = ObstacleParts.Animate(root, motion, 0f, 1f);
