@@ -41,7 +41,6 @@ public sealed class DisplaySettings : Behaviour
         _reducedMotion = SavedSetting.ReadSwitch(Runtime, ProgressKeys.ReducedMotion, false);
         _colourSafe = SavedSetting.ReadSwitch(Runtime, ProgressKeys.ColourSafe, false);
         _fullScreen = SavedSetting.ReadSwitch(Runtime, ProgressKeys.FullScreen, false);
-        Runtime.Device.RequestFullScreen(_fullScreen);
         Apply();
     }
 
@@ -56,32 +55,18 @@ public sealed class DisplaySettings : Behaviour
         }
     }
 
-    public void OnClickCameraShake()
-    {
-        _shake = !_shake;
-        SavedSetting.Write(Runtime, ProgressKeys.CameraShake, _shake ? 1 : 0);
-        Apply();
-    }
+    public void OnClickCameraShake() => Flip(ref _shake, ProgressKeys.CameraShake);
 
-    public void OnClickReducedMotion()
-    {
-        _reducedMotion = !_reducedMotion;
-        SavedSetting.Write(Runtime, ProgressKeys.ReducedMotion, _reducedMotion ? 1 : 0);
-        Apply();
-    }
+    public void OnClickReducedMotion() => Flip(ref _reducedMotion, ProgressKeys.ReducedMotion);
 
-    public void OnClickColourSafe()
-    {
-        _colourSafe = !_colourSafe;
-        SavedSetting.Write(Runtime, ProgressKeys.ColourSafe, _colourSafe ? 1 : 0);
-        Apply();
-    }
+    public void OnClickColourSafe() => Flip(ref _colourSafe, ProgressKeys.ColourSafe);
 
-    public void OnClickFullScreen()
+    public void OnClickFullScreen() => Flip(ref _fullScreen, ProgressKeys.FullScreen);
+
+    private void Flip(ref bool setting, string key)
     {
-        _fullScreen = !_fullScreen;
-        SavedSetting.Write(Runtime, ProgressKeys.FullScreen, _fullScreen ? 1 : 0);
-        Runtime.Device.RequestFullScreen(_fullScreen);
+        setting = !setting;
+        SavedSetting.Write(Runtime, key, setting ? 1 : 0);
         Apply();
     }
 
@@ -92,6 +77,7 @@ public sealed class DisplaySettings : Behaviour
         helper.ShowDangerPatterns(_colourSafe);
         SceneReference.Require(Flash, this, nameof(Flash)).Flashes = !_reducedMotion;
         Runtime.Device.VibrationFelt = !_reducedMotion;
+        Runtime.Device.RequestFullScreen(_fullScreen);
         SceneReference.Require(PlainMarker, this, nameof(PlainMarker)).SetActive(!_colourSafe);
         SceneReference.Require(ShapedMarker, this, nameof(ShapedMarker)).SetActive(_colourSafe);
         SceneReference.Require(ShakeSwitch, this, nameof(ShakeSwitch)).Show(CameraShakes, _reducedMotion ? ShakeLockedNote : null);
