@@ -14,11 +14,18 @@ namespace TumbleDash.Engine.Raylib;
 /// ends the process).
 /// </summary>
 /// <remarks>
-/// One frame: poll input (keys, mouse, touches, gamepad; F11 full screen, F12 screenshot) →
+/// One frame: poll input (keys, mouse, touches, gamepad; F11 full screen, F12 screenshot; full screen
+/// or a window as the device service asks) →
 /// <see cref="FrameStarting"/> → <c>runtime.RunFrame</c> → draw (cameras, UI, screenshot) → present.
 /// </remarks>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>The smallest window the host allows, in screen units: a third of the UI's reference size, where its small print is still 12 pixels high.</summary>
+    public const int MinWidth = 360;
+
+    /// <summary>The smallest window height the host allows, in screen units.</summary>
+    public const int MinHeight = 640;
+
     private const float JoltSeconds = 0.3f;
     private const float JoltPixels = 10f;
     private static readonly Color Bars = new(16, 24, 32, 255);
@@ -34,6 +41,7 @@ public sealed class WindowHost : IDisposable
     private int _verticalSync = -1;
     private float _joltLeft;
     private float _joltStrength;
+    private bool _fullScreen;
     // Set from other threads too (a signal asks the window to close).
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -52,12 +60,13 @@ public sealed class WindowHost : IDisposable
         }
         SetConfigFlags(flags);
         InitWindow(_options.Width, _options.Height, _options.Title);
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen)
         {
-            ToggleBorderlessWindowed();
+            runtime.Device.RequestFullScreen(true);
         }
+        FollowFullScreen();
         _input = new InputFeeder(runtime.Input);
         _scene = new SceneRenderer(runtime);
         _ui = new UiPainter(runtime, _scene);
@@ -312,11 +321,25 @@ public sealed class WindowHost : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11))
         {
-            ToggleBorderlessWindowed();
+            Runtime.Device.RequestFullScreen(!Runtime.Device.FullScreen);
         }
+        FollowFullScreen();
         if (IsKeyPressed(KeyboardKey.F12))
         {
             SaveScreenshot(Path.Combine(Runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+    }
+
+    // The game asks through the device service (its settings, F11 above); the window follows here.
+    // Fixed-frame runs (screenshots, tests, the benchmark) keep the window they were opened with, so
+    // that they draw the same picture every run whatever the player's setting.
+    private void FollowFullScreen()
+    {
+        bool wanted = _options.FixedFrameSeconds is null ? Runtime.Device.FullScreen : _options.Fullscreen;
+        if (wanted != _fullScreen)
+        {
+            _fullScreen = !_fullScreen;
+            ToggleBorderlessWindowed();
         }
     }
 

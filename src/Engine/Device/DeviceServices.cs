@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace TumbleDash.Engine.Device;
 
 /// <summary>
-/// What the game asks of the device: a vibration, opening a web address in the browser, quitting, and
-/// an identifier of this device. The hosts listen to <see cref="Vibrated"/> and <see cref="QuitRequestedEvent"/>.
+/// What the game asks of the device: a vibration, full screen or a window, opening a web address in the
+/// browser, quitting, and an identifier of this device. The hosts listen to <see cref="Vibrated"/> and
+/// <see cref="QuitRequestedEvent"/>; the window host follows <see cref="FullScreen"/>.
 /// </summary>
 public sealed class DeviceServices
 {
@@ -20,14 +21,27 @@ public sealed class DeviceServices
         _runtime = runtime;
     }
 
-    /// <summary>Raised by <see cref="Vibrate"/>; on the desktop the window host gives the picture a short jolt.</summary>
+    /// <summary>Raised by <see cref="Vibrate"/> while <see cref="VibrationFelt"/>; on the desktop the window host gives the picture a short jolt.</summary>
     public event Action? Vibrated;
 
     /// <summary>Raised once, by the first <see cref="Quit"/>; the hosts end their loop after the frame.</summary>
     public event Action? QuitRequestedEvent;
 
-    /// <summary>Vibrations asked for since the engine started.</summary>
+    /// <summary>Vibrations asked for since the engine started (felt or not).</summary>
     public int VibrationCount { get; private set; }
+
+    /// <summary>
+    /// False when vibrations are asked for but not passed on to the hosts (the player asked for less
+    /// motion: on the desktop a vibration is a jolt of the picture). Default true.
+    /// </summary>
+    public bool VibrationFelt { get; set; } = true;
+
+    /// <summary>
+    /// True while the game is asked to fill the screen: the last <see cref="RequestFullScreen"/>, by the
+    /// game or by the window host itself (its F11 key, its full-screen start). The window host follows
+    /// it at the start of every frame. Default false (a window).
+    /// </summary>
+    public bool FullScreen { get; private set; }
 
     /// <summary>True once <see cref="Quit"/> has been called.</summary>
     public bool QuitRequested { get; private set; }
@@ -54,10 +68,28 @@ public sealed class DeviceServices
     /// </summary>
     public string DeviceId => _deviceId ??= DeviceIdFile.LoadOrCreate(_runtime.DataFolder, _runtime.Log, _runtime.DataFolderWritable);
 
-    /// <summary>Asks the device to vibrate briefly.</summary>
+    /// <summary>
+    /// Asks for full screen (true) or a window (false). The window host switches at its next frame; the
+    /// headless host has no screen and only keeps the request in <see cref="FullScreen"/>.
+    /// </summary>
+    public void RequestFullScreen(bool fullScreen)
+    {
+        if (fullScreen == FullScreen)
+        {
+            return;
+        }
+        FullScreen = fullScreen;
+        _runtime.Log.Info(fullScreen ? "device: full screen asked for" : "device: a window asked for");
+    }
+
+    /// <summary>Asks the device to vibrate briefly; not passed on to the hosts while <see cref="VibrationFelt"/> is false.</summary>
     public void Vibrate()
     {
         VibrationCount++;
+        if (!VibrationFelt)
+        {
+            return;
+        }
         try
         {
             Vibrated?.Invoke();

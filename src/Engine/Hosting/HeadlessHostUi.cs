@@ -77,7 +77,8 @@ public static class HeadlessHostUi
     /// <summary>
     /// Drags a finger from <paramref name="from"/> to <paramref name="to"/> (reference units): down, a
     /// first move just past the drag threshold, <paramref name="steps"/> moves on to the end, up; one
-    /// frame a step. A drag that starts on a scroll view scrolls it and clicks nothing.
+    /// frame a step. A drag that starts on a scroll view scrolls it and clicks nothing; one that starts
+    /// on a draggable slider moves its value with the finger.
     /// </summary>
     public static void Drag(this HeadlessHost host, Vector2 from, Vector2 to, int steps = 1)
     {
@@ -99,6 +100,50 @@ public static class HeadlessHostUi
         }
         host.PointerUp(to);
         host.RunFrame();
+    }
+
+    /// <summary>
+    /// Drags the slider <paramref name="objectName"/> as a finger would, from the point of its value now
+    /// to the point of <paramref name="value"/> (0..1) in <paramref name="steps"/> moves (see
+    /// <see cref="Drag"/>); fails, moving nothing, when a player could not take hold of it there: not
+    /// draggable, not on the screen, or covered.
+    /// </summary>
+    public static void DragSlider(this HeadlessHost host, string objectName, float value, int steps = 4)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentOutOfRangeException.ThrowIfLessThan(value, 0f);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 1f);
+        var ui = host.Runtime.Ui;
+        ui.LayOut();
+        string? refusal = null;
+        foreach (var obj in Named(host, objectName))
+        {
+            if (obj.GetComponent<Slider>() is not { } slider)
+            {
+                continue;
+            }
+            string path = obj.Path;
+            if (!slider.Draggable)
+            {
+                refusal ??= $"slider \"{objectName}\" ({path}) only shows its value: it is not draggable";
+                continue;
+            }
+            if (!slider.IsLive)
+            {
+                refusal ??= $"slider \"{objectName}\" ({path}) is not active in the scene or is switched off";
+                continue;
+            }
+            var from = slider.PointOf(slider.Value);
+            if (ui.ElementAt(from) is { } top && UiSystem.ControlsOf(top).Slider == slider)
+            {
+                host.Drag(from, slider.PointOf(value), steps);
+                return;
+            }
+            refusal ??= ui.ElementAt(from) is { } cover
+                ? $"slider \"{objectName}\" ({path}) is covered at {Format(from)} by {cover.Path}"
+                : $"slider \"{objectName}\" ({path}) cannot be reached at {Format(from)}: it is off screen or not below a live canvas";
+        }
+        throw new InvalidOperationException(refusal ?? $"\"{objectName}\" has no Slider");
     }
 
     /// <summary>

@@ -42,8 +42,8 @@ public sealed class InputAction
     /// <summary>True when <paramref name="key"/> is one of the action's keys.</summary>
     public bool IsBoundTo(Key key) => Array.IndexOf(_keys, key) >= 0;
 
-    /// <summary>Works out this frame's state from the keys latched for the frame.</summary>
-    internal void Latch(InputState input)
+    /// <summary>Works out this frame's state from the keys latched for the frame; while the map is suspended nothing is held.</summary>
+    internal void Latch(InputState input, InputActions map)
     {
         bool was = IsHeld;
         bool held = false;
@@ -51,6 +51,10 @@ public sealed class InputAction
         bool pressedAgain = false;
         foreach (var key in _keys)
         {
+            if (map.Suspended || map.IsSwallowed(key))
+            {
+                continue;
+            }
             bool keyHeld = input.IsHeld(key);
             held |= keyHeld;
             anyDown |= input.WentDown(key);

@@ -9,12 +9,36 @@ namespace TumbleDash.Engine.Input;
 public sealed class InputActions
 {
     private readonly List<InputAction> _actions = new();
+    private readonly bool[] _swallowed = new bool[(int)Key.Count];
+    private bool _suspended;
+    private bool _resumed;
+    private int _swallowedCount;
 
     /// <summary>Every declared action, in the order of declaration.</summary>
     public IReadOnlyList<InputAction> All => _actions;
 
     /// <summary>True when some action went down in this frame.</summary>
     public bool AnyWentDown { get; private set; }
+
+    /// <summary>
+    /// True while the game reads the keys for itself (a screen waits for the key the player chooses
+    /// for an action): from the next frame on every action reads as let go, whatever is pressed, and
+    /// goes up if it was held. Set back to false, the actions follow their keys again from the next
+    /// frame, except that a key still held then counts for no action until it is let go: the key that
+    /// was just chosen does not act the moment it was chosen.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            _resumed |= _suspended && !value;
+            _suspended = value;
+        }
+    }
+
+    /// <summary>True when <paramref name="key"/> is held since before the actions were last resumed, so that it counts for none until it is let go.</summary>
+    internal bool IsSwallowed(Key key) => _swallowed[(int)key];
 
     /// <summary>Declares the action <paramref name="name"/> bound to <paramref name="keys"/>, or binds an action of that name anew.</summary>
     public InputAction Declare(string name, params Key[] keys)
@@ -54,12 +78,32 @@ public sealed class InputActions
 
     internal void Latch(InputState input)
     {
+        if (_resumed || _swallowedCount > 0)
+        {
+            Swallow(input);
+        }
         AnyWentDown = false;
         foreach (var action in _actions)
         {
-            action.Latch(input);
+            action.Latch(input, this);
             AnyWentDown |= action.WentDown;
         }
+    }
+
+    // A key held from before the resume counts for nothing until it is let go; one pressed again since
+    // is a new press.
+    private void Swallow(InputState input)
+    {
+        _swallowedCount = 0;
+        for (int k = (int)Key.None + 1; k < (int)Key.Count; k++)
+        {
+            var key = (Key)k;
+            _swallowed[k] = _resumed
+                ? input.IsHeld(key) && !input.WentDown(key)
+                : _swallowed[k] && input.IsHeld(key) && !input.WentUp(key);
+            _swallowedCount += _swallowed[k] ? 1 : 0;
+        }
+        _resumed = false;
     }
 
     internal static Key[] Checked(string name, Key[] keys)

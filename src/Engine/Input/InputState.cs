@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _wentDown = new bool[(int)Key.Count];
     private readonly bool[] _wentUp = new bool[(int)Key.Count];
+    private readonly List<Key> _keysWentDown = new();
     private readonly List<(Key Key, bool Down)> _pendingKeys = new();
     private readonly List<TouchPoint> _touches = new();
     private readonly List<TouchPoint> _pendingTouches = new();
@@ -32,6 +33,12 @@ public sealed class InputState
 
     /// <summary>True in the frame in which the key went up.</summary>
     public bool WentUp(Key key) => _wentUp[(int)key];
+
+    /// <summary>
+    /// The keys that went down in this frame, in the order they were reported (each once): what a
+    /// screen that asks the player for a key reads, whatever the actions make of them.
+    /// </summary>
+    public IReadOnlyList<Key> KeysWentDown => _keysWentDown;
 
     /// <summary>Pointer position in UI reference units.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -89,11 +96,16 @@ public sealed class InputState
     {
         Array.Clear(_wentDown);
         Array.Clear(_wentUp);
+        _keysWentDown.Clear();
         foreach (var (key, down) in _pendingKeys)
         {
             int k = (int)key;
             if (down && !_held[k])
             {
+                if (!_wentDown[k])
+                {
+                    _keysWentDown.Add(key);
+                }
                 _wentDown[k] = true;
             }
             else if (!down && _held[k])

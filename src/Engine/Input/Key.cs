@@ -1,6 +1,10 @@
 namespace TumbleDash.Engine.Input;
 
-/// <summary>Keyboard keys and gamepad buttons the game and its hosts know about.</summary>
+/// <summary>
+/// Keyboard keys and gamepad buttons the game and its hosts know about. A game may save a key by its
+/// number (a key the player chose for an action): new keys go just before <see cref="Count"/>, so that
+/// the numbers of the others never change.
+/// </summary>
 public enum Key
 {
     /// <summary>No key.</summary>

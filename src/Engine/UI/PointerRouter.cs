@@ -4,9 +4,10 @@ using TumbleDash.Engine.Input;
 namespace TumbleDash.Engine.UI;
 
 /// <summary>
-/// Turns the frame's pointer events and input actions into presses, releases, clicks and scroll
-/// drags. One pointer at a time: a second press while one is held is ignored. An action presses every
-/// live, interactable button held by it when it goes down, and releases them when it goes up.
+/// Turns the frame's pointer events and input actions into presses, releases, clicks, scroll drags
+/// and slider drags. One pointer at a time: a second press while one is held is ignored. An action
+/// presses every live, interactable button held by it when it goes down, and releases them when it
+/// goes up.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -17,6 +18,7 @@ internal sealed class PointerRouter
     private Vector2 _pressPoint;
     private Button? _pointerButton;
     private ScrollView? _pointerScroll;
+    private Slider? _pointerSlider;
     private bool _dragging;
 
     private readonly List<(Button Button, InputAction Action)> _actionHeld = new();
@@ -89,12 +91,19 @@ internal sealed class PointerRouter
         _pressPoint = position;
         _dragging = false;
         var hit = _ui.ElementAt(position);
-        (_pointerButton, _pointerScroll) = hit is null ? (null, null) : UiSystem.ControlsOf(hit);
+        (_pointerButton, _pointerScroll, _pointerSlider) = hit is null ? (null, null, null) : UiSystem.ControlsOf(hit);
         _pointerButton?.BeginPress(Button.Holder.Pointer);
+        _pointerSlider?.BeginDrag(position.X);
     }
 
     private void MovePointer(Vector2 position)
     {
+        if (_pointerSlider is { } slider)
+        {
+            // A slider that left the screen has ended its drag already; the press goes on to its end.
+            slider.DragTo(position.X);
+            return;
+        }
         var scroll = _pointerScroll;
         if (scroll is null || !scroll.IsLive)
         {
@@ -120,9 +129,12 @@ internal sealed class PointerRouter
         {
             _pointerScroll?.EndDrag();
         }
+        _pointerSlider?.DragTo(position.X);
+        _pointerSlider?.EndDrag();
         _pointerDown = false;
         _pointerButton = null;
         _pointerScroll = null;
+        _pointerSlider = null;
         _dragging = false;
         if (button is not null)
         {

@@ -1,17 +1,22 @@
+using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.UI;
 
 /// <summary>
-/// Shows a value 0..1 (progress along the track, for instance): it sets the fill amount of its
+/// Shows a value 0..1 (progress along the track, a volume): it sets the fill amount of its
 /// <see cref="Fill"/> image and moves its optional <see cref="Handle"/> to that fraction of the handle's
-/// parent rectangle. The player cannot drag it.
+/// parent rectangle. A <see cref="Draggable"/> slider is also a control: a press on its rectangle puts
+/// the value where the pointer is, and the value follows the pointer across the rectangle until the
+/// press ends, wherever the pointer goes meanwhile.
 /// </summary>
 public sealed class Slider : Behaviour
 {
     private float _value;
     private Image? _fill;
     private RectTransform? _handle;
+
+    [NotCopied] private bool _dragged;
 
     /// <summary>The value 0..1, clamped on every write.</summary>
     public float Value
@@ -50,8 +55,72 @@ public sealed class Slider : Behaviour
         }
     }
 
+    /// <summary>
+    /// True when the player can drag the slider: its object's rectangle then catches the pointer, 0 at
+    /// its left edge and 1 at its right (make the handle's parent span the same width). Default false:
+    /// a progress bar only shows its value.
+    /// </summary>
+    public bool Draggable { get; set; }
+
+    /// <summary>Called whenever a press or a drag of the player changes <see cref="Value"/> (not when code sets it).</summary>
+    public CustomEvents OnValueChanged { get; private set; } = new();
+
+    /// <summary>Called when the player's press ends (the pointer lifted, or the slider gone from the screen meanwhile).</summary>
+    public CustomEvents OnRelease { get; private set; } = new();
+
+    /// <summary>True while the player's press holds the slider.</summary>
+    public bool IsDragged => _dragged;
+
+    /// <summary>The point of the reference screen (1080 x 1920) that stands for <paramref name="value"/>: on the rectangle's middle line.</summary>
+    internal System.Numerics.Vector2 PointOf(float value)
+    {
+        var rect = GetComponent<RectTransform>()?.ScreenRect ?? UiRect.Screen;
+        return new(rect.Left + rect.Width * Math.Clamp(value, 0f, 1f), rect.Center.Y);
+    }
+
     /// <inheritdoc />
     protected override void OnEnabled() => Apply();
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => EndDrag();
+
+    /// <summary>A press on the slider: the value jumps to the pointer.</summary>
+    internal void BeginDrag(float pointerX)
+    {
+        _dragged = true;
+        DragTo(pointerX);
+    }
+
+    /// <summary>The pointer moved while the press holds the slider.</summary>
+    internal void DragTo(float pointerX)
+    {
+        if (!_dragged)
+        {
+            return;
+        }
+        var rect = GetComponent<RectTransform>()?.ScreenRect ?? UiRect.Screen;
+        float value = rect.Width > 0f ? Math.Clamp((pointerX - rect.Left) / rect.Width, 0f, 1f) : _value;
+        if (value == _value)
+        {
+            return;
+        }
+        Value = value;
+        OnValueChanged.Invoke();
+    }
+
+    /// <summary>The press ends: <see cref="OnRelease"/> runs once.</summary>
+    internal void EndDrag()
+    {
+        if (!_dragged)
+        {
+            return;
+        }
+        _dragged = false;
+        if (!IsRemoved)
+        {
+            OnRelease.Invoke();
+        }
+    }
 
     private void Apply()
     {

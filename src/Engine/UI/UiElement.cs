@@ -5,7 +5,7 @@ namespace TumbleDash.Engine.UI;
 /// <summary>One element met by the UI walk: its object, resolved frame, clip, alpha and its live UI parts.</summary>
 internal readonly struct UiElement
 {
-    public UiElement(SceneObject obj, in LayoutFrame frame, UiRect clip, float alpha, Image? image, TextLabel? text, Button? button, ScrollView? scroll)
+    public UiElement(SceneObject obj, in LayoutFrame frame, UiRect clip, float alpha, Image? image, TextLabel? text, Button? button, ScrollView? scroll, Slider? slider)
     {
         Object = obj;
         Frame = frame;
@@ -15,6 +15,7 @@ internal readonly struct UiElement
         Text = text;
         Button = button;
         Scroll = scroll;
+        Slider = slider;
     }
 
     public SceneObject Object { get; }
@@ -34,4 +35,7 @@ internal readonly struct UiElement
     public Button? Button { get; }
 
     public ScrollView? Scroll { get; }
+
+    /// <summary>A live slider the player can drag, or null.</summary>
+    public Slider? Slider { get; }
 }

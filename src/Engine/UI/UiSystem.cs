@@ -121,30 +121,37 @@ public sealed class UiSystem
 
     /// <summary>
     /// From the element that caught the pointer up to its canvas: the first live button (only if it is
-    /// interactable; a button that is not stops the search) below the first live scroll view.
+    /// interactable; a button that is not stops the search) or draggable slider, below the first live
+    /// scroll view.
     /// </summary>
-    internal static (Button? Button, ScrollView? Scroll) ControlsOf(SceneObject hit)
+    internal static (Button? Button, ScrollView? Scroll, Slider? Slider) ControlsOf(SceneObject hit)
     {
         Button? button = null;
-        bool buttonSettled = false;
+        Slider? slider = null;
+        bool settled = false;
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (!buttonSettled && o.GetComponent<Button>() is { IsLive: true } b)
+            if (!settled && o.GetComponent<Button>() is { IsLive: true } b)
             {
-                buttonSettled = true;
+                settled = true;
                 button = b.Interactable ? b : null;
+            }
+            else if (!settled && o.GetComponent<Slider>() is { IsLive: true, Draggable: true } d)
+            {
+                settled = true;
+                slider = d;
             }
             if (o.GetComponent<ScrollView>() is { IsLive: true } scroll)
             {
-                return (button, scroll);
+                return (button, scroll, slider);
             }
             if (o.GetComponent<Canvas>() is not null)
             {
                 break;
             }
         }
-        return (button, null);
+        return (button, null, slider);
     }
 
     internal void Register(Canvas canvas)

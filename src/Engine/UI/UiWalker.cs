@@ -30,6 +30,7 @@ internal static class UiWalker
         TextLabel? text = null;
         Button? button = null;
         ScrollView? scroll = null;
+        Slider? slider = null;
         UiModel? model = null;
         var components = obj.ComponentList;
         // The transform always comes first and is no UI part.
@@ -51,6 +52,9 @@ internal static class UiWalker
                     break;
                 case ScrollView s when s.IsLive:
                     scroll ??= s;
+                    break;
+                case Slider d when d.Draggable && d.IsLive:
+                    slider ??= d;
                     break;
                 case UiModel m:
                     model ??= m;
@@ -77,7 +81,7 @@ internal static class UiWalker
             frame = rect.Frame;
             frameOwner = obj.Transform;
         }
-        visitor.Element(new UiElement(obj, frame, clip, alpha, image, text, button, scroll));
+        visitor.Element(new UiElement(obj, frame, clip, alpha, image, text, button, scroll, slider));
 
         var children = obj.Transform.ChildList;
         if (scroll is null)

@@ -104,6 +104,7 @@ public sealed class GameScene : ISceneBuilder
         coins.Coin = Coins.CoinTemplate.Build(runtime, gc, coins.SceneObject.AddComponent<CoinChime>());
         var coin = coins.Coin.GetComponentInDescendants<CoinScript>(includeInactive: true)!;
         coin.OnPlayerTouchEvents.AddReference(hud.CoinPopups, nameof(CoinPopups.ShowAt), coin.Transform);
+        coin.OnPlayerTouchEvents.Add(gc.GetComponent<RaceRecords>()!, nameof(RaceRecords.OnCoinTaken));
 
         if (!_launch.NoAds)
         {

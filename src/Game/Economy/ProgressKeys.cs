@@ -29,6 +29,59 @@ public static class ProgressKeys
     /// <summary>Racers in a race until the player chooses otherwise: the game is a race against two rivals.</summary>
     public const int DefaultRacers = 3;
 
+    // The settings: each one key, saved at once; a missing value is the default, a damaged one too
+    // (said once in the log, and the default written in its place).
+
+    /// <summary>The music's volume in percent, 0 (silent) to 100; absent means 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The sound effects' volume in percent, 0 (silent) to 100; absent means 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>A volume until the player drags its slider, and what both come back to when sound is switched on with both at 0.</summary>
+    public const int DefaultVolume = 100;
+
+    /// <summary>1 while the camera shakes at hits and hammer blows, 0 while it stays still; absent means 1.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>1 while the game is shown full screen, 0 in a window; absent means 0.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 while dangerous parts carry a pattern besides their colours and the player's marker its own shape; absent means 0.</summary>
+    public const string ColourSafe = "ColourSafe";
+
+    /// <summary>1 while the camera never shakes, the picture never jolts and the screen never flashes; absent means 0.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>The key the player chose to drive with, by its number; 0 or absent means the first-run keys (Space and Up).</summary>
+    public const string DriveKey = "DriveKey";
+
+    /// <summary>The key the player chose to go back with; 0 or absent means Escape.</summary>
+    public const string BackKey = "BackKey";
+
+    /// <summary>The key the player chose to pause with; 0 or absent means A.</summary>
+    public const string PauseKey = "PauseKey";
+
+    // The records: what the player has done, kept for the menu and the results.
+
+    /// <summary>Races the player has won (finished first, or alone).</summary>
+    public const string RacesWon = "RacesWon";
+
+    /// <summary>Coins the player has collected on the track, in every race, won or lost.</summary>
+    public const string CoinsCollected = "CoinsCollected";
+
+    /// <summary>The player's best winning time on level <paramref name="level"/>, in milliseconds: "BestTime" + the level in decimal (BestTime12); 0 or absent means none yet.</summary>
+    public static string BestTime(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The preference key of the key chosen for <paramref name="action"/> (one of <see cref="Flow.GameActions.Rebindable"/>).</summary>
+    public static string KeyOf(string action) => action switch
+    {
+        Flow.GameActions.Move => DriveKey,
+        Flow.GameActions.Back => BackKey,
+        Flow.GameActions.Pause => PauseKey,
+        _ => throw new ArgumentException($"the key of \"{action}\" is not the player's to choose", nameof(action)),
+    };
+
     /// <summary>Coins the game controller's first run starts with.</summary>
     public const int FirstRunCoinsFromGame = 5000;
 

@@ -10,6 +10,8 @@ namespace TumbleDash.Game.Flow;
 /// Sound and music on or off, on every screen with the "Mute" action (M) and on the main menu with the
 /// speaker button, which shows the choice: sound waves beside the speaker while it is on, a cross and a
 /// grey face while it is off. The choice is saved with the progress at once and holds at the next start.
+/// The volume sliders of the settings screen show the mute as their zero (<see cref="SoundSettings"/>)
+/// and hear of every switch through <see cref="OnSwitchedEvents"/>.
 /// </summary>
 public sealed class MuteSwitch : Behaviour
 {
@@ -18,6 +20,7 @@ public sealed class MuteSwitch : Behaviour
     public SceneObject? OffMark;
     public Vector4 OnColor = Vector4.One;
     public Vector4 OffColor = Vector4.One;
+    public Engine.Events.CustomEvents OnSwitchedEvents = new();
 
     /// <summary>True while sound and music are off.</summary>
     public bool IsMuted => Runtime.Audio.Muted;
@@ -34,13 +37,20 @@ public sealed class MuteSwitch : Behaviour
     }
 
     /// <summary>Switches sound and music off when on, on when off, and saves the choice.</summary>
-    public void Toggle()
+    public void Toggle() => SetMuted(!Runtime.Audio.Muted);
+
+    /// <summary>Switches sound and music off (true) or on, saves the choice and tells <see cref="OnSwitchedEvents"/>; nothing when it is so already.</summary>
+    public void SetMuted(bool muted)
     {
-        bool muted = !Runtime.Audio.Muted;
+        if (muted == Runtime.Audio.Muted)
+        {
+            return;
+        }
         var store = Runtime.Preferences;
         store.SetInt(ProgressKeys.Muted, muted ? 1 : 0);
         store.Save();
         Apply(muted);
+        OnSwitchedEvents.Invoke();
     }
 
     private void Apply(bool muted)

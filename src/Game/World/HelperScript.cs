@@ -8,7 +8,9 @@ namespace TumbleDash.Game.World;
 
 /// <summary>
 /// The racers' speeds (class-level), a short shake of the camera rig that a hammer asks for when it
-/// strikes near the human racer, and the fading of an object's materials to see-through and back.
+/// strikes near the human racer, and the fading of an object's materials to see-through and back. The
+/// player's settings reach the obstacles here: whether the camera shakes at all, and whether the
+/// dangerous parts show their patterns (<see cref="DangerPattern"/>).
 /// </summary>
 public sealed class HelperScript : Behaviour
 {
@@ -21,8 +23,17 @@ public sealed class HelperScript : Behaviour
 
     public List<Material> AvailableMats;
 
+    /// <summary>False when the player has switched the camera shake off (or reduced motion): a shake asked for then moves nothing.</summary>
+    public bool CameraShake = true;
+
     [NotCopied]
     private TimedRoutine? _shake;
+
+    [NotCopied]
+    private readonly List<DangerPattern> _patterns = new();
+
+    [NotCopied]
+    private bool _showPatterns;
 
     // Room for the renderers of any obstacle, so that fading one in a race allocates nothing.
     [NotCopied]
@@ -40,9 +51,13 @@ public sealed class HelperScript : Behaviour
         ShakeCamFor(0.15f, 0.05f);
     }
 
-    /// <summary>A shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> units (a knock-down of the player's own car shakes harder); a new one ends the last.</summary>
+    /// <summary>A shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> units (a knock-down of the player's own car shakes harder); a new one ends the last. Nothing while <see cref="CameraShake"/> is off.</summary>
     public void ShakeCamFor(float duration, float magnitude)
     {
+        if (!CameraShake)
+        {
+            return;
+        }
         StopRoutine(_shake);
         _shake = StartRoutine(Shake(duration, magnitude));
     }
@@ -78,6 +93,28 @@ public sealed class HelperScript : Behaviour
     }
 
     private Transform? CameraRig() => Runtime.Rendering.MainCamera?.Transform.Parent;
+
+    /// <summary>True while the dangerous parts show their patterns.</summary>
+    public bool ShowsDangerPatterns => _showPatterns;
+
+    /// <summary>Shows (true) or hides the patterns of every dangerous part, those built later included.</summary>
+    public void ShowDangerPatterns(bool show)
+    {
+        _showPatterns = show;
+        foreach (var pattern in _patterns)
+        {
+            pattern.Show(show);
+        }
+    }
+
+    /// <summary>A dangerous part that came on screen: it shows its pattern as the others do.</summary>
+    internal void Attach(DangerPattern pattern)
+    {
+        _patterns.Add(pattern);
+        pattern.Show(_showPatterns);
+    }
+
+    internal void Detach(DangerPattern pattern) => _patterns.Remove(pattern);
 
     /// <summary>Fades the object (and its active descendants) to nearly see-through.</summary>
     public void SetTransparent(SceneObject x) => FadeAll(x, 0.1f);

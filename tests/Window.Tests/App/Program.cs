@@ -10,9 +10,14 @@ using TumbleDash.Window.TestApp;
 // A click is a synthetic left-button press and release at that window point (screen units), fed on
 // frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
+// Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);
+}
+if (args is ["screens", var shotFolder, var shotWidth, var shotHeight, _, ..])
+{
+    return ScreenFrames.Run(shotFolder, int.Parse(shotWidth, CultureInfo.InvariantCulture), int.Parse(shotHeight, CultureInfo.InvariantCulture), args[4..]);
 }
 if (args.Length is not (3 or 5))
 {

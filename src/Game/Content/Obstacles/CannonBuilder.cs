@@ -61,6 +61,7 @@ internal static class CannonBuilder
         float flown = motion.BallDistance(motion.Wrap(phase));
         var ball = ObstacleParts.StrikingBall(runtime, root.Transform, "CannonBall",
             MeshBuilder.Sphere(CannonMotion.BallRadius, 6, 10, Palette.DangerRed), material, motion.PointAt(flown), CannonMotion.BallRadius);
+        ObstacleParts.Pattern(ball, site.Helper, plain => DangerStripes.OnBall(plain, CannonMotion.BallRadius));
         var follower = ball.AddComponent<TrackFollower>();
         follower.Path = path;
         follower.Speed = speed;

@@ -49,8 +49,9 @@ internal static class HammerBuilder
             .AddMesh(Hub(), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(armX, 0f, 0f))
             .Build("Hammer arms");
         var arm = ObstacleParts.Drawn(runtime, root.Transform, "Arm", armMesh, material, HammerMotion.Pivot);
-        ObstacleParts.StrikingBox(runtime, arm.Transform, "Head", ObstacleMeshes.Drum("Hammer drum", drumLength, HammerMotion.HeadRadius),
+        var head = ObstacleParts.StrikingBox(runtime, arm.Transform, "Head", ObstacleMeshes.Drum("Hammer drum", drumLength, HammerMotion.HeadRadius),
             material, new Vector3(0f, 0f, HammerMotion.ArmLength), new Vector3(drumLength, 2f * HammerMotion.HeadRadius, 2f * HammerMotion.HeadRadius));
+        ObstacleParts.Pattern(head, site.Helper, drum => DangerStripes.OnDrum(drum, drumLength, HammerMotion.HeadRadius, 10));
 
         var effect = EffectBuilder.Dust(runtime, root.Transform, "Effect", new Vector3(0f, 0.05f, 0f), count: 34);
 

@@ -51,6 +51,20 @@ internal static class ObstacleParts
     }
 
     /// <summary>
+    /// The colour-safe look of a dangerous part: its renderer shows <paramref name="patterned"/> (its
+    /// plain mesh with stripes) instead of its plain mesh while <paramref name="helper"/> says so.
+    /// </summary>
+    public static void Pattern(SceneObject part, HelperScript helper, Func<Mesh, Mesh> patterned)
+    {
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        var pattern = part.AddComponent<DangerPattern>();
+        pattern.Helper = helper;
+        pattern.Renderer = renderer;
+        pattern.Plain = renderer.Mesh;
+        pattern.Patterned = patterned(renderer.Mesh!);
+    }
+
+    /// <summary>
     /// An animation controller on <paramref name="root"/> that loops one cycle of <paramref name="motion"/>,
     /// starting <paramref name="phase"/> seconds into it, with the posed transforms already in their first pose.
     /// </summary>

@@ -44,8 +44,11 @@ internal static class RotatorBuilder
             .AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 12, Palette.DangerYellow), Matrix4x4.CreateRotationX(MathF.PI / 2f))
             .Build("Rotor");
         var rotor = ObstacleParts.Drawn(runtime, root.Transform, "Rotor", rotorMesh, material, RotatorMotion.Hub);
-        ObstacleParts.StrikingBox(runtime, rotor.Transform, "Arms", ArmsMesh(), material, Vector3.Zero,
+        var arms = ObstacleParts.StrikingBox(runtime, rotor.Transform, "Arms", ArmsMesh(), material, Vector3.Zero,
             new Vector3(RotatorMotion.ArmWidth, 2f * RotatorMotion.ArmLength, RotatorMotion.ArmThickness));
+        // The stripes are laid along x, then stood up along the arms.
+        ObstacleParts.Pattern(arms, site.Helper, plain => DangerStripes.OnBar(plain,
+            new Vector3(2f * RotatorMotion.ArmLength, RotatorMotion.ArmWidth, RotatorMotion.ArmThickness), 0.2f, Matrix4x4.CreateRotationZ(MathF.PI / 2f)));
 
         var controller = ObstacleParts.Animate(root, motion, 0f, 1f);
         controller.Enabled = false;

@@ -17,6 +17,7 @@ public static class ControlNames
     public const string QuitDialog = "QuitDialog";
     public const string Paused = "Paused";
     public const string PausedNotice = "PausedNotice";
+    public const string SettingsScreen = "Settings";
     public const string HouseAdOverlay = "HouseAdOverlay";
     public const string Interstitial = "Interstitial";
 
@@ -26,6 +27,8 @@ public static class ControlNames
     public const string Racers = "RacersButton";
     public const string Rate = "RateButton";
     public const string Sound = "SoundButton";
+    public const string Settings = "SettingsButton";
+    public const string MenuStats = "MenuStats";
 
     // The race.
     public const string Move = "MoveButton";
@@ -37,6 +40,25 @@ public static class ControlNames
     public const string Home = "HomeButton";
     public const string FailRetry = "FailRetryButton";
     public const string FailHome = "FailHomeButton";
+
+    // The results' times.
+    public const string ResultsTime = "ResultsTime";
+    public const string ResultsBest = "ResultsBest";
+
+    // The settings screen.
+    public const string SettingsBack = "SettingsBackButton";
+    public const string MusicSlider = "MusicSlider";
+    public const string EffectsSlider = "EffectsSlider";
+    public const string CameraShakeSwitch = "CameraShakeSwitch";
+    public const string ReducedMotionSwitch = "ReducedMotionSwitch";
+    public const string ColourSafeSwitch = "ColourSafeSwitch";
+    public const string FullScreenSwitch = "FullScreenSwitch";
+    public const string DriveKey = "DriveKeyButton";
+    public const string BackKey = "BackKeyButton";
+    public const string PauseKey = "PauseKeyButton";
+    public const string ResetKeys = "ResetKeysButton";
+    public const string KeyHint = "KeyHint";
+    public const string KeyHintMore = "KeyHintMore";
 
     // The quit question.
     public const string QuitYes = "QuitYesButton";

@@ -27,6 +27,10 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     public const float KnobSize = 270f;
     public const float KnobLift = 70f;
 
+    /// <summary>The "YOU" marker's parts for the plain look (a dot) and the colour-safe one (a rim and an arrow).</summary>
+    public const string PlainMarkName = "PlainMark";
+    public const string ShapedMarkName = "ShapedMark";
+
     private const float RowHeight = 44f;
     private static readonly Vector4 StripColor = Rgba.FromHex("#2E2E3A", 0.55f);
 
@@ -109,7 +113,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         return popups;
     }
 
-    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car.
+    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car (or, colour-safe, an arrow).
     private static ScreenMarker BuildYouMarker(UiKit ui, Transform parent)
     {
         var obj = ui.Runtime.CreateObject("YouMarker", parent);
@@ -118,14 +122,33 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.Size = new Vector2(170f, 110f);
         var content = ui.Fill(obj.Transform, "Content");
-        var pill = ui.Box(content.Transform, "Pill", UiKit.Top, Vector2.Zero, new Vector2(170f, 74f), YouColor, 37f, shadow: true);
-        pill.BlocksPointer = false;
-        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(160f, 60f));
-        ui.Box(content.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
+        var plain = ui.Fill(content.Transform, PlainMarkName);
+        YouPill(ui, plain.Transform);
+        ui.Box(plain.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
+        // The colour-safe look: a dark rim round the pill and a stepped arrow down at the car, white in a
+        // dark outline, so that it shows on the road and on a light car alike.
+        var shaped = ui.Fill(content.Transform, ShapedMarkName, active: false);
+        ui.Box(shaped.Transform, "Rim", UiKit.Top, new Vector2(0f, -7f), new Vector2(184f, 88f), UiStyle.TextDark, 44f).BlocksPointer = false;
+        YouPill(ui, shaped.Transform);
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Box(shaped.Transform, "ArrowRim" + i, UiKit.Bottom, new Vector2(0f, -24f + i * 12f), new Vector2(72f - i * 26f, 14f), UiStyle.TextDark, 3f).BlocksPointer = false;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            ui.Box(shaped.Transform, "Arrow" + i, UiKit.Bottom, new Vector2(0f, -26f + i * 12f), new Vector2(54f - i * 26f, 12f), UiStyle.TextLight, 2f).BlocksPointer = false;
+        }
         var marker = obj.AddComponent<ScreenMarker>();
         marker.Content = content;
         marker.Lift = 1.25f;
         return marker;
+    }
+
+    private static void YouPill(UiKit ui, Transform parent)
+    {
+        var pill = ui.Box(parent, "Pill", UiKit.Top, Vector2.Zero, new Vector2(170f, 74f), YouColor, 37f, shadow: true);
+        pill.BlocksPointer = false;
+        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(160f, 60f));
     }
 
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, int row, Vector4 color)

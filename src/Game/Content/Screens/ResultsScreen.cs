@@ -8,10 +8,12 @@ using TumbleDash.Game.Flow;
 namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
-/// The results screen: the finish order on a two- or three-name podium, the level numbers, and after a
-/// second the buttons (next race after a win, retry otherwise, home always).
+/// The results screen: the finish order on a two- or three-name podium, the level numbers, the coins
+/// and the race's time beside the level's best, and after a second the buttons (next race after a win,
+/// retry otherwise, home always).
 /// </summary>
-internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner, TextLabel Title, TextLabel Coins)
+internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner, TextLabel Title, TextLabel Coins,
+    TextLabel Time, TextLabel Best, SceneObject NewBestBadge)
 {
     private static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
 
@@ -41,8 +43,13 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var solo = ui.Label(panel, "SoloBanner", "You made it!", UiStyle.HeadingFontSize, UiStyle.PrimaryGreen, UiKit.Top, new Vector2(0f, 360f), new Vector2(800f, 100f)).SceneObject;
         solo.SetActive(false);
 
-        var coins = ui.Label(panel, "ResultsCoins", "", UiStyle.BodyFontSize, Rgba.FromHex("#B8860B"), UiKit.Top, new Vector2(0f, 640f), new Vector2(800f, 60f));
-        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 740f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
+        var coins = ui.Label(panel, "ResultsCoins", "", UiStyle.BodyFontSize, Rgba.FromHex("#B8860B"), UiKit.Top, new Vector2(0f, 630f), new Vector2(800f, 60f));
+        var time = ui.Label(panel, ControlNames.ResultsTime, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-200f, 712f), new Vector2(380f, 70f));
+        var badge = ui.Box(panel, "NewBestBadge", UiKit.Top, new Vector2(200f, 712f), new Vector2(340f, 70f), UiStyle.CoinGold, 35f);
+        badge.BlocksPointer = false;
+        badge.SceneObject.SetActive(false);
+        var best = ui.Label(panel, ControlNames.ResultsBest, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(200f, 712f), new Vector2(380f, 70f));
+        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 820f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
         var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f), UiStyle.PrimaryGreen, 14f);
         loadingFill.FillAmount = 0f;
         var loadingAnimation = loading.SceneObject.AddComponent<AnimationController>();
@@ -58,7 +65,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         script.NextRaceBtn = next.SceneObject;
         script.RetryBtn = retry.SceneObject;
         root.SetActive(false);
-        return new ResultsScreen(root, script, next, retry, home, solo, title, coins);
+        return new ResultsScreen(root, script, next, retry, home, solo, title, coins, time, best, badge.SceneObject);
     }
 
     private static TextLabel Place(UiKit ui, Transform parent, int place, float y)

@@ -165,6 +165,7 @@ internal static class ScreenSet
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
         CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
+        SettingsSet.Build(ui, gc, menu, top, results, hud, mute, back, helper);
         return hud;
     }
 

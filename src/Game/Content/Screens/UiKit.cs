@@ -140,4 +140,27 @@ internal sealed class UiKit
         track.SceneObject.SetActive(active);
         return slider;
     }
+
+    /// <summary>
+    /// A slider the player drags: its whole <paramref name="size"/> catches the finger (taller than it
+    /// looks, so it is easy to take), drawn as a slim rounded track with a fill and a round white knob.
+    /// </summary>
+    public Slider DragBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 fillColor)
+    {
+        const float TrackHeight = 22f;
+        const float KnobSize = 64f;
+        var obj = Group(parent, name, anchor, position, size);
+        var track = Box(obj.Transform, "Track", Middle, Vector2.Zero, new Vector2(size.X, TrackHeight), new Vector4(0.18f, 0.18f, 0.23f, 0.25f), TrackHeight / 2f);
+        track.BlocksPointer = false;
+        var fill = Box(track.Transform, "Fill", TopLeft, Vector2.Zero, new Vector2(size.X, TrackHeight), fillColor, TrackHeight / 2f);
+        fill.BlocksPointer = false;
+        fill.FillDirection = FillDirection.Horizontal;
+        // The knob catches the finger too: at either end it stands half outside the slider's rectangle.
+        var knob = Box(obj.Transform, "Knob", Middle, Vector2.Zero, new Vector2(KnobSize, KnobSize), UiStyle.TextLight, shadow: true, shape: ImageShape.Round);
+        var slider = obj.AddComponent<Slider>();
+        slider.Draggable = true;
+        slider.Fill = fill;
+        slider.Handle = knob.GetComponent<RectTransform>();
+        return slider;
+    }
 }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using TumbleDash.Engine.Hosting;
+using TumbleDash.Engine.Rendering;
+using TumbleDash.Game.Content;
+using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Economy;
+using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Tests.World;
+
+/// <summary>What the player asked to see: less motion (no shake, no jolt, no flash), and stripes on the dangerous parts.</summary>
+[Collection("GameStatics")]
+public sealed class MotionAndPatternTests
+{
+    private static readonly LevelData EveryObstacle = TestLevels.Straight(40f) with
+    {
+        Obstacles =
+        [
+            new ObstacleData { Kind = "hammer", At = 10f, Period = 3f },
+            new ObstacleData { Kind = "cannon", At = 16f, Period = 3f },
+            new ObstacleData { Kind = "bar", At = 22f, Period = 3f },
+            new ObstacleData { Kind = "rotator", At = 28f, Period = 4f },
+        ],
+    };
+
+    [Theory]
+    [InlineData(ProgressKeys.ReducedMotion, 1, false, false)]
+    [InlineData(ProgressKeys.CameraShake, 0, true, true)]
+    [InlineData(ProgressKeys.CameraShake, 1, true, true)]
+    public void A_knock_down_of_the_players_car_moves_the_camera_by_nothing_unless_the_player_lets_it_shake(string key, int value, bool flashes, bool felt)
+    {
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [key] = value } });
+        race.StartRace();
+        int jolts = 0;
+        race.Runtime.Device.Vibrated += () => jolts++;
+        var rig = race.Runtime.Rendering.MainCamera!.Transform.Parent!;
+        var positions = new List<Vector3> { rig.LocalPosition };
+        bool shakes = key == ProgressKeys.CameraShake && value == 1;
+
+        race.Human.OnPlayerGetHit();
+        positions.Add(rig.LocalPosition);
+        bool flashed = race.Host.Find("RaceHud/Flash").ActiveInScene;
+        for (int i = 0; i < 20; i++)
+        {
+            race.RunFrames(1);
+            positions.Add(rig.LocalPosition);
+        }
+
+        Assert.Equal(shakes, positions.Distinct().Count() > 1);
+        Assert.Equal(flashes, flashed);
+        Assert.Equal((felt ? 1 : 0, 1), (jolts, race.Runtime.Device.VibrationCount));
+    }
+
+    [Fact]
+    public void A_hammer_blow_near_the_player_shakes_nothing_while_motion_is_reduced()
+    {
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.ReducedMotion] = 1 } });
+        race.StartRace();
+        var rig = race.Runtime.Rendering.MainCamera!.Transform.Parent!;
+        var still = rig.LocalPosition;
+
+        race.GC.GetComponent<HelperScript>()!.ShakeCam();
+        race.RunFrames(5);
+
+        Assert.Equal(still, rig.LocalPosition);
+    }
+
+    [Fact]
+    public void With_colour_safe_danger_every_striking_part_shows_its_stripes_and_switching_it_off_shows_the_plain_parts_at_once()
+    {
+        using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle, Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = 1 } });
+        var patterns = Patterns(race);
+        Assert.Equal(4, patterns.Count);
+        Assert.All(patterns, p => Assert.True(p.ShowsPattern, p.SceneObject.Path));
+        Assert.All(patterns, p => Assert.True(p.Patterned!.VertexCount > p.Plain!.VertexCount, p.SceneObject.Path));
+        Assert.All(patterns, p => Assert.True(p.SceneObject.Tag == RacerTags.Obstacle, p.SceneObject.Path));
+
+        race.Host.Click(ControlNames.Settings);
+        race.Host.Click(ControlNames.ColourSafeSwitch);
+
+        Assert.All(patterns, p => Assert.False(p.ShowsPattern, p.SceneObject.Path));
+        Assert.All(patterns, p => Assert.Same(p.Plain, p.GetComponent<MeshRenderer>()!.Mesh));
+        Assert.Equal(0, race.Runtime.Preferences.GetInt(ProgressKeys.ColourSafe));
+    }
+
+    [Fact]
+    public void The_stripes_lie_on_the_parts_own_surface_and_add_only_the_dark_frame_colour()
+    {
+        using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle });
+
+        foreach (var pattern in Patterns(race))
+        {
+            var plain = pattern.Plain!;
+            var striped = pattern.Patterned!;
+            Assert.False(pattern.ShowsPattern);
+            // The plain mesh comes first, unchanged; every vertex after it is a stripe's, close to the part.
+            Assert.True(plain.Positions.SequenceEqual(striped.Positions[..plain.VertexCount]), pattern.SceneObject.Path);
+            var colors = striped.Colors[plain.VertexCount..].ToArray();
+            Assert.All(colors, c => Assert.Equal(Palette.Frame, c));
+            var grow = striped.BoundsSize - plain.BoundsSize;
+            Assert.True(grow.X < 0.1f && grow.Y < 0.1f && grow.Z < 0.1f, $"{pattern.SceneObject.Path}: the stripes stand {grow} off the part");
+        }
+    }
+
+    [Fact]
+    public void With_colour_safe_danger_the_YOU_marker_has_its_own_outline_and_arrow()
+    {
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = 1 } });
+        race.StartRace();
+        race.RunFrames(1);
+
+        Assert.True(race.Host.IsVisible(RaceHud.ShapedMarkName));
+        Assert.False(race.Host.IsVisible(RaceHud.PlainMarkName));
+    }
+
+    private static List<DangerPattern> Patterns(GameFixture race)
+    {
+        var found = new List<DangerPattern>();
+        race.Level.SceneObject.GetComponentsInDescendants(found);
+        return found;
+    }
+}
