@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Storage;
@@ -11,13 +12,31 @@ namespace TumbleDash.Autopilot;
 
 /// <summary>
 /// Plays the game through its real UI on the headless host, the way a player would: it presses PLAY,
-/// waits for the countdown, drives with the move key (Space; pressing again after every stop), and at
+/// waits for the countdown, drives with the key the move action is bound to (Space unless the player
+/// chose another on the settings screen; pressing again after every stop), and at
 /// the end takes the next race after a win or retries after a loss. Every race is written down.
 /// </summary>
 public sealed class HeadlessAutopilot
 {
-    /// <summary>The key the autopilot drives with, as a player on a keyboard does.</summary>
-    public const Key MoveKey = Key.Space;
+    /// <summary>
+    /// The key a player on a keyboard drives with in <paramref name="runtime"/>'s scene: the first key the
+    /// move action is bound to (the one the settings screen shows), or Space before the scene declares it.
+    /// </summary>
+    public static Key MoveKeyIn(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Input.Actions.Find(GameActions.Move) is { } move)
+        {
+            foreach (var key in move.Keys)
+            {
+                if (key is < Key.GamepadSouth or > Key.GamepadStart)
+                {
+                    return key;
+                }
+            }
+        }
+        return Key.Space;
+    }
 
     private readonly HeadlessHost _host;
     private readonly AutopilotStyle _style;
@@ -160,15 +179,20 @@ public sealed class HeadlessAutopilot
         };
     }
 
+    // The key held now, so that the one pressed is the one let go even if the binding changes between.
+    private Key _held = Key.None;
+
     private void PressMoveKey(bool down)
     {
-        if (down)
+        if (down && _held == Key.None)
         {
-            _host.Press(MoveKey);
+            _held = MoveKeyIn(_host.Runtime);
+            _host.Press(_held);
         }
-        else
+        else if (!down && _held != Key.None)
         {
-            _host.Release(MoveKey);
+            _host.Release(_held);
+            _held = Key.None;
         }
     }
 

@@ -1,4 +1,5 @@
 using TumbleDash.Engine;
+using TumbleDash.Engine.Input;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
@@ -79,7 +80,24 @@ public sealed class WatchedAutopilot
         }
         if (_hand.Decide(human, level) is { } press)
         {
-            _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, press);
+            Hold(press);
+        }
+    }
+
+    // The key held now, so that the one pressed is the one let go even if the binding changes between.
+    private Key _held = Key.None;
+
+    private void Hold(bool down)
+    {
+        if (down && _held == Key.None)
+        {
+            _held = HeadlessAutopilot.MoveKeyIn(_runtime);
+            _runtime.Input.ReportKey(_held, true);
+        }
+        else if (!down && _held != Key.None)
+        {
+            _runtime.Input.ReportKey(_held, false);
+            _held = Key.None;
         }
     }
 
@@ -87,7 +105,7 @@ public sealed class WatchedAutopilot
     {
         if (_hand is { Holding: true })
         {
-            _runtime.Input.ReportKey(HeadlessAutopilot.MoveKey, false);
+            Hold(false);
             _hand.LetGo();
         }
     }

@@ -119,11 +119,11 @@ public sealed class HumanDriverTests
             {
                 if (press)
                 {
-                    game.Host.Press(HeadlessAutopilot.MoveKey);
+                    game.Host.Press(HeadlessAutopilot.MoveKeyIn(game.Host.Runtime));
                 }
                 else
                 {
-                    game.Host.Release(HeadlessAutopilot.MoveKey);
+                    game.Host.Release(HeadlessAutopilot.MoveKeyIn(game.Host.Runtime));
                 }
             }
             decisions.Add((game.Frame, decision));

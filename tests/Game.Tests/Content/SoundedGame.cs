@@ -117,11 +117,11 @@ internal sealed class SoundedGame : IDisposable
             {
                 if (press)
                 {
-                    Host.Press(HeadlessAutopilot.MoveKey);
+                    Host.Press(HeadlessAutopilot.MoveKeyIn(Host.Runtime));
                 }
                 else
                 {
-                    Host.Release(HeadlessAutopilot.MoveKey);
+                    Host.Release(HeadlessAutopilot.MoveKeyIn(Host.Runtime));
                 }
             }
             RunFrame();

@@ -1,3 +1,4 @@
+using TumbleDash.Autopilot;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Game.Content.Screens;
@@ -56,6 +57,19 @@ public sealed class KeyBindingTests
         game.Host.Press(Key.GamepadSouth);
         game.RunFrames(2);
         Assert.True(follower.Speed > 0f);
+    }
+
+    [Fact]
+    public void The_autopilot_drives_with_the_key_chosen_for_drive()
+    {
+        using var game = new GameFixture();
+        OpenSettings(game);
+        Choose(game, ControlNames.DriveKey, Key.D);
+        CloseSettings(game);
+        Assert.Equal(Key.D, HeadlessAutopilot.MoveKeyIn(game.Runtime));
+
+        var race = new HeadlessAutopilot(game.Host, AutopilotStyle.Careful) { RaceTimeLimit = 90f }.PlayRace(1);
+        Assert.True(race.Won, "the careful autopilot wins level 0 driving with D");
     }
 
     [Fact]
