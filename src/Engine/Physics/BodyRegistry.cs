@@ -277,7 +277,7 @@ internal sealed class BodyRegistry : IDisposable
         var collider = c.Collider;
         var scale = collider.ShapeScale();
         c.BuiltScale = scale;
-        c.SupportShape = collider.CreateShape(scale);
+        c.SupportShape = collider.ShapeAt(scale);
         c.IsTrigger = collider.IsTrigger;
         c.Moved = true;
         if (c.IsTrigger)
@@ -286,7 +286,7 @@ internal sealed class BodyRegistry : IDisposable
             return;
         }
         var offset = collider.Center * scale;
-        var shape = offset == Vector3.Zero ? c.SupportShape : new TransformedShape(c.SupportShape, JitterMath.ToJitter(offset));
+        var shape = offset == Vector3.Zero ? c.SupportShape : collider.OffsetShape(c.SupportShape, offset);
         c.AttachedShape = shape;
         if (BodyOn(c.Owner) is { } host)
         {

@@ -23,7 +23,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(JitterMath.ToJitter(ScaledSize(scale)));
+    private protected override Vector3 ShapeExtent(Vector3 scale) => ScaledSize(scale);
+
+    private protected override RigidBodyShape CreateShape(Vector3 extent) => new BoxShape(JitterMath.ToJitter(extent));
 
     internal override AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
         AxisAlignedBox.AroundTurnedBox(worldCenter, ScaledSize(scale) * 0.5f, rotation);

@@ -26,6 +26,12 @@ public abstract class Collider : Behaviour
     // The physics world's record of this collider while it is in the world; a copy joins with its own.
     [NotCopied] private ColliderRecord? _record;
 
+    // The shapes built last, kept while the collider is off so that switching it on again at the same size
+    // (a car part at every knock-down) builds nothing new; a copy builds its own.
+    [NotCopied] private RigidBodyShape? _shape;
+    [NotCopied] private Vector3 _shapeExtent;
+    [NotCopied] private TransformedShape? _offsetShape;
+
     private protected Collider()
     {
     }
@@ -82,8 +88,40 @@ public abstract class Collider : Behaviour
     /// <summary>The scale the shape is built with: the object's lossy scale, without its sign.</summary>
     internal Vector3 ShapeScale() => Vector3.Abs(Transform.LossyScale);
 
-    /// <summary>A new shape with the collider's size at <paramref name="scale"/>, centred at its own origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>
+    /// The shape with the collider's size at <paramref name="scale"/>, centred at its own origin: the one
+    /// built last when its size is the same and it is in no body, else a new one.
+    /// </summary>
+    internal RigidBodyShape ShapeAt(Vector3 scale)
+    {
+        var extent = ShapeExtent(scale);
+        if (_shape is null || _shape.RigidBody is not null || extent != _shapeExtent)
+        {
+            _shape = CreateShape(extent);
+            _shapeExtent = extent;
+        }
+        return _shape;
+    }
+
+    /// <summary>
+    /// <paramref name="shape"/> moved by <paramref name="offset"/> (the centre, scaled) for a body: the one
+    /// built last when it is the same and in no body, else a new one.
+    /// </summary>
+    internal RigidBodyShape OffsetShape(RigidBodyShape shape, Vector3 offset)
+    {
+        if (_offsetShape is null || _offsetShape.RigidBody is not null || _offsetShape.OriginalShape != shape
+            || JitterMath.ToNumerics(_offsetShape.Translation) != offset)
+        {
+            _offsetShape = new TransformedShape(shape, JitterMath.ToJitter(offset));
+        }
+        return _offsetShape;
+    }
+
+    /// <summary>What decides the shape's size at <paramref name="scale"/> (a box's scaled size, a sphere's scaled radius).</summary>
+    private protected abstract Vector3 ShapeExtent(Vector3 scale);
+
+    /// <summary>A new shape of <paramref name="extent"/> (as <see cref="ShapeExtent"/> gives it), centred at its own origin.</summary>
+    private protected abstract RigidBodyShape CreateShape(Vector3 extent);
 
     /// <summary>The world box of the shape placed at <paramref name="worldCenter"/> turned by <paramref name="rotation"/>.</summary>
     internal abstract AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale);

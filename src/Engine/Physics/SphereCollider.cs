@@ -23,7 +23,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(ScaledRadius(scale));
+    private protected override Vector3 ShapeExtent(Vector3 scale) => new(ScaledRadius(scale));
+
+    private protected override RigidBodyShape CreateShape(Vector3 extent) => new SphereShape(extent.X);
 
     internal override AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
         AxisAlignedBox.FromCenter(worldCenter, new Vector3(ScaledRadius(scale)));

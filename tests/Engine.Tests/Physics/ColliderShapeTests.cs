@@ -57,6 +57,39 @@ public sealed class ColliderShapeTests
     }
 
     [Fact]
+    public void A_part_switched_off_and_on_again_lands_as_before_and_at_the_size_it_was_given_while_off()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        // A car part: kinematic with its collider off until it is knocked loose, the box's bottom at its origin.
+        var part = scene.Box("Part", new Vector3(0f, 3f, 0f), body: Body.Kinematic);
+        var box = part.GetComponent<BoxCollider>()!;
+        var body = part.GetComponent<RigidBody>()!;
+        box.Enabled = false;
+        scene.RunSteps(2);
+
+        float Drop(Vector3 size)
+        {
+            box.Size = size;
+            box.Center = new Vector3(0f, size.Y / 2f, 0f);
+            part.Transform.Position = new Vector3(0f, 3f, 0f);
+            part.Transform.Rotation = Quaternion.Identity;
+            box.Enabled = true;
+            body.IsKinematic = false;
+            scene.RunSteps(120);
+            float rest = part.Transform.Position.Y;
+            box.Enabled = false;
+            body.IsKinematic = true;
+            scene.RunSteps(2);
+            return rest;
+        }
+
+        var restingHeights = new[] { Drop(Vector3.One), Drop(Vector3.One), Drop(new Vector3(1f, 2f, 1f)), Drop(new Vector3(1f, 2f, 1f)) };
+        // Wherever its size, the box rests on the floor with its bottom, where the origin is.
+        Assert.All(restingHeights, y => Assert.Equal(0f, y, 1));
+    }
+
+    [Fact]
     public void Bounds_follow_position_rotation_and_lossy_scale()
     {
         using var scene = new PhysicsScene();
