@@ -52,7 +52,7 @@ public sealed record FrameBenchmarkResult
         s.AppendLine(c, $"  draw    median {Draw.Median,7:F3} ms   p95 {Draw.P95,7:F3} ms");
         s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second; p95 {Steadiness:F2} x the median (aim: at most 1.30)");
         s.AppendLine(c, $"  managed allocations {BytesPerFrame:F1} bytes per frame");
-        s.Append(c, $"  floor (same meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} (aim: at most 1.20)");
+        s.Append(c, $"  floor (the same {Objects} meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} (aim: at most 1.20)");
         return s.ToString();
     }
 }
