@@ -63,13 +63,16 @@ internal static class Launcher
 
     private static int RunWindow(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
+        StartupClock.Mark("levels read");
         using var runtime = new EngineRuntime(options);
         if (!runtime.DataFolderWritable)
         {
             // The window's log is not echoed: the player hears of it here, once.
             Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
         }
+        StartupClock.Mark("runtime");
         runtime.LoadScene(setup.Scene);
+        StartupClock.Mark("scene");
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = launch.Fullscreen,
@@ -82,14 +85,14 @@ internal static class Launcher
             ScreenshotWhen = launch.ScreenshotWhen is { } name ? () => runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
+        StartupClock.Mark("window");
         host.UiSource = commands => setup.UiSource(runtime, commands);
         host.FrameStarting += h =>
         {
             if (h.Frames == 1)
             {
                 // The first frame has been drawn and presented by now.
-                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                runtime.Log.Info($"first frame drawn {since.TotalMilliseconds:F0} ms after the process started");
+                runtime.Log.Info($"first frame drawn {StartupClock.Since():F0} ms after the process started (ms by then: {StartupClock.Summary()}; the frame's update {h.LastUpdateSeconds * 1000:F0}, drawing {h.LastDrawSeconds * 1000:F0})");
             }
         };
         runtime.Audio.Output = host.Audio;

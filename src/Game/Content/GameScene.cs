@@ -37,6 +37,8 @@ public sealed class GameScene : ISceneBuilder
     public GameScene(SceneOptions? launch = null)
     {
         _launch = launch ?? new SceneOptions();
+        // Made on a worker while the levels are read, the window opens and the scene is built.
+        SoundLibrary.MakeAhead();
         _levels = _launch.Levels is { } given
             ? LevelFiles.CheckAll(given)
             : LevelFiles.LoadAll(_launch.LevelFolder ?? LevelFiles.FindFolder());
@@ -52,6 +54,7 @@ public sealed class GameScene : ISceneBuilder
         GameActions.Declare(runtime.Input.Actions);
         var vertexColoured = Palette.Lit("vertex colours", Palette.White);
         CollisionLayers.Apply(runtime.Physics);
+        MakeMusicAhead(runtime);
         var kept = KeptSounds.FindOrBuild(runtime);
         var ui = new UiKit(runtime) { Click = kept.Click, Press = kept.Press };
 
@@ -117,6 +120,20 @@ public sealed class GameScene : ISceneBuilder
             // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
             HouseAdOverlay.Build(ui, CarDesigns.All).Transform.SetParent(ads.Transform, keepWorld: false);
         }
+    }
+
+    // The music of the level that will be built first (the one asked for, else the saved one) and of
+    // the one after it is made on a worker, so that neither the first frame nor the next race waits for it.
+    private void MakeMusicAhead(EngineRuntime runtime)
+    {
+        int last = _levels.Count - 1;
+        if (last < 0)
+        {
+            return;
+        }
+        int first = Math.Clamp(_launch.Level ?? runtime.Preferences.GetInt(ProgressKeys.LevelsCompleted, 0), 0, last);
+        MusicTracks.MakeAhead(_levels[first].Theme);
+        MusicTracks.MakeAhead(_levels[Math.Min(first + 1, last)].Theme);
     }
 
     private static AudioSource Source(SceneObject owner, AudioClip clip)

@@ -54,9 +54,25 @@ internal static class MusicTracks
     public static IEnumerable<string> Themes => Tunes.Select(t => t.Theme);
 
     /// <summary>The loop for <paramref name="theme"/> (a level without a theme, or an unknown one, is a meadow).</summary>
-    public static AudioClip For(string? theme)
+    public static AudioClip For(string? theme) => Loop(theme).Value;
+
+    /// <summary>
+    /// Starts making the loop for <paramref name="theme"/> on a worker, so that it is ready when a level
+    /// of that world is built (which waits for the worker if it is not); once made it lasts for the process.
+    /// </summary>
+    public static void MakeAhead(string? theme)
+    {
+        var loop = Loop(theme);
+        if (!loop.IsValueCreated)
+        {
+            _ = Task.Run(() => loop.Value);
+        }
+    }
+
+    // Made once per world, by whichever thread asks first; the others wait for it.
+    private static Lazy<AudioClip> Loop(string? theme)
     {
         var tune = Array.Find(Tunes, t => t.Theme == theme) ?? Tunes[0];
-        return Made.GetOrAdd(tune.Theme, _ => new Lazy<AudioClip>(() => TuneRenderer.Render(tune))).Value;
+        return Made.GetOrAdd(tune.Theme, _ => new Lazy<AudioClip>(() => TuneRenderer.Render(tune)));
     }
 }

@@ -14,6 +14,18 @@ internal static class SoundLibrary
 
     private static readonly Lazy<Clips> All = new(Make);
 
+    /// <summary>
+    /// Starts making the clips on a worker, so that they are ready when the scene first asks for them
+    /// (it waits for the worker if they are not); once made they last for the process.
+    /// </summary>
+    public static void MakeAhead()
+    {
+        if (!All.IsValueCreated)
+        {
+            _ = Task.Run(() => All.Value);
+        }
+    }
+
     /// <summary>A short bright tick: every button of the screens.</summary>
     public static AudioClip Click => All.Value.Click;
 
