@@ -8,8 +8,8 @@ namespace TumbleDash.Game.Flow;
 /// The settings of what the player sees, each an on-or-off switch of the settings screen saved with the
 /// progress at once: the camera shake; reduced motion, which also keeps the camera still, the picture
 /// from jolting when the device vibrates and the screen from flashing; colour-safe danger, which puts
-/// stripes on the obstacles' dangerous parts and gives the player's "YOU" marker its own outline and
-/// arrow; and full screen, which the window host follows (its F11 key switches it too, and is saved
+/// stripes on the obstacles' dangerous parts, gives the player's "YOU" marker its own outline and arrow
+/// and the player's car a pennant; and full screen, which the window host follows (its F11 key switches it too, and is saved
 /// the same way).
 /// </summary>
 public sealed class DisplaySettings : Behaviour
@@ -74,7 +74,7 @@ public sealed class DisplaySettings : Behaviour
     {
         var helper = SceneReference.Require(Helper, this, nameof(Helper));
         helper.CameraShake = CameraShakes;
-        helper.ShowDangerPatterns(_colourSafe);
+        helper.ShowColourSafe(_colourSafe);
         SceneReference.Require(Flash, this, nameof(Flash)).Flashes = !_reducedMotion;
         Runtime.Device.VibrationFelt = !_reducedMotion;
         Runtime.Device.RequestFullScreen(_fullScreen);

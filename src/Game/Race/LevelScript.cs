@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Physics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
@@ -31,6 +32,9 @@ public sealed class LevelScript : Behaviour
     public AiScript? AIScriptP2;
     public PlayerScript? AIP1_PlayerScript;
     public PlayerScript? AIP2_PlayerScript;
+
+    /// <summary>The pennant the player's car flies in the colour-safe look; mounted when the lobby hands out the cars.</summary>
+    public SceneObject? Pennant;
     public Transform? CameraParent;
     public float TotalLength;
     public float[] Checkpoints = [];
@@ -83,7 +87,7 @@ public sealed class LevelScript : Behaviour
             Runtime.Log.Info("GC.UseCars *******************");
             var human = Player!.GetComponent<PlayerScript>()!;
             int car = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue, Runtime.Log);
-            SetCar(human.Human!.SceneObject, car, human, 0f);
+            MountPennant(SetCar(human.Human!.SceneObject, car, human, 0f));
             SetCar(AIP1!, GameController.P2Skin, AIP1_PlayerScript!, 0.5f);
             AIP1_PlayerScript!.Name = catalogue.AvailableCars[GameController.P2Skin].name;
             SetCar(AIP2!, GameController.P3Skin, AIP2_PlayerScript!, -0.25f);
@@ -96,8 +100,8 @@ public sealed class LevelScript : Behaviour
         AIP2_PlayerScript!.Name = catalogue.AvailableSkins[GameController.P3Skin].name;
     }
 
-    /// <summary>Puts a copy of catalogue car <paramref name="CarNumber"/> next to the racer's model and settles it.</summary>
-    public void SetCar(SceneObject P, int CarNumber, PlayerScript PS, float Y_Offset)
+    /// <summary>Puts a copy of catalogue car <paramref name="CarNumber"/> next to the racer's model, settles it, and gives it back.</summary>
+    public SceneObject SetCar(SceneObject P, int CarNumber, PlayerScript PS, float Y_Offset)
     {
         Runtime.Log.Info("SetCarSkin");
         var car = Runtime.Copy(GC!.Skins!.AvailableCars[CarNumber].CarPrefab!, P.Transform.Parent);
@@ -108,6 +112,23 @@ public sealed class LevelScript : Behaviour
         PS.CPS = car.GetComponent<CarPlayerScript>();
         Runtime.Log.Info("SetCar");
         PS.SetRagdollOff(Y_Offset);
+        return car;
+    }
+
+    // The colour-safe pennant rides on the player's car, from the back of its cabin's roof (from the
+    // body's, for a car without a cabin), and tumbles with that part when the car falls apart.
+    private void MountPennant(SceneObject car)
+    {
+        if (Pennant is not { IsRemoved: false } pennant)
+        {
+            return;
+        }
+        var part = car.Transform.Find("Cabin") ?? car.Transform;
+        var (low, high) = part.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (Vector3.Zero, Vector3.Zero);
+        pennant.Transform.SetParent(part, keepWorld: false);
+        pennant.Transform.LocalPosition = new Vector3(low.X * 0.5f, high.Y, low.Z * 0.6f);
+        pennant.Transform.LocalRotation = Quaternion.Identity;
+        pennant.SetActive(true);
     }
 
     /// <summary>Dresses a racer's model with catalogue skin <paramref name="i"/> (material slots 0 and 1).</summary>

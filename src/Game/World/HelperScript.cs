@@ -10,7 +10,7 @@ namespace TumbleDash.Game.World;
 /// The racers' speeds (class-level), a short shake of the camera rig that a hammer asks for when it
 /// strikes near the human racer, and the fading of an object's materials to see-through and back. The
 /// player's settings reach the obstacles here: whether the camera shakes at all, and whether the
-/// dangerous parts show their patterns (<see cref="DangerPattern"/>).
+/// colour-safe look is on: stripes on the dangerous parts, a pennant over the player's car (<see cref="ColourSafeLook"/>).
 /// </summary>
 public sealed class HelperScript : Behaviour
 {
@@ -30,10 +30,10 @@ public sealed class HelperScript : Behaviour
     private TimedRoutine? _shake;
 
     [NotCopied]
-    private readonly List<DangerPattern> _patterns = new();
+    private readonly List<ColourSafeLook> _colourSafeLooks = new();
 
     [NotCopied]
-    private bool _showPatterns;
+    private bool _showColourSafe;
 
     // Room for the renderers of any obstacle, so that fading one in a race allocates nothing.
     [NotCopied]
@@ -94,27 +94,27 @@ public sealed class HelperScript : Behaviour
 
     private Transform? CameraRig() => Runtime.Rendering.MainCamera?.Transform.Parent;
 
-    /// <summary>True while the dangerous parts show their patterns.</summary>
-    public bool ShowsDangerPatterns => _showPatterns;
+    /// <summary>True while the dangerous parts show their patterns and the player's car its pennant.</summary>
+    public bool ShowsColourSafe => _showColourSafe;
 
-    /// <summary>Shows (true) or hides the patterns of every dangerous part, those built later included.</summary>
-    public void ShowDangerPatterns(bool show)
+    /// <summary>Shows (true) or hides the colour-safe look of every dangerous part and of the player's car, those built later included.</summary>
+    public void ShowColourSafe(bool show)
     {
-        _showPatterns = show;
-        foreach (var pattern in _patterns)
+        _showColourSafe = show;
+        foreach (var look in _colourSafeLooks)
         {
-            pattern.Show(show);
+            look.Show(show);
         }
     }
 
-    /// <summary>A dangerous part that came on screen: it shows its pattern as the others do.</summary>
-    internal void Attach(DangerPattern pattern)
+    /// <summary>A thing with a colour-safe look came on screen: it shows the look the others show.</summary>
+    internal void Attach(ColourSafeLook look)
     {
-        _patterns.Add(pattern);
-        pattern.Show(_showPatterns);
+        _colourSafeLooks.Add(look);
+        look.Show(_showColourSafe);
     }
 
-    internal void Detach(DangerPattern pattern) => _patterns.Remove(pattern);
+    internal void Detach(ColourSafeLook look) => _colourSafeLooks.Remove(look);
 
     /// <summary>Fades the object (and its active descendants) to nearly see-through.</summary>
     public void SetTransparent(SceneObject x) => FadeAll(x, 0.1f);

@@ -48,7 +48,7 @@ public sealed class SavedSettingsTests : IDisposable
         var audio = again.Runtime.Audio;
         var helper = Helper(again);
         Assert.Equal((0.3f, 0.6f), (audio.GroupVolume(AudioGroup.Music), audio.GroupVolume(AudioGroup.Effects)));
-        Assert.Equal((false, true, true, false), (helper.CameraShake, helper.ShowsDangerPatterns, again.Runtime.Device.FullScreen, again.Runtime.Device.VibrationFelt));
+        Assert.Equal((false, true, true, false), (helper.CameraShake, helper.ShowsColourSafe, again.Runtime.Device.FullScreen, again.Runtime.Device.VibrationFelt));
         var actions = again.Runtime.Input.Actions;
         Assert.Equal([Key.D, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Backspace, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
@@ -68,7 +68,7 @@ public sealed class SavedSettingsTests : IDisposable
 
         var audio = host.Runtime.Audio;
         Assert.Equal((1f, 1f), (audio.GroupVolume(AudioGroup.Music), audio.GroupVolume(AudioGroup.Effects)));
-        Assert.Equal((true, false, false, true), (Helper(host).CameraShake, Helper(host).ShowsDangerPatterns, host.Runtime.Device.FullScreen, host.Runtime.Device.VibrationFelt));
+        Assert.Equal((true, false, false, true), (Helper(host).CameraShake, Helper(host).ShowsColourSafe, host.Runtime.Device.FullScreen, host.Runtime.Device.VibrationFelt));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], host.Runtime.Input.Actions.Get(GameActions.Move).Keys);
         Assert.DoesNotContain(host.Runtime.Preferences.Keys, k => k is ProgressKeys.MusicVolume or ProgressKeys.CameraShake or ProgressKeys.DriveKey or ProgressKeys.FullScreen);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Text.StartsWith("settings:", StringComparison.Ordinal));
@@ -149,7 +149,7 @@ public sealed class SavedSettingsTests : IDisposable
             ProgressKeys.EffectsVolume => (int)MathF.Round(rt.Audio.GroupVolume(AudioGroup.Effects) * 100f),
             ProgressKeys.CameraShake => Helper(host).CameraShake ? 1 : 0,
             ProgressKeys.ReducedMotion => rt.Device.VibrationFelt ? 0 : 1,
-            ProgressKeys.ColourSafe => Helper(host).ShowsDangerPatterns ? 1 : 0,
+            ProgressKeys.ColourSafe => Helper(host).ShowsColourSafe ? 1 : 0,
             ProgressKeys.FullScreen => rt.Device.FullScreen ? 1 : 0,
             ProgressKeys.DriveKey => BoundAsFirstRun(host, GameActions.Move),
             ProgressKeys.BackKey => BoundAsFirstRun(host, GameActions.Back),

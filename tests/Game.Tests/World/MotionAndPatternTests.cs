@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Screens;
@@ -115,10 +116,45 @@ public sealed class MotionAndPatternTests
         Assert.False(race.Host.IsVisible(RaceHud.PlainMarkName));
     }
 
-    private static List<DangerPattern> Patterns(GameFixture race)
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_players_car_alone_carries_a_pennant_above_its_roof_shown_only_in_the_colour_safe_look(bool colourSafe)
     {
-        var found = new List<DangerPattern>();
-        race.Level.SceneObject.GetComponentsInDescendants(found);
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = colourSafe ? 1 : 0 } });
+        race.StartRace();
+        race.RunFrames(1);
+
+        var looks = new List<ColourSafeLook>();
+        race.Level.SceneObject.GetComponentsInDescendants(looks);
+        var pennant = Assert.Single(looks, l => l.Plain is null);
+        Assert.True(pennant.IsLive);
+        Assert.Equal(colourSafe, pennant.GetComponent<MeshRenderer>()!.Mesh is not null);
+        var car = GameFixture.CarOf(race.Human).Transform;
+        Assert.True(Above(pennant.Transform, car), pennant.SceneObject.Path);
+        var parts = new List<MeshRenderer>();
+        car.SceneObject.GetComponentsInDescendants(parts);
+        float roof = parts.Where(r => r.SceneObject != pennant.SceneObject).Max(r => Vector3.Transform(r.Mesh!.BoundsMax, r.Transform.WorldMatrix).Y);
+        Assert.True(pennant.Transform.Position.Y >= roof - 0.05f, $"the mast stands at {pennant.Transform.Position.Y:F2}, the roof at {roof:F2}");
+    }
+
+    private static bool Above(Transform child, Transform ancestor)
+    {
+        for (var t = child.Parent; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The striking parts' looks (the pennant over the player's car is the other kind).
+    private static List<ColourSafeLook> Patterns(GameFixture race)
+    {
+        var found = new List<ColourSafeLook>();
+        race.Level.SceneObject.Transform.Find("Obstacles")!.SceneObject.GetComponentsInDescendants(found);
         return found;
     }
 }

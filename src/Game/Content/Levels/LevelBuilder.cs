@@ -69,6 +69,7 @@ internal static class LevelBuilder
         script.AIScriptP2 = Driver(second, pace - 0.02f, skill - 0.1f, script);
         script.AIP1_PlayerScript = first.Script;
         script.AIP2_PlayerScript = second.Script;
+        script.Pennant = Cars.PlayerPennant.Build(runtime, level.Transform, helper, vertexColoured);
 
         var finish = runtime.CreateObject("Finish", level.Transform);
         var (finishAt, finishRotation) = track.Frame(track.TotalLength - 0.4f);

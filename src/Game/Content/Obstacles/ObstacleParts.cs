@@ -57,7 +57,7 @@ internal static class ObstacleParts
     public static void Pattern(SceneObject part, HelperScript helper, Func<Mesh, Mesh> patterned)
     {
         var renderer = part.GetComponent<MeshRenderer>()!;
-        var pattern = part.AddComponent<DangerPattern>();
+        var pattern = part.AddComponent<ColourSafeLook>();
         pattern.Helper = helper;
         pattern.Renderer = renderer;
         pattern.Plain = renderer.Mesh;
