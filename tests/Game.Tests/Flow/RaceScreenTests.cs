@@ -145,9 +145,13 @@ public sealed class RaceScreenTests
         var renderers = new List<MeshRenderer>();
         GameFixture.CarOf(race.Human).SceneObject.GetComponentsInDescendants(renderers);
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        // A renderer without a mesh (the pennant outside the colour-safe look) draws nothing.
         foreach (var renderer in renderers)
         {
-            var mesh = renderer.Mesh!;
+            if (renderer.Mesh is not { } mesh)
+            {
+                continue;
+            }
             for (int corner = 0; corner < 8; corner++)
             {
                 var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);

@@ -134,7 +134,7 @@ public sealed class MotionAndPatternTests
         Assert.True(Above(pennant.Transform, car), pennant.SceneObject.Path);
         var parts = new List<MeshRenderer>();
         car.SceneObject.GetComponentsInDescendants(parts);
-        float roof = parts.Where(r => r.SceneObject != pennant.SceneObject).Max(r => Vector3.Transform(r.Mesh!.BoundsMax, r.Transform.WorldMatrix).Y);
+        float roof = parts.Where(r => r.SceneObject != pennant.SceneObject && r.Mesh is not null).Max(r => Vector3.Transform(r.Mesh!.BoundsMax, r.Transform.WorldMatrix).Y);
         Assert.True(pennant.Transform.Position.Y >= roof - 0.05f, $"the mast stands at {pennant.Transform.Position.Y:F2}, the roof at {roof:F2}");
     }
 
