@@ -86,7 +86,7 @@ internal sealed class ObstacleSight
     // A box seen as balls along its longest side, each as thick as the box's larger other side.
     private static void AddRow(List<Vector3> points, List<float> radii, Vector3 centre, Quaternion rotation, Vector3 half)
     {
-        var axes = new[] { (Vector3.UnitX, half.X), (Vector3.UnitY, half.Y), (Vector3.UnitZ, half.Z) }
+        var axes = new[] { (Axes.Right, half.X), (Axes.Up, half.Y), (Axes.Forward, half.Z) }
             .OrderByDescending(a => a.Item2).ToArray();
         var along = Vector3.Transform(axes[0].Item1, rotation) * axes[0].Item2;
         float radius = MathF.Max(axes[1].Item2, 0.05f);

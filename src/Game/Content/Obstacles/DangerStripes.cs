@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Content.Obstacles;
 
@@ -61,10 +62,10 @@ internal static class DangerStripes
         var half = size / 2f;
         (Vector3 Normal, Vector3 Across, float Out, float Span)[] faces =
         [
-            (Vector3.UnitY, Vector3.UnitZ, half.Y, half.Z),
-            (-Vector3.UnitY, Vector3.UnitZ, half.Y, half.Z),
-            (Vector3.UnitZ, Vector3.UnitY, half.Z, half.Y),
-            (-Vector3.UnitZ, Vector3.UnitY, half.Z, half.Y),
+            (Axes.Up, Axes.Forward, half.Y, half.Z),
+            (-Axes.Up, Axes.Forward, half.Y, half.Z),
+            (Axes.Forward, Axes.Up, half.Z, half.Y),
+            (-Axes.Forward, Axes.Up, half.Z, half.Y),
         ];
         foreach (var (normal, across, outward, span) in faces)
         {
@@ -76,7 +77,7 @@ internal static class DangerStripes
                     continue;
                 }
                 var origin = normal * (outward + Lift);
-                AddPolygon(builder, normal, band.Select(p => origin + Vector3.UnitX * p.X + across * p.Y).ToArray());
+                AddPolygon(builder, normal, band.Select(p => origin + Axes.Right * p.X + across * p.Y).ToArray());
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Content.Worlds;
 
@@ -56,7 +57,7 @@ internal static class PropShapes
             return;
         }
         var up = axis / length;
-        var turn = Vector3.Cross(Vector3.UnitY, up);
+        var turn = Vector3.Cross(Axes.Up, up);
         var rotation = turn.LengthSquared() < 1e-8f
             ? (up.Y < 0f ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity)
             : Quaternion.CreateFromAxisAngle(Vector3.Normalize(turn), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
