@@ -18,29 +18,10 @@ namespace TumbleDash.Autopilot;
 /// </summary>
 public sealed class HeadlessAutopilot
 {
-    /// <summary>
-    /// The key a player on a keyboard drives with in <paramref name="runtime"/>'s scene: the first key the
-    /// move action is bound to (the one the settings screen shows), or Space before the scene declares it.
-    /// </summary>
-    public static Key MoveKeyIn(EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.Input.Actions.Find(GameActions.Move) is { } move)
-        {
-            foreach (var key in move.Keys)
-            {
-                if (key is < Key.GamepadSouth or > Key.GamepadStart)
-                {
-                    return key;
-                }
-            }
-        }
-        return Key.Space;
-    }
-
     private readonly HeadlessHost _host;
     private readonly AutopilotStyle _style;
     private readonly SceneControls _controls;
+    private readonly MoveKey _moveKey;
 
     public HeadlessAutopilot(HeadlessHost host, AutopilotStyle style)
     {
@@ -48,6 +29,7 @@ public sealed class HeadlessAutopilot
         _host = host;
         _style = style;
         _controls = new SceneControls(host.Runtime);
+        _moveKey = new MoveKey(host.Runtime);
     }
 
     /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
@@ -121,13 +103,13 @@ public sealed class HeadlessAutopilot
             {
                 if (hand.Decide(human, levelScript) is { } press)
                 {
-                    PressMoveKey(press);
+                    _moveKey.Hold(press);
                 }
             }
             else if (hand.Holding)
             {
                 hand.LetGo();
-                PressMoveKey(false);
+                _moveKey.Hold(false);
             }
             _host.RunFrame();
             if (shownOrder is null && gc.LCUIS!.SceneObject.ActiveInScene)
@@ -158,7 +140,7 @@ public sealed class HeadlessAutopilot
         }
         if (hand.Holding)
         {
-            PressMoveKey(false);
+            _moveKey.Hold(false);
         }
         var order = shownOrder ?? gc.LCUIS!.LevelFinishNames.ToArray();
         bool won = outcome == RaceOutcome.Results && order.Length > 0 && order[0] == LevelCompleteUIScript.PlayerName;
@@ -177,23 +159,6 @@ public sealed class HeadlessAutopilot
             CoinsCollected = (store.GetInt(ProgressKeys.Coins, 0) - coinsBefore) / CoinScript.Value,
             Saved = Saved(store),
         };
-    }
-
-    // The key held now, so that the one pressed is the one let go even if the binding changes between.
-    private Key _held = Key.None;
-
-    private void PressMoveKey(bool down)
-    {
-        if (down && _held == Key.None)
-        {
-            _held = MoveKeyIn(_host.Runtime);
-            _host.Press(_held);
-        }
-        else if (!down && _held != Key.None)
-        {
-            _host.Release(_held);
-            _held = Key.None;
-        }
     }
 
     // Lets the hand look at the level once it is on the screen; true all the same, for use in a wait.

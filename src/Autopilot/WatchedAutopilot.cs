@@ -1,5 +1,4 @@
 using TumbleDash.Engine;
-using TumbleDash.Engine.Input;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
@@ -25,6 +24,7 @@ public sealed class WatchedAutopilot
     private readonly EngineRuntime _runtime;
     private readonly AutopilotStyle _style;
     private readonly SceneControls _controls;
+    private readonly MoveKey _moveKey;
     private DrivePolicy? _hand;
     private Button? _tapping;
     private int _cooldown;
@@ -36,6 +36,7 @@ public sealed class WatchedAutopilot
         _runtime = runtime;
         _style = style;
         _controls = new SceneControls(runtime);
+        _moveKey = new MoveKey(runtime);
     }
 
     /// <summary>Takes the next step; call it before each frame.</summary>
@@ -80,24 +81,7 @@ public sealed class WatchedAutopilot
         }
         if (_hand.Decide(human, level) is { } press)
         {
-            Hold(press);
-        }
-    }
-
-    // The key held now, so that the one pressed is the one let go even if the binding changes between.
-    private Key _held = Key.None;
-
-    private void Hold(bool down)
-    {
-        if (down && _held == Key.None)
-        {
-            _held = HeadlessAutopilot.MoveKeyIn(_runtime);
-            _runtime.Input.ReportKey(_held, true);
-        }
-        else if (!down && _held != Key.None)
-        {
-            _runtime.Input.ReportKey(_held, false);
-            _held = Key.None;
+            _moveKey.Hold(press);
         }
     }
 
@@ -105,7 +89,7 @@ public sealed class WatchedAutopilot
     {
         if (_hand is { Holding: true })
         {
-            Hold(false);
+            _moveKey.Hold(false);
             _hand.LetGo();
         }
     }

@@ -119,11 +119,11 @@ public sealed class HumanDriverTests
             {
                 if (press)
                 {
-                    game.Host.Press(HeadlessAutopilot.MoveKeyIn(game.Host.Runtime));
+                    game.Host.Press(MoveKey.In(game.Host.Runtime));
                 }
                 else
                 {
-                    game.Host.Release(HeadlessAutopilot.MoveKeyIn(game.Host.Runtime));
+                    game.Host.Release(MoveKey.In(game.Host.Runtime));
                 }
             }
             decisions.Add((game.Frame, decision));

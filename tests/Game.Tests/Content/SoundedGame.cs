@@ -117,11 +117,11 @@ internal sealed class SoundedGame : IDisposable
             {
                 if (press)
                 {
-                    Host.Press(HeadlessAutopilot.MoveKeyIn(Host.Runtime));
+                    Host.Press(MoveKey.In(Host.Runtime));
                 }
                 else
                 {
-                    Host.Release(HeadlessAutopilot.MoveKeyIn(Host.Runtime));
+                    Host.Release(MoveKey.In(Host.Runtime));
                 }
             }
             RunFrame();

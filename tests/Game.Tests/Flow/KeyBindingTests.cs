@@ -66,7 +66,7 @@ public sealed class KeyBindingTests
         OpenSettings(game);
         Choose(game, ControlNames.DriveKey, Key.D);
         CloseSettings(game);
-        Assert.Equal(Key.D, HeadlessAutopilot.MoveKeyIn(game.Runtime));
+        Assert.Equal(Key.D, MoveKey.In(game.Runtime));
 
         var race = new HeadlessAutopilot(game.Host, AutopilotStyle.Careful) { RaceTimeLimit = 90f }.PlayRace(1);
         Assert.True(race.Won, "the careful autopilot wins level 0 driving with D");
