@@ -41,9 +41,7 @@ internal static class GameCommandLine
             Description = "How many races the autopilot plays",
             HelpName = "N",
             DefaultValueFactory = _ => 1,
-            CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 10_000
-                ? n
-                : Refuse<int>(r, "--races is 1 to 10000"),
+            CustomParser = r => Whole(r, 1, 10_000, "--races is 1 to 10000") ?? 0,
         };
         var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
         var log = new Option<string?>("--log") { Description = "Write the log to this file (started afresh; the one before is kept as FILE.1)", HelpName = "FILE" };
@@ -118,10 +116,14 @@ internal static class GameCommandLine
     {
         Description = description,
         HelpName = helpName,
-        CustomParser = r => int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
-            ? n
-            : Refuse<int?>(r, $"{name} is {what}"),
+        CustomParser = r => Whole(r, min, max, $"{name} is {what}"),
     };
+
+    // The option's number when it is a whole number from min to max; else refused by its rule, and null.
+    private static int? Whole(ArgumentResult result, int min, int max, string rule) =>
+        int.TryParse(result.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n
+            : Refuse<int?>(result, rule);
 
     private static T? Refuse<T>(ArgumentResult result, string rule)
     {
@@ -165,17 +167,7 @@ internal static class GameCommandLine
         {
             return $"{path} is {RegularFile.Describe(kind, path)}, not a regular file";
         }
-        string probe = Path.Combine(folder, $".tumble-dash-write-check-{Environment.ProcessId}");
-        try
-        {
-            RegularFile.CreateNew(probe).Dispose();
-            File.Delete(probe);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"the folder {folder} takes no new file ({e.Message})";
-        }
+        return DataFolder.TakesNewFile(folder, out string? problem) ? null : $"the folder {folder} takes no new file ({problem})";
     }
 
     // What the player typed, kept to one short line.

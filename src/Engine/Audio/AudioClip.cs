@@ -99,7 +99,8 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, samples);
     }
 
-    private static void CheckSampleRate(int sampleRate)
+    /// <summary>Refuses a sample rate outside what a clip and the mixer take.</summary>
+    internal static void CheckSampleRate(int sampleRate)
     {
         if (sampleRate is < MinSampleRate or > MaxSampleRate)
         {

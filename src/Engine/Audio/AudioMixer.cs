@@ -51,10 +51,7 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>Makes a mixer that renders <paramref name="sampleRate"/> samples per second.</summary>
     public AudioMixer(int sampleRate = AudioClip.DefaultSampleRate)
     {
-        if (sampleRate is < AudioClip.MinSampleRate or > AudioClip.MaxSampleRate)
-        {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"sample rate must be from {AudioClip.MinSampleRate} to {AudioClip.MaxSampleRate}");
-        }
+        AudioClip.CheckSampleRate(sampleRate);
         SampleRate = sampleRate;
         _clickFreeSamples = Math.Max(1, (int)MathF.Round(ClickFreeSeconds * sampleRate));
     }
@@ -93,10 +90,7 @@ public sealed class AudioMixer : IAudioOutput
         {
             throw new ArgumentException("a voice needs samples to play", nameof(samples));
         }
-        if (sampleRate is < AudioClip.MinSampleRate or > AudioClip.MaxSampleRate)
-        {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"sample rate must be from {AudioClip.MinSampleRate} to {AudioClip.MaxSampleRate}");
-        }
+        AudioClip.CheckSampleRate(sampleRate);
         CheckVolume(settings.Volume);
         CheckPitch(settings.Pitch);
         // Made here rather than on the device's thread, which should not allocate.

@@ -53,7 +53,26 @@ public static class DataFolder
                 return false;
             }
             Directory.CreateDirectory(folder);
-            // The only sure test of writing is a write: permissions, read-only mounts and quotas all show here.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        return TakesNewFile(folder, out problem);
+    }
+
+    /// <summary>
+    /// True when a new file can be written in the existing <paramref name="folder"/>; else false, with
+    /// the system's reason in <paramref name="problem"/>. The only sure test of writing is a write
+    /// (permissions, read-only mounts and quotas all show there): the test file is gone when this returns.
+    /// </summary>
+    public static bool TakesNewFile(string folder, [NotNullWhen(false)] out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        problem = null;
+        try
+        {
             string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {

@@ -68,13 +68,16 @@ public sealed class Slider : Behaviour
     /// <summary>Called when the player's press ends (the pointer lifted, or the slider gone from the screen meanwhile).</summary>
     public CustomEvents OnRelease { get; private set; } = new();
 
+    // The rectangle the value runs along, left (0) to right (1), on the reference screen.
+    private UiRect Track => GetComponent<RectTransform>()?.ScreenRect ?? UiRect.Screen;
+
     /// <summary>True while the player's press holds the slider.</summary>
     public bool IsDragged => _dragged;
 
     /// <summary>The point of the reference screen (1080 x 1920) that stands for <paramref name="value"/>: on the rectangle's middle line.</summary>
     internal System.Numerics.Vector2 PointOf(float value)
     {
-        var rect = GetComponent<RectTransform>()?.ScreenRect ?? UiRect.Screen;
+        var rect = Track;
         return new(rect.Left + rect.Width * Math.Clamp(value, 0f, 1f), rect.Center.Y);
     }
 
@@ -98,7 +101,7 @@ public sealed class Slider : Behaviour
         {
             return;
         }
-        var rect = GetComponent<RectTransform>()?.ScreenRect ?? UiRect.Screen;
+        var rect = Track;
         float value = rect.Width > 0f ? Math.Clamp((pointerX - rect.Left) / rect.Width, 0f, 1f) : _value;
         if (value == _value)
         {
