@@ -301,14 +301,8 @@ public sealed class AudioMixer : IAudioOutput
         }
     }
 
-    private static float CheckSeconds(float seconds)
-    {
-        if (!(seconds >= 0f && float.IsFinite(seconds)))
-        {
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a glide must last seconds, 0 or more");
-        }
-        return seconds;
-    }
+    private static float CheckSeconds(float seconds) =>
+        AudioChecks.Seconds(seconds, nameof(seconds), "a glide must last seconds, 0 or more");
 
     private enum CommandKind
     {

@@ -63,11 +63,6 @@ public readonly record struct Envelope
         return Peak * left * left;
     }
 
-    private static void CheckSeconds(float seconds, string name)
-    {
-        if (!(seconds >= 0f && float.IsFinite(seconds)))
-        {
-            throw new ArgumentOutOfRangeException(name, seconds, "envelope times must be seconds, 0 or more");
-        }
-    }
+    private static void CheckSeconds(float seconds, string name) =>
+        AudioChecks.Seconds(seconds, name, "envelope times must be seconds, 0 or more");
 }

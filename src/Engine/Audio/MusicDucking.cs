@@ -44,11 +44,6 @@ public readonly record struct MusicDucking
     public float MusicGainAt(float effectsLevel) =>
         Depth <= 0f ? 1f : 1f - Depth * Math.Clamp(effectsLevel / Threshold, 0f, 1f);
 
-    private static void CheckSeconds(float seconds, string name)
-    {
-        if (!(seconds >= 0f && float.IsFinite(seconds)))
-        {
-            throw new ArgumentOutOfRangeException(name, seconds, "a ducking's times must be seconds, 0 or more");
-        }
-    }
+    private static void CheckSeconds(float seconds, string name) =>
+        AudioChecks.Seconds(seconds, name, "a ducking's times must be seconds, 0 or more");
 }

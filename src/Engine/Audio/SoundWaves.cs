@@ -62,10 +62,7 @@ public static class SoundWaves
     public static Func<float, float> After(float seconds, Func<float, float> wave)
     {
         ArgumentNullException.ThrowIfNull(wave);
-        if (!(seconds >= 0f && float.IsFinite(seconds)))
-        {
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a delay must be seconds, 0 or more");
-        }
+        AudioChecks.Seconds(seconds, nameof(seconds), "a delay must be seconds, 0 or more");
         return t => t < seconds ? 0f : wave(t - seconds);
     }
 
