@@ -315,15 +315,7 @@ public sealed class EngineRuntime : IDisposable
     }
 
     // Adds the step's allocations to the audit (while it is on) and starts the next step's count.
-    private long Audited(string step, long since)
-    {
-        if (!Allocations.Enabled)
-        {
-            return 0;
-        }
-        Allocations.End("frame step", step, since);
-        return Allocations.Begin();
-    }
+    private long Audited(string step, long since) => Allocations.Lap("frame step", step, since);
 
     private void ReadInput()
     {

@@ -91,7 +91,7 @@ internal static class DeviceIdFile
         string temp = $"{path}.{RandomNumberGenerator.GetHexString(8, lowercase: true)}.tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = RegularFile.CreateNew(temp))
             {
                 stream.Write(Encoding.ASCII.GetBytes(id + "\n"));
                 stream.Flush(flushToDisk: true);
@@ -112,14 +112,7 @@ internal static class DeviceIdFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"device: could not write {path} ({e.Message}); the identifier holds for this run only");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The temporary file stays; it is never read as the identifier.
-            }
+            RegularFile.TryDelete(temp);
             return id;
         }
     }

@@ -64,6 +64,20 @@ public sealed class AllocationAudit
     /// <summary>The thread's allocation counter now, or 0 while switched off: pass it to <c>End</c>.</summary>
     internal long Begin() => Enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
 
+    /// <summary>
+    /// Ends one of several steps in a row: adds what it allocated since <paramref name="since"/> (while
+    /// the audit is on) and gives back the next step's start.
+    /// </summary>
+    internal long Lap(string owner, string what, long since)
+    {
+        if (!Enabled)
+        {
+            return 0;
+        }
+        End(owner, what, since);
+        return Begin();
+    }
+
     /// <summary>Adds what was allocated since <paramref name="since"/> (from <see cref="Begin"/>) to <paramref name="owner"/>'s <paramref name="what"/>.</summary>
     internal void End(string owner, string what, long since) => End((object)owner, what, since);
 

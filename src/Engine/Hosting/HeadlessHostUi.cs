@@ -134,13 +134,14 @@ public static class HeadlessHostUi
                 continue;
             }
             var from = slider.PointOf(slider.Value);
-            if (ui.ElementAt(from) is { } top && UiSystem.ControlsOf(top).Slider == slider)
+            var top = ui.ElementAt(from);
+            if (top is not null && UiSystem.ControlsOf(top).Slider == slider)
             {
                 host.Drag(from, slider.PointOf(value), steps);
                 return;
             }
-            refusal ??= ui.ElementAt(from) is { } cover
-                ? $"slider \"{objectName}\" ({path}) is covered at {Format(from)} by {cover.Path}"
+            refusal ??= top is not null
+                ? $"slider \"{objectName}\" ({path}) is covered at {Format(from)} by {top.Path}"
                 : $"slider \"{objectName}\" ({path}) cannot be reached at {Format(from)}: it is off screen or not below a live canvas";
         }
         throw new InvalidOperationException(refusal ?? $"\"{objectName}\" has no Slider");

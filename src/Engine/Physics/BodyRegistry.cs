@@ -150,11 +150,7 @@ internal sealed class BodyRegistry : IDisposable
         var audit = _runtime.Allocations;
         long since = audit.Begin();
         RefreshShapes();
-        if (audit.Enabled)
-        {
-            audit.End("physics", "shapes refreshed", since);
-            since = audit.Begin();
-        }
+        since = audit.Lap("physics", "shapes refreshed", since);
         if (_world is null)
         {
             return;
@@ -187,26 +183,15 @@ internal sealed class BodyRegistry : IDisposable
                 PlaceFixed(c);
             }
         }
-        if (audit.Enabled)
-        {
-            audit.End("physics", "bodies placed", since);
-            since = audit.Begin();
-        }
+        since = audit.Lap("physics", "bodies placed", since);
         // One thread: our worlds are small, and only this way are two runs identical bit for bit.
         _world.Step(seconds, multiThread: false);
-        if (audit.Enabled)
-        {
-            audit.End("physics", "the world's own step", since);
-            since = audit.Begin();
-        }
+        since = audit.Lap("physics", "the world's own step", since);
         foreach (var rb in _bodies)
         {
             rb.AfterStep();
         }
-        if (audit.Enabled)
-        {
-            audit.End("physics", "bodies read back", since);
-        }
+        audit.Lap("physics", "bodies read back", since);
     }
 
     // A part that tumbles reads back a scale a rounding error off the one its shape was built at; only a

@@ -8,8 +8,8 @@ namespace TumbleDash.Engine.Physics;
 /// <summary>
 /// The physics world's record of one collider while it is in the world: its places in the registry and
 /// the trigger pass, the shapes built for it and the body that holds them, and the pose, box and layer
-/// that the last step and trigger pass worked from. Only <see cref="BodyRegistry"/> and
-/// <see cref="TriggerPairs"/> change it; the collider keeps the one reference to it while it is in the
+/// that the last step and trigger pass worked from. <see cref="BodyRegistry"/> and
+/// <see cref="TriggerPairs"/> keep it, and the world's queries bring its pose up to date; the collider keeps the one reference to it while it is in the
 /// world. A record is handed out and taken back by <see cref="ColliderRecords"/>.
 /// </summary>
 /// <remarks>

@@ -39,7 +39,7 @@ internal sealed class CallbackDispatch
         }
         catch (Exception e)
         {
-            ReportFault(c, "On" + callback, e);
+            ReportFault(c, CallbackNames[(int)callback], e);
         }
         if (_audit.Enabled)
         {
@@ -94,6 +94,7 @@ internal sealed class CallbackDispatch
 
     private void CallTrigger(Component c, Collider other, bool entered)
     {
+        string name = entered ? "OnTriggerEntered" : "OnTriggerExited";
         long since = _audit.Begin();
         try
         {
@@ -108,11 +109,11 @@ internal sealed class CallbackDispatch
         }
         catch (Exception e)
         {
-            ReportFault(c, entered ? "OnTriggerEntered" : "OnTriggerExited", e);
+            ReportFault(c, name, e);
         }
         if (_audit.Enabled)
         {
-            _audit.End(c.GetType(), entered ? "OnTriggerEntered" : "OnTriggerExited", since);
+            _audit.End(c.GetType(), name, since);
         }
     }
 }

@@ -155,7 +155,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
+            RegularFile.TryDelete(TempPath);
             if (!_failing)
             {
                 _failing = true;
@@ -222,7 +222,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
+            RegularFile.TryDelete(TempPath);
             throw;
         }
     }
@@ -286,7 +286,7 @@ public sealed class PreferenceStore : IDisposable
     private void Load()
     {
         // A temporary file left by an interrupted save is never the store: the rename did not happen.
-        TryDelete(TempPath);
+        RegularFile.TryDelete(TempPath);
         FileKind kind;
         byte[]? bytes;
         string? problem;
@@ -380,17 +380,5 @@ public sealed class PreferenceStore : IDisposable
             path = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
         return path;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing to do: the next save overwrites it.
-        }
     }
 }

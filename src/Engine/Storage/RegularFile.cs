@@ -175,7 +175,8 @@ public static class RegularFile
         return error == UnixFileCalls.PermissionDenied ? new UnauthorizedAccessException(message) : new IOException(message, error);
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Deletes a temporary file of the game's own if it can; one left behind is never read.</summary>
+    internal static void TryDelete(string path)
     {
         try
         {
@@ -183,7 +184,7 @@ public static class RegularFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A temporary name of our own; it is never read.
+            // A temporary name of our own: the next write replaces it, nothing reads it.
         }
     }
 }
