@@ -8,7 +8,8 @@ namespace TumbleDash.Game.World;
 /// Keeps the player's car in sight: after every frame's updates, an obstacle whose parts stand between
 /// the main camera and <see cref="Target"/> is made see-through with <see cref="HelperScript"/>'s
 /// see-through operation, and made opaque again once it is out of the way. It looks at every obstacle
-/// under <see cref="Obstacles"/>; a part counts by the sphere round its mesh.
+/// under <see cref="Obstacles"/>; a part counts by its mesh's box, grown by <see cref="Clearance"/>. It
+/// alone fades obstacles, so that nothing makes one opaque while it still stands in the way.
 /// </summary>
 public sealed class SeeThroughObstacles : Behaviour
 {

@@ -39,8 +39,9 @@ internal static class HammerBuilder
         ObstacleMeshes.AddPost(frame, new Vector3(postX, 0f, back), beamY, 0.22f);
         frame.AddBox(new Vector3(0f, beamY, back), new Vector3(2f * postX + 0.22f, 0.26f, 0.3f), Palette.Frame);
         ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, back - 0.17f), 2f * postX, 0.2f);
-        // The frame can fade: it stands between the camera and the car while the car drives through.
-        var frameObject = ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), Palette.Fading("hammer frame", Palette.White), Vector3.Zero);
+        // The frame can fade (the camera's see-through check fades the whole hammer): it stands between
+        // the camera and the car while the car drives through.
+        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), Palette.Fading("hammer frame", Palette.White), Vector3.Zero);
 
         var armMesh = new MeshBuilder()
             .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
@@ -72,7 +73,7 @@ internal static class HammerBuilder
         thud.Hammer = hammer;
         thud.Sound = sound;
 
-        AddRange(site, root, hammer, drumLength, frameObject);
+        AddRange(site, root, hammer, drumLength);
         ObstacleParts.Danger(root, motion, controller, site, phase);
         return root;
     }
@@ -81,7 +82,7 @@ internal static class HammerBuilder
     private static Mesh Hub() => MeshBuilder.Cylinder(0.13f, 0.3f, 8, Palette.DangerYellow);
 
     // The human racer is "near" from a little before the frame until the drum's strike point is behind it.
-    private static void AddRange(ObstacleSite site, SceneObject root, HammerScript hammer, float width, SceneObject frame)
+    private static void AddRange(ObstacleSite site, SceneObject root, HammerScript hammer, float width)
     {
         var range = site.Runtime.CreateObject("Range", root.Transform);
         range.Layer = CollisionLayers.Sensors;
@@ -93,7 +94,5 @@ internal static class HammerBuilder
         relay.ActivatorTag = RacerTags.Player;
         relay.OnTriggerEnterEvents.Add(hammer, nameof(HammerScript.SetPlayerInRange), true);
         relay.OnTriggerExitEvents.Add(hammer, nameof(HammerScript.SetPlayerInRange), false);
-        relay.OnTriggerEnterEvents.AddReference(site.Helper, nameof(HelperScript.SetTransparent), frame);
-        relay.OnTriggerExitEvents.AddReference(site.Helper, nameof(HelperScript.ResetTransparecy), frame);
     }
 }
