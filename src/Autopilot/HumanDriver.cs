@@ -28,7 +28,7 @@ public sealed class HumanDriver
     private const double TimingError = 0.12;
     private const double DistanceError = 0.15;
 
-    // Seconds kept free before and after a strike; how far ahead moving parts are followed by eye.
+    // Seconds kept free before and after a strike.
     private const float Margin = 0.12f;
 
     // Obstacles the car reaches later than this many seconds ahead are not planned for yet.
@@ -42,6 +42,8 @@ public sealed class HumanDriver
 
     // Seconds more kept clear of an obstacle after each knock-down by it (three at the most).
     private const float BurntCaution = 0.1f;
+
+    // How far ahead moving parts are followed by eye, in seconds.
     private const float FollowSeconds = 0.5f;
 
     private readonly Random _random;
@@ -112,7 +114,7 @@ public sealed class HumanDriver
     {
         var footprint = RacerFootprint.Of(racer);
         float travelled = racer.PF!.DistanceTravelled;
-        float speed = racer.CareWalk ? HelperScript.PlayerCareSpeed : racer.Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+        float speed = racer.DriveSpeed;
         var looks = new List<ObstacleLook>();
         foreach (var sight in Sights(racer, level))
         {
@@ -294,7 +296,6 @@ public sealed class HumanDriver
     /// <summary>One look at the race: when, the car's distance and speed and size, and the obstacles in view.</summary>
     private sealed record Glimpse(double Time, float Travelled, float Speed, RacerFootprint Car, List<ObstacleLook> Obstacles);
 
-    /// <summary>What the driver makes of one obstacle: its rhythm, how far off it judges the stretch, and how far before it likes to stop.</summary>
     /// <summary>
     /// What the driver makes of one obstacle: its rhythm, how far off it judges the stretch, how far
     /// before it likes to stop, and the extra time it keeps clear of it (more after each knock-down).

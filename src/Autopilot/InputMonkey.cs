@@ -5,6 +5,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Autopilot;
 
@@ -29,9 +30,10 @@ public sealed partial class InputMonkey : IDisposable
         ControlNames.LevelFail, "AdManager/" + ControlNames.HouseAdOverlay + "/" + ControlNames.Interstitial,
     ];
 
-    // The keys a restless player's hand finds: the move keys, the back button, the pause key.
-    private static readonly Key[] MoveKeys = [Key.Space, Key.Up, Key.GamepadSouth];
-    private static readonly Key[] HandKeys = [.. MoveKeys, Key.A, Key.Escape, Key.GamepadEast];
+    // The keys a restless player's hand finds: the move keys, the pause key, the back button (as a first run binds them).
+    private static readonly Key[] MoveKeys = [.. GameActions.DefaultKeysOf(GameActions.Move), .. GameActions.PadButtonsOf(GameActions.Move)];
+    private static readonly Key[] HandKeys =
+        [.. MoveKeys, .. GameActions.DefaultKeysOf(GameActions.Pause), .. GameActions.DefaultKeysOf(GameActions.Back), .. GameActions.PadButtonsOf(GameActions.Back)];
 
     // How much more often than other buttons a player's finger finds these; the quit question's yes is rare.
     private static readonly Dictionary<string, int> ButtonWeights = new(StringComparer.Ordinal)

@@ -77,6 +77,7 @@ public sealed class CoinScript : Behaviour
         }
         CoinSound!.Play();
         OnPlayerTouchEvents.Invoke();
+        // The save below keeps what the listeners counted too (the records count collected coins in memory).
         var store = Runtime.Preferences;
         store.SetInt(ProgressKeys.Coins, ProgressKeys.AddCoins(store.GetInt(ProgressKeys.Coins, 0), Value));
         store.Save();

@@ -47,8 +47,11 @@ public sealed class RaceRecords : Behaviour
         }
     }
 
-    /// <summary>Bound to each coin the player takes.</summary>
-    public void OnCoinTaken() => Add(ProgressKeys.CoinsCollected, 1);
+    /// <summary>
+    /// Bound to each coin the player takes: counted in memory only, since the coin saves the progress
+    /// itself right after its listeners (one save a coin, not two).
+    /// </summary>
+    public void OnCoinTaken() => Runtime.Preferences.SetInt(ProgressKeys.CoinsCollected, Added(ProgressKeys.CoinsCollected, 1));
 
     /// <summary>Bound to the results screen's opening: a win is counted, the best time kept, and both times shown.</summary>
     public void OnResultsShown()
@@ -88,7 +91,10 @@ public sealed class RaceRecords : Behaviour
     public static string Seconds(int milliseconds) =>
         (milliseconds / 1000.0).ToString("0.0", CultureInfo.InvariantCulture) + " s";
 
-    private void Add(string key, int amount) => SavedSetting.Write(Runtime, key, (int)Math.Min(int.MaxValue, (long)Read(key) + amount));
+    private void Add(string key, int amount) => SavedSetting.Write(Runtime, key, Added(key, amount));
+
+    // A count grown by amount, held at the largest number a count can be.
+    private int Added(string key, int amount) => (int)Math.Min(int.MaxValue, (long)Read(key) + amount);
 
     private int Read(string key) => SavedSetting.Read(Runtime, key, 0, v => v >= 0, "a count from 0 up");
 

@@ -45,14 +45,14 @@ public sealed class DangerReading
         var zones = ZoneList(level);
         for (int i = 0; i < zones.Count; i++)
         {
-            var zone = zones[i];
-            if (zone.EndDistance > back && (next is null || zone.StartDistance < next.StartDistance))
-            {
-                next = zone;
-            }
+            next = Nearer(zones[i], next, back);
         }
         return next;
     }
+
+    // The nearer of the two whose stretch a racer whose back is at back has not left yet.
+    private static ObstacleDanger? Nearer(ObstacleDanger zone, ObstacleDanger? next, float back) =>
+        zone.EndDistance > back && (next is null || zone.StartDistance < next.StartDistance) ? zone : next;
 
     /// <summary>
     /// Whether to drive now; <paramref name="now"/> is the game time, so that a racer that has waited
@@ -78,6 +78,7 @@ public sealed class DangerReading
         float back = d + footprint.Back;
         float front = d + footprint.Front;
         var zones = ZoneList(level);
+        ObstacleDanger? next = null;
         for (int i = 0; i < zones.Count; i++)
         {
             var zone = zones[i];
@@ -86,12 +87,13 @@ public sealed class DangerReading
                 // Inside the stretch: get out.
                 return true;
             }
+            next = Nearer(zone, next, back);
         }
-        if (NextZone(racer, level) is not { } next)
+        if (next is null)
         {
             return true;
         }
-        float speed = racer.CareWalk ? HelperScript.PlayerCareSpeed : racer.Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+        float speed = racer.DriveSpeed;
         float enter = (next.StartDistance - front) / speed;
         float leave = (next.EndDistance - back) / speed;
         if (enter > Horizon)

@@ -48,6 +48,9 @@ public sealed class PlayerScript : Behaviour
     /// <summary>True while the racer accepts a hit (not knocked down).</summary>
     public bool AcceptsHits => CanGetHit;
 
+    /// <summary>The speed the racer's stretch of track lets it drive at now: the careful walk's, the climb's, or running.</summary>
+    public float DriveSpeed => CareWalk ? HelperScript.PlayerCareSpeed : Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+
     /// <summary>The full scale of the progress slider.</summary>
     public float SliderFullScale => TotalDistance;
 
