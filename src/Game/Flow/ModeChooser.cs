@@ -29,9 +29,7 @@ internal sealed class ModeChooser : Behaviour
     {
         GameController.ChosenMode = GC!.MultiPlayerMode % 3 + 1;
         GC.MultiPlayerMode = GameController.ChosenMode;
-        var store = Runtime.Preferences;
-        store.SetInt(ProgressKeys.Racers, GameController.ChosenMode);
-        store.Save();
+        SavedSetting.Write(Runtime, ProgressKeys.Racers, GameController.ChosenMode);
         Show();
     }
 

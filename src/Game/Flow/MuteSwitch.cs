@@ -46,9 +46,7 @@ public sealed class MuteSwitch : Behaviour
         {
             return;
         }
-        var store = Runtime.Preferences;
-        store.SetInt(ProgressKeys.Muted, muted ? 1 : 0);
-        store.Save();
+        SavedSetting.Write(Runtime, ProgressKeys.Muted, muted ? 1 : 0);
         Apply(muted);
         OnSwitchedEvents.Invoke();
     }
