@@ -9,9 +9,11 @@ internal static class GameFactory
     public static GameSetup Create(GameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
+        var scene = new GameScene(new SceneOptions { Mode = launch.Mode, Level = launch.Level, NoAds = launch.NoAds });
         return new GameSetup
         {
-            Scene = new GameScene(new SceneOptions { Mode = launch.Mode, Level = launch.Level, NoAds = launch.NoAds }),
+            Scene = scene,
+            MakeAhead = scene.MakeMusicAhead,
             UiSource = (runtime, commands) => runtime.Ui.BuildDrawList(commands),
         };
     }

@@ -23,6 +23,8 @@ internal static class Launcher
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return 2;
         }
+        // Started before the levels are read: compiling their reader is part of what it saves.
+        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(DataFolder.Resolve(launch.DataFolder));
         var options = new EngineOptions
         {
             DataFolder = launch.DataFolder,
@@ -43,14 +45,12 @@ internal static class Launcher
         {
             launch = launch with { Level = launch.Level ?? RaceBenchmark.DefaultLevel, Mode = launch.Mode ?? 3, NoAds = true };
         }
-        GameSetup setup;
-        try
+        if (!launch.Headless && launch.Benchmark is null)
         {
-            setup = GameFactory.Create(launch);
+            return RunWindow(launch, options, compileAheadNote);
         }
-        catch (LevelFormatException e)
+        if (Create(launch) is not { } setup)
         {
-            Console.Error.WriteLine(e.Message);
             return 2;
         }
         if (launch.Benchmark == "race")
@@ -58,21 +58,47 @@ internal static class Launcher
             return RaceBenchmark.Run(launch, options, setup);
         }
         using var signals = new CloseSignals();
-        return launch.Headless ? RunHeadless(launch, options, setup, signals) : RunWindow(launch, options, setup, signals);
+        return RunHeadless(launch, options, setup, signals);
     }
 
-    private static int RunWindow(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
+    /// <summary>The game for the launch; null, with the level file's fault on standard error, when a level file is wrong.</summary>
+    private static GameSetup? Create(GameLaunch launch)
     {
-        StartupClock.Mark("levels read");
+        try
+        {
+            return GameFactory.Create(launch);
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
+    }
+
+    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote)
+    {
+        using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
+        if (compileAheadNote is not null)
+        {
+            runtime.Log.Warning(compileAheadNote);
+        }
         if (!runtime.DataFolderWritable)
         {
             // The window's log is not echoed: the player hears of it here, once.
             Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
         }
         StartupClock.Mark("runtime");
-        runtime.LoadScene(setup.Scene);
-        StartupClock.Mark("scene");
+        // The levels are read, and the first level's music is started, on a worker while this thread
+        // opens the window: the two take about as long, and the first frame needs both. The worker only
+        // reads the saved level; nothing writes the saves before the scene is loaded.
+        var reading = Task.Run(() =>
+        {
+            var made = GameFactory.Create(launch);
+            StartupClock.Mark("levels read");
+            made.MakeAhead?.Invoke(runtime);
+            return made;
+        });
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = launch.Fullscreen,
@@ -86,6 +112,20 @@ internal static class Launcher
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
         StartupClock.Mark("window");
+        // A wrong level file is found while the window opens: it closes again with the fault said.
+        GameSetup setup;
+        try
+        {
+            setup = reading.GetAwaiter().GetResult();
+        }
+        catch (LevelFormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            runtime.Log.Error(e.Message);
+            return 2;
+        }
+        runtime.LoadScene(setup.Scene);
+        StartupClock.Mark("scene");
         host.UiSource = commands => setup.UiSource(runtime, commands);
         host.FrameStarting += h =>
         {

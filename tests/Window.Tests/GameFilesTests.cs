@@ -5,7 +5,7 @@ namespace TumbleDash.Window.Tests;
 
 /// <summary>
 /// The built game with files that someone else put in its way: a program named like a helper in the
-/// folder it is started from, links where it writes its log and screenshots, a damaged preference
+/// folder it is started from, links where it writes its log, screenshots and start-up method list, a damaged preference
 /// file that still holds progress. Nothing of theirs runs or is written, and no progress is lost.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -86,6 +86,52 @@ public class GameFilesTests
         Assert.Equal("theirs\n", File.ReadAllText(victim));
         Assert.Null(new FileInfo(png).LinkTarget);
         Assert.Equal((540, 960), (Picture.Load(png).Width, Picture.Load(png).Height));
+    }
+
+    [Theory]
+    [InlineData("a link to someone else's file")]
+    [InlineData("a file too long to be the list")]
+    [InlineData("a directory")]
+    public void What_stands_where_the_start_up_method_list_goes_is_never_followed(string what)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        Directory.CreateDirectory(Data);
+        string victim = Path.Combine(_folder, "someone-elses-file");
+        File.WriteAllText(victim, "theirs\n");
+        string list = Path.Combine(Data, "start-up.jitprofile");
+        switch (what)
+        {
+            case "a directory":
+                Directory.CreateDirectory(Path.Combine(list, "inside"));
+                break;
+            case "a file too long to be the list":
+                File.WriteAllBytes(list, new byte[5 << 20]);
+                break;
+            default:
+                File.CreateSymbolicLink(list, victim);
+                break;
+        }
+        string log = Path.Combine(_folder, "game.log");
+
+        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log], _environment.Display);
+
+        Assert.True(run.ExitCode == 0, what + "\n" + run);
+        Assert.Equal("theirs\n", File.ReadAllText(victim));
+        string said = Assert.Single(File.ReadAllLines(log), l => l.Contains(list, StringComparison.Ordinal));
+        if (what == "a directory")
+        {
+            Assert.True(Directory.Exists(Path.Combine(list, "inside")), "the directory was touched");
+            Assert.Contains("is a directory", said, StringComparison.Ordinal);
+            return;
+        }
+        Assert.Contains("removed", said, StringComparison.Ordinal);
+        // The runtime wrote the list of this start in its place, a regular file of its usual size.
+        var written = new FileInfo(list);
+        Assert.Null(written.LinkTarget);
+        Assert.InRange(written.Length, 1, 1 << 20);
     }
 
     public static TheoryData<string, byte[]> KeptProgress() => new()

@@ -122,10 +122,15 @@ public sealed class GameScene : ISceneBuilder
         }
     }
 
-    // The music of the level that will be built first (the one asked for, else the saved one) and of
-    // the one after it is made on a worker, so that neither the first frame nor the next race waits for it.
-    private void MakeMusicAhead(EngineRuntime runtime)
+    /// <summary>
+    /// Starts making on workers the music of the level that will be built first (the one asked for,
+    /// else the saved one) and of the one after it, so that neither the first frame nor the next race
+    /// waits for it. The scene's build does it too; a host calls it sooner to give the workers a head
+    /// start while it opens its window. It only reads the saved level.
+    /// </summary>
+    public void MakeMusicAhead(EngineRuntime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         int last = _levels.Count - 1;
         if (last < 0)
         {
