@@ -5,6 +5,7 @@ using TumbleDash.Game.Content.Levels;
 // The benchmark console: each benchmark prints its own figures.
 // Usage: dotnet run -c Release --project bench [-- name ...]   (no name: all of them)
 //        dotnet run -c Release --project bench -- obstacles 8 80 100   (a race with that many obstacles, each)
+//        dotnet run -c Release --project bench -- race 33   (the race benchmark on that level, 0 to 50)
 var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frame-loop"] = FrameLoopBenchmark.Run,
@@ -30,6 +31,16 @@ if (args is ["obstacles", .. var counts] && counts.Length > 0)
         return 2;
     }
     ObstaclesBenchmark.Run(counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray());
+    return 0;
+}
+if (args is ["race", var levelText])
+{
+    if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > 50)
+    {
+        Console.Error.WriteLine("race: give a level from 0 to 50");
+        return 2;
+    }
+    RaceBenchmark.Run(level);
     return 0;
 }
 if (args is ["balance", .. var rest] && rest.Length > 0)

@@ -11,17 +11,23 @@ using TumbleDash.Game.Flow;
 namespace TumbleDash.Bench;
 
 /// <summary>
-/// The real game headless, on a mid-campaign level (25, three racers) with the careful autopilot:
+/// The real game headless, on a mid-campaign level (25, or the one asked for; three racers) with the careful autopilot:
 /// whole races from the menu to the results as game seconds per wall second; then a steady stretch of
 /// racing (after the countdown), and a reckless race with its knock-downs, respawns and finish, as the
 /// engine's cost and the managed bytes allocated per frame, and where they were allocated.
 /// </summary>
 internal static class RaceBenchmark
 {
-    private const int Level = 25;
+    private const int DefaultLevel = 25;
 
-    public static void Run()
+    private static int Level = DefaultLevel;
+
+    public static void Run() => Run(DefaultLevel);
+
+    /// <summary>The benchmark on <paramref name="level"/> (0 to 50).</summary>
+    public static void Run(int level)
     {
+        Level = level;
         Console.WriteLine($"race: the whole game headless, level {Level}, three racers, careful autopilot");
         FullRaces();
         SteadyRacing();

@@ -21,6 +21,8 @@ public sealed class EventEntry
         Target = target;
         Operation = operation;
         Argument = argument;
+        // Found now, while the scene is made, so that the first call (in the middle of a race) finds it ready.
+        Resolve();
     }
 
     /// <summary>The scene object or component whose operation is called.</summary>

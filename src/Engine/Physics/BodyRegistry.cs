@@ -13,8 +13,9 @@ namespace TumbleDash.Engine.Physics;
 /// <remarks>
 /// Colliders and bodies report here as they become live and stop. Shape work waits for the next step
 /// (or query): by then a whole object has been set up, so a body gathers all its colliders and spreads
-/// its mass once. Taking a shape out of the world happens at once. The library's world is made when the
-/// first collider or body arrives, so a scene without physics costs nothing.
+/// its mass once. Taking a shape out of the world happens at once. The library's world is made on a
+/// worker as the engine starts, with room for a race's contacts (<see cref="PhysicsHeadroom"/>), taken
+/// when the first collider or body arrives, and lives as long as the engine.
 /// </remarks>
 internal sealed class BodyRegistry : IDisposable
 {
@@ -24,9 +25,12 @@ internal sealed class BodyRegistry : IDisposable
     private readonly ColliderRecords _records;
     private readonly List<ColliderRecord> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<ColliderRecord> _rebuildQueue = new();
-    private readonly List<RigidBody> _massQueue = new();
+    // Room for every part of a car at once, so that the first knock-down of a race queues without growing.
+    private readonly List<ColliderRecord> _rebuildQueue = new(64);
+    private readonly List<RigidBody> _massQueue = new(64);
+    private readonly Task<World> _making;
     private World? _world;
+    private bool _disposed;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     public BodyRegistry(EngineRuntime runtime, LayerMatrix layers, TriggerPairs pairs, ColliderRecords records)
@@ -35,6 +39,14 @@ internal sealed class BodyRegistry : IDisposable
         _layers = layers;
         _pairs = pairs;
         _records = records;
+        // Made on a worker as the engine starts, and put through the rehearsal there: the first time in
+        // a process that compiles the library's step, which the scene's first frame would wait for.
+        _making = Task.Run(() =>
+        {
+            var world = new World();
+            PhysicsHeadroom.Rehearse(world);
+            return world;
+        });
     }
 
     /// <summary>The records of the colliders that are live, in no particular order.</summary>
@@ -56,11 +68,18 @@ internal sealed class BodyRegistry : IDisposable
 
     public bool HasPendingRebuilds => _rebuildQueue.Count > 0;
 
-    private World World => _world ??= new World
+    private World World => _world ??= TakeWorld();
+
+    // The world the worker made, put through the rehearsal once more on this thread: some of the
+    // library's working lists belong to the thread that steps, and the code is compiled by now.
+    private World TakeWorld()
     {
-        Gravity = JitterMath.ToJitter(_gravity),
-        BroadPhaseFilter = _layers,
-    };
+        var world = _making.GetAwaiter().GetResult();
+        PhysicsHeadroom.Rehearse(world);
+        world.Gravity = JitterMath.ToJitter(_gravity);
+        world.BroadPhaseFilter = _layers;
+        return world;
+    }
 
     // ---- colliders and bodies as they become live and stop ---------------------------------------------
 
@@ -250,7 +269,12 @@ internal sealed class BodyRegistry : IDisposable
 
     public void Dispose()
     {
-        _world?.Dispose();
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        (_world ?? _making.GetAwaiter().GetResult()).Dispose();
         _world = null;
     }
 
@@ -286,6 +310,7 @@ internal sealed class BodyRegistry : IDisposable
         var fixedBody = World.CreateRigidBody();
         fixedBody.Tag = c.Owner;
         fixedBody.MotionType = MotionType.Static;
+        PhysicsHeadroom.Reserve(fixedBody, PhysicsHeadroom.FixedContacts);
         fixedBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Holder = fixedBody;
         c.HostBody = null;

@@ -27,6 +27,8 @@ public sealed class BoxCollider : Collider
 
     private protected override RigidBodyShape CreateShape(Vector3 extent) => new BoxShape(JitterMath.ToJitter(extent));
 
+    private protected override void Resize(RigidBodyShape shape, Vector3 extent) => ((BoxShape)shape).Size = JitterMath.ToJitter(extent);
+
     internal override AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
         AxisAlignedBox.AroundTurnedBox(worldCenter, ScaledSize(scale) * 0.5f, rotation);
 

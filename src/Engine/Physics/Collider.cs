@@ -26,8 +26,8 @@ public abstract class Collider : Behaviour
     // The physics world's record of this collider while it is in the world; a copy joins with its own.
     [NotCopied] private ColliderRecord? _record;
 
-    // The shapes built last, kept while the collider is off so that switching it on again at the same size
-    // (a car part at every knock-down) builds nothing new; a copy builds its own.
+    // The shapes built last, kept while the collider is off so that switching it on again (a car part at
+    // every knock-down) or giving it another size builds nothing new; a copy builds its own.
     [NotCopied] private RigidBodyShape? _shape;
     [NotCopied] private Vector3 _shapeExtent;
     [NotCopied] private TransformedShape? _offsetShape;
@@ -90,29 +90,36 @@ public abstract class Collider : Behaviour
 
     /// <summary>
     /// The shape with the collider's size at <paramref name="scale"/>, centred at its own origin: the one
-    /// built last when its size is the same and it is in no body, else a new one.
+    /// built last, resized if need be, when it is in no body; else a new one.
     /// </summary>
     internal RigidBodyShape ShapeAt(Vector3 scale)
     {
         var extent = ShapeExtent(scale);
-        if (_shape is null || _shape.RigidBody is not null || extent != _shapeExtent)
+        if (_shape is null || _shape.RigidBody is not null)
         {
             _shape = CreateShape(extent);
-            _shapeExtent = extent;
         }
+        else if (extent != _shapeExtent)
+        {
+            Resize(_shape, extent);
+        }
+        _shapeExtent = extent;
         return _shape;
     }
 
     /// <summary>
     /// <paramref name="shape"/> moved by <paramref name="offset"/> (the centre, scaled) for a body: the one
-    /// built last when it is the same and in no body, else a new one.
+    /// built last, moved if need be, when it wraps the same shape and is in no body; else a new one.
     /// </summary>
     internal RigidBodyShape OffsetShape(RigidBodyShape shape, Vector3 offset)
     {
-        if (_offsetShape is null || _offsetShape.RigidBody is not null || _offsetShape.OriginalShape != shape
-            || JitterMath.ToNumerics(_offsetShape.Translation) != offset)
+        if (_offsetShape is null || _offsetShape.RigidBody is not null || _offsetShape.OriginalShape != shape)
         {
             _offsetShape = new TransformedShape(shape, JitterMath.ToJitter(offset));
+        }
+        else if (JitterMath.ToNumerics(_offsetShape.Translation) != offset)
+        {
+            _offsetShape.Translation = JitterMath.ToJitter(offset);
         }
         return _offsetShape;
     }
@@ -123,8 +130,25 @@ public abstract class Collider : Behaviour
     /// <summary>A new shape of <paramref name="extent"/> (as <see cref="ShapeExtent"/> gives it), centred at its own origin.</summary>
     private protected abstract RigidBodyShape CreateShape(Vector3 extent);
 
+    /// <summary>Gives <paramref name="shape"/>, one that <see cref="CreateShape"/> made and that is in no body, the size of <paramref name="extent"/>.</summary>
+    private protected abstract void Resize(RigidBodyShape shape, Vector3 extent);
+
     /// <summary>The world box of the shape placed at <paramref name="worldCenter"/> turned by <paramref name="rotation"/>.</summary>
     internal abstract AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
+
+    /// <summary>
+    /// Builds the shape while the scene is made, so that a collider first switched on in the middle of a
+    /// race (a car part at its car's first knock-down) builds nothing then.
+    /// </summary>
+    protected sealed override void OnCreate()
+    {
+        var scale = ShapeScale();
+        var shape = ShapeAt(scale);
+        if (_center != Vector3.Zero)
+        {
+            OffsetShape(shape, _center * scale);
+        }
+    }
 
     /// <inheritdoc />
     protected sealed override void OnEnabled() => Runtime.Physics.Bodies.Register(this);

@@ -185,6 +185,7 @@ public sealed class RigidBody : Component
         var body = world.CreateRigidBody();
         body.Tag = SceneObject;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        PhysicsHeadroom.Reserve(body, PhysicsHeadroom.BodyContacts);
         body.AffectedByGravity = _useGravity;
         _layer = SceneObject.Layer;
         _body = body;

@@ -27,6 +27,8 @@ public sealed class SphereCollider : Collider
 
     private protected override RigidBodyShape CreateShape(Vector3 extent) => new SphereShape(extent.X);
 
+    private protected override void Resize(RigidBodyShape shape, Vector3 extent) => ((SphereShape)shape).Radius = extent.X;
+
     internal override AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
         AxisAlignedBox.FromCenter(worldCenter, new Vector3(ScaledRadius(scale)));
 

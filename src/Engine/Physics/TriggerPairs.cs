@@ -20,13 +20,16 @@ internal sealed class TriggerPairs
     private readonly EngineRuntime _runtime;
     private readonly LayerMatrix _layers;
     private readonly ColliderRecords _records;
-    private readonly List<ColliderRecord> _sweep = new();
-    private List<int> _leaving = new();
-    private List<int> _releasing = new();
-    private HashSet<long> _overlapping = new();
-    private HashSet<long> _wasOverlapping = new();
-    private List<long> _found = new();
-    private List<long> _foundBefore = new();
+    // Room for a whole car's parts leaving at once, and more, from the start: the first knock-down of a
+    // race grows nothing.
+    private const int Room = 64;
+    private readonly List<ColliderRecord> _sweep = new(4 * Room);
+    private List<int> _leaving = new(Room);
+    private List<int> _releasing = new(Room);
+    private HashSet<long> _overlapping = new(Room);
+    private HashSet<long> _wasOverlapping = new(Room);
+    private List<long> _found = new(Room);
+    private List<long> _foundBefore = new(Room);
     private int _axis;
 
     public TriggerPairs(EngineRuntime runtime, LayerMatrix layers, ColliderRecords records)

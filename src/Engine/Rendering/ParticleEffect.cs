@@ -150,7 +150,23 @@ public sealed class ParticleEffect : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => _random = Runtime.Rendering.NextParticleSeed();
+    protected override void OnCreate()
+    {
+        _random = Runtime.Rendering.NextParticleSeed();
+        // The shared pool makes its storage for a size of array (for this thread and for each core) when
+        // the first arrays of that size come back, and holds only the arrays given back: a few are taken
+        // and given back now, while the scene is made, so that effects of one size playing at once in a
+        // race (a burst for each racer knocked down together) find arrays and storage there.
+        Span<Particle[]> ready = [[], [], [], []];
+        for (int i = 0; i < ready.Length; i++)
+        {
+            ready[i] = ArrayPool<Particle>.Shared.Rent(_capacity);
+        }
+        foreach (var array in ready)
+        {
+            ArrayPool<Particle>.Shared.Return(array);
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnEnabled()

@@ -54,6 +54,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public void CallLater(string methodName, float delay) => Runtime.Scheduler.CallLater(this, methodName, delay);
 
+    /// <summary>
+    /// Finds now the method that a later <see cref="CallLater"/> of <paramref name="methodName"/> will
+    /// run, so that the first such call (in the middle of a race) does no lookup. Meant for set-up; a
+    /// name that does not exist is written to the log now.
+    /// </summary>
+    public void PrepareCall(string methodName) => Runtime.Scheduler.PrepareCall(this, methodName);
+
     /// <summary>Cancels every pending delayed call of this behaviour with that method name.</summary>
     public void CancelCall(string methodName) => Runtime.Scheduler.CancelCalls(this, methodName);
 

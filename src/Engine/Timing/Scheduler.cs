@@ -30,14 +30,24 @@ internal sealed class Scheduler
 
     public void CallLater(Behaviour owner, string methodName, float delay)
     {
-        var invoke = MethodCache.FindAction(owner.GetType(), methodName);
-        if (invoke is null)
+        if (Find(owner, methodName, "CallLater") is not { } invoke)
         {
-            _runtime.Log.Error($"CallLater: {owner.GetType().Name} has no parameterless method \"{methodName}\" ({owner.SceneObject.Path})");
             return;
         }
         owner.CallQueued();
         Insert(new DelayedCall(owner, null, methodName, invoke, _runtime.Time.Now + Math.Max(0f, delay), _sequence++));
+    }
+
+    public void PrepareCall(Behaviour owner, string methodName) => Find(owner, methodName, "PrepareCall");
+
+    private Action<object>? Find(Behaviour owner, string methodName, string caller)
+    {
+        var invoke = MethodCache.FindAction(owner.GetType(), methodName);
+        if (invoke is null)
+        {
+            _runtime.Log.Error($"{caller}: {owner.GetType().Name} has no parameterless method \"{methodName}\" ({owner.SceneObject.Path})");
+        }
+        return invoke;
     }
 
     public void RemoveLater(SceneObject target, float delay) =>

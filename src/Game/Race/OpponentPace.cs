@@ -38,9 +38,13 @@ internal sealed class OpponentPace : Behaviour
         CallLater(nameof(DriveOn), Runtime.Random.Range(RestartDelayMin, RestartDelayMax));
     }
 
-    protected override void OnBeforeFirstFrame() =>
-        // Room for a decision about every obstacle of the level, so that deciding allocates nothing in the race.
+    protected override void OnBeforeFirstFrame()
+    {
+        // Room for a decision about every obstacle of the level, and the respawn's call found, so that
+        // neither allocates in the race.
         _respected.EnsureCapacity(_eyes.Zones(Level!).Count);
+        PrepareCall(nameof(DriveOn));
+    }
 
     public void DriveOn()
     {

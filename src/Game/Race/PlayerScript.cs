@@ -60,6 +60,9 @@ public sealed class PlayerScript : Behaviour
         isCar = true;
         TotalDistance = LS!.TotalLength;
         Human!.Find("HumanSkin")!.SceneObject.GetComponent<MeshRenderer>()!.Enabled = false;
+        // A knock-down's delayed calls, found before the race so that the first one costs nothing.
+        PrepareCall(nameof(ResetPlayerToLastCheckPoint));
+        PrepareCall(nameof(ResetPlayerPos));
     }
 
     public void StartRun()
