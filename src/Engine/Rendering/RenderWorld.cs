@@ -144,7 +144,7 @@ public sealed class RenderWorld
                 queue.Add(effect);
             }
         }
-        queue.SortTransparent();
+        queue.Sort();
     }
 
     /// <summary>
@@ -192,7 +192,7 @@ public sealed class RenderWorld
             var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
             queue.Add(new RenderItem { Mesh = mesh, Material = renderer.SharedMaterial, World = world, Depth = -center.Z });
         }
-        queue.SortTransparent();
+        queue.Sort();
     }
 
     private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh, Material? material, in Matrix4x4 world, WaterSurface? water)
