@@ -5,7 +5,8 @@ namespace TumbleDash.Autopilot;
 
 /// <summary>
 /// What a <see cref="SoakRunner"/> measured after every race, and its verdict. The levels differ in
-/// size, so memory is compared level by level: for every level played again after the warm-up, the
+/// size, so memory is compared level by level: for every level played again after the warm-up (at
+/// least <see cref="WarmUpRaces"/> races, and until every level of the run has been played once), the
 /// managed heap (after a full collection) after its last race may be at most
 /// <see cref="HeapToleranceBytes"/> above the heap after its first race past the warm-up.
 /// </summary>
@@ -14,7 +15,11 @@ public sealed record SoakReport
     /// <summary>How far the heap after a level's last race may rise above the heap after its first race past the warm-up.</summary>
     public const long HeapToleranceBytes = 2L * 1024 * 1024;
 
-    /// <summary>Races at the start whose growth does not count: caches, compiled code, the first levels.</summary>
+    /// <summary>
+    /// Races at the start whose growth does not count, at the least (caches, compiled code): the warm-up
+    /// goes on until every level of the run has been played once, since the first race of a world makes
+    /// its music, which lasts for the process.
+    /// </summary>
     public const int WarmUpRaces = 20;
 
     /// <summary>One race and the process after it.</summary>
@@ -41,7 +46,23 @@ public sealed record SoakReport
     /// <summary>Error lines, over all races, that report an exception.</summary>
     public int ExceptionLineCount { get; init; }
 
-    private int WarmUp => Math.Min(WarmUpRaces, Races.Count / 2);
+    // At most half of the races, so that a short run still judges its second half.
+    private int WarmUp
+    {
+        get
+        {
+            var seen = new HashSet<int>();
+            int lastNew = 0;
+            for (int i = 0; i < Races.Count; i++)
+            {
+                if (seen.Add(Races[i].Level))
+                {
+                    lastNew = i + 1;
+                }
+            }
+            return Math.Min(Math.Max(WarmUpRaces, lastNew), Races.Count / 2);
+        }
+    }
 
     /// <summary>The managed heap after the last race of the warm-up.</summary>
     public long WarmUpHeapBytes => Races.Count == 0 ? 0 : Races[Math.Max(0, WarmUp - 1)].HeapBytes;

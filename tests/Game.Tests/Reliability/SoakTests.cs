@@ -64,6 +64,19 @@ public sealed class SoakTests
         Assert.True(flat.Passed, flat.Summary());
     }
 
+    [Fact]
+    public void A_heap_that_rises_only_as_each_world_is_first_played_passes_the_soak()
+    {
+        // 120 races over 50 levels, a world every 9 levels: each world's first race makes its music
+        // (1.5 MB, kept for the process), so the heap steps up through the first round, then stays.
+        var races = Enumerable.Range(1, 120).Select(i => new SoakReport.SoakRace(i, i % 50, RaceOutcome.Results, true, 1000,
+            3_000_000 + (Math.Min(i, 49) / 9 + 1) * 1_500_000L, 60_000_000, 250, [])).ToArray();
+
+        var report = new SoakReport { Races = races, RacesAsked = 120 };
+
+        Assert.True(report.MemoryFlat, report.Summary());
+    }
+
     // Not inlined, so that no local of the test holds the level.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference LevelPlayed(HeadlessHost host)
