@@ -111,14 +111,19 @@ public sealed class GameScene : ISceneBuilder
 
         if (!_launch.NoAds)
         {
+            // After a reload the kept manager holds the overlay: the new one removes itself as a duplicate.
+            bool keptManager = runtime.FindObject("AdManager") is not null;
             var ads = runtime.CreateObject("AdManager");
             var manager = ads.AddComponent<AdManager>();
             manager.TestAds = _launch.TestAds;
             // The network advertises what the shop really sells.
             runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = HouseAds.ForShop() };
             manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
-            // The overlay lives with the manager: it survives reloads, and a reload's duplicate goes with the duplicate manager.
-            HouseAdOverlay.Build(ui, CarDesigns.All).Transform.SetParent(ads.Transform, keepWorld: false);
+            // The overlay lives with the manager and survives reloads with it.
+            if (!keptManager)
+            {
+                HouseAdOverlay.Build(ui, CarDesigns.All).Transform.SetParent(ads.Transform, keepWorld: false);
+            }
         }
     }
 
