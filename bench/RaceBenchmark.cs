@@ -20,30 +20,27 @@ internal static class RaceBenchmark
 {
     private const int DefaultLevel = 25;
 
-    private static int Level = DefaultLevel;
-
     public static void Run() => Run(DefaultLevel);
 
     /// <summary>The benchmark on <paramref name="level"/> (0 to 50).</summary>
     public static void Run(int level)
     {
-        Level = level;
-        Console.WriteLine($"race: the whole game headless, level {Level}, three racers, careful autopilot");
-        FullRaces();
-        SteadyRacing();
+        Console.WriteLine($"race: the whole game headless, level {level}, three racers, careful autopilot");
+        FullRaces(level);
+        SteadyRacing(level);
     }
 
-    private static HeadlessHost NewGame(int seed)
+    private static HeadlessHost NewGame(int level, int seed)
     {
         GameController.ChosenMode = 0;
         var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveInBackground = true });
-        host.Load(new GameScene(new SceneOptions { NoAds = true, Level = Level, Mode = 3 }));
+        host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = 3 }));
         return host;
     }
 
-    private static void FullRaces()
+    private static void FullRaces(int level)
     {
-        using var host = NewGame(7);
+        using var host = NewGame(level, 7);
         var pilot = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         var speeds = new List<double>();
         for (int race = 1; race <= 6; race++)
@@ -68,9 +65,9 @@ internal static class RaceBenchmark
             $"  whole races after the first: median {speeds[speeds.Count / 2]:F0} x real time (min {speeds[0]:F0}, max {speeds[^1]:F0})"));
     }
 
-    private static void SteadyRacing()
+    private static void SteadyRacing(int level)
     {
-        using var host = NewGame(11);
+        using var host = NewGame(level, 11);
         // One whole race first, so that what is measured runs compiled code.
         var warm = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         warm.Leave(warm.PlayRace(1));

@@ -5,8 +5,8 @@ namespace TumbleDash.Window.Tests;
 
 /// <summary>
 /// The built game with files that someone else put in its way: a program named like a helper in the
-/// folder it is started from, links where it writes its log, screenshots and start-up method list, a damaged preference
-/// file that still holds progress. Nothing of theirs runs or is written, and no progress is lost.
+/// folder it is started from, links where it writes its log, screenshots and start-up method list, a
+/// damaged preference file that still holds progress. Nothing of theirs runs or is written, and no progress is lost.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class GameFilesTests
@@ -22,6 +22,14 @@ public class GameFilesTests
     }
 
     private string Data => Path.Combine(_folder, "data");
+
+    // A file of someone else's, outside the data folder: the game must never write it.
+    private string SomeoneElsesFile()
+    {
+        string file = Path.Combine(_folder, "someone-elses-file");
+        File.WriteAllText(file, "theirs\n");
+        return file;
+    }
 
     [Fact]
     public void A_program_named_fc_match_in_the_folder_the_game_starts_from_is_not_run()
@@ -53,8 +61,7 @@ public class GameFilesTests
             return;
         }
         Directory.CreateDirectory(Data);
-        string victim = Path.Combine(_folder, "someone-elses-file");
-        File.WriteAllText(victim, "theirs\n");
+        string victim = SomeoneElsesFile();
         string log = Path.Combine(Data, "tumble-dash.log");
         File.CreateSymbolicLink(log, victim);
 
@@ -75,8 +82,7 @@ public class GameFilesTests
         {
             return;
         }
-        string victim = Path.Combine(_folder, "someone-elses-file");
-        File.WriteAllText(victim, "theirs\n");
+        string victim = SomeoneElsesFile();
         string png = Path.Combine(_folder, "shot.png");
         File.CreateSymbolicLink(png, victim);
 
@@ -99,8 +105,7 @@ public class GameFilesTests
             return;
         }
         Directory.CreateDirectory(Data);
-        string victim = Path.Combine(_folder, "someone-elses-file");
-        File.WriteAllText(victim, "theirs\n");
+        string victim = SomeoneElsesFile();
         string list = Path.Combine(Data, "start-up.jitprofile");
         switch (what)
         {

@@ -19,8 +19,8 @@ namespace TumbleDash.Engine.Physics;
 /// boxes that touch and a field of boxes apart, all set down at rest and falling asleep together, then
 /// all lifted at once (so that every contact breaks in one step), then taken out: eight steps, a few
 /// milliseconds. Some of the library's working lists belong to the thread that steps, so the game's
-/// thread goes through it too. Every body also starts with empty sets of contacts and neighbours, and its island
-/// with an empty set of bodies: the library offers no way to size these, so the fields are found by
+/// thread goes through it too. Every body also starts with empty sets of contacts and neighbours, and
+/// its island with an empty set of bodies: the library offers no way to size these, so the fields are found by
 /// name once (the library's version is pinned) and each new body is given room for more contacts than
 /// a car part meets. <see cref="FieldsFound"/> says whether they were found; a test checks it, so that
 /// a new version of the library that renames them is noticed.
@@ -126,7 +126,7 @@ internal static class PhysicsHeadroom
     private static JitterBody Box(World world, JVector position)
     {
         var body = world.CreateRigidBody();
-        body.AddShape(new BoxShape(0.5f));
+        body.AddShape(new BoxShape(BoxSize));
         body.Position = position;
         body.DeactivationTime = TimeSpan.FromSeconds(2.5 / 60);
         Reserve(body, BodyContacts);

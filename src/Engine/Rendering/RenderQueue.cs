@@ -3,8 +3,9 @@ namespace TumbleDash.Engine.Rendering;
 /// <summary>
 /// What one camera (or one UI model command) draws this frame, as <see cref="RenderWorld.Collect"/>
 /// sorts it: opaque items near to far with the water last (so that the depth test spares the pixels
-/// that nearer things cover: about a twentieth of a frame drawn in software), then transparent ones far to near. A
-/// host keeps one queue and refills it every frame, so drawing allocates nothing once the lists have grown.
+/// that nearer things cover: about a twentieth of a frame drawn in software), then transparent ones
+/// far to near. A host keeps one queue and refills it every frame, so drawing allocates nothing once
+/// the lists have grown.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -12,6 +13,7 @@ public sealed class RenderQueue
 
     private static readonly Comparison<RenderItem> NearToFarWaterLast = (a, b) =>
         a.Water is null == b.Water is null ? a.Depth.CompareTo(b.Depth) : a.Water is null ? -1 : 1;
+
     private readonly List<RenderItem> _opaque = new();
     private readonly List<RenderItem> _transparent = new();
     private readonly List<ParticleEffect> _particles = new();
