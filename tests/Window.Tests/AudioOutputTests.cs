@@ -47,8 +47,9 @@ public sealed class AudioOutputTests : IClassFixture<PulseServer>
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain(log, l => l.Contains(NoDevice, StringComparison.Ordinal));
         Assert.True(samples.Length > PulseServer.SampleRate * 4, $"only {samples.Length} samples recorded");
-        // Not a sample above the least step of 16 bits.
-        Assert.True(SoundAnalysis.Peak(samples) <= 1f / 32768f, $"heard a peak of {SoundAnalysis.Peak(samples):0.00000}");
+        // Nothing above four least steps of 16 bits (-78 dBFS): the sound server's stream, as the device
+        // opens, has been seen to carry a few samples of two steps before anything was played.
+        Assert.True(SoundAnalysis.Peak(samples) <= 4f / 32768f, $"heard a peak of {SoundAnalysis.Peak(samples):0.00000}");
     }
 
     private static bool IsHalfASecond(double seconds) => Math.Abs(seconds - 0.5) <= 0.06;
