@@ -28,7 +28,7 @@ public sealed class MoveKey
         {
             foreach (var key in move.Keys)
             {
-                if (key is < Key.GamepadSouth or > Key.GamepadStart)
+                if (!KeyGroups.IsGamepad(key))
                 {
                     return key;
                 }

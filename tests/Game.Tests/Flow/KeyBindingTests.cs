@@ -73,23 +73,25 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void A_key_chosen_for_pause_keeps_the_pause_rule_and_A_no_longer_pauses()
+    public void A_key_chosen_for_pause_pauses_and_resumes_the_race_and_A_no_longer_does()
     {
         using var game = new GameFixture();
         OpenSettings(game);
         Choose(game, ControlNames.PauseKey, Key.P);
         CloseSettings(game);
+        game.StartRace();
         var time = game.Runtime.Time;
 
-        game.Host.Press(Key.A);
-        game.RunFrames(10);
+        SavedGame.Tap(game.Host, Key.A);
         Assert.Equal(1f, time.TimeScale);
-        game.Host.Release(Key.A);
 
-        game.Host.Press(Key.P);
-        game.RunPhysicsStep();
+        SavedGame.Tap(game.Host, Key.P);
         Assert.Equal(0f, time.TimeScale);
         Assert.True(game.Host.IsVisible(ControlNames.PausedNotice));
+        Assert.Equal("Press P or Esc to resume", game.Host.TextOf("PausedHint"));
+        SavedGame.Tap(game.Host, Key.P);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.False(game.Host.IsVisible(ControlNames.PausedNotice));
     }
 
     [Fact]
@@ -105,13 +107,12 @@ public sealed class KeyBindingTests
 
         Assert.False(game.Host.IsVisible(ControlNames.SettingsScreen));
         Assert.True(game.Host.IsVisible(ControlNames.Play));
-        Assert.Equal("Press Backspace to go home", game.Host.TextOf("PausedHint"));
+        Assert.Equal("Press A or Backspace to resume", game.Host.TextOf("PausedHint"));
     }
 
     [Theory]
     [InlineData(Key.M, "M is taken: it switches the sound")]
     [InlineData(Key.A, "A is taken: it pauses")]
-    [InlineData(Key.GamepadEast, "Pad B is taken: it goes back")]
     [InlineData(Key.F11, "F11 cannot be chosen: it switches full screen")]
     [InlineData(Key.F12, "F12 cannot be chosen: it takes a screenshot")]
     public void A_key_another_action_has_is_refused_with_the_reason_and_does_nothing_else(Key key, string why)
@@ -138,15 +139,19 @@ public sealed class KeyBindingTests
         Assert.Equal("Drive is K now", game.Host.TextOf(ControlNames.KeyHint));
     }
 
-    [Fact]
-    public void Esc_stops_choosing_keeps_the_key_and_does_not_close_the_screen_and_the_next_Esc_does()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadEast)]
+    [InlineData(Key.GamepadSouth)]
+    [InlineData(Key.GamepadStickUp)]
+    public void Esc_or_a_gamepad_button_stops_choosing_keeps_the_key_and_does_not_close_the_screen_and_the_next_Esc_does(Key stop)
     {
         using var game = new GameFixture();
         OpenSettings(game);
         game.Host.Click(ControlNames.DriveKey);
         Assert.Equal("Press the new key for Drive", game.Host.TextOf(ControlNames.KeyHint));
 
-        SavedGame.Tap(game.Host, Key.Escape);
+        SavedGame.Tap(game.Host, stop);
 
         Assert.Equal("Drive keeps Space / Up", game.Host.TextOf(ControlNames.KeyHint));
         Assert.Equal("Space / Up", game.Host.TextOf(ControlNames.DriveKey));
@@ -183,7 +188,7 @@ public sealed class KeyBindingTests
         game.Host.Click(ControlNames.ResetKeys);
 
         Assert.Equal(["Space / Up", "Esc", "A"], new[] { ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey }.Select(game.Host.TextOf));
-        Assert.Equal([Key.A], game.Runtime.Input.Actions.Get(GameActions.Pause).Keys);
+        Assert.Equal([Key.A, Key.GamepadStart], game.Runtime.Input.Actions.Get(GameActions.Pause).Keys);
         Assert.Equal(0, game.Runtime.Preferences.GetInt(ProgressKeys.DriveKey, -1));
     }
 

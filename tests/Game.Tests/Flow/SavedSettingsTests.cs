@@ -52,7 +52,7 @@ public sealed class SavedSettingsTests : IDisposable
         var actions = again.Runtime.Input.Actions;
         Assert.Equal([Key.D, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Backspace, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
-        Assert.Equal([Key.P], actions.Get(GameActions.Pause).Keys);
+        Assert.Equal([Key.P, Key.GamepadStart], actions.Get(GameActions.Pause).Keys);
 
         again.Click(ControlNames.Settings);
         Assert.Equal(["30 %", "60 %", "D", "Backspace", "P"],
@@ -132,7 +132,7 @@ public sealed class SavedSettingsTests : IDisposable
         var actions = host.Runtime.Input.Actions;
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Escape, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
-        Assert.Equal([Key.A], actions.Get(GameActions.Pause).Keys);
+        Assert.Equal([Key.A, Key.GamepadStart], actions.Get(GameActions.Pause).Keys);
         Assert.Single(host.Runtime.Log.Lines, l => l.Text == $"settings: the saved keys clash ({said}): every action has its first-run keys again");
         Assert.Equal(0, _game.Saved(key));
     }
