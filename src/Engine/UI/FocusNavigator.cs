@@ -211,7 +211,8 @@ internal sealed class FocusNavigator
             {
                 _repeatKey = Key.None;
             }
-            else if ((_repeatIn -= seconds) <= 0f)
+            // A hair of rounding in the sum of frame times must not put a repeat a frame late.
+            else if ((_repeatIn -= seconds) <= 1e-4f)
             {
                 _repeatIn += RepeatInterval;
                 Go(_repeatDirection);
