@@ -40,6 +40,12 @@ internal sealed class FocusNavigator
 
     private FocusCandidate? _focus;
     private FocusCandidate? _beforeModal;
+
+    // The player put the focus where it stands (a key, the pointer, or back where they had put it);
+    // until then it follows the screen's best first control, so that one appearing a frame late (the
+    // shop's cards) still takes it.
+    private bool _chosen;
+    private bool _beforeModalChosen;
     private FocusScope? _modal;
     private Button? _keyPressed;
     private Key _pressKey;
@@ -101,42 +107,57 @@ internal sealed class FocusNavigator
             {
                 // A dialog opens over the screen: the focus comes back here when it closes.
                 _beforeModal = _focus;
+                _beforeModalChosen = _chosen;
             }
             _modal = modal;
         }
         _region.Clear();
         foreach (var candidate in _candidates)
         {
+            if (candidate.Control == _beforeModal?.Control)
+            {
+                // Where it stands now, so that what takes its place is found there (the row may scroll meanwhile).
+                _beforeModal = candidate;
+            }
             if (modal is null || IsBelow(candidate.Control.SceneObject, modal.SceneObject))
             {
                 _region.Add(candidate);
             }
         }
+        // A screen scrolled by its own code stays where it is: only the keys make a view follow the focus.
         if (IndexOf(_focus?.Control) is int at and >= 0)
         {
             _focus = _region[at];
+            if (!_chosen && First() is { } best && best.Control != _focus.Value.Control)
+            {
+                SetFocus(best, reveal: false, chosen: false);
+            }
             return;
         }
-        // A screen scrolled by its own code stays where it is: only the keys make a view follow the focus.
-        SetFocus(Entry(), reveal: false);
+        var (next, chosen) = Entry();
+        SetFocus(next, reveal: false, chosen);
     }
 
-    // Where the focus goes when it has to go somewhere new.
-    private FocusCandidate? Entry()
+    // Where the focus goes when it has to go somewhere new, and whether that is where the player had put it.
+    private (FocusCandidate? Next, bool Chosen) Entry()
     {
         if (_modal is null && _beforeModal is { } back)
         {
             // A dialog closed: back to the control that had the focus before it opened.
             _beforeModal = null;
-            return Find(back.Control) ?? SamePlace(back) ?? First();
+            if ((Find(back.Control) ?? SamePlace(back)) is { } again)
+            {
+                return (again, _beforeModalChosen);
+            }
+            return (First(), false);
         }
         // A dialog that opens is entered at its first control, never where the screen's focus stood.
         bool sameContext = _modal is null || (_focus is { } f && IsBelow(f.Control.SceneObject, _modal.SceneObject));
         if (sameContext && _focus is { } lost && SamePlace(lost) is { } replacement)
         {
-            return replacement;
+            return (replacement, _chosen);
         }
-        return First();
+        return (First(), false);
     }
 
     // The first control of the topmost scope that names one it can give the focus to; else the first in Tab order.
@@ -228,7 +249,7 @@ internal sealed class FocusNavigator
             int step = _input.IsHeld(Key.LeftShift) || _input.IsHeld(Key.RightShift) ? -1 : 1;
             int at = IndexOf(_focus?.Control);
             int next = at < 0 ? (step > 0 ? 0 : _region.Count - 1) : (at + step + _region.Count) % _region.Count;
-            SetFocus(_region[next], reveal: true);
+            SetFocus(_region[next], reveal: true, chosen: true);
         }
     }
 
@@ -262,7 +283,7 @@ internal sealed class FocusNavigator
         }
         if (best is not null)
         {
-            SetFocus(best, reveal: true);
+            SetFocus(best, reveal: true, chosen: true);
         }
     }
 
@@ -313,11 +334,11 @@ internal sealed class FocusNavigator
         Behaviour? control = button ?? (Behaviour?)slider;
         if (control is not null && control != Focused && Find(control) is { } candidate)
         {
-            SetFocus(candidate, reveal: false);
+            SetFocus(candidate, reveal: false, chosen: true);
         }
     }
 
-    private void SetFocus(FocusCandidate? next, bool reveal)
+    private void SetFocus(FocusCandidate? next, bool reveal, bool chosen)
     {
         if (next?.Control != Focused)
         {
@@ -325,6 +346,7 @@ internal sealed class FocusNavigator
             EndStepping();
         }
         _focus = next;
+        _chosen = chosen && next is not null;
         if (reveal && next is { } shown && shown.Control.SceneObject.GetComponentInAncestors<ScrollView>() is { IsLive: true } scroll)
         {
             scroll.Reveal(shown.Rect);
