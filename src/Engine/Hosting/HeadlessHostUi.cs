@@ -196,7 +196,34 @@ public static class HeadlessHostUi
     public static IReadOnlyList<Key> FocusWithKeys(this HeadlessHost host, string objectName, int maxKeys = 60)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var targets = Named(host, objectName);
+        return FocusWithKeys(host, Named(host, objectName), $"\"{objectName}\"", maxKeys);
+    }
+
+    /// <summary>Moves the keyboard focus to the control on <paramref name="target"/> by keys (see the by-name form).</summary>
+    public static IReadOnlyList<Key> FocusWithKeys(this HeadlessHost host, SceneObject target, int maxKeys = 60)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        return FocusWithKeys(host, [target], target.Path, maxKeys);
+    }
+
+    /// <summary>Moves the focus to the button <paramref name="objectName"/> by keys and presses it with Enter; fails unless it clicked. Returns the keys tapped.</summary>
+    public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, string objectName)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return PressFocused(host, host.FocusWithKeys(objectName), $"\"{objectName}\"");
+    }
+
+    /// <summary>Moves the focus to the button on <paramref name="target"/> by keys and presses it with Enter; fails unless it clicked.</summary>
+    public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        return PressFocused(host, host.FocusWithKeys(target), target.Path);
+    }
+
+    private static List<Key> FocusWithKeys(HeadlessHost host, List<SceneObject> targets, string what, int maxKeys)
+    {
         var tapped = new List<Key>();
         var seen = new HashSet<SceneObject>();
         bool tab = false;
@@ -221,22 +248,21 @@ public static class HeadlessHostUi
         }
         var stood = host.FocusedObject();
         throw new InvalidOperationException(
-            $"\"{objectName}\" could not be reached with the focus keys ({string.Join(" ", tapped)}): the focus stands on {stood?.Path ?? "nothing"}");
+            $"{what} could not be reached with the focus keys ({string.Join(" ", tapped)}): the focus stands on {stood?.Path ?? "nothing"}");
     }
 
-    /// <summary>Moves the focus to the button <paramref name="objectName"/> by keys and presses it with Enter; fails unless it clicked. Returns the keys tapped.</summary>
-    public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, string objectName)
+    private static List<Key> PressFocused(HeadlessHost host, IReadOnlyList<Key> keys, string what)
     {
-        var tapped = new List<Key>(host.FocusWithKeys(objectName));
+        var tapped = new List<Key>(keys);
         var button = host.FocusedObject()?.GetComponent<Button>()
-            ?? throw new InvalidOperationException($"\"{objectName}\" has the focus but is no button");
+            ?? throw new InvalidOperationException($"{what} has the focus but is no button");
         int clicks = button.ClickCount;
         host.Tap(Key.Enter);
         host.RunFrame();
         tapped.Add(Key.Enter);
         if (button.ClickCount == clicks)
         {
-            throw new InvalidOperationException($"button \"{objectName}\" ({button.SceneObject.Path}) had the focus, but Enter did not click it");
+            throw new InvalidOperationException($"button {what} ({button.SceneObject.Path}) had the focus, but Enter did not click it");
         }
         return tapped;
     }
