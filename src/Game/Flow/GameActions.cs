@@ -104,6 +104,25 @@ public static class GameActions
         _ => null,
     };
 
+    /// <summary>
+    /// Why <paramref name="key"/> cannot be chosen for <paramref name="action"/>, or null when it can: as
+    /// for any action, and the keys that work the screens' focus (the arrows, Tab, Enter, Space) only
+    /// for drive, which acts in a race alone, where nothing has the focus (Space and Up are its own).
+    /// </summary>
+    public static string? Unchoosable(Key key, string action) => Unchoosable(key) ?? (action != Move && ScreenKeys.Contains(key)
+        ? $"it works the screens' focus, so it cannot {Doing(action)} too"
+        : null);
+
+    // The keys the UI moves and presses the focus with; a screen's keys must not also go back or pause.
+    private static readonly Key[] ScreenKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space];
+
+    private static string Doing(string action) => action switch
+    {
+        Back => "go back",
+        Pause => "pause",
+        _ => WordFor(action).ToLowerInvariant(),
+    };
+
     /// <summary>The word for an action on the settings screen and in its messages.</summary>
     public static string WordFor(string action) => action switch
     {

@@ -36,8 +36,9 @@ public sealed class KeyBindings : Behaviour
         var chosen = new Key[GameActions.Rebindable.Count];
         for (int i = 0; i < chosen.Length; i++)
         {
-            chosen[i] = (Key)SavedSetting.Read(Runtime, ProgressKeys.KeyOf(GameActions.Rebindable[i]), 0,
-                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v) is null), "0 (the first-run keys) or the number of a key that can be chosen");
+            string action = GameActions.Rebindable[i];
+            chosen[i] = (Key)SavedSetting.Read(Runtime, ProgressKeys.KeyOf(action), 0,
+                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v, action) is null), "0 (the first-run keys) or the number of a key that can be chosen");
         }
         for (int i = 0; i < chosen.Length; i++)
         {
@@ -114,7 +115,7 @@ public sealed class KeyBindings : Behaviour
         }
         string name = GameActions.NameOf(key);
         string again = $"Press another key, or Esc to keep {KeysOf(action)}";
-        if (GameActions.Unchoosable(key) is { } why)
+        if (GameActions.Unchoosable(key, action) is { } why)
         {
             Show($"{name} cannot be chosen: {why}", again);
             return false;

@@ -21,6 +21,21 @@ public sealed class KeyBindingTests
 
     private static void CloseSettings(GameFixture game) => game.Host.Click(ControlNames.SettingsBack);
 
+    [Theory]
+    [InlineData(ControlNames.BackKey, Key.Right, "Right cannot be chosen: it works the screens' focus, so it cannot go back too")]
+    [InlineData(ControlNames.BackKey, Key.Tab, "Tab cannot be chosen: it works the screens' focus, so it cannot go back too")]
+    [InlineData(ControlNames.PauseKey, Key.Enter, "Enter cannot be chosen: it works the screens' focus, so it cannot pause too")]
+    [InlineData(ControlNames.DriveKey, Key.Down, "Drive is Down now")]
+    public void The_keys_that_work_the_focus_go_to_drive_alone_which_acts_only_where_nothing_has_the_focus(string button, Key key, string said)
+    {
+        using var game = new GameFixture();
+        OpenSettings(game);
+
+        Choose(game, button, key);
+
+        Assert.Equal(said, game.Host.TextOf(ControlNames.KeyHint));
+    }
+
     [Fact]
     public void A_key_chosen_for_drive_drives_a_race_with_the_move_controls_rules_and_the_old_keys_no_longer_do()
     {
