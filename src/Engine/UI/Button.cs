@@ -27,6 +27,7 @@ public sealed class Button : Behaviour
     }
 
     private bool _interactable = true;
+    private bool _focusable = true;
     [NotCopied] private Holder _holders;
     [NotCopied] internal int ClickCount;
 
@@ -37,7 +38,12 @@ public sealed class Button : Behaviour
         set
         {
             bool becameUsable = value && !_interactable;
+            bool changed = value != _interactable;
             _interactable = value;
+            if (changed && IsLive)
+            {
+                Runtime.Ui.FocusMayHaveChanged();
+            }
             if (becameUsable && PressWhenUsable && IsLive)
             {
                 Runtime.Ui.BecameUsable(this);
@@ -49,7 +55,18 @@ public sealed class Button : Behaviour
     /// False for a button the keyboard focus passes by (a button held by an input action never takes
     /// it either: its keys are the action's). Default true.
     /// </summary>
-    public bool Focusable { get; set; } = true;
+    public bool Focusable
+    {
+        get => _focusable;
+        set
+        {
+            _focusable = value;
+            if (IsLive)
+            {
+                Runtime.Ui.FocusMayHaveChanged();
+            }
+        }
+    }
 
     /// <summary>
     /// True for a control that is held (the race's move control): a hold that is already down when the
@@ -135,11 +152,15 @@ public sealed class Button : Behaviour
     /// <inheritdoc />
     protected override void OnEnabled()
     {
+        Runtime.Ui.ControlLive(this, live: true);
         if (PressWhenUsable && _interactable)
         {
             Runtime.Ui.BecameUsable(this);
         }
     }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => Runtime.Ui.ControlLive(this, live: false);
 
     /// <inheritdoc />
     protected override void OnRemoved() => _holders = Holder.None;

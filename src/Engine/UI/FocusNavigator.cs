@@ -54,6 +54,11 @@ internal sealed class FocusNavigator
     private Vector2 _repeatDirection;
     private float _repeatIn;
 
+    // Something that decides who may have the focus changed since the last look (a control or a scope
+    // went live or away, a button became usable or not): the screens are walked again before the
+    // focus is used or drawn. Keys and the pointer look again too, so that places are fresh for them.
+    private bool _dirty = true;
+
     public FocusNavigator(UiSystem ui, InputState input)
     {
         _ui = ui;
@@ -63,10 +68,16 @@ internal sealed class FocusNavigator
     /// <summary>The control that has the focus (a <see cref="Button"/> or a <see cref="Slider"/>), or null.</summary>
     public Behaviour? Focused => _focus?.Control;
 
+    /// <summary>Says that who may have the focus may have changed: the next look walks the screens.</summary>
+    public void MarkDirty() => _dirty = true;
+
     /// <summary>Follows the screens, then the keys and the pointer of this frame.</summary>
     public void Update(float unscaledSeconds)
     {
-        Refresh();
+        if (_dirty || InputThisFrame())
+        {
+            Refresh();
+        }
         if (_keyPressed is { } pressed && (!_input.IsHeld(_pressKey) || _input.WentUp(_pressKey)))
         {
             EndKeyPress(click: !_input.Actions.Suspended && Focused == pressed && pressed.IsLive && pressed.Interactable);
@@ -82,16 +93,30 @@ internal sealed class FocusNavigator
         Pointer();
     }
 
+    /// <summary>Looks again only when something changed since the last look (see <see cref="Refresh"/>).</summary>
+    public void RefreshIfChanged()
+    {
+        if (_dirty)
+        {
+            Refresh();
+        }
+    }
+
     /// <summary>
     /// Looks again at which controls can take the focus: a focused control that can no longer take it
     /// (its screen closed, a dialog opened over it) gives it to the best one that can.
     /// </summary>
     public void Refresh()
     {
+        _dirty = false;
         _candidates.Clear();
         _scopes.Clear();
-        var visitor = new FocusVisitor(_candidates, _scopes);
-        UiWalker.Walk(_ui.Canvases, ref visitor);
+        // Most frames of a race have nothing to focus: the walk is spared, and the result is the same.
+        if (_ui.MayHaveFocusableControls())
+        {
+            var visitor = new FocusVisitor(_candidates, _scopes);
+            UiWalker.Walk(_ui.Canvases, ref visitor);
+        }
 
         FocusScope? modal = null;
         for (int i = _scopes.Count - 1; i >= 0 && modal is null; i--)
@@ -193,6 +218,30 @@ internal sealed class FocusNavigator
             }
         }
         return null;
+    }
+
+    // A key or the pointer that the focus answers, in this frame or held from before.
+    private bool InputThisFrame()
+    {
+        if (_input.PointerMoved || _input.PointerWentDown || _input.WentDown(Key.Tab) || _repeatKey != Key.None || _keyPressed is not null || _stepping is not null)
+        {
+            return true;
+        }
+        foreach (var key in PressKeys)
+        {
+            if (_input.WentDown(key))
+            {
+                return true;
+            }
+        }
+        foreach (var (key, _) in Moves)
+        {
+            if (_input.WentDown(key))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Keys(float seconds)

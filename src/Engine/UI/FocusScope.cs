@@ -21,4 +21,10 @@ public sealed class FocusScope : Behaviour
     /// the focus goes back to the control that had it before.
     /// </summary>
     public bool Modal { get; set; }
+
+    /// <inheritdoc />
+    protected override void OnEnabled() => Runtime.Ui.FocusMayHaveChanged();
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => Runtime.Ui.FocusMayHaveChanged();
 }

@@ -31,7 +31,8 @@ internal struct FocusVisitor : IUiVisitor
             // Nested canvases are walked as screens of their own, so every canvas met is a root.
             _canvas = canvas;
         }
-        if (element.Scope is { } scope)
+        // Looked up here rather than by the walk, which every hit test and draw shares.
+        if (element.Object.GetComponent<FocusScope>() is { IsLive: true } scope)
         {
             _scopes.Add(scope);
         }

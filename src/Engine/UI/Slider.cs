@@ -85,11 +85,16 @@ public sealed class Slider : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnabled() => Apply();
+    protected override void OnEnabled()
+    {
+        Runtime.Ui.ControlLive(this, live: true);
+        Apply();
+    }
 
     /// <inheritdoc />
     protected override void OnDisabled()
     {
+        Runtime.Ui.ControlLive(this, live: false);
         EndDrag();
         EndSteps();
     }

@@ -5,7 +5,7 @@ namespace TumbleDash.Engine.UI;
 /// <summary>One element met by the UI walk: its object, resolved frame, clip, alpha and its live UI parts.</summary>
 internal readonly struct UiElement
 {
-    public UiElement(SceneObject obj, in LayoutFrame frame, UiRect clip, float alpha, Image? image, TextLabel? text, Button? button, ScrollView? scroll, Slider? slider, FocusScope? scope)
+    public UiElement(SceneObject obj, in LayoutFrame frame, UiRect clip, float alpha, Image? image, TextLabel? text, Button? button, ScrollView? scroll, Slider? slider)
     {
         Object = obj;
         Frame = frame;
@@ -16,7 +16,6 @@ internal readonly struct UiElement
         Button = button;
         Scroll = scroll;
         Slider = slider;
-        Scope = scope;
     }
 
     public SceneObject Object { get; }
@@ -39,7 +38,4 @@ internal readonly struct UiElement
 
     /// <summary>A live slider the player can drag, or null.</summary>
     public Slider? Slider { get; }
-
-    /// <summary>A live focus scope on the element, or null.</summary>
-    public FocusScope? Scope { get; }
 }

@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly PointerRouter _router;
     private readonly FocusNavigator _focus;
+    private readonly List<Behaviour> _liveControls = new();
     private long _registrations;
 
     internal UiSystem(EngineRuntime runtime)
@@ -38,7 +39,7 @@ public sealed class UiSystem
         ArgumentNullException.ThrowIfNull(commands);
         commands.Clear();
         // A screen that opened during the frame shows its focus in the frame's own picture.
-        _focus.Refresh();
+        _focus.RefreshIfChanged();
         var visitor = new DrawVisitor(commands, _router, _focus.Focused?.SceneObject);
         UiWalker.Walk(_canvases, ref visitor);
     }
@@ -132,6 +133,39 @@ public sealed class UiSystem
     /// <summary>A button that takes up a hold already down became live and interactable.</summary>
     internal void BecameUsable(Button button) => _router.BecameUsable(button);
 
+    /// <summary>Something that decides who may have the focus changed (a button's usability, a focus scope).</summary>
+    internal void FocusMayHaveChanged() => _focus.MarkDirty();
+
+    /// <summary>A button or a slider became live, or stopped being live.</summary>
+    internal void ControlLive(Behaviour control, bool live)
+    {
+        _focus.MarkDirty();
+        if (!live)
+        {
+            _liveControls.Remove(control);
+        }
+        else if (!_liveControls.Contains(control))
+        {
+            _liveControls.Add(control);
+        }
+    }
+
+    /// <summary>
+    /// False when no live control could take the focus wherever it stood (in a race: the move control,
+    /// held by its action, and the pause button pass it by), so that the focus need not walk the screens.
+    /// </summary>
+    internal bool MayHaveFocusableControls()
+    {
+        foreach (var control in _liveControls)
+        {
+            if (control is Button { Focusable: true, HeldByAction: null, Interactable: true } or Slider { Draggable: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// Lays out every live canvas now, as a draw or a hit test does on the way: call it before reading
     /// rectangles or visibility that a change made since the last draw may have moved.
@@ -179,6 +213,7 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
+        _focus.MarkDirty();
         if (canvas.Registration != 0)
         {
             return;
@@ -189,6 +224,7 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas)
     {
+        _focus.MarkDirty();
         if (canvas.Registration == 0)
         {
             return;
@@ -199,6 +235,7 @@ public sealed class UiSystem
 
     internal void Reorder(Canvas canvas)
     {
+        _focus.MarkDirty();
         _canvases.Remove(canvas);
         Insert(canvas);
     }

@@ -32,7 +32,6 @@ internal static class UiWalker
         ScrollView? scroll = null;
         Slider? slider = null;
         UiModel? model = null;
-        FocusScope? scope = null;
         var components = obj.ComponentList;
         // The transform always comes first and is no UI part.
         for (int k = 1; k < components.Count; k++)
@@ -60,9 +59,6 @@ internal static class UiWalker
                 case UiModel m:
                     model ??= m;
                     break;
-                case FocusScope f when f.IsLive:
-                    scope ??= f;
-                    break;
                 case AlphaGroup g when g.IsLive:
                     alpha *= g.Alpha;
                     break;
@@ -85,7 +81,7 @@ internal static class UiWalker
             frame = rect.Frame;
             frameOwner = obj.Transform;
         }
-        visitor.Element(new UiElement(obj, frame, clip, alpha, image, text, button, scroll, slider, scope));
+        visitor.Element(new UiElement(obj, frame, clip, alpha, image, text, button, scroll, slider));
 
         var children = obj.Transform.ChildList;
         if (scroll is null)

@@ -11,7 +11,7 @@ namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
 /// Every screen of the game and the event lists between them and the game controller: menu, lobby,
-/// countdown, race, results, fail, shop and the quit question, where the back button leads from each,
+/// countdown, race and its pause, results, fail, shop and the quit question, where the back button leads from each,
 /// and the screens' own sounds (the countdown's beeps, the fanfare, the fail sting, the mute switch).
 /// </summary>
 internal static class ScreenSet
