@@ -12,19 +12,20 @@ namespace TumbleDash.Autopilot;
 /// menu (closing the house ad that may cover it after a race) it opens the car shop with the CARS
 /// button, reads the balance and the cards, buys the cheapest car not owned yet when the balance
 /// covers its price and drives it (the confirmation's YES), then leaves with the shop's BACK button. The game's own code does the buying and the saving.
+/// Its hand presses with the pointer, or with the keys alone.
 /// </summary>
 public sealed class AutopilotShopper
 {
     private const int ScreenFrames = 60 * 15;
     private readonly HeadlessHost _host;
-    private readonly SceneControls _controls;
+    private readonly ControlHand _hand;
     private readonly List<string> _bought = new();
 
-    public AutopilotShopper(HeadlessHost host)
+    public AutopilotShopper(HeadlessHost host, ControlHand? hand = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
-        _controls = new SceneControls(host.Runtime);
+        _hand = hand ?? new ControlHand(host, keysOnly: false);
     }
 
     /// <summary>The names of the cars bought so far, in the order they were bought.</summary>
@@ -34,8 +35,8 @@ public sealed class AutopilotShopper
     public bool Visit()
     {
         WaitFor(ControlNames.Play, "the main menu did not show its PLAY button");
-        HeadlessAutopilot.CloseAnAd(_host, _controls);
-        _host.Click(ControlNames.Cars);
+        _hand.CloseAnAd();
+        _hand.Press(ControlNames.Cars);
         WaitFor(ControlNames.ShopBack, "the car shop did not open after CARS");
         var shop = _host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()
             ?? throw new InvalidOperationException("the car shop screen has no shop script");
@@ -46,7 +47,7 @@ public sealed class AutopilotShopper
         }
         var card = CheapestLocked(shop);
         bool bought = card is not null && card.Price <= Balance() && Buy(card);
-        _host.Click(ControlNames.ShopBack);
+        _hand.Press(ControlNames.ShopBack);
         WaitFor(ControlNames.Play, "the main menu did not come back after the shop's BACK");
         return bought;
     }
@@ -54,17 +55,17 @@ public sealed class AutopilotShopper
     private bool Buy(ShopCarInfo card)
     {
         int price = card.Price;
-        Tap(card.Button_Buy!);
+        _hand.Press(card.Button_Buy!);
         if (!_host.IsVisible("Dialogue_SelectCurentCar"))
         {
             // The shop disagrees with the balance read off its label: say no, as a player would.
             if (_host.IsVisible(ControlNames.ShortageOk))
             {
-                _host.Click(ControlNames.ShortageOk);
+                _hand.Press(ControlNames.ShortageOk);
             }
             return false;
         }
-        _host.Click(ControlNames.ConfirmYes);
+        _hand.Press(ControlNames.ConfirmYes);
         if (!card.Button_Selected!.ActiveSelf)
         {
             throw new InvalidOperationException($"card {card.CarID} was confirmed but does not show SELECTED");
@@ -96,18 +97,6 @@ public sealed class AutopilotShopper
         return text.StartsWith('$') && int.TryParse(text.AsSpan(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int coins)
             ? coins
             : throw new InvalidOperationException($"the shop's balance reads \"{text}\", not an amount");
-    }
-
-    private void Tap(SceneObject button)
-    {
-        _host.ScrollIntoView(button);
-        var ui = _host.Runtime.Ui;
-        var centre = ui.ScreenRectOf(button).Center;
-        if (ui.HitTest(centre) != button.GetComponent<Button>())
-        {
-            throw new InvalidOperationException($"{button.Path} is covered where a player would tap it");
-        }
-        _host.ClickAt(centre);
     }
 
     private void WaitFor(string control, string failure)

@@ -14,7 +14,8 @@ namespace TumbleDash.Autopilot;
 /// Plays the game through its real UI on the headless host, the way a player would: it presses PLAY,
 /// waits for the countdown, drives with the key the move action is bound to (Space unless the player
 /// chose another on the settings screen; pressing again after every stop), and at
-/// the end takes the next race after a win or retries after a loss. Every race is written down.
+/// the end takes the next race after a win or retries after a loss. Every race is written down. Its
+/// <see cref="Hand"/> presses the screens' buttons with the pointer, or with the keys alone.
 /// </summary>
 public sealed class HeadlessAutopilot
 {
@@ -30,7 +31,11 @@ public sealed class HeadlessAutopilot
         _style = style;
         _controls = new SceneControls(host.Runtime);
         _moveKey = new MoveKey(host.Runtime);
+        Hand = new ControlHand(host, keysOnly: false);
     }
+
+    /// <summary>What presses the buttons between races: the pointer unless told the keys alone.</summary>
+    public ControlHand Hand { get; init; }
 
     /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
     public float RaceTimeLimit { get; init; } = 240f;
@@ -41,16 +46,21 @@ public sealed class HeadlessAutopilot
     /// <summary>Goes shopping on the main menu after every race; null for none.</summary>
     public AutopilotShopper? Shopper { get; init; }
 
+    /// <summary>Changes settings before the first race and puts them back after the last; null for none.</summary>
+    public AutopilotSettings? Settings { get; init; }
+
     /// <summary>Plays <paramref name="races"/> races one after the other.</summary>
     public IReadOnlyList<RaceReport> Play(int races)
     {
         var reports = new List<RaceReport>();
+        Settings?.Change();
         for (int i = 0; i < races; i++)
         {
             reports.Add(PlayRace(i + 1));
             Leave(reports[^1]);
             Shopper?.Visit();
         }
+        Settings?.PutBack();
         return reports;
     }
 
@@ -64,13 +74,13 @@ public sealed class HeadlessAutopilot
         {
             throw new InvalidOperationException("the main menu did not show its PLAY button");
         }
-        CloseAnAd(_host, _controls);
+        Hand.CloseAnAd();
         var gc = Controller;
         var store = _host.Runtime.Preferences;
         int coinsBefore = store.GetInt(ProgressKeys.Coins, 0);
         int level = GameController.CurrLevel;
         var hand = new DrivePolicy(_style, Seed + number);
-        _host.Click(ControlNames.Play);
+        Hand.Press(ControlNames.Play);
         // Through the lobby and the countdown the player already watches the track.
         if (!_host.RunUntil(() => Watch(hand, gc, level) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
         {
@@ -184,24 +194,15 @@ public sealed class HeadlessAutopilot
         };
         if (button is null)
         {
-            // The race ran out of time: home, through the back button, as a player would.
-            _host.Tap(Engine.Input.Key.Escape);
+            // The race ran out of time: home, as a player would: the back button pauses, the panel's HOME.
+            Hand.Back();
+            Hand.Press(ControlNames.PauseHome);
         }
         else
         {
-            _host.Click(button);
+            Hand.Press(button);
         }
         _host.RunFrames(2);
-    }
-
-    /// <summary>Closes the house ad that covers the screen, if one does, with its close button as a player would.</summary>
-    public static void CloseAnAd(HeadlessHost host, SceneControls controls)
-    {
-        if (controls.Shown(ControlNames.InterstitialClose))
-        {
-            host.Click(ControlNames.InterstitialClose);
-            host.RunFrames(2);
-        }
     }
 
     // The kind of obstacle nearest the human racer (its object's name), for the report's hits by obstacle.

@@ -59,6 +59,9 @@ public sealed partial class InputMonkey
             case < 84:
                 HoldMoveKeys(HoldFrames());
                 break;
+            case < 90:
+                TapFocusKey();
+                break;
             case < 98:
                 Count("short idle");
                 RunFrames(Math.Min(budget, 1 + _random.Next(60)));
@@ -188,6 +191,23 @@ public sealed partial class InputMonkey
         }
         _host.Release(key);
         RunFrame();
+    }
+
+    // A key of the keyboard's or the gamepad's way round the screens; now and then Tab with Shift held.
+    private void TapFocusKey()
+    {
+        var key = FocusKeys[_random.Next(FocusKeys.Length)];
+        Count("focus key");
+        bool shift = key == Key.Tab && _random.Next(3) == 0;
+        if (shift)
+        {
+            _host.Press(Key.LeftShift);
+        }
+        PressFor(key, 1 + (_random.Next(5) == 0 ? _random.Next(40) : 0));
+        if (shift)
+        {
+            _host.Release(Key.LeftShift);
+        }
     }
 
     private void TapKey(Key key) => PressFor(key, 1);

@@ -12,9 +12,10 @@ namespace TumbleDash.Autopilot;
 /// <summary>
 /// Seeded random play on the headless host, through input only, as a restless player could give it:
 /// taps on the buttons that are shown and on random points, drags and scroll swipes, the HOLD control
-/// held by the pointer or the move keys, Escape, A and Space, and now and then a long pause. Its
+/// held by the pointer or the move keys, Escape, A and Space, the keys that move and press the focus
+/// (arrows, Tab, Enter, the gamepad's D-pad, stick and Start), and now and then a long pause. Its
 /// choices lean towards the buttons that lead on (PLAY, next race, retry, no), so that it gets deep
-/// into the game. At checkpoints and at the end a recovery player (close an ad, Escape until the main
+/// into the game. At checkpoints and at the end a recovery player (close an ad, the back key until the main
 /// menu, no to the quit question, PLAY) must reach a race within a bounded number of frames. When the
 /// quit question's yes ends the game, a new game starts on the same data folder, as after a restart.
 /// </summary>
@@ -32,8 +33,13 @@ public sealed partial class InputMonkey : IDisposable
 
     // The keys a restless player's hand finds: the move keys, the pause key, the back button (as a first run binds them).
     private static readonly Key[] MoveKeys = [.. GameActions.DefaultKeysOf(GameActions.Move), .. GameActions.PadButtonsOf(GameActions.Move)];
+    private static readonly Key[] FocusKeys =
+    [
+        Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight,
+        Key.GamepadStickUp, Key.GamepadStickDown, Key.GamepadStickLeft, Key.GamepadStickRight, Key.GamepadStart,
+    ];
     private static readonly Key[] HandKeys =
-        [.. MoveKeys, .. GameActions.DefaultKeysOf(GameActions.Pause), .. GameActions.DefaultKeysOf(GameActions.Back), .. GameActions.PadButtonsOf(GameActions.Back)];
+        [.. MoveKeys, .. GameActions.DefaultKeysOf(GameActions.Pause), .. GameActions.DefaultKeysOf(GameActions.Back), .. GameActions.PadButtonsOf(GameActions.Back), .. FocusKeys, Key.LeftShift];
 
     // How much more often than other buttons a player's finger finds these; the quit question's yes is rare.
     private static readonly Dictionary<string, int> ButtonWeights = new(StringComparer.Ordinal)
@@ -116,7 +122,8 @@ public sealed partial class InputMonkey : IDisposable
 
     /// <summary>
     /// The recovery player: lets go of everything, then closes a house ad, answers no to the quit
-    /// question, presses PLAY on the main menu and waits for the race, or else presses Escape, until
+    /// question, presses PLAY on the main menu and waits for the race, or else presses the back button (by
+    /// the key the player chose for it), until
     /// the HOLD control of a race is shown and pressable or <see cref="RecoveryFrameLimit"/> frames have run.
     /// </summary>
     public MonkeyReport.RecoveryCheck Recover()
@@ -147,7 +154,8 @@ public sealed partial class InputMonkey : IDisposable
             }
             else
             {
-                TapKey(Key.Escape);
+                // The back button, by whatever key the player chose for it.
+                TapKey(ControlHand.KeyOf(_host.Runtime, GameActions.Back, Key.Escape));
                 RunFrames(30);
             }
         }

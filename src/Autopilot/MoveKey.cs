@@ -23,18 +23,7 @@ public sealed class MoveKey
     /// <summary>The key a player on a keyboard drives with in <paramref name="runtime"/>'s scene, or Space before the scene declares the move action.</summary>
     public static Key In(EngineRuntime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (runtime.Input.Actions.Find(GameActions.Move) is { } move)
-        {
-            foreach (var key in move.Keys)
-            {
-                if (key is < Key.GamepadSouth or > Key.GamepadStart)
-                {
-                    return key;
-                }
-            }
-        }
-        return Key.Space;
+        return ControlHand.KeyOf(runtime, GameActions.Move, Key.Space);
     }
 
     /// <summary>Presses the key (true) or lets it go; pressing while held or letting go while up does nothing.</summary>

@@ -27,4 +27,16 @@ public sealed record AutopilotReport
     [JsonPropertyName("races")] public IReadOnlyList<RaceReport> Races { get; init; } = [];
     [JsonPropertyName("won")] public int Won => Races.Count(r => r.Won);
     [JsonPropertyName("lost")] public int Lost => Races.Count(r => !r.Won);
+
+    /// <summary>True when the screens' buttons were pressed with the keys alone.</summary>
+    [JsonPropertyName("keysOnly")] public bool KeysOnly { get; init; }
+
+    /// <summary>The controls pressed between and around the races, each once, in the order first pressed.</summary>
+    [JsonPropertyName("controlsPressed")] public IReadOnlyList<string> ControlsPressed { get; init; } = [];
+
+    [JsonPropertyName("keysTapped")] public int KeysTapped { get; init; }
+    [JsonPropertyName("pointerPresses")] public int PointerPresses { get; init; }
+
+    /// <summary>What the visits to the settings changed.</summary>
+    [JsonPropertyName("settingsChanged")] public IReadOnlyList<string> SettingsChanged { get; init; } = [];
 }

@@ -15,7 +15,7 @@ public sealed class SoakRunner : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly List<string> _raceErrors = new();
-    private readonly SceneControls _controls;
+    private readonly ControlHand _hand;
     private int _exceptionLines;
 
     /// <summary>Starts the game: <paramref name="scene"/> on a headless host over <paramref name="dataFolder"/> (a temporary one when null).</summary>
@@ -27,7 +27,7 @@ public sealed class SoakRunner : IDisposable
         _host.Runtime.Device.UrlLauncher = (_, _) => { };
         _host.Runtime.Log.LineWritten += Heard;
         _host.Load(scene);
-        _controls = new SceneControls(_host.Runtime);
+        _hand = new ControlHand(_host, keysOnly: false);
     }
 
     /// <summary>The host the races run on.</summary>
@@ -39,7 +39,7 @@ public sealed class SoakRunner : IDisposable
     /// <summary>Plays <paramref name="races"/> races; stops early when something throws.</summary>
     public SoakReport Run(int races)
     {
-        var pilot = new HeadlessAutopilot(_host, AutopilotStyle.Careful);
+        var pilot = new HeadlessAutopilot(_host, AutopilotStyle.Careful) { Hand = _hand };
         var done = new List<SoakReport.SoakRace>(races);
         string? stopped = null;
         for (int i = 1; i <= races && stopped is null; i++)
@@ -67,7 +67,7 @@ public sealed class SoakRunner : IDisposable
 
 
     // Between races the house interstitial may cover the menu: the player closes it.
-    private void CloseAnAd() => HeadlessAutopilot.CloseAnAd(_host, _controls);
+    private void CloseAnAd() => _hand.CloseAnAd();
 
     private void Heard(LogLine line)
     {

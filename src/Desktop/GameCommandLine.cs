@@ -36,6 +36,7 @@ internal static class GameCommandLine
         };
         var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless, idle, or human: a driver that plays from what the screen shows, a quarter second late); in a window, to watch it", HelpName = "STYLE" };
         var autoplayShop = new Option<bool>("--autoplay-shop") { Description = "With --autoplay and --headless: after each race, buy the cheapest car not owned yet when the coins allow, through the shop" };
+        var keysOnly = new Option<bool>("--keys-only") { Description = "With --autoplay and --headless: press every button with the focus keys (arrows, Tab, Enter, back), never a click, and visit the settings" };
         var races = new Option<int>("--races")
         {
             Description = "How many races the autopilot plays",
@@ -53,7 +54,7 @@ internal static class GameCommandLine
 
         var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
         {
-            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, autoplayShop, races, report, log,
+            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, autoplayShop, keysOnly, races, report, log,
         };
         benchmark.Validators.Add(r =>
         {
@@ -84,6 +85,10 @@ internal static class GameCommandLine
             {
                 r.AddError("--autoplay-shop goes shopping between the autopilot's races: it needs --autoplay and --headless");
             }
+            if (r.GetValue(keysOnly) && (r.GetValue(autoplay) is null || !isHeadless))
+            {
+                r.AddError("--keys-only plays the autopilot by keys alone: it needs --autoplay and --headless");
+            }
             if (r.GetValue(report) is not null && (r.GetValue(autoplay) is null || !isHeadless))
             {
                 r.AddError("--report writes the report of the autopilot's races: it needs --autoplay and --headless");
@@ -105,6 +110,7 @@ internal static class GameCommandLine
             LogFile = r.GetValue(log),
             Autoplay = r.GetValue(autoplay) is { } style ? Enum.Parse<AutopilotStyle>(style, ignoreCase: true) : null,
             AutoplayShop = r.GetValue(autoplayShop),
+            KeysOnly = r.GetValue(keysOnly),
             Races = r.GetValue(races),
             ReportPath = r.GetValue(report),
         }));

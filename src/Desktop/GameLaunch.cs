@@ -45,6 +45,9 @@ public sealed record GameLaunch
     /// <summary>With <see cref="Autoplay"/>: the autopilot buys cars in the shop between races.</summary>
     public bool AutoplayShop { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: every button between races is pressed with the focus keys, never a click, and the settings are visited.</summary>
+    public bool KeysOnly { get; init; }
+
     /// <summary>How many races the autopilot plays.</summary>
     public int Races { get; init; } = 1;
 

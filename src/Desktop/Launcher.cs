@@ -210,9 +210,22 @@ internal static class Launcher
 
     private static int RunAutopilot(GameLaunch launch, HeadlessHost host, AutopilotStyle style)
     {
-        var shopper = launch.AutoplayShop ? new AutopilotShopper(host) : null;
-        var races = new HeadlessAutopilot(host, style) { Shopper = shopper }.Play(launch.Races);
-        var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed, Races = races };
+        var hand = new ControlHand(host, launch.KeysOnly);
+        var shopper = launch.AutoplayShop ? new AutopilotShopper(host, hand) : null;
+        // Played by keys alone, the run reaches the settings too: a volume and the drive key, put back at the end.
+        var settings = launch.KeysOnly ? new AutopilotSettings(host, hand) : null;
+        var races = new HeadlessAutopilot(host, style) { Shopper = shopper, Hand = hand, Settings = settings }.Play(launch.Races);
+        var report = new AutopilotReport
+        {
+            Style = style.ToString().ToLowerInvariant(),
+            Seed = launch.Seed,
+            Races = races,
+            KeysOnly = launch.KeysOnly,
+            ControlsPressed = hand.Pressed,
+            KeysTapped = hand.KeysTapped,
+            PointerPresses = hand.PointerPresses,
+            SettingsChanged = settings?.Changes ?? [],
+        };
         foreach (var race in races)
         {
             Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) in {race.RaceSeconds:0.0} s, " +
@@ -222,6 +235,11 @@ internal static class Launcher
         if (shopper is not null)
         {
             Console.WriteLine($"bought {shopper.Bought.Count} cars{(shopper.Bought.Count > 0 ? ": " + string.Join(", ", shopper.Bought) : "")}");
+        }
+        if (launch.KeysOnly)
+        {
+            Console.WriteLine($"by keys alone: {hand.Pressed.Count} controls pressed ({string.Join(", ", hand.Pressed)}), {hand.KeysTapped} keys tapped, " +
+                $"{hand.PointerPresses} pointer presses; settings: {string.Join(", ", report.SettingsChanged)}");
         }
         if (launch.ReportPath is not null)
         {

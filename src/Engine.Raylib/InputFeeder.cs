@@ -7,8 +7,9 @@ namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse, touch and gamepad state once per frame and reports it to the engine
-/// as raw input: keys, the gamepad's buttons as keys of their own, the left mouse button and touches as
-/// the finger. What a key does is the game's business (its action map).
+/// as raw input: keys, the gamepad's buttons and D-pad as keys of their own, its left stick as four
+/// keys (pushed well over, let go near the middle), the left mouse button and touches as the finger.
+/// What a key does is the game's business (its action map) and the UI's (the focus).
 /// </summary>
 internal sealed class InputFeeder
 {
@@ -21,11 +22,29 @@ internal sealed class InputFeeder
         (GamepadButton.RightFaceLeft, Key.GamepadWest),
         (GamepadButton.RightFaceUp, Key.GamepadNorth),
         (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadRight),
+    ];
+
+    // The left stick: a direction goes down past this far over and up again inside the smaller
+    // reach, so that a stick that rests a little off the middle, or trembles at the edge, is no key.
+    private const float StickDown = 0.6f;
+    private const float StickUp = 0.35f;
+
+    private static readonly (GamepadAxis Axis, float Sign, Key Engine)[] StickKeys =
+    [
+        (GamepadAxis.LeftY, -1f, Key.GamepadStickUp),
+        (GamepadAxis.LeftY, 1f, Key.GamepadStickDown),
+        (GamepadAxis.LeftX, -1f, Key.GamepadStickLeft),
+        (GamepadAxis.LeftX, 1f, Key.GamepadStickRight),
     ];
 
     private readonly InputState _input;
     private readonly List<TouchPoint> _touches = new();
     private readonly bool[] _padHeld = new bool[PadButtons.Length];
+    private readonly bool[] _stickHeld = new bool[StickKeys.Length];
     private Vector2 _lastPointer = new(float.NaN);
     private int _lastTouchCount;
 
@@ -37,6 +56,8 @@ internal sealed class InputFeeder
     /// <summary>Polls raylib and reports this frame's changes; window points are mapped by <paramref name="letterbox"/>.</summary>
     public void Poll(in Letterbox letterbox)
     {
+        // The game pauses a race when the player turns to another window.
+        _input.ReportWindowFocus(IsWindowFocused());
         foreach (var (raylibKey, key) in Keys)
         {
             if (IsKeyPressed(raylibKey))
@@ -57,6 +78,17 @@ internal sealed class InputFeeder
             {
                 _padHeld[i] = held;
                 _input.ReportKey(PadButtons[i].Engine, held);
+            }
+        }
+        for (int i = 0; i < StickKeys.Length; i++)
+        {
+            var (axis, sign, key) = StickKeys[i];
+            float pushed = pad ? GetGamepadAxisMovement(0, axis) * sign : 0f;
+            bool held = _stickHeld[i] ? pushed > StickUp : pushed > StickDown;
+            if (held != _stickHeld[i])
+            {
+                _stickHeld[i] = held;
+                _input.ReportKey(key, held);
             }
         }
 
@@ -134,6 +166,8 @@ internal sealed class InputFeeder
         table.Add((KeyboardKey.Down, Key.Down));
         table.Add((KeyboardKey.Left, Key.Left));
         table.Add((KeyboardKey.Right, Key.Right));
+        table.Add((KeyboardKey.LeftShift, Key.LeftShift));
+        table.Add((KeyboardKey.RightShift, Key.RightShift));
         return table.ToArray();
     }
 }

@@ -9,13 +9,21 @@ namespace TumbleDash.Engine.Raylib;
 /// <summary>
 /// Paints the UI's draw commands over the scene, in reference units straight onto the letterboxed
 /// picture: rounded rectangles, ellipses, soft shadows, text, clips (a scissor each, nested ones
-/// intersected) and 3D models (after a depth clear, through the scene renderer).
+/// intersected), 3D models (after a depth clear, through the scene renderer) and the keyboard focus's
+/// ring.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
     private const int ShadowLayers = 4;
     private const float ShadowSpread = 22f;
     private const float ShadowDrop = 10f;
+
+    // The focus ring, in reference units outside the control: a white band with a dark edge either
+    // side, so that it reads on the sky, on a white panel and on a dark world alike.
+    private const float RingGap = 6f;
+    private const float RingEdge = 5f;
+    private const float RingBand = 12f;
+    private static readonly Color RingDark = new(0x2E, 0x2E, 0x3A, 0xF0);
 
     private readonly SceneRenderer _scene;
     private readonly UiFont _font;
@@ -94,6 +102,9 @@ internal sealed class UiPainter : IDisposable
                 _clips.Push(CurrentClip.Intersect(ToPixels(r)));
                 CurrentClip.Scissor();
                 break;
+            case UiDrawKind.FocusRing:
+                FocusRing(r, c.CornerRadius, c.Color.W);
+                break;
             case UiDrawKind.PopClip:
                 Rlgl.DrawRenderBatchActive();
                 if (_clips.Count > 0)
@@ -132,6 +143,22 @@ internal sealed class UiPainter : IDisposable
         float roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
         int segments = Math.Clamp((int)(radius / 6f), 4, 16);
         DrawRectangleRounded(rect, roundness, segments, color);
+    }
+
+    private static void FocusRing(Vector4 r, float radius, float alpha)
+    {
+        byte a = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f);
+        Outline(r, radius, RingGap, RingEdge + RingBand + RingEdge, RingDark with { A = (byte)(RingDark.A * a / 255) });
+        Outline(r, radius, RingGap + RingEdge, RingBand, new Color((byte)255, (byte)255, (byte)255, a));
+    }
+
+    // A band from `from` to `from + width` outside the rectangle, its corners round the control's.
+    private static void Outline(Vector4 r, float radius, float from, float width, Color color)
+    {
+        var rect = new Rectangle(r.X - from, r.Y - from, r.Z + 2f * from, r.W + 2f * from);
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        float roundness = shorter > 0f ? Math.Clamp(2f * (radius + from) / shorter, 0f, 1f) : 0f;
+        DrawRectangleRoundedLinesEx(rect, roundness, 16, width, color);
     }
 
     // Layers of growing, fading rounded rectangles, dropped a little: a blur without a blur pass.

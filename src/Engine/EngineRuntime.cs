@@ -279,7 +279,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="seconds"/> (capped at 0.1 s), in this order:
-    /// 1. input is latched and pointer events are routed to the UI;
+    /// 1. input is latched, pointer events are routed to the UI, and the keys move and press its focus;
     /// 2. <c>OnBeforeFirstFrame</c> of components that became live before this frame;
     /// 3. physics steps of 0.02 s while the scaled-time accumulator holds one: <c>OnPhysicsStep</c>,
     ///    the world's step, trigger callbacks (none at time scale 0);
@@ -320,7 +320,7 @@ public sealed class EngineRuntime : IDisposable
     private void ReadInput()
     {
         Input.BeginFrame();
-        Ui.RoutePointer();
+        Ui.RouteInput(Time.UnscaledFrameTime);
     }
 
     private void RunPhysicsSteps()

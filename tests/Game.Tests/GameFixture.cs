@@ -144,6 +144,14 @@ internal sealed class GameFixture : IDisposable
         RunUntilHeard("CountDownEnd");
     }
 
+    /// <summary>Leaves the race for the main menu as a player does: the back button pauses it, the pause panel's HOME goes home.</summary>
+    public void GoHome(Engine.Input.Key back = Engine.Input.Key.Escape)
+    {
+        Host.Tap(back);
+        Host.RunFrame();
+        Host.Click(ControlNames.PauseHome);
+    }
+
     /// <summary>Puts a finger on the HOLD control.</summary>
     public void HoldMove() => Host.Hold(ControlNames.Move);
 

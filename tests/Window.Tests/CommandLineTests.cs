@@ -42,6 +42,8 @@ public class CommandLineTests
     [InlineData("--headless --autoplay careful --races 2 --report {folder}", "not a regular file")]
     [InlineData("--headless --autoplay careful --races 2 --report /proc/report.json", "takes no new file")]
     [InlineData("--report {folder}/report.json", "--report writes the report of the autopilot's races: it needs --autoplay and --headless")]
+    [InlineData("--keys-only --autoplay careful", "--keys-only plays the autopilot by keys alone: it needs --autoplay and --headless")]
+    [InlineData("--headless --keys-only", "--keys-only plays the autopilot by keys alone: it needs --autoplay and --headless")]
     [InlineData("--autoplay fast", "--autoplay is hold, careful, reckless, idle or human")]
     [InlineData("--benchmark fast", "--benchmark is scene or race")]
     [InlineData("--no-such-option", "--no-such-option")]

@@ -60,6 +60,34 @@ public class DesktopTests
     }
 
     [Fact]
+    public void The_autopilot_by_keys_alone_plays_races_shops_and_changes_the_settings_with_ads_on_and_reports_it()
+    {
+        string folder = Path.Combine(_environment.Folder, "keys-only-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string report = Path.Combine(folder, "report.json");
+
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--headless", "--autoplay", "careful", "--keys-only", "--autoplay-shop", "--races", "2", "--seed", "3", "--data-dir", Path.Combine(folder, "data"), "--report", report],
+            display: null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("keysOnly").GetBoolean());
+        Assert.Equal(0, root.GetProperty("pointerPresses").GetInt32());
+        var pressed = root.GetProperty("controlsPressed").EnumerateArray().Select(e => e.GetString()).ToArray();
+        Assert.Subset(pressed.ToHashSet(), new HashSet<string?>
+        {
+            "SettingsButton", "MusicSlider", "DriveKeyButton", "SettingsBackButton", "PlayButton", "NextRaceBtn",
+            "InterstitialClose", "CarsButton", "Button_Buy", "ConfirmYesButton", "ShopBackButton", "ResetKeysButton",
+        });
+        Assert.Equal(["music 100 % -> 90 %", "drive D", "music 90 % -> 100 %", "keys Space / Up"],
+            root.GetProperty("settingsChanged").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(2, root.GetProperty("won").GetInt32());
+        Assert.Contains("bought 2 cars", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_not_opened_and_the_player_is_told_why()
     {
         var run = ChildRun.Start("TumbleDash.dll", [], display: null);

@@ -112,6 +112,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Moves the pointer.</summary>
     public void PointerMove(Vector2 position) => Runtime.Input.ReportPointerMove(position);
 
+    /// <summary>Gives the keyboard to another window (false) or back to the game's (true), as a window would report it.</summary>
+    public void SetWindowFocus(bool focused) => Runtime.Input.ReportWindowFocus(focused);
+
     /// <summary>Finds an object by path, or fails with a clear message.</summary>
     public SceneObject Find(string path) => Runtime.FindObject(path) ?? throw new InvalidOperationException($"no object at \"{path}\"");
 

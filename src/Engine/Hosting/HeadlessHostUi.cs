@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 
@@ -9,6 +10,7 @@ namespace TumbleDash.Engine.Hosting;
 /// Scripted UI input for the headless host. Every action is a real pointer event through the input
 /// service, so a control that a player could not press (inactive, switched off, not interactable,
 /// covered, scrolled out of view) is not pressed here either: the call fails with a message saying why.
+/// The keyboard's way is here too: the focus moved with the arrow keys and Tab, a press with Enter.
 /// Objects are found by name anywhere in the scene, or by their path ("Shop/Buy").
 /// </summary>
 public static class HeadlessHostUi
@@ -174,6 +176,108 @@ public static class HeadlessHostUi
             host.RunFrames(30);
         }
         throw new InvalidOperationException($"{target.Path} could not be scrolled into view");
+    }
+
+    /// <summary>The object of the control that has the keyboard focus now (the screens laid out as they are), or null.</summary>
+    public static SceneObject? FocusedObject(this HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Runtime.Ui.LayOut();
+        host.Runtime.Ui.RefreshFocus();
+        return host.Runtime.Ui.Focused?.SceneObject;
+    }
+
+    /// <summary>
+    /// Moves the keyboard focus to the control <paramref name="objectName"/> as a player on the keyboard
+    /// would: an arrow key towards it (one tap a frame), and Tab where the arrows lead nowhere new; fails,
+    /// saying where the focus stood, when <paramref name="maxKeys"/> taps do not bring it there. Returns
+    /// the keys tapped.
+    /// </summary>
+    public static IReadOnlyList<Key> FocusWithKeys(this HeadlessHost host, string objectName, int maxKeys = 60)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return FocusWithKeys(host, Named(host, objectName), $"\"{objectName}\"", maxKeys);
+    }
+
+    /// <summary>Moves the keyboard focus to the control on <paramref name="target"/> by keys (see the by-name form).</summary>
+    public static IReadOnlyList<Key> FocusWithKeys(this HeadlessHost host, SceneObject target, int maxKeys = 60)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        return FocusWithKeys(host, [target], target.Path, maxKeys);
+    }
+
+    /// <summary>Moves the focus to the button <paramref name="objectName"/> by keys and presses it with Enter; fails unless it clicked. Returns the keys tapped.</summary>
+    public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, string objectName)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return PressFocused(host, host.FocusWithKeys(objectName), $"\"{objectName}\"");
+    }
+
+    /// <summary>Moves the focus to the button on <paramref name="target"/> by keys and presses it with Enter; fails unless it clicked.</summary>
+    public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(target);
+        return PressFocused(host, host.FocusWithKeys(target), target.Path);
+    }
+
+    private static List<Key> FocusWithKeys(HeadlessHost host, List<SceneObject> targets, string what, int maxKeys)
+    {
+        var tapped = new List<Key>();
+        var seen = new HashSet<SceneObject>();
+        bool tab = false;
+        for (int i = 0; i <= maxKeys; i++)
+        {
+            var focused = host.FocusedObject();
+            if (focused is not null && targets.Contains(focused))
+            {
+                return tapped;
+            }
+            if (i == maxKeys)
+            {
+                break;
+            }
+            var target = targets.FirstOrDefault(t => t.ActiveInScene) ?? targets[0];
+            // Where arrows went round in a circle, or a slider takes left and right for itself, Tab goes on.
+            tab |= focused is null || !seen.Add(focused);
+            var key = tab ? Key.Tab : Towards(host, focused!, target);
+            tapped.Add(key);
+            host.Tap(key);
+            host.RunFrame();
+        }
+        var stood = host.FocusedObject();
+        throw new InvalidOperationException(
+            $"{what} could not be reached with the focus keys ({string.Join(" ", tapped)}): the focus stands on {stood?.Path ?? "nothing"}");
+    }
+
+    private static List<Key> PressFocused(HeadlessHost host, IReadOnlyList<Key> keys, string what)
+    {
+        var tapped = new List<Key>(keys);
+        var button = host.FocusedObject()?.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"{what} has the focus but is no button");
+        int clicks = button.ClickCount;
+        host.Tap(Key.Enter);
+        host.RunFrame();
+        tapped.Add(Key.Enter);
+        if (button.ClickCount == clicks)
+        {
+            throw new InvalidOperationException($"button {what} ({button.SceneObject.Path}) had the focus, but Enter did not click it");
+        }
+        return tapped;
+    }
+
+    // The arrow key from the focused control towards the target, by the larger distance; Tab from a
+    // slider when the way is sideways (its arrows move its value).
+    private static Key Towards(HeadlessHost host, SceneObject from, SceneObject to)
+    {
+        var ui = host.Runtime.Ui;
+        var delta = ui.ScreenRectOf(to).Center - ui.ScreenRectOf(from).Center;
+        if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
+        {
+            return from.GetComponent<Slider>() is not null ? Key.Tab : delta.X > 0f ? Key.Right : Key.Left;
+        }
+        return delta.Y > 0f ? Key.Down : Key.Up;
     }
 
     /// <summary>True when an object named <paramref name="objectName"/> is shown (see <see cref="UiSystem.IsVisible"/>); fails when there is none.</summary>

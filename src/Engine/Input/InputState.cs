@@ -21,6 +21,7 @@ public sealed class InputState
     private bool _pendingPointerHeld;
     private bool _pendingPointerDown;
     private bool _pendingPointerUp;
+    private bool _pendingFocused = true;
 
     /// <summary>The actions the game declared, latched with the keys at the start of every frame.</summary>
     public InputActions Actions { get; } = new();
@@ -52,8 +53,17 @@ public sealed class InputState
     /// <summary>True in the frame in which the pointer went up.</summary>
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>True in a frame in which the pointer stands somewhere else than in the frame before.</summary>
+    public bool PointerMoved { get; private set; }
+
     /// <summary>Fingers on the screen this frame.</summary>
     public IReadOnlyList<TouchPoint> Touches => _touches;
+
+    /// <summary>True while the game's window has the keyboard (a host without a window always has it).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>True in the frame in which the window lost the keyboard to another window.</summary>
+    public bool WindowFocusLost { get; private set; }
 
     // ---- fed by hosts -------------------------------------------------------------------------------
 
@@ -91,6 +101,9 @@ public sealed class InputState
         _pendingTouches.AddRange(touches);
     }
 
+    /// <summary>Reports whether the game's window has the keyboard now.</summary>
+    public void ReportWindowFocus(bool focused) => _pendingFocused = focused;
+
     /// <summary>Latches what was reported since the last frame. Called by the frame loop.</summary>
     internal void BeginFrame()
     {
@@ -115,7 +128,10 @@ public sealed class InputState
             _held[k] = down;
         }
         _pendingKeys.Clear();
+        PointerMoved = _pendingPointer != PointerPosition;
         PointerPosition = _pendingPointer;
+        WindowFocusLost = WindowFocused && !_pendingFocused;
+        WindowFocused = _pendingFocused;
         PointerWentDown = _pendingPointerDown;
         PointerWentUp = _pendingPointerUp;
         PointerHeld = _pendingPointerHeld;

@@ -26,6 +26,25 @@ public enum Key
     GamepadNorth,
     /// <summary>The gamepad's start (menu) button.</summary>
     GamepadStart,
+#pragma warning disable CS1591 // A key's name is the label on it.
+    LeftShift, RightShift,
+#pragma warning restore CS1591
+    /// <summary>The gamepad's D-pad, up.</summary>
+    GamepadUp,
+    /// <summary>The gamepad's D-pad, down.</summary>
+    GamepadDown,
+    /// <summary>The gamepad's D-pad, left.</summary>
+    GamepadLeft,
+    /// <summary>The gamepad's D-pad, right.</summary>
+    GamepadRight,
+    /// <summary>The gamepad's left stick pushed up (hosts turn the stick into four keys).</summary>
+    GamepadStickUp,
+    /// <summary>The gamepad's left stick pushed down.</summary>
+    GamepadStickDown,
+    /// <summary>The gamepad's left stick pushed left.</summary>
+    GamepadStickLeft,
+    /// <summary>The gamepad's left stick pushed right.</summary>
+    GamepadStickRight,
     /// <summary>One past the last key, for array sizes.</summary>
     Count,
 }

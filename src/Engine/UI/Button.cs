@@ -9,7 +9,9 @@ namespace TumbleDash.Engine.UI;
 /// <see cref="OnPress"/>, the end of the press (a release anywhere) calls <see cref="OnRelease"/>, and a
 /// release over the same button, unless the press became a scroll drag, then calls <see cref="OnClick"/>.
 /// A button can also be held by an input action (<see cref="HeldByAction"/>): the action going down
-/// presses it and its going up releases it, as the pointer would, but never clicks it.
+/// presses it and its going up releases it, as the pointer would, but never clicks it. A button that
+/// has the keyboard focus is pressed by a press key (Enter, Space, the gamepad's south button) and
+/// clicked when that key is let go.
 /// While pressed, and while it cannot be used, it tints the <see cref="Image"/> on its own object.
 /// </summary>
 public sealed class Button : Behaviour
@@ -21,13 +23,57 @@ public sealed class Button : Behaviour
         None = 0,
         Pointer = 1,
         Action = 2,
+        Key = 4,
     }
 
+    private bool _interactable = true;
+    private bool _focusable = true;
     [NotCopied] private Holder _holders;
     [NotCopied] internal int ClickCount;
 
     /// <summary>False to refuse presses; the button then shows <see cref="DisabledTint"/>. Default true.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            bool becameUsable = value && !_interactable;
+            bool changed = value != _interactable;
+            _interactable = value;
+            if (changed && IsLive)
+            {
+                Runtime.Ui.FocusMayHaveChanged();
+            }
+            if (becameUsable && PressWhenUsable && IsLive)
+            {
+                Runtime.Ui.BecameUsable(this);
+            }
+        }
+    }
+
+    /// <summary>
+    /// False for a button the keyboard focus passes by (a button held by an input action never takes
+    /// it either: its keys are the action's). Default true.
+    /// </summary>
+    public bool Focusable
+    {
+        get => _focusable;
+        set
+        {
+            _focusable = value;
+            if (IsLive)
+            {
+                Runtime.Ui.FocusMayHaveChanged();
+            }
+        }
+    }
+
+    /// <summary>
+    /// True for a control that is held (the race's move control): a hold that is already down when the
+    /// button becomes usable (live and interactable) presses it at once, whether the pointer holds it
+    /// there or its <see cref="HeldByAction"/> is held. Default false: a press must begin on a usable button.
+    /// </summary>
+    public bool PressWhenUsable { get; set; }
 
     /// <summary>
     /// The input action (declared by the game) that holds this button as well as the pointer does, such
@@ -102,6 +148,19 @@ public sealed class Button : Behaviour
         }
         return IsPressed && !pressDragging ? PressedTint : NormalTint;
     }
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        Runtime.Ui.ControlLive(this, live: true);
+        if (PressWhenUsable && _interactable)
+        {
+            Runtime.Ui.BecameUsable(this);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => Runtime.Ui.ControlLive(this, live: false);
 
     /// <inheritdoc />
     protected override void OnRemoved() => _holders = Holder.None;

@@ -8,11 +8,13 @@ internal readonly struct DrawVisitor : IUiVisitor
 {
     private readonly List<UiDrawCommand> _commands;
     private readonly PointerRouter _router;
+    private readonly SceneObject? _focused;
 
-    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router)
+    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router, SceneObject? focused)
     {
         _commands = commands;
         _router = router;
+        _focused = focused;
     }
 
     public void Element(in UiElement element)
@@ -21,6 +23,10 @@ internal readonly struct DrawVisitor : IUiVisitor
         {
             var tint = element.Button?.CurrentTint(_router.IsDragging(element.Button)) ?? Vector4.One;
             DrawImage(element, image, tint);
+        }
+        if (element.Object == _focused)
+        {
+            DrawFocusRing(element);
         }
         if (element.Text is { } label && label.Text.Length > 0)
         {
@@ -48,6 +54,21 @@ internal readonly struct DrawVisitor : IUiVisitor
         Model = model,
         ModelToScreen = UiModel.ModelToScreen(model.Transform, owner, frame),
     });
+
+    // Round the control's own shape: a circle round a round image, a pill round a slider.
+    private void DrawFocusRing(in UiElement element)
+    {
+        var rect = element.Frame.Screen;
+        float halfSide = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        float scale = MathF.Min(MathF.Abs(element.Frame.Scale.X), MathF.Abs(element.Frame.Scale.Y));
+        float radius = element.Image switch
+        {
+            { Shape: ImageShape.Rounded } rounded => MathF.Min(rounded.CornerRadius * scale, halfSide),
+            { Shape: ImageShape.Rect } => 0f,
+            _ => halfSide,
+        };
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.FocusRing, Rect = rect.ToVector4(), Color = new Vector4(1f, 1f, 1f, element.Alpha), CornerRadius = radius });
+    }
 
     private void DrawImage(in UiElement element, Image image, Vector4 tint)
     {

@@ -7,7 +7,8 @@ namespace TumbleDash.Engine.UI;
 /// Turns the frame's pointer events and input actions into presses, releases, clicks, scroll drags
 /// and slider drags. One pointer at a time: a second press while one is held is ignored. An action
 /// presses every live, interactable button held by it when it goes down, and releases them when it
-/// goes up.
+/// goes up. A button that takes up a hold already down (<see cref="Button.PressWhenUsable"/>) is
+/// pressed in the first frame after it became usable, by whatever holds it then.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -22,6 +23,7 @@ internal sealed class PointerRouter
     private bool _dragging;
 
     private readonly List<(Button Button, InputAction Action)> _actionHeld = new();
+    private readonly List<Button> _becameUsable = new();
 
     public PointerRouter(UiSystem ui, InputState input)
     {
@@ -32,9 +34,19 @@ internal sealed class PointerRouter
     /// <summary>True when <paramref name="button"/>'s pointer press has become a scroll drag.</summary>
     public bool IsDragging(Button button) => _dragging && _pointerButton == button;
 
+    /// <summary>Notes a button that takes up a hold already down: it became live and interactable.</summary>
+    public void BecameUsable(Button button)
+    {
+        if (!_becameUsable.Contains(button))
+        {
+            _becameUsable.Add(button);
+        }
+    }
+
     public void Route()
     {
         RouteActions();
+        TakeUpHolds();
         // Both edges are latched, so a press and a release inside one frame make a whole click.
         var position = _input.PointerPosition;
         if (_pointerDown && (_input.PointerWentUp || !_input.PointerHeld))
@@ -83,6 +95,30 @@ internal sealed class PointerRouter
                 button.EndPress(Button.Holder.Action, click: false);
             }
         }
+    }
+
+    // A button that just became usable takes the press of its action or of the pointer held on it.
+    private void TakeUpHolds()
+    {
+        for (int i = 0; i < _becameUsable.Count; i++)
+        {
+            var button = _becameUsable[i];
+            if (button.IsRemoved || !button.IsLive || !button.Interactable)
+            {
+                continue;
+            }
+            if (button.HeldByAction is { } name && !button.IsHeldBy(Button.Holder.Action) && _input.Actions.Find(name) is { IsHeld: true } action)
+            {
+                _actionHeld.Add((button, action));
+                button.BeginPress(Button.Holder.Action);
+            }
+            if (_pointerDown && _pointerButton is null && _pointerSlider is null && !_dragging && _ui.HitTest(_input.PointerPosition) == button)
+            {
+                _pointerButton = button;
+                button.BeginPress(Button.Holder.Pointer);
+            }
+        }
+        _becameUsable.Clear();
     }
 
     private void BeginPointer(Vector2 position)

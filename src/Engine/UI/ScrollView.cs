@@ -9,12 +9,18 @@ namespace TumbleDash.Engine.UI;
 /// children of the content that have a rectangle, in child order, <see cref="Spacing"/> apart, inside
 /// <see cref="PaddingLeft"/> and <see cref="PaddingRight"/>, each keeping its own width and vertical
 /// placement; the content spans the viewport's height. A position beyond either end springs back.
+/// When the keyboard focus moves to a control inside it, the view glides until that control is in.
 /// </summary>
 public sealed class ScrollView : Behaviour
 {
     // Critically damped spring: from one viewport-range out it is back within a thousandth in about 0.4 s.
     private const float SpringRate = 24f;
     private const float SettleDistance = 1e-3f;
+
+    // The glide towards a control that took the focus: most of the way in about 0.15 s, and the room
+    // kept between the control and the viewport's edge.
+    private const float GlideRate = 18f;
+    private const float RevealMargin = 40f;
 
     private float _position;
     private float _spacing;
@@ -26,6 +32,7 @@ public sealed class ScrollView : Behaviour
     [NotCopied] private float _dragStartPointer;
     [NotCopied] private float _dragStartOffset;
     [NotCopied] private float _contentWidth;
+    [NotCopied] private float? _glideTo;
 
     /// <summary>The element laid out as a row and moved as the view scrolls; a child of the scroll view.</summary>
     public RectTransform? Content { get; set; }
@@ -66,6 +73,7 @@ public sealed class ScrollView : Behaviour
             }
             _position = value;
             _velocity = 0f;
+            _glideTo = null;
         }
     }
 
@@ -85,7 +93,11 @@ public sealed class ScrollView : Behaviour
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
-        if (!_dragging)
+        if (_glideTo is { } to && !_dragging)
+        {
+            Glide(to, Runtime.Time.UnscaledFrameTime);
+        }
+        else if (!_dragging)
         {
             SpringBack(Runtime.Time.UnscaledFrameTime);
         }
@@ -93,7 +105,59 @@ public sealed class ScrollView : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => _dragging = false;
+    protected override void OnDisabled()
+    {
+        _dragging = false;
+        _glideTo = null;
+    }
+
+    /// <summary>
+    /// Starts a glide that brings <paramref name="target"/> (a rectangle on the reference screen, of
+    /// something inside the content, as laid out now) into the viewport with a little room at either
+    /// side; the view moves as little as it can, and not at all when the target is in already.
+    /// </summary>
+    internal void Reveal(UiRect target)
+    {
+        var rect = GetComponent<RectTransform>();
+        var content = Content;
+        float range = ScrollRange;
+        if (rect is null || content is null || content.IsRemoved || range <= 0f)
+        {
+            return;
+        }
+        float scale = rect.Resolved().Scale.X;
+        if (scale == 0f)
+        {
+            return;
+        }
+        float viewWidth = rect.Resolved().Layout.Width;
+        // Content units from the content's left edge, which stands at -offset inside the viewport.
+        float contentLeft = content.ScreenRect.Left;
+        float left = (target.Left - contentLeft) / scale;
+        float right = (target.Right - contentLeft) / scale;
+        float offset = Math.Clamp(_position, 0f, 1f) * range;
+        float margin = MathF.Min(RevealMargin, MathF.Max(0f, (viewWidth - (right - left)) / 2f));
+        if (left - margin < offset)
+        {
+            offset = left - margin;
+        }
+        else if (right + margin > offset + viewWidth)
+        {
+            offset = right + margin - viewWidth;
+        }
+        _glideTo = Math.Clamp(offset / range, 0f, 1f);
+        _velocity = 0f;
+    }
+
+    private void Glide(float to, float seconds)
+    {
+        _position += (to - _position) * (1f - MathF.Exp(-GlideRate * seconds));
+        if (MathF.Abs(to - _position) * MathF.Max(ScrollRange, 1f) < 0.5f)
+        {
+            _position = to;
+            _glideTo = null;
+        }
+    }
 
     /// <summary>Places the content's children in a row and the content at the scroll position.</summary>
     internal void LayOutContent()
@@ -133,6 +197,7 @@ public sealed class ScrollView : Behaviour
     internal void BeginDrag(float pointerX)
     {
         _dragging = true;
+        _glideTo = null;
         _velocity = 0f;
         _dragStartPointer = pointerX;
         _dragStartOffset = _position * ScrollRange;

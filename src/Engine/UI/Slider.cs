@@ -8,7 +8,9 @@ namespace TumbleDash.Engine.UI;
 /// <see cref="Fill"/> image and moves its optional <see cref="Handle"/> to that fraction of the handle's
 /// parent rectangle. A <see cref="Draggable"/> slider is also a control: a press on its rectangle puts
 /// the value where the pointer is, and the value follows the pointer across the rectangle until the
-/// press ends, wherever the pointer goes meanwhile.
+/// press ends, wherever the pointer goes meanwhile. A draggable slider that has the keyboard focus
+/// moves a step at a time with the left and right keys; letting them go ends the change as lifting
+/// the pointer does.
 /// </summary>
 public sealed class Slider : Behaviour
 {
@@ -17,6 +19,7 @@ public sealed class Slider : Behaviour
     private RectTransform? _handle;
 
     [NotCopied] private bool _dragged;
+    [NotCopied] private bool _stepped;
 
     /// <summary>The value 0..1, clamped on every write.</summary>
     public float Value
@@ -65,7 +68,7 @@ public sealed class Slider : Behaviour
     /// <summary>Called whenever a press or a drag of the player changes <see cref="Value"/> (not when code sets it).</summary>
     public CustomEvents OnValueChanged { get; private set; } = new();
 
-    /// <summary>Called when the player's press ends (the pointer lifted, or the slider gone from the screen meanwhile).</summary>
+    /// <summary>Called when the player's press ends (the pointer lifted, the keys that stepped it let go, or the slider gone from the screen meanwhile).</summary>
     public CustomEvents OnRelease { get; private set; } = new();
 
     // The rectangle the value runs along, left (0) to right (1), on the reference screen.
@@ -82,10 +85,59 @@ public sealed class Slider : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnabled() => Apply();
+    protected override void OnEnabled()
+    {
+        Runtime.Ui.ControlLive(this, live: true);
+        Apply();
+    }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => EndDrag();
+    protected override void OnDisabled()
+    {
+        Runtime.Ui.ControlLive(this, live: false);
+        EndDrag();
+        EndSteps();
+    }
+
+    /// <summary>A key moves the value to the next whole step of <paramref name="delta"/>'s size that way (0.93 up by 0.05 is 0.95).</summary>
+    internal void StepBy(float delta)
+    {
+        if (delta == 0f)
+        {
+            return;
+        }
+        float step = MathF.Abs(delta);
+        // A value a hair off a step counts as on it, so that a step never moves by a hair.
+        float steps = _value / step;
+        float nearest = MathF.Round(steps);
+        if (MathF.Abs(steps - nearest) < 1e-3f)
+        {
+            steps = nearest;
+        }
+        float next = delta > 0f ? MathF.Floor(steps) + 1f : MathF.Ceiling(steps) - 1f;
+        float value = Math.Clamp(next * step, 0f, 1f);
+        _stepped = true;
+        if (value == _value)
+        {
+            return;
+        }
+        Value = value;
+        OnValueChanged.Invoke();
+    }
+
+    /// <summary>The keys that stepped the value are let go: <see cref="OnRelease"/> runs once.</summary>
+    internal void EndSteps()
+    {
+        if (!_stepped)
+        {
+            return;
+        }
+        _stepped = false;
+        if (!IsRemoved)
+        {
+            OnRelease.Invoke();
+        }
+    }
 
     /// <summary>A press on the slider: the value jumps to the pointer.</summary>
     internal void BeginDrag(float pointerX)

@@ -34,6 +34,12 @@ public enum UiDrawKind
     PushClip,
     /// <summary>Ends the innermost clip.</summary>
     PopClip,
+    /// <summary>
+    /// The keyboard focus round the rectangle of the control that has it, following its corners
+    /// (<see cref="UiDrawCommand.CornerRadius"/>), just outside it; drawn so that it reads on any colour
+    /// behind it. <see cref="UiDrawCommand.Color"/> is white with the alpha of enclosing groups.
+    /// </summary>
+    FocusRing,
 }
 
 /// <summary>How text sits in its rectangle.</summary>

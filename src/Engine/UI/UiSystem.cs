@@ -15,11 +15,14 @@ public sealed class UiSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly PointerRouter _router;
+    private readonly FocusNavigator _focus;
+    private readonly List<Behaviour> _liveControls = new();
     private long _registrations;
 
     internal UiSystem(EngineRuntime runtime)
     {
         _router = new PointerRouter(this, runtime.Input);
+        _focus = new FocusNavigator(this, runtime.Input);
     }
 
     /// <summary>The live canvases, back to front.</summary>
@@ -35,7 +38,9 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(commands);
         commands.Clear();
-        var visitor = new DrawVisitor(commands, _router);
+        // A screen that opened during the frame shows its focus in the frame's own picture.
+        _focus.RefreshIfChanged();
+        var visitor = new DrawVisitor(commands, _router, _focus.Focused?.SceneObject);
         UiWalker.Walk(_canvases, ref visitor);
     }
 
@@ -106,8 +111,60 @@ public sealed class UiSystem
         return false;
     }
 
-    /// <summary>Sends this frame's pointer events to the controls under the pointer.</summary>
-    internal void RoutePointer() => _router.Route();
+    /// <summary>
+    /// The control that has the keyboard focus (a <see cref="Button"/> or a draggable <see cref="Slider"/>),
+    /// or null when no shown control can take it (the race, whose keys drive). See <see cref="FocusScope"/>.
+    /// </summary>
+    public Behaviour? Focused => _focus.Focused;
+
+    /// <summary>
+    /// Looks again at which controls can take the focus, as every frame does at its start: call it
+    /// before reading <see cref="Focused"/> after a change made since then (a screen opened).
+    /// </summary>
+    public void RefreshFocus() => _focus.Refresh();
+
+    /// <summary>Sends this frame's pointer events to the controls under the pointer, then lets the keys move and press the focus.</summary>
+    internal void RouteInput(float unscaledSeconds)
+    {
+        _router.Route();
+        _focus.Update(unscaledSeconds);
+    }
+
+    /// <summary>A button that takes up a hold already down became live and interactable.</summary>
+    internal void BecameUsable(Button button) => _router.BecameUsable(button);
+
+    /// <summary>Something that decides who may have the focus changed (a button's usability, a focus scope).</summary>
+    internal void FocusMayHaveChanged() => _focus.MarkDirty();
+
+    /// <summary>A button or a slider became live, or stopped being live.</summary>
+    internal void ControlLive(Behaviour control, bool live)
+    {
+        _focus.MarkDirty();
+        if (!live)
+        {
+            _liveControls.Remove(control);
+        }
+        else if (!_liveControls.Contains(control))
+        {
+            _liveControls.Add(control);
+        }
+    }
+
+    /// <summary>
+    /// False when no live control could take the focus wherever it stood (in a race: the move control,
+    /// held by its action, and the pause button pass it by), so that the focus need not walk the screens.
+    /// </summary>
+    internal bool MayHaveFocusableControls()
+    {
+        foreach (var control in _liveControls)
+        {
+            if (control is Button { Focusable: true, HeldByAction: null, Interactable: true } or Slider { Draggable: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>
     /// Lays out every live canvas now, as a draw or a hit test does on the way: call it before reading
@@ -156,6 +213,7 @@ public sealed class UiSystem
 
     internal void Register(Canvas canvas)
     {
+        _focus.MarkDirty();
         if (canvas.Registration != 0)
         {
             return;
@@ -166,6 +224,7 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas)
     {
+        _focus.MarkDirty();
         if (canvas.Registration == 0)
         {
             return;
@@ -176,6 +235,7 @@ public sealed class UiSystem
 
     internal void Reorder(Canvas canvas)
     {
+        _focus.MarkDirty();
         _canvases.Remove(canvas);
         Insert(canvas);
     }

@@ -4,11 +4,13 @@ namespace TumbleDash.Game.Flow;
 
 /// <summary>
 /// The game's input actions and the keys they start with: "Move" holds the race's move control,
-/// "Back" is the device's back button (it closes a screen, leaves a race, asks whether to quit) and
-/// "Pause", held, toggles the time scale at every physics step, and "Mute" switches sound and music
-/// off and on. The scene declares them when it is built; declaring again keeps each action and binds
+/// "Back" is the device's back button (it closes a screen, pauses a race, asks whether to quit),
+/// "Pause" pauses a race and resumes it, and "Mute" switches sound and music off and on. The scene declares them when it is built; declaring again keeps each action and binds
 /// its keys anew. The player may choose the keyboard key of drive, back and pause (<see cref="Rebindable"/>):
 /// a chosen key takes the place of the action's first-run keys, and the action's gamepad button stays.
+/// The keys that move and press the keyboard focus on the screens are the UI's (arrows, Tab, Enter,
+/// Space, the gamepad's D-pad, left stick and south button); in a race no control takes the focus, so
+/// Space and Up drive there.
 /// </summary>
 public static class GameActions
 {
@@ -31,6 +33,7 @@ public static class GameActions
     [
         (Move, [Key.GamepadSouth]),
         (Back, [Key.GamepadEast]),
+        (Pause, [Key.GamepadStart]),
     ];
 
     /// <summary>The actions whose key the player may choose on the settings screen, in the order it lists them.</summary>
@@ -73,7 +76,7 @@ public static class GameActions
         throw new ArgumentException($"\"{action}\" is not one of the game's actions", nameof(action));
     }
 
-    /// <summary>The gamepad buttons of <paramref name="action"/> (none for pause and mute).</summary>
+    /// <summary>The gamepad buttons of <paramref name="action"/> (none for mute).</summary>
     public static Key[] PadButtonsOf(string action)
     {
         foreach (var (name, buttons) in PadButtons)
@@ -88,7 +91,8 @@ public static class GameActions
 
     /// <summary>
     /// Why <paramref name="key"/> cannot be chosen for any action ("it ..."), or null when it can: Escape
-    /// ends the choice, F11 and F12 belong to the window (full screen, screenshot).
+    /// ends the choice, F11 and F12 belong to the window (full screen, screenshot), and the gamepad keeps
+    /// its own buttons (a button chosen as a keyboard key would leave the keyboard without the action).
     /// </summary>
     public static string? Unchoosable(Key key) => key switch
     {
@@ -96,7 +100,27 @@ public static class GameActions
         CancelKey => "it stops choosing",
         Key.F11 => "it switches full screen",
         Key.F12 => "it takes a screenshot",
+        _ when KeyGroups.IsGamepad(key) => "the gamepad keeps its own buttons",
         _ => null,
+    };
+
+    /// <summary>
+    /// Why <paramref name="key"/> cannot be chosen for <paramref name="action"/>, or null when it can: as
+    /// for any action, and the keys that work the screens' focus (the arrows, Tab, Enter, Space) only
+    /// for drive, which acts in a race alone, where nothing has the focus (Space and Up are its own).
+    /// </summary>
+    public static string? Unchoosable(Key key, string action) => Unchoosable(key) ?? (action != Move && ScreenKeys.Contains(key)
+        ? $"it works the screens' focus, so it cannot {Doing(action)} too"
+        : null);
+
+    // The keys the UI moves and presses the focus with; a screen's keys must not also go back or pause.
+    private static readonly Key[] ScreenKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space];
+
+    private static string Doing(string action) => action switch
+    {
+        Back => "go back",
+        Pause => "pause",
+        _ => WordFor(action).ToLowerInvariant(),
     };
 
     /// <summary>The word for an action on the settings screen and in its messages.</summary>
@@ -118,6 +142,10 @@ public static class GameActions
         Key.GamepadWest => "Pad X",
         Key.GamepadNorth => "Pad Y",
         Key.GamepadStart => "Pad Start",
+        Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight => "Pad " + key.ToString()["Gamepad".Length..],
+        Key.GamepadStickUp or Key.GamepadStickDown or Key.GamepadStickLeft or Key.GamepadStickRight => "Stick " + key.ToString()["GamepadStick".Length..],
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
         _ => key.ToString(),
     };
 }

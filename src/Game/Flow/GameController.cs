@@ -106,14 +106,6 @@ public sealed partial class GameController : Behaviour
         next!.Text = LevelRange.Show(CurrLevel + 1);
     }
 
-    protected override void OnPhysicsStep()
-    {
-        if (Runtime.Input.Actions.Get(GameActions.Pause).IsHeld)
-        {
-            Runtime.Time.TimeScale = Runtime.Time.TimeScale == 1f ? 0f : 1f;
-        }
-    }
-
     /// <summary>Press of the move control: the human racer runs (at the stair speed while climbing).</summary>
     public void Player_Move()
     {

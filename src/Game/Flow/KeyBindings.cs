@@ -9,10 +9,10 @@ namespace TumbleDash.Game.Flow;
 /// <summary>
 /// The keys for drive, back and pause, as the player chose them: bound when the scene is built, shown
 /// on the settings screen and changed there. A press of an action's key button waits for the new key
-/// (the actions stand still meanwhile, so the key pressed does nothing else); Esc stops waiting and
-/// keeps the key; a key that another action has, or that the window keeps for itself, is refused and
+/// (the actions stand still meanwhile, so the key pressed does nothing else); Esc or any gamepad
+/// button stops waiting and keeps the key; a key that another action has, or that the window keeps for itself, is refused and
 /// the hint line says why; any other key is the action's from then on and is saved at once. RESET
-/// gives every action its first-run keys again. The pause notice names the back key.
+/// gives every action its first-run keys again. The pause panel names the keys that resume.
 /// </summary>
 public sealed class KeyBindings : Behaviour
 {
@@ -36,8 +36,9 @@ public sealed class KeyBindings : Behaviour
         var chosen = new Key[GameActions.Rebindable.Count];
         for (int i = 0; i < chosen.Length; i++)
         {
-            chosen[i] = (Key)SavedSetting.Read(Runtime, ProgressKeys.KeyOf(GameActions.Rebindable[i]), 0,
-                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v) is null), "0 (the first-run keys) or the number of a key that can be chosen");
+            string action = GameActions.Rebindable[i];
+            chosen[i] = (Key)SavedSetting.Read(Runtime, ProgressKeys.KeyOf(action), 0,
+                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v, action) is null), "0 (the first-run keys) or the number of a key that can be chosen");
         }
         for (int i = 0; i < chosen.Length; i++)
         {
@@ -106,14 +107,15 @@ public sealed class KeyBindings : Behaviour
     private bool Take(Key key)
     {
         string action = GameActions.Rebindable[_choosing];
-        if (key == GameActions.CancelKey)
+        // The gamepad keeps its own buttons, and a player with a gamepad in hand stops choosing with any of them.
+        if (key == GameActions.CancelKey || KeyGroups.IsGamepad(key))
         {
             StopChoosing(Kept(_choosing));
             return true;
         }
         string name = GameActions.NameOf(key);
         string again = $"Press another key, or Esc to keep {KeysOf(action)}";
-        if (GameActions.Unchoosable(key) is { } why)
+        if (GameActions.Unchoosable(key, action) is { } why)
         {
             Show($"{name} cannot be chosen: {why}", again);
             return false;
@@ -197,7 +199,7 @@ public sealed class KeyBindings : Behaviour
         }
         if (PausedHint is not null)
         {
-            PausedHint.Text = $"Press {KeysOf(GameActions.Back)} to go home";
+            PausedHint.Text = $"Press {KeysOf(GameActions.Pause)} or {KeysOf(GameActions.Back)} to resume";
         }
     }
 

@@ -9,7 +9,7 @@ namespace TumbleDash.Game.Flow;
 /// smaller while held, grey while the control cannot be used (the countdown). After a knock-down the
 /// racer waits for a new press; a player who kept holding sees the knob pulse, read "LET GO", and a
 /// line that says to let go and hold again. On the first level a hint says how to drive and stop until
-/// the player has done both.
+/// the player has done both; it gives way to the let-go line, so that one hint at a time is shown.
 /// </summary>
 public sealed class MoveControlLook : Behaviour
 {
@@ -94,7 +94,7 @@ public sealed class MoveControlLook : Behaviour
             Caption.Text = caption;
         }
         Show(PressAgainHint!, _mustPressAgain);
-        Show(HowToDriveHint!, usable && TeachesDriving);
+        Show(HowToDriveHint!, usable && TeachesDriving && !_mustPressAgain);
     }
 
     private static void Show(SceneObject obj, bool shown)

@@ -11,8 +11,7 @@ namespace TumbleDash.Game.Flow;
 /// The scene's own glue around a race, called from the event lists: it shows the progress bars of the
 /// racers that take part, unlocks the move control when the countdown ends, keeps a one-racer race
 /// solo, clears the race screen at the finish, shows the fail screen only while the human racer has
-/// not finished, puts words to the outcome on the results and fail screens, and shows a notice while
-/// the game is paused.
+/// not finished, and puts words to the outcome on the results and fail screens.
 /// </summary>
 internal sealed class RaceDirector : Behaviour
 {
@@ -20,7 +19,6 @@ internal sealed class RaceDirector : Behaviour
     public Button? MoveControl;
     public SceneObject? YouMarker;
     public SceneObject? FailScreen;
-    public SceneObject? PausedNotice;
     public TextLabel? LevelLabel;
     public TextLabel? FirstOpponentLabel;
     public TextLabel? SecondOpponentLabel;
@@ -141,15 +139,6 @@ internal sealed class RaceDirector : Behaviour
         if (row.Transform.Find("YouTag") is { } tag)
         {
             tag.SceneObject.SetActive(player);
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        bool paused = Runtime.Time.TimeScale == 0f;
-        if (PausedNotice!.ActiveSelf != paused)
-        {
-            PausedNotice.SetActive(paused);
         }
     }
 }

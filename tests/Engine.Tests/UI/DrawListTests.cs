@@ -105,7 +105,7 @@ public class DrawListTests
         var commands = new List<UiDrawCommand>();
         scene.Ui.BuildDrawList(commands);
 
-        var color = Assert.Single(commands).Color;
+        var color = Assert.Single(commands, c => c.Kind == UiDrawKind.Rect).Color;
         Assert.Equal(channel, color.X, 5);
         Assert.Equal(channel, color.Z, 5);
         Assert.Equal(alpha, color.W, 5);

@@ -205,4 +205,59 @@ public class PointerRoutingTests
 
         Assert.Equal(["Hold press", "Hold release", "Hold click"], scene.Events);
     }
+    [Theory]
+    [InlineData("key", "made interactable")]
+    [InlineData("key", "shown")]
+    [InlineData("pointer", "made interactable")]
+    [InlineData("pointer", "shown")]
+    public void A_button_that_takes_up_a_hold_is_pressed_by_a_hold_already_down_when_it_becomes_usable(string hand, string how)
+    {
+        using var scene = UiTestScene.Build(s => s.Button("Hold", s.Root, 360, 1400, 360, 360));
+        var hold = scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>()!;
+        scene.Runtime.Input.Actions.Declare("Move", Key.Space);
+        hold.HeldByAction = "Move";
+        hold.PressWhenUsable = true;
+        if (how == "shown")
+        {
+            hold.SceneObject.SetActive(false);
+        }
+        else
+        {
+            hold.Interactable = false;
+        }
+        var centre = new Vector2(540, 1580);
+        if (hand == "key")
+        {
+            scene.Host.Press(Key.Space);
+        }
+        else
+        {
+            scene.Host.PointerDown(centre);
+        }
+        scene.Host.RunFrames(10);
+        Assert.Empty(scene.Events);
+
+        if (how == "shown")
+        {
+            hold.SceneObject.SetActive(true);
+        }
+        else
+        {
+            hold.Interactable = true;
+        }
+        scene.Host.RunFrame();
+        Assert.Equal(["Hold press"], scene.Events);
+        if (hand == "key")
+        {
+            scene.Host.Release(Key.Space);
+        }
+        else
+        {
+            scene.Host.PointerUp(centre);
+        }
+        scene.Host.RunFrame();
+
+        Assert.Equal("Hold release", scene.Events[1]);
+        Assert.False(hold.IsPressed);
+    }
 }

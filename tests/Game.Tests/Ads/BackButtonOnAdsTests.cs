@@ -17,8 +17,8 @@ public sealed class BackButtonOnAdsTests
         game.RunFrames(60);
         game.StartRace();
 
-        // The press that leaves the race brings the ad up; it does not close the ad it brought.
-        game.Host.Tap(back);
+        // HOME brings the ad up; the back button that paused the race does not close the ad after it.
+        game.GoHome(back);
         game.RunFrames(2);
         Assert.True(game.Host.IsVisible(ControlNames.Interstitial));
         Assert.True(game.Host.Find(ControlNames.MainMenu).ActiveInScene);
@@ -43,7 +43,7 @@ public sealed class BackButtonOnAdsTests
         using var game = new GameFixture(new() { Ads = true });
         game.RunFrames(60);
         game.StartRace();
-        game.Host.Tap(Key.Escape);
+        game.GoHome();
         game.RunFrames(2);
 
         game.Host.Click(ControlNames.InterstitialClose);

@@ -21,7 +21,7 @@ public sealed class HouseAdCarTests
         using var game = new GameFixture(new() { Ads = true });
         game.RunFrames(60);
         game.StartRace();
-        game.Host.Tap(Key.Escape);
+        game.GoHome();
         game.RunFrames(2);
 
         var ad = game.Runtime.Ads.ShowingInterstitial!;

@@ -109,26 +109,4 @@ public sealed class GameSceneTests
         host.Click(ControlNames.Play);
         Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 60 * 15));
     }
-
-    [Fact]
-    public void Pausing_on_the_menu_says_so_over_the_menu_and_the_lobby_and_escape_leads_on()
-    {
-        ProcessState.Reset();
-        using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
-        host.Load(Scene.Value);
-        host.RunFrames(2);
-        Assert.False(host.IsVisible(ControlNames.PausedNotice));
-
-        host.Tap(Engine.Input.Key.A);
-        host.RunFrames(2);
-        Assert.True(host.IsVisible(ControlNames.PausedNotice), "the menu shows that the game is paused");
-        host.Click(ControlNames.Play);
-        host.RunFrames(30);
-        Assert.True(host.IsVisible(ControlNames.PausedNotice), "the frozen lobby shows that the game is paused");
-
-        host.Tap(Engine.Input.Key.Escape);
-        host.RunFrames(3);
-        Assert.False(host.IsVisible(ControlNames.PausedNotice));
-        Assert.True(host.IsVisible(ControlNames.Play));
-    }
 }

@@ -166,6 +166,7 @@ public sealed class SoundWiringTests
         game.StartRace();
         game.RunFrames(4 * FramesPerSign);
         game.Host.Tap(Key.Escape);
+        game.Host.Click(ControlNames.PauseHome);
         game.RunFrames(10);
         Assert.Equal(2, game.Runtime.SceneLoadCount);
         Assert.Equal(1, game.Runtime.Audio.Played.Count(p => p.Group == AudioGroup.Music));

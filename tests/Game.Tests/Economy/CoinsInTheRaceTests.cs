@@ -31,8 +31,8 @@ public sealed class CoinsInTheRaceTests
         {
             game.StartSearch();
             game.RunFrames(30);
-            game.Host.Tap(Key.Escape);
-            Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.Play), 10), "the back button did not lead home");
+            game.GoHome();
+            Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.Play), 10), "the pause panel's HOME did not lead home");
             game.RunFrames(200);
         }
         Assert.Equal(FirstRunBalance, Balance(game));

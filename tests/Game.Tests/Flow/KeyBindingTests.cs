@@ -21,6 +21,21 @@ public sealed class KeyBindingTests
 
     private static void CloseSettings(GameFixture game) => game.Host.Click(ControlNames.SettingsBack);
 
+    [Theory]
+    [InlineData(ControlNames.BackKey, Key.Right, "Right cannot be chosen: it works the screens' focus, so it cannot go back too")]
+    [InlineData(ControlNames.BackKey, Key.Tab, "Tab cannot be chosen: it works the screens' focus, so it cannot go back too")]
+    [InlineData(ControlNames.PauseKey, Key.Enter, "Enter cannot be chosen: it works the screens' focus, so it cannot pause too")]
+    [InlineData(ControlNames.DriveKey, Key.Down, "Drive is Down now")]
+    public void The_keys_that_work_the_focus_go_to_drive_alone_which_acts_only_where_nothing_has_the_focus(string button, Key key, string said)
+    {
+        using var game = new GameFixture();
+        OpenSettings(game);
+
+        Choose(game, button, key);
+
+        Assert.Equal(said, game.Host.TextOf(ControlNames.KeyHint));
+    }
+
     [Fact]
     public void A_key_chosen_for_drive_drives_a_race_with_the_move_controls_rules_and_the_old_keys_no_longer_do()
     {
@@ -73,23 +88,25 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
-    public void A_key_chosen_for_pause_keeps_the_pause_rule_and_A_no_longer_pauses()
+    public void A_key_chosen_for_pause_pauses_and_resumes_the_race_and_A_no_longer_does()
     {
         using var game = new GameFixture();
         OpenSettings(game);
         Choose(game, ControlNames.PauseKey, Key.P);
         CloseSettings(game);
+        game.StartRace();
         var time = game.Runtime.Time;
 
-        game.Host.Press(Key.A);
-        game.RunFrames(10);
+        SavedGame.Tap(game.Host, Key.A);
         Assert.Equal(1f, time.TimeScale);
-        game.Host.Release(Key.A);
 
-        game.Host.Press(Key.P);
-        game.RunPhysicsStep();
+        SavedGame.Tap(game.Host, Key.P);
         Assert.Equal(0f, time.TimeScale);
         Assert.True(game.Host.IsVisible(ControlNames.PausedNotice));
+        Assert.Equal("Press P or Esc to resume", game.Host.TextOf("PausedHint"));
+        SavedGame.Tap(game.Host, Key.P);
+        Assert.Equal(1f, time.TimeScale);
+        Assert.False(game.Host.IsVisible(ControlNames.PausedNotice));
     }
 
     [Fact]
@@ -105,13 +122,12 @@ public sealed class KeyBindingTests
 
         Assert.False(game.Host.IsVisible(ControlNames.SettingsScreen));
         Assert.True(game.Host.IsVisible(ControlNames.Play));
-        Assert.Equal("Press Backspace to go home", game.Host.TextOf("PausedHint"));
+        Assert.Equal("Press A or Backspace to resume", game.Host.TextOf("PausedHint"));
     }
 
     [Theory]
     [InlineData(Key.M, "M is taken: it switches the sound")]
     [InlineData(Key.A, "A is taken: it pauses")]
-    [InlineData(Key.GamepadEast, "Pad B is taken: it goes back")]
     [InlineData(Key.F11, "F11 cannot be chosen: it switches full screen")]
     [InlineData(Key.F12, "F12 cannot be chosen: it takes a screenshot")]
     public void A_key_another_action_has_is_refused_with_the_reason_and_does_nothing_else(Key key, string why)
@@ -138,15 +154,19 @@ public sealed class KeyBindingTests
         Assert.Equal("Drive is K now", game.Host.TextOf(ControlNames.KeyHint));
     }
 
-    [Fact]
-    public void Esc_stops_choosing_keeps_the_key_and_does_not_close_the_screen_and_the_next_Esc_does()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadEast)]
+    [InlineData(Key.GamepadSouth)]
+    [InlineData(Key.GamepadStickUp)]
+    public void Esc_or_a_gamepad_button_stops_choosing_keeps_the_key_and_does_not_close_the_screen_and_the_next_Esc_does(Key stop)
     {
         using var game = new GameFixture();
         OpenSettings(game);
         game.Host.Click(ControlNames.DriveKey);
         Assert.Equal("Press the new key for Drive", game.Host.TextOf(ControlNames.KeyHint));
 
-        SavedGame.Tap(game.Host, Key.Escape);
+        SavedGame.Tap(game.Host, stop);
 
         Assert.Equal("Drive keeps Space / Up", game.Host.TextOf(ControlNames.KeyHint));
         Assert.Equal("Space / Up", game.Host.TextOf(ControlNames.DriveKey));
@@ -183,7 +203,7 @@ public sealed class KeyBindingTests
         game.Host.Click(ControlNames.ResetKeys);
 
         Assert.Equal(["Space / Up", "Esc", "A"], new[] { ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey }.Select(game.Host.TextOf));
-        Assert.Equal([Key.A], game.Runtime.Input.Actions.Get(GameActions.Pause).Keys);
+        Assert.Equal([Key.A, Key.GamepadStart], game.Runtime.Input.Actions.Get(GameActions.Pause).Keys);
         Assert.Equal(0, game.Runtime.Preferences.GetInt(ProgressKeys.DriveKey, -1));
     }
 

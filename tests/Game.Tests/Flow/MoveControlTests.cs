@@ -1,4 +1,6 @@
+using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
+using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Flow;
 
@@ -106,6 +108,56 @@ public sealed class MoveControlTests
         race.ReleaseMove();
         race.HoldMove();
         Assert.Equal(1.5f, race.Human.PF.Speed);
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("Up")]
+    [InlineData("GamepadSouth")]
+    [InlineData("finger")]
+    public void A_hold_already_down_through_the_countdown_drives_at_GO(string hand)
+    {
+        using var race = new GameFixture();
+        race.StartSearch();
+        race.RunUntilHeard("SearchComplete");
+        if (hand == "finger")
+        {
+            var centre = race.Runtime.Ui.ScreenRectOf(race.Host.Find(ControlNames.RaceHud + "/" + ControlNames.Move)).Center;
+            race.Host.PointerDown(centre);
+        }
+        else
+        {
+            race.Host.Press(Enum.Parse<Key>(hand));
+        }
+        race.RunFrames(30);
+        Assert.Equal(0f, race.Human.PF!.Speed);
+
+        long go = race.RunUntilHeard("CountDownEnd");
+        race.RunFrames(2);
+
+        Assert.Equal(go + 1, race.Probe.FrameOf("MovePress"));
+        Assert.Equal((1.5f, true), (race.Human.PF.Speed, race.Human.Anim!.GetBool("Run")));
+        race.RunFrames(60);
+        Assert.True(race.Human.PF.DistanceTravelled > 1.4f, $"the car stood at {race.Human.PF.DistanceTravelled}");
+    }
+
+    [Fact]
+    public void After_a_knock_down_with_the_key_held_only_the_let_go_hint_shows_where_the_first_levels_hint_stood()
+    {
+        using var race = new GameFixture();
+        race.StartRace();
+        Assert.True(race.Host.IsVisible("HowToDriveHint"));
+        race.Host.Press(Key.Space);
+        race.RunFrames(30);
+
+        race.Human.OnPlayerGetHit();
+        race.RunUntilHeard("Respawn Player");
+        race.RunFrames(2);
+
+        Assert.Equal((true, false), (race.Host.IsVisible("PressAgainHint"), race.Host.IsVisible("HowToDriveHint")));
+        race.Host.Release(Key.Space);
+        race.RunFrames(2);
+        Assert.Equal((false, false), (race.Host.IsVisible("PressAgainHint"), race.Host.IsVisible("HowToDriveHint")));
     }
 
     [Theory]

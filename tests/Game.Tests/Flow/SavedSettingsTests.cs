@@ -52,7 +52,7 @@ public sealed class SavedSettingsTests : IDisposable
         var actions = again.Runtime.Input.Actions;
         Assert.Equal([Key.D, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Backspace, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
-        Assert.Equal([Key.P], actions.Get(GameActions.Pause).Keys);
+        Assert.Equal([Key.P, Key.GamepadStart], actions.Get(GameActions.Pause).Keys);
 
         again.Click(ControlNames.Settings);
         Assert.Equal(["30 %", "60 %", "D", "Backspace", "P"],
@@ -86,6 +86,8 @@ public sealed class SavedSettingsTests : IDisposable
     [InlineData(ProgressKeys.DriveKey, -3, 0)]
     [InlineData(ProgressKeys.BackKey, (int)Key.F11, 0)]
     [InlineData(ProgressKeys.PauseKey, (int)Key.Escape, 0)]
+    [InlineData(ProgressKeys.BackKey, (int)Key.GamepadEast, 0)]
+    [InlineData(ProgressKeys.BackKey, (int)Key.Right, 0)]
     [InlineData(ProgressKeys.RacesWon, -2, 0)]
     [InlineData(ProgressKeys.CoinsCollected, int.MinValue, 0)]
     public void A_damaged_value_is_the_default_said_once_in_the_log_and_replaced_in_the_file(string key, int damaged, int fallback)
@@ -122,7 +124,7 @@ public sealed class SavedSettingsTests : IDisposable
     [Theory]
     [InlineData(ProgressKeys.DriveKey, Key.A, "A drives and pauses")]
     [InlineData(ProgressKeys.PauseKey, Key.M, "M pauses and switches the sound")]
-    [InlineData(ProgressKeys.BackKey, Key.Space, "Space drives and goes back")]
+    [InlineData(ProgressKeys.BackKey, Key.A, "A goes back and pauses")]
     public void Saved_keys_that_clash_give_every_action_its_first_run_keys_again(string key, Key clashing, string said)
     {
         _game.WriteFile($"{{\"FirstTime\": 1, \"{key}\": {(int)clashing}}}");
@@ -132,7 +134,7 @@ public sealed class SavedSettingsTests : IDisposable
         var actions = host.Runtime.Input.Actions;
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Escape, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
-        Assert.Equal([Key.A], actions.Get(GameActions.Pause).Keys);
+        Assert.Equal([Key.A, Key.GamepadStart], actions.Get(GameActions.Pause).Keys);
         Assert.Single(host.Runtime.Log.Lines, l => l.Text == $"settings: the saved keys clash ({said}): every action has its first-run keys again");
         Assert.Equal(0, _game.Saved(key));
     }

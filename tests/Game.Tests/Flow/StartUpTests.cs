@@ -154,29 +154,6 @@ public sealed class StartUpTests
         Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"level {saved} is outside the 51 levels", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Holding_A_stops_time_and_it_stays_stopped_until_the_next_reload()
-    {
-        using var race = new GameFixture();
-        long steps = race.Runtime.Time.PhysicsStepCount;
-
-        race.Host.Press(Key.A);
-        race.RunFrames(3);
-        Assert.Equal(0f, race.Runtime.Time.TimeScale);
-        long stepsWhenStopped = race.Runtime.Time.PhysicsStepCount;
-        Assert.Equal(steps + 1, stepsWhenStopped);
-
-        race.RunFrames(30);
-        race.Host.Release(Key.A);
-        race.RunFrames(30);
-        Assert.Equal(0f, race.Runtime.Time.TimeScale);
-        Assert.Equal(stepsWhenStopped, race.Runtime.Time.PhysicsStepCount);
-
-        race.GC.OnClickRetry();
-        race.RunFrames(1);
-        Assert.Equal(1f, race.Runtime.Time.TimeScale);
-    }
-
     private static Camera RaceCamera(LevelScript level) => level.CameraParent!.GetChild(0).SceneObject.GetComponent<Camera>()!;
 
     private static IEnumerable<SceneObject> BuiltLevels(GameFixture race) => race.Levels.OfType<SceneObject>();

@@ -20,7 +20,12 @@ namespace TumbleDash.Window.TestApp;
 /// <item>obstacles LEVEL: 2, 3, 4, 5, 7 and 9 seconds into a race of the careful autopilot with the
 /// colour-safe option on ("obstacles-striped-0.png" to "-5") or off ("obstacles-plain-0.png", with "plain");</item>
 /// <item>results [kept]: a solo win of level 0 against a saved best that it beats ("results.png", "New
-/// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s").</item>
+/// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s");</item>
+/// <item>focus LEVEL: the keyboard's focus ring, played by keys alone over level LEVEL: on PLAY and on
+/// CARS ("focus-menu.png", "focus-menu-cars.png"), on the shop's first and third cards and its buy
+/// question ("focus-shop.png", "focus-shop-third.png", "focus-shop-question.png"), on the settings'
+/// music slider and a switch ("focus-settings.png", "focus-settings-switch.png"), on the quit
+/// question's NO ("focus-quit.png") and on the pause panel's RESUME in a race ("focus-pause.png").</item>
 /// </list>
 /// Nothing is written to a player's data folder.
 /// </summary>
@@ -69,7 +74,8 @@ internal static class ScreenFrames
             "settings" => Settings(runtime),
             "obstacles" => Race(runtime, plain ? "obstacles-plain.png" : "obstacles-striped.png"),
             "results" => Results(runtime, what.Contains("kept") ? "results-kept.png" : "results.png"),
-            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, obstacles or results"),
+            "focus" => Focus(runtime),
+            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, obstacles, results or focus"),
         };
         bool done = false;
         host.FrameStarting += h =>
@@ -151,6 +157,68 @@ internal static class ScreenFrames
             yield return null;
         }
         yield return shot;
+        yield return null;
+    }
+
+    private static IEnumerator<string?> Focus(EngineRuntime runtime)
+    {
+        var controls = new SceneControls(runtime);
+        (Key[] Keys, int Wait, string Shot)[] steps =
+        [
+            ([], 40, "focus-menu.png"),
+            ([Key.Down], 5, "focus-menu-cars.png"),
+            ([Key.Enter], 40, "focus-shop.png"),
+            ([Key.Right, Key.Right], 30, "focus-shop-third.png"),
+            ([Key.Enter], 20, "focus-shop-question.png"),
+            ([Key.Right, Key.Enter, Key.Escape, Key.Up, Key.Enter], 20, "focus-settings.png"),
+            ([Key.Down, Key.Down], 5, "focus-settings-switch.png"),
+            ([Key.Escape, Key.Escape], 20, "focus-quit.png"),
+        ];
+        foreach (var (keys, wait, shot) in steps)
+        {
+            foreach (var key in keys)
+            {
+                foreach (var step in Press(runtime, key))
+                {
+                    yield return step;
+                }
+            }
+            for (int i = 0; i < wait; i++)
+            {
+                yield return null;
+            }
+            yield return shot;
+        }
+        foreach (var key in new[] { Key.Enter, Key.Enter })
+        {
+            foreach (var step in Press(runtime, key))
+            {
+                yield return step;
+            }
+        }
+        for (int frame = 0; frame < FrameLimit / 2 && controls.MoveControl() is null; frame++)
+        {
+            yield return null;
+        }
+        foreach (var step in Press(runtime, Key.A))
+        {
+            yield return step;
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            yield return null;
+        }
+        yield return "focus-pause.png";
+        yield return null;
+    }
+
+    // A key pressed in one frame and let go in the next, with a frame after it, as the window host reports keys.
+    private static IEnumerable<string?> Press(EngineRuntime runtime, Key key)
+    {
+        runtime.Input.ReportKey(key, true);
+        yield return null;
+        runtime.Input.ReportKey(key, false);
+        yield return null;
         yield return null;
     }
 

@@ -56,9 +56,13 @@ internal static class HouseAdOverlay
         var title = ui.Label(interstitial.Transform, "InterstitialTitle", "", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Middle,
             TitleAboveCar, new Vector2(LineWidth, 200f));
         BuildCar(ui, interstitial.Transform, presenter, cars ?? []);
-        ui.Button(interstitial.Transform, ControlNames.InterstitialClose, "Close", CloseColor, UiKit.TopRight,
+        var close = ui.Button(interstitial.Transform, ControlNames.InterstitialClose, "Close", CloseColor, UiKit.TopRight,
             new Vector2(-UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(360f, 140f),
             click => click.Add(presenter, nameof(HouseAdPresenter.OnClickClose)));
+        // Over everything while it is up, and the keys close it first.
+        var scope = interstitial.AddComponent<FocusScope>();
+        scope.Modal = true;
+        scope.First = [close.SceneObject];
 
         var strip = ui.Box(root.Transform, ControlNames.BannerStrip, UiKit.Bottom, Vector2.Zero, BannerStripSize, UiStyle.Panel, shape: ImageShape.Rect);
         strip.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickBanner));

@@ -32,6 +32,11 @@ public static class ControlNames
 
     // The race.
     public const string Move = "MoveButton";
+    public const string PauseButton = "PauseButton";
+
+    // The pause panel.
+    public const string Resume = "ResumeButton";
+    public const string PauseHome = "PauseHomeButton";
 
     // The results and fail screens.
     public const string ResultsButtons = "NextRaceButton";

@@ -23,6 +23,7 @@ internal sealed record FailScreen(SceneObject Root, TextLabel CurrentLevel, Text
         var next = ui.Label(panel, "LevelFailNextLevel", "1", UiStyle.BodyFontSize, new Vector4(0.55f, 0.55f, 0.6f, 1f), UiKit.Top, new Vector2(150f, 310f), new Vector2(140f, 70f));
         var retry = ui.Button(t, ControlNames.FailRetry, "RETRY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(120f, -260f), new Vector2(600f, 180f));
         var home = ui.Button(t, ControlNames.FailHome, "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(-330f, -280f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
+        root.AddComponent<FocusScope>().First = [retry.SceneObject];
         return new FailScreen(root, current, next, retry, home, title, line);
     }
 }

@@ -34,6 +34,7 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
         var sound = SpeakerButton.Build(ui, t, UiKit.BottomRight, new Vector2(-UiStyle.SafeMargin, -UiStyle.SafeMargin - 30f));
         // Top left, across from the coin balance, where a player looks for settings.
         var settings = GearButton.Build(ui, t, UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin));
+        root.AddComponent<FocusScope>().First = [play.SceneObject];
         return new MainMenuScreen(root, current, next, play, cars, racers, racersCaption, rate, sound, settings, stats);
     }
 }

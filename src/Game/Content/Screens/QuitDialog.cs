@@ -17,6 +17,9 @@ internal sealed record QuitDialog(SceneObject Root, Button Yes, Button No)
         ui.Label(panel, "QuitTitle", "Quit?", UiStyle.TitleFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 60f), new Vector2(700f, 150f));
         var yes = ui.Button(panel, ControlNames.QuitYes, "YES", UiStyle.DangerRed, UiKit.Bottom, new Vector2(-190f, -60f), new Vector2(340f, 150f));
         var no = ui.Button(panel, ControlNames.QuitNo, "NO", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(190f, -60f), new Vector2(340f, 150f));
+        var scope = root.AddComponent<FocusScope>();
+        scope.Modal = true;
+        scope.First = [no.SceneObject];
         return new QuitDialog(root, yes, no);
     }
 }

@@ -12,9 +12,9 @@ namespace TumbleDash.Game.Content.Screens;
 /// The race screen: a slim strip of progress bars at the top left, one per racer (yours marked "You"),
 /// out of the way of the road; the move control, whose touch area is the whole lower part of the
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
-/// what to do; and the pause notice, shown over any screen.
+/// what to do. The pause button and the pause panel are <see cref="PauseScreen"/>'s.
 /// </summary>
-internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel, SceneObject PausedNotice)
+internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
@@ -55,6 +55,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         area.AddComponent<RectTransform>().Place(UiKit.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
         var move = area.AddComponent<Button>();
         move.HeldByAction = GameActions.Move;
+        // A finger or a key already down when the countdown ends drives at GO.
+        move.PressWhenUsable = true;
         var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
         var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
         var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f), new Vector2(760f, 86f), StripColor, 43f);
@@ -75,15 +77,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         look.NormalColor = UiStyle.PrimaryGreen;
         look.PressedColor = Rgba.FromHex("#23A35A");
         look.WaitingColor = Rgba.FromHex("#9AA3B0", 0.8f);
-
-        // The notice has a screen of its own over every other but the ads: the game can be paused on
-        // any screen (the menu, the lobby, the shop), and a frozen screen must say why.
-        var pausedScreen = ui.Screen(ControlNames.Paused, 70, active: true);
-        var paused = ui.Panel(pausedScreen.Transform, ControlNames.PausedNotice, UiKit.Middle, new Vector2(0f, -80f), new Vector2(760f, 260f));
-        ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
-        ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
-        paused.SceneObject.SetActive(false);
-        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject);
+        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level);
     }
 
     // A colour over the whole picture, behind the race screen's bars and controls.

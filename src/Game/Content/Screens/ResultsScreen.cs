@@ -64,6 +64,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var home = ui.Button(buttons.Transform, ControlNames.Home, "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Middle, new Vector2(-330f, 0f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
         script.NextRaceBtn = next.SceneObject;
         script.RetryBtn = retry.SceneObject;
+        root.AddComponent<FocusScope>().First = [next.SceneObject, retry.SceneObject];
         root.SetActive(false);
         return new ResultsScreen(root, script, next, retry, home, solo, title, coins, time, best, badge.SceneObject);
     }

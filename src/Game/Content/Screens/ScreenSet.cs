@@ -11,7 +11,7 @@ namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
 /// Every screen of the game and the event lists between them and the game controller: menu, lobby,
-/// countdown, race, results, fail, shop and the quit question, where the back button leads from each,
+/// countdown, race and its pause, results, fail, shop and the quit question, where the back button leads from each,
 /// and the screens' own sounds (the countdown's beeps, the fanfare, the fail sting, the mute switch).
 /// </summary>
 internal static class ScreenSet
@@ -25,6 +25,7 @@ internal static class ScreenSet
         lobby.PlayerCard.Catalogue = catalogue;
         var countdown = CountdownScreen.Build(ui);
         var hud = RaceHud.Build(ui);
+        var pauseScreen = PauseScreen.Build(ui, hud.Root.Transform);
         var results = ResultsScreen.Build(ui);
         var fail = FailScreen.Build(ui);
         var shop = ShopScreen.Build(ui, catalogue);
@@ -65,7 +66,6 @@ internal static class ScreenSet
         director.MoveControl = hud.Move;
         director.YouMarker = hud.YouMarker.SceneObject;
         director.FailScreen = fail.Root;
-        director.PausedNotice = hud.PausedNotice;
         director.LevelLabel = hud.LevelLabel;
         director.FirstOpponentLabel = Label(hud.Opponent1);
         director.SecondOpponentLabel = Label(hud.Opponent2);
@@ -88,6 +88,10 @@ internal static class ScreenSet
                 crash.Flash = hud.Flash;
             }
         }
+        var pause = gc.SceneObject.AddComponent<RacePause>();
+        pause.GC = gc;
+        pause.Panel = pauseScreen.Panel;
+        pause.MoveControl = hud.Move;
         var back = gc.SceneObject.AddComponent<BackButtonActionController>();
         var question = gc.SceneObject.AddComponent<QuitQuestion>();
         question.Dialog = quit.Root;
@@ -127,7 +131,8 @@ internal static class ScreenSet
         menu.Play.OnClick
             .Add(gc, nameof(GameController.StartSearch))
             .Add(menu.Root, "SetActive", false)
-            .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay));
+            .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay))
+            .Add(pause, nameof(RacePause.OnRaceEntered));
         // The shop has its own balance; the top bar's would tell a different story while it is open.
         menu.Cars.OnClick
             .Add(top.Root, "SetActive", false)
@@ -153,6 +158,11 @@ internal static class ScreenSet
             .Add(confetti, "SetActive", false)
             .Add(confetti, "SetActive", true);
         gc.OnLevelFailEvents.Add(director, nameof(RaceDirector.OnLevelFail));
+        gc.OnLevelCompleteEvents.Add(pause, nameof(RacePause.OnRaceOver));
+        gc.OnLevelFailEvents.Add(pause, nameof(RacePause.OnRaceOver));
+        pauseScreen.PauseButton.OnClick.Add(pause, nameof(RacePause.OnClickPause));
+        pauseScreen.Resume.OnClick.Add(pause, nameof(RacePause.OnClickResume));
+        pauseScreen.Home.OnClick.Add(pause, nameof(RacePause.OnClickHome));
 
         var resultsShown = results.Root.AddComponent<OnEnableDisableEvents>();
         resultsShown.OnEnableEvents.Add(director, nameof(RaceDirector.OnResultsShown));
@@ -164,8 +174,8 @@ internal static class ScreenSet
 
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
         CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
-        back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
-        SettingsSet.Build(ui, gc, menu, top, results, hud, mute, back, helper);
+        back.FromGamePlayEvents.Add(pause, nameof(RacePause.OnBack));
+        SettingsSet.Build(ui, gc, menu, top, results, hud, pauseScreen, mute, back, helper);
         return hud;
     }
 

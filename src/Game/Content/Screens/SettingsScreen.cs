@@ -62,9 +62,10 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
         }
         var hint = ui.Label(panel, ControlNames.KeyHint, KeyBindings.RestingHint, UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1316f), new Vector2(PanelWidth - 80f, 48f));
         var hintMore = ui.Label(panel, ControlNames.KeyHintMore, "", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1362f), new Vector2(PanelWidth - 80f, 48f));
-        ui.Label(panel, "PadNote", "Gamepad: A drives, B goes back", UiStyle.SmallFontSize, NoteColor, UiKit.Top, new Vector2(0f, 1416f), new Vector2(PanelWidth - 80f, 48f));
+        ui.Label(panel, "PadNote", "Gamepad: A drives, B goes back, Start pauses", UiStyle.SmallFontSize, NoteColor, UiKit.Top, new Vector2(0f, 1416f), new Vector2(PanelWidth - 80f, 48f));
 
         var back = ui.Button(t, ControlNames.SettingsBack, "BACK", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(0f, -60f), new Vector2(400f, 120f));
+        root.AddComponent<FocusScope>().First = [music.SceneObject];
         root.SetActive(false);
         return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full, buttons, captions, faces, reset, hint, hintMore);
     }

@@ -16,7 +16,7 @@ namespace TumbleDash.Game.Content.Screens;
 internal static class SettingsSet
 {
     public static void Build(UiKit ui, GameController gc, MainMenuScreen menu, TopBar top, ResultsScreen results, RaceHud hud,
-        MuteSwitch mute, BackButtonActionController back, HelperScript helper)
+        PauseScreen pause, MuteSwitch mute, BackButtonActionController back, HelperScript helper)
     {
         var screen = SettingsScreen.Build(ui);
         var owner = gc.SceneObject;
@@ -53,7 +53,7 @@ internal static class SettingsSet
         keys.KeyFaces = screen.KeyFaces;
         keys.Hint = screen.Hint;
         keys.HintMore = screen.HintMore;
-        keys.PausedHint = hud.PausedNotice.Transform.Find("PausedHint")!.SceneObject.GetComponent<TextLabel>();
+        keys.PausedHint = pause.Hint;
         keys.KeyColor = SettingsScreen.KeyColor;
         keys.ChoosingColor = SettingsScreen.ChoosingColor;
         screen.KeyButtons[0].OnClick.Add(keys, nameof(KeyBindings.OnClickDriveKey));

@@ -57,6 +57,10 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var yes = ui.Button(confirm.Transform, ControlNames.ConfirmYes, "YES", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(-190f, -60f), new Vector2(340f, 140f));
         var no = ui.Button(confirm.Transform, ControlNames.ConfirmNo, "NO", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(190f, -60f), new Vector2(340f, 140f));
         var close = ui.Button(frame, ControlNames.DialogueClose, "X", UiStyle.DangerRed, UiKit.TopRight, new Vector2(30f, -30f), new Vector2(100f, 100f), fontSize: UiStyle.BodyFontSize);
+        // The question keeps the keys until it is answered; it opens on its main answer.
+        var scope = box.AddComponent<FocusScope>();
+        scope.Modal = true;
+        scope.First = [yes.SceneObject, ok.SceneObject, close.SceneObject];
         shop.ConfirmQuestion = question;
         shop.ShortageLine = shortBy;
         shop.DialogueBox = box;
