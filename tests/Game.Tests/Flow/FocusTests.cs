@@ -95,6 +95,33 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void In_the_shop_the_back_button_closes_an_open_question_first_and_the_shop_with_the_next_press()
+    {
+        using var game = new GameFixture();
+        game.Host.PressWithKeys(ControlNames.Cars);
+        game.RunFrames(2);
+        var shop = game.Host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()!;
+        SavedGame.Tap(game.Host, Key.Right);
+        Assert.Equal(shop.SCI[1].Button_Buy, game.Host.FocusedObject());
+        SavedGame.Tap(game.Host, Key.Enter);
+        Assert.True(game.Host.IsVisible(ControlNames.ShopDialogue));
+
+        SavedGame.Tap(game.Host, Key.Escape);
+        Assert.False(game.Host.IsVisible(ControlNames.ShopDialogue));
+        Assert.True(game.Host.IsVisible(ControlNames.CarShop));
+        Assert.Equal(shop.SCI[1].Button_Buy, game.Host.FocusedObject());
+
+        SavedGame.Tap(game.Host, Key.Escape);
+        Assert.False(game.Host.IsVisible(ControlNames.CarShop));
+        Assert.True(game.Host.IsVisible(ControlNames.Play));
+
+        // The question does not wait for the next visit either.
+        game.Host.PressWithKeys(ControlNames.Cars);
+        game.RunFrames(2);
+        Assert.False(game.Host.IsVisible(ControlNames.ShopDialogue));
+    }
+
+    [Fact]
     public void A_car_is_bought_with_the_keys_and_the_focus_comes_back_to_its_card_now_showing_SELECTED()
     {
         using var game = new GameFixture();

@@ -173,7 +173,12 @@ internal static class ScreenSet
         fail.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
 
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
-        CloseShop(back.FromCarSelectionEvents, shop, menu, back, top, gc);
+        // In the shop the back button first answers the buy or shortage question, if one is up.
+        var shopBack = gc.SceneObject.AddComponent<DialogFirstBack>();
+        shopBack.Dialog = shop.Shop.DialogueBox;
+        ShopScreen.CloseDialogue(shopBack.DialogEvents, shop.Shop.DialogueBox!, shop.Shop.Dialogue_NoEnoughCash!, shop.Shop.Dialogue_SelectCurentCar!);
+        CloseShop(shopBack.OtherwiseEvents, shop, menu, back, top, gc);
+        back.FromCarSelectionEvents.Add(shopBack, nameof(DialogFirstBack.Press));
         back.FromGamePlayEvents.Add(pause, nameof(RacePause.OnBack));
         SettingsSet.Build(ui, gc, menu, top, results, hud, pauseScreen, mute, back, helper);
         return hud;
