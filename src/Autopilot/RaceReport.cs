@@ -27,4 +27,10 @@ public sealed record AutopilotReport
     [JsonPropertyName("races")] public IReadOnlyList<RaceReport> Races { get; init; } = [];
     [JsonPropertyName("won")] public int Won => Races.Count(r => r.Won);
     [JsonPropertyName("lost")] public int Lost => Races.Count(r => !r.Won);
+
+    /// <summary>Why the progress of the run did not all reach the disk (a full disk); null when it did.</summary>
+    [JsonPropertyName("notSavedBecause")] public string? NotSavedBecause { get; init; }
+
+    /// <summary>Each value the game held at the end that its saved file does not: the value played to, and the one saved (null for none).</summary>
+    [JsonPropertyName("notSaved")] public IReadOnlyDictionary<string, NotSavedValue> NotSaved { get; init; } = new Dictionary<string, NotSavedValue>();
 }

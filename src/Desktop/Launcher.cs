@@ -7,6 +7,8 @@ using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
 using TumbleDash.Engine.Storage;
+using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Desktop;
 
@@ -15,16 +17,116 @@ internal static class Launcher
 {
     private const float DefaultHeadlessSeconds = 10f;
 
+    /// <summary>The exit code of a start that found its data folder in use by another game.</summary>
+    public const int FolderInUseExitCode = 3;
+
     public static int Run(GameLaunch launch)
     {
-        // Checked before anything touches raylib: without a display it ends the process.
-        if (!launch.Headless && !WindowHost.HasDisplay())
+        // Checked before anything touches raylib: without what the window needs it ends the process.
+        if (!launch.Headless && (ResourceLimits.EnsureAddressSpace() ?? WindowHost.CannotOpen()) is { } missing)
         {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            Console.Error.WriteLine(missing);
             return 2;
         }
+        // One game at a time on a data folder, from before anything in it is read or written until the
+        // process ends. A headless run without --data-dir plays in a fresh folder of its own.
+        bool ownFolder = launch.DataFolder is null;
+        if (!ownFolder || (!launch.Headless && launch.Benchmark != "race"))
+        {
+            if (!DataFolder.TryResolve(launch.DataFolder, out string? folder, out string? problem))
+            {
+                Console.Error.WriteLine("tumble-dash: " + problem);
+                return 2;
+            }
+            launch = launch with { DataFolder = folder };
+        }
+        DataFolderLock? folderLock = null;
+        if (launch.DataFolder is { } data)
+        {
+            folderLock = TakeFolder(launch, data, ownFolder, out int refused);
+            if (refused != 0)
+            {
+                return refused;
+            }
+        }
+        using (folderLock)
+        {
+            return Play(launch);
+        }
+    }
+
+    // The data folder's lock; null, with the exit code in refused (0 when the game may go on unlocked,
+    // in a folder nobody can save in), when it is not to be had.
+    private static DataFolderLock? TakeFolder(GameLaunch launch, string folder, bool ownFolder, out int refused)
+    {
+        refused = 0;
+        DataFolder.TryPrepare(folder, out _, ownFolder);
+        switch (DataFolderLock.TryTake(folder, out var held, out string? detail))
+        {
+            case DataFolderLock.Outcome.Taken:
+                return held;
+            case DataFolderLock.Outcome.InUse:
+                refused = FolderInUse(launch, folder, detail!);
+                return null;
+            case DataFolderLock.Outcome.Blocked:
+                Console.Error.WriteLine("tumble-dash: " + detail);
+                refused = 2;
+                return null;
+            default:
+                // The folder cannot be written: the engine says so once, and nothing is saved.
+                return null;
+        }
+    }
+
+    // Said in one line, and in a window the player sees, which changes nothing and closes at OK.
+    private static int FolderInUse(GameLaunch launch, string folder, string holder)
+    {
+        Console.Error.WriteLine($"tumble-dash: the data folder {folder} is in use by another Tumble Dash ({holder}): close that one first, or give another --data-dir");
+        if (!launch.Headless && launch.Benchmark is null)
+        {
+            ShowNotice(launch, new NoticeScene("Already playing",
+                ["Tumble Dash is already running", "with this data folder:", folder, "Close that game first."]));
+        }
+        return FolderInUseExitCode;
+    }
+
+    private static void ShowNotice(GameLaunch launch, NoticeScene notice)
+    {
+        // A runtime of its own in a folder of its own: the data folder is not touched.
+        string scratch = Path.Combine(Path.GetTempPath(), "tumble-dash-notice-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new EngineRuntime(new EngineOptions { DataFolder = scratch, LogFile = "" });
+            runtime.LoadScene(notice);
+            using var host = new WindowHost(runtime, new WindowHostOptions
+            {
+                Audio = false,
+                ScreenshotPath = launch.ScreenshotPath,
+                ScreenshotAtSeconds = launch.At ?? 0f,
+                FixedFrameSeconds = launch.ScreenshotPath is null ? null : 1f / 60f,
+                MaxFrames = launch.ScreenshotPath is null ? 0 : 60 * 600,
+            });
+            host.UiSource = runtime.Ui.BuildDrawList;
+            runtime.Device.QuitRequestedEvent += host.Close;
+            if (launch.ScreenshotPath is null && launch.At is { } end)
+            {
+                host.QuitRequested = () => runtime.Time.UnscaledSinceStart + 1e-4f >= end;
+            }
+            host.Run();
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
+    }
+
+    private static int Play(GameLaunch launch)
+    {
         // Started before the levels are read: compiling their reader is part of what it saves.
-        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(DataFolder.Resolve(launch.DataFolder));
+        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(launch.DataFolder!);
         var options = new EngineOptions
         {
             DataFolder = launch.DataFolder,
@@ -32,6 +134,7 @@ internal static class Launcher
             LogFile = launch.LogFile,
             EchoLogToStandardError = launch.Headless,
             SaveInBackground = true,
+            PreferenceRule = ProgressKeys.Refusal,
         };
         if (launch.Benchmark == "scene")
         {
@@ -79,9 +182,12 @@ internal static class Launcher
     {
         using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
-        if (compileAheadNote is not null)
+        foreach (string? note in (string?[])[compileAheadNote, TimeZoneSetting.Note])
         {
-            runtime.Log.Warning(compileAheadNote);
+            if (note is not null)
+            {
+                runtime.Log.Warning(note);
+            }
         }
         if (!runtime.DataFolderWritable)
         {
@@ -111,6 +217,7 @@ internal static class Launcher
             ScreenshotWhen = launch.ScreenshotWhen is { } name ? () => runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
+        using var close = new WindowClose(runtime, host);
         StartupClock.Mark("window");
         // A wrong level file is found while the window opens: it closes again with the fault said.
         GameSetup setup;
@@ -175,6 +282,10 @@ internal static class Launcher
     private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
         using var host = new HeadlessHost(options);
+        if (TimeZoneSetting.Note is { } timeZone)
+        {
+            host.Runtime.Log.Warning(timeZone);
+        }
         host.Load(setup.Scene);
         signals.CloseWith(host.Stop);
         try
@@ -188,8 +299,25 @@ internal static class Launcher
             var store = host.Runtime.Preferences;
             store.Flush();
             Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: {string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
-            return signals.ExitCode;
+            return SayUnsaved(store, signals.ExitCode);
         }
+    }
+
+    // A headless run ends by saying whether its progress is on the disk: a run whose saves failed (a
+    // full disk) must not look like one that went well. Exit code 1 (or the one it had) when not.
+    private static int SayUnsaved(PreferenceStore store, int exitCode, IReadOnlyList<UnsavedValue>? unsaved = null)
+    {
+        unsaved ??= store.Unsaved();
+        if (unsaved.Count == 0)
+        {
+            return exitCode;
+        }
+        const int Shown = 6;
+        // Values the file holds older ones of first (the level, the coins), then those it has none of.
+        string values = string.Join(", ", unsaved.OrderBy(u => u.OnDisk is null).Take(Shown).Select(u => $"{u.Key} {u.Held} ({(u.OnDisk is { } saved ? $"the file holds {saved}" : "not in the file")})"));
+        string more = unsaved.Count > Shown ? $" and {unsaved.Count - Shown} more" : "";
+        Console.Error.WriteLine($"tumble-dash: the progress of this run was not all saved, as {store.WhyNotSaved}: {values}{more}");
+        return exitCode == 0 ? 1 : exitCode;
     }
 
     private static int RunHeadless(GameLaunch launch, HeadlessHost host)
@@ -203,7 +331,7 @@ internal static class Launcher
         var runtime = host.Runtime;
         Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, {runtime.Time.PhysicsStepCount} physics steps, " +
             $"{runtime.Rendering.Renderers.Count} renderers, {runtime.Log.TotalLines} log lines");
-        return 0;
+        return SayUnsaved(runtime.Preferences, 0);
     }
 
     private static readonly JsonSerializerOptions ReportJson = new() { WriteIndented = true };
@@ -212,7 +340,16 @@ internal static class Launcher
     {
         var shopper = launch.AutoplayShop ? new AutopilotShopper(host) : null;
         var races = new HeadlessAutopilot(host, style) { Shopper = shopper }.Play(launch.Races);
-        var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed, Races = races };
+        var store = host.Runtime.Preferences;
+        var unsaved = store.Unsaved();
+        var report = new AutopilotReport
+        {
+            Style = style.ToString().ToLowerInvariant(),
+            Seed = launch.Seed,
+            Races = races,
+            NotSavedBecause = unsaved.Count > 0 ? store.WhyNotSaved : null,
+            NotSaved = unsaved.ToDictionary(u => u.Key, u => new NotSavedValue { Held = u.Held, Saved = u.OnDisk }),
+        };
         foreach (var race in races)
         {
             Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) in {race.RaceSeconds:0.0} s, " +
@@ -232,11 +369,11 @@ internal static class Launcher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} ({e.Message})");
-                return 1;
+                return SayUnsaved(store, 1, unsaved);
             }
             Console.WriteLine($"report: {Path.GetFullPath(launch.ReportPath)}");
         }
-        return 0;
+        return SayUnsaved(store, 0, unsaved);
     }
 
     private static int RunBenchmark(EngineOptions options)

@@ -136,14 +136,16 @@ public sealed class PreferenceStore : IDisposable
     private const int QuotaUsed = 122;
 
     /// <summary>
-    /// The values this session holds that the file on disk does not, read back from the file itself
-    /// (after waiting for the writer thread), so it says what the next start would find: empty while
-    /// saves work. A value the file lacks has <see cref="UnsavedValue.OnDisk"/> null.
+    /// When saves have failed (<see cref="SaveFailure"/>), the values this session holds that the file
+    /// on disk does not, read back from the file itself (after waiting for the writer thread), so it
+    /// says what the next start would find; empty while saves work, and in a session that saves
+    /// nothing (<see cref="Writable"/> false), which was said when it began. A value the file lacks
+    /// has <see cref="UnsavedValue.OnDisk"/> null.
     /// </summary>
     public IReadOnlyList<UnsavedValue> Unsaved()
     {
         Flush();
-        if (WhyNotSaved is null)
+        if (SaveFailure is null)
         {
             return [];
         }
@@ -450,6 +452,13 @@ public sealed class PreferenceStore : IDisposable
     {
         string aside;
         int kept = _values.Count;
+        if (!Writable)
+        {
+            // Nothing can be moved in a folder that cannot be written (said already): it stays as it is.
+            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it is left as it is" +
+                (kept > 0 ? $" and its {kept} readable entries are used" : " and the game starts from an empty store"));
+            return;
+        }
         try
         {
             aside = AsidePath();
