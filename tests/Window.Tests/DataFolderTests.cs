@@ -153,7 +153,7 @@ public sealed class DataFolderTests
         }
         else
         {
-            Assert.Equal(0, mkfifo(list, 0x180));
+            Assert.Equal(0, UnixCalls.mkfifo(list, 0x180));
         }
 
         bool ended = game.WaitForExit(TimeSpan.FromSeconds(30));
@@ -314,30 +314,5 @@ public sealed class DataFolderTests
         Assert.Equal(won, savedWins.ValueKind == JsonValueKind.Null ? 0 : savedWins.GetInt32());
 
         static JsonElement json(string path) => JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int mkfifo(string path, int mode);
-
-    private sealed class UnixFactAttribute : FactAttribute
-    {
-        public UnixFactAttribute()
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Skip = "Unix files and processes";
-            }
-        }
-    }
-
-    private sealed class UnixTheoryAttribute : TheoryAttribute
-    {
-        public UnixTheoryAttribute()
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Skip = "Unix files and processes";
-            }
-        }
     }
 }

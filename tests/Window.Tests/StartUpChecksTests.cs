@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace TumbleDash.Window.Tests;
 
@@ -101,7 +100,7 @@ public sealed class StartUpChecksTests
         string zone = what == "a device" ? "/dev/zero" : Path.Combine(_folder, "zone");
         if (what == "a named pipe")
         {
-            Assert.Equal(0, mkfifo(zone, 0x180));
+            Assert.Equal(0, UnixCalls.mkfifo(zone, 0x180));
         }
         var start = ChildRun.StartInfo("TumbleDash.dll", ["--headless", "--data-dir", Path.Combine(_folder, "data"), "--at", "0.5"], display: null);
         start.Environment["TZ"] = zone;
@@ -137,7 +136,7 @@ public sealed class StartUpChecksTests
         pulse.KillServer();
         Thread.Sleep(500);
         var asked = Stopwatch.StartNew();
-        Assert.Equal(0, kill(game.Id, 15));
+        Assert.Equal(0, UnixCalls.kill(game.Id, 15));
         bool ended = game.WaitForExit(TimeSpan.FromSeconds(20));
         if (!ended)
         {
@@ -150,33 +149,5 @@ public sealed class StartUpChecksTests
         Assert.EndsWith("] ended by SIGTERM", File.ReadAllLines(log)[^1], StringComparison.Ordinal);
         Assert.Contains("\"FirstTime\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")), StringComparison.Ordinal);
         _ = errors.Result;
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    private static extern int mkfifo(string path, int mode);
-
-    private sealed class LinuxFactAttribute : FactAttribute
-    {
-        public LinuxFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux())
-            {
-                Skip = "X11, GLX, Linux limits";
-            }
-        }
-    }
-
-    private sealed class LinuxTheoryAttribute : TheoryAttribute
-    {
-        public LinuxTheoryAttribute()
-        {
-            if (!OperatingSystem.IsLinux())
-            {
-                Skip = "Linux limits and time zones";
-            }
-        }
     }
 }

@@ -76,26 +76,12 @@ public static class RegularFile
     /// link there is replaced, never followed; a directory there makes it fail).
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.
     /// </summary>
-    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string full = Path.GetFullPath(path);
-        string temp = full + "." + RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true) + ".tmp";
-        try
+    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes) =>
+        ThroughTemporary(path, bytes, (temp, full) =>
         {
-            using (var stream = CreateNew(temp))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
             File.Move(temp, full, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+            return full;
+        });
 
     /// <summary>
     /// Makes a new regular file holding <paramref name="bytes"/> at <paramref name="path"/>, or, when
@@ -104,18 +90,9 @@ public static class RegularFile
     /// file first and then given its name, so no half-written file ever has it. Returns the path
     /// written; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.
     /// </summary>
-    public static string WriteNew(string path, ReadOnlySpan<byte> bytes)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string full = Path.GetFullPath(path);
-        string temp = full + "." + RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true) + ".tmp";
-        try
+    public static string WriteNew(string path, ReadOnlySpan<byte> bytes) =>
+        ThroughTemporary(path, bytes, (temp, full) =>
         {
-            using (var stream = CreateNew(temp))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
             for (int n = 1; ; n++)
             {
                 string name = n == 1 ? full : Numbered(full, n);
@@ -129,6 +106,24 @@ public static class RegularFile
                 {
                 }
             }
+        });
+
+    // The bytes written whole to a new temporary file beside the path (a name of this write's own) and
+    // flushed to disk, then handed to name (temporary, full path) to be given their name; a temporary
+    // file is never left behind when it fails.
+    private static string ThroughTemporary(string path, ReadOnlySpan<byte> bytes, Func<string, string, string> name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string full = Path.GetFullPath(path);
+        string temp = full + "." + RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true) + ".tmp";
+        try
+        {
+            using (var stream = CreateNew(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            return name(temp, full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
