@@ -7,7 +7,6 @@ using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
 using TumbleDash.Engine.Storage;
-using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Desktop;
@@ -16,9 +15,6 @@ namespace TumbleDash.Desktop;
 internal static class Launcher
 {
     private const float DefaultHeadlessSeconds = 10f;
-
-    /// <summary>The exit code of a start that found its data folder in use by another game.</summary>
-    public const int FolderInUseExitCode = 3;
 
     public static int Run(GameLaunch launch)
     {
@@ -43,7 +39,7 @@ internal static class Launcher
         DataFolderLock? folderLock = null;
         if (launch.DataFolder is { } data)
         {
-            folderLock = TakeFolder(launch, data, ownFolder, out int refused);
+            folderLock = FolderClaim.Take(launch, data, ownFolder, out int refused);
             if (refused != 0)
             {
                 return refused;
@@ -52,74 +48,6 @@ internal static class Launcher
         using (folderLock)
         {
             return Play(launch);
-        }
-    }
-
-    // The data folder's lock; null, with the exit code in refused (0 when the game may go on unlocked,
-    // in a folder nobody can save in), when it is not to be had.
-    private static DataFolderLock? TakeFolder(GameLaunch launch, string folder, bool ownFolder, out int refused)
-    {
-        refused = 0;
-        DataFolder.TryPrepare(folder, out _, ownFolder);
-        switch (DataFolderLock.TryTake(folder, out var held, out string? detail))
-        {
-            case DataFolderLock.Outcome.Taken:
-                return held;
-            case DataFolderLock.Outcome.InUse:
-                refused = FolderInUse(launch, folder, detail!);
-                return null;
-            case DataFolderLock.Outcome.Blocked:
-                Console.Error.WriteLine("tumble-dash: " + detail);
-                refused = 2;
-                return null;
-            default:
-                // The folder cannot be written: the engine says so once, and nothing is saved.
-                return null;
-        }
-    }
-
-    // Said in one line, and in a window the player sees, which changes nothing and closes at OK.
-    private static int FolderInUse(GameLaunch launch, string folder, string holder)
-    {
-        Console.Error.WriteLine($"tumble-dash: the data folder {folder} is in use by another Tumble Dash ({holder}): close that one first, or give another --data-dir");
-        if (!launch.Headless && launch.Benchmark is null)
-        {
-            ShowNotice(launch, new NoticeScene("Already playing",
-                ["Tumble Dash is already running", "with this data folder:", folder, "Close that game first."]));
-        }
-        return FolderInUseExitCode;
-    }
-
-    private static void ShowNotice(GameLaunch launch, NoticeScene notice)
-    {
-        // A runtime of its own in a folder of its own: the data folder is not touched.
-        string scratch = Path.Combine(Path.GetTempPath(), "tumble-dash-notice-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = new EngineRuntime(new EngineOptions { DataFolder = scratch, LogFile = "" });
-            runtime.LoadScene(notice);
-            using var host = new WindowHost(runtime, new WindowHostOptions
-            {
-                Audio = false,
-                ScreenshotPath = launch.ScreenshotPath,
-                ScreenshotAtSeconds = launch.At ?? 0f,
-                FixedFrameSeconds = launch.ScreenshotPath is null ? null : 1f / 60f,
-                MaxFrames = launch.ScreenshotPath is null ? 0 : 60 * 600,
-            });
-            host.UiSource = runtime.Ui.BuildDrawList;
-            runtime.Device.QuitRequestedEvent += host.Close;
-            if (launch.ScreenshotPath is null && launch.At is { } end)
-            {
-                host.QuitRequested = () => runtime.Time.UnscaledSinceStart + 1e-4f >= end;
-            }
-            host.Run();
-        }
-        finally
-        {
-            if (Directory.Exists(scratch))
-            {
-                Directory.Delete(scratch, recursive: true);
-            }
         }
     }
 
