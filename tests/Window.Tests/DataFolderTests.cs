@@ -82,6 +82,20 @@ public sealed class DataFolderTests
         Assert.True(after.ExitCode == 0, after.ToString());
     }
 
+    [UnixFact]
+    public void A_directory_where_the_lock_goes_stops_the_start_in_one_line_and_is_left_alone()
+    {
+        string lockFile = Path.Combine(Data, "tumble-dash.lock");
+        Directory.CreateDirectory(Path.Combine(lockFile, "inside"));
+
+        var run = ChildRun.Start("TumbleDash.dll", Headless(Data, "--at", "0.2"), display: null);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"tumble-dash: {lockFile} is a directory, where the game keeps its lock: remove it", run.Errors.Trim());
+        Assert.True(Directory.Exists(Path.Combine(lockFile, "inside")));
+        Assert.False(File.Exists(Preferences));
+    }
+
     // Read without the shared lock that .NET's own file streams take, which the holder's lock refuses.
     private static string Unlocked(string path) =>
         System.Text.Encoding.UTF8.GetString(TumbleDash.Engine.Storage.RegularFile.Read(path, 1 << 20).Bytes ?? []);
