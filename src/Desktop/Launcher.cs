@@ -18,11 +18,18 @@ internal static class Launcher
 
     public static int Run(GameLaunch launch)
     {
-        // Checked before anything touches raylib: without what the window needs it ends the process.
-        if (!launch.Headless && (ResourceLimits.EnsureAddressSpace() ?? WindowHost.CannotOpen()) is { } missing)
+        // Checked before anything touches raylib: without what the window needs it ends the process. The
+        // display's GLX and GL driver are asked on a worker while the start goes on (making a GL context
+        // takes as long as the rest of the start before the window); the window waits for the answer.
+        Task<string?>? windowCheck = null;
+        if (!launch.Headless)
         {
-            Console.Error.WriteLine(missing);
-            return 2;
+            if ((ResourceLimits.EnsureAddressSpace() ?? (WindowHost.HasDisplay() ? null : WindowHost.NoDisplayMessage)) is { } missing)
+            {
+                Console.Error.WriteLine(missing);
+                return 2;
+            }
+            windowCheck = Task.Run(WindowHost.CannotOpen);
         }
         // One game at a time on a data folder, from before anything in it is read or written until the
         // process ends. A headless run without --data-dir plays in a fresh folder of its own.
@@ -45,13 +52,22 @@ internal static class Launcher
                 return refused;
             }
         }
+        StartupClock.Mark("folder locked");
         using (folderLock)
         {
-            return Play(launch);
+            return Play(launch, windowCheck);
         }
     }
 
-    private static int Play(GameLaunch launch)
+    // What the window needs and the display lacks, in one line, or null (always null headless).
+    private static string? Missing(Task<string?>? windowCheck)
+    {
+        string? missing = windowCheck?.GetAwaiter().GetResult();
+        StartupClock.Mark("window checked");
+        return missing;
+    }
+
+    private static int Play(GameLaunch launch, Task<string?>? windowCheck)
     {
         // Started before the levels are read: compiling their reader is part of what it saves.
         string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(launch.DataFolder!);
@@ -64,6 +80,11 @@ internal static class Launcher
             SaveInBackground = true,
             PreferenceRule = ProgressKeys.Refusal,
         };
+        if (launch.Benchmark is not null && Missing(windowCheck) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 2;
+        }
         if (launch.Benchmark == "scene")
         {
             return RunBenchmark(options);
@@ -78,7 +99,7 @@ internal static class Launcher
         }
         if (!launch.Headless && launch.Benchmark is null)
         {
-            return RunWindow(launch, options, compileAheadNote);
+            return RunWindow(launch, options, compileAheadNote, windowCheck);
         }
         if (Create(launch) is not { } setup)
         {
@@ -106,7 +127,7 @@ internal static class Launcher
         }
     }
 
-    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote)
+    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote, Task<string?>? windowCheck)
     {
         using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
@@ -133,6 +154,12 @@ internal static class Launcher
             made.MakeAhead?.Invoke(runtime);
             return made;
         });
+        if (Missing(windowCheck) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            runtime.Log.Error(missing);
+            return 2;
+        }
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = launch.Fullscreen,

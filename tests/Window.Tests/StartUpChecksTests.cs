@@ -64,8 +64,10 @@ public sealed class StartUpChecksTests
 
         var run = ChildRun.Run(start);
 
-        AssertRefusedInOneLine(run, "no OpenGL driver could be loaded for the display (Debian: apt-get install libgl1-mesa-dri libglx-mesa0)");
-        Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "the data folder was made for a window that cannot open");
+        const string Line = "no OpenGL driver could be loaded for the display (Debian: apt-get install libgl1-mesa-dri libglx-mesa0)";
+        AssertRefusedInOneLine(run, Line);
+        // Asked while the start went on: the log says it too.
+        Assert.EndsWith("ERROR " + Line, File.ReadAllLines(Path.Combine(_folder, "data", "tumble-dash.log"))[^1], StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string, string> Limits() => new()
