@@ -46,7 +46,7 @@ internal static class FolderClaim
     private static int FolderInUse(GameLaunch launch, string folder, string holder)
     {
         Console.Error.WriteLine($"tumble-dash: the data folder {folder} is in use by another Tumble Dash ({holder}): close that one first, or give another --data-dir");
-        if (!launch.Headless && launch.Benchmark is null)
+        if (!launch.Headless && launch.Benchmark is null && WindowHost.CannotOpen() is null)
         {
             ShowNotice(launch, new NoticeScene("Already playing",
                 ["Tumble Dash is already running", "with this data folder:", folder, "Close that game first."]));

@@ -18,18 +18,11 @@ internal static class Launcher
 
     public static int Run(GameLaunch launch)
     {
-        // Checked before anything touches raylib: without what the window needs it ends the process. The
-        // display's GLX and GL driver are asked on a worker while the start goes on (making a GL context
-        // takes as long as the rest of the start before the window); the window waits for the answer.
-        Task<string?>? windowCheck = null;
-        if (!launch.Headless)
+        // Checked before anything touches raylib: without what the window needs it ends the process.
+        if (!launch.Headless && (ResourceLimits.EnsureAddressSpace() ?? (WindowHost.HasDisplay() ? null : WindowHost.NoDisplayMessage)) is { } missing)
         {
-            if ((ResourceLimits.EnsureAddressSpace() ?? (WindowHost.HasDisplay() ? null : WindowHost.NoDisplayMessage)) is { } missing)
-            {
-                Console.Error.WriteLine(missing);
-                return 2;
-            }
-            windowCheck = Task.Run(WindowHost.CannotOpen);
+            Console.Error.WriteLine(missing);
+            return 2;
         }
         // One game at a time on a data folder, from before anything in it is read or written until the
         // process ends. A headless run without --data-dir plays in a fresh folder of its own.
@@ -53,6 +46,11 @@ internal static class Launcher
             }
         }
         StartupClock.Mark("folder locked");
+        // The display's GLX and GL driver are asked on a worker while the start goes on (making a GL
+        // context takes about as long as the rest of the start before the window), and the window waits
+        // for the answer. Nothing is said on standard error meanwhile: the check keeps the GL driver's
+        // own complaints off it.
+        var windowCheck = launch.Headless ? null : Task.Run(WindowHost.CannotOpen);
         using (folderLock)
         {
             return Play(launch, windowCheck);
@@ -138,11 +136,6 @@ internal static class Launcher
                 runtime.Log.Warning(note);
             }
         }
-        if (!runtime.DataFolderWritable)
-        {
-            // The window's log is not echoed: the player hears of it here, once.
-            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
-        }
         StartupClock.Mark("runtime");
         // The levels are read, and the first level's music is started, on a worker while this thread
         // opens the window: the two take about as long, and the first frame needs both. The worker only
@@ -159,6 +152,11 @@ internal static class Launcher
             Console.Error.WriteLine(missing);
             runtime.Log.Error(missing);
             return 2;
+        }
+        if (!runtime.DataFolderWritable)
+        {
+            // The window's log is not echoed: the player hears of it here, once.
+            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
         }
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
