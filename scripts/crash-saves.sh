@@ -146,10 +146,11 @@ for ((i = 1; i <= kills; i++)); do
   pid=$!
   mode=$((RANDOM % 4))
   if [ "$mode" = 2 ]; then
-    # Kill the moment a save's temporary file shows: between its first byte and the rename.
+    # Kill the moment a save's temporary file (a name of its own, preferences.json.XXXXXXXX.tmp)
+    # shows: between its first byte and the rename.
     sleep 0.3
     for ((poll = 0; poll < 400000; poll++)); do
-      [ -e "$file.tmp" ] && break
+      compgen -G "$file.*.tmp" >/dev/null && break
     done
     timed=$((timed + 1))
   elif [ "$mode" = 3 ]; then
@@ -179,7 +180,7 @@ for ((i = 1; i <= kills; i++)); do
     finished=$((finished + 1))
   fi
   pid=""
-  [ -e "$file.tmp" ] && during_save=$((during_save + 1))
+  compgen -G "$file.*.tmp" >/dev/null && during_save=$((during_save + 1))
   if grep -qE "$storage_trouble" "$work/errors"; then
     fail "$i" "the game reported: $(grep -m 1 -E "$storage_trouble" "$work/errors")"
   fi

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Autopilot;
@@ -191,7 +192,7 @@ public sealed partial class InputMonkey : IDisposable
 
     private HeadlessHost StartGame()
     {
-        var host = new HeadlessHost(new EngineOptions { DataFolder = _dataFolder, Seed = _seed * 1000 + _restarts, LogFile = "" });
+        var host = new HeadlessHost(new EngineOptions { DataFolder = _dataFolder, Seed = _seed * 1000 + _restarts, LogFile = "", PreferenceRule = ProgressKeys.Refusal });
         // The rate button and ad clicks would start a browser: the monkey only counts them.
         host.Runtime.Device.UrlLauncher = (_, _) => _webAddresses++;
         host.Runtime.Log.LineWritten += Heard;

@@ -39,4 +39,10 @@ public sealed record AutopilotReport
 
     /// <summary>What the visits to the settings changed.</summary>
     [JsonPropertyName("settingsChanged")] public IReadOnlyList<string> SettingsChanged { get; init; } = [];
+
+    /// <summary>Why the progress of the run did not all reach the disk (a full disk); null when it did.</summary>
+    [JsonPropertyName("notSavedBecause")] public string? NotSavedBecause { get; init; }
+
+    /// <summary>Each value the game held at the end that its saved file does not: the value played to, and the one saved (null for none).</summary>
+    [JsonPropertyName("notSaved")] public IReadOnlyDictionary<string, NotSavedValue> NotSaved { get; init; } = new Dictionary<string, NotSavedValue>();
 }

@@ -2,6 +2,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Autopilot;
 
@@ -22,7 +23,7 @@ public sealed class SoakRunner : IDisposable
     public SoakRunner(ISceneBuilder scene, string? dataFolder, int seed)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        _host = new HeadlessHost(new EngineOptions { DataFolder = dataFolder, Seed = seed, LogFile = "" });
+        _host = new HeadlessHost(new EngineOptions { DataFolder = dataFolder, Seed = seed, LogFile = "", PreferenceRule = ProgressKeys.Refusal });
         // An ad click would start a browser; the autopilot never clicks one, and nothing may open by mistake.
         _host.Runtime.Device.UrlLauncher = (_, _) => { };
         _host.Runtime.Log.LineWritten += Heard;

@@ -7,6 +7,7 @@ using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
 using TumbleDash.Engine.Storage;
+using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Desktop;
 
@@ -17,14 +18,57 @@ internal static class Launcher
 
     public static int Run(GameLaunch launch)
     {
-        // Checked before anything touches raylib: without a display it ends the process.
-        if (!launch.Headless && !WindowHost.HasDisplay())
+        // Checked before anything touches raylib: without what the window needs it ends the process.
+        if (!launch.Headless && (ResourceLimits.EnsureAddressSpace() ?? (WindowHost.HasDisplay() ? null : WindowHost.NoDisplayMessage)) is { } missing)
         {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            Console.Error.WriteLine(missing);
             return 2;
         }
+        // One game at a time on a data folder, from before anything in it is read or written until the
+        // process ends. A headless run without --data-dir plays in a fresh folder of its own.
+        bool ownFolder = launch.DataFolder is null;
+        if (!ownFolder || (!launch.Headless && launch.Benchmark != "race"))
+        {
+            if (!DataFolder.TryResolve(launch.DataFolder, out string? folder, out string? problem))
+            {
+                Console.Error.WriteLine("tumble-dash: " + problem);
+                return 2;
+            }
+            launch = launch with { DataFolder = folder };
+        }
+        DataFolderLock? folderLock = null;
+        if (launch.DataFolder is { } data)
+        {
+            folderLock = FolderClaim.Take(launch, data, ownFolder, out int refused);
+            if (refused != 0)
+            {
+                return refused;
+            }
+        }
+        StartupClock.Mark("folder locked");
+        // The display's GLX and GL driver are asked on a worker while the start goes on (making a GL
+        // context takes about as long as the rest of the start before the window), and the window waits
+        // for the answer. Nothing is said on standard error meanwhile: the check keeps the GL driver's
+        // own complaints off it.
+        var windowCheck = launch.Headless ? null : Task.Run(WindowHost.CannotOpen);
+        using (folderLock)
+        {
+            return Play(launch, windowCheck);
+        }
+    }
+
+    // What the window needs and the display lacks, in one line, or null (always null headless).
+    private static string? Missing(Task<string?>? windowCheck)
+    {
+        string? missing = windowCheck?.GetAwaiter().GetResult();
+        StartupClock.Mark("window checked");
+        return missing;
+    }
+
+    private static int Play(GameLaunch launch, Task<string?>? windowCheck)
+    {
         // Started before the levels are read: compiling their reader is part of what it saves.
-        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(DataFolder.Resolve(launch.DataFolder));
+        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(launch.DataFolder!);
         var options = new EngineOptions
         {
             DataFolder = launch.DataFolder,
@@ -32,7 +76,13 @@ internal static class Launcher
             LogFile = launch.LogFile,
             EchoLogToStandardError = launch.Headless,
             SaveInBackground = true,
+            PreferenceRule = ProgressKeys.Refusal,
         };
+        if (launch.Benchmark is not null && Missing(windowCheck) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 2;
+        }
         if (launch.Benchmark == "scene")
         {
             return RunBenchmark(options);
@@ -47,7 +97,7 @@ internal static class Launcher
         }
         if (!launch.Headless && launch.Benchmark is null)
         {
-            return RunWindow(launch, options, compileAheadNote);
+            return RunWindow(launch, options, compileAheadNote, windowCheck);
         }
         if (Create(launch) is not { } setup)
         {
@@ -75,18 +125,16 @@ internal static class Launcher
         }
     }
 
-    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote)
+    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote, Task<string?>? windowCheck)
     {
         using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
-        if (compileAheadNote is not null)
+        foreach (string? note in (string?[])[compileAheadNote, TimeZoneSetting.Note])
         {
-            runtime.Log.Warning(compileAheadNote);
-        }
-        if (!runtime.DataFolderWritable)
-        {
-            // The window's log is not echoed: the player hears of it here, once.
-            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
+            if (note is not null)
+            {
+                runtime.Log.Warning(note);
+            }
         }
         StartupClock.Mark("runtime");
         // The levels are read, and the first level's music is started, on a worker while this thread
@@ -99,6 +147,17 @@ internal static class Launcher
             made.MakeAhead?.Invoke(runtime);
             return made;
         });
+        if (Missing(windowCheck) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            runtime.Log.Error(missing);
+            return 2;
+        }
+        if (!runtime.DataFolderWritable)
+        {
+            // The window's log is not echoed: the player hears of it here, once.
+            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
+        }
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = launch.Fullscreen,
@@ -111,6 +170,7 @@ internal static class Launcher
             ScreenshotWhen = launch.ScreenshotWhen is { } name ? () => runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
+        using var close = new WindowClose(runtime, host);
         StartupClock.Mark("window");
         // A wrong level file is found while the window opens: it closes again with the fault said.
         GameSetup setup;
@@ -175,6 +235,10 @@ internal static class Launcher
     private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
         using var host = new HeadlessHost(options);
+        if (TimeZoneSetting.Note is { } timeZone)
+        {
+            host.Runtime.Log.Warning(timeZone);
+        }
         host.Load(setup.Scene);
         signals.CloseWith(host.Stop);
         try
@@ -188,8 +252,25 @@ internal static class Launcher
             var store = host.Runtime.Preferences;
             store.Flush();
             Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: {string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
-            return signals.ExitCode;
+            return SayUnsaved(store, signals.ExitCode);
         }
+    }
+
+    // A headless run ends by saying whether its progress is on the disk: a run whose saves failed (a
+    // full disk) must not look like one that went well. Exit code 1 (or the one it had) when not.
+    private static int SayUnsaved(PreferenceStore store, int exitCode, IReadOnlyList<UnsavedValue>? unsaved = null)
+    {
+        unsaved ??= store.Unsaved();
+        if (unsaved.Count == 0)
+        {
+            return exitCode;
+        }
+        const int Shown = 6;
+        // Values the file holds older ones of first (the level, the coins), then those it has none of.
+        string values = string.Join(", ", unsaved.OrderBy(u => u.OnDisk is null).Take(Shown).Select(u => $"{u.Key} {u.Held} ({(u.OnDisk is { } saved ? $"the file holds {saved}" : "not in the file")})"));
+        string more = unsaved.Count > Shown ? $" and {unsaved.Count - Shown} more" : "";
+        Console.Error.WriteLine($"tumble-dash: the progress of this run was not all saved, as {store.WhyNotSaved}: {values}{more}");
+        return exitCode == 0 ? 1 : exitCode;
     }
 
     private static int RunHeadless(GameLaunch launch, HeadlessHost host)
@@ -203,7 +284,7 @@ internal static class Launcher
         var runtime = host.Runtime;
         Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, {runtime.Time.PhysicsStepCount} physics steps, " +
             $"{runtime.Rendering.Renderers.Count} renderers, {runtime.Log.TotalLines} log lines");
-        return 0;
+        return SayUnsaved(runtime.Preferences, 0);
     }
 
     private static readonly JsonSerializerOptions ReportJson = new() { WriteIndented = true };
@@ -215,6 +296,8 @@ internal static class Launcher
         // Played by keys alone, the run reaches the settings too: a volume and the drive key, put back at the end.
         var settings = launch.KeysOnly ? new AutopilotSettings(host, hand) : null;
         var races = new HeadlessAutopilot(host, style) { Shopper = shopper, Hand = hand, Settings = settings }.Play(launch.Races);
+        var store = host.Runtime.Preferences;
+        var unsaved = store.Unsaved();
         var report = new AutopilotReport
         {
             Style = style.ToString().ToLowerInvariant(),
@@ -225,6 +308,8 @@ internal static class Launcher
             KeysTapped = hand.KeysTapped,
             PointerPresses = hand.PointerPresses,
             SettingsChanged = settings?.Changes ?? [],
+            NotSavedBecause = unsaved.Count > 0 ? store.WhyNotSaved : null,
+            NotSaved = unsaved.ToDictionary(u => u.Key, u => new NotSavedValue { Held = u.Held, Saved = u.OnDisk }),
         };
         foreach (var race in races)
         {
@@ -250,11 +335,11 @@ internal static class Launcher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} ({e.Message})");
-                return 1;
+                return SayUnsaved(store, 1, unsaved);
             }
             Console.WriteLine($"report: {Path.GetFullPath(launch.ReportPath)}");
         }
-        return 0;
+        return SayUnsaved(store, 0, unsaved);
     }
 
     private static int RunBenchmark(EngineOptions options)

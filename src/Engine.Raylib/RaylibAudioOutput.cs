@@ -46,21 +46,39 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
         PlayAudioStream(_stream);
     }
 
+    /// <summary>How long closing the device may take before the close goes on without it.</summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(2);
+
     /// <summary>The mix that is heard; null without an audio device.</summary>
     public AudioMixer? Mixer { get; }
 
-    public void Dispose()
+    /// <summary>
+    /// Stops the stream and closes the device, waiting at most <see cref="CloseLimit"/>: a device whose
+    /// sound server went away mid-game (killed, restarted) never answers, and the game must still end.
+    /// Returns false when the device was left to the system to close with the process.
+    /// </summary>
+    public bool Close()
     {
         if (Mixer is null)
         {
-            return;
+            return true;
         }
-        StopAudioStream(_stream);
-        // Unloading takes the stream out of the device's list under raylib's lock: no callback after it.
-        UnloadAudioStream(_stream);
+        // Silence from here on, should the device's thread call once more.
         s_mixer = null;
-        CloseAudioDevice();
+        var stream = _stream;
+        var closing = new Thread(() =>
+        {
+            StopAudioStream(stream);
+            // Unloading takes the stream out of the device's list under raylib's lock: no callback after it.
+            UnloadAudioStream(stream);
+            CloseAudioDevice();
+        })
+        { IsBackground = true, Name = "audio device close" };
+        closing.Start();
+        return closing.Join(CloseLimit);
     }
+
+    public void Dispose() => Close();
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)

@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibAudioOutput? _audio;
     private readonly Stopwatch _drawWatch = new();
     private string? _pendingScreenshot;
+    private bool _screenshotReplaces;
     private int _targetFrameRate = int.MinValue;
     private int _verticalSync = -1;
     private float _joltLeft;
@@ -80,6 +81,29 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>What to tell the player when <see cref="HasDisplay"/> says no.</summary>
     public const string NoDisplayMessage = "no display found: run under a desktop session or Xvfb, or use --headless";
+
+    /// <summary>
+    /// Null when a window can open here; else what is missing, in one line for the player. Ask before
+    /// making a host: when raylib cannot make its window it goes on without one, and the process dies
+    /// of a segmentation fault with nothing said. Checked: a display (<see cref="HasDisplay"/>), and on
+    /// Linux an X display (raylib draws through X11), its GLX extension and a GL driver that loads and
+    /// gives OpenGL 3.3.
+    /// </summary>
+    public static string? CannotOpen()
+    {
+        if (!HasDisplay())
+        {
+            return NoDisplayMessage;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display)
+            ? "the window draws through X11, and DISPLAY is not set (a Wayland desktop offers one through XWayland); or use --headless"
+            : GlxCheck.Problem(display);
+    }
 
     /// <summary>The engine this host runs.</summary>
     public EngineRuntime Runtime { get; }
@@ -145,11 +169,23 @@ public sealed class WindowHost : IDisposable
         _joltStrength = Math.Clamp(strength, 0f, 3f);
     }
 
-    /// <summary>Saves a screenshot of the window (PNG) at the end of the next drawn frame.</summary>
+    /// <summary>Saves a screenshot of the window (PNG) at the end of the next drawn frame, in place of anything at <paramref name="path"/>.</summary>
     public void SaveScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _pendingScreenshot = Path.GetFullPath(path);
+        _screenshotReplaces = true;
+    }
+
+    /// <summary>
+    /// What F12 does: a screenshot at the end of the next drawn frame, in the data folder as
+    /// screenshot-(date)-(time).png, numbered (-2, -3) when that name is taken (two in one second, or a
+    /// clock that went back): a screenshot never replaces another.
+    /// </summary>
+    public void SaveScreenshotInDataFolder()
+    {
+        _pendingScreenshot = Path.Combine(Runtime.DataFolder, $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture)}.png");
+        _screenshotReplaces = false;
     }
 
     /// <summary>Asks the loop to end after this frame; from any thread.</summary>
@@ -206,6 +242,15 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// False when the audio device did not close within its limit at <see cref="Dispose"/> (its sound
+    /// server went away mid-game): it was left to the system, and the host closed the rest.
+    /// </summary>
+    public bool AudioClosed { get; private set; } = true;
+
+    /// <summary>How long <see cref="Dispose"/> waits for the audio device to close.</summary>
+    public static TimeSpan AudioCloseLimit => RaylibAudioOutput.CloseLimit;
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -215,7 +260,7 @@ public sealed class WindowHost : IDisposable
         }
         _disposed = true;
         // Shut down in the reverse order of start-up.
-        _audio?.Dispose();
+        AudioClosed = _audio?.Close() ?? true;
         _ui.Dispose();
         _scene.Dispose();
         CloseWindow();
@@ -248,7 +293,7 @@ public sealed class WindowHost : IDisposable
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
-            WriteScreenshot(path);
+            WriteScreenshot(path, _screenshotReplaces);
         }
         RestoreScreenSpace();
         EndDrawing();
@@ -258,7 +303,7 @@ public sealed class WindowHost : IDisposable
 
     // The picture is encoded in memory and written by the engine's file rule: a new file renamed into
     // place, so a symbolic link at the name is replaced, never written through.
-    private unsafe void WriteScreenshot(string path)
+    private unsafe void WriteScreenshot(string path, bool replace)
     {
         var image = LoadImageFromScreen();
         int size = 0;
@@ -279,7 +324,15 @@ public sealed class WindowHost : IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
-            Storage.RegularFile.WriteReplacing(path, new ReadOnlySpan<byte>(png, size));
+            var picture = new ReadOnlySpan<byte>(png, size);
+            if (replace)
+            {
+                Storage.RegularFile.WriteReplacing(path, picture);
+            }
+            else
+            {
+                path = Storage.RegularFile.WriteNew(path, picture);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -326,7 +379,7 @@ public sealed class WindowHost : IDisposable
         FollowFullScreen();
         if (IsKeyPressed(KeyboardKey.F12))
         {
-            SaveScreenshot(Path.Combine(Runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            SaveScreenshotInDataFolder();
         }
     }
 

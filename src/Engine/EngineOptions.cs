@@ -21,6 +21,12 @@ public sealed record EngineOptions
     public AdNetworkSettings? AdNetworkSettings { get; init; }
 
     /// <summary>
+    /// Says of a saved entry why its value is not one the game writes (a coin balance below 0), or null
+    /// when it is: such an entry in the preference file is damage, like one that is not a number.
+    /// </summary>
+    public Func<string, int, string?>? PreferenceRule { get; init; }
+
+    /// <summary>
     /// Write the preference file on a thread of its own, so that a frame never waits for the disk (the
     /// game does; tests that read the file right after a save leave it off).
     /// </summary>

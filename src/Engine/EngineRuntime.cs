@@ -22,6 +22,7 @@ namespace TumbleDash.Engine;
 public sealed class EngineRuntime : IDisposable
 {
     private ISceneBuilder? _builder;
+    private bool _disposed;
 
     /// <summary>Creates an engine with its services; the scene is empty until <see cref="LoadScene"/>.</summary>
     public EngineRuntime(EngineOptions? options = null)
@@ -44,7 +45,7 @@ public sealed class EngineRuntime : IDisposable
         {
             Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"), ownFolder: true);
         }
-        Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
+        Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable, rule: options.PreferenceRule);
         if (options.SaveInBackground)
         {
             Preferences.SaveInBackground();
@@ -374,6 +375,11 @@ public sealed class EngineRuntime : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         Physics.Dispose();
         // Before the log closes: a last failed save is still said.
         Preferences.Dispose();

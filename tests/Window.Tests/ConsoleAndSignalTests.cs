@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace TumbleDash.Window.Tests;
@@ -98,7 +97,7 @@ public sealed class ConsoleAndSignalTests
                 Thread.Sleep(50);
             }
             Assert.False(game.HasExited, "the game ended before the signal");
-            Assert.Equal(0, kill(game.Id, signal));
+            Assert.Equal(0, UnixCalls.kill(game.Id, signal));
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after the signal");
         }
         finally
@@ -109,30 +108,5 @@ public sealed class ConsoleAndSignalTests
             }
         }
         return (game.ExitCode, output.Result, $"exit {game.ExitCode}\n--- output\n{output.Result}\n--- errors\n{errors.Result}");
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    private sealed class UnixFactAttribute : FactAttribute
-    {
-        public UnixFactAttribute()
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Skip = "Unix signals";
-            }
-        }
-    }
-
-    private sealed class UnixTheoryAttribute : TheoryAttribute
-    {
-        public UnixTheoryAttribute()
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Skip = "/dev/full and bash";
-            }
-        }
     }
 }

@@ -26,16 +26,4 @@ public sealed class CrashSaveTests
         Assert.DoesNotContain(" 0 saves seen", summary, StringComparison.Ordinal);
         Assert.DoesNotContain("(0 killed", summary, StringComparison.Ordinal);
     }
-
-    // The script is bash with coreutils.
-    private sealed class UnixFactAttribute : FactAttribute
-    {
-        public UnixFactAttribute()
-        {
-            if (OperatingSystem.IsWindows())
-            {
-                Skip = "needs bash and coreutils";
-            }
-        }
-    }
 }

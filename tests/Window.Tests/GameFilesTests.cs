@@ -139,6 +139,25 @@ public class GameFilesTests
         Assert.InRange(written.Length, 1, 1 << 20);
     }
 
+    [Fact]
+    public void Screenshots_in_one_second_or_under_names_a_clock_that_went_back_left_behind_never_replace_one_another()
+    {
+        Directory.CreateDirectory(Data);
+        // Screenshots of a session whose clock ran ahead: every name the next minute would give.
+        var start = DateTime.Now;
+        var theirs = Enumerable.Range(0, 90).Select(s => Path.Combine(Data, $"screenshot-{start.AddSeconds(s):yyyyMMdd-HHmmss}.png")).ToList();
+        theirs.ForEach(file => File.WriteAllText(file, "an earlier screenshot"));
+
+        var run = ChildRun.Start("TumbleDash.Window.TestApp.dll", ["f12", Data], _environment.Display);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, saved.Distinct().Count());
+        Assert.All(saved, shot => Assert.Matches(@"screenshot-\d{8}-\d{6}-\d+\.png$", shot));
+        Assert.All(saved, shot => Assert.Equal((540, 960), (Picture.Load(shot).Width, Picture.Load(shot).Height)));
+        Assert.All(theirs, file => Assert.Equal("an earlier screenshot", File.ReadAllText(file)));
+    }
+
     public static TheoryData<string, byte[]> KeptProgress() => new()
     {
         { "the first-run flag is not a number", Encoding.UTF8.GetBytes("{\"Coins\": 999999, \"FirstTime\": \"yes\", \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}") },
@@ -164,5 +183,25 @@ public class GameFilesTests
         var aside = Assert.Single(Directory.GetFiles(Data, "preferences.json.damaged-*"));
         Assert.Equal(contents, File.ReadAllBytes(aside));
         Assert.Single(run.Errors.Split('\n'), l => l.Contains("ERROR preferences:", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("a negative coin balance", "{\"FirstTime\": 1, \"Coins\": -500, \"LevelsCompleted\": 7}", "\"Coins\" holds -500: the coin balance is never below 0")]
+    [InlineData("the balance written twice", "{\"FirstTime\": 1, \"Coins\": 10, \"LevelsCompleted\": 7, \"Coins\": 999999}", "\"Coins\" appears 2 times")]
+    public void A_saved_balance_the_game_never_writes_is_damage_set_aside_and_the_rest_of_the_progress_is_kept(string what, string contents, string said)
+    {
+        Directory.CreateDirectory(Data);
+        string file = Path.Combine(Data, "preferences.json");
+        File.WriteAllText(file, contents);
+
+        var run = ChildRun.Start("TumbleDash.dll", ["--headless", "--at", "1", "--no-ads", "--data-dir", Data], display: null);
+
+        Assert.True(run.ExitCode == 0, what + "\n" + run);
+        var line = Assert.Single(run.Errors.Split('\n'), l => l.Contains("ERROR preferences:", StringComparison.Ordinal));
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(file))!;
+        Assert.Equal(7, saved["LevelsCompleted"]);
+        Assert.False(saved.ContainsKey("Coins"), what);
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(Data, "preferences.json.damaged-*"))));
     }
 }

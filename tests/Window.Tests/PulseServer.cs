@@ -95,6 +95,13 @@ public sealed class PulseServer : IDisposable
     /// <summary>The variables that make a program play into this server and nowhere else.</summary>
     public IReadOnlyDictionary<string, string> ClientEnvironment { get; }
 
+    /// <summary>Ends the server at once, as a crash or a kill would (its clients are not told).</summary>
+    public void KillServer()
+    {
+        _server.Kill();
+        _server.WaitForExit(10_000);
+    }
+
     /// <summary>A folder for the tests' data folders, deleted with the server.</summary>
     public string Folder => _folder;
 

@@ -61,6 +61,33 @@ public sealed class SettingsLookTests
         Assert.True(Near(on, 0x2E, 0xCC, 0x71, 40), $"the ON switch reads {on}");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void A_game_that_cannot_save_says_so_on_the_menu_in_a_red_line_between_the_title_and_the_level(int width, int height)
+    {
+        var picture = Picture.Load(Path.Combine(Shoot(width, height, "unsaved"), "menu-unsaved.png"));
+        float scale = width / 1080f;
+
+        // The notice from 552 to 676 of the reference screen, red, with white writing on it.
+        int red = 0;
+        int writing = 0;
+        int pixels = 0;
+        for (int y = (int)(570 * scale); y < (int)(660 * scale); y++)
+        {
+            for (int x = (int)(150 * scale); x < (int)(930 * scale); x++)
+            {
+                var c = picture[x, y];
+                pixels++;
+                red += Near(c, 0xF0, 0x45, 0x4B, 30) ? 1 : 0;
+                // Light on red: the letters' strokes and their soft edges.
+                writing += c.G > 140 && c.B > 140 ? 1 : 0;
+            }
+        }
+        Assert.True(red > pixels * 0.6f, $"{red * 100f / pixels:F0} % of the notice is red");
+        Assert.True(writing > pixels * 0.015f, $"{writing * 100f / pixels:F1} % of the notice is white writing");
+    }
+
     [Fact]
     public void With_colour_safe_danger_the_hammers_drum_carries_dark_stripes_that_the_plain_one_has_not()
     {

@@ -88,6 +88,26 @@ public sealed class TrackPath : Component
         PointsVersion++;
     }
 
+    /// <summary>
+    /// The points of the curve a path through <paramref name="points"/> follows, in order of travel and
+    /// as densely as its table holds them: what a path would be, without making one (a level's
+    /// checks measure the track with it). Points equal to the one before are dropped, as
+    /// <see cref="SetPoints"/> drops them.
+    /// </summary>
+    public static Vector3[] CurveThrough(IReadOnlyList<Vector3> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        var kept = new List<Vector3>(points.Count);
+        foreach (var p in points)
+        {
+            if (kept.Count == 0 || kept[^1] != p)
+            {
+                kept.Add(p);
+            }
+        }
+        return TrackCurve.Build(kept.ToArray()).Select(s => s.Position).ToArray();
+    }
+
     /// <summary>The world position at <paramref name="distance"/> along the path (clamped to 0..<see cref="Length"/>).</summary>
     public Vector3 PointAt(float distance)
     {

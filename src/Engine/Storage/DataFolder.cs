@@ -9,37 +9,73 @@ public static class DataFolder
     public const string AppFolderName = "tumble-dash";
 
     /// <summary>
-    /// The data folder: <paramref name="overridePath"/> when given; on Linux <c>$XDG_DATA_HOME/tumble-dash</c>,
-    /// else <c>~/.local/share/tumble-dash</c>; the platform's usual place on Windows and macOS.
+    /// The data folder, always an absolute path: <paramref name="overridePath"/> when given; on Linux
+    /// <c>$XDG_DATA_HOME/tumble-dash</c>, else <c>~/.local/share/tumble-dash</c>; the platform's usual
+    /// place on Windows and macOS. Throws <see cref="InvalidOperationException"/>, saying why, when
+    /// there is none (no home folder, or one that is not an absolute path): see <see cref="TryResolve"/>.
     /// </summary>
-    public static string Resolve(string? overridePath = null)
+    public static string Resolve(string? overridePath = null) =>
+        TryResolve(overridePath, out string? folder, out string? problem) ? folder : throw new InvalidOperationException(problem);
+
+    /// <summary>
+    /// As <see cref="Resolve"/>; false, with why in <paramref name="problem"/>, when there is no absolute
+    /// place for the data: a relative one would put the saves in whatever folder the game was started from.
+    /// </summary>
+    public static bool TryResolve(string? overridePath, [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem)
     {
+        problem = null;
         if (!string.IsNullOrWhiteSpace(overridePath))
         {
-            return Path.GetFullPath(overridePath);
+            folder = Path.GetFullPath(overridePath);
+            return true;
         }
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TumbleDash");
-        }
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(home, "Library", "Application Support", "TumbleDash");
+            return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "the system names no local application data folder", out folder, out problem, "TumbleDash");
         }
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            return Path.Combine(xdg, AppFolderName);
+            folder = Path.Combine(xdg, AppFolderName);
+            return true;
         }
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string what = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } set
+            ? $"HOME is \"{Device.LogText.Quote(set)}\", not an absolute path"
+            : "HOME is not set and the system names no home folder";
+        if (!OperatingSystem.IsMacOS())
+        {
+            what += ", and XDG_DATA_HOME names none either";
+        }
+        return OperatingSystem.IsMacOS()
+            ? Absolute(home, what, out folder, out problem, "Library", "Application Support", "TumbleDash")
+            : Absolute(home, what, out folder, out problem, ".local", "share", AppFolderName);
     }
 
+    private static bool Absolute(string root, string what, [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem, params string[] below)
+    {
+        if (string.IsNullOrEmpty(root) || !Path.IsPathFullyQualified(root))
+        {
+            folder = null;
+            problem = $"there is no data folder: {what}; give one with --data-dir";
+            return false;
+        }
+        folder = Path.Combine([root, .. below]);
+        problem = null;
+        return true;
+    }
+
+    /// <summary>Who may enter a folder the game makes, on Unix: the player alone (0700), whatever the umask.</summary>
+    public const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     /// <summary>
-    /// Creates <paramref name="folder"/> if it is missing and checks that a file can be written in it.
-    /// Returns false, with what stands in the way in <paramref name="problem"/>, when it cannot; nothing throws.
+    /// Creates <paramref name="folder"/> if it is missing (with any missing folders above it, each one
+    /// open to the player alone) and checks that a file can be written in it. With
+    /// <paramref name="ownFolder"/> (the platform's usual place, which is the game's alone) an existing
+    /// folder that others may enter is closed to them too. Returns false, with what stands in the way
+    /// in <paramref name="problem"/>, when it cannot; nothing throws.
     /// </summary>
-    public static bool TryPrepare(string folder, [NotNullWhen(false)] out string? problem)
+    public static bool TryPrepare(string folder, [NotNullWhen(false)] out string? problem, bool ownFolder = false)
     {
         ArgumentNullException.ThrowIfNull(folder);
         problem = null;
@@ -52,9 +88,20 @@ public static class DataFolder
                     : $"{file} is a file, so no folder can be made under it";
                 return false;
             }
-            Directory.CreateDirectory(folder);
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, PrivateFolderMode);
+                if (ownFolder)
+                {
+                    ClosePrivate(folder);
+                }
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             problem = e.Message;
             return false;
@@ -83,6 +130,23 @@ public static class DataFolder
         {
             problem = e.Message;
             return false;
+        }
+    }
+
+    // A folder of someone else's keeps its permissions: it is not the game's to change.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void ClosePrivate(string folder)
+    {
+        try
+        {
+            if ((File.GetUnixFileMode(folder) & ~PrivateFolderMode) != 0)
+            {
+                File.SetUnixFileMode(folder, PrivateFolderMode);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Writing in it is checked next; who else may enter is the owner's business.
         }
     }
 

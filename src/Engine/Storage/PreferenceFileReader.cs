@@ -12,9 +12,13 @@ internal static class PreferenceFileReader
 {
     /// <summary>
     /// Adds every readable entry of <paramref name="bytes"/> to <paramref name="values"/>; returns null when
-    /// the whole file was read, else what was wrong (the entries read before are kept).
+    /// the whole file was read, else what was wrong (the readable entries are kept). A key that appears
+    /// more than once is unreadable (which of its values is meant cannot be known), as is a key longer
+    /// than <see cref="PreferenceStore.MaxKeyLength"/>, every entry past the first
+    /// <see cref="PreferenceStore.MaxEntries"/>, and a value that <paramref name="rule"/> says the game
+    /// never writes.
     /// </summary>
-    public static string? Read(byte[] bytes, IDictionary<string, int> values)
+    public static string? Read(byte[] bytes, IDictionary<string, int> values, Func<string, int, string?>? rule = null)
     {
         if (bytes.Length == 0)
         {
@@ -48,16 +52,31 @@ internal static class PreferenceFileReader
             }
             string? first = null;
             int unreadable = 0;
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+            int entries = 0;
             foreach (var property in root.EnumerateObject())
             {
-                string? why = Check(property, out int value);
+                int value = 0;
+                string? why = ++entries > PreferenceStore.MaxEntries
+                    ? $"it holds more than {PreferenceStore.MaxEntries} entries, the most the store keeps"
+                    : Check(property, rule, out value);
                 if (why is null)
                 {
                     values[property.Name] = value;
+                    seen[property.Name] = seen.GetValueOrDefault(property.Name) + 1;
                     continue;
                 }
                 first ??= why;
                 unreadable++;
+            }
+            foreach (var (key, times) in seen)
+            {
+                if (times > 1)
+                {
+                    values.Remove(key);
+                    first ??= $"\"{LogText.Quote(key)}\" appears {times} times";
+                    unreadable += times;
+                }
             }
             return unreadable switch
             {
@@ -68,7 +87,7 @@ internal static class PreferenceFileReader
         }
     }
 
-    private static string? Check(JsonProperty property, out int value)
+    private static string? Check(JsonProperty property, Func<string, int, string?>? rule, out int value)
     {
         value = 0;
         if (TextOf(() => property.Name) is not { } name)
@@ -79,6 +98,10 @@ internal static class PreferenceFileReader
         {
             return "a key is empty";
         }
+        if (name.Length > PreferenceStore.MaxKeyLength)
+        {
+            return $"a key is {name.Length} characters long (\"{LogText.Quote(name[..20])}...\"); the store's keys have at most {PreferenceStore.MaxKeyLength}";
+        }
         string key = "\"" + LogText.Quote(name) + "\"";
         var element = property.Value;
         if (element.ValueKind != JsonValueKind.Number)
@@ -88,6 +111,10 @@ internal static class PreferenceFileReader
         if (!element.TryGetInt32(out value))
         {
             return $"{key} holds {LogText.Quote(element.GetRawText())}, not a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}";
+        }
+        if (rule?.Invoke(name, value) is { } refused)
+        {
+            return $"{key} holds {value.ToString(CultureInfo.InvariantCulture)}: {refused}";
         }
         return null;
     }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using TumbleDash.Engine.Diagnostics;
 
@@ -12,15 +11,33 @@ namespace TumbleDash.Engine.Storage;
 /// already on disk does not touch the disk. A file that cannot be read is moved aside with a timestamped
 /// name (never deleted or overwritten), said in one log line, and the store keeps what could be read.
 /// When the folder cannot be written the game still plays and saves are skipped; a save that fails
-/// later is logged once, not once per save, until one works again.
+/// later is logged once, not once per save, until one works again. What the store holds is bounded
+/// (<see cref="MaxEntries"/> keys of at most <see cref="MaxKeyLength"/> characters), so that any file it
+/// writes is well under <see cref="MaxFileBytes"/> and loads again.
 /// </summary>
-public sealed class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore : IDisposable
 {
     /// <summary>The file's name in the data folder.</summary>
     public const string FileName = "preferences.json";
 
     /// <summary>A file longer than this is not read: what the game stores takes a few kilobytes.</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Most keys the store keeps: the game uses about a hundred. A file with more has its extra entries
+    /// read as damage, and a new key past this many is not kept (said once in the log).
+    /// </summary>
+    public const int MaxEntries = 2048;
+
+    /// <summary>Longest key, in UTF-16 characters: the game's longest has 18. A longer one in the file is damage.</summary>
+    public const int MaxKeyLength = 64;
+
+    /// <summary>
+    /// The most one entry takes in the file as the store writes it: the indent, the key with every
+    /// character escaped (six bytes each), the colon and the longest number, and the line's end.
+    /// <see cref="MaxEntries"/> of them fit in <see cref="MaxFileBytes"/> with room to spare.
+    /// </summary>
+    public const int MaxEntryBytes = 2 + 1 + 6 * MaxKeyLength + 1 + 2 + 11 + 2;
 
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
@@ -40,18 +57,25 @@ public sealed class PreferenceStore : IDisposable
     private bool _failing;
     // Set by SaveInBackground: the writes happen on its thread, and _onDisk holds what it was given.
     private BackgroundWriter? _writer;
+    // The system's reason for the failing saves, kept for whoever shows it to the player.
+    private Exception? _failure;
+    private readonly Func<string, int, string?>? _rule;
+    private bool _saidFull;
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/>, reading the file if there is one. With
     /// <paramref name="writable"/> false (the folder cannot be written) the file is only read and every
-    /// save is skipped quietly: whoever found that out has said so once.
+    /// save is skipped quietly: whoever found that out has said so once. <paramref name="rule"/>, when
+    /// given, says of an entry in the file why its value is not one the game writes (null when it is):
+    /// such an entry is damage, like one that is not a number.
     /// </summary>
-    public PreferenceStore(string folder, GameLog log, Func<DateTime>? clock = null, bool writable = true)
+    public PreferenceStore(string folder, GameLog log, Func<DateTime>? clock = null, bool writable = true, Func<string, int, string?>? rule = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _clock = clock ?? (() => DateTime.UtcNow);
+        _rule = rule;
         _folder = folder;
         FilePath = Path.Combine(folder, FileName);
         Writable = writable;
@@ -77,13 +101,86 @@ public sealed class PreferenceStore : IDisposable
     public bool SavesInBackground => _writer is not null;
 
     /// <summary>
+    /// Why the latest save did not reach the disk (in the background: the latest one known to have
+    /// ended), or null while saves work. Saves skipped because <see cref="Writable"/> is false do not
+    /// count here: whoever made the store so knows why.
+    /// </summary>
+    public Exception? SaveFailure
+    {
+        get
+        {
+            CollectWrites();
+            return _failing ? _failure : null;
+        }
+    }
+
+    /// <summary>
+    /// Why progress is not being saved, in a few words for the player ("the disk is full"), or null
+    /// while saves work: the latest save failed, or this session saves nothing (<see cref="Writable"/>).
+    /// </summary>
+    public string? WhyNotSaved => SaveFailure switch
+    {
+        null when Writable => null,
+        null => "the data folder cannot be written",
+        IOException { HResult: NoSpace } => "the disk is full",
+        IOException { HResult: QuotaUsed } => "the disk quota is used up",
+        UnauthorizedAccessException or IOException { HResult: ReadOnlyDisk } => "the data folder cannot be written",
+        var e => e.Message,
+    };
+
+    // The system's error numbers behind the failures a player can do something about (Linux's; on
+    // Windows the words are the system's own message).
+    private const int NoSpace = 28;
+    private const int ReadOnlyDisk = 30;
+    private const int QuotaUsed = 122;
+
+    /// <summary>
+    /// When saves have failed (<see cref="SaveFailure"/>), the values this session holds that the file
+    /// on disk does not, read back from the file itself (after waiting for the writer thread), so it
+    /// says what the next start would find; empty while saves work, and in a session that saves
+    /// nothing (<see cref="Writable"/> false), which was said when it began. A value the file lacks
+    /// has <see cref="UnsavedValue.OnDisk"/> null.
+    /// </summary>
+    public IReadOnlyList<UnsavedValue> Unsaved()
+    {
+        Flush();
+        if (SaveFailure is null)
+        {
+            return [];
+        }
+        var onDisk = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            var (kind, bytes) = RegularFile.Read(FilePath, MaxFileBytes);
+            if (kind == FileKind.Regular && bytes!.Length <= MaxFileBytes)
+            {
+                PreferenceFileReader.Read(bytes, onDisk, _rule);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing can be read back: nothing of this session is there.
+        }
+        var unsaved = new List<UnsavedValue>();
+        foreach (string key in _keys)
+        {
+            bool there = onDisk.TryGetValue(key, out int saved);
+            if (!there || saved != _values[key])
+            {
+                unsaved.Add(new UnsavedValue(key, _values[key], there ? saved : null));
+            }
+        }
+        return unsaved;
+    }
+
+    /// <summary>
     /// From now on a save only hands the file's new bytes to a writer thread and returns: the game's
     /// thread never waits for the disk. The file is still replaced atomically, always with the newest
     /// bytes (saves that come while one is written are folded into one); a failure is logged by the
     /// next save (once, as ever) and makes it return false. <see cref="Flush"/> waits for the disk;
     /// <see cref="Dispose"/> writes what is pending and stops the thread.
     /// </summary>
-    public void SaveInBackground() => _writer ??= new BackgroundWriter(WriteOrCleanUp);
+    public void SaveInBackground() => _writer ??= new BackgroundWriter(Write);
 
     /// <summary>Waits until every save handed to the writer thread is on the disk (or has failed), and reports the outcome.</summary>
     public void Flush()
@@ -107,22 +204,38 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Keys currently held, in ordinal order.</summary>
     public IEnumerable<string> Keys => _keys;
 
-    private string TempPath => FilePath + ".tmp";
-
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key was never written.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
-    /// <summary>Writes an integer (in memory until <see cref="Save"/>).</summary>
+    /// <summary>
+    /// Writes an integer (in memory until <see cref="Save"/>). A key longer than
+    /// <see cref="MaxKeyLength"/> is refused; a new key once the store holds <see cref="MaxEntries"/>
+    /// is not kept, and the log says so once.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        if (_values.TryAdd(key, value))
+        if (key.Length > MaxKeyLength)
         {
-            int at = _keys.BinarySearch(key, StringComparer.Ordinal);
-            _keys.Insert(~at, key);
+            throw new ArgumentException($"a preference key has at most {MaxKeyLength} characters, not {key.Length}", nameof(key));
+        }
+        if (_values.ContainsKey(key))
+        {
+            _values[key] = value;
             return;
         }
-        _values[key] = value;
+        if (_values.Count >= MaxEntries)
+        {
+            if (!_saidFull)
+            {
+                _saidFull = true;
+                _log.Error($"preferences: the store holds {MaxEntries} keys, the most it keeps; \"{Device.LogText.Quote(key)}\" and any other new key are not kept");
+            }
+            return;
+        }
+        _values.Add(key, value);
+        int at = _keys.BinarySearch(key, StringComparer.Ordinal);
+        _keys.Insert(~at, key);
     }
 
     /// <summary>True when the key has been written.</summary>
@@ -155,7 +268,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RegularFile.TryDelete(TempPath);
+            _failure = e;
             if (!_failing)
             {
                 _failing = true;
@@ -200,6 +313,7 @@ public sealed class PreferenceStore : IDisposable
         {
             // What was handed over did not reach the disk: the next save hands it over again.
             _onDiskLength = -1;
+            _failure = failure;
             if (!_failing)
             {
                 _failing = true;
@@ -213,47 +327,28 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    // On the writer thread: a failed write leaves no temporary file behind, as in the foreground.
-    private void WriteOrCleanUp(ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            Write(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            RegularFile.TryDelete(TempPath);
-            throw;
-        }
-    }
-
+    // A temporary name of this save's own, then a rename over the file (see RegularFile.WriteReplacing):
+    // nothing another program put at some fixed name can block the saves or be written through. A
+    // failed write leaves no temporary file behind.
     private void Write(ReadOnlySpan<byte> bytes)
     {
-        FileStream stream;
         try
         {
-            stream = OpenTemp();
+            RegularFile.WriteReplacing(FilePath, bytes);
         }
         catch (DirectoryNotFoundException)
         {
             // The folder was removed while the game ran: make it again rather than lose the session.
-            Directory.CreateDirectory(_folder);
-            stream = OpenTemp();
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(_folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(_folder, DataFolder.PrivateFolderMode);
+            }
+            RegularFile.WriteReplacing(FilePath, bytes);
         }
-        using (stream)
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(TempPath, FilePath, overwrite: true);
-    }
-
-    // Whatever an interrupted save (or anyone else) left at the temporary name is removed, not opened:
-    // a link there would lead the write anywhere.
-    private FileStream OpenTemp()
-    {
-        File.Delete(TempPath);
-        return RegularFile.CreateNew(TempPath);
     }
 
     private void Remember(ReadOnlySpan<byte> bytes)
@@ -281,104 +376,5 @@ public sealed class PreferenceStore : IDisposable
         json.Flush();
         _buffer.Write("\n"u8);
         return _buffer.WrittenSpan;
-    }
-
-    private void Load()
-    {
-        // A temporary file left by an interrupted save is never the store: the rename did not happen.
-        RegularFile.TryDelete(TempPath);
-        FileKind kind;
-        byte[]? bytes;
-        string? problem;
-        try
-        {
-            (kind, bytes) = RegularFile.Read(FilePath, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"it could not be opened ({e.Message})", FileKind.Regular, null);
-            return;
-        }
-        switch (kind)
-        {
-            case FileKind.Missing:
-                return;
-            case FileKind.Regular when bytes!.Length > MaxFileBytes:
-                problem = $"it is more than {MaxFileBytes} bytes long, far more than preferences take";
-                bytes = null;
-                break;
-            case FileKind.Regular:
-                problem = PreferenceFileReader.Read(bytes!, _values);
-                _keys.AddRange(_values.Keys);
-                _keys.Sort(StringComparer.Ordinal);
-                break;
-            default:
-                // Never opened: a link may lead anywhere, a pipe would wait for ever, a device never ends.
-                problem = $"it is {RegularFile.Describe(kind, FilePath)}, not a regular file";
-                bytes = null;
-                break;
-        }
-        if (problem is null)
-        {
-            Remember(bytes!);
-            return;
-        }
-        SetAside(problem, kind, bytes);
-    }
-
-    // A damaged file goes aside whole under a new name: the entry itself is renamed (a link or a pipe
-    // is moved, never followed or opened), or, when entries were kept, the bytes read are written there.
-    private void SetAside(string problem, FileKind kind, byte[]? bytes)
-    {
-        string aside = AsidePath();
-        int kept = _values.Count;
-        try
-        {
-            if (kind == FileKind.Directory)
-            {
-                Directory.Move(FilePath, aside);
-            }
-            else if (kept == 0)
-            {
-                File.Move(FilePath, aside, overwrite: false);
-            }
-            else
-            {
-                // The readable entries go on in the store; the file as it was goes aside whole.
-                using var copy = RegularFile.CreateNew(aside);
-                copy.Write(bytes);
-                copy.Flush(flushToDisk: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Saving over a file that could not be put aside would lose it: this session saves nothing.
-            bool said = !Writable;
-            Writable = false;
-            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it could not be moved aside either ({e.Message}), so it is left as it is" +
-                (said ? "" : " and progress will not be saved this session") +
-                (kept > 0 ? $"; its {kept} readable entries are used" : "; the game starts from an empty store"));
-            return;
-        }
-        if (kept == 0)
-        {
-            _log.Error($"preferences: {FilePath} could not be read: {problem}; it was moved aside to {aside} and the game starts from an empty store");
-            return;
-        }
-        _log.Error($"preferences: {FilePath} could not be read whole: {problem}; its {kept} readable entries are kept and the file as it was is at {aside}");
-        // Written back at once with the readable entries, so the next start does not find the same damage.
-        Save();
-    }
-
-    // The timestamped name for a damaged file; a name already taken (two starts in one second) gets a number.
-    private string AsidePath()
-    {
-        string stem = FilePath + ".damaged-" + _clock().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string path = stem;
-        for (int n = 2; RegularFile.KindOf(path) != FileKind.Missing; n++)
-        {
-            path = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-        return path;
     }
 }

@@ -14,6 +14,9 @@ namespace TumbleDash.Engine.Storage;
 /// </summary>
 public static class RegularFile
 {
+    // The random part of a temporary file's name, unique to the write.
+    private const int TemporaryDigits = 8;
+
     /// <summary>What is at <paramref name="path"/>, without following a symbolic link there.</summary>
     public static FileKind KindOf(string path)
     {
@@ -73,11 +76,46 @@ public static class RegularFile
     /// link there is replaced, never followed; a directory there makes it fail).
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.
     /// </summary>
-    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes) =>
+        ThroughTemporary(path, bytes, (temp, full) =>
+        {
+            File.Move(temp, full, overwrite: true);
+            return full;
+        });
+
+    /// <summary>
+    /// Makes a new regular file holding <paramref name="bytes"/> at <paramref name="path"/>, or, when
+    /// anything stands there already, at the first free name with a number before the extension
+    /// ("shot-2.png", "shot-3.png"): nothing is ever written over. Written in full to a temporary
+    /// file first and then given its name, so no half-written file ever has it. Returns the path
+    /// written; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.
+    /// </summary>
+    public static string WriteNew(string path, ReadOnlySpan<byte> bytes) =>
+        ThroughTemporary(path, bytes, (temp, full) =>
+        {
+            for (int n = 1; ; n++)
+            {
+                string name = n == 1 ? full : Numbered(full, n);
+                try
+                {
+                    // Never over what is there: the move fails when the name is taken, and the next number is tried.
+                    File.Move(temp, name, overwrite: false);
+                    return name;
+                }
+                catch (IOException) when (n < MaxNumbered && KindOf(name) != FileKind.Missing)
+                {
+                }
+            }
+        });
+
+    // The bytes written whole to a new temporary file beside the path (a name of this write's own) and
+    // flushed to disk, then handed to name (temporary, full path) to be given their name; a temporary
+    // file is never left behind when it fails.
+    private static string ThroughTemporary(string path, ReadOnlySpan<byte> bytes, Func<string, string, string> name)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
-        string temp = full + "." + RandomNumberGenerator.GetHexString(8, lowercase: true) + ".tmp";
+        string temp = full + "." + RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true) + ".tmp";
         try
         {
             using (var stream = CreateNew(temp))
@@ -85,7 +123,7 @@ public static class RegularFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, full, overwrite: true);
+            return name(temp, full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,12 +132,55 @@ public static class RegularFile
         }
     }
 
+    // How many names WriteNew tries before it gives up.
+    private const int MaxNumbered = 10_000;
+
+    private static string Numbered(string path, int n)
+    {
+        string extension = Path.GetExtension(path);
+        return string.Concat(path.AsSpan(0, path.Length - extension.Length), "-", n.ToString(System.Globalization.CultureInfo.InvariantCulture), extension);
+    }
+
     /// <summary>
-    /// Creates a new, empty regular file at <paramref name="path"/> to write; fails with an
-    /// <see cref="IOException"/> when anything (a symbolic link included) is there already.
+    /// True when <paramref name="candidate"/> is a name that <see cref="WriteReplacing"/> gives its
+    /// temporary file on the way to <paramref name="path"/>: the path, a dot, eight hex digits, ".tmp".
     /// </summary>
-    public static FileStream CreateNew(string path, FileShare share = FileShare.None) =>
-        new(path, FileMode.CreateNew, FileAccess.Write, share, bufferSize: 0);
+    public static bool IsTemporaryOf(string path, string candidate)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(candidate);
+        string full = Path.GetFullPath(path) + ".";
+        string name = Path.GetFullPath(candidate);
+        if (name.Length != full.Length + TemporaryDigits + 4 || !name.StartsWith(full, StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        foreach (char c in name.AsSpan(full.Length, TemporaryDigits))
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Who may read and write a file the game makes, on Unix: the player alone (0600), whatever the umask.</summary>
+    public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Creates a new, empty regular file at <paramref name="path"/> to write, readable by the player
+    /// alone; fails with an <see cref="IOException"/> when anything (a symbolic link included) is there already.
+    /// </summary>
+    public static FileStream CreateNew(string path, FileShare share = FileShare.None)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = PrivateFileMode;
+        }
+        return new FileStream(path, options);
+    }
 
     private static SafeFileHandle? OpenToRead(string path, out FileKind kind)
     {

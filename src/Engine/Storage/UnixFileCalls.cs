@@ -4,7 +4,8 @@ namespace TumbleDash.Engine.Storage;
 
 /// <summary>
 /// The few C library calls that .NET does not offer on Linux: opening without following a symbolic
-/// link and without waiting on a named pipe, and asking what kind of entry a path or an open file is.
+/// link and without waiting on a named pipe, asking what kind of entry a path or an open file is, and
+/// an advisory lock that the system lets go when the process ends, however it ends.
 /// <c>statx</c> is used because its layout is the same on every Linux architecture.
 /// </summary>
 internal static class UnixFileCalls
@@ -17,12 +18,20 @@ internal static class UnixFileCalls
     private const int StatxModeOffset = 28;
 
     private const int ReadOnly = 0;
+    private const int ReadWrite = 2;
+    private const int Create = 0x40;
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
+    private const int PrivateMode = 0x180;
+    private const int LockExclusive = 2;
+    private const int LockWithoutWaiting = 4;
 
     public const int NoSuchEntry = 2;
+    public const int WouldWait = 11;
     public const int PermissionDenied = 13;
     public const int NotAFolder = 20;
+    public const int IsAFolder = 21;
+    public const int TooManyLinks = 40;
 
     // O_NOFOLLOW has one value on ARM and another on x86 and most others.
     private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
@@ -33,6 +42,25 @@ internal static class UnixFileCalls
         int fd = NativeMethods.open(Terminated(path), ReadOnly | NoFollow | NonBlocking | CloseOnExec, 0);
         error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> to read and write, making it (0600) if it is missing, never through a
+    /// symbolic link (then the error is <see cref="TooManyLinks"/>) and never waiting; -1 and the error number when it cannot.
+    /// </summary>
+    public static int OpenOrCreate(string path, out int error)
+    {
+        int fd = NativeMethods.open(Terminated(path), ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec, PrivateMode);
+        error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd;
+    }
+
+    /// <summary>Takes the advisory lock of the open file <paramref name="fd"/>, held until it is closed, without waiting; false with the error number (<see cref="WouldWait"/>: someone holds it).</summary>
+    public static bool TryLock(int fd, out int error)
+    {
+        bool locked = NativeMethods.flock(fd, LockExclusive | LockWithoutWaiting) == 0;
+        error = locked ? 0 : Marshal.GetLastPInvokeError();
+        return locked;
     }
 
     /// <summary>What <paramref name="path"/> is, its last component not followed; null with the error number when it cannot be asked.</summary>
@@ -71,6 +99,10 @@ internal static class UnixFileCalls
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         public static extern int open(byte[] path, int flags, int mode);
+
+        [DllImport("libc", SetLastError = true)]
+        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+        public static extern int flock(int fd, int operation);
 
         [DllImport("libc", SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -107,6 +107,13 @@ public static class ProgressKeys
     /// </summary>
     public static bool IsMuted(int flag) => flag == 1;
 
+    /// <summary>
+    /// Why a value read from the saved file is not one the game ever writes, or null when it is: the
+    /// preference store reads such an entry as damage (set aside with the file, the rest kept). A coin
+    /// balance never goes below 0, as the shop sells only what the balance covers.
+    /// </summary>
+    public static string? Refusal(string key, int value) => key == Coins && value < 0 ? "the coin balance is never below 0" : null;
+
     /// <summary>A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a negative one.</summary>
     public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 

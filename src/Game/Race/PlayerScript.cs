@@ -181,7 +181,9 @@ public sealed class PlayerScript : Behaviour
     /// <summary>Bound in the scene to whatever knocks this racer down.</summary>
     public void OnPlayerGetHit()
     {
-        if (!CanGetHit)
+        // A car racer has nothing to fall apart until the level has dressed it with its car (after the
+        // lobby): a blow before then is ignored, never half taken (stopped, but never put back).
+        if (!CanGetHit || (isCar && CPS is null))
         {
             return;
         }

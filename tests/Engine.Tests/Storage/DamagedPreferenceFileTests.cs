@@ -53,6 +53,10 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         { "a Latin-1 byte in a value", [.. Utf8("{\"Name\": \"Ren"), 0xE9, .. Utf8("\", \"Coins\": 300}")], "Coins=300", "\"Name\" holds text that is not readable" },
         { "half a surrogate pair in a key", Utf8("{\"\\ud800\": 1, \"LevelsCompleted\": 7}"), "LevelsCompleted=7", "a key is not readable text" },
         { "far too long", [(byte)'{', .. new byte[PreferenceStore.MaxFileBytes], (byte)'}'], "", "bytes long" },
+        { "a key twice, the last one larger", Utf8("{\"Coins\": 5, \"LevelsCompleted\": 3, \"Coins\": 900000}"), "LevelsCompleted=3", "\"Coins\" appears 2 times" },
+        { "a key longer than the store keeps", Utf8("{\"" + new string('k', PreferenceStore.MaxKeyLength + 1) + "\": 1, \"Coins\": 300}"), "Coins=300", "a key is 65 characters long" },
+        { "more entries than the store keeps", Utf8("{\"Coins\": 1, " + string.Join(", ", Enumerable.Range(1, PreferenceStore.MaxEntries + 2).Select(i => $"\"K{i:D5}\": 1")) + "}"),
+            "Coins=1," + string.Join(",", Enumerable.Range(1, PreferenceStore.MaxEntries - 1).Select(i => $"K{i:D5}=1")), "it holds more than 2048 entries, the most the store keeps; 2 more entries" },
     };
 
     [Theory]
@@ -89,6 +93,20 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         Assert.Empty(_log.Lines);
         Assert.Equal(700, again.GetInt("Coins"));
         Assert.Equal(contents, File.ReadAllBytes(Aside));
+    }
+
+    [Fact]
+    public void A_value_the_games_rule_refuses_is_unreadable_like_other_damage_and_the_rest_is_kept()
+    {
+        File.WriteAllText(FilePath, "{\"Coins\": -40, \"LevelsCompleted\": 7, \"Lives\": -40}");
+
+        var store = new PreferenceStore(_folder, _log, () => Now, rule: (key, value) => key == "Coins" && value < 0 ? "no balance is below 0" : null);
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("\"Coins\" holds -40: no balance is below 0", line.Text, StringComparison.Ordinal);
+        Assert.Equal(new Dictionary<string, int> { ["LevelsCompleted"] = 7, ["Lives"] = -40 }, ReadFile());
+        Assert.False(store.HasKey("Coins"));
+        Assert.Contains("\"Coins\": -40", File.ReadAllText(Aside), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -43,21 +43,42 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, new PreferenceStore(_folder, _log).GetInt("Coins"));
     }
 
-    [Fact]
-    public void A_save_interrupted_before_the_rename_leaves_the_old_contents()
+    [Theory]
+    [InlineData("preferences.json.tmp")]
+    [InlineData("preferences.json.0c1d2e3f.tmp")]
+    public void A_save_interrupted_before_the_rename_leaves_the_old_contents_and_its_temporary_file_goes(string leftover)
     {
         var store = new PreferenceStore(_folder, _log);
         store.SetInt("Coins", 100);
         store.Save();
         // The crash: the temporary file was written halfway and the rename never happened.
-        File.WriteAllText(FilePath + ".tmp", "{\"Coins\": 2");
+        File.WriteAllText(Path.Combine(_folder, leftover), "{\"Coins\": 2");
 
         var after = new PreferenceStore(_folder, _log);
         Assert.Equal(100, after.GetInt("Coins"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
         after.SetInt("Coins", 200);
         after.Save();
         Assert.Equal(200, new PreferenceStore(_folder, _log).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Something_at_the_temporary_name_of_earlier_versions_stops_no_save_and_is_left_alone()
+    {
+        Directory.CreateDirectory(FilePath + ".tmp");
+        File.WriteAllText(Path.Combine(FilePath + ".tmp", "inside"), "theirs");
+        var store = new PreferenceStore(_folder, _log);
+
+        for (int coin = 1; coin <= 3; coin++)
+        {
+            store.SetInt("Coins", coin);
+            Assert.True(store.Save());
+        }
+
+        Assert.Equal(3, new PreferenceStore(_folder, _log).GetInt("Coins"));
+        Assert.Equal("theirs", File.ReadAllText(Path.Combine(FilePath + ".tmp", "inside")));
+        Assert.Empty(_log.Lines);
+        Assert.Null(store.SaveFailure);
     }
 
     [Theory]
@@ -133,8 +154,14 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_folder, _log);
         store.SetInt("Coins", 100);
         Assert.True(store.Save());
-        // Something the save cannot write over stands where its temporary file goes, as a full disk would.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // Something the save cannot rename over stands where the file goes, as a full disk would stop it.
+        string kept = Path.Combine(_folder, "kept.json");
+        void Block()
+        {
+            File.Move(FilePath, kept, overwrite: true);
+            Directory.CreateDirectory(FilePath);
+        }
+        Block();
 
         for (int coin = 1; coin <= 5; coin++)
         {
@@ -144,19 +171,76 @@ public sealed class PreferenceStoreTests : IDisposable
         var failure = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, failure.Level);
         Assert.StartsWith($"preferences: could not save {FilePath} (", failure.Text, StringComparison.Ordinal);
-        Assert.Equal(100, new PreferenceStore(_folder, new GameLog(() => 0)).GetInt("Coins"));
+        Assert.IsAssignableFrom<IOException>(store.SaveFailure);
+        Assert.Contains("\"Coins\": 100", File.ReadAllText(kept), StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetFiles(_folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
 
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FilePath);
         Assert.True(store.Save());
         Assert.True(store.Save());
+        Assert.Null(store.SaveFailure);
         Assert.Equal(2, _log.Lines.Count);
         Assert.Equal($"preferences: {FilePath} saved again; nothing of this session was lost", _log.Lines[1].Text);
         Assert.Equal(105, new PreferenceStore(_folder, _log).GetInt("Coins"));
 
-        Directory.CreateDirectory(FilePath + ".tmp");
+        Block();
         store.SetInt("Coins", 106);
         Assert.False(store.Save());
         Assert.Equal(3, _log.Lines.Count);
+        Directory.Delete(FilePath);
+    }
+
+    // The progress first, as the game's file holds it, then what else the file holds.
+    private const string Progress = "{\"Coins\":1,\"LevelsCompleted\":0,";
+
+    public static TheoryData<string, string> Held() => new()
+    {
+        // Every key as long as the store keeps and written escaped (\u00e9 for each letter), every
+        // value as long as a number gets, as many entries as the store holds.
+        { "the most the store holds", Progress + string.Join(",", Enumerable.Range(0, PreferenceStore.MaxEntries - 2)
+            .Select(i => $"\"{i:D4}{new string('\u00e9', PreferenceStore.MaxKeyLength - 4)}\":{int.MinValue}")) + "}" },
+        // Compact, under the limit as read; indented as the store writes it, it was over the limit once.
+        { "eighty thousand short entries", Progress + string.Join(",", Enumerable.Range(0, 80_000).Select(i => $"\"k{i:D5}\":1")) + "}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Held))]
+    public void Whatever_the_store_holds_it_saves_as_a_file_that_loads_again_whole(string what, string file)
+    {
+        Assert.True(file.Length < PreferenceStore.MaxFileBytes, what);
+        File.WriteAllText(FilePath, file);
+        var store = new PreferenceStore(_folder, _log);
+        store.SetInt("Coins", 123_456);
+        store.SetInt("LevelsCompleted", 7);
+        _log.Clear();
+
+        Assert.True(store.Save());
+        var again = new PreferenceStore(_folder, _log);
+
+        Assert.True(new FileInfo(FilePath).Length <= PreferenceStore.MaxFileBytes, what);
+        Assert.Empty(_log.Lines);
+        Assert.Equal(store.Keys, again.Keys);
+        Assert.Equal((123_456, 7), (again.GetInt("Coins"), again.GetInt("LevelsCompleted")));
+    }
+
+    [Fact]
+    public void A_store_that_holds_all_it_keeps_takes_no_new_key_and_says_so_once()
+    {
+        var store = new PreferenceStore(_folder, _log);
+        for (int i = 0; i < PreferenceStore.MaxEntries; i++)
+        {
+            store.SetInt("K" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i);
+        }
+
+        store.SetInt("Coins", 1);
+        store.SetInt("Lives", 1);
+        store.SetInt("K7", 70);
+
+        Assert.False(store.HasKey("Coins"));
+        Assert.Equal(70, store.GetInt("K7"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("holds 2048 keys, the most it keeps; \"Coins\"", line.Text, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => store.SetInt(new string('k', PreferenceStore.MaxKeyLength + 1), 1));
     }
 
     [Fact]

@@ -81,6 +81,26 @@ public sealed class RacerTests
     }
 
     [Fact]
+    public void A_blow_in_the_lobby_before_the_racers_have_their_cars_is_ignored_and_the_race_plays_as_ever()
+    {
+        using var race = new GameFixture();
+        race.StartSearch();
+        race.RunFrames(30);
+
+        foreach (var racer in race.Racers)
+        {
+            racer.OnPlayerGetHit();
+        }
+        race.RunUntilHeard("CountDownEnd");
+
+        Assert.Equal((0, 0), (race.Log.Count("OnPlayerGetHit"), race.Log.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Error)));
+        Assert.All(race.Racers, r => Assert.True(r.CanMove && r.AcceptsHits, r.SceneObject.Name));
+        race.Human.OnPlayerGetHit();
+        race.RunUntilHeard("Respawn Player");
+        Assert.True(race.Human.CanMove && race.Human.AcceptsHits);
+    }
+
+    [Fact]
     public void An_opponent_hit_says_nothing_and_does_not_vibrate()
     {
         using var race = new GameFixture();

@@ -11,6 +11,7 @@ using TumbleDash.Window.TestApp;
 // frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
+// Or: TumbleDash.Window.TestApp f12 FOLDER: two screenshots a frame apart, as F12 takes them (see PlayerScreenshots).
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);
@@ -18,6 +19,10 @@ if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 if (args is ["screens", var shotFolder, var shotWidth, var shotHeight, _, ..])
 {
     return ScreenFrames.Run(shotFolder, int.Parse(shotWidth, CultureInfo.InvariantCulture), int.Parse(shotHeight, CultureInfo.InvariantCulture), args[4..]);
+}
+if (args is ["f12", var dataFolder])
+{
+    return PlayerScreenshots.Run(dataFolder);
 }
 if (args.Length is not (3 or 5))
 {

@@ -19,6 +19,8 @@ namespace TumbleDash.Window.TestApp;
 /// settings waiting for the drive key ("settings-choosing.png") and refusing M ("settings-refused.png");</item>
 /// <item>obstacles LEVEL: 2, 3, 4, 5, 7 and 9 seconds into a race of the careful autopilot with the
 /// colour-safe option on ("obstacles-striped-0.png" to "-5") or off ("obstacles-plain-0.png", with "plain");</item>
+/// <item>unsaved: the menu of a game whose data folder cannot be made (a file stands where it goes),
+/// with its notice that progress cannot be saved ("menu-unsaved.png");</item>
 /// <item>results [kept]: a solo win of level 0 against a saved best that it beats ("results.png", "New
 /// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s");</item>
 /// <item>focus LEVEL: the keyboard's focus ring, played by keys alone over level LEVEL: on PLAY and on
@@ -47,6 +49,12 @@ internal static class ScreenFrames
         {
             Directory.Delete(data, recursive: true);
         }
+        if (kind == "unsaved")
+        {
+            // A file where the data folder's parent should be: no folder, so nothing can be saved.
+            File.WriteAllText(Path.Combine(folder, "in-the-way"), "a file");
+            data = Path.Combine(folder, "in-the-way", "data");
+        }
         using var runtime = new EngineRuntime(new EngineOptions
         {
             DataFolder = data,
@@ -63,7 +71,7 @@ internal static class ScreenFrames
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions
         {
-            Level = kind == "settings" ? null : level,
+            Level = kind is "settings" or "unsaved" ? null : level,
             Mode = kind == "results" ? 1 : 3,
             NoAds = true,
         }));
@@ -72,10 +80,11 @@ internal static class ScreenFrames
         var script = kind switch
         {
             "settings" => Settings(runtime),
+            "unsaved" => Menu("menu-unsaved.png"),
             "obstacles" => Race(runtime, plain ? "obstacles-plain.png" : "obstacles-striped.png"),
             "results" => Results(runtime, what.Contains("kept") ? "results-kept.png" : "results.png"),
             "focus" => Focus(runtime),
-            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, obstacles, results or focus"),
+            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, unsaved, obstacles, results or focus"),
         };
         bool done = false;
         host.FrameStarting += h =>
@@ -125,6 +134,16 @@ internal static class ScreenFrames
         runtime.Input.ReportKey(Key.M, false);
         yield return null;
         yield return "settings-refused.png";
+        yield return null;
+    }
+
+    private static IEnumerator<string?> Menu(string shot)
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            yield return null;
+        }
+        yield return shot;
         yield return null;
     }
 

@@ -34,6 +34,26 @@ public static class LevelValidator
     /// <summary>Most props of scenery a level may have.</summary>
     public const int MaxProps = 200;
 
+    /// <summary>
+    /// Steepest the track may climb or fall, in height per unit of ground (45 degrees): a car cannot
+    /// drive steeper, and a road that goes straight up cannot be built at all.
+    /// </summary>
+    public const float MaxSlope = 1f;
+
+    /// <summary>
+    /// How much of the track the racers take while they wait at the start (their cars reach 1.84 along
+    /// it): no obstacle may strike there, or a racer is knocked down before its race began.
+    /// </summary>
+    public const float StartGrid = 1.9f;
+
+    /// <summary>How far along the track, behind or ahead of its place, an obstacle's striking parts reach (the hammer's drum, the farthest, 0.69).</summary>
+    public const float StrikeReach = 0.75f;
+
+    // Across and up from its place, what an obstacle can touch: posts and a cannon beside the track, a
+    // ball landing past the far edge, a windmill's arms up to 11 above the road.
+    private const float StrikeBesideTrack = 1.5f;
+    private const float StrikeHeight = 11.5f;
+
     /// <summary>The obstacle kinds the scene knows how to build.</summary>
     public static readonly IReadOnlyList<string> ObstacleKinds = ["hammer", "cannon", "bar", "rotator"];
 
@@ -174,6 +194,12 @@ public static class LevelValidator
                 Problem(field + ".side", $"{o.Side} must be -1 (left) or 1 (right)");
             }
         }
+        if (trackLength > 0f)
+        {
+            var line = TrackLine.Of(level);
+            CheckSlopes(line, Problem);
+            CheckStartClear(level, line, obstacles, Problem);
+        }
         if (level.WaterColor is { } water && water is < 0 or > 9)
         {
             Problem("waterColor", $"{water} must be 0 to 9");
@@ -196,6 +222,60 @@ public static class LevelValidator
             }
         }
         return problems;
+    }
+
+    // A track steeper than a car can drive; straight up, the road's sides could not even be built.
+    private static void CheckSlopes(TrackLine line, Action<string, string> problem)
+    {
+        var (slope, at) = line.Steepest();
+        if (slope > MaxSlope)
+        {
+            // A hundred to one is a wall: said as such rather than as a number nobody drew.
+            string how = slope < 100f ? $"climbs or falls {Show(slope)} per unit of ground" : "goes straight up or down";
+            problem("track", $"{how} near {Show(at)} along it; a track rises or falls at most {Show(MaxSlope)} per unit of ground");
+        }
+    }
+
+    // No obstacle may reach the racers waiting at the start, along the track or where the track comes
+    // back past the start (a loop over it): a racer knocked down in the lobby has no car to fall apart yet.
+    private static void CheckStartClear(LevelData level, TrackLine line, List<ObstacleData> obstacles, Action<string, string> problem)
+    {
+        float across = level.LaneSpacing * 1.5f + 0.35f + StrikeBesideTrack;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            if (obstacles[i] is not { } o || !(o.At > 0f) || o.At > line.Length)
+            {
+                continue;
+            }
+            var place = line.PointAt(o.At);
+            var (forward, right) = line.FrameAt(o.At);
+            if (!ReachesStart(line, level.LaneSpacing, place, forward, right, across))
+            {
+                continue;
+            }
+            problem($"obstacles[{i}].at", o.At - StrikeReach < StartGrid
+                ? $"{Show(o.At)} puts it over the racers waiting at the start: they take the first {Show(StartGrid)} of the track and an obstacle reaches {Show(StrikeReach)} behind its place"
+                : $"{Show(o.At)} is where the track comes back past the start, and the obstacle would reach the racers waiting there");
+        }
+    }
+
+    private static bool ReachesStart(TrackLine line, float laneSpacing, Vector3 place, Vector3 forward, Vector3 right, float across)
+    {
+        for (float d = 0f; d <= StartGrid + 1e-3f; d += StartGrid / 8f)
+        {
+            var (_, laneRight) = line.FrameAt(d);
+            foreach (float lane in (float[])[-laneSpacing, 0f, laneSpacing])
+            {
+                var offset = line.PointAt(d) + laneRight * lane - place;
+                float along = Vector3.Dot(offset, forward);
+                float side = Vector3.Dot(offset, right);
+                if (MathF.Abs(along) <= StrikeReach && MathF.Abs(side) <= across && offset.Y >= -0.5f && offset.Y <= StrikeHeight)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     // The entries of an optional list, each null one reported; none when the list itself is null or too long.

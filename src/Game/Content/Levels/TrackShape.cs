@@ -13,6 +13,9 @@ internal sealed class TrackShape
     /// <summary>How high a climbing section lifts the track per unit of its length.</summary>
     public const float ClimbRisePerUnit = 0.35f;
 
+    /// <summary>How often along the track the climbing section's lifted centre line gets a point.</summary>
+    internal const float ClimbStep = 1.25f;
+
     private readonly TrackPath _centre;
 
     public TrackShape(TrackPath centre, LevelData data)
@@ -25,7 +28,7 @@ internal sealed class TrackShape
         if (data.Climb is { } climb)
         {
             var lifted = new List<Vector3>();
-            var resampled = Resample(centre, 1.25f);
+            var resampled = Resample(centre, ClimbStep);
             foreach (var (point, distance) in resampled)
             {
                 lifted.Add(point + Axes.Up * Rise(distance, climb));
@@ -69,7 +72,8 @@ internal sealed class TrackShape
         return lane;
     }
 
-    private static float Rise(float distance, SpanData climb)
+    /// <summary>How far the climbing section has lifted the track at <paramref name="distance"/> along it.</summary>
+    internal static float Rise(float distance, SpanData climb)
     {
         float height = (climb.End - climb.Start) * ClimbRisePerUnit;
         float t = Math.Clamp((distance - climb.Start) / (climb.End - climb.Start), 0f, 1f);

@@ -29,6 +29,8 @@ public static class ControlNames
     public const string Sound = "SoundButton";
     public const string Settings = "SettingsButton";
     public const string MenuStats = "MenuStats";
+    public const string SaveNotice = "SaveNotice";
+    public const string SaveNoticeReason = "SaveNoticeReason";
 
     // The race.
     public const string Move = "MoveButton";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Content.Screens;
 
@@ -24,6 +25,15 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
         var record = ui.Box(t, "MenuRecord", UiKit.Middle, new Vector2(0f, 190f), new Vector2(760f, 96f), new Vector4(0.18f, 0.18f, 0.23f, 0.55f), 48f);
         record.BlocksPointer = false;
         var stats = ui.Label(record.Transform, ControlNames.MenuStats, "", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(720f, 80f));
+
+        // Between the title and the level, shown only while progress cannot be saved.
+        var notice = ui.Box(t, ControlNames.SaveNotice, UiKit.Top, new Vector2(0f, 552f), new Vector2(880f, 124f), UiStyle.DangerRed, shadow: true);
+        notice.BlocksPointer = false;
+        ui.Label(notice.Transform, "SaveNoticeTitle", "Progress cannot be saved:", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 12f), new Vector2(840f, 50f));
+        var saveNotice = root.AddComponent<SaveNotice>();
+        saveNotice.Box = notice.SceneObject;
+        saveNotice.Reason = ui.Label(notice.Transform, ControlNames.SaveNoticeReason, "", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 62f), new Vector2(840f, 50f));
+        notice.SceneObject.SetActive(false);
 
         var play = ui.Button(t, ControlNames.Play, "PLAY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -430f), new Vector2(640f, 180f), fontSize: UiStyle.HeadingFontSize);
         var cars = ui.Button(t, ControlNames.Cars, "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(-200f, -220f), new Vector2(360f, 140f));
