@@ -11,6 +11,7 @@ using TumbleDash.Window.TestApp;
 // frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
+// Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT tour: every screen, dialog and ad (see TourFrames).
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);

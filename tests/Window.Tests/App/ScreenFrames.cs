@@ -20,7 +20,8 @@ namespace TumbleDash.Window.TestApp;
 /// <item>obstacles LEVEL: 2, 3, 4, 5, 7 and 9 seconds into a race of the careful autopilot with the
 /// colour-safe option on ("obstacles-striped-0.png" to "-5") or off ("obstacles-plain-0.png", with "plain");</item>
 /// <item>results [kept]: a solo win of level 0 against a saved best that it beats ("results.png", "New
-/// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s").</item>
+/// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s");</item>
+/// <item>tour: every screen and dialog, and every house ad (see <see cref="TourFrames"/>).</item>
 /// </list>
 /// Nothing is written to a player's data folder.
 /// </summary>
@@ -47,7 +48,7 @@ internal static class ScreenFrames
             DataFolder = data,
             LogFile = Path.Combine(folder, string.Join("-", what) + ".log"),
             Seed = 3,
-            AdNetworkSettings = Engine.Ads.AdNetworkSettings.SwitchedOff,
+            AdNetworkSettings = kind == "tour" ? new Engine.Ads.AdNetworkSettings() : Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
         var saved = runtime.Preferences;
         saved.SetInt(ProgressKeys.RacesWon, 12);
@@ -55,12 +56,16 @@ internal static class ScreenFrames
         saved.SetInt(ProgressKeys.ColourSafe, kind == "obstacles" && !plain ? 1 : 0);
         // A best the careful autopilot's win beats (about 20 s), or, with "kept", one it does not.
         saved.SetInt(ProgressKeys.BestTime(0), what.Contains("kept") ? 15_000 : 21_400);
+        if (kind == "tour")
+        {
+            TourFrames.Prepare(runtime);
+        }
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions
         {
-            Level = kind == "settings" ? null : level,
+            Level = kind is "settings" or "tour" ? null : level,
             Mode = kind == "results" ? 1 : 3,
-            NoAds = true,
+            NoAds = kind != "tour",
         }));
         using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height, FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
         host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
@@ -69,7 +74,8 @@ internal static class ScreenFrames
             "settings" => Settings(runtime),
             "obstacles" => Race(runtime, plain ? "obstacles-plain.png" : "obstacles-striped.png"),
             "results" => Results(runtime, what.Contains("kept") ? "results-kept.png" : "results.png"),
-            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, obstacles or results"),
+            "tour" => TourFrames.Run(runtime),
+            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, obstacles, results or tour"),
         };
         bool done = false;
         host.FrameStarting += h =>
