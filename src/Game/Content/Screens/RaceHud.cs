@@ -9,7 +9,7 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
-/// The race screen: a slim strip of progress bars at the top left, one per racer (yours marked "You"),
+/// The race screen: a slim strip of progress bars at the top left, one per racer (yours named "Player"),
 /// out of the way of the road; the move control, whose touch area is the whole lower part of the
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
 /// what to do; and the pause notice, shown over any screen.
@@ -44,7 +44,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var bars = strip.Transform;
         var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 8f), new Vector2(400f, 46f), TextAlignment.Left);
         var p1 = Row(ui, bars, "Slider_P1", "", 0, Opponent1Color);
-        var you = Row(ui, bars, "Slider_P2", "You", 1, YouColor);
+        var you = Row(ui, bars, "Slider_P2", LevelCompleteUIScript.PlayerName, 1, YouColor);
         var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
 
         var marker = BuildYouMarker(ui, t);
