@@ -80,6 +80,46 @@ public sealed class WorldSceneryTests
     }
 
     [Fact]
+    public void Every_levels_sea_shades_from_its_worlds_water_into_the_deep_in_that_waters_own_hue()
+    {
+        var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
+        Assert.Equal(10, Palette.DeepWater.Length);
+        var off = new List<string>();
+        for (int n = 0; n < levels.Count; n++)
+        {
+            var water = WorldThemes.For(levels[n].Theme).Water;
+            // The level's last digit picks the deep colour; the water's shader mixes it with the
+            // world's water, a quarter to all of the way.
+            var deep = Palette.DeepWater[n % 10];
+            foreach (float shallow in new[] { 0.25f, 0.5f, 0.75f })
+            {
+                var sea = Vector4.Lerp(deep, water, shallow);
+                float turn = HueDistance(Hue(sea), Hue(water));
+                if (turn > 8f)
+                {
+                    off.Add($"level {n} ({levels[n].Theme}): {turn:0} degrees off at {shallow:0.00}");
+                }
+            }
+        }
+        Assert.Empty(off);
+    }
+
+    private static float Hue(Vector4 c)
+    {
+        float max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        float min = MathF.Min(c.X, MathF.Min(c.Y, c.Z));
+        float d = max - min;
+        float h = d <= 0f ? 0f : max == c.X ? (c.Y - c.Z) / d % 6f : max == c.Y ? (c.Z - c.X) / d + 2f : (c.X - c.Y) / d + 4f;
+        return (h * 60f + 360f) % 360f;
+    }
+
+    private static float HueDistance(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return MathF.Min(d, 360f - d);
+    }
+
+    [Fact]
     public void Every_levels_scenery_stays_low_poly_in_at_most_three_meshes()
     {
         ProcessState.Reset();

@@ -21,7 +21,7 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.3f);
         ui.Label(t, "ShopTitle", "Cars", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 200f), new Vector2(800f, 150f));
-        var pill = ui.Box(t, "ShopCoinPill", UiKit.Top, new Vector2(0f, 380f), new Vector2(340f, 96f), UiStyle.CoinGold, 48f, shadow: true);
+        var pill = ui.Box(t, "ShopCoinPill", UiKit.Top, new Vector2(0f, 380f), new Vector2(340f, 96f), UiStyle.CoinGold, 48f);
         var coins = ui.Label(pill.Transform, "ShopCoins", "$0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(320f, 80f));
 
         var view = ui.Group(t, "ScrollView", UiKit.Middle, new Vector2(0f, 60f), new Vector2(1080f, 760f));
