@@ -70,6 +70,8 @@ public sealed class WindowHost : IDisposable
         _input = new InputFeeder(runtime.Input);
         _scene = new SceneRenderer(runtime);
         _ui = new UiPainter(runtime, _scene);
+        // Labels that shrink to fit measure with the font the window really writes with.
+        runtime.Ui.TextWidth = _ui.TextWidth;
         if (_options.Audio)
         {
             _audio = new RaylibAudioOutput(runtime.Log);
@@ -216,6 +218,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         // Shut down in the reverse order of start-up.
         _audio?.Dispose();
+        Runtime.Ui.TextWidth = TextMetrics.Width;
         _ui.Dispose();
         _scene.Dispose();
         CloseWindow();

@@ -8,11 +8,13 @@ internal readonly struct DrawVisitor : IUiVisitor
 {
     private readonly List<UiDrawCommand> _commands;
     private readonly PointerRouter _router;
+    private readonly Func<string, float, float> _textWidth;
 
-    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router)
+    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router, Func<string, float, float> textWidth)
     {
         _commands = commands;
         _router = router;
+        _textWidth = textWidth;
     }
 
     public void Element(in UiElement element)
@@ -24,14 +26,18 @@ internal readonly struct DrawVisitor : IUiVisitor
         }
         if (element.Text is { } label && label.Text.Length > 0)
         {
+            var frame = element.Frame;
+            float scaleX = MathF.Abs(frame.Scale.X);
+            float size = label.DrawnFontSize(scaleX > 0f ? frame.Screen.Width / scaleX : 0f, _textWidth);
             _commands.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Text,
-                Rect = element.Frame.Screen.ToVector4(),
+                Rect = frame.Screen.ToVector4(),
                 Color = Fade(label.Color, element.Alpha),
                 Text = label.Text,
-                FontSize = label.FontSize * MathF.Abs(element.Frame.Scale.Y),
+                FontSize = size * MathF.Abs(frame.Scale.Y),
                 Alignment = label.Alignment,
+                Source = element.Object,
             });
         }
     }
@@ -47,6 +53,7 @@ internal readonly struct DrawVisitor : IUiVisitor
         Color = new Vector4(1f, 1f, 1f, alpha),
         Model = model,
         ModelToScreen = UiModel.ModelToScreen(model.Transform, owner, frame),
+        Source = owner.SceneObject,
     });
 
     private void DrawImage(in UiElement element, Image image, Vector4 tint)
@@ -75,6 +82,7 @@ internal readonly struct DrawVisitor : IUiVisitor
                 Color = Fade(image.ShadowColor, element.Alpha * tint.W),
                 CornerRadius = radius,
                 Softness = image.ShadowSoftness * scale,
+                Source = element.Object,
             });
         }
 
@@ -91,7 +99,7 @@ internal readonly struct DrawVisitor : IUiVisitor
         if (image.Shape != ImageShape.Round)
         {
             float filledRadius = MathF.Min(radius, MathF.Min(filled.Width, filled.Height) * 0.5f);
-            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color, CornerRadius = filledRadius });
+            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color, CornerRadius = filledRadius, Source = element.Object });
             return;
         }
         // A part-filled round shape keeps its outline and is cut off at the fill line.
@@ -100,7 +108,7 @@ internal readonly struct DrawVisitor : IUiVisitor
         {
             PushClip(filled);
         }
-        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = rect.ToVector4(), Color = color });
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = rect.ToVector4(), Color = color, Source = element.Object });
         if (partial)
         {
             PopClip();

@@ -83,4 +83,7 @@ public readonly record struct UiDrawCommand
 
     /// <summary>Maps the model root's local space into reference screen space (see <see cref="UiDrawKind.Model"/>).</summary>
     public Matrix4x4 ModelToScreen { get; init; }
+
+    /// <summary>The element whose part this is (for a model, the element it stands in); null for clips. Tools and tests read it to tell what is drawn where.</summary>
+    public SceneObject? Source { get; init; }
 }

@@ -112,8 +112,8 @@ public sealed class KeyBindingTests
     [InlineData(Key.M, "M is taken: it switches the sound")]
     [InlineData(Key.A, "A is taken: it pauses")]
     [InlineData(Key.GamepadEast, "Pad B is taken: it goes back")]
-    [InlineData(Key.F11, "F11 cannot be chosen: it switches full screen")]
-    [InlineData(Key.F12, "F12 cannot be chosen: it takes a screenshot")]
+    [InlineData(Key.F11, "F11 is kept: it switches full screen")]
+    [InlineData(Key.F12, "F12 is kept: it takes a screenshot")]
     public void A_key_another_action_has_is_refused_with_the_reason_and_does_nothing_else(Key key, string why)
     {
         using var game = new GameFixture();
@@ -126,7 +126,7 @@ public sealed class KeyBindingTests
         game.RunFrames(1);
 
         Assert.Equal(why, game.Host.TextOf(ControlNames.KeyHint));
-        Assert.Equal("Press another key, or Esc to keep Space / Up", game.Host.TextOf(ControlNames.KeyHintMore));
+        Assert.Equal("Another key, or Esc keeps Space / Up", game.Host.TextOf(ControlNames.KeyHintMore));
         Assert.Equal("Press a key", game.Host.TextOf(ControlNames.DriveKey));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], game.Runtime.Input.Actions.Get(GameActions.Move).Keys);
         // The refused key did not act either: no mute, no pause, no closing.

@@ -29,6 +29,10 @@ public static class ControlNames
     public const string Sound = "SoundButton";
     public const string Settings = "SettingsButton";
     public const string MenuStats = "MenuStats";
+    public const string MenuPlace = "MenuPlace";
+
+    // The lobby.
+    public const string LobbyPlace = "LobbyPlace";
 
     // The race.
     public const string Move = "MoveButton";
@@ -44,6 +48,8 @@ public static class ControlNames
     // The results' times.
     public const string ResultsTime = "ResultsTime";
     public const string ResultsBest = "ResultsBest";
+    public const string ResultsPlace = "ResultsPlace";
+    public const string WorldDone = "WorldDone";
 
     // The settings screen.
     public const string SettingsBack = "SettingsBackButton";
@@ -73,6 +79,9 @@ public static class ControlNames
     public const string DialogueClose = "DialogueCloseButton";
     public const string ConfirmQuestion = "ConfirmTitle";
     public const string ShortageLine = "ShortLine";
+    public const string PurchaseMoment = "PurchaseMoment";
+    public const string PurchasedCar = "PurchasedCar";
+    public const string PurchaseOk = "PurchaseOkButton";
 
     // The house ads.
     public const string InterstitialAd = "InterstitialAd";

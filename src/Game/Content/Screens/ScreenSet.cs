@@ -16,7 +16,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class ScreenSet
 {
-    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper)
+    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper, LevelPlace[] places)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -75,7 +75,12 @@ internal static class ScreenSet
         director.ResultsCoins = results.Coins;
         director.FailTitle = fail.Title;
         director.FailLine = fail.Line;
+        director.FailHowFar = fail.HowFar;
         director.PlayerRowColor = Rgba.FromHex("#FFF1C7");
+        director.PlaceBanner = results.PlaceBanner;
+        director.PlaceColors = [.. ResultsScreen.Medals, Rgba.FromHex("#D5D9E0")];
+        director.CoinFlight = BuildCoinFlight(gc, top, results);
+        var whereYouAre = BuildWhereYouAre(gc, places, menu, lobby, results);
         var chooser = gc.SceneObject.AddComponent<ModeChooser>();
         chooser.GC = gc;
         chooser.Caption = menu.RacersCaption;
@@ -105,6 +110,10 @@ internal static class ScreenSet
         var sting = fail.Root.AddComponent<AudioSource>();
         sting.Clip = SoundLibrary.FailSting;
         sting.PlayOnEnabled = true;
+        shop.Moment.Sting = shop.Moment.SceneObject.AddComponent<AudioSource>();
+        shop.Moment.Sting.Clip = SoundLibrary.Unlock;
+        whereYouAre.WorldDoneSound = results.WorldDone.Root.AddComponent<AudioSource>();
+        whereYouAre.WorldDoneSound.Clip = SoundLibrary.Unlock;
         if (ui.Press is { } press)
         {
             hud.Move.OnPress.Add(press, nameof(AudioSource.Play));
@@ -126,6 +135,7 @@ internal static class ScreenSet
 
         menu.Play.OnClick
             .Add(gc, nameof(GameController.StartSearch))
+            .Add(whereYouAre, nameof(WhereYouAre.ShowInLobby))
             .Add(menu.Root, "SetActive", false)
             .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay));
         // The shop has its own balance; the top bar's would tell a different story while it is open.
@@ -155,7 +165,9 @@ internal static class ScreenSet
         gc.OnLevelFailEvents.Add(director, nameof(RaceDirector.OnLevelFail));
 
         var resultsShown = results.Root.AddComponent<OnEnableDisableEvents>();
-        resultsShown.OnEnableEvents.Add(director, nameof(RaceDirector.OnResultsShown));
+        resultsShown.OnEnableEvents
+            .Add(director, nameof(RaceDirector.OnResultsShown))
+            .Add(whereYouAre, nameof(WhereYouAre.OnResultsShown));
         results.NextRace.OnClick.Add(gc, nameof(GameController.OnClickNextRace));
         results.Retry.OnClick.Add(gc, nameof(GameController.OnClickRetry));
         results.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
@@ -169,8 +181,40 @@ internal static class ScreenSet
         return hud;
     }
 
+    // The coins of the race fly from the results' coin line into the counter, lifted over the results.
+    private static CoinFlight BuildCoinFlight(GameController gc, TopBar top, ResultsScreen results)
+    {
+        var flight = gc.SceneObject.AddComponent<CoinFlight>();
+        flight.Balance = top.Coins;
+        flight.From = results.Coins.GetComponent<Engine.UI.RectTransform>();
+        flight.To = top.CoinIcon.GetComponent<Engine.UI.RectTransform>();
+        flight.Coins = [.. top.FlyingCoins];
+        flight.CounterScreen = top.Root.GetComponent<Engine.UI.Canvas>();
+        flight.RaisedSortOrder = results.Root.GetComponent<Engine.UI.Canvas>()!.SortOrder + 1;
+        flight.Chime = flight.SceneObject.AddComponent<AudioSource>();
+        flight.Chime.Clip = SoundLibrary.Coin;
+        return flight;
+    }
+
+    // Where the level stands, on the menu, in the lobby and on the results, and the banner of a world done.
+    private static WhereYouAre BuildWhereYouAre(GameController gc, LevelPlace[] places, MainMenuScreen menu, LobbyScreen lobby, ResultsScreen results)
+    {
+        var where = gc.SceneObject.AddComponent<WhereYouAre>();
+        where.GC = gc;
+        where.Places = places;
+        where.MenuPlace = menu.Place;
+        where.LobbyPlace = lobby.Place;
+        where.ResultsPlace = results.LevelPlace;
+        where.WorldDone = results.WorldDone.Root;
+        where.WorldDonePanel = results.WorldDone.Panel;
+        where.WorldDoneTitle = results.WorldDone.Title;
+        where.WorldDoneNext = results.WorldDone.Next;
+        return where;
+    }
+
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
     private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top, GameController gc) => list
+        .Add(shop.Moment, nameof(PurchaseMoment.Close))
         .Add(shop.Root, "SetActive", false)
         .Add(gc, nameof(GameController.UpdateCoinUI))
         .Add(top.Root, "SetActive", true)
