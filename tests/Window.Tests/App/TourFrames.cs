@@ -13,12 +13,13 @@ namespace TumbleDash.Window.TestApp;
 /// A walk through every screen and dialog of the real game, as a player meets them, with a picture of
 /// each: the menu, the settings, the quit question, the shop with its two dialogs and a purchase, the
 /// lobby, the race, the results of a win, the fail screen of a race the player never drives, and the
-/// interstitial of every house ad. The game starts on level 3 with coins for one car but not for all.
+/// interstitial of every house ad. The game starts on the meadow's last level, so that its win shows
+/// the world done, with coins for one car but not for all.
 /// </summary>
 internal static class TourFrames
 {
     /// <summary>The level the tour races on, and the saved progress it starts from.</summary>
-    public const int Level = 3;
+    public const int Level = 8;
 
     public static void Prepare(EngineRuntime runtime)
     {
@@ -73,7 +74,7 @@ internal static class TourFrames
             yield return step;
         }
         yield return "shop-bought.png";
-        foreach (var step in Wait(150))
+        foreach (var step in Wait(150).Concat(Tap(runtime, controls, ControlNames.PurchaseOk)).Concat(Wait(10)))
         {
             yield return step;
         }

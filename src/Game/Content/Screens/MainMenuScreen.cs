@@ -13,18 +13,18 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
     {
         var root = ui.Screen(ControlNames.MainMenu, 10, active: false);
         var t = root.Transform;
-        var banner = ui.Box(t, "TitleBanner", UiKit.Top, new Vector2(0f, 180f), new Vector2(900f, 260f), new Vector4(0.23f, 0.55f, 1f, 0.92f), shadow: true).Transform;
+        var banner = ui.Box(t, "TitleBanner", UiKit.Top, new Vector2(0f, 204f), new Vector2(900f, 260f), new Vector4(0.23f, 0.55f, 1f, 0.92f), shadow: true).Transform;
         ui.Label(banner, "Title", "Tumble Dash", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 20f), new Vector2(860f, 150f));
         ui.Label(banner, "Tagline", "Hold to drive. Let go to dodge.", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 172f), new Vector2(820f, 64f));
 
         // The level: its number and the next one, and where it is in the campaign ("Meadow 4/9 - Plank Bridge").
-        var card = ui.Panel(t, "LevelCard", UiKit.Top, new Vector2(0f, 480f), new Vector2(960f, 420f)).Transform;
+        var card = ui.Panel(t, "LevelCard", UiKit.Top, new Vector2(0f, 500f), new Vector2(960f, 420f)).Transform;
         ui.Label(card, "LevelHeading", "LEVEL", UiStyle.SmallFontSize, UiStyle.HeadingBlue, UiKit.Top, new Vector2(0f, 24f), new Vector2(600f, 64f));
         var current = ui.Label(card, "MenuCurrLevel", "0", 150f, UiStyle.TextDark, UiKit.Top, new Vector2(-170f, 96f), new Vector2(260f, 170f));
         ui.Label(card, "Arrow", ">", UiStyle.HeadingFontSize, UiStyle.HeadingBlue, UiKit.Top, new Vector2(0f, 120f), new Vector2(100f, 120f));
         var next = ui.Label(card, "MenuNextLevel", "1", UiStyle.HeadingFontSize, MutedText, UiKit.Top, new Vector2(170f, 120f), new Vector2(260f, 120f));
         var place = ui.Label(card, ControlNames.MenuPlace, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 300f), new Vector2(900f, 80f));
-        var record = ui.Box(t, "MenuRecord", UiKit.Top, new Vector2(0f, 930f), new Vector2(984f, 100f), UiStyle.SkyBacking, 50f);
+        var record = ui.Box(t, "MenuRecord", UiKit.Top, new Vector2(0f, 950f), new Vector2(984f, 100f), UiStyle.SkyBacking, 50f);
         record.BlocksPointer = false;
         var stats = ui.Label(record.Transform, ControlNames.MenuStats, "", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(950f, 80f));
 

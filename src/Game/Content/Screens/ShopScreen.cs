@@ -21,7 +21,7 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.3f);
         ui.SkyLabel(t, "ShopTitle", "Cars", UiStyle.TitleFontSize, UiKit.Top, new Vector2(0f, 190f), new Vector2(300f, 150f), padding: 40f);
-        var pill = ui.Box(t, "ShopCoinPill", UiKit.Top, new Vector2(0f, 380f), new Vector2(340f, 96f), UiStyle.CoinGold, 48f);
+        var pill = ui.Box(t, "ShopCoinPill", UiKit.Top, new Vector2(0f, 380f), new Vector2(340f, 96f), UiStyle.CoinGold, 48f, shadow: true);
         var coins = ui.Label(pill.Transform, "ShopCoins", "$0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(300f, 80f));
 
         var view = ui.Group(t, "ScrollView", UiKit.Middle, new Vector2(0f, 60f), new Vector2(1080f, 760f));

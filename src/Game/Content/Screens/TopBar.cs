@@ -6,15 +6,15 @@ using TumbleDash.Game.Economy;
 namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
-/// The coin balance in its gold pill, top right, over the menu and the race (flat: a shadow under it
-/// read as a grey boulder on the sky), and the coins that fly into it when the results open.
+/// The coin balance in its gold pill, top right, over the menu and the race, and the coins that fly
+/// into it when the results open.
 /// </summary>
 internal sealed record TopBar(SceneObject Root, TextLabel Coins, Image CoinIcon, Image[] FlyingCoins)
 {
     public static TopBar Build(UiKit ui)
     {
         var root = ui.Screen("TopBar", 12, active: true);
-        var pill = ui.Box(root.Transform, "CoinPill", UiKit.TopRight, new Vector2(-UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(300f, 96f), UiStyle.CoinGold, 48f);
+        var pill = ui.Box(root.Transform, "CoinPill", UiKit.TopRight, new Vector2(-UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(300f, 96f), UiStyle.CoinGold, 48f, shadow: true);
         pill.BlocksPointer = false;
         var icon = ui.Box(pill.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(68f, 68f), CoinFace, shape: ImageShape.Round);
         icon.BlocksPointer = false;
