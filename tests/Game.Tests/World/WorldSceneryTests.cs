@@ -32,24 +32,25 @@ public sealed class WorldSceneryTests
         ],
     };
 
-    public static TheoryData<string, bool, string[]> Worlds() => new()
+    // A world's glow and its clouds are drawn unlit; the desert and the night have no clouds.
+    public static TheoryData<string, bool, bool, string[]> Worlds() => new()
     {
-        { "meadow", false, [] },
-        { "desert", false, [] },
-        { "snow", false, [] },
-        { "lava", true, ["VentSmoke"] },
-        { "candy", false, [] },
-        { "night", true, ["Fireflies"] },
+        { "meadow", false, true, [] },
+        { "desert", false, false, [] },
+        { "snow", false, true, [] },
+        { "lava", true, true, ["VentSmoke"] },
+        { "candy", false, true, [] },
+        { "night", true, true, ["Fireflies"] },
     };
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, string[] effects)
+    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, bool unlit, string[] effects)
     {
         using var game = new GameFixture(new GameFixture.Options { Level = Dressed(theme) });
         var track = game.Level.SceneObject.Transform.Find("Track")!;
         Assert.True(MeshOf(track, "Scenery")!.VertexCount > 500);
-        Assert.Equal(glows, MeshOf(track, "GlowingScenery") is not null);
+        Assert.Equal(unlit, MeshOf(track, "GlowingScenery") is not null);
         Assert.Equal(glows, MeshOf(track, "SceneryLight") is not null);
         var moving = Enumerable.Range(0, track.ChildCount).Select(i => track.GetChild(i))
             .Where(t => t.SceneObject.GetComponent<ParticleEffect>() is not null).Select(t => t.SceneObject.Name).Distinct();
