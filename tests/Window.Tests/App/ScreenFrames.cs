@@ -21,7 +21,8 @@ namespace TumbleDash.Window.TestApp;
 /// colour-safe option on ("obstacles-striped-0.png" to "-5") or off ("obstacles-plain-0.png", with "plain");</item>
 /// <item>results [kept]: a solo win of level 0 against a saved best that it beats ("results.png", "New
 /// best!") or, with "kept", does not ("results-kept.png", "Best 15.0 s");</item>
-/// <item>tour: every screen and dialog, and every house ad (see <see cref="TourFrames"/>).</item>
+/// <item>tour: every screen and dialog, and every house ad (see <see cref="TourFrames"/>), each picture
+/// with its lines of text and again without them (see <see cref="TextPictures"/>).</item>
 /// </list>
 /// Nothing is written to a player's data folder.
 /// </summary>
@@ -68,7 +69,13 @@ internal static class ScreenFrames
             NoAds = kind != "tour",
         }));
         using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height, FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
-        host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
+        // A walk writes down each picture's lines and takes it again without them (see TextPictures).
+        var lines = kind == "tour" ? new TextPictures(runtime, folder) : null;
+        host.UiSource = commands =>
+        {
+            runtime.Ui.BuildDrawList(commands);
+            lines?.Drawn(commands);
+        };
         var script = kind switch
         {
             "settings" => Settings(runtime),
@@ -80,6 +87,10 @@ internal static class ScreenFrames
         bool done = false;
         host.FrameStarting += h =>
         {
+            if (lines?.TakeBlank(h) == true)
+            {
+                return;
+            }
             if (done || !script.MoveNext())
             {
                 done = true;
@@ -89,6 +100,7 @@ internal static class ScreenFrames
             if (script.Current is { } shot)
             {
                 h.SaveScreenshot(Path.Combine(folder, shot));
+                lines?.Taken(shot);
             }
         };
         host.Run();

@@ -43,6 +43,11 @@ internal static class TourFrames
             yield return step;
         }
         yield return "settings.png";
+        foreach (var step in Tap(runtime, controls, ControlNames.DriveKey).Concat(Wait(2)))
+        {
+            yield return step;
+        }
+        yield return "settings-choosing.png";
         foreach (var step in Key(runtime, Engine.Input.Key.Escape).Concat(Wait(10)).Concat(Key(runtime, Engine.Input.Key.Escape)).Concat(Wait(20)))
         {
             yield return step;
@@ -95,6 +100,19 @@ internal static class TourFrames
             pilot.Step();
             raced += controls.MoveControl() is null ? 0 : 1;
             yield return raced == 240 ? "race.png" : null;
+            if (raced == 240)
+            {
+                // Paused for a moment, as the pause key does: the notice over the race.
+                runtime.Time.TimeScale = 0f;
+                foreach (var step in Wait(3))
+                {
+                    yield return step;
+                }
+                yield return "paused.png";
+                yield return null;
+                runtime.Time.TimeScale = 1f;
+                raced++;
+            }
         }
         foreach (var step in Wait(20))
         {

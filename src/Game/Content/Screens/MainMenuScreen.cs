@@ -13,7 +13,7 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
     {
         var root = ui.Screen(ControlNames.MainMenu, 10, active: false);
         var t = root.Transform;
-        var banner = ui.Box(t, "TitleBanner", UiKit.Top, new Vector2(0f, 204f), new Vector2(900f, 260f), new Vector4(0.23f, 0.55f, 1f, 0.92f), shadow: true).Transform;
+        var banner = ui.Box(t, "TitleBanner", UiKit.Top, new Vector2(0f, 204f), new Vector2(900f, 260f), UiStyle.SecondaryBlue with { W = 0.96f }, shadow: true).Transform;
         ui.Label(banner, "Title", "Tumble Dash", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 20f), new Vector2(860f, 150f));
         ui.Label(banner, "Tagline", "Hold to drive. Let go to dodge.", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 172f), new Vector2(820f, 64f));
 

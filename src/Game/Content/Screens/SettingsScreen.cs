@@ -17,9 +17,9 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
     SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, Button[] KeyButtons, TextLabel[] KeyCaptions, Image[] KeyFaces,
     Button ResetKeys, TextLabel Hint, TextLabel HintMore)
 {
-    public static readonly Vector4 SwitchOffColor = Rgba.FromHex("#8A8F9C");
+    public static readonly Vector4 SwitchOffColor = UiStyle.QuietButton;
     public static readonly Vector4 KeyColor = UiStyle.SecondaryBlue;
-    public static readonly Vector4 ChoosingColor = Rgba.FromHex("#F39C12");
+    public static readonly Vector4 ChoosingColor = Rgba.FromHex("#B4540A");
 
     // Notes under the rows: quieter than the labels, dark enough to read at the smallest window.
     private static readonly Vector4 NoteColor = Rgba.FromHex("#4A4E5C");
