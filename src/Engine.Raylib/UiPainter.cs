@@ -155,15 +155,7 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
-        var r = c.Rect;
-        var size = _font.Measure(c.Text, c.FontSize);
-        float x = c.Alignment switch
-        {
-            TextAlignment.Left => r.X,
-            TextAlignment.Right => r.X + r.Z - size.X,
-            _ => r.X + (r.Z - size.X) / 2f,
-        };
-        float y = r.Y + (r.W - size.Y) / 2f;
-        _font.Draw(c.Text, new Vector2(x, y), c.FontSize, MeshUploads.ToColor(c.Color));
+        var line = c.LineBox(_font.Measure(c.Text, c.FontSize).X);
+        _font.Draw(c.Text, new Vector2(line.Left, line.Top), c.FontSize, MeshUploads.ToColor(c.Color));
     }
 }

@@ -120,16 +120,8 @@ internal static class ScreenWords
     /// <summary>The box of a drawn line's letters, in reference units, placed in its rectangle as the window places it.</summary>
     public static UiRect LettersOf(in UiDrawCommand c)
     {
-        var r = c.Rect;
-        float wide = TextMetrics.Width(c.Text!, c.FontSize);
-        float x = c.Alignment switch
-        {
-            TextAlignment.Left => r.X,
-            TextAlignment.Right => r.X + r.Z - wide,
-            _ => r.X + (r.Z - wide) / 2f,
-        };
-        float top = r.Y + (r.W - c.FontSize) / 2f;
-        return new UiRect(x, top + TextMetrics.CapTop * c.FontSize, wide, (1f - TextMetrics.CapTop) * c.FontSize);
+        var line = c.LineBox(TextMetrics.Width(c.Text!, c.FontSize));
+        return new UiRect(line.Left, line.Top + TextMetrics.CapTop * c.FontSize, line.Width, (1f - TextMetrics.CapTop) * c.FontSize);
     }
 
     private static List<UiDrawCommand> Commands(EngineRuntime runtime)

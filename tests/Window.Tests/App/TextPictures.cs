@@ -89,18 +89,11 @@ internal sealed class TextPictures
         return true;
     }
 
+    // A capital's top to the foot of the descenders, across the line as the window's font measures it.
     private Vector4 LettersOf(in UiDrawCommand c)
     {
-        var r = c.Rect;
-        float wide = _runtime.Ui.TextWidth(c.Text!, c.FontSize);
-        float x = c.Alignment switch
-        {
-            TextAlignment.Left => r.X,
-            TextAlignment.Right => r.X + r.Z - wide,
-            _ => r.X + (r.Z - wide) / 2f,
-        };
-        float top = r.Y + (r.W - c.FontSize) / 2f;
-        return new Vector4(x, top + TextMetrics.CapTop * c.FontSize, wide, (1f - TextMetrics.CapTop) * c.FontSize);
+        var line = c.LineBox(_runtime.Ui.TextWidth(c.Text!, c.FontSize));
+        return new Vector4(line.Left, line.Top + TextMetrics.CapTop * c.FontSize, line.Width, (1f - TextMetrics.CapTop) * c.FontSize);
     }
 
     private static bool Covered(List<UiDrawCommand> commands, int line, Vector4 letters)
