@@ -29,8 +29,8 @@ public sealed class CoinFlight : Behaviour
     public int RaisedSortOrder = 45;
 
     public AudioSource? Chime;
-    public float Interval = 0.14f;
-    public float FlightSeconds = 0.6f;
+    public float Interval = 0.1f;
+    public float FlightSeconds = 0.5f;
 
     [NotCopied] private int _start;
     [NotCopied] private int[] _carried = [];
