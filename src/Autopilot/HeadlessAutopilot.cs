@@ -228,7 +228,8 @@ public sealed class HeadlessAutopilot
     }
 
     private string? PlayerCar(GameController gc, PreferenceStore store) => gc.UseCars && gc.Skins is { } catalogue
-        ? catalogue.AvailableCars[CatalogueRange.ClampCar(store.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue, _host.Runtime.Log)].name
+        ? catalogue.AvailableCars[CatalogueRange.ClampCar(store.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue,
+            _host.Runtime.Log)].name
         : null;
 
     private static Dictionary<string, int> Saved(PreferenceStore store)

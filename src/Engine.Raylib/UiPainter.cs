@@ -36,7 +36,8 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath => _font.Path;
 
-    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/> in the font the UI writes with, both in reference units.</summary>
+    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/> in the font the UI writes with,
+    /// both in reference units.</summary>
     public float TextWidth(string text, float fontSize) => _font.Measure(text, fontSize).X;
 
     /// <summary>Finishes what the first frame could do without (the font's mipmaps).</summary>

@@ -20,7 +20,8 @@ namespace TumbleDash.Engine.Raylib;
 /// </remarks>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>The smallest window the host allows, in screen units: a third of the UI's reference size, where the capitals of its small print are still 11 pixels tall.</summary>
+    /// <summary>The smallest window the host allows, in screen units: a third of the UI's reference size, where the
+    /// capitals of its small print are still 11 pixels tall.</summary>
     public const int MinWidth = 360;
 
     /// <summary>The smallest window height the host allows, in screen units.</summary>

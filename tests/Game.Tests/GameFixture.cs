@@ -34,7 +34,8 @@ internal sealed class GameFixture : IDisposable
         /// <summary>The level every level number plays.</summary>
         public LevelData Level { get; init; } = TestLevels.Straight();
 
-        /// <summary>A level for each number instead of <see cref="Level"/> for all (see <see cref="TestLevels.Campaign"/>).</summary>
+        /// <summary>A level for each number instead of <see cref="Level"/> for all (see <see
+        /// cref="TestLevels.Campaign"/>).</summary>
         public IReadOnlyList<LevelData>? Levels { get; init; }
 
         /// <summary>The designer's test switch: play this level number at every start.</summary>

@@ -25,14 +25,17 @@ public sealed class ScreenContrastTests
         _environment = environment;
     }
 
-    private sealed record Line(string Text, string Label, float FontSize, float[] Color, float[] Letters, bool Covered, bool Clipped);
+    private sealed record Line(string Text, string Label, float FontSize, float[] Color, float[] Letters, bool Covered,
+        bool Clipped);
 
     private string Walk()
     {
         string folder = Path.Combine(_environment.Folder, $"tour-{Width}x{Height}");
         if (!Directory.Exists(folder))
         {
-            var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll", ["screens", folder, Width.ToString(CultureInfo.InvariantCulture), Height.ToString(CultureInfo.InvariantCulture), "tour"], _environment.Display), TimeSpan.FromSeconds(240));
+            string[] args = ["screens", folder, $"{Width}", $"{Height}", "tour"];
+            var start = ChildRun.StartInfo("TumbleDash.Window.TestApp.dll", args, _environment.Display);
+            var run = ChildRun.Run(start, TimeSpan.FromSeconds(240));
             Assert.True(run.ExitCode == 0, run.ToString());
         }
         return folder;
@@ -67,7 +70,8 @@ public sealed class ScreenContrastTests
                 string what = $"{name}: \"{line.Text}\" ({line.Label})";
                 if (contrast < needed)
                 {
-                    faults.Add(string.Create(CultureInfo.InvariantCulture, $"{what}: {contrast:0.00}:1 at {fontPixels:0} px, under {needed}:1"));
+                    faults.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"{what}: {contrast:0.00}:1 at {fontPixels:0} px, under {needed}:1"));
                 }
                 lowest = MathF.Min(lowest, contrast / needed);
                 if (capitals is { } tall)
@@ -83,7 +87,8 @@ public sealed class ScreenContrastTests
         Assert.True(faults.Count == 0, $"{faults.Count} of {judged} lines do not read:\n" + string.Join("\n", faults));
         Assert.True(judged > 150, $"only {judged} lines were judged");
         Assert.InRange(smallestCapitals, 11f, 40f);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{judged} lines; the closest to its floor at {lowest:0.00} of it; smallest capitals {smallestCapitals} px"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{judged} lines; the nearest its floor at {lowest:0.00} of it; smallest capitals {smallestCapitals} px"));
     }
 
     // The contrast of the line's colour with the pixels behind its letters (the 5th percentile over the
@@ -110,7 +115,9 @@ public sealed class ScreenContrastTests
                 inkTop = Math.Min(inkTop, y);
                 inkBottom = Math.Max(inkBottom, y);
                 float alpha = line.Color[3];
-                var text = (line.Color[0] * alpha + b.R / 255f * (1f - alpha), line.Color[1] * alpha + b.G / 255f * (1f - alpha), line.Color[2] * alpha + b.B / 255f * (1f - alpha));
+                var text = (line.Color[0] * alpha + b.R / 255f * (1f - alpha),
+                    line.Color[1] * alpha + b.G / 255f * (1f - alpha),
+                    line.Color[2] * alpha + b.B / 255f * (1f - alpha));
                 ratios.Add(Contrast(text, (b.R / 255f, b.G / 255f, b.B / 255f)));
             }
         }
@@ -121,7 +128,8 @@ public sealed class ScreenContrastTests
         }
         ratios.Sort();
         float contrast = ratios[(int)(ratios.Count * 0.05f)];
-        bool capitals = line.Text.All(c => c is (>= 'A' and <= 'Z' and not 'Q' and not 'J') or (>= '0' and <= '9') or ' ' or '!');
+        bool capitals = line.Text.All(c =>
+            c is (>= 'A' and <= 'Z' and not 'Q' and not 'J') or (>= '0' and <= '9') or ' ' or '!');
         return (contrast, capitals ? inkBottom - inkTop + 1 : null);
     }
 
@@ -132,7 +140,8 @@ public sealed class ScreenContrastTests
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    private static float Luminance((float R, float G, float B) c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    private static float Luminance((float R, float G,
+        float B) c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
 
     private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 
@@ -140,7 +149,8 @@ public sealed class ScreenContrastTests
     public void The_headless_measure_of_text_is_the_window_fonts_own()
     {
         var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll",
-            ["font-measure", "Desert 2/9 - Windmills and Hammers", "Buy GhostRider404 for $7500?", "12 races won · 87 coins collected"], _environment.Display), TimeSpan.FromSeconds(60));
+            ["font-measure", "Desert 2/9 - Windmills and Hammers", "Buy GhostRider404 for $7500?",
+                "12 races won · 87 coins collected"], _environment.Display), TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == 0, run.ToString());
         string report = run.Output.Split('\n').First(l => l.StartsWith("measured ", StringComparison.Ordinal));
         float largest = float.Parse(report.Split("largest difference ")[1].Split(' ')[0], CultureInfo.InvariantCulture);

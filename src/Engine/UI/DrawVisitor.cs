@@ -99,7 +99,8 @@ internal readonly struct DrawVisitor : IUiVisitor
         if (image.Shape != ImageShape.Round)
         {
             float filledRadius = MathF.Min(radius, MathF.Min(filled.Width, filled.Height) * 0.5f);
-            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color, CornerRadius = filledRadius, Source = element.Object });
+            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color,
+                CornerRadius = filledRadius, Source = element.Object });
             return;
         }
         // A part-filled round shape keeps its outline and is cut off at the fill line.
@@ -108,7 +109,8 @@ internal readonly struct DrawVisitor : IUiVisitor
         {
             PushClip(filled);
         }
-        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = rect.ToVector4(), Color = color, Source = element.Object });
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = rect.ToVector4(), Color = color,
+            Source = element.Object });
         if (partial)
         {
             PopClip();

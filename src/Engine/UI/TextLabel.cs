@@ -45,7 +45,8 @@ public sealed class TextLabel : Behaviour
         get;
         set => field = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a smallest font size is 0 or more ({Owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value,
+                $"a smallest font size is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>

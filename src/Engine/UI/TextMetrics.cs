@@ -14,10 +14,12 @@ public static class TextMetrics
     /// <summary>The pixel size at which the window loads its font, and at which the table was taken.</summary>
     public const float LoadSize = 64f;
 
-    /// <summary>The height of a capital letter, as a share of the font size (DejaVu Sans: 1493 of the 2384 font units a line spans).</summary>
+    /// <summary>The height of a capital letter, as a share of the font size (DejaVu Sans: 1493 of the 2384 font units a
+    /// line spans).</summary>
     public const float CapHeight = 1493f / 2384f;
 
-    /// <summary>Where a capital letter's top stands below the top of its line, as a share of the font size (the ascent, 1901 units, less the capital's height).</summary>
+    /// <summary>Where a capital letter's top stands below the top of its line, as a share of the font size (the ascent,
+    /// 1901 units, less the capital's height).</summary>
     public const float CapTop = (1901f - 1493f) / 2384f;
 
     /// <summary>The space between letters, as a share of the font size.</summary>

@@ -101,6 +101,7 @@ public readonly record struct UiDrawCommand
         return new UiRect(x, r.Y + (r.W - FontSize) / 2f, width, FontSize);
     }
 
-    /// <summary>The element whose part this is (for a model, the element it stands in); null for clips. Tools and tests read it to tell what is drawn where.</summary>
+    /// <summary>The element whose part this is (for a model, the element it stands in); null for clips. Tools and tests
+    /// read it to tell what is drawn where.</summary>
     public SceneObject? Source { get; init; }
 }

@@ -24,8 +24,9 @@ internal static class Palette
     /// </summary>
     public static readonly Vector4[] DeepWater =
     [
-        Rgba.FromHex("#1C1D1F"), Rgba.FromHex("#202123"), Rgba.FromHex("#232426"), Rgba.FromHex("#18191B"), Rgba.FromHex("#262729"),
-        Rgba.FromHex("#1E1E21"), Rgba.FromHex("#2A2B2D"), Rgba.FromHex("#1A1B1D"), Rgba.FromHex("#242527"), Rgba.FromHex("#1F2022"),
+        Rgba.FromHex("#1C1D1F"), Rgba.FromHex("#202123"), Rgba.FromHex("#232426"), Rgba.FromHex("#18191B"),
+        Rgba.FromHex("#262729"), Rgba.FromHex("#1E1E21"), Rgba.FromHex("#2A2B2D"), Rgba.FromHex("#1A1B1D"),
+        Rgba.FromHex("#242527"), Rgba.FromHex("#1F2022"),
     ];
 
     /// <summary>A flat lit material of one colour.</summary>

@@ -24,7 +24,8 @@ public sealed class CoinFlight : Behaviour
     /// <summary>The flying coins, laid on a full-screen group of the counter's screen; hidden while idle.</summary>
     public Image?[] Coins = [];
 
-    /// <summary>The counter's screen, lifted to <see cref="RaisedSortOrder"/> while the results show, so that it is not dimmed under them.</summary>
+    /// <summary>The counter's screen, lifted to <see cref="RaisedSortOrder"/> while the results show, so that it is not
+    /// dimmed under them.</summary>
     public Canvas? CounterScreen;
     public int RaisedSortOrder = 45;
 
@@ -41,7 +42,8 @@ public sealed class CoinFlight : Behaviour
     /// <summary>True while coins are in the air.</summary>
     public bool Flying => _time >= 0f;
 
-    /// <summary>Flies <paramref name="coins"/> coins of <paramref name="value"/> each into the counter, which ends at <paramref name="balance"/>.</summary>
+    /// <summary>Flies <paramref name="coins"/> coins of <paramref name="value"/> each into the counter, which ends at
+    /// <paramref name="balance"/>.</summary>
     public void Fly(int coins, int balance, int value)
     {
         if (CounterScreen is { } screen)
@@ -96,7 +98,8 @@ public sealed class CoinFlight : Behaviour
             coin.SceneObject.SetActive(t >= 0f);
             if (t >= 0f)
             {
-                coin.GetComponent<RectTransform>()!.AnchoredPosition = Along(from + new Vector2((i % 3 - 1) * 60f, 0f), to, t);
+                coin.GetComponent<RectTransform>()!.AnchoredPosition = Along(from + new Vector2((i % 3 - 1) * 60f, 0f),
+                    to, t);
             }
         }
         Balance!.Text = ProgressKeys.Balance(allLanded ? _balance : amount);

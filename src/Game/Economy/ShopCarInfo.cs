@@ -3,7 +3,8 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Game.Economy;
 
-/// <summary>One card of the car shop: the car's model, its price (or "Owned" once it is bought) and one of three buttons (buy, select, selected).</summary>
+/// <summary>One card of the car shop: the car's model, its price (or "Owned" once it is bought) and one of three
+/// buttons (buy, select, selected).</summary>
 public sealed class ShopCarInfo : Behaviour
 {
     public CarShopScript? CSS;

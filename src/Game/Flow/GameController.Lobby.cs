@@ -78,7 +78,8 @@ public sealed partial class GameController
     {
         int n = UseCars ? Skins!.AvailableCars.Count : Skins!.AvailableSkins.Count;
         // The last entry is never picked; nor the player's car, nor the rival revealed first.
-        int pick = RivalDraw.Pick(Runtime.Random, n, PlayersEnabled == 2 ? [PlayersOwnLook(), P3Skin] : [PlayersOwnLook()]);
+        int pick = RivalDraw.Pick(Runtime.Random, n,
+            PlayersEnabled == 2 ? [PlayersOwnLook(), P3Skin] : [PlayersOwnLook()]);
         if (MultiPlayerMode != 3)
         {
             return;

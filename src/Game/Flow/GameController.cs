@@ -161,7 +161,8 @@ public sealed partial class GameController : Behaviour
         Runtime.Log.Info("LevelFail");
     }
 
-    /// <summary>The level that follows <paramref name="level"/>: the next number, and after the last level <see cref="LevelAfterTheLast"/>.</summary>
+    /// <summary>The level that follows <paramref name="level"/>: the next number, and after the last level <see
+    /// cref="LevelAfterTheLast"/>.</summary>
     public static int NextLevel(int level) => level + 1 > LastLevel ? LevelAfterTheLast : level + 1;
 
     public void OnClickNextRace()

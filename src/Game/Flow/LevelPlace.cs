@@ -15,10 +15,11 @@ namespace TumbleDash.Game.Flow;
 /// <param name="WorldSize">How many levels the world has.</param>
 /// <param name="WorldColor">The world's own colour (its sky), for banners about it.</param>
 /// <param name="WorldInk">What reads on <paramref name="WorldColor"/>: white or dark.</param>
-public sealed record LevelPlace(string Name, string World, int WorldNumber, int Place, int WorldSize, Vector4 WorldColor, Vector4 WorldInk)
+public sealed record LevelPlace(string Name, string World, int WorldNumber, int Place, int WorldSize,
+    Vector4 WorldColor, Vector4 WorldInk)
 {
     /// <summary>The world and the place in it: "Meadow 4/9".</summary>
-    public string WorldLine => World + " " + Place.ToString(CultureInfo.InvariantCulture) + "/" + WorldSize.ToString(CultureInfo.InvariantCulture);
+    public string WorldLine => string.Create(CultureInfo.InvariantCulture, $"{World} {Place}/{WorldSize}");
 
     /// <summary>The world, the place and the name: "Meadow 4/9 - Plank Bridge".</summary>
     public string Line => Name.Length == 0 ? WorldLine : WorldLine + " - " + Name;

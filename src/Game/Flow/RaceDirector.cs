@@ -33,7 +33,8 @@ internal sealed class RaceDirector : Behaviour
     public TextLabel? FailHowFar;
     public Vector4 PlayerRowColor = Vector4.One;
 
-    /// <summary>The results' place banner, coloured by the player's place (first, second, third, and the last colour for none).</summary>
+    /// <summary>The results' place banner, coloured by the player's place (first, second, third, and the last colour
+    /// for none).</summary>
     public Image? PlaceBanner;
     public Vector4[] PlaceColors = [];
 
@@ -136,7 +137,8 @@ internal sealed class RaceDirector : Behaviour
         int place = IndexOfPlayer(order);
         if (PlaceBanner is not null && PlaceColors.Length > 0)
         {
-            PlaceBanner.Color = PlaceColors[place >= 0 ? Math.Min(place, PlaceColors.Length - 1) : PlaceColors.Length - 1];
+            PlaceBanner.Color = PlaceColors[place >= 0 ? Math.Min(place,
+                PlaceColors.Length - 1) : PlaceColors.Length - 1];
         }
         foreach (var name in (TextLabel?[])[results.TwoPMode_NameA, results.TwoPMode_NameB, results.ThreePMode_NameA, results.ThreePMode_NameB, results.ThreePMode_NameC])
         {
@@ -144,7 +146,8 @@ internal sealed class RaceDirector : Behaviour
         }
     }
 
-    private static int IndexOfPlayer(List<string> order) => order.FindIndex(name => string.Equals(name, LevelCompleteUIScript.PlayerName, StringComparison.Ordinal));
+    private static int IndexOfPlayer(List<string> order) => order.FindIndex(name => string.Equals(name,
+        LevelCompleteUIScript.PlayerName, StringComparison.Ordinal));
 
     // The player's row of the finish order in the player's colour, with its "YOU" tag.
     private void MarkRow(TextLabel name)

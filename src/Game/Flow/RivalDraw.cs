@@ -11,7 +11,8 @@ namespace TumbleDash.Game.Flow;
 /// </summary>
 public static class RivalDraw
 {
-    /// <summary>An index from 0 to <paramref name="count"/> - 1, none of <paramref name="taken"/> where the list allows.</summary>
+    /// <summary>An index from 0 to <paramref name="count"/> - 1, none of <paramref name="taken"/> where the list
+    /// allows.</summary>
     public static int Pick(RandomNumbers random, int count, ReadOnlySpan<int> taken)
     {
         ArgumentNullException.ThrowIfNull(random);

@@ -24,14 +24,16 @@ public sealed class WhereYouAre : Behaviour
     public TextLabel? LobbyPlace;
     public TextLabel? ResultsPlace;
 
-    /// <summary>The world-done banner on the results: its panel in the next world's colour, the line about the world done and the one about the next.</summary>
+    /// <summary>The world-done banner on the results: its panel in the next world's colour, the line about the world
+    /// done and the one about the next.</summary>
     public SceneObject? WorldDone;
     public Image? WorldDonePanel;
     public TextLabel? WorldDoneTitle;
     public TextLabel? WorldDoneNext;
     public AudioSource? WorldDoneSound;
 
-    /// <summary>The place of the level being played; null when the level has none (a number outside <see cref="Places"/>).</summary>
+    /// <summary>The place of the level being played; null when the level has none (a number outside <see
+    /// cref="Places"/>).</summary>
     public LevelPlace? Current => Place(GameController.CurrLevel);
 
     private LevelPlace? Place(int level) => level >= 0 && level < Places.Length ? Places[level] : null;
@@ -45,18 +47,21 @@ public sealed class WhereYouAre : Behaviour
     /// <summary>Bound to the start of a race: the lobby says where the race is.</summary>
     public void ShowInLobby() => Show(LobbyPlace);
 
-    /// <summary>Bound to the results' opening: where the race was; after the first win of a world's last level, the world-done banner.</summary>
+    /// <summary>Bound to the results' opening: where the race was; after the first win of a world's last level, the
+    /// world-done banner.</summary>
     public void OnResultsShown()
     {
         Show(ResultsPlace);
         var order = SceneReference.Require(GC, this, nameof(GC)).LCUIS!.LevelFinishNames;
-        bool won = order.Count > 0 && string.Equals(order[0], LevelCompleteUIScript.PlayerName, StringComparison.Ordinal);
+        bool won = order.Count > 0 && string.Equals(order[0], LevelCompleteUIScript.PlayerName,
+            StringComparison.Ordinal);
         if (!won || Current is not { EndsWorld: true } place)
         {
             return;
         }
         int worlds = Places.Length == 0 ? 0 : Places.Max(p => p.WorldNumber) + 1;
-        int done = SavedSetting.Read(Runtime, ProgressKeys.WorldsCompleted, 0, v => v >= 0 && v < 1 << worlds, $"a set of {worlds} worlds (0 to {(1 << worlds) - 1})");
+        int done = SavedSetting.Read(Runtime, ProgressKeys.WorldsCompleted, 0, v => v >= 0 && v < 1 << worlds,
+            $"a set of {worlds} worlds (0 to {(1 << worlds) - 1})");
         int bit = 1 << place.WorldNumber;
         if ((done & bit) != 0)
         {

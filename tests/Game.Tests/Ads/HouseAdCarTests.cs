@@ -61,7 +61,7 @@ public sealed class HouseAdCarTests
     }
 
     [Fact]
-    public void On_every_ad_the_car_stands_apart_from_its_disc_the_close_button_stands_out_and_the_price_is_a_line_not_a_button()
+    public void On_every_ad_the_car_stands_off_its_disc_the_close_button_stands_out_and_the_price_is_no_button()
     {
         using var game = new GameFixture(new() { Ads = true });
         var close = Named(game, ControlNames.InterstitialClose);
@@ -73,16 +73,21 @@ public sealed class HouseAdCarTests
             Show(game, houseAd);
             var spot = Named(game, "AdCarSpot").GetComponent<Image>()!;
             // The ad's colour is its car's body colour.
-            Assert.True(Rgba.Contrast(spot.Color, houseAd.Color) >= 3f, $"{houseAd.Subject}: disc {Rgba.Contrast(spot.Color, houseAd.Color):0.0}:1 against the car");
+            Assert.True(Rgba.Contrast(spot.Color, houseAd.Color) >= 3f,
+                $"{houseAd.Subject}: disc {Rgba.Contrast(spot.Color, houseAd.Color):0.0}:1 against the car");
             var face = close.GetComponent<Image>()!.Color;
-            Assert.True(Rgba.Contrast(face, frame.Color) >= 4.5f && Rgba.Contrast(caption.Color, face) >= 4.5f, $"{houseAd.Subject}: close button");
+            Assert.True(Rgba.Contrast(face, frame.Color) >= 4.5f && Rgba.Contrast(caption.Color, face) >= 4.5f,
+                $"{houseAd.Subject}: close button");
             Assert.Equal(1f, frame.Color.W);
             for (var t = price.Transform; t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent!)
             {
                 Assert.Null(t.SceneObject.GetComponent<Button>());
-                Assert.False(t.SceneObject.GetComponent<Image>() is { } backing && backing.Color != UiStyle.Panel with { W = 1f }, $"{t.SceneObject.Path} stands behind the price like a button");
+                Assert.False(t.SceneObject.GetComponent<Image>() is { } backing
+                    && backing.Color != UiStyle.Panel with { W = 1f },
+                    $"{t.SceneObject.Path} stands behind the price like a button");
             }
-            Assert.Equal(ProgressKeys.Price(game.Catalogue.AvailableCars.Single(c => c.name == houseAd.Subject).price), price.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(ProgressKeys.Price(game.Catalogue.AvailableCars.Single(c => c.name == houseAd.Subject).price),
+                price.GetComponent<TextLabel>()!.Text);
             game.Runtime.Ads.CloseInterstitial();
         }
     }
@@ -98,7 +103,8 @@ public sealed class HouseAdCarTests
         Assert.False(game.Host.IsVisible(ControlNames.InterstitialCar));
         Assert.Empty(Models(game));
         Assert.Equal(Vector2.Zero, title.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.InRange(Content.ScreenWords.Drawn(game.Runtime, title.SceneObject)!.Value.FontSize, UiStyle.SmallFontSize, UiStyle.TitleFontSize - 1f);
+        Assert.InRange(Content.ScreenWords.Drawn(game.Runtime, title.SceneObject)!.Value.FontSize,
+            UiStyle.SmallFontSize, UiStyle.TitleFontSize - 1f);
         AssertLinesFit(game);
         game.Runtime.Ads.CloseInterstitial();
 
@@ -134,7 +140,8 @@ public sealed class HouseAdCarTests
                 // Hidden: the ad is about nothing the shop sells.
                 continue;
             }
-            Assert.True(letters.Width <= rect.Width + 0.01f, $"\"{label.GetComponent<TextLabel>()!.Text}\" at {size} is {letters.Width} wide, wider than {rect.Width}");
+            Assert.True(letters.Width <= rect.Width + 0.01f,
+                $"\"{label.GetComponent<TextLabel>()!.Text}\" at {size} is {letters.Width} wide, over {rect.Width}");
         }
     }
 

@@ -13,7 +13,8 @@ public sealed class RaceReportTests
     [InlineData(3, 5)]
     public void A_race_report_names_the_players_car_and_the_cars_of_the_rivals_that_raced(int mode, int selectedCar)
     {
-        using var game = new GameFixture(new() { Mode = mode, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = selectedCar } });
+        using var game = new GameFixture(new() { Mode = mode, Saved = new Dictionary<string,
+            int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = selectedCar } });
 
         var race = new HeadlessAutopilot(game.Host, AutopilotStyle.Careful) { RaceTimeLimit = 90f }.PlayRace(1);
 
@@ -21,6 +22,7 @@ public sealed class RaceReportTests
         var racing = new[] { game.Opponent1.Name, game.Opponent2.Name }.Take(mode - 1);
         Assert.Equal(racing, race.RivalCars);
         // The finish order lists the same racers: the player under "Player", the rivals under their cars' names.
-        Assert.Equal(racing.Append("Player").Order(StringComparer.Ordinal), race.FinishOrder.Order(StringComparer.Ordinal));
+        Assert.Equal(racing.Append("Player").Order(StringComparer.Ordinal),
+            race.FinishOrder.Order(StringComparer.Ordinal));
     }
 }

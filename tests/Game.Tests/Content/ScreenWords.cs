@@ -44,7 +44,8 @@ internal static class ScreenWords
         return lines;
     }
 
-    /// <summary>Everything a player could not read on the screen now, in a window of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    /// <summary>Everything a player could not read on the screen now, in a window of <paramref name="width"/> x
+    /// <paramref name="height"/>.</summary>
     public static IReadOnlyList<string> Faults(EngineRuntime runtime, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -63,7 +64,8 @@ internal static class ScreenWords
             }
             var letters = LettersOf(c);
             var clip = clips[i];
-            if (letters.Intersect(clip).Width < letters.Width - slack || Covered(commands, i, letters) || c.Color.W <= 0.05f)
+            if (letters.Intersect(clip).Width < letters.Width - slack || Covered(commands, i,
+                letters) || c.Color.W <= 0.05f)
             {
                 // Scrolled (partly) out of its list, under a dialog, or faded out.
                 continue;
@@ -72,7 +74,8 @@ internal static class ScreenWords
             float capitals = TextMetrics.CapHeight * c.FontSize * pixels;
             if (capitals < SmallestCapitals - 0.01f)
             {
-                faults.Add(string.Create(CultureInfo.InvariantCulture, $"{what}: capitals {capitals:0.0} px tall, under {SmallestCapitals} px"));
+                faults.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{what}: capitals {capitals:0.0} px tall, under {SmallestCapitals} px"));
             }
             if (!Inside(letters, new UiRect(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight), 0f, slack))
             {
@@ -103,7 +106,8 @@ internal static class ScreenWords
         return faults;
     }
 
-    /// <summary>How <paramref name="label"/>'s line is drawn now: its size, its letters' box and its rectangle; null when it draws nothing.</summary>
+    /// <summary>How <paramref name="label"/>'s line is drawn now: its size, its letters' box and its rectangle; null
+    /// when it draws nothing.</summary>
     public static (float FontSize, UiRect Letters, UiRect Rect)? Drawn(EngineRuntime runtime, SceneObject label)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -117,11 +121,13 @@ internal static class ScreenWords
         return null;
     }
 
-    /// <summary>The box of a drawn line's letters, in reference units, placed in its rectangle as the window places it.</summary>
+    /// <summary>The box of a drawn line's letters, in reference units, placed in its rectangle as the window places
+    /// it.</summary>
     public static UiRect LettersOf(in UiDrawCommand c)
     {
         var line = c.LineBox(TextMetrics.Width(c.Text!, c.FontSize));
-        return new UiRect(line.Left, line.Top + TextMetrics.CapTop * c.FontSize, line.Width, (1f - TextMetrics.CapTop) * c.FontSize);
+        return new UiRect(line.Left, line.Top + TextMetrics.CapTop * c.FontSize, line.Width,
+            (1f - TextMetrics.CapTop) * c.FontSize);
     }
 
     private static List<UiDrawCommand> Commands(EngineRuntime runtime)
@@ -160,7 +166,8 @@ internal static class ScreenWords
         for (int j = line + 1; j < commands.Count; j++)
         {
             var c = commands[j];
-            if (IsShape(c) && c.Color.W >= VeilAlpha && !IsAncestor(c.Source, commands[line].Source!) && InsideShape(letters, c, 0f))
+            if (IsShape(c) && c.Color.W >= VeilAlpha && !IsAncestor(c.Source,
+                commands[line].Source!) && InsideShape(letters, c, 0f))
             {
                 return true;
             }
@@ -179,7 +186,8 @@ internal static class ScreenWords
             for (int j = line - 1; j >= 0; j--)
             {
                 var c = commands[j];
-                if (IsShape(c) && c.Source == t.SceneObject && c.Color.W >= BackingAlpha * commands[line].Color.W && Rect(c).Contains(letters.Center))
+                if (IsShape(c) && c.Source == t.SceneObject && c.Color.W >= BackingAlpha * commands[line].Color.W
+                    && Rect(c).Contains(letters.Center))
                 {
                     return j;
                 }
@@ -199,11 +207,13 @@ internal static class ScreenWords
     // What another command does to the line: nothing when it is behind the line and holds it whole (a
     // backing), when it is the line's own element or one above it, or when it is hidden; its name when
     // it crosses the line's letters.
-    private static string? Crosses(List<UiDrawCommand> commands, int line, int j, UiRect letters, float slack, UiRect clip)
+    private static string? Crosses(List<UiDrawCommand> commands, int line, int j, UiRect letters, float slack,
+        UiRect clip)
     {
         var c = commands[j];
         var label = commands[line].Source!;
-        if (c.Source is not { } source || c.Kind is UiDrawKind.Shadow or UiDrawKind.PushClip or UiDrawKind.PopClip || c.Color.W <= 0.05f)
+        if (c.Source is not { } source || c.Kind is UiDrawKind.Shadow or UiDrawKind.PushClip or UiDrawKind.PopClip
+            || c.Color.W <= 0.05f)
         {
             return null;
         }
@@ -226,7 +236,8 @@ internal static class ScreenWords
         {
             return null;
         }
-        return c.Kind == UiDrawKind.Text ? $"the line \"{c.Text}\" ({source.Path})" : $"{c.Kind.ToString().ToLowerInvariant()} {source.Path}";
+        return c.Kind == UiDrawKind.Text ? $"the line \"{c.Text}\" ({source.Path})"
+            : $"{c.Kind.ToString().ToLowerInvariant()} {source.Path}";
     }
 
     private static bool IsShape(in UiDrawCommand c) => c.Kind is UiDrawKind.Rect or UiDrawKind.Ellipse;
@@ -247,7 +258,8 @@ internal static class ScreenWords
 
     private static bool Inside(UiRect inner, UiRect outer, float radius, float slack)
     {
-        if (inner.Left < outer.Left - slack || inner.Top < outer.Top - slack || inner.Right > outer.Right + slack || inner.Bottom > outer.Bottom + slack)
+        if (inner.Left < outer.Left - slack || inner.Top < outer.Top - slack || inner.Right > outer.Right + slack
+            || inner.Bottom > outer.Bottom + slack)
         {
             return false;
         }
@@ -256,9 +268,11 @@ internal static class ScreenWords
             return true;
         }
         // Each corner of the inner box must lie within the rounding of the outer one.
-        foreach (var corner in new[] { new Vector2(inner.Left, inner.Top), new Vector2(inner.Right, inner.Top), new Vector2(inner.Left, inner.Bottom), new Vector2(inner.Right, inner.Bottom) })
+        foreach (var corner in new[] { new Vector2(inner.Left, inner.Top), new Vector2(inner.Right, inner.Top),
+            new Vector2(inner.Left, inner.Bottom), new Vector2(inner.Right, inner.Bottom) })
         {
-            var centre = new Vector2(Math.Clamp(corner.X, outer.Left + radius, outer.Right - radius), Math.Clamp(corner.Y, outer.Top + radius, outer.Bottom - radius));
+            var centre = new Vector2(Math.Clamp(corner.X, outer.Left + radius, outer.Right - radius),
+                Math.Clamp(corner.Y, outer.Top + radius, outer.Bottom - radius));
             if (Vector2.Distance(corner, centre) > radius + slack)
             {
                 return false;
@@ -276,7 +290,8 @@ internal static class ScreenWords
         }
         var centre = outer.Center;
         var half = new Vector2(outer.Width / 2f + slack, outer.Height / 2f + slack);
-        foreach (var corner in new[] { new Vector2(inner.Left, inner.Top), new Vector2(inner.Right, inner.Top), new Vector2(inner.Left, inner.Bottom), new Vector2(inner.Right, inner.Bottom) })
+        foreach (var corner in new[] { new Vector2(inner.Left, inner.Top), new Vector2(inner.Right, inner.Top),
+            new Vector2(inner.Left, inner.Bottom), new Vector2(inner.Right, inner.Bottom) })
         {
             var d = (corner - centre) / half;
             if (d.LengthSquared() > 1f)

@@ -25,7 +25,8 @@ public sealed class ScreenWordsTests
     {
         foreach (var (width, height) in Windows)
         {
-            foreach (string fault in ScreenWords.Faults(game.Runtime, width, height).Where(f => onlyOf is null || f.Contains(onlyOf, StringComparison.Ordinal)))
+            foreach (string fault in ScreenWords.Faults(game.Runtime, width,
+                height).Where(f => onlyOf is null || f.Contains(onlyOf, StringComparison.Ordinal)))
             {
                 string line = $"{screen} at {width} x {height}: {fault}";
                 if (!_faults.Contains(line))
@@ -48,10 +49,12 @@ public sealed class ScreenWordsTests
         label.Text = own;
     }
 
-    private void AssertReadable() => Assert.True(_faults.Count == 0, $"{_faults.Count} lines cannot be read:\n" + string.Join("\n", _faults));
+    private void AssertReadable() => Assert.True(_faults.Count == 0,
+        $"{_faults.Count} lines cannot be read:\n" + string.Join("\n", _faults));
 
     private static TextLabel Label(GameFixture game, string name) =>
-        game.Runtime.AllObjects().First(o => o.Name == name && !o.IsRemoved && o.GetComponent<TextLabel>() is not null).GetComponent<TextLabel>()!;
+        game.Runtime.AllObjects().First(o => o.Name == name && !o.IsRemoved
+            && o.GetComponent<TextLabel>() is not null).GetComponent<TextLabel>()!;
 
     private static IEnumerable<string> CarNames(GameFixture game) => game.Catalogue.AvailableCars.Select(c => c.name);
 
@@ -194,8 +197,10 @@ public sealed class ScreenWordsTests
         }
         LookWith(game, "results of a win", Label(game, ControlNames.ResultsPlace), LevelLines(game));
         var places = game.GC.SceneObject.GetComponent<WhereYouAre>()!.Places;
-        LookWith(game, "a world done", Label(game, "WorldDoneTitle"), places.Select(p => p.World + " complete!").Distinct());
-        LookWith(game, "a world done", Label(game, "WorldDoneNext"), places.Select(p => "Next world: " + p.World).Distinct().Append("Every world done!"));
+        LookWith(game, "a world done", Label(game, "WorldDoneTitle"),
+            places.Select(p => p.World + " complete!").Distinct());
+        LookWith(game, "a world done", Label(game, "WorldDoneNext"),
+            places.Select(p => "Next world: " + p.World).Distinct().Append("Every world done!"));
         AssertReadable();
     }
 
@@ -209,8 +214,10 @@ public sealed class ScreenWordsTests
         Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.FailRetry), 120));
         // The panel pops in over a quarter second; the player reads it after.
         game.RunFrames(20);
-        LookWith(game, "fail screen", Label(game, "FailHint"), CarNames(game).Select(n => RaceWords.FailLines(n, 0.81f).Who).Append(RaceWords.FailLines(null, 0f).Who));
-        LookWith(game, "fail screen", Label(game, "FailHowFar"), [RaceWords.FailLines("A", 0.81f).HowFar, RaceWords.FailLines("A", 0f).HowFar]);
+        LookWith(game, "fail screen", Label(game, "FailHint"),
+            CarNames(game).Select(n => RaceWords.FailLines(n, 0.81f).Who).Append(RaceWords.FailLines(null, 0f).Who));
+        LookWith(game, "fail screen", Label(game, "FailHowFar"),
+            [RaceWords.FailLines("A", 0.81f).HowFar, RaceWords.FailLines("A", 0f).HowFar]);
         game.PutHumanAtFinish();
         Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.ResultsButtons), 300));
         Look(game, "results of a race lost");
@@ -264,7 +271,8 @@ public sealed class ScreenWordsTests
         // (over the menu it would cover the RATE and speaker buttons, which a shown banner would need
         // room for).
         TumbleDash.Game.Ads.AdManager.admanagerInstance!.OnClickShowBanner();
-        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.BannerStrip), 120), "the banner never showed");
+        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.BannerStrip), 120),
+            "the banner never showed");
         var bannerTitle = Label(game, "BannerTitle");
         foreach (var ad in sdk.Settings.HouseAds)
         {

@@ -50,7 +50,8 @@ public sealed class PurchaseAndCoinMomentsTests
         Assert.True(game.Host.IsVisible(ControlNames.PurchaseMoment));
         Assert.Equal(game.Catalogue.AvailableCars[1].name, game.Host.TextOf(ControlNames.PurchasedCar));
         var stand = shop.Moment!.Stand!;
-        var model = Assert.Single(Enumerable.Range(0, stand.ChildCount).Select(stand.GetChild), t => !t.SceneObject.IsRemoved);
+        var model = Assert.Single(Enumerable.Range(0, stand.ChildCount).Select(stand.GetChild),
+            t => !t.SceneObject.IsRemoved);
         Assert.Equal("Car_" + game.Catalogue.AvailableCars[1].name, model.SceneObject.Name);
         Assert.Equal(UiModel.UiLayer, model.SceneObject.Layer);
         Assert.Equal(1, game.Runtime.Audio.CountPlayed(SoundLibrary.Unlock.Name));
@@ -104,7 +105,8 @@ public sealed class PurchaseAndCoinMomentsTests
         using var game = Game(1000);
         game.StartRace();
         game.HoldMove();
-        Assert.True(game.Host.RunUntil(() => game.Runtime.Preferences.GetInt(ProgressKeys.Coins, 0) >= 1300, 60 * 30), "fewer than three coins were taken");
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Preferences.GetInt(ProgressKeys.Coins, 0) >= 1300, 60 * 30),
+            "fewer than three coins were taken");
         game.ReleaseMove();
         int balance = game.Runtime.Preferences.GetInt(ProgressKeys.Coins, 0);
         int coins = (balance - 1000) / CoinScript.Value;
@@ -116,7 +118,8 @@ public sealed class PurchaseAndCoinMomentsTests
         Assert.True(flight.Flying);
         Assert.Equal("$1000", game.Host.TextOf("CoinText"));
         // The counter is lifted over the results, so that they do not dim it.
-        Assert.True(game.Host.Find("TopBar").GetComponent<Canvas>()!.SortOrder > game.Results.SceneObject.GetComponent<Canvas>()!.SortOrder);
+        int results = game.Results.SceneObject.GetComponent<Canvas>()!.SortOrder;
+        Assert.True(game.Host.Find("TopBar").GetComponent<Canvas>()!.SortOrder > results);
         Assert.Contains(flight.Coins, c => c!.SceneObject.ActiveInScene);
         var counts = new List<string>();
         Assert.True(game.Host.RunUntil(() =>
@@ -132,6 +135,7 @@ public sealed class PurchaseAndCoinMomentsTests
         Assert.Equal(ProgressKeys.Balance(balance), counts[^1]);
         Assert.Equal(Math.Min(coins, flight.Coins.Length) + 1, counts.Count);
         Assert.All(flight.Coins, c => Assert.False(c!.SceneObject.ActiveSelf));
-        Assert.Equal(coins + Math.Min(coins, flight.Coins.Length), game.Runtime.Audio.CountPlayed(SoundLibrary.Coin.Name));
+        Assert.Equal(coins + Math.Min(coins, flight.Coins.Length),
+            game.Runtime.Audio.CountPlayed(SoundLibrary.Coin.Name));
     }
 }

@@ -133,7 +133,8 @@ public sealed class ShopTests
         f.Tap(1);
         Assert.Equal("Buy Car 1 for $123456789?", question.Text);
         var (small, letters, line) = Content.ScreenWords.Drawn(f.Runtime, question.SceneObject)!.Value;
-        Assert.True(small < full && letters.Width <= line.Width + 0.01f, $"drawn at {small}, {letters.Width} wide in {line.Width}");
+        Assert.True(small < full && letters.Width <= line.Width + 0.01f,
+            $"drawn at {small}, {letters.Width} wide in {line.Width}");
         f.Host.Click(ControlNames.ConfirmNo);
 
         f.Tap(0);

@@ -152,13 +152,15 @@ public sealed class LobbyTests
     [InlineData(3, 6)]
     [InlineData(2, 0)]
     [InlineData(2, 5)]
-    public void Over_many_lobbies_and_seeds_the_two_rivals_are_different_cars_and_neither_is_the_players(int mode, int selectedCar)
+    public void Over_many_lobbies_and_seeds_the_two_rivals_are_different_cars_and_neither_is_the_players(int mode,
+        int selectedCar)
     {
         var rivals = new HashSet<string>();
         string last = "";
         foreach (int seed in new[] { 1, 2, 3, 4 })
         {
-            using var race = new GameFixture(new() { Mode = mode, Seed = seed, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = selectedCar } });
+            using var race = new GameFixture(new() { Mode = mode, Seed = seed, Saved = new Dictionary<string,
+                int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = selectedCar } });
             string own = race.Catalogue.AvailableCars[selectedCar].name;
             last = race.Catalogue.AvailableCars[^1].name;
             for (int lobby = 0; lobby < 5; lobby++)
@@ -194,7 +196,8 @@ public sealed class LobbyTests
     [InlineData(3, new[] { 0, 1 }, 2, 2)]
     [InlineData(2, new[] { 0 }, 1, 1)]
     [InlineData(1, new[] { 0 }, 0, 0)]
-    public void A_rival_is_drawn_from_the_entries_not_taken_and_a_short_list_gives_up_the_last_entry_rule_before_repeats(int entries, int[] taken, int lowest, int highest)
+    public void A_rival_is_drawn_from_the_entries_not_taken_and_a_short_list_allows_the_last_entry_before_repeats(
+        int entries, int[] taken, int lowest, int highest)
     {
         var random = new Engine.Device.RandomNumbers(11);
         var picks = new HashSet<int>();
@@ -202,7 +205,8 @@ public sealed class LobbyTests
         {
             picks.Add(RivalDraw.Pick(random, entries, taken));
         }
-        var expected = Enumerable.Range(lowest, highest - lowest + 1).Where(p => entries <= taken.Length || !taken.Contains(p));
+        var expected = Enumerable.Range(lowest,
+            highest - lowest + 1).Where(p => entries <= taken.Length || !taken.Contains(p));
         Assert.Equal(expected, picks.Order());
     }
 

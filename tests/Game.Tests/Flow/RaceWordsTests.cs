@@ -82,6 +82,7 @@ public sealed class RaceWordsTests
         Assert.True(race.Host.RunUntil(() => race.Host.IsVisible(ControlNames.LevelFail), 60));
 
         Assert.Equal("Race lost", race.Host.TextOf("FailTitle"));
-        Assert.Equal(race.Opponent1.Name + " won before you left the start.", race.Host.TextOf("FailHint") + " " + race.Host.TextOf("FailHowFar"));
+        Assert.Equal(race.Opponent1.Name + " won before you left the start.",
+            race.Host.TextOf("FailHint") + " " + race.Host.TextOf("FailHowFar"));
     }
 }

@@ -18,7 +18,8 @@ public sealed class WhereYouAreTests
 {
     private static GameFixture Game(int level, int? worldsDone = null, int mode = 3)
     {
-        var saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.LevelsCompleted] = level };
+        var saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1,
+            [ProgressKeys.LevelsCompleted] = level };
         if (worldsDone is { } done)
         {
             saved[ProgressKeys.WorldsCompleted] = done;
@@ -41,13 +42,15 @@ public sealed class WhereYouAreTests
     [InlineData(10, "Desert 2/9 - Windmills and Hammers")]
     [InlineData(25, "Snow 8/8 - Snow Gauntlet")]
     [InlineData(50, "Night 9/9 - Final Gauntlet")]
-    public void The_menu_the_lobby_and_the_results_say_the_levels_world_its_place_in_it_and_its_name(int level, string line)
+    public void The_menu_the_lobby_and_the_results_say_the_levels_world_its_place_in_it_and_its_name(int level,
+        string line)
     {
         using var game = Game(level);
         Assert.Equal(line, game.Host.TextOf(ControlNames.MenuPlace));
         Assert.True(game.Host.IsVisible(ControlNames.MenuPlace));
         // The level numbers stay beside it.
-        Assert.Equal((LevelRange.Show(level), LevelRange.Show(level + 1)), (game.Host.TextOf("MenuCurrLevel"), game.Host.TextOf("MenuNextLevel")));
+        Assert.Equal((LevelRange.Show(level), LevelRange.Show(level + 1)),
+            (game.Host.TextOf("MenuCurrLevel"), game.Host.TextOf("MenuNextLevel")));
 
         game.StartSearch();
         game.RunFrames(2);
@@ -75,7 +78,7 @@ public sealed class WhereYouAreTests
     }
 
     [Fact]
-    public void The_first_win_of_a_worlds_last_level_shows_the_world_done_with_the_next_worlds_name_in_its_colours_and_only_once()
+    public void The_first_win_of_a_worlds_last_level_shows_it_done_with_the_next_worlds_name_in_its_colours_once()
     {
         using var game = Game(8);
         Win(game);
@@ -83,7 +86,8 @@ public sealed class WhereYouAreTests
         Assert.True(game.Host.IsVisible(ControlNames.WorldDone));
         Assert.Equal("Meadow complete!", game.Host.TextOf("WorldDoneTitle"));
         Assert.Equal("Next world: Desert", game.Host.TextOf("WorldDoneNext"));
-        var panel = game.Runtime.AllObjects().Single(o => o.Name == ControlNames.WorldDone).GetComponent<Engine.UI.Image>()!;
+        var panel = game.Runtime.AllObjects().Single(o =>
+            o.Name == ControlNames.WorldDone).GetComponent<Engine.UI.Image>()!;
         Assert.Equal(WorldThemes.Desert.SkyTop, panel.Color);
         var next = panel.Transform.Find("WorldDoneNext")!.SceneObject.GetComponent<Engine.UI.TextLabel>()!;
         Assert.True(Rgba.Contrast(panel.Color, next.Color) >= 4.5f, $"{Rgba.Contrast(panel.Color, next.Color)}:1");
@@ -102,7 +106,8 @@ public sealed class WhereYouAreTests
     [Theory]
     [InlineData(17, 1, "Desert complete!", "Next world: Snow", 3)]
     [InlineData(50, 31, "Night complete!", "Every world done!", 63)]
-    public void Each_worlds_moment_is_its_own_and_after_the_last_world_every_world_is_done(int level, int before, string title, string next, int after)
+    public void Each_worlds_moment_is_its_own_and_after_the_last_world_every_world_is_done(int level, int before,
+        string title, string next, int after)
     {
         using var game = Game(level, worldsDone: before);
         Win(game);
@@ -145,7 +150,9 @@ public sealed class WhereYouAreTests
 
         Assert.True(game.Host.IsVisible(ControlNames.WorldDone));
         Assert.Equal(1, game.Runtime.Preferences.GetInt(ProgressKeys.WorldsCompleted));
-        Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(ProgressKeys.WorldsCompleted, StringComparison.Ordinal));
+        Assert.Single(game.Log.Lines,
+            l => l.Level == LogLevel.Warning && l.Text.Contains(ProgressKeys.WorldsCompleted,
+            StringComparison.Ordinal));
     }
 
     [Fact]
@@ -166,7 +173,9 @@ public sealed class WhereYouAreTests
         game.PutHumanAtFinish();
         Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.ResultsButtons), 300));
         Assert.Equal("2nd place", game.Host.TextOf("ResultsTitle"));
-        Assert.Equal(ResultsScreen.Medals[1], game.Runtime.AllObjects().Single(o => o.Name == "PlaceBanner" && !o.IsRemoved).GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(ResultsScreen.Medals[1],
+            game.Runtime.AllObjects().Single(o => o.Name == "PlaceBanner"
+            && !o.IsRemoved).GetComponent<Engine.UI.Image>()!.Color);
         Assert.True(game.Host.IsVisible(ControlNames.Retry));
     }
 }

@@ -45,7 +45,8 @@ public sealed class WorldSceneryTests
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, bool unlit, string[] effects)
+    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, bool unlit,
+        string[] effects)
     {
         using var game = new GameFixture(new GameFixture.Options { Level = Dressed(theme) });
         var track = game.Level.SceneObject.Transform.Find("Track")!;
@@ -110,7 +111,8 @@ public sealed class WorldSceneryTests
         float max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
         float min = MathF.Min(c.X, MathF.Min(c.Y, c.Z));
         float d = max - min;
-        float h = d <= 0f ? 0f : max == c.X ? (c.Y - c.Z) / d % 6f : max == c.Y ? (c.Z - c.X) / d + 2f : (c.X - c.Y) / d + 4f;
+        float h = d <= 0f ? 0f : max == c.X ? (c.Y - c.Z) / d % 6f : max == c.Y ? (c.Z - c.X) / d + 2f
+            : (c.X - c.Y) / d + 4f;
         return (h * 60f + 360f) % 360f;
     }
 

@@ -14,8 +14,11 @@ internal static class FontMeasure
 {
     public static int Run(IEnumerable<string> lines)
     {
-        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "tumble-dash-font-measure"), EchoLogToStandardError = false });
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = 360, Height = 640, FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = 1 });
+        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(),
+            "tumble-dash-font-measure"), EchoLogToStandardError = false });
+        using var host = new WindowHost(runtime,
+            new WindowHostOptions { Width = 360, Height = 640, FixedFrameSeconds = 1f / 60f, Audio = false,
+            MaxFrames = 1 });
         var texts = new List<string>(lines);
         for (char a = ' '; a <= 'ÿ'; a++)
         {
@@ -40,9 +43,11 @@ internal static class FontMeasure
                 }
             }
         }
-        string font = runtime.Log.Lines.Select(l => l.Text).FirstOrDefault(t => t.StartsWith("window ", StringComparison.Ordinal)) ?? "";
+        string font = runtime.Log.Lines.Select(l => l.Text).FirstOrDefault(t => t.StartsWith("window ",
+            StringComparison.Ordinal)) ?? "";
         Console.WriteLine($"{font}");
-        Console.WriteLine(FormattableString.Invariant($"measured {texts.Count} lines; largest difference {largest:0.###} reference units ({share:P2}) on \"{worst}\""));
+        Console.WriteLine(FormattableString.Invariant(
+            $"measured {texts.Count} lines; largest difference {largest:0.###} units ({share:P2}), \"{worst}\""));
         return 0;
     }
 }

@@ -12,7 +12,8 @@ using TumbleDash.Window.TestApp;
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT tour: every screen, dialog and ad (see TourFrames).
-// Or: TumbleDash.Window.TestApp font-measure [LINE...]: the headless measure of text against the window's font (see FontMeasure).
+// Or: TumbleDash.Window.TestApp font-measure [LINE...]: the headless measure of text against the window's font (see
+// FontMeasure).
 if (args is ["font-measure", ..])
 {
     return FontMeasure.Run(args[1..]);

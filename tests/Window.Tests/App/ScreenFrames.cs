@@ -49,7 +49,8 @@ internal static class ScreenFrames
             DataFolder = data,
             LogFile = Path.Combine(folder, string.Join("-", what) + ".log"),
             Seed = 3,
-            AdNetworkSettings = kind == "tour" ? new Engine.Ads.AdNetworkSettings() : Engine.Ads.AdNetworkSettings.SwitchedOff,
+            AdNetworkSettings = kind == "tour" ? new Engine.Ads.AdNetworkSettings()
+                : Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
         var saved = runtime.Preferences;
         saved.SetInt(ProgressKeys.RacesWon, 12);

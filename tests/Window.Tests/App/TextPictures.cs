@@ -30,7 +30,8 @@ internal sealed class TextPictures
     }
 
     /// <summary>One line of text as drawn.</summary>
-    public sealed record Line(string Text, string Label, float FontSize, float[] Color, float[] Letters, bool Covered, bool Clipped);
+    public sealed record Line(string Text, string Label, float FontSize, float[] Color, float[] Letters, bool Covered,
+        bool Clipped);
 
     /// <summary>A picture was asked for this frame: its lines are written down as they are drawn.</summary>
     public void Taken(string picture) => _dump = picture;
@@ -66,16 +67,19 @@ internal sealed class TextPictures
             }
             var letters = LettersOf(c);
             // A line of a scroll view that reaches past the view's edge is cut there: not one to judge.
-            bool clipped = clips.Any(r => letters.X < r.X || letters.Y < r.Y || letters.X + letters.Z > r.X + r.Z || letters.Y + letters.W > r.Y + r.W);
+            bool clipped = clips.Any(r => letters.X < r.X || letters.Y < r.Y || letters.X + letters.Z > r.X + r.Z
+                || letters.Y + letters.W > r.Y + r.W);
             lines.Add(new Line(c.Text, c.Source?.Path ?? "", c.FontSize, [c.Color.X, c.Color.Y, c.Color.Z, c.Color.W],
                 [letters.X, letters.Y, letters.Z, letters.W], Covered(commands, i, letters), clipped));
         }
-        File.WriteAllText(Path.Combine(_folder, Path.ChangeExtension(picture, ".text.json")), JsonSerializer.Serialize(lines));
+        File.WriteAllText(Path.Combine(_folder, Path.ChangeExtension(picture, ".text.json")),
+            JsonSerializer.Serialize(lines));
         _blankNext = picture;
         _dump = null;
     }
 
-    /// <summary>Takes the picture without text in the frame after a picture; true when this frame is that one.</summary>
+    /// <summary>Takes the picture without text in the frame after a picture; true when this frame is that
+    /// one.</summary>
     public bool TakeBlank(WindowHost host)
     {
         _blanking = false;
@@ -93,7 +97,8 @@ internal sealed class TextPictures
     private Vector4 LettersOf(in UiDrawCommand c)
     {
         var line = c.LineBox(_runtime.Ui.TextWidth(c.Text!, c.FontSize));
-        return new Vector4(line.Left, line.Top + TextMetrics.CapTop * c.FontSize, line.Width, (1f - TextMetrics.CapTop) * c.FontSize);
+        return new Vector4(line.Left, line.Top + TextMetrics.CapTop * c.FontSize, line.Width,
+            (1f - TextMetrics.CapTop) * c.FontSize);
     }
 
     private static bool Covered(List<UiDrawCommand> commands, int line, Vector4 letters)
@@ -102,7 +107,8 @@ internal sealed class TextPictures
         {
             var c = commands[j];
             if (c.Kind is UiDrawKind.Rect or UiDrawKind.Ellipse && c.Color.W >= VeilAlpha && !IsAbove(c, commands[line])
-                && c.Rect.X <= letters.X && c.Rect.Y <= letters.Y && c.Rect.X + c.Rect.Z >= letters.X + letters.Z && c.Rect.Y + c.Rect.W >= letters.Y + letters.W)
+                && c.Rect.X <= letters.X && c.Rect.Y <= letters.Y && c.Rect.X + c.Rect.Z >= letters.X + letters.Z
+                    && c.Rect.Y + c.Rect.W >= letters.Y + letters.W)
             {
                 return true;
             }

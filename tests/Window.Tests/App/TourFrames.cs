@@ -48,7 +48,8 @@ internal static class TourFrames
             yield return step;
         }
         yield return "settings-choosing.png";
-        foreach (var step in Key(runtime, Engine.Input.Key.Escape).Concat(Wait(10)).Concat(Key(runtime, Engine.Input.Key.Escape)).Concat(Wait(20)))
+        foreach (var step in Key(runtime,
+            Engine.Input.Key.Escape).Concat(Wait(10)).Concat(Key(runtime, Engine.Input.Key.Escape)).Concat(Wait(20)))
         {
             yield return step;
         }
@@ -69,7 +70,8 @@ internal static class TourFrames
             yield return step;
         }
         yield return "shop-shortage.png";
-        foreach (var step in Tap(runtime, controls, ControlNames.ShortageOk).Concat(Wait(10)).Concat(TapCard(runtime, 1)).Concat(Wait(20)))
+        foreach (var step in Tap(runtime, controls,
+            ControlNames.ShortageOk).Concat(Wait(10)).Concat(TapCard(runtime, 1)).Concat(Wait(20)))
         {
             yield return step;
         }
@@ -120,7 +122,8 @@ internal static class TourFrames
         }
         yield return "results.png";
 
-        foreach (var step in Tap(runtime, controls, ControlNames.Retry).Concat(Tap(runtime, controls, ControlNames.NextRace)).Concat(Wait(20)))
+        foreach (var step in Tap(runtime, controls,
+            ControlNames.Retry).Concat(Tap(runtime, controls, ControlNames.NextRace)).Concat(Wait(20)))
         {
             yield return step;
         }
@@ -156,7 +159,8 @@ internal static class TourFrames
         foreach (var ad in ads)
         {
             runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = [ad], LatencySeconds = 0.1f };
-            foreach (var step in ShowInterstitial(runtime, controls).Concat(Wait(20)).Concat(ShowInterstitial(runtime, controls)).Concat(Wait(30)))
+            foreach (var step in ShowInterstitial(runtime,
+                controls).Concat(Wait(20)).Concat(ShowInterstitial(runtime, controls)).Concat(Wait(30)))
             {
                 yield return step;
             }
@@ -200,11 +204,13 @@ internal static class TourFrames
     {
         var shop = runtime.AllObjects().Select(o => o.GetComponent<CarShopScript>()).First(s => s is not null)!;
         var card = shop.SCI[car];
-        var button = new[] { card.Button_Buy, card.Button_Select, card.Button_Selected }.First(b => b is { ActiveSelf: true })!;
+        var button = new[] { card.Button_Buy, card.Button_Select,
+            card.Button_Selected }.First(b => b is { ActiveSelf: true })!;
         return TapAt(runtime, runtime.Ui.ScreenRectOf(button).Center);
     }
 
-    // A tap at the control's centre: the pointer down in one frame, up in the next; nothing when the control is not shown.
+    // A tap at the control's centre: the pointer down in one frame, up in the next; nothing when the control is not
+    // shown.
     private static IEnumerable<string?> Tap(EngineRuntime runtime, SceneControls controls, string name)
     {
         var target = controls.Named(name).FirstOrDefault(o => !o.IsRemoved && runtime.Ui.IsVisible(o));

@@ -33,7 +33,8 @@ internal static class HouseAdOverlay
     /// <summary>The headline's place above the car (from the middle of the screen); an ad without a car has it in the middle.</summary>
     public static readonly Vector2 TitleAboveCar = new(0f, -650f);
 
-    /// <summary>The frame across the top of an interstitial, which carries the "AD" mark and the close button.</summary>
+    /// <summary>The frame across the top of an interstitial, which carries the "AD" mark and the close
+    /// button.</summary>
     public static readonly Vector4 FrameColor = Rgba.FromHex("#15151C");
 
     /// <summary>The frame's height on the reference screen.</summary>
@@ -59,10 +60,13 @@ internal static class HouseAdOverlay
         var interstitial = ui.Fill(root.Transform, ControlNames.Interstitial, active: false);
         var panel = ui.Dim(interstitial.Transform, ControlNames.InterstitialAd, 1f);
         panel.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickInterstitial));
-        var frame = ui.Box(interstitial.Transform, "InterstitialFrame", UiKit.Top, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, FrameHeight), FrameColor, shape: ImageShape.Rect);
-        ui.Label(frame.Transform, "InterstitialBadge", "AD", UiStyle.SmallFontSize, UiStyle.TextLight, new Vector2(0f, 0.5f),
+        var frame = ui.Box(interstitial.Transform, "InterstitialFrame", UiKit.Top, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, FrameHeight), FrameColor, shape: ImageShape.Rect);
+        ui.Label(frame.Transform, "InterstitialBadge", "AD", UiStyle.SmallFontSize, UiStyle.TextLight,
+            new Vector2(0f, 0.5f),
             new Vector2(UiStyle.SafeMargin, 0f), new Vector2(120f, 80f), TextAlignment.Left);
-        var close = ui.Button(frame.Transform, ControlNames.InterstitialClose, "Close", UiStyle.TextLight, new Vector2(1f, 0.5f),
+        var close = ui.Button(frame.Transform, ControlNames.InterstitialClose, "Close", UiStyle.TextLight,
+            new Vector2(1f, 0.5f),
             new Vector2(-UiStyle.SafeMargin, 0f), new Vector2(320f, 130f),
             click => click.Add(presenter, nameof(HouseAdPresenter.OnClickClose)));
         close.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Color = UiStyle.TextDark;
@@ -70,11 +74,14 @@ internal static class HouseAdOverlay
             TitleAboveCar, new Vector2(LineWidth, 200f));
         BuildCar(ui, interstitial.Transform, presenter, cars ?? []);
 
-        var strip = ui.Box(root.Transform, ControlNames.BannerStrip, UiKit.Bottom, Vector2.Zero, BannerStripSize, UiStyle.Panel with { W = 1f }, shape: ImageShape.Rect);
+        var strip = ui.Box(root.Transform, ControlNames.BannerStrip, UiKit.Bottom, Vector2.Zero, BannerStripSize,
+            UiStyle.Panel with { W = 1f }, shape: ImageShape.Rect);
         strip.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickBanner));
-        var band = ui.Box(strip.Transform, "BannerBand", UiKit.Top, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, 16f), UiStyle.SecondaryBlue, shape: ImageShape.Rect);
+        var band = ui.Box(strip.Transform, "BannerBand", UiKit.Top, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, 16f), UiStyle.SecondaryBlue, shape: ImageShape.Rect);
         band.BlocksPointer = false;
-        var bannerTitle = ui.Label(strip.Transform, "BannerTitle", "", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle,
+        var bannerTitle = ui.Label(strip.Transform, "BannerTitle", "", UiStyle.SmallFontSize, UiStyle.TextDark,
+            UiKit.Middle,
             new Vector2(0f, 8f), new Vector2(LineWidth, BannerStripSize.Y - 16f));
         strip.SceneObject.SetActive(false);
 
@@ -113,11 +120,14 @@ internal static class HouseAdOverlay
             presenter.Subjects.Add(new AdSubject { Key = design.Name, Name = design.Name, Price = design.Price, Stand = frame });
         }
         presenter.InterstitialCar = car;
-        var card = ui.Box(car.Transform, "AdCarCard", UiKit.Middle, new Vector2(0f, 535f), new Vector2(920f, 500f), UiStyle.Panel with { W = 1f }, shadow: true).Transform;
+        var card = ui.Box(car.Transform, "AdCarCard", UiKit.Middle, new Vector2(0f, 535f), new Vector2(920f, 500f),
+            UiStyle.Panel with { W = 1f }, shadow: true).Transform;
         presenter.CarName = ui.Label(card, "AdCarName", "", UiStyle.TitleFontSize * 0.85f, UiStyle.TextDark, UiKit.Top,
             new Vector2(0f, 30f), new Vector2(860f, 130f));
-        presenter.CarPrice = ui.Label(card, "AdCarPrice", "", UiStyle.ButtonFontSize, AdPrice, UiKit.Top, new Vector2(0f, 180f), new Vector2(860f, 96f));
-        presenter.CarHint = ui.Label(card, "AdCarHint", "Find it under CARS on the menu", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top,
+        presenter.CarPrice = ui.Label(card, "AdCarPrice", "", UiStyle.ButtonFontSize, AdPrice, UiKit.Top,
+            new Vector2(0f, 180f), new Vector2(860f, 96f));
+        presenter.CarHint = ui.Label(card, "AdCarHint", "Find it under CARS on the menu", UiStyle.SmallFontSize,
+            UiStyle.TextDark, UiKit.Top,
             new Vector2(0f, 300f), new Vector2(860f, 80f));
     }
 

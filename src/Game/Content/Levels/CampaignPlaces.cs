@@ -31,7 +31,8 @@ internal static class CampaignPlaces
             var ink = Rgba.ReadableOn(look.SkyTop, Screens.UiStyle.TextLight, Screens.UiStyle.TextDark);
             for (int n = start; n < end; n++)
             {
-                places[n] = new LevelPlace(levels[n].Name ?? "", Title(look.Name), world, n - start + 1, end - start, look.SkyTop, ink);
+                places[n] = new LevelPlace(levels[n].Name ?? "", Title(look.Name), world, n - start + 1, end - start,
+                    look.SkyTop, ink);
             }
             start = end;
         }

@@ -7,8 +7,10 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
 
-/// <summary>The search-for-players lobby: where the level is, the search bar, the player's car on its stand, a row for each racer of a three-racer race.</summary>
-internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, Image SearchBar, SelectedCarStand PlayerCard, TextLabel Place)
+/// <summary>The search-for-players lobby: where the level is, the search bar, the player's car on its stand, a row for
+/// each racer of a three-racer race.</summary>
+internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, Image SearchBar,
+    SelectedCarStand PlayerCard, TextLabel Place)
 {
     // The racers' rows of a three-racer race: one under the other, each with its car and its name.
     private static readonly Vector2 RowSize = new(940f, 150f);
@@ -20,16 +22,21 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
         var root = ui.Screen(ControlNames.Lobby, 20, active: false);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.35f);
-        ui.SkyLabel(t, "Heading", "Finding players...", UiStyle.HeadingFontSize, UiKit.Top, new Vector2(0f, 220f), new Vector2(640f, 100f));
-        var place = ui.SkyLabel(t, ControlNames.LobbyPlace, "", UiStyle.BodyFontSize, UiKit.Top, new Vector2(0f, 340f), new Vector2(900f, 80f));
-        var track = ui.Box(t, "SearchTrack", UiKit.Top, new Vector2(0f, 460f), new Vector2(820f, 56f), new Vector4(1f, 1f, 1f, 0.35f), 28f);
+        ui.SkyLabel(t, "Heading", "Finding players...", UiStyle.HeadingFontSize, UiKit.Top, new Vector2(0f, 220f),
+            new Vector2(640f, 100f));
+        var place = ui.SkyLabel(t, ControlNames.LobbyPlace, "", UiStyle.BodyFontSize, UiKit.Top, new Vector2(0f, 340f),
+            new Vector2(900f, 80f));
+        var track = ui.Box(t, "SearchTrack", UiKit.Top, new Vector2(0f, 460f), new Vector2(820f, 56f),
+            new Vector4(1f, 1f, 1f, 0.35f), 28f);
         var bar = ui.Box(track.Transform, "SearchBar", UiKit.TopLeft, Vector2.Zero, new Vector2(820f, 56f), UiStyle.PrimaryGreen, 28f);
         bar.FillDirection = FillDirection.Horizontal;
         bar.FillAmount = 0f;
 
         var layout = ui.Fill(t, "Layout").AddComponent<SearchPlayerScript>();
-        var stand = ui.Panel(layout.Transform, "YourCar", UiKit.Top, new Vector2(0f, 570f), new Vector2(620f, 440f)).Transform;
-        ui.Label(stand, "YourCarLabel", "Your car", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 24f), new Vector2(500f, 80f));
+        var stand = ui.Panel(layout.Transform, "YourCar", UiKit.Top, new Vector2(0f, 570f),
+            new Vector2(620f, 440f)).Transform;
+        ui.Label(stand, "YourCarLabel", "Your car", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 24f), new Vector2(500f, 80f));
         layout._1P_CarsParent = ModelStand(ui, stand, "_1P_CarsParent", new Vector2(0f, 50f), 200f);
 
         var two = ui.Fill(layout.Transform, "TwoPlayer", active: false);
@@ -45,9 +52,11 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
         // The player's own row: the player's colour, a "YOU" tag and the player's car, as the opponents' show theirs.
         var card = layout._3P_P1!;
         card.GetComponent<Image>()!.Color = Rgba.FromHex("#FFF1C7");
-        var tag = ui.Box(card.Transform, "YouTag", new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(170f, 76f), UiStyle.CoinGold, 38f);
+        var tag = ui.Box(card.Transform, "YouTag", new Vector2(1f, 0.5f), new Vector2(-28f, 0f),
+            new Vector2(170f, 76f), UiStyle.CoinGold, 38f);
         tag.BlocksPointer = false;
-        ui.Label(tag.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(150f, 70f));
+        ui.Label(tag.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero,
+            new Vector2(150f, 70f));
         var playerCard = card.AddComponent<SelectedCarStand>();
         playerCard.Stand = ModelStand(ui, card.Transform, "_3P_P1_CarsParent", CarInRow, 80f);
         layout._2P_CarsParent = ModelStand(ui, layout._3P_P2!.Transform, "_2P_CarsParent", CarInRow, 80f);
@@ -58,10 +67,12 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
     // Where a row's car turns: at its left end, clear of the name.
     private static readonly Vector2 CarInRow = new(-RowSize.X / 2f + 110f, 0f);
 
-    private static (SceneObject Slot, TextLabel Name) Slot(UiKit ui, Transform parent, string name, int row, string caption)
+    private static (SceneObject Slot, TextLabel Name) Slot(UiKit ui, Transform parent, string name, int row,
+        string caption)
     {
         var panel = ui.Panel(parent, name, UiKit.Top, new Vector2(0f, FirstRow + row * RowStep), RowSize);
-        var label = ui.Label(panel.Transform, name + "_Name", caption, UiStyle.BodyFontSize, UiStyle.TextDark, new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(460f, 90f), TextAlignment.Left);
+        var label = ui.Label(panel.Transform, name + "_Name", caption, UiStyle.BodyFontSize, UiStyle.TextDark,
+            new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(460f, 90f), TextAlignment.Left);
         bool revealedLater = name is "_3P_P2" or "_3P_P3" or "_3P_P1";
         panel.SceneObject.SetActive(!revealedLater);
         return (panel.SceneObject, label);

@@ -43,10 +43,12 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
         var flash = BuildFlash(ui, t);
-        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(StripWidth, HeaderHeight + 3f * RowHeight + 12f), StripColor, 28f);
+        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin),
+            new Vector2(StripWidth, HeaderHeight + 3f * RowHeight + 12f), StripColor, 28f);
         strip.BlocksPointer = false;
         var bars = strip.Transform;
-        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 8f), new Vector2(StripWidth - 48f, 64f), TextAlignment.Left);
+        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft,
+            new Vector2(24f, 8f), new Vector2(StripWidth - 48f, 64f), TextAlignment.Left);
         var p1 = Row(ui, bars, "Slider_P1", "", 0, Opponent1Color);
         var you = Row(ui, bars, "Slider_P2", LevelCompleteUIScript.PlayerName, 1, YouColor);
         var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
@@ -61,13 +63,18 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         move.HeldByAction = GameActions.Move;
         var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
         var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
-        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f), new Vector2(860f, 96f), StripColor, 48f);
+        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f),
+            new Vector2(860f, 96f), StripColor, 48f);
         again.BlocksPointer = false;
-        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
+        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
         again.SceneObject.SetActive(false);
-        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top, new Vector2(0f, UiStyle.SafeMargin + HeaderHeight + 3f * RowHeight + 40f), new Vector2(860f, 96f), StripColor, 48f);
+        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top,
+            new Vector2(0f, UiStyle.SafeMargin + HeaderHeight + 3f * RowHeight + 40f), new Vector2(860f,
+            96f), StripColor, 48f);
         firstRace.BlocksPointer = false;
-        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
+        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
         firstRace.SceneObject.SetActive(false);
 
         var look = area.AddComponent<MoveControlLook>();
@@ -85,7 +92,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var pausedScreen = ui.Screen(ControlNames.Paused, 70, active: true);
         var paused = ui.Panel(pausedScreen.Transform, ControlNames.PausedNotice, UiKit.Middle, new Vector2(0f, -80f), new Vector2(760f, 260f));
         ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
-        ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 80f));
+        ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark,
+            UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 80f));
         paused.SceneObject.SetActive(false);
         return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject);
     }
@@ -110,10 +118,12 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         for (int i = 0; i < labels.Length; i++)
         {
             // Gold on a dark pill: it reads over the sky of every world.
-            var pill = ui.Box(holder.Transform, "Popup" + i + "Backing", UiKit.TopLeft, Vector2.Zero, new Vector2(220f, 96f), UiStyle.SkyBacking with { W = 0f }, 48f);
+            var pill = ui.Box(holder.Transform, "Popup" + i + "Backing", UiKit.TopLeft, Vector2.Zero,
+                new Vector2(220f, 96f), UiStyle.SkyBacking with { W = 0f }, 48f);
             pill.BlocksPointer = false;
             pill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-            labels[i] = ui.Label(pill.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.Middle, Vector2.Zero, new Vector2(200f, 90f));
+            labels[i] = ui.Label(pill.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold,
+                UiKit.Middle, Vector2.Zero, new Vector2(200f, 90f));
             backings[i] = pill;
         }
         var popups = holder.AddComponent<CoinPopups>();
@@ -158,7 +168,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     {
         var pill = ui.Box(parent, "Pill", UiKit.Top, Vector2.Zero, new Vector2(170f, 74f), YouColor, 37f, shadow: true);
         pill.BlocksPointer = false;
-        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(160f, 64f));
+        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero,
+            new Vector2(160f, 64f));
     }
 
     // A racer's row: its name, then its bar in its colour. The player's name is written in the player's
@@ -166,11 +177,13 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, int row, Vector4 color)
     {
         float y = HeaderHeight + row * RowHeight + RowHeight / 2f;
-        var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(BarLeft, y - 10f), new Vector2(StripWidth - BarLeft - 24f, 20f), color);
+        var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(BarLeft, y - 10f),
+            new Vector2(StripWidth - BarLeft - 24f, 20f), color);
         // The name rides on its bar, so a bar that is hidden takes its name with it.
         var text = color == YouColor ? YouColor : UiStyle.TextLight;
         ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, text,
-            new Vector2(0f, 0.5f), new Vector2(24f - BarLeft, 0f), new Vector2(NameWidth, RowHeight), TextAlignment.Left);
+            new Vector2(0f, 0.5f), new Vector2(24f - BarLeft, 0f), new Vector2(NameWidth,
+                RowHeight), TextAlignment.Left);
         return slider;
     }
 }

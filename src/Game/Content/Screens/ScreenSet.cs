@@ -16,7 +16,8 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class ScreenSet
 {
-    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper, LevelPlace[] places)
+    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti,
+        HelperScript helper, LevelPlace[] places)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -197,7 +198,8 @@ internal static class ScreenSet
     }
 
     // Where the level stands, on the menu, in the lobby and on the results, and the banner of a world done.
-    private static WhereYouAre BuildWhereYouAre(GameController gc, LevelPlace[] places, MainMenuScreen menu, LobbyScreen lobby, ResultsScreen results)
+    private static WhereYouAre BuildWhereYouAre(GameController gc, LevelPlace[] places, MainMenuScreen menu,
+        LobbyScreen lobby, ResultsScreen results)
     {
         var where = gc.SceneObject.AddComponent<WhereYouAre>();
         where.GC = gc;

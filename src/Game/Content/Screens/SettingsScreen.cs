@@ -39,21 +39,28 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
         var root = ui.Screen(ControlNames.SettingsScreen, 50, active: false);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.3f);
-        ui.SkyLabel(t, "SettingsTitle", "Settings", UiStyle.TitleFontSize * 0.9f, UiKit.Top, new Vector2(0f, 36f), new Vector2(460f, 136f), padding: 40f);
-        var panel = ui.Panel(t, "SettingsPanel", UiKit.Top, new Vector2(0f, 196f), new Vector2(PanelWidth, 1560f)).Transform;
+        ui.SkyLabel(t, "SettingsTitle", "Settings", UiStyle.TitleFontSize * 0.9f, UiKit.Top, new Vector2(0f, 36f),
+            new Vector2(460f, 136f), padding: 40f);
+        var panel = ui.Panel(t, "SettingsPanel", UiKit.Top, new Vector2(0f, 196f),
+            new Vector2(PanelWidth, 1560f)).Transform;
 
         Heading(ui, panel, "SoundHeading", "Sound", 20f);
         var (music, musicValue) = VolumeRow(ui, panel, "Music", ControlNames.MusicSlider, 90f);
         var (effects, effectsValue) = VolumeRow(ui, panel, "Effects", ControlNames.EffectsSlider, 196f);
 
         Heading(ui, panel, "ViewHeading", "View", 312f);
-        var shake = SwitchRow(ui, panel, ControlNames.CameraShakeSwitch, "Camera shake", "At hits and hammer blows", SwitchRows);
-        var motion = SwitchRow(ui, panel, ControlNames.ReducedMotionSwitch, "Reduced motion", "No shake, jolt or flash", SwitchRows + SwitchStep);
-        var colour = SwitchRow(ui, panel, ControlNames.ColourSafeSwitch, "Colour-safe danger", "Stripes on what is dangerous", SwitchRows + 2f * SwitchStep);
-        var full = SwitchRow(ui, panel, ControlNames.FullScreenSwitch, "Full screen", "F11 switches it too", SwitchRows + 3f * SwitchStep);
+        var shake = SwitchRow(ui, panel, ControlNames.CameraShakeSwitch, "Camera shake", "At hits and hammer blows",
+            SwitchRows);
+        var motion = SwitchRow(ui, panel, ControlNames.ReducedMotionSwitch, "Reduced motion",
+            "No shake, jolt or flash", SwitchRows + SwitchStep);
+        var colour = SwitchRow(ui, panel, ControlNames.ColourSafeSwitch, "Colour-safe danger",
+            "Stripes on what is dangerous", SwitchRows + 2f * SwitchStep);
+        var full = SwitchRow(ui, panel, ControlNames.FullScreenSwitch, "Full screen", "F11 switches it too",
+            SwitchRows + 3f * SwitchStep);
 
         Heading(ui, panel, "KeysHeading", "Keys", 920f);
-        var reset = ui.Button(panel, ControlNames.ResetKeys, "RESET KEYS", UiStyle.QuietButton, UiKit.TopRight, new Vector2(ControlRight, 908f), new Vector2(340f, 84f), fontSize: UiStyle.SmallFontSize);
+        var reset = ui.Button(panel, ControlNames.ResetKeys, "RESET KEYS", UiStyle.QuietButton, UiKit.TopRight,
+            new Vector2(ControlRight, 908f), new Vector2(340f, 84f), fontSize: UiStyle.SmallFontSize);
         string[] names = [ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey];
         var buttons = new Button[names.Length];
         var captions = new TextLabel[names.Length];
@@ -62,32 +69,41 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
         {
             float y = KeyRows + i * KeyStep;
             RowLabel(ui, panel, names[i] + "Label", GameActions.WordFor(GameActions.Rebindable[i]), y, 96f);
-            buttons[i] = ui.Button(panel, names[i], "", KeyColor, UiKit.TopRight, new Vector2(ControlRight, y), new Vector2(400f, 96f), fontSize: UiStyle.BodyFontSize);
+            buttons[i] = ui.Button(panel, names[i], "", KeyColor, UiKit.TopRight, new Vector2(ControlRight, y),
+                new Vector2(400f, 96f), fontSize: UiStyle.BodyFontSize);
             captions[i] = buttons[i].Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
             faces[i] = buttons[i].GetComponent<Image>()!;
         }
         var lineSize = new Vector2(PanelWidth - 64f, 64f);
-        var hint = ui.Label(panel, ControlNames.KeyHint, KeyBindings.RestingHint, UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1330f), lineSize);
-        var hintMore = ui.Label(panel, ControlNames.KeyHintMore, "", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1398f), lineSize);
-        ui.Label(panel, "PadNote", "Gamepad: A drives, B goes back", UiStyle.SmallFontSize, NoteColor, UiKit.Top, new Vector2(0f, 1474f), lineSize);
+        var hint = ui.Label(panel, ControlNames.KeyHint, KeyBindings.RestingHint, UiStyle.SmallFontSize,
+            UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1330f), lineSize);
+        var hintMore = ui.Label(panel, ControlNames.KeyHintMore, "", UiStyle.SmallFontSize, UiStyle.TextDark,
+            UiKit.Top, new Vector2(0f, 1398f), lineSize);
+        ui.Label(panel, "PadNote", "Gamepad: A drives, B goes back", UiStyle.SmallFontSize, NoteColor, UiKit.Top,
+            new Vector2(0f, 1474f), lineSize);
 
-        var back = ui.Button(t, ControlNames.SettingsBack, "BACK", UiStyle.QuietButton, UiKit.Bottom, new Vector2(0f, -36f), new Vector2(400f, 120f));
+        var back = ui.Button(t, ControlNames.SettingsBack, "BACK", UiStyle.QuietButton, UiKit.Bottom,
+            new Vector2(0f, -36f), new Vector2(400f, 120f));
         root.SetActive(false);
         return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full, buttons, captions, faces, reset, hint, hintMore);
     }
 
     private static void Heading(UiKit ui, Transform panel, string name, string text, float y) =>
-        ui.Label(panel, name, text, UiStyle.SmallFontSize, UiStyle.HeadingBlue, UiKit.TopLeft, new Vector2(LabelLeft, y), new Vector2(400f, 64f), TextAlignment.Left);
+        ui.Label(panel, name, text, UiStyle.SmallFontSize, UiStyle.HeadingBlue, UiKit.TopLeft,
+            new Vector2(LabelLeft, y), new Vector2(400f, 64f), TextAlignment.Left);
 
     private static void RowLabel(UiKit ui, Transform panel, string name, string text, float y, float height) =>
-        ui.Label(panel, name, text, UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopLeft, new Vector2(LabelLeft, y), new Vector2(520f, height), TextAlignment.Left);
+        ui.Label(panel, name, text, UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopLeft, new Vector2(LabelLeft, y),
+            new Vector2(520f, height), TextAlignment.Left);
 
     // A label, a slider to drag and the volume in percent.
     private static (Slider Slider, TextLabel Value) VolumeRow(UiKit ui, Transform panel, string caption, string name, float y)
     {
         RowLabel(ui, panel, name + "Label", caption, y, 100f);
-        var slider = ui.DragBar(panel, name, UiKit.TopLeft, new Vector2(290f, y), new Vector2(440f, 100f), UiStyle.SecondaryBlue);
-        var value = ui.Label(panel, name + "Value", "100 %", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopRight, new Vector2(ControlRight, y), new Vector2(180f, 100f), TextAlignment.Right);
+        var slider = ui.DragBar(panel, name, UiKit.TopLeft, new Vector2(290f, y), new Vector2(440f, 100f),
+            UiStyle.SecondaryBlue);
+        var value = ui.Label(panel, name + "Value", "100 %", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopRight,
+            new Vector2(ControlRight, y), new Vector2(180f, 100f), TextAlignment.Right);
         return (slider, value);
     }
 
@@ -95,8 +111,10 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
     private static SwitchLook SwitchRow(UiKit ui, Transform panel, string name, string caption, string note, float y)
     {
         RowLabel(ui, panel, name + "Label", caption, y, 64f);
-        var noteLabel = ui.Label(panel, name + "Note", note, UiStyle.SmallFontSize, NoteColor, UiKit.TopLeft, new Vector2(LabelLeft, y + 62f), new Vector2(680f, 60f), TextAlignment.Left);
-        var button = ui.Button(panel, name, "ON", UiStyle.PrimaryGreen, UiKit.TopRight, new Vector2(ControlRight, y + 12f), new Vector2(190f, 100f), fontSize: UiStyle.BodyFontSize);
+        var noteLabel = ui.Label(panel, name + "Note", note, UiStyle.SmallFontSize, NoteColor, UiKit.TopLeft,
+            new Vector2(LabelLeft, y + 62f), new Vector2(680f, 60f), TextAlignment.Left);
+        var button = ui.Button(panel, name, "ON", UiStyle.PrimaryGreen, UiKit.TopRight,
+            new Vector2(ControlRight, y + 12f), new Vector2(190f, 100f), fontSize: UiStyle.BodyFontSize);
         var look = button.SceneObject.AddComponent<SwitchLook>();
         look.Control = button;
         look.Face = button.GetComponent<Image>();

@@ -64,6 +64,7 @@ public static class UiStyle
     /// <summary>Headings and links on white panels: a blue dark enough to read at the smallest size.</summary>
     public static Vector4 HeadingBlue { get; } = Rgba.FromHex("#1F62C8");
 
-    /// <summary>What text on the sky or the scene stands on: a dark strip, opaque enough that white on it reads over any world's sky.</summary>
+    /// <summary>What text on the sky or the scene stands on: a dark strip, opaque enough that white on it reads over
+    /// any world's sky.</summary>
     public static Vector4 SkyBacking { get; } = Rgba.FromHex("#2E2E3A", 0.82f);
 }

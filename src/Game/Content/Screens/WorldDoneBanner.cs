@@ -14,11 +14,14 @@ internal sealed record WorldDoneBanner(SceneObject Root, Image Panel, TextLabel 
 {
     public static WorldDoneBanner Build(UiKit ui, Transform parent)
     {
-        var panel = ui.Box(parent, ControlNames.WorldDone, UiKit.Top, new Vector2(0f, 160f), new Vector2(960f, 250f), UiStyle.SecondaryBlue, shadow: true);
+        var panel = ui.Box(parent, ControlNames.WorldDone, UiKit.Top, new Vector2(0f, 160f), new Vector2(960f, 250f),
+            UiStyle.SecondaryBlue, shadow: true);
         panel.BlocksPointer = false;
         panel.SceneObject.AddComponent<PopIn>();
-        var title = ui.Label(panel.Transform, "WorldDoneTitle", "", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 28f), new Vector2(900f, 100f));
-        var next = ui.Label(panel.Transform, "WorldDoneNext", "", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 140f), new Vector2(900f, 80f));
+        var title = ui.Label(panel.Transform, "WorldDoneTitle", "", UiStyle.HeadingFontSize, UiStyle.TextLight,
+            UiKit.Top, new Vector2(0f, 28f), new Vector2(900f, 100f));
+        var next = ui.Label(panel.Transform, "WorldDoneNext", "", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Top,
+            new Vector2(0f, 140f), new Vector2(900f, 80f));
         panel.SceneObject.SetActive(false);
         return new WorldDoneBanner(panel.SceneObject, panel, title, next);
     }

@@ -61,7 +61,8 @@ internal static class SoundLibrary
     public static AudioClip Unlock => All.Value.Unlock;
 
     private sealed record Clips(AudioClip Click, AudioClip Press, AudioClip EngineHum, AudioClip Crash, AudioClip Coin, AudioClip Beep,
-        AudioClip Go, AudioClip Fanfare, AudioClip FailSting, AudioClip HammerThud, AudioClip CannonShot, AudioClip Unlock);
+        AudioClip Go, AudioClip Fanfare, AudioClip FailSting, AudioClip HammerThud, AudioClip CannonShot,
+        AudioClip Unlock);
 
     private static Clips Make() => new(
         Click: AudioClip.Synthesize("click", 0.05f, Rate, Mix(

@@ -39,7 +39,8 @@ public abstract class WorldProps
         }
     }
 
-    /// <summary>The colour of the world's clouds: a white a little towards the sky, not the white of the screens.</summary>
+    /// <summary>The colour of the world's clouds: a white a little towards the sky, not the white of the
+    /// screens.</summary>
     internal virtual Vector4 CloudColour => Rgba.FromHex("#EEF6FF");
 
     /// <summary>Covers the sea around <paramref name="centre"/> with the world's own (the lava's molten sea); nothing by default.</summary>
