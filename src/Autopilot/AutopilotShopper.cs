@@ -72,6 +72,9 @@ public sealed class AutopilotShopper
         }
         string name = card.CarName?.Text is { Length: > 0 } shown ? shown : "car " + card.CarID.ToString(CultureInfo.InvariantCulture);
         _bought.Add(name);
+        // The new car turns on its stand over the shop until the player carries on.
+        WaitFor(ControlNames.PurchaseOk, "the moment of the purchase did not show");
+        _hand.Press(ControlNames.PurchaseOk);
         _host.Runtime.Log.Info($"autopilot: bought {name} for {ProgressKeys.Balance(price)}, {_host.TextOf("ShopCoins")} left");
         return true;
     }

@@ -80,6 +80,7 @@ public sealed class HeadlessAutopilot
         int coinsBefore = store.GetInt(ProgressKeys.Coins, 0);
         int level = GameController.CurrLevel;
         var hand = new DrivePolicy(_style, Seed + number);
+        string? playerCar = PlayerCar(gc, store);
         Hand.Press(ControlNames.Play);
         // Through the lobby and the countdown the player already watches the track.
         if (!_host.RunUntil(() => Watch(hand, gc, level) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
@@ -160,6 +161,8 @@ public sealed class HeadlessAutopilot
             Level = level,
             Mode = gc.MultiPlayerMode,
             FinishOrder = order,
+            PlayerCar = playerCar,
+            RivalCars = opponents.Take(Math.Max(0, gc.MultiPlayerMode - 1)).Select(o => o.Name).ToArray(),
             Won = won,
             Outcome = outcome,
             RaceSeconds = Math.Round(humanFinish ?? _host.Runtime.Time.SinceStart - start, 2),
@@ -224,6 +227,11 @@ public sealed class HeadlessAutopilot
         }
         return nearest;
     }
+
+    private string? PlayerCar(GameController gc, PreferenceStore store) => gc.UseCars && gc.Skins is { } catalogue
+        ? catalogue.AvailableCars[CatalogueRange.ClampCar(store.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue,
+            _host.Runtime.Log)].name
+        : null;
 
     private static Dictionary<string, int> Saved(PreferenceStore store)
     {

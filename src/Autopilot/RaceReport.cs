@@ -9,6 +9,14 @@ public sealed record RaceReport
     [JsonPropertyName("level")] public int Level { get; init; }
     [JsonPropertyName("mode")] public int Mode { get; init; }
     [JsonPropertyName("finishOrder")] public IReadOnlyList<string> FinishOrder { get; init; } = [];
+
+    /// <summary>The catalogue car the player drove ("Player" in the finish order); null when racers wear
+    /// skins.</summary>
+    [JsonPropertyName("playerCar")] public string? PlayerCar { get; init; }
+
+    /// <summary>The cars of the rivals that raced, under the names the finish order gives them: the first rival, then
+    /// the second.</summary>
+    [JsonPropertyName("rivalCars")] public IReadOnlyList<string> RivalCars { get; init; } = [];
     [JsonPropertyName("won")] public bool Won { get; init; }
     [JsonPropertyName("outcome")] public RaceOutcome Outcome { get; init; }
     [JsonPropertyName("raceSeconds")] public double RaceSeconds { get; init; }

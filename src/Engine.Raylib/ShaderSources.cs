@@ -94,8 +94,9 @@ internal static class ShaderSources
         }
         """;
 
-    // "_Color" at the crests and where the viewer looks straight down, "_DeepColor" elsewhere, a glint
-    // of sun; the small ripples are the only part worked out per pixel.
+    // "_Color" at the crests and where the viewer looks straight down, half "_DeepColor" elsewhere (so
+    // that the world's water shows at the low angle the race camera sees it at), a glint of sun; the
+    // small ripples are the only part worked out per pixel.
     public const string WaterFragment = """
         #version 330 core
         in vec2 surface;
@@ -117,7 +118,7 @@ internal static class ShaderSources
             vec3 ripple = vec3(sin(p.x * 1.9 + p.y * 0.7 + time * 1.7), 0.0, sin(p.y * 1.7 - p.x * 0.9 + time * 1.1));
             vec3 n = normalize(worldNormal + ripple * 0.05);
             float facing = clamp(dot(n, toEye), 0.0, 1.0);
-            float shallow = clamp(0.25 + 0.35 * crest + 0.5 * facing * facing, 0.0, 1.0);
+            float shallow = clamp(0.5 + 0.3 * crest + 0.4 * facing * facing, 0.0, 1.0);
             vec3 rgb = mix(deepColor.rgb, colDiffuse.rgb, shallow);
             float s = max(dot(n, halfway), 0.0);
             float s2 = s * s;

@@ -44,6 +44,10 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath => _font.Path;
 
+    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/> in the font the UI writes with,
+    /// both in reference units.</summary>
+    public float TextWidth(string text, float fontSize) => _font.Measure(text, fontSize).X;
+
     /// <summary>Finishes what the first frame could do without (the font's mipmaps).</summary>
     public void FinishStart() => _font.Sharpen();
 
@@ -179,15 +183,7 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
-        var r = c.Rect;
-        var size = _font.Measure(c.Text, c.FontSize);
-        float x = c.Alignment switch
-        {
-            TextAlignment.Left => r.X,
-            TextAlignment.Right => r.X + r.Z - size.X,
-            _ => r.X + (r.Z - size.X) / 2f,
-        };
-        float y = r.Y + (r.W - size.Y) / 2f;
-        _font.Draw(c.Text, new Vector2(x, y), c.FontSize, MeshUploads.ToColor(c.Color));
+        var line = c.LineBox(_font.Measure(c.Text, c.FontSize).X);
+        _font.Draw(c.Text, new Vector2(line.Left, line.Top), c.FontSize, MeshUploads.ToColor(c.Color));
     }
 }

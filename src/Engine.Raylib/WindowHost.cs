@@ -20,7 +20,8 @@ namespace TumbleDash.Engine.Raylib;
 /// </remarks>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>The smallest window the host allows, in screen units: a third of the UI's reference size, where its small print is still 12 pixels high.</summary>
+    /// <summary>The smallest window the host allows, in screen units: a third of the UI's reference size, where the
+    /// capitals of its small print are still 11 pixels tall.</summary>
     public const int MinWidth = 360;
 
     /// <summary>The smallest window height the host allows, in screen units.</summary>
@@ -71,6 +72,8 @@ public sealed class WindowHost : IDisposable
         _input = new InputFeeder(runtime.Input);
         _scene = new SceneRenderer(runtime);
         _ui = new UiPainter(runtime, _scene);
+        // Labels that shrink to fit measure with the font the window really writes with.
+        runtime.Ui.TextWidth = _ui.TextWidth;
         if (_options.Audio)
         {
             _audio = new RaylibAudioOutput(runtime.Log);
@@ -261,6 +264,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         // Shut down in the reverse order of start-up.
         AudioClosed = _audio?.Close() ?? true;
+        Runtime.Ui.TextWidth = TextMetrics.Width;
         _ui.Dispose();
         _scene.Dispose();
         CloseWindow();

@@ -34,6 +34,10 @@ internal sealed class GameFixture : IDisposable
         /// <summary>The level every level number plays.</summary>
         public LevelData Level { get; init; } = TestLevels.Straight();
 
+        /// <summary>A level for each number instead of <see cref="Level"/> for all (see <see
+        /// cref="TestLevels.Campaign"/>).</summary>
+        public IReadOnlyList<LevelData>? Levels { get; init; }
+
         /// <summary>The designer's test switch: play this level number at every start.</summary>
         public int? TestLevel { get; init; }
 
@@ -67,7 +71,7 @@ internal sealed class GameFixture : IDisposable
             Mode = _options.Mode,
             Level = _options.TestLevel,
             NoAds = !_options.Ads,
-            Levels = Enumerable.Repeat(_options.Level, LevelFiles.Count).ToArray(),
+            Levels = _options.Levels ?? Enumerable.Repeat(_options.Level, LevelFiles.Count).ToArray(),
         });
         Host = new HeadlessHost(new EngineOptions { Seed = _options.Seed });
         foreach (var (key, value) in _options.Saved)

@@ -34,6 +34,12 @@ internal static class TestLevels
         };
     }
 
+    /// <summary>The campaign's 51 levels as their files name them and place them in worlds, each on a short straight
+    /// track.</summary>
+    public static IReadOnlyList<LevelData> Campaign() =>
+        LevelFiles.LoadAll(LevelFiles.FindFolder()).Select(level => Straight() with { Name = level.Name,
+            Theme = level.Theme }).ToArray();
+
     /// <summary>A stretch of track from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static SpanData Span(float start, float end) => new() { Start = start, End = end };
 }

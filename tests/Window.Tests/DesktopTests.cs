@@ -28,7 +28,8 @@ public class DesktopTests
         Assert.True(picture.DistinctColors() > 200, "a blank or flat picture");
         // The PLAY button's centre: 430 + 90 reference units above the bottom of the 1080 x 1920 picture, at half scale.
         var button = picture.Around(540 / 2, (1920 - 430 - 90) / 2);
-        Assert.True(button.G > 180 && button.R < 90, $"the PLAY button is green, got {button}");
+        Assert.True(button.G > 100 && button.G > 1.5f * button.R && button.G > 1.5f * button.B,
+            $"the PLAY button is green, got {button}");
         // Without a sound card (as in CI) the game runs silent and says so once; with one it says nothing.
         var lines = File.ReadAllLines(log);
         Assert.InRange(lines.Count(l => l.Contains("no audio device: the game runs silent", StringComparison.Ordinal)), 0, 1);

@@ -58,7 +58,7 @@ public sealed class SettingsLookTests
         Assert.True(ink > panelPixels * 0.004f, $"{ink * 100f / panelPixels:F1} % of the panel is dark writing");
         // The camera shake's switch stands at ON: primary green on the right of its row.
         var on = picture[(int)(915 * scale), (int)(670 * scale)];
-        Assert.True(Near(on, 0x2E, 0xCC, 0x71, 40), $"the ON switch reads {on}");
+        Assert.True(Near(on, 0x15, 0x84, 0x3F, 40), $"the ON switch reads {on}");
     }
 
     [Theory]

@@ -35,4 +35,26 @@ public static class Rgba
 
     /// <summary>The colour with another alpha.</summary>
     public static Vector4 WithAlpha(Vector4 color, float alpha) => color with { W = alpha };
+
+    /// <summary>How light the colour looks (its relative luminance, 0 for black to 1 for white; alpha ignored), as
+    /// contrast is reckoned for text.</summary>
+    public static float Luminance(Vector4 color) =>
+        0.2126f * Linear(color.X) + 0.7152f * Linear(color.Y) + 0.0722f * Linear(color.Z);
+
+    /// <summary>The contrast ratio of two colours, from 1 (the same) to 21 (black and white): text reads at 4.5 and
+    /// more, large text at 3.</summary>
+    public static float Contrast(Vector4 a, Vector4 b)
+    {
+        float la = Luminance(a);
+        float lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>Of <paramref name="first"/> and <paramref name="second"/>, the one that stands out more on <paramref
+    /// name="background"/>.</summary>
+    public static Vector4 ReadableOn(Vector4 background, Vector4 first, Vector4 second) =>
+        Contrast(background, first) >= Contrast(background, second) ? first : second;
+
+    // sRGB's curve undone: the light a channel's value stands for.
+    private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 }

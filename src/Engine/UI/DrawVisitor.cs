@@ -9,12 +9,14 @@ internal readonly struct DrawVisitor : IUiVisitor
     private readonly List<UiDrawCommand> _commands;
     private readonly PointerRouter _router;
     private readonly SceneObject? _focused;
+    private readonly Func<string, float, float> _textWidth;
 
-    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router, SceneObject? focused)
+    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router, SceneObject? focused, Func<string, float, float> textWidth)
     {
         _commands = commands;
         _router = router;
         _focused = focused;
+        _textWidth = textWidth;
     }
 
     public void Element(in UiElement element)
@@ -30,14 +32,18 @@ internal readonly struct DrawVisitor : IUiVisitor
         }
         if (element.Text is { } label && label.Text.Length > 0)
         {
+            var frame = element.Frame;
+            float scaleX = MathF.Abs(frame.Scale.X);
+            float size = label.DrawnFontSize(scaleX > 0f ? frame.Screen.Width / scaleX : 0f, _textWidth);
             _commands.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Text,
-                Rect = element.Frame.Screen.ToVector4(),
+                Rect = frame.Screen.ToVector4(),
                 Color = Fade(label.Color, element.Alpha),
                 Text = label.Text,
-                FontSize = label.FontSize * MathF.Abs(element.Frame.Scale.Y),
+                FontSize = size * MathF.Abs(frame.Scale.Y),
                 Alignment = label.Alignment,
+                Source = element.Object,
             });
         }
     }
@@ -53,6 +59,7 @@ internal readonly struct DrawVisitor : IUiVisitor
         Color = new Vector4(1f, 1f, 1f, alpha),
         Model = model,
         ModelToScreen = UiModel.ModelToScreen(model.Transform, owner, frame),
+        Source = owner.SceneObject,
     });
 
     // Round the control's own shape: a circle round a round image, a pill round a slider.
@@ -96,6 +103,7 @@ internal readonly struct DrawVisitor : IUiVisitor
                 Color = Fade(image.ShadowColor, element.Alpha * tint.W),
                 CornerRadius = radius,
                 Softness = image.ShadowSoftness * scale,
+                Source = element.Object,
             });
         }
 
@@ -112,7 +120,8 @@ internal readonly struct DrawVisitor : IUiVisitor
         if (image.Shape != ImageShape.Round)
         {
             float filledRadius = MathF.Min(radius, MathF.Min(filled.Width, filled.Height) * 0.5f);
-            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color, CornerRadius = filledRadius });
+            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color,
+                CornerRadius = filledRadius, Source = element.Object });
             return;
         }
         // A part-filled round shape keeps its outline and is cut off at the fill line.
@@ -121,7 +130,8 @@ internal readonly struct DrawVisitor : IUiVisitor
         {
             PushClip(filled);
         }
-        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = rect.ToVector4(), Color = color });
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = rect.ToVector4(), Color = color,
+            Source = element.Object });
         if (partial)
         {
             PopClip();

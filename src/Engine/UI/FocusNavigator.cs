@@ -137,17 +137,25 @@ internal sealed class FocusNavigator
             _modal = modal;
         }
         _region.Clear();
+        bool returnSeen = false;
         foreach (var candidate in _candidates)
         {
             if (candidate.Control == _beforeModal?.Control)
             {
                 // Where it stands now, so that what takes its place is found there (the row may scroll meanwhile).
                 _beforeModal = candidate;
+                returnSeen = true;
             }
             if (modal is null || IsBelow(candidate.Control.SceneObject, modal.SceneObject))
             {
                 _region.Add(candidate);
             }
+        }
+        if (!returnSeen && _beforeModal is { } gone && SamePlace(gone, _candidates) is { } standIn)
+        {
+            // The control the focus goes back to was replaced under the dialog (a card's BUY became
+            // SELECTED): its stand-in is taken now, before the row can move on and put another there.
+            _beforeModal = standIn;
         }
         // A screen scrolled by its own code stays where it is: only the keys make a view follow the focus.
         if (IndexOf(_focus?.Control) is int at and >= 0)
@@ -207,10 +215,12 @@ internal sealed class FocusNavigator
     }
 
     // A control of the same screen where the lost one stood (a card's BUY that became SELECTED).
-    private FocusCandidate? SamePlace(FocusCandidate lost)
+    private FocusCandidate? SamePlace(FocusCandidate lost) => SamePlace(lost, _region);
+
+    private static FocusCandidate? SamePlace(FocusCandidate lost, List<FocusCandidate> among)
     {
         var centre = lost.Rect.Center;
-        foreach (var candidate in _region)
+        foreach (var candidate in among)
         {
             if (candidate.Canvas == lost.Canvas && candidate.Rect.Contains(centre))
             {

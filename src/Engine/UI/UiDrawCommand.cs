@@ -89,4 +89,25 @@ public readonly record struct UiDrawCommand
 
     /// <summary>Maps the model root's local space into reference screen space (see <see cref="UiDrawKind.Model"/>).</summary>
     public Matrix4x4 ModelToScreen { get; init; }
+
+    /// <summary>
+    /// Where a text command's line is drawn when it is <paramref name="width"/> wide (as the font
+    /// measures it): placed across the rectangle by <see cref="Alignment"/>, centred in its height, one
+    /// font size tall.
+    /// </summary>
+    public UiRect LineBox(float width)
+    {
+        var r = Rect;
+        float x = Alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.X + r.Z - width,
+            _ => r.X + (r.Z - width) / 2f,
+        };
+        return new UiRect(x, r.Y + (r.W - FontSize) / 2f, width, FontSize);
+    }
+
+    /// <summary>The element whose part this is (for a model, the element it stands in); null for clips. Tools and tests
+    /// read it to tell what is drawn where.</summary>
+    public SceneObject? Source { get; init; }
 }

@@ -29,10 +29,23 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>
+    /// How wide a line of text is at a font size (both in reference units): the window host hands in
+    /// its font's own measure; until then (and on the headless host) <see cref="TextMetrics.Width"/>,
+    /// the window's usual font. Labels that shrink to fit their rectangle use it.
+    /// </summary>
+    public Func<string, float, float> TextWidth
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    }
+    = TextMetrics.Width;
+
+    /// <summary>
     /// Clears <paramref name="commands"/> and fills it with this frame's UI, back to front: canvases by
     /// sort order, then each canvas's elements in hierarchy order (an element's shadow, shape and text
     /// before its children), scroll-view content between a <see cref="UiDrawKind.PushClip"/> and a
-    /// <see cref="UiDrawKind.PopClip"/>. Allocates nothing once the list has grown to size.
+    /// <see cref="UiDrawKind.PopClip"/>; text at the size its label is drawn at in its rectangle
+    /// (<see cref="TextLabel.DrawnFontSize"/>). Allocates nothing once the list has grown to size.
     /// </summary>
     public void BuildDrawList(List<UiDrawCommand> commands)
     {
@@ -40,7 +53,7 @@ public sealed class UiSystem
         commands.Clear();
         // A screen that opened during the frame shows its focus in the frame's own picture.
         _focus.RefreshIfChanged();
-        var visitor = new DrawVisitor(commands, _router, _focus.Focused?.SceneObject);
+        var visitor = new DrawVisitor(commands, _router, _focus.Focused?.SceneObject, TextWidth);
         UiWalker.Walk(_canvases, ref visitor);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
@@ -9,8 +10,9 @@ namespace TumbleDash.Game.Ads;
 
 /// <summary>
 /// Shows what the advertising SDK presents: the interstitial on the full-screen panel and the banner on
-/// the bottom strip. An ad about a car of the shop shows that car turning on its stand, its name and
-/// its price under the headline; every line is written as large as fits. It reads the SDK's state
+/// the bottom strip. An ad about a car of the shop shows that car turning on its stand, on a disc that
+/// stands apart from the car's colour, and its name and price on the card under it; the headline is
+/// written in white or dark, whichever reads better on the ad's colour. It reads the SDK's state
 /// after every frame's updates, whatever the time scale, and reports the player's taps on them back to
 /// the SDK, and the back button, which closes the ad.
 /// </summary>
@@ -19,9 +21,11 @@ internal sealed class HouseAdPresenter : Behaviour
     public SceneObject? Interstitial;
     public Image? InterstitialPanel;
     public TextLabel? InterstitialTitle;
-    public TextLabel? InterstitialBadge;
     public SceneObject? Banner;
     public Image? BannerPanel;
+
+    /// <summary>The band of the ad's colour along the top of the (white) banner strip.</summary>
+    public Image? BannerBand;
     public TextLabel? BannerTitle;
     public Vector4 DarkText = new(0f, 0f, 0f, 1f);
     public Vector4 LightText = Vector4.One;
@@ -32,8 +36,10 @@ internal sealed class HouseAdPresenter : Behaviour
     public TextLabel? CarPrice;
     public TextLabel? CarHint;
 
-    /// <summary>The disc behind the car: light on a deep ad colour, shade on a light one.</summary>
+    /// <summary>The disc behind the car: light behind a deep car, dark behind a light one.</summary>
     public Image? CarSpot;
+    public Vector4 LightSpot = new(0.96f, 0.97f, 0.99f, 1f);
+    public Vector4 DarkSpot = new(0.12f, 0.12f, 0.15f, 1f);
 
     /// <summary>The cars the ads can be about, each with its model on a stand of its own.</summary>
     public List<AdSubject> Subjects = new();
@@ -41,10 +47,7 @@ internal sealed class HouseAdPresenter : Behaviour
     [NotCopied] private HouseAd? _interstitialShown;
     [NotCopied] private HouseAd? _bannerShown;
 
-    // The sizes and the headline's place as the overlay was built: the largest the lines are written at.
-    [NotCopied] private float _titleSize = float.NaN;
-    [NotCopied] private float _nameSize = float.NaN;
-    [NotCopied] private float _bannerSize = float.NaN;
+    // The headline's place as the overlay was built, above the car.
     [NotCopied] private Vector2? _titleAboveCar;
 
     // The back-button controller asks the SDK too; whichever asks first closes the ad, in one frame.
@@ -73,9 +76,11 @@ internal sealed class HouseAdPresenter : Behaviour
         var banner = ads.BannerShown?.LoadedAd;
         if (banner is not null && !ReferenceEquals(banner, _bannerShown))
         {
-            BannerPanel!.Color = banner.Color;
-            string line = SubjectOf(banner) is { } car ? banner.Title + ": " + car.Name : banner.Title;
-            Write(BannerTitle!, line, TextOn(banner.Color), ref _bannerSize);
+            if (BannerBand is { } band)
+            {
+                band.Color = banner.Color;
+            }
+            BannerTitle!.Text = SubjectOf(banner) is { } car ? banner.Title + ": " + car.Name : banner.Title;
         }
         _bannerShown = banner;
         Banner!.SetActive(banner is not null);
@@ -100,8 +105,8 @@ internal sealed class HouseAdPresenter : Behaviour
         var text = TextOn(ad.Color);
         var car = SubjectOf(ad);
         InterstitialPanel!.Color = ad.Color;
-        InterstitialBadge!.Color = text;
-        Write(InterstitialTitle!, ad.Title, text, ref _titleSize);
+        InterstitialTitle!.Text = ad.Title;
+        InterstitialTitle.Color = text;
         var place = InterstitialTitle!.GetComponent<RectTransform>()!;
         _titleAboveCar ??= place.AnchoredPosition;
         place.AnchoredPosition = car is null ? Vector2.Zero : _titleAboveCar.Value;
@@ -114,25 +119,13 @@ internal sealed class HouseAdPresenter : Behaviour
         {
             return;
         }
-        Write(CarName!, car.Name, text, ref _nameSize);
+        CarName!.Text = car.Name;
         CarPrice!.Text = ProgressKeys.Price(car.Price);
-        CarHint!.Color = text;
-        CarSpot!.Color = text with { W = 0.18f };
+        CarSpot!.Color = Rgba.ReadableOn(ad.Color, LightSpot, DarkSpot);
     }
 
     private AdSubject? SubjectOf(HouseAd ad) => ad.Subject is { } key ? Subjects.Find(s => s.Key == key) : null;
 
-    private static void Write(TextLabel label, string text, Vector4 color, ref float largest)
-    {
-        if (float.IsNaN(largest))
-        {
-            largest = label.FontSize;
-        }
-        LineFit.Show(label, text, largest);
-        label.Color = color;
-    }
-
-    /// <summary>Dark text on a light ad colour, light text on a deep one.</summary>
-    private Vector4 TextOn(Vector4 color) =>
-        0.299f * color.X + 0.587f * color.Y + 0.114f * color.Z > 0.6f ? DarkText : LightText;
+    /// <summary>Dark text or light, whichever stands out more on the ad's colour.</summary>
+    private Vector4 TextOn(Vector4 color) => Rgba.ReadableOn(color, LightText, DarkText);
 }

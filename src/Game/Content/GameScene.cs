@@ -101,7 +101,7 @@ public sealed class GameScene : ISceneBuilder
         effect.PlayOnActivation = false;
         particles.AddComponent<BurstWhereItLands>().Effect = effect;
 
-        var hud = ScreenSet.Build(ui, gc, catalogue, particles, helper);
+        var hud = ScreenSet.Build(ui, gc, catalogue, particles, helper, CampaignPlaces.For(_levels));
         var coins = runtime.CreateObject("CoinManager").AddComponent<CoinManager>();
         coins.GC = gc;
         coins.Coin = Coins.CoinTemplate.Build(runtime, gc, coins.SceneObject.AddComponent<CoinChime>());

@@ -16,11 +16,17 @@ internal static class Palette
     public static readonly Vector4 Coin = Rgba.FromHex("#FFC83D");
     public static readonly Vector4 White = Vector4.One;
 
-    /// <summary>The ten deep-water colours, one per last digit of the level number.</summary>
+    /// <summary>
+    /// The ten deep-water colours, one per last digit of the level number. Every world runs through
+    /// nearly all ten digits, so each of them is a near-black grey with hardly a hue of its own, a
+    /// little lighter or darker than the next: the sea of every level shades from its world's water into
+    /// the deep in that water's own hue, whichever digit the level has.
+    /// </summary>
     public static readonly Vector4[] DeepWater =
     [
-        Rgba.FromHex("#1565C0"), Rgba.FromHex("#00897B"), Rgba.FromHex("#5E35B1"), Rgba.FromHex("#0277BD"), Rgba.FromHex("#2E7D32"),
-        Rgba.FromHex("#AD1457"), Rgba.FromHex("#283593"), Rgba.FromHex("#00695C"), Rgba.FromHex("#4527A0"), Rgba.FromHex("#37474F"),
+        Rgba.FromHex("#1C1D1F"), Rgba.FromHex("#202123"), Rgba.FromHex("#232426"), Rgba.FromHex("#18191B"),
+        Rgba.FromHex("#262729"), Rgba.FromHex("#1E1E21"), Rgba.FromHex("#2A2B2D"), Rgba.FromHex("#1A1B1D"),
+        Rgba.FromHex("#242527"), Rgba.FromHex("#1F2022"),
     ];
 
     /// <summary>A flat lit material of one colour.</summary>

@@ -36,14 +36,11 @@ public sealed class CarShopScript : Behaviour
     /// <summary>The shortage panel's line, which says how many coins are missing.</summary>
     public TextLabel? ShortageLine;
 
-    // The sizes the panels' lines were built with: the largest they are written at.
-    private float _questionSize;
-    private float _shortageSize;
+    /// <summary>The moment a car is bought (the car on a turntable, a sting); none for a shop without one.</summary>
+    public PurchaseMoment? Moment;
 
     protected override void OnBeforeFirstFrame()
     {
-        _questionSize = ConfirmQuestion?.FontSize ?? 0f;
-        _shortageSize = ShortageLine?.FontSize ?? 0f;
         FirstRun.Initialise(Runtime.Preferences, Runtime.Log, ProgressKeys.FirstRunCoinsFromShop);
         updateCoinsUI();
         GenerateItem();
@@ -135,6 +132,10 @@ public sealed class CarShopScript : Behaviour
             store.SetInt(ProgressKeys.CarBought(ClickedCarID), ProgressKeys.Bought);
             store.Save();
             updateCoinsUI();
+            CurrentSelectedCar = ClickedCarID;
+            ResetCars();
+            Moment?.Show(ClickedCarID);
+            return;
         }
         CurrentSelectedCar = ClickedCarID;
         ResetCars();
@@ -162,7 +163,7 @@ public sealed class CarShopScript : Behaviour
             return;
         }
         string car = card.CarName?.Text is { Length: > 0 } name ? name : "this car";
-        LineFit.Show(ConfirmQuestion, owned ? ShopWords.AskToDrive(car) : ShopWords.AskToBuy(car, card.Price), _questionSize);
+        ConfirmQuestion.Text = owned ? ShopWords.AskToDrive(car) : ShopWords.AskToBuy(car, card.Price);
     }
 
     /// <summary>Words the shortage panel: <paramref name="coins"/> more are needed.</summary>
@@ -170,7 +171,7 @@ public sealed class CarShopScript : Behaviour
     {
         if (ShortageLine is not null)
         {
-            LineFit.Show(ShortageLine, ShopWords.ShortBy(coins), _shortageSize);
+            ShortageLine.Text = ShopWords.ShortBy(coins);
         }
     }
 

@@ -6,11 +6,15 @@ namespace TumbleDash.Game.Economy;
 
 /// <summary>
 /// "+100" rising from a coin the player takes: a few labels, reused in turn (empty while idle), each placed over the
-/// coin's point as the main camera sees it, rising and fading over <see cref="Seconds"/> of game time.
+/// coin's point as the main camera sees it, rising and fading over <see cref="Seconds"/> of game time. A label
+/// with a backing (a dark pill it sits in, so that it reads over any sky) rises and fades with it.
 /// </summary>
 public sealed class CoinPopups : Behaviour
 {
     public TextLabel?[] Labels = [];
+
+    /// <summary>The pill under each label, which carries it (the label is its child); none for bare labels.</summary>
+    public Image?[] Backings = [];
 
     /// <summary>What a popup says: a coin's value.</summary>
     public string Shown = "+" + CoinScript.Value;
@@ -69,14 +73,28 @@ public sealed class CoinPopups : Behaviour
         }
         // The labels stay active and show nothing while idle: switching an object on and off costs more
         // than an empty text, and a race must not allocate.
+        var backing = i < Backings.Length ? Backings[i] : null;
         if (!shown)
         {
             _ages[i] = float.PositiveInfinity;
             label.Text = "";
+            if (backing is not null)
+            {
+                backing.Color = backing.Color with { W = 0f };
+            }
             return;
         }
         label.Text = Shown;
-        label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(point.X, point.Y - Rise * (1f - (1f - t) * (1f - t)));
-        label.Color = label.Color with { W = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f };
+        var moved = (backing?.GetComponent<RectTransform>() ?? label.GetComponent<RectTransform>())!;
+        moved.AnchoredPosition = new Vector2(point.X, point.Y - Rise * (1f - (1f - t) * (1f - t)));
+        float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+        label.Color = label.Color with { W = alpha };
+        if (backing is not null)
+        {
+            backing.Color = backing.Color with { W = alpha * BackingAlpha };
+        }
     }
+
+    /// <summary>How opaque a backing is while its label is fully shown.</summary>
+    public float BackingAlpha = 0.82f;
 }

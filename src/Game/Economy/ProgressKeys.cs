@@ -70,6 +70,10 @@ public static class ProgressKeys
     /// <summary>Coins the player has collected on the track, in every race, won or lost.</summary>
     public const string CoinsCollected = "CoinsCollected";
 
+    /// <summary>The worlds whose last level the player has won, one bit a world (bit 0 the first world): each world's
+    /// moment of completion is shown once.</summary>
+    public const string WorldsCompleted = "WorldsCompleted";
+
     /// <summary>The player's best winning time on level <paramref name="level"/>, in milliseconds: "BestTime" + the level in decimal (BestTime12); 0 or absent means none yet.</summary>
     public static string BestTime(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
 

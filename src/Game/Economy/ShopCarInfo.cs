@@ -3,7 +3,8 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Game.Economy;
 
-/// <summary>One card of the car shop: the car's model, its price and one of three buttons (buy, select, selected).</summary>
+/// <summary>One card of the car shop: the car's model, its price (or "Owned" once it is bought) and one of three
+/// buttons (buy, select, selected).</summary>
 public sealed class ShopCarInfo : Behaviour
 {
     public CarShopScript? CSS;
@@ -21,11 +22,26 @@ public sealed class ShopCarInfo : Behaviour
     /// <summary>How far from its stand's centre, in reference units, the car may reach as the stand turns it; a bigger car is shown smaller.</summary>
     public float ModelReach = 160f;
 
-    public void isLocked() => ShowOnly(Button_Buy);
+    /// <summary>What an owned card says where a card for sale shows its price.</summary>
+    public const string OwnedWord = "Owned";
 
-    public void isBought() => ShowOnly(Button_Select);
+    public void isLocked()
+    {
+        ShowOnly(Button_Buy);
+        CarPrice!.Text = ProgressKeys.Price(Price);
+    }
 
-    public void isSelected() => ShowOnly(Button_Selected);
+    public void isBought()
+    {
+        ShowOnly(Button_Select);
+        CarPrice!.Text = OwnedWord;
+    }
+
+    public void isSelected()
+    {
+        ShowOnly(Button_Selected);
+        CarPrice!.Text = OwnedWord;
+    }
 
     private void ShowOnly(SceneObject? shown)
     {

@@ -110,18 +110,11 @@ public static class GameActions
     /// for drive, which acts in a race alone, where nothing has the focus (Space and Up are its own).
     /// </summary>
     public static string? Unchoosable(Key key, string action) => Unchoosable(key) ?? (action != Move && ScreenKeys.Contains(key)
-        ? $"it works the screens' focus, so it cannot {Doing(action)} too"
+        ? "it moves the screens' focus"
         : null);
 
     // The keys the UI moves and presses the focus with; a screen's keys must not also go back or pause.
     private static readonly Key[] ScreenKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space];
-
-    private static string Doing(string action) => action switch
-    {
-        Back => "go back",
-        Pause => "pause",
-        _ => WordFor(action).ToLowerInvariant(),
-    };
 
     /// <summary>The word for an action on the settings screen and in its messages.</summary>
     public static string WordFor(string action) => action switch

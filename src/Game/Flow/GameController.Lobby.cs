@@ -77,8 +77,9 @@ public sealed partial class GameController
     public void ShowPlayer()
     {
         int n = UseCars ? Skins!.AvailableCars.Count : Skins!.AvailableSkins.Count;
-        // The draw's upper bound is excluded and is n - 1, so the last entry is never picked.
-        int pick = Runtime.Random.Range(0, n - 1);
+        // The last entry is never picked; nor the player's car, nor the rival revealed first.
+        int pick = RivalDraw.Pick(Runtime.Random, n,
+            PlayersEnabled == 2 ? [PlayersOwnLook(), P3Skin] : [PlayersOwnLook()]);
         if (MultiPlayerMode != 3)
         {
             return;
@@ -116,6 +117,29 @@ public sealed partial class GameController
         }
     }
 
+    // The entry the player's racer wears: the selected car when racers drive cars; none with skins
+    // (the human racer keeps its own look).
+    private int PlayersOwnLook() => UseCars
+        ? CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), Skins!, Runtime.Log)
+        : -1;
+
+    // Races of one or two reveal nobody and keep the picks of an earlier race (none yet: both entry 0).
+    // A pick that is the player's own car, or the other rival's, is drawn again, so that no race shows
+    // two racers alike.
+    private void KeepRivalsApart()
+    {
+        int n = UseCars ? Skins!.AvailableCars.Count : Skins!.AvailableSkins.Count;
+        int own = PlayersOwnLook();
+        if (P2Skin == own || P2Skin < 0 || P2Skin >= n)
+        {
+            P2Skin = RivalDraw.Pick(Runtime.Random, n, [own, P3Skin]);
+        }
+        if (P3Skin == own || P3Skin == P2Skin || P3Skin < 0 || P3Skin >= n)
+        {
+            P3Skin = RivalDraw.Pick(Runtime.Random, n, [own, P2Skin]);
+        }
+    }
+
     private string EntryName(int pick) => UseCars ? Skins!.AvailableCars[pick].name : Skins!.AvailableSkins[pick].name;
 
     /// <summary>Shows a catalogue car on a lobby slot and notes its name for the results screen.</summary>
@@ -141,6 +165,10 @@ public sealed partial class GameController
     public void OnSearchComplete()
     {
         var level = CurrentLevel;
+        if (MultiPlayerMode != 3)
+        {
+            KeepRivalsApart();
+        }
         level.SetAISkins();
         level.AIParent!.SetActive(MultiPlayerMode != 1);
         StartRoutine(nameof(LevelCountDowner));

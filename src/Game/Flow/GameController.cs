@@ -153,13 +153,13 @@ public sealed partial class GameController : Behaviour
         Runtime.Log.Info("LevelFail");
     }
 
+    /// <summary>The level that follows <paramref name="level"/>: the next number, and after the last level <see
+    /// cref="LevelAfterTheLast"/>.</summary>
+    public static int NextLevel(int level) => level + 1 > LastLevel ? LevelAfterTheLast : level + 1;
+
     public void OnClickNextRace()
     {
-        CurrLevel++;
-        if (CurrLevel > LastLevel)
-        {
-            CurrLevel = LevelAfterTheLast;
-        }
+        CurrLevel = NextLevel(CurrLevel);
         Runtime.Preferences.SetInt(ProgressKeys.LevelsCompleted, CurrLevel);
         Runtime.Preferences.Save();
         AskForInterstitial();

@@ -26,7 +26,7 @@ public sealed class KeyBindings : Behaviour
     public Vector4 ChoosingColor = Vector4.One;
 
     /// <summary>What the hint line says while nothing is being chosen.</summary>
-    public const string RestingHint = "Press a key's button, then the new key";
+    public const string RestingHint = "Tap a button, then press the new key";
 
     private int _choosing = -1;
 
@@ -114,10 +114,10 @@ public sealed class KeyBindings : Behaviour
             return true;
         }
         string name = GameActions.NameOf(key);
-        string again = $"Press another key, or Esc to keep {KeysOf(action)}";
+        string again = $"Another key, or Esc keeps {KeysOf(action)}";
         if (GameActions.Unchoosable(key, action) is { } why)
         {
-            Show($"{name} cannot be chosen: {why}", again);
+            Show($"{name} is kept: {why}", again);
             return false;
         }
         if (Runtime.Input.Actions.BoundTo(key, Runtime.Input.Actions.Get(action)).FirstOrDefault() is { } other)

@@ -28,7 +28,16 @@ internal sealed class RaceDirector : Behaviour
     public TextLabel? ResultsCoins;
     public TextLabel? FailTitle;
     public TextLabel? FailLine;
+    public TextLabel? FailHowFar;
     public Vector4 PlayerRowColor = Vector4.One;
+
+    /// <summary>The results' place banner, coloured by the player's place (first, second, third, and the last colour
+    /// for none).</summary>
+    public Image? PlaceBanner;
+    public Vector4[] PlaceColors = [];
+
+    /// <summary>The race's coins flying into the counter when the results open; none without one.</summary>
+    public CoinFlight? CoinFlight;
 
     private int _coinsAtStart;
 
@@ -85,7 +94,7 @@ internal sealed class RaceDirector : Behaviour
         var human = Level.Player!.GetComponent<PlayerScript>()!;
         float progress = Level.TotalLength > 0f ? human.PF!.DistanceTravelled / Level.TotalLength : 0f;
         FailTitle!.Text = RaceWords.FailHeadline(progress);
-        FailLine!.Text = RaceWords.FailLine(Winner(), progress);
+        (FailLine!.Text, FailHowFar!.Text) = RaceWords.FailLines(Winner(), progress);
         FailScreen!.SetActive(true);
     }
 
@@ -119,13 +128,24 @@ internal sealed class RaceDirector : Behaviour
         var order = results.LevelFinishNames;
         SoloBanner!.SetActive(order.Count == 1);
         ResultsTitle!.Text = RaceWords.ResultsHeadline(order, LevelCompleteUIScript.PlayerName);
-        int earned = Runtime.Preferences.GetInt(ProgressKeys.Coins, 0) - _coinsAtStart;
-        ResultsCoins!.Text = RaceWords.CoinsLine(Math.Max(0, earned) / CoinScript.Value, CoinScript.Value);
+        int balance = Runtime.Preferences.GetInt(ProgressKeys.Coins, 0);
+        int coins = Math.Max(0, balance - _coinsAtStart) / CoinScript.Value;
+        ResultsCoins!.Text = RaceWords.CoinsLine(coins, CoinScript.Value);
+        CoinFlight?.Fly(coins, balance, CoinScript.Value);
+        int place = IndexOfPlayer(order);
+        if (PlaceBanner is not null && PlaceColors.Length > 0)
+        {
+            PlaceBanner.Color = PlaceColors[place >= 0 ? Math.Min(place,
+                PlaceColors.Length - 1) : PlaceColors.Length - 1];
+        }
         foreach (var name in (TextLabel?[])[results.TwoPMode_NameA, results.TwoPMode_NameB, results.ThreePMode_NameA, results.ThreePMode_NameB, results.ThreePMode_NameC])
         {
             MarkRow(name!);
         }
     }
+
+    private static int IndexOfPlayer(List<string> order) => order.FindIndex(name => string.Equals(name,
+        LevelCompleteUIScript.PlayerName, StringComparison.Ordinal));
 
     // The player's row of the finish order in the player's colour, with its "YOU" tag.
     private void MarkRow(TextLabel name)

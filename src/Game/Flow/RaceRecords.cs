@@ -84,7 +84,7 @@ public sealed class RaceRecords : Behaviour
         int races = Read(ProgressKeys.RacesWon);
         int coins = Read(ProgressKeys.CoinsCollected);
         SceneReference.Require(MenuStats, this, nameof(MenuStats)).Text =
-            Count(races, "race won", "races won") + "   ·   " + Count(coins, "coin collected", "coins collected");
+            Count(races, "race won", "races won") + " · " + Count(coins, "coin collected", "coins collected");
     }
 
     /// <summary>A time as the results show it: seconds with one decimal ("24.3 s").</summary>

@@ -34,14 +34,17 @@ public static class RaceWords
         _ => "Race lost",
     };
 
-    /// <summary>The fail screen's line: who won, and how far the player got.</summary>
-    public static string FailLine(string? winner, float progress)
+    /// <summary>
+    /// The fail screen's two lines, one sentence: who won, and how far the player got ("Bob won." and
+    /// "You made it 37 % of the way.", or "Bob won" and "before you left the start.").
+    /// </summary>
+    public static (string Who, string HowFar) FailLines(string? winner, float progress)
     {
         string who = string.IsNullOrEmpty(winner) ? "Another racer" : winner;
         int percent = (int)MathF.Floor(Math.Clamp(progress, 0f, 1f) * 100f);
         return percent == 0
-            ? $"{who} won before you left the start."
-            : string.Create(CultureInfo.InvariantCulture, $"{who} won. You made it {percent} % of the way.");
+            ? (who + " won", "before you left the start.")
+            : (who + " won.", string.Create(CultureInfo.InvariantCulture, $"You made it {percent} % of the way."));
     }
 
     /// <summary>"1st", "2nd", "3rd", "4th", ... "11th", "12th", "13th", "21st".</summary>

@@ -8,7 +8,8 @@ namespace TumbleDash.Game.Flow;
 /// Keeps its element over a point of the world as the main camera shows it (the "YOU" marker over the
 /// player's car): after every frame's updates it moves its rectangle's pivot onto the point
 /// <see cref="Lift"/> units above <see cref="Target"/>, and hides its content while the point is behind
-/// the camera. The element must sit in a screen that covers the picture, anchored at the top left.
+/// the camera. A point beyond an edge of the picture keeps the element at that edge, whole. The element
+/// must sit in a screen that covers the picture, anchored at the top left.
 /// </summary>
 public sealed class ScreenMarker : Behaviour
 {
@@ -16,7 +17,13 @@ public sealed class ScreenMarker : Behaviour
     public float Lift = 1f;
     public SceneObject? Content;
 
-    protected override void OnLateFrame()
+    // Placed as it becomes live too: its first late frame comes only in the next frame, and the picture
+    // of this one must not show it where it stood when it was last seen.
+    protected override void OnEnabled() => Place();
+
+    protected override void OnLateFrame() => Place();
+
+    private void Place()
     {
         var camera = Runtime.Rendering.MainCamera;
         bool shown = Target is { SceneObject.ActiveInScene: true } && camera is not null;
@@ -26,7 +33,10 @@ public sealed class ScreenMarker : Behaviour
             shown = point.Z > camera.NearClip;
             if (shown)
             {
-                GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(point.X, point.Y);
+                var rect = GetComponent<RectTransform>()!;
+                var low = rect.Pivot * rect.Size;
+                var high = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) - (Vector2.One - rect.Pivot) * rect.Size;
+                rect.AnchoredPosition = Vector2.Clamp(new Vector2(point.X, point.Y), low, high);
             }
         }
         if (Content is { } content && content.ActiveSelf != shown)

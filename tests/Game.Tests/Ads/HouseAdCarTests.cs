@@ -61,17 +61,50 @@ public sealed class HouseAdCarTests
     }
 
     [Fact]
+    public void On_every_ad_the_car_stands_off_its_disc_the_close_button_stands_out_and_the_price_is_no_button()
+    {
+        using var game = new GameFixture(new() { Ads = true });
+        var close = Named(game, ControlNames.InterstitialClose);
+        var frame = close.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        var caption = close.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
+        var price = Named(game, "AdCarPrice");
+        foreach (var houseAd in game.Runtime.Ads.Settings.HouseAds)
+        {
+            Show(game, houseAd);
+            var spot = Named(game, "AdCarSpot").GetComponent<Image>()!;
+            // The ad's colour is its car's body colour.
+            Assert.True(Rgba.Contrast(spot.Color, houseAd.Color) >= 3f,
+                $"{houseAd.Subject}: disc {Rgba.Contrast(spot.Color, houseAd.Color):0.0}:1 against the car");
+            var face = close.GetComponent<Image>()!.Color;
+            Assert.True(Rgba.Contrast(face, frame.Color) >= 4.5f && Rgba.Contrast(caption.Color, face) >= 4.5f,
+                $"{houseAd.Subject}: close button");
+            Assert.Equal(1f, frame.Color.W);
+            for (var t = price.Transform; t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent!)
+            {
+                Assert.Null(t.SceneObject.GetComponent<Button>());
+                Assert.False(t.SceneObject.GetComponent<Image>() is { } backing
+                    && backing.Color != UiStyle.Panel with { W = 1f },
+                    $"{t.SceneObject.Path} stands behind the price like a button");
+            }
+            Assert.Equal(ProgressKeys.Price(game.Catalogue.AvailableCars.Single(c => c.name == houseAd.Subject).price),
+                price.GetComponent<TextLabel>()!.Text);
+            game.Runtime.Ads.CloseInterstitial();
+        }
+    }
+
+    [Fact]
     public void A_headline_too_long_for_the_panel_is_written_smaller_and_an_ad_about_nothing_has_it_in_the_middle_alone()
     {
         using var game = new GameFixture(new() { Ads = true });
         var title = Named(game, "InterstitialTitle").GetComponent<TextLabel>()!;
 
-        Show(game, new HouseAd("The biggest, fastest, shiniest car the shop has ever sold", Rgba.FromHex("#3A8DFF")));
+        Show(game, new HouseAd("The fastest, shiniest car of the shop", Rgba.FromHex("#3A8DFF")));
 
         Assert.False(game.Host.IsVisible(ControlNames.InterstitialCar));
         Assert.Empty(Models(game));
         Assert.Equal(Vector2.Zero, title.GetComponent<RectTransform>()!.AnchoredPosition);
-        Assert.True(title.FontSize < UiStyle.TitleFontSize);
+        Assert.InRange(Content.ScreenWords.Drawn(game.Runtime, title.SceneObject)!.Value.FontSize,
+            UiStyle.SmallFontSize, UiStyle.TitleFontSize - 1f);
         AssertLinesFit(game);
         game.Runtime.Ads.CloseInterstitial();
 
@@ -96,14 +129,19 @@ public sealed class HouseAdCarTests
         Assert.Same(ad, sdk.ShowingInterstitial);
     }
 
-    // Every line of the interstitial within its rectangle, reckoned as the lines are sized.
+    // Every line of the interstitial that is drawn within its rectangle, as the window writes it.
     private static void AssertLinesFit(GameFixture game)
     {
         foreach (string line in Lines)
         {
-            var label = Named(game, line).GetComponent<TextLabel>()!;
-            float width = game.Runtime.Ui.ScreenRectOf(label.SceneObject).Width;
-            Assert.True(label.Text.Length * label.FontSize * LineFit.WidthPerCharacter <= width + 0.01f, $"\"{label.Text}\" at {label.FontSize} is wider than {width}");
+            var label = Named(game, line);
+            if (Content.ScreenWords.Drawn(game.Runtime, label) is not var (size, letters, rect))
+            {
+                // Hidden: the ad is about nothing the shop sells.
+                continue;
+            }
+            Assert.True(letters.Width <= rect.Width + 0.01f,
+                $"\"{label.GetComponent<TextLabel>()!.Text}\" at {size} is {letters.Width} wide, over {rect.Width}");
         }
     }
 

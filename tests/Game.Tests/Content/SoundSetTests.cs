@@ -78,6 +78,7 @@ public sealed class SoundSetTests
         ["fail"] = SoundLibrary.FailSting,
         ["thud"] = SoundLibrary.HammerThud,
         ["shot"] = SoundLibrary.CannonShot,
+        ["unlock"] = SoundLibrary.Unlock,
     };
 
     private static float Peak(ReadOnlySpan<float> samples)

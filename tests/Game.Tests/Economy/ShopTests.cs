@@ -44,7 +44,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Cards_stand_in_catalogue_order_with_their_price_and_their_car_on_the_ui_layer()
+    public void Cards_stand_in_catalogue_order_with_their_price_or_owned_and_their_car_on_the_ui_layer()
     {
         using var f = new ShopFixture(ThreeCars, s => s.SetInt(ProgressKeys.FirstTime, 1));
         f.Open();
@@ -55,7 +55,8 @@ public sealed class ShopTests
             var card = f.Shop.SCI[k];
             Assert.Equal(k, card.CarID);
             Assert.Equal(ThreeCars[k], card.Price);
-            Assert.Equal("$ " + ThreeCars[k], card.CarPrice!.Text);
+            // Car 0 is owned from the start: its card says so instead of a price.
+            Assert.Equal(k == 0 ? "Owned" : "$ " + ThreeCars[k], card.CarPrice!.Text);
             Assert.Same(card.Transform, content.GetChild(k));
             var model = card.CarParent!.GetChild(0);
             Assert.Equal(new Vector3(230f), model.LocalScale);
@@ -113,7 +114,8 @@ public sealed class ShopTests
         Assert.Equal(words, f.Host.TextOf(line));
         // The whole line stays inside its panel.
         var label = panel == "Dialogue_NoEnoughCash" ? f.Shop.ShortageLine! : f.Shop.ConfirmQuestion!;
-        Assert.True(words.Length * label.FontSize * LineFit.WidthPerCharacter <= f.Runtime.Ui.ScreenRectOf(label.SceneObject).Width + 0.01f, $"\"{words}\" at {label.FontSize} is wider than its line");
+        var (size, letters, rect) = Content.ScreenWords.Drawn(f.Runtime, label.SceneObject)!.Value;
+        Assert.True(letters.Width <= rect.Width + 0.01f, $"\"{words}\" at {size} is wider than its line");
     }
 
     [Fact]
@@ -130,12 +132,14 @@ public sealed class ShopTests
 
         f.Tap(1);
         Assert.Equal("Buy Car 1 for $123456789?", question.Text);
-        Assert.True(question.FontSize < full);
+        var (small, letters, line) = Content.ScreenWords.Drawn(f.Runtime, question.SceneObject)!.Value;
+        Assert.True(small < full && letters.Width <= line.Width + 0.01f,
+            $"drawn at {small}, {letters.Width} wide in {line.Width}");
         f.Host.Click(ControlNames.ConfirmNo);
 
         f.Tap(0);
         Assert.Equal("Drive Car 0?", question.Text);
-        Assert.Equal(full, question.FontSize);
+        Assert.Equal(full, Content.ScreenWords.Drawn(f.Runtime, question.SceneObject)!.Value.FontSize);
     }
 
     [Fact]

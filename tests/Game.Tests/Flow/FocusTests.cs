@@ -140,6 +140,10 @@ public sealed class FocusTests
 
         Assert.Equal(balance - card.Price, game.Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
         Assert.False(game.Host.IsVisible(ControlNames.ShopDialogue));
+        // The new car has its moment, which keeps the keys until OK.
+        Assert.Equal(ControlNames.PurchaseOk, game.Host.FocusedObject()?.Name);
+        SavedGame.Tap(game.Host, Key.Enter);
+        Assert.False(game.Host.IsVisible(ControlNames.PurchaseMoment));
         Assert.Equal(card.Button_Selected, game.Host.FocusedObject());
     }
 

@@ -22,9 +22,9 @@ public sealed class KeyBindingTests
     private static void CloseSettings(GameFixture game) => game.Host.Click(ControlNames.SettingsBack);
 
     [Theory]
-    [InlineData(ControlNames.BackKey, Key.Right, "Right cannot be chosen: it works the screens' focus, so it cannot go back too")]
-    [InlineData(ControlNames.BackKey, Key.Tab, "Tab cannot be chosen: it works the screens' focus, so it cannot go back too")]
-    [InlineData(ControlNames.PauseKey, Key.Enter, "Enter cannot be chosen: it works the screens' focus, so it cannot pause too")]
+    [InlineData(ControlNames.BackKey, Key.Right, "Right is kept: it moves the screens' focus")]
+    [InlineData(ControlNames.BackKey, Key.Tab, "Tab is kept: it moves the screens' focus")]
+    [InlineData(ControlNames.PauseKey, Key.Enter, "Enter is kept: it moves the screens' focus")]
     [InlineData(ControlNames.DriveKey, Key.Down, "Drive is Down now")]
     public void The_keys_that_work_the_focus_go_to_drive_alone_which_acts_only_where_nothing_has_the_focus(string button, Key key, string said)
     {
@@ -128,8 +128,8 @@ public sealed class KeyBindingTests
     [Theory]
     [InlineData(Key.M, "M is taken: it switches the sound")]
     [InlineData(Key.A, "A is taken: it pauses")]
-    [InlineData(Key.F11, "F11 cannot be chosen: it switches full screen")]
-    [InlineData(Key.F12, "F12 cannot be chosen: it takes a screenshot")]
+    [InlineData(Key.F11, "F11 is kept: it switches full screen")]
+    [InlineData(Key.F12, "F12 is kept: it takes a screenshot")]
     public void A_key_another_action_has_is_refused_with_the_reason_and_does_nothing_else(Key key, string why)
     {
         using var game = new GameFixture();
@@ -142,7 +142,7 @@ public sealed class KeyBindingTests
         game.RunFrames(1);
 
         Assert.Equal(why, game.Host.TextOf(ControlNames.KeyHint));
-        Assert.Equal("Press another key, or Esc to keep Space / Up", game.Host.TextOf(ControlNames.KeyHintMore));
+        Assert.Equal("Another key, or Esc keeps Space / Up", game.Host.TextOf(ControlNames.KeyHintMore));
         Assert.Equal("Press a key", game.Host.TextOf(ControlNames.DriveKey));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], game.Runtime.Input.Actions.Get(GameActions.Move).Keys);
         // The refused key did not act either: no mute, no pause, no closing.

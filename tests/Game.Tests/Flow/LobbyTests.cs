@@ -121,7 +121,7 @@ public sealed class LobbyTests
     [InlineData(true, 1)]
     [InlineData(true, 3)]
     [InlineData(true, 8)]
-    public void A_pick_runs_from_0_to_two_below_the_list_length(bool useCars, int entries)
+    public void A_pick_runs_from_0_to_two_below_the_list_length_leaving_out_the_players_car(bool useCars, int entries)
     {
         using var race = new GameFixture(new() { SkinVariant = !useCars });
         // The catalogue as shipped, or its first entries only.
@@ -141,8 +141,73 @@ public sealed class LobbyTests
             picks.Add(GameController.P3Skin);
         }
 
+        // The player drives car 0 (nothing saved); a racer in a skin keeps its own look.
         int highest = Math.Max(0, entries - 2);
-        Assert.Equal(Enumerable.Range(0, highest + 1), picks.Order());
+        Assert.Equal(Enumerable.Range(0, highest + 1).Where(p => !useCars || p != 0 || highest == 0), picks.Order());
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(3, 4)]
+    [InlineData(3, 6)]
+    [InlineData(2, 0)]
+    [InlineData(2, 5)]
+    public void Over_many_lobbies_and_seeds_the_two_rivals_are_different_cars_and_neither_is_the_players(int mode,
+        int selectedCar)
+    {
+        var rivals = new HashSet<string>();
+        string last = "";
+        foreach (int seed in new[] { 1, 2, 3, 4 })
+        {
+            using var race = new GameFixture(new() { Mode = mode, Seed = seed, Saved = new Dictionary<string,
+                int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = selectedCar } });
+            string own = race.Catalogue.AvailableCars[selectedCar].name;
+            last = race.Catalogue.AvailableCars[^1].name;
+            for (int lobby = 0; lobby < 5; lobby++)
+            {
+                race.StartSearch();
+                race.RunUntilHeard("SearchComplete");
+                var (first, second) = (race.Opponent1.Name, race.Opponent2.Name);
+                Assert.NotEqual(first, second);
+                Assert.DoesNotContain(own, new[] { first, second });
+                Assert.Equal(own, GameFixture.CarOf(race.Human).SceneObject.Name["Car_".Length..]);
+                if (mode == 3)
+                {
+                    // The lobby showed the same two, in the order of their reveal.
+                    Assert.Equal([second, first], race.Results.Names);
+                }
+                rivals.UnionWith([first, second]);
+                race.GC.OnClickHomeButton();
+                race.RunFrames(1);
+                race.Start();
+            }
+        }
+        // Still random entries of the catalogue: more than two turn up, never the last one.
+        Assert.True(rivals.Count > 3, string.Join(", ", rivals));
+        Assert.DoesNotContain(last, rivals);
+    }
+
+    [Theory]
+    [InlineData(8, new int[0], 0, 6)]
+    [InlineData(8, new[] { 3 }, 0, 6)]
+    [InlineData(8, new[] { 3, 5 }, 0, 6)]
+    [InlineData(8, new[] { 7, 0 }, 1, 6)]
+    [InlineData(3, new[] { 0 }, 1, 1)]
+    [InlineData(3, new[] { 0, 1 }, 2, 2)]
+    [InlineData(2, new[] { 0 }, 1, 1)]
+    [InlineData(1, new[] { 0 }, 0, 0)]
+    public void A_rival_is_drawn_from_the_entries_not_taken_and_a_short_list_allows_the_last_entry_before_repeats(
+        int entries, int[] taken, int lowest, int highest)
+    {
+        var random = new Engine.Device.RandomNumbers(11);
+        var picks = new HashSet<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            picks.Add(RivalDraw.Pick(random, entries, taken));
+        }
+        var expected = Enumerable.Range(lowest,
+            highest - lowest + 1).Where(p => entries <= taken.Length || !taken.Contains(p));
+        Assert.Equal(expected, picks.Order());
     }
 
     [Fact]

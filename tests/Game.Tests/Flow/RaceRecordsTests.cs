@@ -90,7 +90,7 @@ public sealed class RaceRecordsTests
     public void Wins_and_every_coin_collected_are_counted_and_the_menu_shows_them_after_the_race()
     {
         using var race = Race(mode: 3, new Dictionary<string, int> { [ProgressKeys.RacesWon] = 4, [ProgressKeys.CoinsCollected] = 10 });
-        Assert.Equal("4 races won   ·   10 coins collected", race.Host.TextOf(ControlNames.MenuStats));
+        Assert.Equal("4 races won · 10 coins collected", race.Host.TextOf(ControlNames.MenuStats));
         int balance = race.Runtime.Preferences.GetInt(ProgressKeys.Coins);
 
         Drive(race);
@@ -101,7 +101,7 @@ public sealed class RaceRecordsTests
         race.RunFrames(2);
 
         Assert.Equal((5, 10 + coins), (race.Runtime.Preferences.GetInt(ProgressKeys.RacesWon), race.Runtime.Preferences.GetInt(ProgressKeys.CoinsCollected)));
-        Assert.Equal($"5 races won   ·   {10 + coins} coins collected", race.Host.TextOf(ControlNames.MenuStats));
+        Assert.Equal($"5 races won · {10 + coins} coins collected", race.Host.TextOf(ControlNames.MenuStats));
     }
 
     [Fact]
@@ -117,9 +117,9 @@ public sealed class RaceRecordsTests
     }
 
     [Theory]
-    [InlineData(0, 0, "0 races won   ·   0 coins collected")]
-    [InlineData(1, 1, "1 race won   ·   1 coin collected")]
-    [InlineData(21, 2, "21 races won   ·   2 coins collected")]
+    [InlineData(0, 0, "0 races won · 0 coins collected")]
+    [InlineData(1, 1, "1 race won · 1 coin collected")]
+    [InlineData(21, 2, "21 races won · 2 coins collected")]
     public void The_menu_counts_in_words(int wins, int coins, string line)
     {
         using var race = Race(mode: 1, new Dictionary<string, int> { [ProgressKeys.RacesWon] = wins, [ProgressKeys.CoinsCollected] = coins });

@@ -30,7 +30,8 @@ public sealed class RaceWordsTests
     public void The_fail_screen_says_who_won_and_how_far_the_player_got(float progress, string? winner, string headline, string line)
     {
         Assert.Equal(headline, RaceWords.FailHeadline(progress));
-        Assert.Equal(line, RaceWords.FailLine(winner, progress));
+        var (who, howFar) = RaceWords.FailLines(winner, progress);
+        Assert.Equal(line, who + " " + howFar);
     }
 
     [Theory]
@@ -81,6 +82,7 @@ public sealed class RaceWordsTests
         Assert.True(race.Host.RunUntil(() => race.Host.IsVisible(ControlNames.LevelFail), 60));
 
         Assert.Equal("Race lost", race.Host.TextOf("FailTitle"));
-        Assert.Equal(race.Opponent1.Name + " won before you left the start.", race.Host.TextOf("FailHint"));
+        Assert.Equal(race.Opponent1.Name + " won before you left the start.",
+            race.Host.TextOf("FailHint") + " " + race.Host.TextOf("FailHowFar"));
     }
 }

@@ -164,7 +164,7 @@ public sealed class SavedSettingsTests : IDisposable
     private static int BoundAsFirstRun(HeadlessHost host, string action) =>
         host.Runtime.Input.Actions.Get(action).Keys.SequenceEqual([.. GameActions.DefaultKeysOf(action), .. GameActions.PadButtonsOf(action)]) ? 0 : -1;
 
-    // The menu's line reads "N races won   ·   M coins collected".
+    // The menu's line reads "N races won · M coins collected".
     private static int Stats(HeadlessHost host, string key)
     {
         var parts = host.TextOf(ControlNames.MenuStats).Split('·');

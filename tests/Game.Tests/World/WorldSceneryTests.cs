@@ -32,24 +32,26 @@ public sealed class WorldSceneryTests
         ],
     };
 
-    public static TheoryData<string, bool, string[]> Worlds() => new()
+    // A world's glow and its clouds are drawn unlit; the desert and the night have no clouds.
+    public static TheoryData<string, bool, bool, string[]> Worlds() => new()
     {
-        { "meadow", false, [] },
-        { "desert", false, [] },
-        { "snow", false, [] },
-        { "lava", true, ["VentSmoke"] },
-        { "candy", false, [] },
-        { "night", true, ["Fireflies"] },
+        { "meadow", false, true, [] },
+        { "desert", false, false, [] },
+        { "snow", false, true, [] },
+        { "lava", true, true, ["VentSmoke"] },
+        { "candy", false, true, [] },
+        { "night", true, true, ["Fireflies"] },
     };
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, string[] effects)
+    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, bool unlit,
+        string[] effects)
     {
         using var game = new GameFixture(new GameFixture.Options { Level = Dressed(theme) });
         var track = game.Level.SceneObject.Transform.Find("Track")!;
         Assert.True(MeshOf(track, "Scenery")!.VertexCount > 500);
-        Assert.Equal(glows, MeshOf(track, "GlowingScenery") is not null);
+        Assert.Equal(unlit, MeshOf(track, "GlowingScenery") is not null);
         Assert.Equal(glows, MeshOf(track, "SceneryLight") is not null);
         var moving = Enumerable.Range(0, track.ChildCount).Select(i => track.GetChild(i))
             .Where(t => t.SceneObject.GetComponent<ParticleEffect>() is not null).Select(t => t.SceneObject.Name).Distinct();
@@ -77,6 +79,47 @@ public sealed class WorldSceneryTests
             var others = colours.Where(c => c.Key != theme).SelectMany(c => c.Value).ToHashSet();
             Assert.True(own.Count(c => !others.Contains(c)) >= 3, $"the {theme}'s props share their colours with the other worlds'");
         }
+    }
+
+    [Fact]
+    public void Every_levels_sea_shades_from_its_worlds_water_into_the_deep_in_that_waters_own_hue()
+    {
+        var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
+        Assert.Equal(10, Palette.DeepWater.Length);
+        var off = new List<string>();
+        for (int n = 0; n < levels.Count; n++)
+        {
+            var water = WorldThemes.For(levels[n].Theme).Water;
+            // The level's last digit picks the deep colour; the water's shader mixes it with the
+            // world's water, a quarter to all of the way.
+            var deep = Palette.DeepWater[n % 10];
+            foreach (float shallow in new[] { 0.25f, 0.5f, 0.75f })
+            {
+                var sea = Vector4.Lerp(deep, water, shallow);
+                float turn = HueDistance(Hue(sea), Hue(water));
+                if (turn > 8f)
+                {
+                    off.Add($"level {n} ({levels[n].Theme}): {turn:0} degrees off at {shallow:0.00}");
+                }
+            }
+        }
+        Assert.Empty(off);
+    }
+
+    private static float Hue(Vector4 c)
+    {
+        float max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        float min = MathF.Min(c.X, MathF.Min(c.Y, c.Z));
+        float d = max - min;
+        float h = d <= 0f ? 0f : max == c.X ? (c.Y - c.Z) / d % 6f : max == c.Y ? (c.Z - c.X) / d + 2f
+            : (c.X - c.Y) / d + 4f;
+        return (h * 60f + 360f) % 360f;
+    }
+
+    private static float HueDistance(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % 360f;
+        return MathF.Min(d, 360f - d);
     }
 
     [Fact]

@@ -12,6 +12,13 @@ using TumbleDash.Window.TestApp;
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
 // Or: TumbleDash.Window.TestApp f12 FOLDER: two screenshots a frame apart, as F12 takes them (see PlayerScreenshots).
+// Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT tour: every screen, dialog and ad (see TourFrames).
+// Or: TumbleDash.Window.TestApp font-measure [LINE...]: the headless measure of text against the window's font (see
+// FontMeasure).
+if (args is ["font-measure", ..])
+{
+    return FontMeasure.Run(args[1..]);
+}
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);

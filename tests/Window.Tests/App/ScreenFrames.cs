@@ -27,7 +27,9 @@ namespace TumbleDash.Window.TestApp;
 /// CARS ("focus-menu.png", "focus-menu-cars.png"), on the shop's first and third cards and its buy
 /// question ("focus-shop.png", "focus-shop-third.png", "focus-shop-question.png"), on the settings'
 /// music slider and a switch ("focus-settings.png", "focus-settings-switch.png"), on the quit
-/// question's NO ("focus-quit.png") and on the pause panel's RESUME in a race ("focus-pause.png").</item>
+/// question's NO ("focus-quit.png") and on the pause panel's RESUME in a race ("focus-pause.png");</item>
+/// <item>tour: every screen and dialog, and every house ad (see <see cref="TourFrames"/>), each picture
+/// with its lines of text and again without them (see <see cref="TextPictures"/>).</item>
 /// </list>
 /// Nothing is written to a player's data folder.
 /// </summary>
@@ -60,7 +62,8 @@ internal static class ScreenFrames
             DataFolder = data,
             LogFile = Path.Combine(folder, string.Join("-", what) + ".log"),
             Seed = 3,
-            AdNetworkSettings = Engine.Ads.AdNetworkSettings.SwitchedOff,
+            AdNetworkSettings = kind == "tour" ? new Engine.Ads.AdNetworkSettings()
+                : Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
         var saved = runtime.Preferences;
         saved.SetInt(ProgressKeys.RacesWon, 12);
@@ -68,15 +71,25 @@ internal static class ScreenFrames
         saved.SetInt(ProgressKeys.ColourSafe, kind == "obstacles" && !plain ? 1 : 0);
         // A best the careful autopilot's win beats (about 20 s), or, with "kept", one it does not.
         saved.SetInt(ProgressKeys.BestTime(0), what.Contains("kept") ? 15_000 : 21_400);
+        if (kind == "tour")
+        {
+            TourFrames.Prepare(runtime);
+        }
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions
         {
-            Level = kind is "settings" or "unsaved" ? null : level,
+            Level = kind is "settings" or "unsaved" or "tour" ? null : level,
             Mode = kind == "results" ? 1 : 3,
-            NoAds = true,
+            NoAds = kind != "tour",
         }));
         using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height, FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
-        host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
+        // A walk writes down each picture's lines and takes it again without them (see TextPictures).
+        var lines = kind == "tour" ? new TextPictures(runtime, folder) : null;
+        host.UiSource = commands =>
+        {
+            runtime.Ui.BuildDrawList(commands);
+            lines?.Drawn(commands);
+        };
         var script = kind switch
         {
             "settings" => Settings(runtime),
@@ -84,11 +97,16 @@ internal static class ScreenFrames
             "obstacles" => Race(runtime, plain ? "obstacles-plain.png" : "obstacles-striped.png"),
             "results" => Results(runtime, what.Contains("kept") ? "results-kept.png" : "results.png"),
             "focus" => Focus(runtime),
-            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, unsaved, obstacles, results or focus"),
+            "tour" => TourFrames.Run(runtime),
+            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, unsaved, obstacles, results, focus or tour"),
         };
         bool done = false;
         host.FrameStarting += h =>
         {
+            if (lines?.TakeBlank(h) == true)
+            {
+                return;
+            }
             if (done || !script.MoveNext())
             {
                 done = true;
@@ -98,6 +116,7 @@ internal static class ScreenFrames
             if (script.Current is { } shot)
             {
                 h.SaveScreenshot(Path.Combine(folder, shot));
+                lines?.Taken(shot);
             }
         };
         host.Run();

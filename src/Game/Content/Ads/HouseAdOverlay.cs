@@ -12,11 +12,14 @@ namespace TumbleDash.Game.Content.Ads;
 
 /// <summary>
 /// The screen on which the house ads appear, over every other screen: the interstitial as a full-screen
-/// panel in the ad's colour with its headline in big type and a close button, and the banner as a strip
-/// at the bottom, the network's 320 x 50 scaled to the reference width. An ad about a car of the shop
-/// shows the car below the headline, turning on a stand of its own, with its name and its price: the
-/// overlay keeps a copy of every car the shop sells, hidden until its ad is up. Both stay hidden while
-/// the SDK shows nothing. The scene keeps this object with the ad manager, so it lives across reloads.
+/// panel in the ad's colour with its headline in big type, under a dark frame that carries the "AD"
+/// mark and a white close button (which stands out on every ad's colour), and the banner as a white
+/// strip at the bottom with a band of the ad's colour, the network's 320 x 50 scaled to the reference
+/// width. An ad about a car of the shop shows the car below the headline, turning on a disc that stands
+/// apart from the car's colour, and under it a white card with the car's name, its price (a line to
+/// read, not a button) and where to buy it: the overlay keeps a copy of every car the shop sells,
+/// hidden until its ad is up. Both stay hidden while the SDK shows nothing. The scene keeps this object
+/// with the ad manager, so it lives across reloads.
 /// </summary>
 internal static class HouseAdOverlay
 {
@@ -30,7 +33,13 @@ internal static class HouseAdOverlay
     /// <summary>The headline's place above the car (from the middle of the screen); an ad without a car has it in the middle.</summary>
     public static readonly Vector2 TitleAboveCar = new(0f, -650f);
 
-    private static readonly Vector4 CloseColor = Rgba.FromHex("#2E2E3A", 0.85f);
+    /// <summary>The frame across the top of an interstitial, which carries the "AD" mark and the close
+    /// button.</summary>
+    public static readonly Vector4 FrameColor = Rgba.FromHex("#15151C");
+
+    /// <summary>The frame's height on the reference screen.</summary>
+    public const float FrameHeight = 200f;
+
     private static readonly float LineWidth = Canvas.ReferenceWidth - 2f * UiStyle.SafeMargin;
 
     // Where the car turns, how big it is shown at most, and how far from its axis it may reach.
@@ -51,37 +60,47 @@ internal static class HouseAdOverlay
         var interstitial = ui.Fill(root.Transform, ControlNames.Interstitial, active: false);
         var panel = ui.Dim(interstitial.Transform, ControlNames.InterstitialAd, 1f);
         panel.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickInterstitial));
-        var badge = ui.Label(interstitial.Transform, "InterstitialBadge", "AD", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft,
-            new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin + 40f), new Vector2(120f, 60f));
+        var frame = ui.Box(interstitial.Transform, "InterstitialFrame", UiKit.Top, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, FrameHeight), FrameColor, shape: ImageShape.Rect);
+        ui.Label(frame.Transform, "InterstitialBadge", "AD", UiStyle.SmallFontSize, UiStyle.TextLight,
+            new Vector2(0f, 0.5f),
+            new Vector2(UiStyle.SafeMargin, 0f), new Vector2(120f, 80f), TextAlignment.Left);
+        var close = ui.Button(frame.Transform, ControlNames.InterstitialClose, "Close", UiStyle.TextLight,
+            new Vector2(1f, 0.5f),
+            new Vector2(-UiStyle.SafeMargin, 0f), new Vector2(320f, 130f),
+            click => click.Add(presenter, nameof(HouseAdPresenter.OnClickClose)));
+        close.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Color = UiStyle.TextDark;
         var title = ui.Label(interstitial.Transform, "InterstitialTitle", "", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Middle,
             TitleAboveCar, new Vector2(LineWidth, 200f));
         BuildCar(ui, interstitial.Transform, presenter, cars ?? []);
-        var close = ui.Button(interstitial.Transform, ControlNames.InterstitialClose, "Close", CloseColor, UiKit.TopRight,
-            new Vector2(-UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(360f, 140f),
-            click => click.Add(presenter, nameof(HouseAdPresenter.OnClickClose)));
         // Over everything while it is up, and the keys close it first.
         var scope = interstitial.AddComponent<FocusScope>();
         scope.Modal = true;
         scope.First = [close.SceneObject];
 
-        var strip = ui.Box(root.Transform, ControlNames.BannerStrip, UiKit.Bottom, Vector2.Zero, BannerStripSize, UiStyle.Panel, shape: ImageShape.Rect);
+        var strip = ui.Box(root.Transform, ControlNames.BannerStrip, UiKit.Bottom, Vector2.Zero, BannerStripSize,
+            UiStyle.Panel with { W = 1f }, shape: ImageShape.Rect);
         strip.SceneObject.AddComponent<Button>().OnClick.Add(presenter, nameof(HouseAdPresenter.OnClickBanner));
-        var bannerTitle = ui.Label(strip.Transform, "BannerTitle", "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle,
-            Vector2.Zero, new Vector2(LineWidth, BannerStripSize.Y));
+        var band = ui.Box(strip.Transform, "BannerBand", UiKit.Top, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, 16f), UiStyle.SecondaryBlue, shape: ImageShape.Rect);
+        band.BlocksPointer = false;
+        var bannerTitle = ui.Label(strip.Transform, "BannerTitle", "", UiStyle.SmallFontSize, UiStyle.TextDark,
+            UiKit.Middle,
+            new Vector2(0f, 8f), new Vector2(LineWidth, BannerStripSize.Y - 16f));
         strip.SceneObject.SetActive(false);
 
         presenter.Interstitial = interstitial;
         presenter.InterstitialPanel = panel;
         presenter.InterstitialTitle = title;
-        presenter.InterstitialBadge = badge;
         presenter.Banner = strip.SceneObject;
         presenter.BannerPanel = strip;
+        presenter.BannerBand = band;
         presenter.BannerTitle = bannerTitle;
         return root;
     }
 
-    // The car's part of the interstitial: a stand per car of the shop (one shown at a time), its name,
-    // its price on a coin-gold pill and where to find it. The cars are built for the overlay from their
+    // The car's part of the interstitial: a stand per car of the shop (one shown at a time) on its disc,
+    // and the card with its name, its price and where to find it. The cars are built for the overlay from their
     // designs rather than copied from the catalogue: the overlay outlives the scene, and a copy of a
     // catalogue car would keep the scene's own objects that the catalogue's cars are wired to.
     private static void BuildCar(UiKit ui, Transform interstitial, HouseAdPresenter presenter, IReadOnlyList<CarDesign> cars)
@@ -105,13 +124,19 @@ internal static class HouseAdOverlay
             presenter.Subjects.Add(new AdSubject { Key = design.Name, Name = design.Name, Price = design.Price, Stand = frame });
         }
         presenter.InterstitialCar = car;
-        presenter.CarName = ui.Label(car.Transform, "AdCarName", "", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Middle,
-            new Vector2(0f, 380f), new Vector2(LineWidth, 160f));
-        var pill = ui.Box(car.Transform, "AdCarPricePill", UiKit.Middle, new Vector2(0f, 550f), new Vector2(420f, 130f), UiStyle.CoinGold, 65f, shadow: true);
-        presenter.CarPrice = ui.Label(pill.Transform, "AdCarPrice", "", UiStyle.ButtonFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(400f, 120f));
-        presenter.CarHint = ui.Label(car.Transform, "AdCarHint", "Find it under CARS on the menu", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Middle,
-            new Vector2(0f, 700f), new Vector2(LineWidth, 80f));
+        var card = ui.Box(car.Transform, "AdCarCard", UiKit.Middle, new Vector2(0f, 535f), new Vector2(920f, 500f),
+            UiStyle.Panel with { W = 1f }, shadow: true).Transform;
+        presenter.CarName = ui.Label(card, "AdCarName", "", UiStyle.TitleFontSize * 0.85f, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 30f), new Vector2(860f, 130f));
+        presenter.CarPrice = ui.Label(card, "AdCarPrice", "", UiStyle.ButtonFontSize, AdPrice, UiKit.Top,
+            new Vector2(0f, 180f), new Vector2(860f, 96f));
+        presenter.CarHint = ui.Label(card, "AdCarHint", "Find it under CARS on the menu", UiStyle.SmallFontSize,
+            UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 300f), new Vector2(860f, 80f));
     }
+
+    // The price is a line to read: dark gold on the white card, no pill that looks like a button.
+    private static readonly Vector4 AdPrice = Rgba.FromHex("#8A6100");
 
     private static void OnUiLayer(Transform t)
     {

@@ -31,6 +31,10 @@ public static class ControlNames
     public const string MenuStats = "MenuStats";
     public const string SaveNotice = "SaveNotice";
     public const string SaveNoticeReason = "SaveNoticeReason";
+    public const string MenuPlace = "MenuPlace";
+
+    // The lobby.
+    public const string LobbyPlace = "LobbyPlace";
 
     // The race.
     public const string Move = "MoveButton";
@@ -51,6 +55,8 @@ public static class ControlNames
     // The results' times.
     public const string ResultsTime = "ResultsTime";
     public const string ResultsBest = "ResultsBest";
+    public const string ResultsPlace = "ResultsPlace";
+    public const string WorldDone = "WorldDone";
 
     // The settings screen.
     public const string SettingsBack = "SettingsBackButton";
@@ -80,6 +86,9 @@ public static class ControlNames
     public const string DialogueClose = "DialogueCloseButton";
     public const string ConfirmQuestion = "ConfirmTitle";
     public const string ShortageLine = "ShortLine";
+    public const string PurchaseMoment = "PurchaseMoment";
+    public const string PurchasedCar = "PurchasedCar";
+    public const string PurchaseOk = "PurchaseOkButton";
 
     // The house ads.
     public const string InterstitialAd = "InterstitialAd";

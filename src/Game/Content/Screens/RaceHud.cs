@@ -9,7 +9,7 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
-/// The race screen: a slim strip of progress bars at the top left, one per racer (yours marked "You"),
+/// The race screen: a slim strip of progress bars at the top left, one per racer (yours named "Player"),
 /// out of the way of the road; the move control, whose touch area is the whole lower part of the
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
 /// what to do. The pause button and the pause panel are <see cref="PauseScreen"/>'s.
@@ -31,20 +31,26 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     public const string PlainMarkName = "PlainMark";
     public const string ShapedMarkName = "ShapedMark";
 
-    private const float RowHeight = 44f;
-    private static readonly Vector4 StripColor = Rgba.FromHex("#2E2E3A", 0.55f);
+    private const float RowHeight = 62f;
+    private const float HeaderHeight = 72f;
+    private const float NameWidth = 364f;
+    private const float BarLeft = NameWidth + 40f;
+    private const float StripWidth = 660f;
+    private static readonly Vector4 StripColor = UiStyle.SkyBacking;
 
     public static RaceHud Build(UiKit ui)
     {
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
         var flash = BuildFlash(ui, t);
-        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(640f, 58f + 3f * RowHeight), StripColor, 28f);
+        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin),
+            new Vector2(StripWidth, HeaderHeight + 3f * RowHeight + 12f), StripColor, 28f);
         strip.BlocksPointer = false;
         var bars = strip.Transform;
-        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 8f), new Vector2(400f, 46f), TextAlignment.Left);
+        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft,
+            new Vector2(24f, 8f), new Vector2(StripWidth - 48f, 64f), TextAlignment.Left);
         var p1 = Row(ui, bars, "Slider_P1", "", 0, Opponent1Color);
-        var you = Row(ui, bars, "Slider_P2", "You", 1, YouColor);
+        var you = Row(ui, bars, "Slider_P2", LevelCompleteUIScript.PlayerName, 1, YouColor);
         var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
 
         var marker = BuildYouMarker(ui, t);
@@ -59,13 +65,18 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         move.PressWhenUsable = true;
         var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
         var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
-        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f), new Vector2(760f, 86f), StripColor, 43f);
+        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f),
+            new Vector2(860f, 96f), StripColor, 48f);
         again.BlocksPointer = false;
-        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(740f, 70f));
+        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
         again.SceneObject.SetActive(false);
-        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top, new Vector2(0f, UiStyle.SafeMargin + 58f + 3f * RowHeight + 28f), new Vector2(820f, 86f), StripColor, 43f);
+        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top,
+            new Vector2(0f, UiStyle.SafeMargin + HeaderHeight + 3f * RowHeight + 40f), new Vector2(860f,
+            96f), StripColor, 48f);
         firstRace.BlocksPointer = false;
-        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(800f, 70f));
+        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
         firstRace.SceneObject.SetActive(false);
 
         var look = area.AddComponent<MoveControlLook>();
@@ -75,7 +86,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         look.PressAgainHint = again.SceneObject;
         look.HowToDriveHint = firstRace.SceneObject;
         look.NormalColor = UiStyle.PrimaryGreen;
-        look.PressedColor = Rgba.FromHex("#23A35A");
+        look.PressedColor = Rgba.FromHex("#0F6A32");
         look.WaitingColor = Rgba.FromHex("#9AA3B0", 0.8f);
         return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level);
     }
@@ -96,14 +107,22 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     {
         var holder = ui.Fill(parent, "CoinPopups");
         var labels = new TextLabel?[6];
+        var backings = new Image?[labels.Length];
         for (int i = 0; i < labels.Length; i++)
         {
-            var label = ui.Label(holder.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
-            label.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-            labels[i] = label;
+            // Gold on a dark pill: it reads over the sky of every world.
+            var pill = ui.Box(holder.Transform, "Popup" + i + "Backing", UiKit.TopLeft, Vector2.Zero,
+                new Vector2(220f, 96f), UiStyle.SkyBacking with { W = 0f }, 48f);
+            pill.BlocksPointer = false;
+            pill.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            labels[i] = ui.Label(pill.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold,
+                UiKit.Middle, Vector2.Zero, new Vector2(200f, 90f));
+            backings[i] = pill;
         }
         var popups = holder.AddComponent<CoinPopups>();
         popups.Labels = labels;
+        popups.Backings = backings;
+        popups.BackingAlpha = UiStyle.SkyBacking.W;
         return popups;
     }
 
@@ -142,16 +161,22 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     {
         var pill = ui.Box(parent, "Pill", UiKit.Top, Vector2.Zero, new Vector2(170f, 74f), YouColor, 37f, shadow: true);
         pill.BlocksPointer = false;
-        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(160f, 60f));
+        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero,
+            new Vector2(160f, 64f));
     }
 
+    // A racer's row: its name, then its bar in its colour. The player's name is written in the player's
+    // colour, the rivals' in white: on the dark strip both read at the smallest window.
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, int row, Vector4 color)
     {
-        float y = 58f + row * RowHeight + RowHeight / 2f;
-        var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(262f, y - 9f), new Vector2(354f, 18f), color);
+        float y = HeaderHeight + row * RowHeight + RowHeight / 2f;
+        var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(BarLeft, y - 10f),
+            new Vector2(StripWidth - BarLeft - 24f, 20f), color);
         // The name rides on its bar, so a bar that is hidden takes its name with it.
-        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, Vector4.Lerp(color, Vector4.One, 0.35f),
-            new Vector2(0f, 0.5f), new Vector2(-238f, 0f), new Vector2(230f, RowHeight), TextAlignment.Left);
+        var text = color == YouColor ? YouColor : UiStyle.TextLight;
+        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, text,
+            new Vector2(0f, 0.5f), new Vector2(24f - BarLeft, 0f), new Vector2(NameWidth,
+                RowHeight), TextAlignment.Left);
         return slider;
     }
 }

@@ -8,14 +8,21 @@ using TumbleDash.Game.Flow;
 namespace TumbleDash.Game.Content.Screens;
 
 /// <summary>
-/// The results screen: the finish order on a two- or three-name podium, the level numbers, the coins
-/// and the race's time beside the level's best, and after a second the buttons (next race after a win,
-/// retry otherwise, home always).
+/// The results screen: the place the player came in on a banner in its medal's colour, the level
+/// numbers and where the level stands in the campaign, the finish order on a two- or three-name
+/// podium, the coins (which fly into the counter) and the race's time beside the level's best, and
+/// after a second the buttons (next race after a win, retry otherwise, home always). Over it, the
+/// first time a world's last level is won, the banner that the world is done.
 /// </summary>
-internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner, TextLabel Title, TextLabel Coins,
-    TextLabel Time, TextLabel Best, SceneObject NewBestBadge)
+internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry,
+    Button Home, SceneObject SoloBanner, TextLabel Title, Image PlaceBanner,
+    TextLabel Coins, TextLabel Time, TextLabel Best, SceneObject NewBestBadge, TextLabel LevelPlace,
+    WorldDoneBanner WorldDone)
 {
-    private static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
+    /// <summary>The medals' colours, first place first; also the place banner's.</summary>
+    public static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
+
+    private const float PanelTop = 440f;
 
     public static ResultsScreen Build(UiKit ui)
     {
@@ -23,33 +30,51 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.22f);
         var script = root.AddComponent<LevelCompleteUIScript>();
-        var panel = ui.Panel(t, "ResultsPanel", UiKit.Middle, new Vector2(0f, -120f), new Vector2(880f, 900f)).Transform;
+        var world = WorldDoneBanner.Build(ui, t);
+        var panel = ui.Panel(t, "ResultsPanel", UiKit.Top, new Vector2(0f, PanelTop),
+            new Vector2(880f, 1000f)).Transform;
         panel.SceneObject.AddComponent<PopIn>();
-        var title = ui.Label(panel, "ResultsTitle", "Race over", UiStyle.TitleFontSize * 0.8f, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 30f), new Vector2(820f, 120f));
-        ui.Label(panel, "LevelWord", "Level", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-150f, 160f), new Vector2(200f, 50f));
-        script.CurrentLevel = ui.Label(panel, "CurrentLevel", "0", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-20f, 140f), new Vector2(140f, 90f));
-        ui.Label(panel, "LevelArrow", ">", UiStyle.BodyFontSize, UiStyle.SecondaryBlue, UiKit.Top, new Vector2(70f, 155f), new Vector2(60f, 60f));
-        script.NextLevel = ui.Label(panel, "NextLevel", "1", UiStyle.BodyFontSize, new Vector4(0.55f, 0.55f, 0.6f, 1f), UiKit.Top, new Vector2(150f, 150f), new Vector2(140f, 70f));
+        var banner = ui.Box(panel, "PlaceBanner", UiKit.Top, new Vector2(0f, 30f), new Vector2(760f, 150f), Medals[0],
+            75f, shadow: true);
+        banner.BlocksPointer = false;
+        var title = ui.Label(banner.Transform, "ResultsTitle", "Race over", UiStyle.TitleFontSize * 0.8f,
+            UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(700f, 130f));
+        ui.Label(panel, "LevelWord", "Level", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(-170f, 212f), new Vector2(180f, 64f));
+        script.CurrentLevel = ui.Label(panel, "CurrentLevel", "0", UiStyle.HeadingFontSize, UiStyle.TextDark,
+            UiKit.Top, new Vector2(-20f, 196f), new Vector2(140f, 96f));
+        ui.Label(panel, "LevelArrow", ">", UiStyle.BodyFontSize, UiStyle.HeadingBlue, UiKit.Top,
+            new Vector2(70f, 208f), new Vector2(60f, 72f));
+        script.NextLevel = ui.Label(panel, "NextLevel", "1", UiStyle.BodyFontSize, MainMenuScreen.MutedText, UiKit.Top,
+            new Vector2(150f, 208f), new Vector2(140f, 72f));
+        var place = ui.Label(panel, ControlNames.ResultsPlace, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 292f), new Vector2(820f, 80f));
 
         var two = ui.Fill(panel, "TwoPlayers", active: false);
         script.TwoPlayers = two;
-        script.TwoPMode_NameA = Place(ui, two.Transform, 0, 290f);
-        script.TwoPMode_NameB = Place(ui, two.Transform, 1, 410f);
+        script.TwoPMode_NameA = Place(ui, two.Transform, 0, 420f);
+        script.TwoPMode_NameB = Place(ui, two.Transform, 1, 540f);
         var three = ui.Fill(panel, "ThreePlayers", active: false);
         script.ThreePlayers = three;
-        script.ThreePMode_NameA = Place(ui, three.Transform, 0, 270f);
-        script.ThreePMode_NameB = Place(ui, three.Transform, 1, 390f);
-        script.ThreePMode_NameC = Place(ui, three.Transform, 2, 510f);
-        var solo = ui.Label(panel, "SoloBanner", "You made it!", UiStyle.HeadingFontSize, UiStyle.PrimaryGreen, UiKit.Top, new Vector2(0f, 360f), new Vector2(800f, 100f)).SceneObject;
+        script.ThreePMode_NameA = Place(ui, three.Transform, 0, 392f);
+        script.ThreePMode_NameB = Place(ui, three.Transform, 1, 502f);
+        script.ThreePMode_NameC = Place(ui, three.Transform, 2, 612f);
+        var solo = ui.Label(panel, "SoloBanner", "You made it!", UiStyle.HeadingFontSize, UiStyle.PrimaryGreen,
+            UiKit.Top, new Vector2(0f, 460f), new Vector2(800f, 110f)).SceneObject;
         solo.SetActive(false);
 
-        var coins = ui.Label(panel, "ResultsCoins", "", UiStyle.BodyFontSize, Rgba.FromHex("#B8860B"), UiKit.Top, new Vector2(0f, 630f), new Vector2(800f, 60f));
-        var time = ui.Label(panel, ControlNames.ResultsTime, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-200f, 712f), new Vector2(380f, 70f));
-        var badge = ui.Box(panel, "NewBestBadge", UiKit.Top, new Vector2(200f, 712f), new Vector2(340f, 70f), UiStyle.CoinGold, 35f);
+        var coins = ui.Label(panel, "ResultsCoins", "", UiStyle.SmallFontSize, CoinText, UiKit.Top,
+            new Vector2(0f, 736f), new Vector2(800f, 72f));
+        var time = ui.Label(panel, ControlNames.ResultsTime, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(-200f, 824f), new Vector2(380f, 80f));
+        var badge = ui.Box(panel, "NewBestBadge", UiKit.Top, new Vector2(200f, 824f), new Vector2(360f, 80f),
+            UiStyle.CoinGold, 40f);
         badge.BlocksPointer = false;
         badge.SceneObject.SetActive(false);
-        var best = ui.Label(panel, ControlNames.ResultsBest, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(200f, 712f), new Vector2(380f, 70f));
-        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 820f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
+        var best = ui.Label(panel, ControlNames.ResultsBest, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(200f, 824f), new Vector2(340f, 80f));
+        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 936f), new Vector2(700f, 28f),
+            new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
         var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f), UiStyle.PrimaryGreen, 14f);
         loadingFill.FillAmount = 0f;
         var loadingAnimation = loading.SceneObject.AddComponent<AnimationController>();
@@ -57,28 +82,38 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         loadingAnimation.Enabled = false;
         script.LevelLoadingBar = loadingAnimation;
 
-        var buttons = ui.Group(t, ControlNames.ResultsButtons, UiKit.Bottom, new Vector2(0f, -260f), new Vector2(1000f, 200f));
+        var buttons = ui.Group(t, ControlNames.ResultsButtons, UiKit.Bottom, new Vector2(0f, -220f),
+            new Vector2(1000f, 200f));
         script.NextRaceButton = buttons;
         var next = ui.Button(buttons.Transform, ControlNames.NextRace, "NEXT RACE", UiStyle.PrimaryGreen, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
         var retry = ui.Button(buttons.Transform, ControlNames.Retry, "RETRY", UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
-        var home = ui.Button(buttons.Transform, ControlNames.Home, "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Middle, new Vector2(-330f, 0f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
+        var home = ui.Button(buttons.Transform, ControlNames.Home, "HOME", UiStyle.QuietButton, UiKit.Middle,
+            new Vector2(-330f, 0f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
         script.NextRaceBtn = next.SceneObject;
         script.RetryBtn = retry.SceneObject;
         root.AddComponent<FocusScope>().First = [next.SceneObject, retry.SceneObject];
         root.SetActive(false);
-        return new ResultsScreen(root, script, next, retry, home, solo, title, coins, time, best, badge.SceneObject);
+        return new ResultsScreen(root, script, next, retry, home, solo, title, banner, coins, time, best,
+            badge.SceneObject, place, world);
     }
+
+    /// <summary>The coins' line: a dark gold that reads on white.</summary>
+    private static readonly Vector4 CoinText = Rgba.FromHex("#8A6100");
 
     private static TextLabel Place(UiKit ui, Transform parent, int place, float y)
     {
         var row = ui.Box(parent, "Place" + (place + 1), UiKit.Top, new Vector2(0f, y), new Vector2(760f, 100f), new Vector4(0.95f, 0.96f, 0.98f, 1f), 50f).Transform;
         var medal = ui.Box(row, "Medal", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(76f, 76f), Medals[place], shape: ImageShape.Round).Transform;
-        ui.Label(medal, "Number", (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(76f, 76f));
-        var tag = ui.Box(row, "YouTag", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(130f, 64f), UiStyle.CoinGold, 32f);
+        ui.Label(medal, "Number", (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(76f, 76f));
+        var tag = ui.Box(row, "YouTag", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(160f, 72f),
+            UiStyle.CoinGold, 36f);
         tag.BlocksPointer = false;
-        ui.Label(tag.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(120f, 56f));
+        ui.Label(tag.Transform, "Text", "YOU", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero,
+            new Vector2(150f, 66f));
         tag.SceneObject.SetActive(false);
-        return ui.Label(row, "Name", "", UiStyle.BodyFontSize, UiStyle.TextDark, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(480f, 80f), TextAlignment.Left);
+        return ui.Label(row, "Name", "", UiStyle.BodyFontSize, UiStyle.TextDark, new Vector2(0f, 0.5f),
+            new Vector2(120f, 0f), new Vector2(440f, 90f), TextAlignment.Left);
     }
 
     /// <summary>The level-loading bar fills towards the next level over a second and a half, again and again.</summary>

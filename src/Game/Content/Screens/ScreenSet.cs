@@ -16,7 +16,8 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class ScreenSet
 {
-    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper)
+    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti,
+        HelperScript helper, LevelPlace[] places)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -75,7 +76,12 @@ internal static class ScreenSet
         director.ResultsCoins = results.Coins;
         director.FailTitle = fail.Title;
         director.FailLine = fail.Line;
+        director.FailHowFar = fail.HowFar;
         director.PlayerRowColor = Rgba.FromHex("#FFF1C7");
+        director.PlaceBanner = results.PlaceBanner;
+        director.PlaceColors = [.. ResultsScreen.Medals, Rgba.FromHex("#D5D9E0")];
+        director.CoinFlight = BuildCoinFlight(gc, top, results);
+        var whereYouAre = BuildWhereYouAre(gc, places, menu, lobby, results);
         var chooser = gc.SceneObject.AddComponent<ModeChooser>();
         chooser.GC = gc;
         chooser.Caption = menu.RacersCaption;
@@ -109,6 +115,10 @@ internal static class ScreenSet
         var sting = fail.Root.AddComponent<AudioSource>();
         sting.Clip = SoundLibrary.FailSting;
         sting.PlayOnEnabled = true;
+        shop.Moment.Sting = shop.Moment.SceneObject.AddComponent<AudioSource>();
+        shop.Moment.Sting.Clip = SoundLibrary.Unlock;
+        whereYouAre.WorldDoneSound = results.WorldDone.Root.AddComponent<AudioSource>();
+        whereYouAre.WorldDoneSound.Clip = SoundLibrary.Unlock;
         if (ui.Press is { } press)
         {
             hud.Move.OnPress.Add(press, nameof(AudioSource.Play));
@@ -130,6 +140,7 @@ internal static class ScreenSet
 
         menu.Play.OnClick
             .Add(gc, nameof(GameController.StartSearch))
+            .Add(whereYouAre, nameof(WhereYouAre.ShowInLobby))
             .Add(menu.Root, "SetActive", false)
             .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay))
             .Add(pause, nameof(RacePause.OnRaceEntered));
@@ -165,7 +176,9 @@ internal static class ScreenSet
         pauseScreen.Home.OnClick.Add(pause, nameof(RacePause.OnClickHome));
 
         var resultsShown = results.Root.AddComponent<OnEnableDisableEvents>();
-        resultsShown.OnEnableEvents.Add(director, nameof(RaceDirector.OnResultsShown));
+        resultsShown.OnEnableEvents
+            .Add(director, nameof(RaceDirector.OnResultsShown))
+            .Add(whereYouAre, nameof(WhereYouAre.OnResultsShown));
         results.NextRace.OnClick.Add(gc, nameof(GameController.OnClickNextRace));
         results.Retry.OnClick.Add(gc, nameof(GameController.OnClickRetry));
         results.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
@@ -173,19 +186,58 @@ internal static class ScreenSet
         fail.Home.OnClick.Add(gc, nameof(GameController.OnClickHomeButton));
 
         back.FromMainMenuEvents.Add(question, nameof(QuitQuestion.Toggle));
-        // In the shop the back button first answers the buy or shortage question, if one is up.
-        var shopBack = gc.SceneObject.AddComponent<DialogFirstBack>();
-        shopBack.Dialog = shop.Shop.DialogueBox;
-        ShopScreen.CloseDialogue(shopBack.DialogEvents, shop.Shop.DialogueBox!, shop.Shop.Dialogue_NoEnoughCash!, shop.Shop.Dialogue_SelectCurentCar!);
-        CloseShop(shopBack.OtherwiseEvents, shop, menu, back, top, gc);
-        back.FromCarSelectionEvents.Add(shopBack, nameof(DialogFirstBack.Press));
+        // In the shop the back button first ends the moment of a purchase, then answers the buy or
+        // shortage question, if one is up, and only then leaves the shop.
+        var momentBack = gc.SceneObject.AddComponent<DialogFirstBack>();
+        momentBack.Dialog = shop.Moment.Overlay;
+        momentBack.DialogEvents.Add(shop.Moment, nameof(PurchaseMoment.Close));
+        var questionBack = gc.SceneObject.AddComponent<DialogFirstBack>();
+        questionBack.Dialog = shop.Shop.DialogueBox;
+        ShopScreen.CloseDialogue(questionBack.DialogEvents, shop.Shop.DialogueBox!, shop.Shop.Dialogue_NoEnoughCash!,
+            shop.Shop.Dialogue_SelectCurentCar!);
+        momentBack.OtherwiseEvents.Add(questionBack, nameof(DialogFirstBack.Press));
+        CloseShop(questionBack.OtherwiseEvents, shop, menu, back, top, gc);
+        back.FromCarSelectionEvents.Add(momentBack, nameof(DialogFirstBack.Press));
         back.FromGamePlayEvents.Add(pause, nameof(RacePause.OnBack));
         SettingsSet.Build(ui, gc, menu, top, results, hud, pauseScreen, mute, back, helper);
         return hud;
     }
 
+    // The coins of the race fly from the results' coin line into the counter, lifted over the results.
+    private static CoinFlight BuildCoinFlight(GameController gc, TopBar top, ResultsScreen results)
+    {
+        var flight = gc.SceneObject.AddComponent<CoinFlight>();
+        flight.Balance = top.Coins;
+        flight.From = results.Coins.GetComponent<Engine.UI.RectTransform>();
+        flight.To = top.CoinIcon.GetComponent<Engine.UI.RectTransform>();
+        flight.Coins = [.. top.FlyingCoins];
+        flight.CounterScreen = top.Root.GetComponent<Engine.UI.Canvas>();
+        flight.RaisedSortOrder = results.Root.GetComponent<Engine.UI.Canvas>()!.SortOrder + 1;
+        flight.Chime = flight.SceneObject.AddComponent<AudioSource>();
+        flight.Chime.Clip = SoundLibrary.Coin;
+        return flight;
+    }
+
+    // Where the level stands, on the menu, in the lobby and on the results, and the banner of a world done.
+    private static WhereYouAre BuildWhereYouAre(GameController gc, LevelPlace[] places, MainMenuScreen menu,
+        LobbyScreen lobby, ResultsScreen results)
+    {
+        var where = gc.SceneObject.AddComponent<WhereYouAre>();
+        where.GC = gc;
+        where.Places = places;
+        where.MenuPlace = menu.Place;
+        where.LobbyPlace = lobby.Place;
+        where.ResultsPlace = results.LevelPlace;
+        where.WorldDone = results.WorldDone.Root;
+        where.WorldDonePanel = results.WorldDone.Panel;
+        where.WorldDoneTitle = results.WorldDone.Title;
+        where.WorldDoneNext = results.WorldDone.Next;
+        return where;
+    }
+
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
     private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top, GameController gc) => list
+        .Add(shop.Moment, nameof(PurchaseMoment.Close))
         .Add(shop.Root, "SetActive", false)
         .Add(gc, nameof(GameController.UpdateCoinUI))
         .Add(top.Root, "SetActive", true)

@@ -6,8 +6,9 @@ using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Game.Content.Screens;
 
-/// <summary>The car shop: a scrolling row of cards, the coin balance, the dialogue frame with its two panels.</summary>
-internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button Back, Button Yes)
+/// <summary>The car shop: a scrolling row of cards, the coin balance, the dialogue frame with its two panels, and the
+/// moment a car is bought.</summary>
+internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button Back, Button Yes, PurchaseMoment Moment)
 {
     private static readonly Vector2 DialogueSize = new(960f, 600f);
 
@@ -20,9 +21,11 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var root = ui.Screen(ControlNames.CarShop, 50, active: false);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.3f);
-        ui.Label(t, "ShopTitle", "Cars", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 200f), new Vector2(800f, 150f));
+        ui.SkyLabel(t, "ShopTitle", "Cars", UiStyle.TitleFontSize, UiKit.Top, new Vector2(0f, 190f),
+            new Vector2(300f, 150f), padding: 40f);
         var pill = ui.Box(t, "ShopCoinPill", UiKit.Top, new Vector2(0f, 380f), new Vector2(340f, 96f), UiStyle.CoinGold, 48f, shadow: true);
-        var coins = ui.Label(pill.Transform, "ShopCoins", "$0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(320f, 80f));
+        var coins = ui.Label(pill.Transform, "ShopCoins", "$0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Middle,
+            Vector2.Zero, new Vector2(300f, 80f));
 
         var view = ui.Group(t, "ScrollView", UiKit.Middle, new Vector2(0f, 60f), new Vector2(1080f, 760f));
         var scroll = view.AddComponent<ScrollView>();
@@ -40,7 +43,8 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         shop.scrollViewRect = view.GetComponent<RectTransform>();
         shop.scrollItemPrefab = CardTemplate(ui, shop);
 
-        var back = ui.Button(t, ControlNames.ShopBack, "BACK", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(0f, -200f), new Vector2(400f, 140f));
+        var back = ui.Button(t, ControlNames.ShopBack, "BACK", UiStyle.QuietButton, UiKit.Bottom,
+            new Vector2(0f, -200f), new Vector2(400f, 140f));
 
         var box = ui.Fill(t, ControlNames.ShopDialogue, active: false);
         ui.Dim(box.Transform, "DialogueDim", 0.45f);
@@ -50,13 +54,16 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var shortage = ui.Fill(frame, "Dialogue_NoEnoughCash", active: false);
         ui.Label(shortage.Transform, "ShortTitle", "Not enough coins", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 70f), lineSize);
         var shortBy = ui.Label(shortage.Transform, ControlNames.ShortageLine, "", UiStyle.ButtonFontSize, UiStyle.DangerRed, UiKit.Top, new Vector2(0f, 180f), lineSize);
-        ui.Label(shortage.Transform, "ShortHint", "Collect coins on the track and come back!", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 290f), new Vector2(lineSize.X, 60f));
+        ui.Label(shortage.Transform, "ShortHint", "Collect coins on the track!", UiStyle.SmallFontSize,
+            UiStyle.TextDark, UiKit.Top, new Vector2(0f, 290f), new Vector2(lineSize.X, 72f));
         var ok = ui.Button(shortage.Transform, ControlNames.ShortageOk, "OK", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(360f, 140f));
         var confirm = ui.Fill(frame, "Dialogue_SelectCurentCar", active: false);
         var question = ui.Label(confirm.Transform, ControlNames.ConfirmQuestion, "", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 130f), lineSize);
         var yes = ui.Button(confirm.Transform, ControlNames.ConfirmYes, "YES", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(-190f, -60f), new Vector2(340f, 140f));
-        var no = ui.Button(confirm.Transform, ControlNames.ConfirmNo, "NO", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(190f, -60f), new Vector2(340f, 140f));
-        var close = ui.Button(frame, ControlNames.DialogueClose, "X", UiStyle.DangerRed, UiKit.TopRight, new Vector2(30f, -30f), new Vector2(100f, 100f), fontSize: UiStyle.BodyFontSize);
+        var no = ui.Button(confirm.Transform, ControlNames.ConfirmNo, "NO", UiStyle.QuietButton, UiKit.Bottom,
+            new Vector2(190f, -60f), new Vector2(340f, 140f));
+        var close = ui.Button(frame, ControlNames.DialogueClose, "X", UiStyle.DangerRed, UiKit.TopRight,
+            new Vector2(30f, -30f), new Vector2(100f, 100f), fontSize: UiStyle.SmallFontSize);
         // The question keeps the keys until it is answered; it opens on its main answer.
         var scope = box.AddComponent<FocusScope>();
         scope.Modal = true;
@@ -73,7 +80,40 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         {
             CloseDialogue(closer.OnClick, box, shortage, confirm);
         }
-        return new ShopScreen(root, shop, back, yes);
+        shop.Moment = BuildMoment(ui, t, catalogue);
+        return new ShopScreen(root, shop, back, yes, shop.Moment);
+    }
+
+    // Over the shop, the car just bought turning big on its stand, its name, and OK.
+    private static PurchaseMoment BuildMoment(UiKit ui, Transform shop, Characters catalogue)
+    {
+        var overlay = ui.Fill(shop, ControlNames.PurchaseMoment, active: false);
+        ui.Dim(overlay.Transform, "MomentDim", 0.6f);
+        var panel = ui.Box(overlay.Transform, "MomentPanel", UiKit.Middle, new Vector2(0f, -40f),
+            new Vector2(920f, 1140f), UiStyle.Panel with { W = 1f }, shadow: true).Transform;
+        panel.SceneObject.AddComponent<Flow.PopIn>();
+        ui.Label(panel, "MomentTitle", "It's yours!", UiStyle.TitleFontSize * 0.8f, UiStyle.PrimaryGreen, UiKit.Top,
+            new Vector2(0f, 50f), new Vector2(840f, 130f));
+        var spot = ui.Box(panel, "MomentSpot", UiKit.Top, new Vector2(0f, 210f), new Vector2(620f, 620f),
+            new Vector4(0.93f, 0.95f, 0.98f, 1f), shape: ImageShape.Round);
+        spot.BlocksPointer = false;
+        var stand = LobbyScreen.ModelStand(ui, spot.Transform, "MomentCar", Vector2.Zero, 1.6f);
+        var name = ui.Label(panel, ControlNames.PurchasedCar, "", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 850f), new Vector2(840f, 100f));
+        var ok = ui.Button(panel, ControlNames.PurchaseOk, "OK", UiStyle.PrimaryGreen, UiKit.Bottom,
+            new Vector2(0f, -50f), new Vector2(400f, 140f));
+        var moment = overlay.AddComponent<PurchaseMoment>();
+        moment.Catalogue = catalogue;
+        moment.Overlay = overlay;
+        moment.Stand = stand;
+        moment.ModelReach = 280f;
+        moment.CarName = name;
+        ok.OnClick.Add(moment, nameof(PurchaseMoment.Close));
+        // The moment keeps the keys until OK, which has them first.
+        var scope = overlay.AddComponent<FocusScope>();
+        scope.Modal = true;
+        scope.First = [ok.SceneObject];
+        return moment;
     }
 
     /// <summary>Adds to <paramref name="list"/> what closes the shop's question, whichever of its two faces is up.</summary>
@@ -98,11 +138,14 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
         var c = card.Transform;
         // The shop puts each car at scale 230; the stand shows it at three quarters of that, or smaller where a car would reach past the card.
         info.CarParent = LobbyScreen.ModelStand(ui, ui.Group(c, "Stand", UiKit.Top, new Vector2(0f, 40f), new Vector2(360f, 280f)).Transform, "CarParent", Vector2.Zero, 0.75f);
-        info.CarName = ui.Label(c, "CarName", "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 330f), new Vector2(380f, 70f));
-        info.CarPrice = ui.Label(c, "CarPrice", "$ 0", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 400f), new Vector2(380f, 70f));
+        info.CarName = ui.Label(c, "CarName", "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 316f), new Vector2(370f, 72f));
+        info.CarPrice = ui.Label(c, "CarPrice", "$ 0", UiStyle.BodyFontSize, MainMenuScreen.MutedText, UiKit.Top,
+            new Vector2(0f, 392f), new Vector2(370f, 72f));
         var buy = ui.Button(c, "Button_Buy", "BUY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(340f, 130f));
         var select = ui.Button(c, "Button_Select", "SELECT", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(340f, 130f));
-        var selected = ui.Button(c, "Button_Selected", "SELECTED", new Vector4(0.55f, 0.57f, 0.62f, 1f), UiKit.Bottom, new Vector2(0f, -40f), new Vector2(340f, 130f), fontSize: UiStyle.SmallFontSize + 8f);
+        var selected = ui.Button(c, "Button_Selected", "SELECTED", UiStyle.QuietButton, UiKit.Bottom,
+            new Vector2(0f, -40f), new Vector2(340f, 130f), fontSize: UiStyle.SmallFontSize);
         foreach (var button in new[] { buy, select, selected })
         {
             button.OnClick.Add(info, nameof(ShopCarInfo.OnClickSelect));

@@ -83,6 +83,17 @@ internal sealed class UiKit
         return image;
     }
 
+    /// <summary>A line on the sky or the scene, white on a dark strip of its own that reaches <paramref
+    /// name="padding"/> beyond it.</summary>
+    public TextLabel SkyLabel(Transform parent, string name, string text, float fontSize, Vector2 anchor,
+        Vector2 position, Vector2 size, float padding = 24f)
+    {
+        var strip = Box(parent, name + "Backing", anchor, position, size + new Vector2(2f * padding, 0f),
+            UiStyle.SkyBacking, Math.Min(UiStyle.PanelCornerRadius, size.Y / 2f));
+        strip.BlocksPointer = false;
+        return Label(strip.Transform, name, text, fontSize, UiStyle.TextLight, Middle, Vector2.Zero, size);
+    }
+
     /// <summary>A white panel with a soft shadow.</summary>
     public Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         Box(parent, name, anchor, position, size, UiStyle.Panel, UiStyle.PanelCornerRadius, shadow: true);
@@ -97,7 +108,8 @@ internal sealed class UiKit
         return image;
     }
 
-    /// <summary>A line of text.</summary>
+    /// <summary>A line of text; one too wide for its rectangle is written smaller, down to the small print's
+    /// size.</summary>
     public TextLabel Label(Transform parent, string name, string text, float fontSize, Vector4 color,
         Vector2 anchor, Vector2 position, Vector2 size, TextAlignment alignment = TextAlignment.Center)
     {
@@ -106,6 +118,7 @@ internal sealed class UiKit
         var label = obj.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
+        label.MinFontSize = UiStyle.SmallFontSize;
         label.Color = color;
         label.Alignment = alignment;
         return label;

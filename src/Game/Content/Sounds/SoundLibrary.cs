@@ -57,8 +57,12 @@ internal static class SoundLibrary
     /// <summary>A dull boom with a burst of noise: the cannon firing.</summary>
     public static AudioClip CannonShot => All.Value.CannonShot;
 
+    /// <summary>A short bright sting of bells climbing to the octave: a car bought, a world done.</summary>
+    public static AudioClip Unlock => All.Value.Unlock;
+
     private sealed record Clips(AudioClip Click, AudioClip Press, AudioClip EngineHum, AudioClip Crash, AudioClip Coin, AudioClip Beep,
-        AudioClip Go, AudioClip Fanfare, AudioClip FailSting, AudioClip HammerThud, AudioClip CannonShot);
+        AudioClip Go, AudioClip Fanfare, AudioClip FailSting, AudioClip HammerThud, AudioClip CannonShot,
+        AudioClip Unlock);
 
     private static Clips Make() => new(
         Click: AudioClip.Synthesize("click", 0.05f, Rate, Mix(
@@ -98,7 +102,14 @@ internal static class SoundLibrary
             Scaled(0.06f, NoiseBurst(new Envelope(0.002f, 0.02f, 0.12f), seed: 3)))),
         CannonShot: AudioClip.Synthesize("Cannon shot", 0.7f, Rate, Mix(
             Scaled(0.26f, Chirp(90f, 30f, new Envelope(0.003f, 0.08f, 0.42f))),
-            Scaled(0.12f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.35f), seed: 11)))));
+            Scaled(0.12f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.35f), seed: 11)))),
+        Unlock: AudioClip.Synthesize("Unlock", 0.95f, Rate, Mix(
+            Bell(784f, 0.12f, new Envelope(0.002f, 0.04f, 0.1f)),
+            After(0.08f, Bell(988f, 0.12f, new Envelope(0.002f, 0.04f, 0.1f))),
+            After(0.16f, Bell(1175f, 0.12f, new Envelope(0.002f, 0.04f, 0.12f))),
+            // The octave rings out over the chord it lands on.
+            After(0.24f, Bell(1568f, 0.16f, new Envelope(0.002f, 0.12f, 0.5f))),
+            After(0.24f, Scaled(0.05f, Tone(784f, new Envelope(0.01f, 0.15f, 0.45f), Waveform.Triangle))))));
 
     // A struck bell: the note and a quieter, faster-fading overtone an octave and a fifth up.
     private static Func<float, float> Bell(float frequency, float gain, Envelope envelope) => Mix(

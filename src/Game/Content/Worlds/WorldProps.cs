@@ -26,17 +26,22 @@ public abstract class WorldProps
     /// <summary>One of the small things that line the road, at a place beside it.</summary>
     internal abstract void Roadside(PropSite site);
 
-    /// <summary>Something in the sky ("cloud"): a white cloud unless the world has its own.</summary>
+    /// <summary>
+    /// Something in the sky ("cloud"): a white cloud unless the world has its own. Clouds are drawn
+    /// unlit, flat in their colour: lit, their shaded undersides turned them into grey boulders hanging
+    /// in the sky (one sat behind the coin counter on every screen of a level).
+    /// </summary>
     internal virtual void Cloud(PropSite site)
     {
         foreach (var (dx, r) in (ReadOnlySpan<(float, float)>)[(-0.9f, 0.8f), (0f, 1.1f), (1f, 0.75f)])
         {
-            PropShapes.Blob(site.Lit, site.Offset(dx, 0f, 0f), new Vector3(r, r * 0.7f, r) * site.Scale, CloudColour);
+            PropShapes.Blob(site.Glow, site.Offset(dx, 0f, 0f), new Vector3(r, r * 0.7f, r) * site.Scale, CloudColour);
         }
     }
 
-    /// <summary>The colour of the world's clouds.</summary>
-    internal virtual Vector4 CloudColour => Vector4.One;
+    /// <summary>The colour of the world's clouds: a white a little towards the sky, not the white of the
+    /// screens.</summary>
+    internal virtual Vector4 CloudColour => Rgba.FromHex("#EEF6FF");
 
     /// <summary>Covers the sea around <paramref name="centre"/> with the world's own (the lava's molten sea); nothing by default.</summary>
     internal virtual void Sea(MeshBuilder lit, MeshBuilder glow, Vector3 centre, Random random)
