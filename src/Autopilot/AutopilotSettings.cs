@@ -77,7 +77,7 @@ public sealed class AutopilotSettings
         _changes.Add(string.Create(CultureInfo.InvariantCulture, $"music {before} -> {_host.TextOf(label)}"));
     }
 
-    private static string GameKeyName(Key key) => Game.Flow.GameActions.NameOf(key);
+    private static string GameKeyName(Key key) => Game.World.GameActions.NameOf(key);
 
     private void WaitFor(string control, string failure)
     {

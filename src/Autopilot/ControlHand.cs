@@ -1,10 +1,12 @@
-using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Engine;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Autopilot;
 

@@ -3,6 +3,7 @@ using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 

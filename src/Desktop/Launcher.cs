@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
+using TumbleDash.Game;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
@@ -29,7 +30,7 @@ internal static class Launcher
         bool ownFolder = launch.DataFolder is null;
         if (!ownFolder || (!launch.Headless && launch.Benchmark != "race"))
         {
-            if (!DataFolder.TryResolve(launch.DataFolder, out string? folder, out string? problem))
+            if (!DataFolder.TryResolve(launch.DataFolder, GameSettings.DataFolderName, out string? folder, out string? problem))
             {
                 Console.Error.WriteLine("tumble-dash: " + problem);
                 return 2;
@@ -68,10 +69,13 @@ internal static class Launcher
     private static int Play(GameLaunch launch, Task<string?>? windowCheck)
     {
         // Started before the levels are read: compiling their reader is part of what it saves.
-        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(launch.DataFolder!);
+        string? compileAheadNote = launch.Headless || launch.Benchmark is not null
+            ? null
+            : CompileAhead.Start(launch.DataFolder!);
         var options = new EngineOptions
         {
             DataFolder = launch.DataFolder,
+            DataFolderName = GameSettings.DataFolderName,
             Seed = launch.Seed,
             LogFile = launch.LogFile,
             EchoLogToStandardError = launch.Headless,
@@ -86,10 +90,6 @@ internal static class Launcher
         if (launch.Benchmark == "scene")
         {
             return RunBenchmark(options);
-        }
-        if (launch.NoAds)
-        {
-            options = options with { AdNetworkSettings = AdNetworkSettings.SwitchedOff };
         }
         if (launch.Benchmark == "race")
         {
@@ -129,6 +129,7 @@ internal static class Launcher
     {
         using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
+        SwitchAdsOff(launch, runtime);
         foreach (string? note in (string?[])[compileAheadNote, TimeZoneSetting.Note])
         {
             if (note is not null)
@@ -232,9 +233,19 @@ internal static class Launcher
         return 0;
     }
 
+    // With --no-ads the house-ad network fills nothing (the scene has no ad manager either).
+    private static void SwitchAdsOff(GameLaunch launch, EngineRuntime runtime)
+    {
+        if (launch.NoAds)
+        {
+            runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
+        }
+    }
+
     private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
         using var host = new HeadlessHost(options);
+        SwitchAdsOff(launch, host.Runtime);
         if (TimeZoneSetting.Note is { } timeZone)
         {
             host.Runtime.Log.Warning(timeZone);

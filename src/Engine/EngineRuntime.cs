@@ -1,9 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
-using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Device;
 using TumbleDash.Engine.Diagnostics;
+using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
@@ -21,14 +21,19 @@ namespace TumbleDash.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    private readonly List<object> _services = new();
+    private readonly List<IScheduledService> _scheduledServices = new();
     private ISceneBuilder? _builder;
     private bool _disposed;
+
+    // The templates a scene build makes, checked with the scene's objects when it is built.
+    private List<SceneObject>? _templatesBuilt;
 
     /// <summary>Creates an engine with its services; the scene is empty until <see cref="LoadScene"/>.</summary>
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        DataFolder = Storage.DataFolder.Resolve(options.DataFolder);
+        DataFolder = Storage.DataFolder.Resolve(options.DataFolder, options.DataFolderName);
         Time = new GameTime();
         Log = new GameLog(() => Time.FrameCount) { EchoToStandardError = options.EchoLogToStandardError };
         if (options.LogFile is { Length: > 0 })
@@ -43,7 +48,9 @@ public sealed class EngineRuntime : IDisposable
         }
         else if (options.LogFile is null)
         {
-            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"), ownFolder: true);
+            string name = options.DataFolderName?.LowerCase
+                ?? throw new ArgumentException("a log in the data folder is named after the game: give its DataFolderName, or a LogFile", nameof(options));
+            Log.WriteToFile(Path.Combine(DataFolder, name + ".log"), ownFolder: true);
         }
         Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable, rule: options.PreferenceRule);
         if (options.SaveInBackground)
@@ -62,7 +69,6 @@ public sealed class EngineRuntime : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
         Device = new DeviceServices(this);
-        Ads = new AdvertisingSdk(this, options.AdNetworkSettings);
     }
 
     /// <summary>The folder of the game's files.</summary>
@@ -110,9 +116,6 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Vibration, web addresses, quitting, device identifier.</summary>
     public DeviceServices Device { get; }
 
-    /// <summary>The advertising SDK.</summary>
-    public AdvertisingSdk Ads { get; }
-
     /// <summary>Scene loads so far, the first load included.</summary>
     public int SceneLoadCount { get; private set; }
 
@@ -122,6 +125,39 @@ public sealed class EngineRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     internal Scheduler Scheduler { get; }
+
+    /// <summary>
+    /// Hangs a service that comes from outside the engine (the advertising SDK) on this runtime, where
+    /// components reach it through <see cref="Service{T}"/>; an <see cref="IScheduledService"/> also runs
+    /// at step 5 of every frame. One service of a type.
+    /// </summary>
+    public void AddService(object service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (_services.Exists(s => s.GetType() == service.GetType()))
+        {
+            throw new InvalidOperationException($"the runtime has a {service.GetType().Name} already");
+        }
+        _services.Add(service);
+        if (service is IScheduledService scheduled)
+        {
+            _scheduledServices.Add(scheduled);
+        }
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/> added with <see cref="AddService"/>, or null.</summary>
+    public T? Service<T>()
+        where T : class
+    {
+        foreach (var service in _services)
+        {
+            if (service is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The scene's root objects in order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => Lifecycle.Roots.All;
@@ -141,7 +177,12 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>Creates the root of a template: a hierarchy outside the scene that is never updated or drawn, only copied.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, inScene: false);
+    public SceneObject CreateTemplate(string name)
+    {
+        var template = new SceneObject(this, name, inScene: false);
+        _templatesBuilt?.Add(template);
+        return template;
+    }
 
     /// <summary>
     /// Copies <paramref name="original"/> (a template or a scene object) with its whole hierarchy under
@@ -170,7 +211,11 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.Activation.ParentChanged(obj);
     }
 
-    /// <summary>Builds the scene with <paramref name="builder"/>, replacing what is there (kept objects stay).</summary>
+    /// <summary>
+    /// Builds the scene with <paramref name="builder"/>, replacing what is there (kept objects stay). Every
+    /// event list of the built scene is checked: an entry that names an operation its target does not
+    /// have throws (<see cref="EventWiring"/>).
+    /// </summary>
     public void LoadScene(ISceneBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
@@ -254,8 +299,10 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    // Builds the scene, then checks that every event list of it (its templates' too) resolves.
     private void Build()
     {
+        _templatesBuilt = new List<SceneObject>();
         Lifecycle.Activation.BeginBatch();
         try
         {
@@ -265,6 +312,9 @@ public sealed class EngineRuntime : IDisposable
         {
             Lifecycle.Activation.EndBatch();
         }
+        var templates = _templatesBuilt;
+        _templatesBuilt = null;
+        EventWiring.Check(Lifecycle.Roots.All.Concat(templates));
         SceneLoadCount++;
         SceneLoaded?.Invoke();
     }
@@ -285,7 +335,8 @@ public sealed class EngineRuntime : IDisposable
     /// 3. physics steps of 0.02 s while the scaled-time accumulator holds one: <c>OnPhysicsStep</c>,
     ///    the world's step, trigger callbacks (none at time scale 0);
     /// 4. <c>OnFrame</c>;
-    /// 5. delayed calls whose time has come, then timed routines whose wait has ended, then SDK events;
+    /// 5. delayed calls whose time has come, then timed routines whose wait has ended, then the services
+    ///    from outside the engine (<see cref="IScheduledService"/>: the advertising SDK's events);
     /// 6. tweens and animation controllers advance;
     /// 7. <c>OnLateFrame</c>;
     /// 8. queued removals, then a reload if one was asked for.
@@ -352,7 +403,11 @@ public sealed class EngineRuntime : IDisposable
     {
         Scheduler.RunDueCalls();
         Scheduler.RunRoutines();
-        Ads.DispatchEvents();
+        // By index: a frame must not allocate.
+        for (int i = 0; i < _scheduledServices.Count; i++)
+        {
+            _scheduledServices[i].RunDue();
+        }
     }
 
     private void AdvanceTweensAndAnimations()

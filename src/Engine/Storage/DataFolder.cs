@@ -5,23 +5,25 @@ namespace TumbleDash.Engine.Storage;
 /// <summary>Where the game keeps its files: preferences, the device identifier, the log, screenshots.</summary>
 public static class DataFolder
 {
-    /// <summary>The folder's name under the platform's data directory.</summary>
-    public const string AppFolderName = "tumble-dash";
-
     /// <summary>
-    /// The data folder, always an absolute path: <paramref name="overridePath"/> when given; on Linux
-    /// <c>$XDG_DATA_HOME/tumble-dash</c>, else <c>~/.local/share/tumble-dash</c>; the platform's usual
-    /// place on Windows and macOS. Throws <see cref="InvalidOperationException"/>, saying why, when
-    /// there is none (no home folder, or one that is not an absolute path): see <see cref="TryResolve"/>.
+    /// The data folder, always an absolute path: <paramref name="overridePath"/> when given; else the
+    /// platform's usual place for a game that calls its folder <paramref name="name"/>: on Linux
+    /// <c>$XDG_DATA_HOME/</c> and the lower-case name, else <c>~/.local/share/</c> and that name; on
+    /// Windows and macOS their data folders and the title-case name. Throws
+    /// <see cref="InvalidOperationException"/>, saying why, when there is none (no home folder, or one
+    /// that is not an absolute path): see <see cref="TryResolve"/>.
     /// </summary>
-    public static string Resolve(string? overridePath = null) =>
-        TryResolve(overridePath, out string? folder, out string? problem) ? folder : throw new InvalidOperationException(problem);
+    /// <exception cref="ArgumentException">Neither a folder nor a name is given.</exception>
+    public static string Resolve(string? overridePath, DataFolderName? name) =>
+        TryResolve(overridePath, name, out string? folder, out string? problem) ? folder : throw new InvalidOperationException(problem);
 
     /// <summary>
     /// As <see cref="Resolve"/>; false, with why in <paramref name="problem"/>, when there is no absolute
     /// place for the data: a relative one would put the saves in whatever folder the game was started from.
     /// </summary>
-    public static bool TryResolve(string? overridePath, [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem)
+    /// <exception cref="ArgumentException">Neither a folder nor a name is given.</exception>
+    public static bool TryResolve(string? overridePath, DataFolderName? name, [NotNullWhen(true)] out string? folder,
+        [NotNullWhen(false)] out string? problem)
     {
         problem = null;
         if (!string.IsNullOrWhiteSpace(overridePath))
@@ -29,14 +31,19 @@ public static class DataFolder
             folder = Path.GetFullPath(overridePath);
             return true;
         }
+        if (name is null)
+        {
+            throw new ArgumentException("the data folder is neither given nor named: the game gives its DataFolderName", nameof(name));
+        }
         if (OperatingSystem.IsWindows())
         {
-            return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "the system names no local application data folder", out folder, out problem, "TumbleDash");
+            return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+                "the system names no local application data folder", out folder, out problem, name.TitleCase);
         }
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!OperatingSystem.IsMacOS() && !string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
         {
-            folder = Path.Combine(xdg, AppFolderName);
+            folder = Path.Combine(xdg, name.LowerCase);
             return true;
         }
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -48,8 +55,8 @@ public static class DataFolder
             what += ", and XDG_DATA_HOME names none either";
         }
         return OperatingSystem.IsMacOS()
-            ? Absolute(home, what, out folder, out problem, "Library", "Application Support", "TumbleDash")
-            : Absolute(home, what, out folder, out problem, ".local", "share", AppFolderName);
+            ? Absolute(home, what, out folder, out problem, "Library", "Application Support", name.TitleCase)
+            : Absolute(home, what, out folder, out problem, ".local", "share", name.LowerCase);
     }
 
     private static bool Absolute(string root, string what, [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem, params string[] below)

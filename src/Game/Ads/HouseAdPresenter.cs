@@ -1,10 +1,11 @@
 using System.Numerics;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
-using TumbleDash.Game.Flow;
+using TumbleDash.Game.Fitting;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Ads;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Ads;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Rendering;
@@ -11,6 +12,7 @@ using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Sound;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Economy;
 

@@ -1,5 +1,7 @@
+using TumbleDash.Ads;
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Flow;
 

@@ -1,8 +1,9 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Ads;
 

@@ -1,3 +1,4 @@
+using TumbleDash.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.UI;
@@ -257,8 +258,8 @@ public sealed class ScreenWordsTests
         {
             var settings = sdk.Settings;
             sdk.Settings = settings with { HouseAds = [ad] };
-            var interstitial = new Engine.Ads.InterstitialAd(sdk, "house-ads/tests/interstitial");
-            interstitial.LoadAd(new Engine.Ads.AdRequestBuilder().Build());
+            var interstitial = new TumbleDash.Ads.InterstitialAd(sdk, "house-ads/tests/interstitial");
+            interstitial.LoadAd(new TumbleDash.Ads.AdRequestBuilder().Build());
             Assert.True(game.Host.RunUntil(interstitial.IsLoaded, 120), "the ad never loaded");
             sdk.Settings = settings;
             interstitial.Show();

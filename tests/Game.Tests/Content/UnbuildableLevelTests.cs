@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.Game.Tests.Content;
 

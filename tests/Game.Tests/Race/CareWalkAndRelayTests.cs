@@ -21,8 +21,9 @@ public sealed class CareWalkAndRelayTests : IDisposable
         _level = _host.Runtime.CreateObject("Level").AddComponent<LevelScript>();
         // The level's own start-up (camera, colliders, racers to dress) is not what these tests are about.
         _level.Enabled = false;
-        _level.GC = _host.Runtime.CreateObject("Game").AddComponent<GameController>();
-        _level.GC.Enabled = false;
+        var game = _host.Runtime.CreateObject("Game").AddComponent<GameController>();
+        game.Enabled = false;
+        _level.GC = game;
     }
 
     public void Dispose() => _host.Dispose();
@@ -147,7 +148,7 @@ public sealed class CareWalkAndRelayTests : IDisposable
     }
 
     [Fact]
-    public void A_relay_calls_its_enter_list_once_per_entry_and_its_exit_list_once_per_exit_of_the_tagged_collider_only()
+    public void A_relay_runs_its_enter_list_once_per_entry_and_its_exit_list_once_per_exit_of_the_tagged_collider_only()
     {
         var counter = _host.Runtime.CreateObject("Counter").AddComponent<Counter>();
         var volume = _host.Runtime.CreateObject("Range", _level.Transform);

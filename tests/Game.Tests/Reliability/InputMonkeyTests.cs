@@ -4,6 +4,8 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Game.Tests.Reliability;
 

@@ -1,3 +1,4 @@
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Raylib;
@@ -6,6 +7,7 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Window.TestApp;
 
@@ -30,8 +32,8 @@ internal static class RaceFrames
             DataFolder = Path.Combine(folder, "data"),
             LogFile = Path.Combine(folder, "race.log"),
             Seed = 3,
-            AdNetworkSettings = Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
+        runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions { Level = level, Mode = 3, NoAds = true }));
         using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Input;
@@ -7,6 +8,8 @@ using TumbleDash.Game;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Window.TestApp;
 
@@ -62,9 +65,9 @@ internal static class ScreenFrames
             DataFolder = data,
             LogFile = Path.Combine(folder, string.Join("-", what) + ".log"),
             Seed = 3,
-            AdNetworkSettings = kind == "tour" ? new Engine.Ads.AdNetworkSettings()
-                : Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
+        // The tour shows the house ads too.
+        runtime.Ads.Settings = kind == "tour" ? new AdNetworkSettings() : AdNetworkSettings.SwitchedOff;
         var saved = runtime.Preferences;
         saved.SetInt(ProgressKeys.RacesWon, 12);
         saved.SetInt(ProgressKeys.CoinsCollected, 87);

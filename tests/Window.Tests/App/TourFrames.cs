@@ -1,11 +1,12 @@
 using System.Numerics;
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
-using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Input;
+using TumbleDash.Engine;
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Window.TestApp;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Cars;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Content.Ads;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.Game.Content.Levels;
 
@@ -55,7 +56,7 @@ public static class LevelValidator
     private const float StrikeHeight = 11.5f;
 
     /// <summary>The obstacle kinds the scene knows how to build.</summary>
-    public static readonly IReadOnlyList<string> ObstacleKinds = ["hammer", "cannon", "bar", "rotator"];
+    public static IReadOnlyList<string> ObstacleKinds => Obstacles.Registry.ObstacleKinds.Names;
 
     /// <summary>The scenery kinds the scene knows how to build.</summary>
     public static readonly IReadOnlyList<string> PropKinds = ["island", "tree", "rock", "flag", "tower", "cloud"];

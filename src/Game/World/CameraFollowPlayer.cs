@@ -1,6 +1,0 @@
-using TumbleDash.Engine.Scene;
-
-namespace TumbleDash.Game.World;
-
-/// <summary>A marker the scene may put on camera objects; it does nothing.</summary>
-public sealed class CameraFollowPlayer : Behaviour;
