@@ -43,7 +43,8 @@ public sealed class AutopilotSettings
         string drive = _host.TextOf(ControlNames.DriveKey);
         if (drive != GameKeyName(ChosenDriveKey))
         {
-            throw new InvalidOperationException($"the settings show \"{drive}\" for drive after {ChosenDriveKey} was chosen");
+            throw new InvalidOperationException($"the settings show \"{drive}\" for drive after {ChosenDriveKey} was " +
+                $"chosen");
         }
         _changes.Add("drive " + drive);
         _hand.Press(ControlNames.SettingsBack);

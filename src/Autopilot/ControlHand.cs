@@ -80,7 +80,10 @@ public sealed class ControlHand
         Note(button.Name);
     }
 
-    /// <summary>Moves the slider named <paramref name="name"/> by <paramref name="steps"/> key steps (negative: down), by keys or by a drag to the same value.</summary>
+    /// <summary>
+    /// Moves the slider named <paramref name="name"/> by <paramref name="steps"/> key steps (negative: down), by keys
+    /// or by a drag to the same value.
+    /// </summary>
     public void StepSlider(string name, int steps)
     {
         if (KeysOnly)
@@ -108,7 +111,9 @@ public sealed class ControlHand
         KeysTapped++;
     }
 
-    /// <summary>The back button: the first keyboard key the back action is bound to (Escape unless the player chose another).</summary>
+    /// <summary>
+    /// The back button: the first keyboard key the back action is bound to (Escape unless the player chose another).
+    /// </summary>
     public void Back() => Tap(KeyOf(_host.Runtime, GameActions.Back, Key.Escape));
 
     /// <summary>Closes the house ad that covers the screen, if one does, with its close button.</summary>
@@ -121,7 +126,10 @@ public sealed class ControlHand
         }
     }
 
-    /// <summary>The first keyboard key <paramref name="action"/> is bound to in <paramref name="runtime"/>'s scene, or <paramref name="otherwise"/>.</summary>
+    /// <summary>
+    /// The first keyboard key <paramref name="action"/> is bound to in <paramref name="runtime"/>'s scene, or <paramref
+    /// name="otherwise"/>.
+    /// </summary>
     public static Key KeyOf(EngineRuntime runtime, string action, Key otherwise)
     {
         ArgumentNullException.ThrowIfNull(runtime);

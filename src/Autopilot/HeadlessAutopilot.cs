@@ -79,7 +79,8 @@ public sealed class HeadlessAutopilot
         string? playerCar = race.PlayerCar;
         Hand.Press(ControlNames.Play);
         // Through the lobby and the countdown the player already watches the track.
-        if (!_host.RunUntil(() => Watch(hand, race) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
+        if (!_host.RunUntil(() =>
+            Watch(hand, race) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
         {
             throw new InvalidOperationException("the race did not begin after the countdown");
         }
@@ -179,7 +180,10 @@ public sealed class HeadlessAutopilot
         return true;
     }
 
-    /// <summary>Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss, home after a timeout.</summary>
+    /// <summary>
+    /// Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss,
+    /// home after a timeout.
+    /// </summary>
     public void Leave(RaceReport race)
     {
         ArgumentNullException.ThrowIfNull(race);

@@ -21,10 +21,13 @@ public sealed record RaceReport
     [JsonPropertyName("outcome")] public RaceOutcome Outcome { get; init; }
     [JsonPropertyName("raceSeconds")] public double RaceSeconds { get; init; }
     [JsonPropertyName("hits")] public int Hits { get; init; }
-    [JsonPropertyName("hitsByObstacle")] public IReadOnlyDictionary<string, int> HitsByObstacle { get; init; } = new Dictionary<string, int>();
-    [JsonPropertyName("opponentFinishSeconds")] public IReadOnlyDictionary<string, double> OpponentFinishSeconds { get; init; } = new Dictionary<string, double>();
+    [JsonPropertyName("hitsByObstacle")] public IReadOnlyDictionary<string,
+        int> HitsByObstacle { get; init; } = new Dictionary<string, int>();
+    [JsonPropertyName("opponentFinishSeconds")] public IReadOnlyDictionary<string,
+        double> OpponentFinishSeconds { get; init; } = new Dictionary<string, double>();
     [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; init; }
-    [JsonPropertyName("saved")] public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
+    [JsonPropertyName("saved")] public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string,
+        int>();
 }
 
 /// <summary>The autopilot's whole run.</summary>
@@ -51,6 +54,10 @@ public sealed record AutopilotReport
     /// <summary>Why the progress of the run did not all reach the disk (a full disk); null when it did.</summary>
     [JsonPropertyName("notSavedBecause")] public string? NotSavedBecause { get; init; }
 
-    /// <summary>Each value the game held at the end that its saved file does not: the value played to, and the one saved (null for none).</summary>
-    [JsonPropertyName("notSaved")] public IReadOnlyDictionary<string, NotSavedValue> NotSaved { get; init; } = new Dictionary<string, NotSavedValue>();
+    /// <summary>
+    /// Each value the game held at the end that its saved file does not: the value played to, and the one saved (null
+    /// for none).
+    /// </summary>
+    [JsonPropertyName("notSaved")] public IReadOnlyDictionary<string,
+        NotSavedValue> NotSaved { get; init; } = new Dictionary<string, NotSavedValue>();
 }

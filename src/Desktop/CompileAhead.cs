@@ -56,7 +56,8 @@ internal static class CompileAhead
                 (kind, list) = RegularFile.Read(path, (int)MaxBytes);
                 if (list is null || list.Length > MaxBytes)
                 {
-                    string found = list is null ? RegularFile.Describe(kind, path) : $"a file of more than {MaxBytes} bytes";
+                    string found = list is null ? RegularFile.Describe(kind, path)
+                        : $"a file of more than {MaxBytes} bytes";
                     File.Delete(path);
                     note = $"{path} was {found}, not the list of methods to compile ahead: removed";
                     list = null;

@@ -45,7 +45,8 @@ internal static class FolderClaim
     // Said in one line, and in a window the player sees, which changes nothing and closes at OK.
     private static int FolderInUse(GameLaunch launch, string folder, string holder)
     {
-        Console.Error.WriteLine($"tumble-dash: the data folder {folder} is in use by another Tumble Dash ({holder}): close that one first, or give another --data-dir");
+        Console.Error.WriteLine($"tumble-dash: the data folder {folder} is in use by another Tumble Dash ({holder}): " +
+            $"close that one first, or give another --data-dir");
         if (!launch.Headless && launch.Benchmark is null && WindowHost.CannotOpen() is null)
         {
             ShowNotice(launch, new NoticeScene("Already playing",

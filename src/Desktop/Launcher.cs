@@ -12,7 +12,9 @@ using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Desktop;
 
-/// <summary>Picks the host for a launch: the window (the game, a screenshot, the benchmark) or the headless host.</summary>
+/// <summary>
+/// Picks the host for a launch: the window (the game, a screenshot, the benchmark) or the headless host.
+/// </summary>
 internal static class Launcher
 {
     private const float DefaultHeadlessSeconds = 10f;
@@ -20,7 +22,9 @@ internal static class Launcher
     public static int Run(GameLaunch launch)
     {
         // Checked before anything touches raylib: without what the window needs it ends the process.
-        if (!launch.Headless && (ResourceLimits.EnsureAddressSpace() ?? (WindowHost.HasDisplay() ? null : WindowHost.NoDisplayMessage)) is { } missing)
+        if (!launch.Headless
+            && (ResourceLimits.EnsureAddressSpace()
+            ?? (WindowHost.HasDisplay() ? null : WindowHost.NoDisplayMessage)) is { } missing)
         {
             Console.Error.WriteLine(missing);
             return 2;
@@ -30,7 +34,8 @@ internal static class Launcher
         bool ownFolder = launch.DataFolder is null;
         if (!ownFolder || (!launch.Headless && launch.Benchmark != "race"))
         {
-            if (!DataFolder.TryResolve(launch.DataFolder, GameSettings.DataFolderName, out string? folder, out string? problem))
+            if (!DataFolder.TryResolve(launch.DataFolder, GameSettings.DataFolderName, out string? folder,
+                out string? problem))
             {
                 Console.Error.WriteLine("tumble-dash: " + problem);
                 return 2;
@@ -93,7 +98,8 @@ internal static class Launcher
         }
         if (launch.Benchmark == "race")
         {
-            launch = launch with { Level = launch.Level ?? RaceBenchmark.DefaultLevel, Mode = launch.Mode ?? 3, NoAds = true };
+            launch = launch with { Level = launch.Level ?? RaceBenchmark.DefaultLevel, Mode = launch.Mode ?? 3,
+                NoAds = true };
         }
         if (!launch.Headless && launch.Benchmark is null)
         {
@@ -111,7 +117,9 @@ internal static class Launcher
         return RunHeadless(launch, options, setup, signals);
     }
 
-    /// <summary>The game for the launch; null, with the level file's fault on standard error, when a level file is wrong.</summary>
+    /// <summary>
+    /// The game for the launch; null, with the level file's fault on standard error, when a level file is wrong.
+    /// </summary>
     private static GameSetup? Create(GameLaunch launch)
     {
         try
@@ -125,7 +133,8 @@ internal static class Launcher
         }
     }
 
-    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote, Task<string?>? windowCheck)
+    private static int RunWindow(GameLaunch launch, EngineOptions options, string? compileAheadNote,
+        Task<string?>? windowCheck)
     {
         using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
@@ -157,7 +166,8 @@ internal static class Launcher
         if (!runtime.DataFolderWritable)
         {
             // The window's log is not echoed: the player hears of it here, once.
-            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
+            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be " +
+                $"saved this session");
         }
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
@@ -168,7 +178,8 @@ internal static class Launcher
             FixedFrameSeconds = launch.ScreenshotPath is null ? null : 1f / 60f,
             // A screen that never opens must not keep a screenshot run going for ever: ten minutes of game time.
             MaxFrames = launch.ScreenshotWhen is null ? 0 : 60 * 600,
-            ScreenshotWhen = launch.ScreenshotWhen is { } name ? () => runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
+            ScreenshotWhen = launch.ScreenshotWhen is { } name ? () =>
+                runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
         using var close = new WindowClose(runtime, host);
@@ -193,7 +204,9 @@ internal static class Launcher
             if (h.Frames == 1)
             {
                 // The first frame has been drawn and presented by now.
-                runtime.Log.Info($"first frame drawn {StartupClock.Since():F0} ms after the process started (ms by then: {StartupClock.Summary()}; the frame's update {h.LastUpdateSeconds * 1000:F0}, drawing {h.LastDrawSeconds * 1000:F0})");
+                runtime.Log.Info($"first frame drawn {StartupClock.Since():F0} ms after the process started (ms by " +
+                    $"then: {StartupClock.Summary()}; the frame's update {h.LastUpdateSeconds * 1000:F0}, drawing " +
+                    $"{h.LastDrawSeconds * 1000:F0})");
             }
         };
         runtime.Audio.Output = host.Audio;
@@ -262,7 +275,8 @@ internal static class Launcher
             host.Runtime.Log.Info($"ended by {stop.Reason}");
             var store = host.Runtime.Preferences;
             store.Flush();
-            Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: {string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
+            Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: " +
+                $"{string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
             return SayUnsaved(store, signals.ExitCode);
         }
     }
@@ -278,9 +292,12 @@ internal static class Launcher
         }
         const int Shown = 6;
         // Values the file holds older ones of first (the level, the coins), then those it has none of.
-        string values = string.Join(", ", unsaved.OrderBy(u => u.OnDisk is null).Take(Shown).Select(u => $"{u.Key} {u.Held} ({(u.OnDisk is { } saved ? $"the file holds {saved}" : "not in the file")})"));
+        string values = string.Join(", ", unsaved.OrderBy(u => u.OnDisk is null).Take(Shown)
+            .Select(u =>
+            $"{u.Key} {u.Held} ({(u.OnDisk is { } saved ? $"the file holds {saved}" : "not in the file")})"));
         string more = unsaved.Count > Shown ? $" and {unsaved.Count - Shown} more" : "";
-        Console.Error.WriteLine($"tumble-dash: the progress of this run was not all saved, as {store.WhyNotSaved}: {values}{more}");
+        Console.Error.WriteLine($"tumble-dash: the progress of this run was not all saved, as {store.WhyNotSaved}: " +
+            $"{values}{more}");
         return exitCode == 0 ? 1 : exitCode;
     }
 
@@ -293,7 +310,8 @@ internal static class Launcher
         float seconds = launch.At ?? DefaultHeadlessSeconds;
         host.RunSeconds(seconds);
         var runtime = host.Runtime;
-        Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, {runtime.Time.PhysicsStepCount} physics steps, " +
+        Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, " +
+            $"{runtime.Time.PhysicsStepCount} physics steps, " +
             $"{runtime.Rendering.Renderers.Count} renderers, {runtime.Log.TotalLines} log lines");
         return SayUnsaved(runtime.Preferences, 0);
     }
@@ -306,7 +324,8 @@ internal static class Launcher
         var shopper = launch.AutoplayShop ? new AutopilotShopper(host, hand) : null;
         // Played by keys alone, the run reaches the settings too: a volume and the drive key, put back at the end.
         var settings = launch.KeysOnly ? new AutopilotSettings(host, hand) : null;
-        var races = new HeadlessAutopilot(host, style) { Shopper = shopper, Hand = hand, Settings = settings }.Play(launch.Races);
+        var races = new HeadlessAutopilot(host, style) { Shopper = shopper, Hand = hand,
+            Settings = settings }.Play(launch.Races);
         var store = host.Runtime.Preferences;
         var unsaved = store.Unsaved();
         var report = new AutopilotReport
@@ -324,28 +343,33 @@ internal static class Launcher
         };
         foreach (var race in races)
         {
-            Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) in {race.RaceSeconds:0.0} s, " +
+            Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) " +
+                $"in {race.RaceSeconds:0.0} s, " +
                 $"{race.Hits} hits, order: {string.Join(", ", race.FinishOrder)}");
         }
         Console.WriteLine($"{report.Won} won, {report.Lost} lost");
         if (shopper is not null)
         {
-            Console.WriteLine($"bought {shopper.Bought.Count} cars{(shopper.Bought.Count > 0 ? ": " + string.Join(", ", shopper.Bought) : "")}");
+            Console.WriteLine($"bought {shopper.Bought.Count} " +
+                $"cars{(shopper.Bought.Count > 0 ? ": " + string.Join(", ", shopper.Bought) : "")}");
         }
         if (launch.KeysOnly)
         {
-            Console.WriteLine($"by keys alone: {hand.Pressed.Count} controls pressed ({string.Join(", ", hand.Pressed)}), {hand.KeysTapped} keys tapped, " +
+            Console.WriteLine($"by keys alone: {hand.Pressed.Count} controls pressed " +
+                $"({string.Join(", ", hand.Pressed)}), {hand.KeysTapped} keys tapped, " +
                 $"{hand.PointerPresses} pointer presses; settings: {string.Join(", ", report.SettingsChanged)}");
         }
         if (launch.ReportPath is not null)
         {
             try
             {
-                RegularFile.WriteReplacing(launch.ReportPath, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(report, ReportJson) + "\n"));
+                RegularFile.WriteReplacing(launch.ReportPath,
+                    Encoding.UTF8.GetBytes(JsonSerializer.Serialize(report, ReportJson) + "\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} ({e.Message})");
+                Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} " +
+                    $"({e.Message})");
                 return SayUnsaved(store, 1, unsaved);
             }
             Console.WriteLine($"report: {Path.GetFullPath(launch.ReportPath)}");

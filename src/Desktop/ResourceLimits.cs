@@ -14,7 +14,9 @@ namespace TumbleDash.Desktop;
 /// </summary>
 internal static class ResourceLimits
 {
-    /// <summary>Open files the game needs: a window start holds about 100, and the runtime opens more as it loads.</summary>
+    /// <summary>
+    /// Open files the game needs: a window start holds about 100, and the runtime opens more as it loads.
+    /// </summary>
     public const ulong OpenFilesNeeded = 256;
 
     /// <summary>
@@ -27,15 +29,23 @@ internal static class ResourceLimits
     private const int AddressSpaceResource = 9;
     private const ulong Unlimited = ulong.MaxValue;
 
-    /// <summary>Null when the process may open <see cref="OpenFilesNeeded"/> files (raising its soft limit if it must); else one line saying why not.</summary>
+    /// <summary>
+    /// Null when the process may open <see cref="OpenFilesNeeded"/> files (raising its soft limit if it must); else one
+    /// line saying why not.
+    /// </summary>
     public static string? EnsureOpenFiles() =>
         Ensure(OpenFilesResource, OpenFilesNeeded, have => string.Create(CultureInfo.InvariantCulture,
-            $"the limit of open files (ulimit -n) is {have}; the game needs at least {OpenFilesNeeded}: raise it and start again"));
+            $"the limit of open files (ulimit -n) is {have}; the game needs at least {OpenFilesNeeded}: raise it and " +
+            $"start again"));
 
-    /// <summary>Null when the process may map <see cref="AddressSpaceNeeded"/> bytes (raising its soft limit if it must); else one line saying why not.</summary>
+    /// <summary>
+    /// Null when the process may map <see cref="AddressSpaceNeeded"/> bytes (raising its soft limit if it must); else
+    /// one line saying why not.
+    /// </summary>
     public static string? EnsureAddressSpace() =>
         Ensure(AddressSpaceResource, AddressSpaceNeeded, have => string.Create(CultureInfo.InvariantCulture,
-            $"the address-space limit (ulimit -v) is {have >> 20} MB; the window needs at least {AddressSpaceNeeded >> 30} GB: raise it, or use --headless"));
+            $"the address-space limit (ulimit -v) is {have >> 20} MB; the window needs at least " +
+            $"{AddressSpaceNeeded >> 30} GB: raise it, or use --headless"));
 
     private static string? Ensure(int resource, ulong needed, Func<ulong, string> tooLow)
     {
@@ -83,7 +93,8 @@ internal static class ResourceLimits
 
     // No search-path attribute: reading one loads the interop assembly, one file more than a process at
     // its limit can open. libc is the system's, found by the system's loader.
-    [SuppressMessage("Security", "CA5392", Justification = "The attribute's own assembly would be loaded to read it, which is what fails at the limit.")]
+    [SuppressMessage("Security", "CA5392",
+        Justification = "The attribute's own assembly would be loaded to read it, which is what fails at the limit.")]
     private static class NativeMethods
     {
         [DllImport("libc")]

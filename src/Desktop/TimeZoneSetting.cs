@@ -19,7 +19,9 @@ internal static class TimeZoneSetting
     /// <summary>What <see cref="Mend"/> dropped and why, for the log; null when TZ was fine.</summary>
     public static string? Note { get; private set; }
 
-    /// <summary>Drops TZ and TZDIR when TZ leads to anything but a time zone file; call it before anything reads the clock.</summary>
+    /// <summary>
+    /// Drops TZ and TZDIR when TZ leads to anything but a time zone file; call it before anything reads the clock.
+    /// </summary>
     public static void Mend()
     {
         if (OperatingSystem.IsWindows())
@@ -55,7 +57,8 @@ internal static class TimeZoneSetting
         return Path.Combine(folder, tz);
     }
 
-    // Why the file at path cannot be a time zone (links followed: /etc/localtime is one); null when it can, or is missing (then UTC holds).
+    // Why the file at path cannot be a time zone (links followed: /etc/localtime is one); null when it can, or is
+    // missing (then UTC holds).
     private static string? Problem(string path)
     {
         try

@@ -23,7 +23,9 @@ internal sealed class WindowClose(EngineRuntime runtime, WindowHost host) : IDis
         if (!host.AudioClosed)
         {
             // The log is closed by now: the player hears of it here.
-            Console.Error.WriteLine($"Tumble Dash: the audio device did not close within {WindowHost.AudioCloseLimit.TotalSeconds:0} s (its sound server went away?); it was left to the system");
+            Console.Error.WriteLine($"Tumble Dash: the audio device did not close within " +
+                $"{WindowHost.AudioCloseLimit.TotalSeconds:0} s (its sound server went away?); it was left to the " +
+                $"system");
         }
     }
 }

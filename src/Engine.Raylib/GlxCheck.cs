@@ -27,16 +27,21 @@ internal static unsafe class GlxCheck
     // Set by the error handler while the check runs (on this thread: Xlib reports errors as it reads replies).
     private static int s_errors;
 
-    /// <summary>Null when a window can draw on <paramref name="display"/> (the DISPLAY value, for the message); else what is missing, in one line.</summary>
+    /// <summary>
+    /// Null when a window can draw on <paramref name="display"/> (the DISPLAY value, for the message); else what is
+    /// missing, in one line.
+    /// </summary>
     public static string? Problem(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11))
         {
-            return "the X11 client library (libX11.so.6) is not installed; the window needs it (Debian: apt-get install libx11-6)";
+            return "the X11 client library (libX11.so.6) is not installed; the window needs it (Debian: apt-get " +
+                "install libx11-6)";
         }
         if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl))
         {
-            return "OpenGL (libGL.so.1) is not installed; the window needs it (Debian: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri)";
+            return "OpenGL (libGL.so.1) is not installed; the window needs it (Debian: apt-get install libgl1 " +
+                "libglx-mesa0 libgl1-mesa-dri)";
         }
         // Mesa writes its own complaints (a driver that does not load) on standard error; the one line
         // this check returns says what a player needs, so theirs are dropped while it runs.
@@ -85,7 +90,8 @@ internal static unsafe class GlxCheck
         int eventBase;
         if (glx.QueryExtension(connection, &errorBase, &eventBase) == 0)
         {
-            return $"the X display {display} has no GLX, the OpenGL extension the window draws with (for Xvfb: leave out -extension GLX)";
+            return $"the X display {display} has no GLX, the OpenGL extension the window draws with (for Xvfb: leave " +
+                $"out -extension GLX)";
         }
         int* attributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxPbufferBit, 0 };
         int count;
@@ -106,7 +112,8 @@ internal static unsafe class GlxCheck
 
     private static string? ProblemWithContext(Glx glx, Xlib x, nint connection, nint config)
     {
-        const string NoDriver = "no OpenGL driver could be loaded for the display (Debian: apt-get install libgl1-mesa-dri libglx-mesa0)";
+        const string NoDriver =
+            "no OpenGL driver could be loaded for the display (Debian: apt-get install libgl1-mesa-dri libglx-mesa0)";
         nint context = glx.CreateNewContext(connection, config, GlxRgbaType, 0, 1);
         x.Sync(connection, 0);
         if (context == 0 || s_errors > 0)
@@ -134,7 +141,8 @@ internal static unsafe class GlxCheck
                 }
                 string version = Marshal.PtrToStringUTF8((nint)glx.GetString(GlVersion)) ?? "";
                 glx.MakeContextCurrent(connection, 0, 0, 0);
-                return IsAtLeast33(version) ? null : $"the OpenGL driver gives version \"{version}\"; the window needs OpenGL 3.3";
+                return IsAtLeast33(version) ? null
+                    : $"the OpenGL driver gives version \"{version}\"; the window needs OpenGL 3.3";
             }
             finally
             {
@@ -178,32 +186,56 @@ internal static unsafe class GlxCheck
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         public static extern int close(int fd);
 
-        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false,
+            ThrowOnUnmappableChar = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
         public static extern int open(string path, int flags);
     }
 
     private readonly struct Xlib(nint library)
     {
-        public readonly delegate* unmanaged<byte*, nint> OpenDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
-        public readonly delegate* unmanaged<nint, int> CloseDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
-        public readonly delegate* unmanaged<nint, int> DefaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XDefaultScreen");
-        public readonly delegate* unmanaged<nint, int, int> Sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(library, "XSync");
-        public readonly delegate* unmanaged<void*, int> Free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(library, "XFree");
-        public readonly delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, nint, int>, delegate* unmanaged[Cdecl]<nint, nint, int>> SetErrorHandler =
-            (delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, nint, int>, delegate* unmanaged[Cdecl]<nint, nint, int>>)NativeLibrary.GetExport(library, "XSetErrorHandler");
+        public readonly delegate* unmanaged<byte*,
+            nint> OpenDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
+        public readonly delegate* unmanaged<nint,
+            int> CloseDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+        public readonly delegate* unmanaged<nint,
+            int> DefaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XDefaultScreen");
+        public readonly delegate* unmanaged<nint, int,
+            int> Sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(library, "XSync");
+        public readonly delegate* unmanaged<void*,
+            int> Free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(library, "XFree");
+        public readonly delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, nint, int>,
+            delegate* unmanaged[Cdecl]<nint, nint, int>> SetErrorHandler =
+            (delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, nint, int>, delegate* unmanaged[Cdecl]<nint, nint,
+                int>>)NativeLibrary.GetExport(library, "XSetErrorHandler");
     }
 
     private readonly struct Glx(nint library)
     {
-        public readonly delegate* unmanaged<nint, int*, int*, int> QueryExtension = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(library, "glXQueryExtension");
-        public readonly delegate* unmanaged<nint, int, int*, int*, nint*> ChooseFBConfig = (delegate* unmanaged<nint, int, int*, int*, nint*>)NativeLibrary.GetExport(library, "glXChooseFBConfig");
-        public readonly delegate* unmanaged<nint, nint, int, nint, int, nint> CreateNewContext = (delegate* unmanaged<nint, nint, int, nint, int, nint>)NativeLibrary.GetExport(library, "glXCreateNewContext");
-        public readonly delegate* unmanaged<nint, nint, int> IsDirect = (delegate* unmanaged<nint, nint, int>)NativeLibrary.GetExport(library, "glXIsDirect");
-        public readonly delegate* unmanaged<nint, nint, int*, nint> CreatePbuffer = (delegate* unmanaged<nint, nint, int*, nint>)NativeLibrary.GetExport(library, "glXCreatePbuffer");
-        public readonly delegate* unmanaged<nint, nint, void> DestroyPbuffer = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(library, "glXDestroyPbuffer");
-        public readonly delegate* unmanaged<nint, nint, nint, nint, int> MakeContextCurrent = (delegate* unmanaged<nint, nint, nint, nint, int>)NativeLibrary.GetExport(library, "glXMakeContextCurrent");
-        public readonly delegate* unmanaged<nint, nint, void> DestroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(library, "glXDestroyContext");
-        public readonly delegate* unmanaged<int, byte*> GetString = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(library, "glGetString");
+        public readonly delegate* unmanaged<nint, int*, int*,
+            int> QueryExtension = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(library,
+            "glXQueryExtension");
+        public readonly delegate* unmanaged<nint, int, int*, int*,
+            nint*> ChooseFBConfig = (delegate* unmanaged<nint, int, int*, int*, nint*>)NativeLibrary.GetExport(library,
+            "glXChooseFBConfig");
+        public readonly delegate* unmanaged<nint, nint, int, nint, int,
+            nint> CreateNewContext = (delegate* unmanaged<nint, nint, int, nint, int,
+            nint>)NativeLibrary.GetExport(library, "glXCreateNewContext");
+        public readonly delegate* unmanaged<nint, nint,
+            int> IsDirect = (delegate* unmanaged<nint, nint, int>)NativeLibrary.GetExport(library, "glXIsDirect");
+        public readonly delegate* unmanaged<nint, nint, int*,
+            nint> CreatePbuffer = (delegate* unmanaged<nint, nint, int*, nint>)NativeLibrary.GetExport(library,
+            "glXCreatePbuffer");
+        public readonly delegate* unmanaged<nint, nint,
+            void> DestroyPbuffer = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(library,
+            "glXDestroyPbuffer");
+        public readonly delegate* unmanaged<nint, nint, nint, nint,
+            int> MakeContextCurrent = (delegate* unmanaged<nint, nint, nint, nint, int>)NativeLibrary.GetExport(library,
+            "glXMakeContextCurrent");
+        public readonly delegate* unmanaged<nint, nint,
+            void> DestroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(library,
+            "glXDestroyContext");
+        public readonly delegate* unmanaged<int,
+            byte*> GetString = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(library, "glGetString");
     }
 }

@@ -28,7 +28,8 @@ public sealed class DataFolderTests
 
     private string Preferences => Path.Combine(Data, "preferences.json");
 
-    private static string[] Headless(string data, params string[] more) => ["--headless", "--no-ads", "--seed", "4", "--data-dir", data, .. more];
+    private static string[] Headless(string data, params string[] more) =>
+        ["--headless", "--no-ads", "--seed", "4", "--data-dir", data, .. more];
 
     // A headless game that plays on for a long while, started and holding its folder once its lock names it.
     private Process StartHolder()
@@ -39,7 +40,9 @@ public sealed class DataFolderTests
         var holder = Process.Start(start)!;
         string lockFile = Path.Combine(Data, "tumble-dash.lock");
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !(File.Exists(lockFile) && Unlocked(lockFile).Trim() == holder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        while (DateTime.UtcNow < until
+            && !(File.Exists(lockFile) && Unlocked(lockFile)
+            .Trim() == holder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
             Assert.False(holder.HasExited, "the first game ended before it held its folder");
             Thread.Sleep(20);
@@ -49,21 +52,25 @@ public sealed class DataFolderTests
     }
 
     [UnixFact]
-    public void A_second_game_on_a_folder_in_use_says_so_in_one_line_changes_nothing_and_a_killed_first_game_leaves_it_free()
+    public void A_second_game_on_a_folder_in_use_says_so_in_one_line_changes_nothing_and_a_killed_game_leaves_it_free()
     {
         using var first = StartHolder();
         try
         {
             var before = Snapshot();
 
-            var headless = ChildRun.Start("TumbleDash.dll", Headless(Data, "--autoplay", "careful", "--races", "3"), display: null);
-            var window = ChildRun.Start("TumbleDash.dll", ["--data-dir", Data, "--screenshot", Path.Combine(_folder, "in-use.png"), "--at", "0.3"], _environment.Display);
+            var headless = ChildRun.Start("TumbleDash.dll", Headless(Data, "--autoplay", "careful", "--races", "3"),
+                display: null);
+            var window = ChildRun.Start("TumbleDash.dll",
+                ["--data-dir", Data, "--screenshot", Path.Combine(_folder, "in-use.png"), "--at", "0.3"],
+                _environment.Display);
 
             foreach (var run in new[] { headless, window })
             {
                 Assert.True(run.ExitCode == 3, run.ToString());
                 var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-                Assert.Equal($"tumble-dash: the data folder {Data} is in use by another Tumble Dash (process {first.Id}): close that one first, or give another --data-dir", line);
+                Assert.Equal($"tumble-dash: the data folder {Data} is in use by another Tumble Dash (process " +
+                    $"{first.Id}): close that one first, or give another --data-dir", line);
             }
             Assert.Equal("", headless.Output);
             Assert.Equal(before, Snapshot());
@@ -78,7 +85,8 @@ public sealed class DataFolderTests
             first.WaitForExit();
         }
 
-        var after = ChildRun.Start("TumbleDash.dll", Headless(Data, "--autoplay", "careful", "--races", "1"), display: null);
+        var after = ChildRun.Start("TumbleDash.dll", Headless(Data, "--autoplay", "careful", "--races", "1"),
+            display: null);
         Assert.True(after.ExitCode == 0, after.ToString());
     }
 
@@ -91,7 +99,8 @@ public sealed class DataFolderTests
         var run = ChildRun.Start("TumbleDash.dll", Headless(Data, "--at", "0.2"), display: null);
 
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Equal($"tumble-dash: {lockFile} is a directory, where the game keeps its lock: remove it", run.Errors.Trim());
+        Assert.Equal($"tumble-dash: {lockFile} is a directory, where the game keeps its lock: remove it",
+            run.Errors.Trim());
         Assert.True(Directory.Exists(Path.Combine(lockFile, "inside")));
         Assert.False(File.Exists(Preferences));
     }
@@ -102,13 +111,16 @@ public sealed class DataFolderTests
 
     // Every entry of the data folder with its size and last change, and the preference file's bytes.
     private SortedDictionary<string, string> Snapshot() => new(Directory.GetFileSystemEntries(Data).ToDictionary(
-        e => Path.GetFileName(e), e => $"{new FileInfo(e).Length} {File.GetLastWriteTimeUtc(e):O} {(e == Preferences ? Unlocked(e) : "")}"), StringComparer.Ordinal);
+        e => Path.GetFileName(e), e =>
+        $"{new FileInfo(e).Length} {File.GetLastWriteTimeUtc(e):O} {(e == Preferences ? Unlocked(e) : "")}"),
+        StringComparer.Ordinal);
 
     [UnixFact]
     public void With_umask_000_the_data_folder_is_the_players_alone_and_so_is_every_file_the_game_writes()
     {
         var start = new ProcessStartInfo("/bin/sh");
-        foreach (string arg in (string[])["-c", "umask 000 && exec \"$@\"", "sh", ChildRun.Dotnet, Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll"),
+        foreach (string arg in (string[])["-c", "umask 000 && exec \"$@\"", "sh", ChildRun.Dotnet,
+            Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll"),
             "--data-dir", Data, "--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.3"])
         {
             start.ArgumentList.Add(arg);
@@ -118,11 +130,14 @@ public sealed class DataFolderTests
         var run = ChildRun.Run(start);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Data));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(Data));
         var files = Directory.GetFiles(Data);
         Assert.Contains(Preferences, files);
         Assert.Contains(Path.Combine(Data, "start-up.jitprofile"), files);
-        Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{f} is {File.GetUnixFileMode(f)}"));
+        Assert.All(files, f =>
+            Assert.True(File.GetUnixFileMode(f) == (UnixFileMode.UserRead | UnixFileMode.UserWrite),
+            $"{f} is {File.GetUnixFileMode(f)}"));
         Assert.Empty(Directory.GetDirectories(Data));
     }
 
@@ -132,31 +147,36 @@ public sealed class DataFolderTests
         string usual = Path.Combine(_folder, "xdg", "tumble-dash");
         Directory.CreateDirectory(usual);
         File.SetUnixFileMode(usual, (UnixFileMode)0x1FF);
-        var start = ChildRun.StartInfo("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2"], _environment.Display);
+        var start = ChildRun.StartInfo("TumbleDash.dll",
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2"], _environment.Display);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "xdg");
 
         var run = ChildRun.Run(start);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(usual));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(usual));
     }
 
     [UnixTheory]
     [InlineData("a link")]
     [InlineData("a named pipe")]
-    public void What_someone_plants_at_the_start_up_list_while_the_window_runs_is_neither_followed_nor_waited_on_at_the_close(string what)
+    public void What_is_planted_at_the_start_up_list_while_the_window_runs_is_neither_followed_nor_waited_on_at_close(
+        string what)
     {
         string victim = Path.Combine(_folder, "someone-elses-file");
         File.WriteAllText(victim, "theirs\n");
         string list = Path.Combine(Data, "start-up.jitprofile");
         string log = Path.Combine(_folder, "game.log");
-        var start = ChildRun.StartInfo("TumbleDash.dll", ["--data-dir", Data, "--log", log, "--at", "2"], _environment.Display);
+        var start = ChildRun.StartInfo("TumbleDash.dll", ["--data-dir", Data, "--log", log, "--at", "2"],
+            _environment.Display);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal)))
+        while (DateTime.UtcNow < until
+            && !(File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal)))
         {
             Thread.Sleep(20);
         }
@@ -181,7 +201,8 @@ public sealed class DataFolderTests
         Assert.Equal("theirs\n", File.ReadAllText(victim));
         var written = new FileInfo(list);
         Assert.Null(written.LinkTarget);
-        Assert.True(written.Attributes.HasFlag(FileAttributes.Normal) || !written.Attributes.HasFlag(FileAttributes.Directory));
+        Assert.True(written.Attributes.HasFlag(FileAttributes.Normal)
+            || !written.Attributes.HasFlag(FileAttributes.Directory));
         Assert.InRange(written.Length, 1, 1 << 20);
         Assert.Empty(Directory.GetDirectories(Data));
     }
@@ -191,7 +212,8 @@ public sealed class DataFolderTests
     {
         Directory.CreateDirectory(Preferences + ".tmp");
 
-        var run = ChildRun.Start("TumbleDash.dll", Headless(Data, "--autoplay", "careful", "--races", "2"), display: null);
+        var run = ChildRun.Start("TumbleDash.dll", Headless(Data, "--autoplay", "careful", "--races", "2"),
+            display: null);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR preferences", run.Errors, StringComparison.Ordinal);
@@ -200,7 +222,8 @@ public sealed class DataFolderTests
         Assert.True(Directory.Exists(Preferences + ".tmp"));
     }
 
-    public static TheoryData<string> OutOfReach() => new() { "a folder name of 300 bytes", "a damaged file 4,000 characters deep", "a folder nobody but its owner may enter" };
+    public static TheoryData<string> OutOfReach() => new() { "a folder name of 300 bytes",
+        "a damaged file 4,000 characters deep", "a folder nobody but its owner may enter" };
 
     [UnixTheory]
     [MemberData(nameof(OutOfReach))]
@@ -218,7 +241,8 @@ public sealed class DataFolderTests
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "preferences.json"), damaged);
         }
-        var start = ChildRun.StartInfo("TumbleDash.dll", Headless(data, "--autoplay", "careful", "--races", "1"), display: null);
+        var start = ChildRun.StartInfo("TumbleDash.dll", Headless(data, "--autoplay", "careful", "--races", "1"),
+            display: null);
         if (what == "a folder nobody but its owner may enter")
         {
             // Run as someone else, for whom the folder is closed (its owner, root above all, may enter any).
@@ -238,7 +262,9 @@ public sealed class DataFolderTests
         }
         Assert.True(run.ExitCode == 0, what + "\n" + run);
         Assert.DoesNotContain("xception", run.Output + run.Errors, StringComparison.Ordinal);
-        Assert.True(run.Errors.Split('\n').Count(l => l.Contains("progress will not be saved this session", StringComparison.Ordinal)) == 1, run.Errors);
+        Assert.True(run.Errors.Split('\n')
+            .Count(l => l.Contains("progress will not be saved this session", StringComparison.Ordinal)) == 1,
+            run.Errors);
         Assert.Contains("1 won, 0 lost", run.Output, StringComparison.Ordinal);
         if (what != "a folder name of 300 bytes")
         {
@@ -265,7 +291,8 @@ public sealed class DataFolderTests
         Directory.CreateDirectory(home);
         File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
         var asNobody = new ProcessStartInfo(ProgramPath.Find("setpriv") ?? "setpriv") { WorkingDirectory = _folder };
-        foreach (string arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", start.FileName, .. start.ArgumentList])
+        foreach (string arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", start.FileName,
+            .. start.ArgumentList])
         {
             asNobody.ArgumentList.Add(arg);
         }
@@ -276,18 +303,22 @@ public sealed class DataFolderTests
     [UnixTheory]
     [InlineData("rel")]
     [InlineData("./home")]
-    public void A_home_folder_that_is_not_an_absolute_path_is_no_data_folder_and_the_game_says_so_and_writes_nothing(string home)
+    public void A_home_folder_that_is_not_an_absolute_path_is_no_data_folder_and_the_game_says_so_and_writes_nothing(
+        string home)
     {
         string start = Path.Combine(_folder, "started-here");
         Directory.CreateDirectory(start);
-        var info = ChildRun.StartInfo("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2"], _environment.Display, workingDirectory: start);
+        var info = ChildRun.StartInfo("TumbleDash.dll",
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2"], _environment.Display,
+            workingDirectory: start);
         info.Environment["HOME"] = home;
         info.Environment.Remove("XDG_DATA_HOME");
 
         var run = ChildRun.Run(info);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal($"tumble-dash: there is no data folder: HOME is \"{home}\", not an absolute path, and XDG_DATA_HOME names none either; give one with --data-dir", run.Errors.Trim());
+        Assert.Equal($"tumble-dash: there is no data folder: HOME is \"{home}\", not an absolute path, and " +
+            $"XDG_DATA_HOME names none either; give one with --data-dir", run.Errors.Trim());
         Assert.Empty(Directory.GetFileSystemEntries(start));
         Assert.False(File.Exists(Path.Combine(_folder, "shot.png")));
     }
@@ -303,11 +334,15 @@ public sealed class DataFolderTests
         // A small disk of its own, in a mount namespace of the test's (no privilege needed); filled up
         // as soon as the game has saved for the first time, while it races on.
         string script = $"mount -t tmpfs -o size=256k tmpfs '{disk}' && {{ \"$@\" & game=$!; " +
-            $"while [ ! -e '{data}/preferences.json' ]; do sleep 0.01; done; dd if=/dev/zero of='{disk}/filler' bs=4k 2>/dev/null; " +
+            $"while [ ! -e '{data}/preferences.json' ]; do sleep 0.01; done; dd if=/dev/zero of='{disk}/filler' " +
+                $"bs=4k 2>/dev/null; " +
             $"wait $game; status=$?; cp '{data}/preferences.json' '{_folder}/saved.json'; exit $status; }}";
         var start = new ProcessStartInfo(unshare);
-        foreach (string arg in (string[])["--user", "--map-root-user", "--mount", "sh", "-c", script, "sh", ChildRun.Dotnet,
-            Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll"), .. Headless(data, "--autoplay", "careful", "--races", "12", "--log", Path.Combine(_folder, "game.log"), "--report", report)])
+        foreach (string arg in (string[])["--user", "--map-root-user", "--mount", "sh", "-c", script, "sh",
+            ChildRun.Dotnet,
+            Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll"),
+            .. Headless(data, "--autoplay", "careful", "--races", "12", "--log", Path.Combine(_folder, "game.log"),
+            "--report", report)])
         {
             start.ArgumentList.Add(arg);
         }
@@ -316,11 +351,16 @@ public sealed class DataFolderTests
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("12 won, 0 lost", run.Output, StringComparison.Ordinal);
-        var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(Path.Combine(_folder, "saved.json")))!;
+        var saved = JsonSerializer.Deserialize<Dictionary<string,
+            int>>(File.ReadAllBytes(Path.Combine(_folder, "saved.json")))!;
         int won = saved.GetValueOrDefault("RacesWon");
         Assert.InRange(won, 0, 11);
-        var said = Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("tumble-dash: the progress of this run was not all saved, as the disk is full: ", StringComparison.Ordinal));
-        Assert.Contains($"Coins {saved.GetValueOrDefault("Coins") + 100 * json(report).GetProperty("races").EnumerateArray().Sum(r => r.GetProperty("coinsCollected").GetInt32())}", said, StringComparison.Ordinal);
+        var said = Assert.Single(run.Errors.Split('\n'), l =>
+            l.StartsWith("tumble-dash: the progress of this run was not all saved, as the disk is full: ",
+            StringComparison.Ordinal));
+        int coinsTaken = json(report).GetProperty("races").EnumerateArray()
+            .Sum(r => r.GetProperty("coinsCollected").GetInt32());
+        Assert.Contains($"Coins {saved.GetValueOrDefault("Coins") + 100 * coinsTaken}", said, StringComparison.Ordinal);
         var notSaved = json(report).GetProperty("notSaved");
         Assert.Equal("the disk is full", json(report).GetProperty("notSavedBecause").GetString());
         Assert.Equal(12, notSaved.GetProperty("RacesWon").GetProperty("held").GetInt32());

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace TumbleDash.Window.Tests;
 
-/// <summary>The keyboard's focus ring as a window draws it, the game played by keys alone, on a light world and a dark one.</summary>
+/// <summary>
+/// The keyboard's focus ring as a window draws it, the game played by keys alone, on a light world and a dark one.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FocusLookTests
 {
@@ -29,7 +31,8 @@ public sealed class FocusLookTests
     {
         string folder = Path.Combine(_environment.Folder, "focus-" + level.ToString(CultureInfo.InvariantCulture));
         var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll",
-            ["screens", folder, Width.ToString(CultureInfo.InvariantCulture), Height.ToString(CultureInfo.InvariantCulture), "focus", level.ToString(CultureInfo.InvariantCulture)],
+            ["screens", folder, Width.ToString(CultureInfo.InvariantCulture),
+            Height.ToString(CultureInfo.InvariantCulture), "focus", level.ToString(CultureInfo.InvariantCulture)],
             _environment.Display), TimeSpan.FromSeconds(150));
         Assert.True(run.ExitCode == 0, run.ToString());
         Picture Shot(string name) => Picture.Load(Path.Combine(folder, name));

@@ -45,7 +45,9 @@ public class GameFilesTests
         File.SetUnixFileMode(planted, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         string log = Path.Combine(_folder, "game.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log], _environment.Display, workingDirectory: start);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log],
+            _environment.Display, workingDirectory: start);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.False(File.Exists(Path.Combine(start, "it-ran")), "the fc-match in the current folder was run");
@@ -71,7 +73,8 @@ public class GameFilesTests
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first + "\n" + second);
         Assert.Equal("theirs\n", File.ReadAllText(victim));
         Assert.Null(new FileInfo(log).LinkTarget);
-        Assert.Contains(File.ReadAllLines(log + ".1"), l => l.Contains("was a symbolic link to " + victim, StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(log + ".1"), l =>
+            l.Contains("was a symbolic link to " + victim, StringComparison.Ordinal));
         Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("symbolic link", StringComparison.Ordinal));
     }
 
@@ -86,7 +89,9 @@ public class GameFilesTests
         string png = Path.Combine(_folder, "shot.png");
         File.CreateSymbolicLink(png, victim);
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "0.2", "--data-dir", Data, "--log", Path.Combine(_folder, "game.log")], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", png, "--at", "0.2", "--data-dir", Data, "--log", Path.Combine(_folder, "game.log")],
+            _environment.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal("theirs\n", File.ReadAllText(victim));
@@ -121,7 +126,9 @@ public class GameFilesTests
         }
         string log = Path.Combine(_folder, "game.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log],
+            _environment.Display);
 
         Assert.True(run.ExitCode == 0, what + "\n" + run);
         Assert.Equal("theirs\n", File.ReadAllText(victim));
@@ -145,7 +152,8 @@ public class GameFilesTests
         Directory.CreateDirectory(Data);
         // Screenshots of a session whose clock ran ahead: every name the next minute would give.
         var start = DateTime.Now;
-        var theirs = Enumerable.Range(0, 90).Select(s => Path.Combine(Data, $"screenshot-{start.AddSeconds(s):yyyyMMdd-HHmmss}.png")).ToList();
+        var theirs = Enumerable.Range(0, 90)
+            .Select(s => Path.Combine(Data, $"screenshot-{start.AddSeconds(s):yyyyMMdd-HHmmss}.png")).ToList();
         theirs.ForEach(file => File.WriteAllText(file, "an earlier screenshot"));
 
         var run = ChildRun.Start("TumbleDash.Window.TestApp.dll", ["f12", Data], _environment.Display);
@@ -160,8 +168,12 @@ public class GameFilesTests
 
     public static TheoryData<string, byte[]> KeptProgress() => new()
     {
-        { "the first-run flag is not a number", Encoding.UTF8.GetBytes("{\"Coins\": 999999, \"FirstTime\": \"yes\", \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}") },
-        { "a Latin-1 byte in a key, no first-run flag", [.. "{\"Co"u8, 0xE9, .. "ns\": 1, \"Coins\": 999999, \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}"u8] },
+        { "the first-run flag is not a number",
+            Encoding.UTF8.GetBytes("{\"Coins\": 999999, \"FirstTime\": \"yes\", \"LevelsCompleted\": 7, " +
+            "\"CurrentSelectedCar\": 3}") },
+        { "a Latin-1 byte in a key, no first-run flag",
+            [.. "{\"Co"u8, 0xE9,
+            .. "ns\": 1, \"Coins\": 999999, \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}"u8] },
     };
 
     [Theory]
@@ -186,18 +198,23 @@ public class GameFilesTests
     }
 
     [Theory]
-    [InlineData("a negative coin balance", "{\"FirstTime\": 1, \"Coins\": -500, \"LevelsCompleted\": 7}", "\"Coins\" holds -500: the coin balance is never below 0")]
-    [InlineData("the balance written twice", "{\"FirstTime\": 1, \"Coins\": 10, \"LevelsCompleted\": 7, \"Coins\": 999999}", "\"Coins\" appears 2 times")]
-    public void A_saved_balance_the_game_never_writes_is_damage_set_aside_and_the_rest_of_the_progress_is_kept(string what, string contents, string said)
+    [InlineData("a negative coin balance", "{\"FirstTime\": 1, \"Coins\": -500, \"LevelsCompleted\": 7}",
+        "\"Coins\" holds -500: the coin balance is never below 0")]
+    [InlineData("the balance written twice",
+        "{\"FirstTime\": 1, \"Coins\": 10, \"LevelsCompleted\": 7, \"Coins\": 999999}", "\"Coins\" appears 2 times")]
+    public void A_saved_balance_the_game_never_writes_is_damage_set_aside_and_the_rest_of_the_progress_is_kept(
+        string what, string contents, string said)
     {
         Directory.CreateDirectory(Data);
         string file = Path.Combine(Data, "preferences.json");
         File.WriteAllText(file, contents);
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--headless", "--at", "1", "--no-ads", "--data-dir", Data], display: null);
+        var run = ChildRun.Start("TumbleDash.dll", ["--headless", "--at", "1", "--no-ads", "--data-dir", Data],
+            display: null);
 
         Assert.True(run.ExitCode == 0, what + "\n" + run);
-        var line = Assert.Single(run.Errors.Split('\n'), l => l.Contains("ERROR preferences:", StringComparison.Ordinal));
+        var line = Assert.Single(run.Errors.Split('\n'), l =>
+            l.Contains("ERROR preferences:", StringComparison.Ordinal));
         Assert.Contains(said, line, StringComparison.Ordinal);
         var saved = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(file))!;
         Assert.Equal(7, saved["LevelsCompleted"]);

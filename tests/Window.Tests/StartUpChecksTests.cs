@@ -22,7 +22,8 @@ public sealed class StartUpChecksTests
         Directory.CreateDirectory(_folder);
     }
 
-    private string[] Window => ["--data-dir", Path.Combine(_folder, "data"), "--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2"];
+    private string[] Window =>
+        ["--data-dir", Path.Combine(_folder, "data"), "--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2"];
 
     private static void AssertRefusedInOneLine(ChildRun run, string line)
     {
@@ -47,7 +48,9 @@ public sealed class StartUpChecksTests
 
             var run = ChildRun.Start("TumbleDash.dll", Window, display);
 
-            AssertRefusedInOneLine(run, $"the X display {display} has no GLX, the OpenGL extension the window draws with (for Xvfb: leave out -extension GLX)");
+            AssertRefusedInOneLine(run,
+                $"the X display {display} has no GLX, the OpenGL extension the window draws with (for Xvfb: leave " +
+                $"out -extension GLX)");
         }
         finally
         {
@@ -64,26 +67,36 @@ public sealed class StartUpChecksTests
 
         var run = ChildRun.Run(start);
 
-        const string Line = "no OpenGL driver could be loaded for the display (Debian: apt-get install libgl1-mesa-dri libglx-mesa0)";
+        const string Line =
+            "no OpenGL driver could be loaded for the display (Debian: apt-get install libgl1-mesa-dri libglx-mesa0)";
         AssertRefusedInOneLine(run, Line);
         // Asked while the start went on: the log says it too.
-        Assert.EndsWith("ERROR " + Line, File.ReadAllLines(Path.Combine(_folder, "data", "tumble-dash.log"))[^1], StringComparison.Ordinal);
+        Assert.EndsWith("ERROR " + Line, File.ReadAllLines(Path.Combine(_folder, "data", "tumble-dash.log"))[^1],
+            StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string, string> Limits() => new()
     {
-        { "ulimit -v 8000000", "window", "the address-space limit (ulimit -v) is 7812 MB; the window needs at least 16 GB: raise it, or use --headless" },
-        { "ulimit -n 64", "headless", "tumble-dash: the limit of open files (ulimit -n) is 64; the game needs at least 256: raise it and start again" },
-        { "ulimit -n 30", "window", "tumble-dash: the limit of open files (ulimit -n) is 30; the game needs at least 256: raise it and start again" },
+        { "ulimit -v 8000000", "window",
+            "the address-space limit (ulimit -v) is 7812 MB; the window needs at least 16 GB: raise it, or use " +
+            "--headless" },
+        { "ulimit -n 64", "headless",
+            "tumble-dash: the limit of open files (ulimit -n) is 64; the game needs at least 256: raise it and start " +
+            "again" },
+        { "ulimit -n 30", "window",
+            "tumble-dash: the limit of open files (ulimit -n) is 30; the game needs at least 256: raise it and start " +
+            "again" },
     };
 
     [LinuxTheory]
     [MemberData(nameof(Limits))]
     public void A_limit_too_small_for_the_game_is_said_in_one_line_and_exit_2(string limit, string how, string line)
     {
-        string[] args = how == "window" ? Window : ["--headless", "--data-dir", Path.Combine(_folder, "data"), "--at", "0.5"];
+        string[] args = how == "window" ? Window
+            : ["--headless", "--data-dir", Path.Combine(_folder, "data"), "--at", "0.5"];
         var start = new ProcessStartInfo("/bin/sh");
-        foreach (string arg in (string[])["-c", limit + " && exec \"$@\"", "sh", ChildRun.Dotnet, Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll"), .. args])
+        foreach (string arg in (string[])["-c", limit + " && exec \"$@\"", "sh", ChildRun.Dotnet,
+            Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll"), .. args])
         {
             start.ArgumentList.Add(arg);
         }
@@ -104,22 +117,25 @@ public sealed class StartUpChecksTests
         {
             Assert.Equal(0, UnixCalls.mkfifo(zone, 0x180));
         }
-        var start = ChildRun.StartInfo("TumbleDash.dll", ["--headless", "--data-dir", Path.Combine(_folder, "data"), "--at", "0.5"], display: null);
+        var start = ChildRun.StartInfo("TumbleDash.dll",
+            ["--headless", "--data-dir", Path.Combine(_folder, "data"), "--at", "0.5"], display: null);
         start.Environment["TZ"] = zone;
 
         var run = ChildRun.Run(start, TimeSpan.FromSeconds(30));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains($"WARNING time zone: TZ names {zone}, which is {what}, not a time zone file: the system's time zone is used", run.Errors, StringComparison.Ordinal);
+        Assert.Contains($"WARNING time zone: TZ names {zone}, which is {what}, not a time zone file: the system's " +
+            $"time zone is used", run.Errors, StringComparison.Ordinal);
     }
 
     [LinuxFact]
-    public void A_sound_server_that_dies_mid_game_costs_the_close_at_most_its_wait_and_the_saves_and_the_log_are_closed_first()
+    public void A_sound_server_that_dies_mid_game_costs_the_close_at_most_its_wait_and_the_saves_and_log_close_first()
     {
         using var pulse = new PulseServer();
         string data = Path.Combine(_folder, "data");
         string log = Path.Combine(_folder, "game.log");
-        var start = ChildRun.StartInfo("TumbleDash.dll", ["--data-dir", data, "--log", log, "--no-ads"], _environment.Display);
+        var start = ChildRun.StartInfo("TumbleDash.dll", ["--data-dir", data, "--log", log, "--no-ads"],
+            _environment.Display);
         foreach (var (variable, value) in pulse.ClientEnvironment)
         {
             start.Environment[variable] = value;
@@ -129,7 +145,8 @@ public sealed class StartUpChecksTests
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal)))
+        while (DateTime.UtcNow < until
+            && !(File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal)))
         {
             Thread.Sleep(20);
         }
@@ -149,7 +166,8 @@ public sealed class StartUpChecksTests
         Assert.True(asked.Elapsed < TimeSpan.FromSeconds(10), $"the close took {asked.Elapsed.TotalSeconds:0.0} s");
         Assert.Equal(128 + 15, game.ExitCode);
         Assert.EndsWith("] ended by SIGTERM", File.ReadAllLines(log)[^1], StringComparison.Ordinal);
-        Assert.Contains("\"FirstTime\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")), StringComparison.Ordinal);
+        Assert.Contains("\"FirstTime\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")),
+            StringComparison.Ordinal);
         _ = errors.Result;
     }
 }

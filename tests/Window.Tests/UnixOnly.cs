@@ -26,7 +26,10 @@ public sealed class UnixTheoryAttribute : TheoryAttribute
     }
 }
 
-/// <summary>A test of what only Linux has (X11 and GLX as the window host meets them, its limits, its time zones): skipped elsewhere.</summary>
+/// <summary>
+/// A test of what only Linux has (X11 and GLX as the window host meets them, its limits, its time zones): skipped
+/// elsewhere.
+/// </summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
     public LinuxFactAttribute()
@@ -56,6 +59,7 @@ internal static class UnixCalls
     [DllImport("libc", SetLastError = true)]
     public static extern int kill(int pid, int signal);
 
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false,
+        ThrowOnUnmappableChar = true)]
     public static extern int mkfifo(string path, int mode);
 }

@@ -15,7 +15,10 @@ namespace TumbleDash.Engine.Hosting;
 /// </summary>
 public static class HeadlessHostUi
 {
-    /// <summary>Presses the button <paramref name="objectName"/> at its centre for one frame and releases it in the next; fails unless it clicked.</summary>
+    /// <summary>
+    /// Presses the button <paramref name="objectName"/> at its centre for one frame and releases it in the next; fails
+    /// unless it clicked.
+    /// </summary>
     public static void Click(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -28,11 +31,15 @@ public static class HeadlessHostUi
         if (button.ClickCount == clicks)
         {
             throw new InvalidOperationException(
-                $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the release did not click it: it changed, moved or was covered meanwhile");
+                $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the " +
+                $"release did not click it: it changed, moved or was covered meanwhile");
         }
     }
 
-    /// <summary>Presses and releases the pointer at <paramref name="point"/> (reference units) over two frames, whatever is there.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at <paramref name="point"/> (reference units) over two frames, whatever is
+    /// there.
+    /// </summary>
     public static void ClickAt(this HeadlessHost host, Vector2 point)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -42,7 +49,10 @@ public static class HeadlessHostUi
         host.RunFrame();
     }
 
-    /// <summary>Puts the pointer down on the button <paramref name="objectName"/> at its centre and runs one frame; it stays held.</summary>
+    /// <summary>
+    /// Puts the pointer down on the button <paramref name="objectName"/> at its centre and runs one frame; it stays
+    /// held.
+    /// </summary>
     public static void Hold(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -51,11 +61,14 @@ public static class HeadlessHostUi
         host.RunFrame();
         if (!button.IsHeldBy(Button.Holder.Pointer))
         {
-            throw new InvalidOperationException($"button \"{objectName}\" ({button.SceneObject.Path}) did not take the press at {Format(centre)}");
+            throw new InvalidOperationException($"button \"{objectName}\" ({button.SceneObject.Path}) did not take " +
+                $"the press at {Format(centre)}");
         }
     }
 
-    /// <summary>Lifts the pointer that holds the button <paramref name="objectName"/>, where the pointer is, and runs one frame.</summary>
+    /// <summary>
+    /// Lifts the pointer that holds the button <paramref name="objectName"/>, where the pointer is, and runs one frame.
+    /// </summary>
     public static void ReleaseHold(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -144,7 +157,8 @@ public static class HeadlessHostUi
             }
             refusal ??= top is not null
                 ? $"slider \"{objectName}\" ({path}) is covered at {Format(from)} by {top.Path}"
-                : $"slider \"{objectName}\" ({path}) cannot be reached at {Format(from)}: it is off screen or not below a live canvas";
+                : $"slider \"{objectName}\" ({path}) cannot be reached at {Format(from)}: it is off screen or not " +
+                    $"below a live canvas";
         }
         throw new InvalidOperationException(refusal ?? $"\"{objectName}\" has no Slider");
     }
@@ -178,7 +192,9 @@ public static class HeadlessHostUi
         throw new InvalidOperationException($"{target.Path} could not be scrolled into view");
     }
 
-    /// <summary>The object of the control that has the keyboard focus now (the screens laid out as they are), or null.</summary>
+    /// <summary>
+    /// The object of the control that has the keyboard focus now (the screens laid out as they are), or null.
+    /// </summary>
     public static SceneObject? FocusedObject(this HeadlessHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -199,7 +215,9 @@ public static class HeadlessHostUi
         return FocusWithKeys(host, Named(host, objectName), $"\"{objectName}\"", maxKeys);
     }
 
-    /// <summary>Moves the keyboard focus to the control on <paramref name="target"/> by keys (see the by-name form).</summary>
+    /// <summary>
+    /// Moves the keyboard focus to the control on <paramref name="target"/> by keys (see the by-name form).
+    /// </summary>
     public static IReadOnlyList<Key> FocusWithKeys(this HeadlessHost host, SceneObject target, int maxKeys = 60)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -207,14 +225,20 @@ public static class HeadlessHostUi
         return FocusWithKeys(host, [target], target.Path, maxKeys);
     }
 
-    /// <summary>Moves the focus to the button <paramref name="objectName"/> by keys and presses it with Enter; fails unless it clicked. Returns the keys tapped.</summary>
+    /// <summary>
+    /// Moves the focus to the button <paramref name="objectName"/> by keys and presses it with Enter; fails unless it
+    /// clicked. Returns the keys tapped.
+    /// </summary>
     public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
         return PressFocused(host, host.FocusWithKeys(objectName), $"\"{objectName}\"");
     }
 
-    /// <summary>Moves the focus to the button on <paramref name="target"/> by keys and presses it with Enter; fails unless it clicked.</summary>
+    /// <summary>
+    /// Moves the focus to the button on <paramref name="target"/> by keys and presses it with Enter; fails unless it
+    /// clicked.
+    /// </summary>
     public static IReadOnlyList<Key> PressWithKeys(this HeadlessHost host, SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -248,7 +272,8 @@ public static class HeadlessHostUi
         }
         var stood = host.FocusedObject();
         throw new InvalidOperationException(
-            $"{what} could not be reached with the focus keys ({string.Join(" ", tapped)}): the focus stands on {stood?.Path ?? "nothing"}");
+            $"{what} could not be reached with the focus keys ({string.Join(" ", tapped)}): the focus stands on " +
+            $"{stood?.Path ?? "nothing"}");
     }
 
     private static List<Key> PressFocused(HeadlessHost host, IReadOnlyList<Key> keys, string what)
@@ -262,7 +287,8 @@ public static class HeadlessHostUi
         tapped.Add(Key.Enter);
         if (button.ClickCount == clicks)
         {
-            throw new InvalidOperationException($"button {what} ({button.SceneObject.Path}) had the focus, but Enter did not click it");
+            throw new InvalidOperationException($"button {what} ({button.SceneObject.Path}) had the focus, but Enter " +
+                $"did not click it");
         }
         return tapped;
     }
@@ -280,7 +306,10 @@ public static class HeadlessHostUi
         return delta.Y > 0f ? Key.Down : Key.Up;
     }
 
-    /// <summary>True when an object named <paramref name="objectName"/> is shown (see <see cref="UiSystem.IsVisible"/>); fails when there is none.</summary>
+    /// <summary>
+    /// True when an object named <paramref name="objectName"/> is shown (see <see cref="UiSystem.IsVisible"/>); fails
+    /// when there is none.
+    /// </summary>
     public static bool IsVisible(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -295,7 +324,10 @@ public static class HeadlessHostUi
         return false;
     }
 
-    /// <summary>True when <paramref name="obj"/> is shown (see <see cref="UiSystem.IsVisible"/>), with the screens laid out as they are now.</summary>
+    /// <summary>
+    /// True when <paramref name="obj"/> is shown (see <see cref="UiSystem.IsVisible"/>), with the screens laid out as
+    /// they are now.
+    /// </summary>
     public static bool IsVisible(this HeadlessHost host, SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -303,7 +335,10 @@ public static class HeadlessHostUi
         return host.Runtime.Ui.IsVisible(obj);
     }
 
-    /// <summary>The text of the label on <paramref name="objectName"/>, or of the first label below it (shown or not); fails when there is none.</summary>
+    /// <summary>
+    /// The text of the label on <paramref name="objectName"/>, or of the first label below it (shown or not); fails
+    /// when there is none.
+    /// </summary>
     public static string TextOf(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -353,7 +388,8 @@ public static class HeadlessHostUi
             }
             refusal ??= ui.ElementAt(centre) is { } top
                 ? $"button \"{objectName}\" ({path}) is covered at its centre {Format(centre)} by {top.Path}"
-                : $"button \"{objectName}\" ({path}) cannot be reached at its centre {Format(centre)}: it is off screen, scrolled out of view, or not below a live canvas";
+                : $"button \"{objectName}\" ({path}) cannot be reached at its centre {Format(centre)}: it is off " +
+                    $"screen, scrolled out of view, or not below a live canvas";
         }
         throw new InvalidOperationException(anyButton ? refusal : $"\"{objectName}\" has no Button");
     }
@@ -369,7 +405,8 @@ public static class HeadlessHostUi
                 found.Add(obj);
             }
         }
-        if (found.Count == 0 && objectName.Contains('/', StringComparison.Ordinal) && host.Runtime.FindObject(objectName) is { } byPath)
+        if (found.Count == 0 && objectName.Contains('/', StringComparison.Ordinal)
+            && host.Runtime.FindObject(objectName) is { } byPath)
         {
             found.Add(byPath);
         }
@@ -380,5 +417,6 @@ public static class HeadlessHostUi
         return found;
     }
 
-    private static string Format(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"({point.X:0.#}, {point.Y:0.#})");
+    private static string Format(Vector2 point) =>
+        string.Create(CultureInfo.InvariantCulture, $"({point.X:0.#}, {point.Y:0.#})");
 }

@@ -15,7 +15,8 @@ public static class DataFolder
     /// </summary>
     /// <exception cref="ArgumentException">Neither a folder nor a name is given.</exception>
     public static string Resolve(string? overridePath, DataFolderName? name) =>
-        TryResolve(overridePath, name, out string? folder, out string? problem) ? folder : throw new InvalidOperationException(problem);
+        TryResolve(overridePath, name, out string? folder, out string? problem) ? folder
+            : throw new InvalidOperationException(problem);
 
     /// <summary>
     /// As <see cref="Resolve"/>; false, with why in <paramref name="problem"/>, when there is no absolute
@@ -33,7 +34,8 @@ public static class DataFolder
         }
         if (name is null)
         {
-            throw new ArgumentException("the data folder is neither given nor named: the game gives its DataFolderName", nameof(name));
+            throw new ArgumentException("the data folder is neither given nor named: the game gives its DataFolderName",
+                nameof(name));
         }
         if (OperatingSystem.IsWindows())
         {
@@ -59,7 +61,8 @@ public static class DataFolder
             : Absolute(home, what, out folder, out problem, ".local", "share", name.LowerCase);
     }
 
-    private static bool Absolute(string root, string what, [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem, params string[] below)
+    private static bool Absolute(string root, string what, [NotNullWhen(true)] out string? folder,
+        [NotNullWhen(false)] out string? problem, params string[] below)
     {
         if (string.IsNullOrEmpty(root) || !Path.IsPathFullyQualified(root))
         {
@@ -73,7 +76,8 @@ public static class DataFolder
     }
 
     /// <summary>Who may enter a folder the game makes, on Unix: the player alone (0700), whatever the umask.</summary>
-    public const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite
+        | UnixFileMode.UserExecute;
 
     /// <summary>
     /// Creates <paramref name="folder"/> if it is missing (with any missing folders above it, each one
@@ -108,7 +112,8 @@ public static class DataFolder
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+            or ArgumentException)
         {
             problem = e.Message;
             return false;
@@ -128,7 +133,8 @@ public static class DataFolder
         try
         {
             string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1,
+                FileOptions.DeleteOnClose))
             {
             }
             return true;

@@ -40,7 +40,9 @@ public sealed class DataFolderLock : IDisposable
         /// there, so there is nothing to guard; the game plays and saves nothing, as it says elsewhere.
         /// </summary>
         NotPossible,
-        /// <summary>Something that is not the game's stands at the lock's name (a directory): the folder cannot be used.</summary>
+        /// <summary>
+        /// Something that is not the game's stands at the lock's name (a directory): the folder cannot be used.
+        /// </summary>
         Blocked,
     }
 
@@ -57,7 +59,8 @@ public sealed class DataFolderLock : IDisposable
         detail = null;
         try
         {
-            return OperatingSystem.IsLinux() ? TakeOnLinux(path, out held, out detail) : TakeElsewhere(path, out held, out detail);
+            return OperatingSystem.IsLinux() ? TakeOnLinux(path, out held, out detail)
+                : TakeElsewhere(path, out held, out detail);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -104,7 +107,8 @@ public sealed class DataFolderLock : IDisposable
                     detail = Holder(path);
                     return Outcome.InUse;
                 }
-                detail = $"{path} cannot be locked: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error)}";
+                detail = $"{path} cannot be locked: " +
+                    $"{System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error)}";
                 return Outcome.NotPossible;
             }
             WriteHolder(handle);
@@ -157,7 +161,9 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             var (kind, bytes) = RegularFile.Read(path, MaxLockFileBytes);
-            if (kind == FileKind.Regular && int.TryParse(Encoding.ASCII.GetString(bytes!).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+            if (kind == FileKind.Regular
+                && int.TryParse(Encoding.ASCII.GetString(bytes!).Trim(), NumberStyles.None,
+                CultureInfo.InvariantCulture, out int pid))
             {
                 return "process " + pid.ToString(CultureInfo.InvariantCulture);
             }
@@ -169,7 +175,9 @@ public sealed class DataFolderLock : IDisposable
         return "another game";
     }
 
-    /// <summary>Lets go of the lock (the file stays: removing it would let a third game lock another file of the same name).</summary>
+    /// <summary>
+    /// Lets go of the lock (the file stays: removing it would let a third game lock another file of the same name).
+    /// </summary>
     public void Dispose()
     {
         _unixHandle?.Dispose();

@@ -100,7 +100,8 @@ internal static class PreferenceFileReader
         }
         if (name.Length > PreferenceStore.MaxKeyLength)
         {
-            return $"a key is {name.Length} characters long (\"{LogText.Quote(name[..20])}...\"); the store's keys have at most {PreferenceStore.MaxKeyLength}";
+            return $"a key is {name.Length} characters long (\"{LogText.Quote(name[..20])}...\"); the store's keys " +
+                $"have at most {PreferenceStore.MaxKeyLength}";
         }
         string key = "\"" + LogText.Quote(name) + "\"";
         var element = property.Value;
@@ -110,7 +111,9 @@ internal static class PreferenceFileReader
         }
         if (!element.TryGetInt32(out value))
         {
-            return $"{key} holds {LogText.Quote(element.GetRawText())}, not a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}";
+            return $"{key} holds {LogText.Quote(element.GetRawText())}, not a whole number from " +
+                $"{int.MinValue.ToString(CultureInfo.InvariantCulture)} to " +
+                $"{int.MaxValue.ToString(CultureInfo.InvariantCulture)}";
         }
         if (rule?.Invoke(name, value) is { } refused)
         {
@@ -135,7 +138,9 @@ internal static class PreferenceFileReader
 
     private static string Describe(JsonElement element) => element.ValueKind switch
     {
-        JsonValueKind.String => TextOf(element.GetString) is { } text ? "the text \"" + LogText.Quote(text) + "\"" : "text that is not readable",
+        JsonValueKind.String =>
+            TextOf(element.GetString) is { } text ? "the text \"" + LogText.Quote(text) + "\""
+            : "text that is not readable",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",

@@ -110,17 +110,20 @@ public sealed partial class PreferenceStore
             // Saving over a file that could not be put aside would lose it: this session saves nothing.
             bool said = !Writable;
             Writable = false;
-            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it could not be moved aside either ({e.Message}), so it is left as it is" +
+            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it could not be moved aside " +
+                $"either ({e.Message}), so it is left as it is" +
                 (said ? "" : " and progress will not be saved this session") +
                 (kept > 0 ? $"; its {kept} readable entries are used" : "; the game starts from an empty store"));
             return;
         }
         if (kept == 0)
         {
-            _log.Error($"preferences: {FilePath} could not be read: {problem}; it was moved aside to {aside} and the game starts from an empty store");
+            _log.Error($"preferences: {FilePath} could not be read: {problem}; it was moved aside to {aside} and the " +
+                $"game starts from an empty store");
             return;
         }
-        _log.Error($"preferences: {FilePath} could not be read whole: {problem}; its {kept} readable entries are kept and the file as it was is at {aside}");
+        _log.Error($"preferences: {FilePath} could not be read whole: {problem}; its {kept} readable entries are " +
+            $"kept and the file as it was is at {aside}");
         // Written back at once with the readable entries, so the next start does not find the same damage.
         Save();
     }

@@ -29,7 +29,9 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public const int MaxEntries = 2048;
 
-    /// <summary>Longest key, in UTF-16 characters: the game's longest has 18. A longer one in the file is damage.</summary>
+    /// <summary>
+    /// Longest key, in UTF-16 characters: the game's longest has 18. A longer one in the file is damage.
+    /// </summary>
     public const int MaxKeyLength = 64;
 
     /// <summary>
@@ -69,7 +71,8 @@ public sealed partial class PreferenceStore : IDisposable
     /// given, says of an entry in the file why its value is not one the game writes (null when it is):
     /// such an entry is damage, like one that is not a number.
     /// </summary>
-    public PreferenceStore(string folder, GameLog log, Func<DateTime>? clock = null, bool writable = true, Func<string, int, string?>? rule = null)
+    public PreferenceStore(string folder, GameLog log, Func<DateTime>? clock = null, bool writable = true, Func<string,
+        int, string?>? rule = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -182,7 +185,9 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public void SaveInBackground() => _writer ??= new BackgroundWriter(Write);
 
-    /// <summary>Waits until every save handed to the writer thread is on the disk (or has failed), and reports the outcome.</summary>
+    /// <summary>
+    /// Waits until every save handed to the writer thread is on the disk (or has failed), and reports the outcome.
+    /// </summary>
     public void Flush()
     {
         _writer?.Flush();
@@ -204,7 +209,9 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Keys currently held, in ordinal order.</summary>
     public IEnumerable<string> Keys => _keys;
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key was never written.</summary>
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key was never written.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
     /// <summary>
@@ -217,7 +224,8 @@ public sealed partial class PreferenceStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(key);
         if (key.Length > MaxKeyLength)
         {
-            throw new ArgumentException($"a preference key has at most {MaxKeyLength} characters, not {key.Length}", nameof(key));
+            throw new ArgumentException($"a preference key has at most {MaxKeyLength} characters, not {key.Length}",
+                nameof(key));
         }
         if (_values.ContainsKey(key))
         {
@@ -229,7 +237,8 @@ public sealed partial class PreferenceStore : IDisposable
             if (!_saidFull)
             {
                 _saidFull = true;
-                _log.Error($"preferences: the store holds {MaxEntries} keys, the most it keeps; \"{Device.LogText.Quote(key)}\" and any other new key are not kept");
+                _log.Error($"preferences: the store holds {MaxEntries} keys, the most it keeps; " +
+                    $"\"{Device.LogText.Quote(key)}\" and any other new key are not kept");
             }
             return;
         }
@@ -272,7 +281,8 @@ public sealed partial class PreferenceStore : IDisposable
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"preferences: could not save {FilePath} ({e.Message}); progress stays in memory and is saved when a save works again");
+                _log.Error($"preferences: could not save {FilePath} ({e.Message}); progress stays in memory and is " +
+                    $"saved when a save works again");
             }
             return false;
         }
@@ -317,7 +327,8 @@ public sealed partial class PreferenceStore : IDisposable
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"preferences: could not save {FilePath} ({failure.Message}); progress stays in memory and is saved when a save works again");
+                _log.Error($"preferences: could not save {FilePath} ({failure.Message}); progress stays in memory " +
+                    $"and is saved when a save works again");
             }
         }
         if (_failing && written > 0 && !lastFailed)

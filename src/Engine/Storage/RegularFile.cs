@@ -23,7 +23,9 @@ public static class RegularFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (OperatingSystem.IsLinux())
         {
-            return UnixFileCalls.KindOf(path, out int error) ?? (error is UnixFileCalls.NoSuchEntry or UnixFileCalls.NotAFolder ? FileKind.Missing : throw Failure(path, error));
+            return UnixFileCalls.KindOf(path, out int error)
+                ?? (error is UnixFileCalls.NoSuchEntry or UnixFileCalls.NotAFolder ? FileKind.Missing
+                : throw Failure(path, error));
         }
         var info = new FileInfo(path);
         if (!info.Exists && !Directory.Exists(path) && info.LinkTarget is null)
@@ -50,7 +52,8 @@ public static class RegularFile
         FileKind.Missing => "missing",
         FileKind.Regular => "a regular file",
         FileKind.Directory => "a directory",
-        FileKind.SymbolicLink => "a symbolic link" + (LinkTargetOf(path) is { } target ? " to " + LogText.Quote(target) : ""),
+        FileKind.SymbolicLink =>
+            "a symbolic link" + (LinkTargetOf(path) is { } target ? " to " + LogText.Quote(target) : ""),
         FileKind.Pipe => "a named pipe",
         FileKind.Socket => "a socket",
         _ => "a device",
@@ -138,7 +141,8 @@ public static class RegularFile
     private static string Numbered(string path, int n)
     {
         string extension = Path.GetExtension(path);
-        return string.Concat(path.AsSpan(0, path.Length - extension.Length), "-", n.ToString(System.Globalization.CultureInfo.InvariantCulture), extension);
+        return string.Concat(path.AsSpan(0, path.Length - extension.Length), "-",
+            n.ToString(System.Globalization.CultureInfo.InvariantCulture), extension);
     }
 
     /// <summary>
@@ -151,7 +155,8 @@ public static class RegularFile
         ArgumentNullException.ThrowIfNull(candidate);
         string full = Path.GetFullPath(path) + ".";
         string name = Path.GetFullPath(candidate);
-        if (name.Length != full.Length + TemporaryDigits + 4 || !name.StartsWith(full, StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal))
+        if (name.Length != full.Length + TemporaryDigits + 4 || !name.StartsWith(full, StringComparison.Ordinal)
+            || !name.EndsWith(".tmp", StringComparison.Ordinal))
         {
             return false;
         }
@@ -165,7 +170,9 @@ public static class RegularFile
         return true;
     }
 
-    /// <summary>Who may read and write a file the game makes, on Unix: the player alone (0600), whatever the umask.</summary>
+    /// <summary>
+    /// Who may read and write a file the game makes, on Unix: the player alone (0600), whatever the umask.
+    /// </summary>
     public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>
@@ -174,7 +181,8 @@ public static class RegularFile
     /// </summary>
     public static FileStream CreateNew(string path, FileShare share = FileShare.None)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share, BufferSize = 0 };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share,
+            BufferSize = 0 };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = PrivateFileMode;
@@ -188,7 +196,8 @@ public static class RegularFile
         {
             // Elsewhere the check comes first; only Linux can ask what an open file is.
             kind = KindOf(path);
-            return kind == FileKind.Regular ? File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete) : null;
+            return kind == FileKind.Regular
+                ? File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete) : null;
         }
         int fd = UnixFileCalls.OpenToRead(path, out int error);
         if (fd < 0)
@@ -253,7 +262,8 @@ public static class RegularFile
     private static Exception Failure(string path, int error)
     {
         string message = $"{path}: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error)}";
-        return error == UnixFileCalls.PermissionDenied ? new UnauthorizedAccessException(message) : new IOException(message, error);
+        return error == UnixFileCalls.PermissionDenied ? new UnauthorizedAccessException(message)
+            : new IOException(message, error);
     }
 
     /// <summary>Deletes a temporary file of the game's own if it can; one left behind is never read.</summary>

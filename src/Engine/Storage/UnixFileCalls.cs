@@ -34,9 +34,13 @@ internal static class UnixFileCalls
     public const int TooManyLinks = 40;
 
     // O_NOFOLLOW has one value on ARM and another on x86 and most others.
-    private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
+    private static int NoFollow =>
+        RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
-    /// <summary>Opens <paramref name="path"/> to read, never through a symbolic link and never waiting; -1 and the error number when it cannot.</summary>
+    /// <summary>
+    /// Opens <paramref name="path"/> to read, never through a symbolic link and never waiting; -1 and the error number
+    /// when it cannot.
+    /// </summary>
     public static int OpenToRead(string path, out int error)
     {
         int fd = NativeMethods.open(Terminated(path), ReadOnly | NoFollow | NonBlocking | CloseOnExec, 0);
@@ -46,16 +50,21 @@ internal static class UnixFileCalls
 
     /// <summary>
     /// Opens <paramref name="path"/> to read and write, making it (0600) if it is missing, never through a
-    /// symbolic link (then the error is <see cref="TooManyLinks"/>) and never waiting; -1 and the error number when it cannot.
+    /// symbolic link (then the error is <see cref="TooManyLinks"/>) and never waiting; -1 and the error number when it
+    /// cannot.
     /// </summary>
     public static int OpenOrCreate(string path, out int error)
     {
-        int fd = NativeMethods.open(Terminated(path), ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec, PrivateMode);
+        int fd = NativeMethods.open(Terminated(path), ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec,
+            PrivateMode);
         error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd;
     }
 
-    /// <summary>Takes the advisory lock of the open file <paramref name="fd"/>, held until it is closed, without waiting; false with the error number (<see cref="WouldWait"/>: someone holds it).</summary>
+    /// <summary>
+    /// Takes the advisory lock of the open file <paramref name="fd"/>, held until it is closed, without waiting; false
+    /// with the error number (<see cref="WouldWait"/>: someone holds it).
+    /// </summary>
     public static bool TryLock(int fd, out int error)
     {
         bool locked = NativeMethods.flock(fd, LockExclusive | LockWithoutWaiting) == 0;
@@ -63,8 +72,12 @@ internal static class UnixFileCalls
         return locked;
     }
 
-    /// <summary>What <paramref name="path"/> is, its last component not followed; null with the error number when it cannot be asked.</summary>
-    public static FileKind? KindOf(string path, out int error) => Kind(AtCurrentFolder, path, AtSymlinkNoFollow, out error);
+    /// <summary>
+    /// What <paramref name="path"/> is, its last component not followed; null with the error number when it cannot be
+    /// asked.
+    /// </summary>
+    public static FileKind? KindOf(string path, out int error) =>
+        Kind(AtCurrentFolder, path, AtSymlinkNoFollow, out error);
 
     /// <summary>What the open file <paramref name="fd"/> is.</summary>
     public static FileKind? KindOf(int fd, out int error) => Kind(fd, "", AtEmptyPath, out error);

@@ -11,7 +11,8 @@ internal readonly struct DrawVisitor : IUiVisitor
     private readonly SceneObject? _focused;
     private readonly Func<string, float, float> _textWidth;
 
-    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router, SceneObject? focused, Func<string, float, float> textWidth)
+    public DrawVisitor(List<UiDrawCommand> commands, PointerRouter router, SceneObject? focused, Func<string, float,
+        float> textWidth)
     {
         _commands = commands;
         _router = router;
@@ -48,11 +49,13 @@ internal readonly struct DrawVisitor : IUiVisitor
         }
     }
 
-    public void PushClip(UiRect rect) => _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = rect.ToVector4() });
+    public void PushClip(UiRect rect) =>
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = rect.ToVector4() });
 
     public void PopClip() => _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
 
-    public void Model(SceneObject model, Transform owner, in LayoutFrame frame, float alpha) => _commands.Add(new UiDrawCommand
+    public void Model(SceneObject model, Transform owner, in LayoutFrame frame, float alpha) =>
+        _commands.Add(new UiDrawCommand
     {
         Kind = UiDrawKind.Model,
         Rect = frame.Screen.ToVector4(),
@@ -74,7 +77,8 @@ internal readonly struct DrawVisitor : IUiVisitor
             { Shape: ImageShape.Rect } => 0f,
             _ => halfSide,
         };
-        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.FocusRing, Rect = rect.ToVector4(), Color = new Vector4(1f, 1f, 1f, element.Alpha), CornerRadius = radius });
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.FocusRing, Rect = rect.ToVector4(),
+            Color = new Vector4(1f, 1f, 1f, element.Alpha), CornerRadius = radius });
     }
 
     private void DrawImage(in UiElement element, Image image, Vector4 tint)

@@ -80,7 +80,8 @@ internal sealed class FocusNavigator
         }
         if (_keyPressed is { } pressed && (!_input.IsHeld(_pressKey) || _input.WentUp(_pressKey)))
         {
-            EndKeyPress(click: !_input.Actions.Suspended && Focused == pressed && pressed.IsLive && pressed.Interactable);
+            EndKeyPress(click: !_input.Actions.Suspended && Focused == pressed && pressed.IsLive
+                && pressed.Interactable);
         }
         if (_input.Actions.Suspended)
         {
@@ -233,7 +234,8 @@ internal sealed class FocusNavigator
     // A key or the pointer that the focus answers, in this frame or held from before.
     private bool InputThisFrame()
     {
-        if (_input.PointerMoved || _input.PointerWentDown || _input.WentDown(Key.Tab) || _repeatKey != Key.None || _keyPressed is not null || _stepping is not null)
+        if (_input.PointerMoved || _input.PointerWentDown || _input.WentDown(Key.Tab) || _repeatKey != Key.None
+            || _keyPressed is not null || _stepping is not null)
         {
             return true;
         }
@@ -406,7 +408,8 @@ internal sealed class FocusNavigator
         }
         _focus = next;
         _chosen = chosen && next is not null;
-        if (reveal && next is { } shown && shown.Control.SceneObject.GetComponentInAncestors<ScrollView>() is { IsLive: true } scroll)
+        if (reveal && next is { } shown
+            && shown.Control.SceneObject.GetComponentInAncestors<ScrollView>() is { IsLive: true } scroll)
         {
             scroll.Reveal(shown.Rect);
         }

@@ -2,7 +2,9 @@ using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.UI;
 
-/// <summary>One control that can take the keyboard focus now: its canvas and its rectangle on the reference screen.</summary>
+/// <summary>
+/// One control that can take the keyboard focus now: its canvas and its rectangle on the reference screen.
+/// </summary>
 internal readonly record struct FocusCandidate(Behaviour Control, Canvas Canvas, UiRect Rect);
 
 /// <summary>
@@ -36,7 +38,8 @@ internal struct FocusVisitor : IUiVisitor
         {
             _scopes.Add(scope);
         }
-        Behaviour? control = element.Button is { Interactable: true, Focusable: true, HeldByAction: null } button ? button : element.Slider;
+        Behaviour? control = element.Button is { Interactable: true, Focusable: true,
+            HeldByAction: null } button ? button : element.Slider;
         var rect = element.Frame.Screen;
         if (control is null || _canvas is null || element.Alpha <= 0f || rect.IsEmpty)
         {

@@ -107,12 +107,14 @@ internal sealed class PointerRouter
             {
                 continue;
             }
-            if (button.HeldByAction is { } name && !button.IsHeldBy(Button.Holder.Action) && _input.Actions.Find(name) is { IsHeld: true } action)
+            if (button.HeldByAction is { } name && !button.IsHeldBy(Button.Holder.Action)
+                && _input.Actions.Find(name) is { IsHeld: true } action)
             {
                 _actionHeld.Add((button, action));
                 button.BeginPress(Button.Holder.Action);
             }
-            if (_pointerDown && _pointerButton is null && _pointerSlider is null && !_dragging && _ui.HitTest(_input.PointerPosition) == button)
+            if (_pointerDown && _pointerButton is null && _pointerSlider is null && !_dragging
+                && _ui.HitTest(_input.PointerPosition) == button)
             {
                 _pointerButton = button;
                 button.BeginPress(Button.Holder.Pointer);

@@ -47,7 +47,9 @@ public sealed class Slider : Behaviour
         }
     }
 
-    /// <summary>An element whose anchors follow the value across its parent's width (its vertical anchors stay).</summary>
+    /// <summary>
+    /// An element whose anchors follow the value across its parent's width (its vertical anchors stay).
+    /// </summary>
     public RectTransform? Handle
     {
         get => _handle;
@@ -65,10 +67,15 @@ public sealed class Slider : Behaviour
     /// </summary>
     public bool Draggable { get; set; }
 
-    /// <summary>Called whenever a press or a drag of the player changes <see cref="Value"/> (not when code sets it).</summary>
+    /// <summary>
+    /// Called whenever a press or a drag of the player changes <see cref="Value"/> (not when code sets it).
+    /// </summary>
     public CustomEvents OnValueChanged { get; private set; } = new();
 
-    /// <summary>Called when the player's press ends (the pointer lifted, the keys that stepped it let go, or the slider gone from the screen meanwhile).</summary>
+    /// <summary>
+    /// Called when the player's press ends (the pointer lifted, the keys that stepped it let go, or the slider gone
+    /// from the screen meanwhile).
+    /// </summary>
     public CustomEvents OnRelease { get; private set; } = new();
 
     // The rectangle the value runs along, left (0) to right (1), on the reference screen.
@@ -77,7 +84,10 @@ public sealed class Slider : Behaviour
     /// <summary>True while the player's press holds the slider.</summary>
     public bool IsDragged => _dragged;
 
-    /// <summary>The point of the reference screen (1080 x 1920) that stands for <paramref name="value"/>: on the rectangle's middle line.</summary>
+    /// <summary>
+    /// The point of the reference screen (1080 x 1920) that stands for <paramref name="value"/>: on the rectangle's
+    /// middle line.
+    /// </summary>
     internal System.Numerics.Vector2 PointOf(float value)
     {
         var rect = Track;
@@ -99,7 +109,10 @@ public sealed class Slider : Behaviour
         EndSteps();
     }
 
-    /// <summary>A key moves the value to the next whole step of <paramref name="delta"/>'s size that way (0.93 up by 0.05 is 0.95).</summary>
+    /// <summary>
+    /// A key moves the value to the next whole step of <paramref name="delta"/>'s size that way (0.93 up by 0.05 is
+    /// 0.95).
+    /// </summary>
     internal void StepBy(float delta)
     {
         if (delta == 0f)

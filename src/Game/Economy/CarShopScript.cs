@@ -48,7 +48,8 @@ public sealed class CarShopScript : Behaviour
         scrollView!.HorizontalNormalizedPosition = -1f;
     }
 
-    public void updateCoinsUI() => Coins!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
+    public void updateCoinsUI() =>
+        Coins!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
 
     /// <summary>Builds one card per car, in catalogue order, each showing its state.</summary>
     public void GenerateItem()
@@ -86,7 +87,8 @@ public sealed class CarShopScript : Behaviour
             }
             if (bought is not (ProgressKeys.Bought or ProgressKeys.NotBought))
             {
-                Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; its card shows the car and no button");
+                Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; its card shows the " +
+                    $"car and no button");
             }
             ShowState(info, bought);
         }
@@ -155,7 +157,10 @@ public sealed class CarShopScript : Behaviour
         store.Save();
     }
 
-    /// <summary>Words the confirmation panel for <paramref name="card"/>: to drive its car when it is owned, else to buy it for its price.</summary>
+    /// <summary>
+    /// Words the confirmation panel for <paramref name="card"/>: to drive its car when it is owned, else to buy it for
+    /// its price.
+    /// </summary>
     public void AskAbout(ShopCarInfo card, bool owned)
     {
         ArgumentNullException.ThrowIfNull(card);

@@ -20,7 +20,10 @@ public sealed class ShopCarInfo : Behaviour
     /// <summary>Shows the car's name on the card (set by the shop with the price).</summary>
     public TextLabel? CarName;
 
-    /// <summary>How far from its stand's centre, in reference units, the car may reach as the stand turns it; a bigger car is shown smaller.</summary>
+    /// <summary>
+    /// How far from its stand's centre, in reference units, the car may reach as the stand turns it; a bigger car is
+    /// shown smaller.
+    /// </summary>
     public float ModelReach = 160f;
 
     /// <summary>What an owned card says where a card for sale shows its price.</summary>
@@ -57,7 +60,10 @@ public sealed class ShopCarInfo : Behaviour
         CarPrice!.Text = ProgressKeys.Price(price);
     }
 
-    /// <summary>Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than stays within <see cref="ModelReach"/> at every turn of the stand.</summary>
+    /// <summary>
+    /// Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than stays within <see
+    /// cref="ModelReach"/> at every turn of the stand.
+    /// </summary>
     public void FitModel(Transform model) => StandFit.Fit(CarParent!, model, ModelReach);
 
     /// <summary>

@@ -11,7 +11,8 @@ namespace TumbleDash.Game.Flow;
 /// The keys for drive, back and pause, as the player chose them: bound when the scene is built, shown
 /// on the settings screen and changed there. A press of an action's key button waits for the new key
 /// (the actions stand still meanwhile, so the key pressed does nothing else); Esc or any gamepad
-/// button stops waiting and keeps the key; a key that another action has, or that the window keeps for itself, is refused and
+/// button stops waiting and keeps the key; a key that another action has, or that the window keeps for itself, is
+/// refused and
 /// the hint line says why; any other key is the action's from then on and is saved at once. RESET
 /// gives every action its first-run keys again. The pause panel names the keys that resume.
 /// </summary>
@@ -39,7 +40,8 @@ public sealed class KeyBindings : Behaviour
         {
             string action = GameActions.Rebindable[i];
             chosen[i] = (Key)SavedSetting.Read(Runtime, ProgressKeys.KeyOf(action), 0,
-                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v, action) is null), "0 (the first-run keys) or the number of a key that can be chosen");
+                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v, action) is null),
+                "0 (the first-run keys) or the number of a key that can be chosen");
         }
         for (int i = 0; i < chosen.Length; i++)
         {
@@ -101,7 +103,8 @@ public sealed class KeyBindings : Behaviour
         }
         _choosing = index;
         Runtime.Input.Actions.Suspended = true;
-        Show($"Press the new key for {GameActions.WordFor(GameActions.Rebindable[index])}", $"Esc keeps {KeysOf(GameActions.Rebindable[index])}");
+        Show($"Press the new key for {GameActions.WordFor(GameActions.Rebindable[index])}",
+            $"Esc keeps {KeysOf(GameActions.Rebindable[index])}");
     }
 
     // One key pressed while a key is awaited; true when the choice is over.
@@ -146,7 +149,8 @@ public sealed class KeyBindings : Behaviour
         }
     }
 
-    private string Kept(int index) => $"{GameActions.WordFor(GameActions.Rebindable[index])} keeps {KeysOf(GameActions.Rebindable[index])}";
+    private string Kept(int index) =>
+        $"{GameActions.WordFor(GameActions.Rebindable[index])} keeps {KeysOf(GameActions.Rebindable[index])}";
 
     private void ResetAll()
     {
@@ -208,7 +212,8 @@ public sealed class KeyBindings : Behaviour
     private string KeysOf(string action)
     {
         var pad = GameActions.PadButtonsOf(action);
-        var keys = Runtime.Input.Actions.Get(action).Keys.Where(k => Array.IndexOf(pad, k) < 0).Select(GameActions.NameOf).ToArray();
+        var keys = Runtime.Input.Actions.Get(action).Keys.Where(k => Array.IndexOf(pad, k) < 0)
+            .Select(GameActions.NameOf).ToArray();
         return keys.Length == 0 ? string.Join(" / ", pad.Select(GameActions.NameOf)) : string.Join(" / ", keys);
     }
 

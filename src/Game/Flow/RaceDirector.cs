@@ -57,7 +57,9 @@ internal sealed class RaceDirector : Behaviour
         MoveControl!.Interactable = false;
     }
 
-    /// <summary>The countdown is over: the player may drive; a solo race sends the opponents away, two racers keep one.</summary>
+    /// <summary>
+    /// The countdown is over: the player may drive; a solo race sends the opponents away, two racers keep one.
+    /// </summary>
     public void OnCountDownEnd()
     {
         MoveControl!.Interactable = true;
@@ -74,7 +76,9 @@ internal sealed class RaceDirector : Behaviour
         }
     }
 
-    /// <summary>The human racer finished: the race screen goes, so that the finish and its confetti show whole.</summary>
+    /// <summary>
+    /// The human racer finished: the race screen goes, so that the finish and its confetti show whole.
+    /// </summary>
     public void OnLevelComplete()
     {
         MoveControl!.SceneObject.SetActive(false);
@@ -121,7 +125,10 @@ internal sealed class RaceDirector : Behaviour
         return furthest?.Name;
     }
 
-    /// <summary>The results screen opened: the outcome and the place, the coins of this race, the player's row marked; a race alone says so.</summary>
+    /// <summary>
+    /// The results screen opened: the outcome and the place, the coins of this race, the player's row marked; a race
+    /// alone says so.
+    /// </summary>
     public void OnResultsShown()
     {
         var results = GC!.LCUIS!;
@@ -138,7 +145,8 @@ internal sealed class RaceDirector : Behaviour
             PlaceBanner.Color = PlaceColors[place >= 0 ? Math.Min(place,
                 PlaceColors.Length - 1) : PlaceColors.Length - 1];
         }
-        foreach (var name in (TextLabel?[])[results.TwoPMode_NameA, results.TwoPMode_NameB, results.ThreePMode_NameA, results.ThreePMode_NameB, results.ThreePMode_NameC])
+        foreach (var name in (TextLabel?[])[results.TwoPMode_NameA, results.TwoPMode_NameB, results.ThreePMode_NameA,
+            results.ThreePMode_NameB, results.ThreePMode_NameC])
         {
             MarkRow(name!);
         }

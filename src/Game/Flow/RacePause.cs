@@ -45,7 +45,9 @@ public sealed class RacePause : Behaviour
     /// <summary>The panel's HOME: the game controller's home, with its interstitial.</summary>
     public void OnClickHome() => GC!.OnClickHomeButton();
 
-    /// <summary>Bound to the back button in a race: pauses, resumes on the panel, and goes home once the race is over.</summary>
+    /// <summary>
+    /// Bound to the back button in a race: pauses, resumes on the panel, and goes home once the race is over.
+    /// </summary>
     public void OnBack()
     {
         if (_paused)

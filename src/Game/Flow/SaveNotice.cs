@@ -35,7 +35,8 @@ public sealed class SaveNotice : Behaviour
         box.SetActive(why is not null);
         if (why is not null)
         {
-            SceneReference.Require(Reason, this, nameof(Reason)).Text = why.Length <= ReasonLength ? why : why[..(ReasonLength - 3)] + "...";
+            SceneReference.Require(Reason, this, nameof(Reason)).Text = why.Length <= ReasonLength ? why
+                : why[..(ReasonLength - 3)] + "...";
         }
     }
 }

@@ -35,7 +35,8 @@ public sealed class ScreenMarker : Behaviour
             {
                 var rect = GetComponent<RectTransform>()!;
                 var low = rect.Pivot * rect.Size;
-                var high = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) - (Vector2.One - rect.Pivot) * rect.Size;
+                var high = new Vector2(Canvas.ReferenceWidth,
+                    Canvas.ReferenceHeight) - (Vector2.One - rect.Pivot) * rect.Size;
                 rect.AnchoredPosition = Vector2.Clamp(new Vector2(point.X, point.Y), low, high);
             }
         }

@@ -5,7 +5,8 @@ namespace TumbleDash.Game.World;
 /// <summary>
 /// The game's input actions and the keys they start with: "Move" holds the race's move control,
 /// "Back" is the device's back button (it closes a screen, pauses a race, asks whether to quit),
-/// "Pause" pauses a race and resumes it, and "Mute" switches sound and music off and on. The scene declares them when it is built; declaring again keeps each action and binds
+/// "Pause" pauses a race and resumes it, and "Mute" switches sound and music off and on. The scene declares them when
+/// it is built; declaring again keeps each action and binds
 /// its keys anew. The player may choose the keyboard key of drive, back and pause (<see cref="Rebindable"/>):
 /// a chosen key takes the place of the action's first-run keys, and the action's gamepad button stays.
 /// The keys that move and press the keyboard focus on the screens are the UI's (arrows, Tab, Enter,
@@ -36,7 +37,9 @@ public static class GameActions
         (Pause, [Key.GamepadStart]),
     ];
 
-    /// <summary>The actions whose key the player may choose on the settings screen, in the order it lists them.</summary>
+    /// <summary>
+    /// The actions whose key the player may choose on the settings screen, in the order it lists them.
+    /// </summary>
     public static IReadOnlyList<string> Rebindable { get; } = [Move, Back, Pause];
 
     /// <summary>The key that ends the choice of a key without choosing one; it is never chosen.</summary>
@@ -109,7 +112,8 @@ public static class GameActions
     /// for any action, and the keys that work the screens' focus (the arrows, Tab, Enter, Space) only
     /// for drive, which acts in a race alone, where nothing has the focus (Space and Up are its own).
     /// </summary>
-    public static string? Unchoosable(Key key, string action) => Unchoosable(key) ?? (action != Move && ScreenKeys.Contains(key)
+    public static string? Unchoosable(Key key, string action) =>
+        Unchoosable(key) ?? (action != Move && ScreenKeys.Contains(key)
         ? "it moves the screens' focus"
         : null);
 
@@ -128,15 +132,18 @@ public static class GameActions
     /// <summary>The name of a key as its cap reads ("Space", "Esc", "A", "1", "Up", "Pad A").</summary>
     public static string NameOf(Key key) => key switch
     {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0))
+            .ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.Escape => "Esc",
         Key.GamepadSouth => "Pad A",
         Key.GamepadEast => "Pad B",
         Key.GamepadWest => "Pad X",
         Key.GamepadNorth => "Pad Y",
         Key.GamepadStart => "Pad Start",
-        Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight => "Pad " + key.ToString()["Gamepad".Length..],
-        Key.GamepadStickUp or Key.GamepadStickDown or Key.GamepadStickLeft or Key.GamepadStickRight => "Stick " + key.ToString()["GamepadStick".Length..],
+        Key.GamepadUp or Key.GamepadDown or Key.GamepadLeft or Key.GamepadRight =>
+            "Pad " + key.ToString()["Gamepad".Length..],
+        Key.GamepadStickUp or Key.GamepadStickDown or Key.GamepadStickLeft or Key.GamepadStickRight =>
+            "Stick " + key.ToString()["GamepadStick".Length..],
         Key.LeftShift => "Left Shift",
         Key.RightShift => "Right Shift",
         _ => key.ToString(),

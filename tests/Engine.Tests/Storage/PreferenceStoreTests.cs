@@ -5,7 +5,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-prefs-" + Guid.NewGuid()
+        .ToString("N"));
     private readonly GameLog _log = new(() => 0);
 
     public PreferenceStoreTests() => Directory.CreateDirectory(_folder);
@@ -46,7 +47,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("preferences.json.tmp")]
     [InlineData("preferences.json.0c1d2e3f.tmp")]
-    public void A_save_interrupted_before_the_rename_leaves_the_old_contents_and_its_temporary_file_goes(string leftover)
+    public void A_save_interrupted_before_the_rename_leaves_the_old_contents_and_its_temporary_file_goes(
+        string leftover)
     {
         var store = new PreferenceStore(_folder, _log);
         store.SetInt("Coins", 100);
@@ -200,7 +202,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "the most the store holds", Progress + string.Join(",", Enumerable.Range(0, PreferenceStore.MaxEntries - 2)
             .Select(i => $"\"{i:D4}{new string('\u00e9', PreferenceStore.MaxKeyLength - 4)}\":{int.MinValue}")) + "}" },
         // Compact, under the limit as read; indented as the store writes it, it was over the limit once.
-        { "eighty thousand short entries", Progress + string.Join(",", Enumerable.Range(0, 80_000).Select(i => $"\"k{i:D5}\":1")) + "}" },
+        { "eighty thousand short entries",
+            Progress + string.Join(",", Enumerable.Range(0, 80_000).Select(i => $"\"k{i:D5}\":1")) + "}" },
     };
 
     [Theory]

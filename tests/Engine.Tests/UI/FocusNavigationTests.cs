@@ -49,7 +49,8 @@ public class FocusNavigationTests
     [InlineData("A", Key.GamepadRight, "B")]
     [InlineData("A", Key.GamepadStickDown, "D")]
     [InlineData("C", Key.GamepadStickLeft, "B")]
-    public void An_arrow_the_D_pad_or_the_stick_moves_the_focus_to_the_nearest_control_that_way_and_nowhere_past_the_edge(string from, Key key, string to)
+    public void Arrows_the_D_pad_and_the_stick_move_the_focus_to_the_nearest_control_that_way_never_past_the_edge(
+        string from, Key key, string to)
     {
         using var scene = Grid();
         FocusOn(scene, from);
@@ -101,7 +102,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void A_press_and_release_within_one_frame_is_a_whole_click_and_a_press_whose_focus_moves_away_clicks_nothing()
+    public void A_press_and_release_in_one_frame_is_a_whole_click_and_a_press_whose_focus_moves_away_clicks_nothing()
     {
         using var scene = Grid();
         FocusOn(scene, "A");
@@ -285,7 +286,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void A_focused_slider_steps_with_left_and_right_says_each_change_and_ends_once_when_let_go_and_up_and_down_leave_it()
+    public void A_focused_slider_steps_with_left_and_right_ends_once_when_let_go_and_up_and_down_leave_it()
     {
         Slider slider = null!;
         var changes = new List<float>();
@@ -358,7 +359,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void While_the_game_reads_a_key_for_itself_the_keys_move_and_press_nothing_and_a_key_let_go_after_does_not_click()
+    public void While_the_game_reads_a_key_for_itself_the_keys_move_and_press_nothing_nor_click_when_let_go()
     {
         using var scene = Grid();
         FocusOn(scene, "A");

@@ -52,7 +52,8 @@ public class PointerRoutingTests
     [InlineData("inactive parent", "not active")]
     [InlineData("Button switched off", "switched off")]
     [InlineData("not interactable", "not interactable")]
-    public void A_button_that_is_inactive_switched_off_or_not_interactable_is_not_clicked(string state, string messagePart)
+    public void A_button_that_is_inactive_switched_off_or_not_interactable_is_not_clicked(string state,
+        string messagePart)
     {
         using var scene = UiTestScene.Build(s =>
         {
@@ -210,7 +211,8 @@ public class PointerRoutingTests
     [InlineData("key", "shown")]
     [InlineData("pointer", "made interactable")]
     [InlineData("pointer", "shown")]
-    public void A_button_that_takes_up_a_hold_is_pressed_by_a_hold_already_down_when_it_becomes_usable(string hand, string how)
+    public void A_button_that_takes_up_a_hold_is_pressed_by_a_hold_already_down_when_it_becomes_usable(string hand,
+        string how)
     {
         using var scene = UiTestScene.Build(s => s.Button("Hold", s.Root, 360, 1400, 360, 360));
         var hold = scene.Runtime.FindObject("Canvas/Hold")!.GetComponent<Button>()!;

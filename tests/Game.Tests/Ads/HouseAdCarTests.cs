@@ -10,7 +10,9 @@ using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Tests.Ads;
 
-/// <summary>The interstitial of the real scene as the window host draws it: the car an ad is about, and lines that fit.</summary>
+/// <summary>
+/// The interstitial of the real scene as the window host draws it: the car an ad is about, and lines that fit.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class HouseAdCarTests
 {
@@ -146,13 +148,15 @@ public sealed class HouseAdCarTests
         }
     }
 
-    private static Engine.Scene.SceneObject Named(GameFixture game, string name) => game.Runtime.AllObjects().Single(o => o.Name == name && !o.IsRemoved);
+    private static Engine.Scene.SceneObject Named(GameFixture game, string name) => game.Runtime.AllObjects()
+        .Single(o => o.Name == name && !o.IsRemoved);
 
     private static List<UiDrawCommand> Models(GameFixture game)
     {
         var commands = new List<UiDrawCommand>();
         game.Runtime.Ui.BuildDrawList(commands);
-        return commands.Where(c => c.Kind == UiDrawKind.Model && c.Model!.Path.StartsWith("AdManager/", StringComparison.Ordinal)).ToList();
+        return commands.Where(c =>
+            c.Kind == UiDrawKind.Model && c.Model!.Path.StartsWith("AdManager/", StringComparison.Ordinal)).ToList();
     }
 
     private static List<Vector4> Colours(Engine.Scene.Transform root)

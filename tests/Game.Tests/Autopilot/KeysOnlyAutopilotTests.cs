@@ -6,7 +6,9 @@ using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Game.Tests.Autopilot;
 
-/// <summary>The autopilot with the keys alone: every screen's buttons reached through the focus, never the pointer.</summary>
+/// <summary>
+/// The autopilot with the keys alone: every screen's buttons reached through the focus, never the pointer.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class KeysOnlyAutopilotTests
 {
@@ -32,8 +34,10 @@ public sealed class KeysOnlyAutopilotTests
         Assert.Equal(0, hand.PointerPresses);
         Assert.Subset(hand.Pressed.ToHashSet(), new HashSet<string>
         {
-            ControlNames.Settings, ControlNames.MusicSlider, ControlNames.DriveKey, ControlNames.SettingsBack, ControlNames.Play,
-            ControlNames.NextRace, ControlNames.InterstitialClose, ControlNames.Cars, "Button_Buy", ControlNames.ConfirmYes,
+            ControlNames.Settings, ControlNames.MusicSlider, ControlNames.DriveKey, ControlNames.SettingsBack,
+                ControlNames.Play,
+            ControlNames.NextRace, ControlNames.InterstitialClose, ControlNames.Cars, "Button_Buy",
+                ControlNames.ConfirmYes,
             ControlNames.ShopBack, ControlNames.ResetKeys,
         });
         Assert.Equal(["music 100 % -> 90 %", "drive D", "music 90 % -> 100 %", "keys Space / Up"], settings.Changes);
@@ -51,7 +55,8 @@ public sealed class KeysOnlyAutopilotTests
         using var game = new GameFixture(new() { Mode = how == "lost" ? 2 : 1 });
         var spy = PointerSpy.On(game);
         var hand = new ControlHand(game.Host, keysOnly: true);
-        var pilot = new HeadlessAutopilot(game.Host, AutopilotStyle.Idle) { Hand = hand, RaceTimeLimit = how == "lost" ? 90f : 5f };
+        var pilot = new HeadlessAutopilot(game.Host, AutopilotStyle.Idle) { Hand = hand,
+            RaceTimeLimit = how == "lost" ? 90f : 5f };
 
         var race = pilot.PlayRace(1);
         pilot.Leave(race);

@@ -85,7 +85,7 @@ public sealed class PurchaseAndCoinMomentsTests
     }
 
     [Fact]
-    public void The_back_button_during_the_moment_ends_it_and_the_next_press_leaves_the_shop_with_no_moment_for_the_next_visit()
+    public void The_back_button_ends_the_moment_and_the_next_press_leaves_the_shop_with_no_moment_for_the_next_visit()
     {
         using var game = Game(1200);
         var shop = OpenShop(game);

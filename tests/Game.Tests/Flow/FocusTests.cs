@@ -7,16 +7,21 @@ using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Flow;
 
-/// <summary>Every screen and dialog played with the keyboard alone: where the focus starts, the order Tab gives, what a press does.</summary>
+/// <summary>
+/// Every screen and dialog played with the keyboard alone: where the focus starts, the order Tab gives, what a press
+/// does.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class FocusTests
 {
     private static readonly string[] MenuOrder =
-        [ControlNames.Play, ControlNames.Cars, ControlNames.Racers, ControlNames.Rate, ControlNames.Sound, ControlNames.Settings];
+        [ControlNames.Play, ControlNames.Cars, ControlNames.Racers, ControlNames.Rate, ControlNames.Sound,
+            ControlNames.Settings];
 
     private static readonly string[] SettingsOrder =
     [
-        ControlNames.MusicSlider, ControlNames.EffectsSlider, ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch,
+        ControlNames.MusicSlider, ControlNames.EffectsSlider, ControlNames.CameraShakeSwitch,
+        ControlNames.ReducedMotionSwitch,
         ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.ResetKeys, ControlNames.DriveKey,
         ControlNames.BackKey, ControlNames.PauseKey, ControlNames.SettingsBack,
     ];
@@ -37,9 +42,11 @@ public sealed class FocusTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Each_screen_gives_the_focus_to_its_main_action_and_Tab_goes_round_its_controls_only(string screen, string[] order)
+    public void Each_screen_gives_the_focus_to_its_main_action_and_Tab_goes_round_its_controls_only(string screen,
+        string[] order)
     {
-        using var game = new GameFixture(new() { Ads = screen == "ad", Saved = screen == "shortage" ? Poor : new Dictionary<string, int>() });
+        using var game = new GameFixture(new() { Ads = screen == "ad",
+            Saved = screen == "shortage" ? Poor : new Dictionary<string, int>() });
         Open(game, screen);
 
         Assert.Equal(order, TabRound(game.Host));
@@ -189,7 +196,8 @@ public sealed class FocusTests
         Assert.True(game.Host.IsVisible(ControlNames.Play));
     }
 
-    private static readonly Dictionary<string, int> Poor = new() { [ProgressKeys.FirstTime] = 1, [ProgressKeys.Coins] = 0 };
+    private static readonly Dictionary<string, int> Poor = new() { [ProgressKeys.FirstTime] = 1,
+        [ProgressKeys.Coins] = 0 };
 
     // Opens a screen the way a player reaches it.
     private static void Open(GameFixture game, string screen)
@@ -211,7 +219,8 @@ public sealed class FocusTests
                 break;
             case "results after a win" or "results after a loss":
                 game.StartRace();
-                game.Results.LevelFinishNames.AddRange(screen == "results after a win" ? ["Player", "NitroNina"] : ["NitroNina", "Player"]);
+                game.Results.LevelFinishNames.AddRange(screen == "results after a win" ? ["Player", "NitroNina"]
+                    : ["NitroNina", "Player"]);
                 game.Results.SceneObject.SetActive(true);
                 Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.ResultsButtons), 60 * 5));
                 break;

@@ -27,7 +27,8 @@ public sealed class KeyBindingTests
     [InlineData(ControlNames.BackKey, Key.Tab, "Tab is kept: it moves the screens' focus")]
     [InlineData(ControlNames.PauseKey, Key.Enter, "Enter is kept: it moves the screens' focus")]
     [InlineData(ControlNames.DriveKey, Key.Down, "Drive is Down now")]
-    public void The_keys_that_work_the_focus_go_to_drive_alone_which_acts_only_where_nothing_has_the_focus(string button, Key key, string said)
+    public void The_keys_that_work_the_focus_go_to_drive_alone_which_acts_only_where_nothing_has_the_focus(
+        string button, Key key, string said)
     {
         using var game = new GameFixture();
         OpenSettings(game);
@@ -160,7 +161,8 @@ public sealed class KeyBindingTests
     [InlineData(Key.GamepadEast)]
     [InlineData(Key.GamepadSouth)]
     [InlineData(Key.GamepadStickUp)]
-    public void Esc_or_a_gamepad_button_stops_choosing_keeps_the_key_and_does_not_close_the_screen_and_the_next_Esc_does(Key stop)
+    public void Esc_or_a_gamepad_button_stops_choosing_keeps_the_key_and_leaves_the_screen_open_for_the_next_Esc(
+        Key stop)
     {
         using var game = new GameFixture();
         OpenSettings(game);
@@ -203,7 +205,8 @@ public sealed class KeyBindingTests
 
         game.Host.Click(ControlNames.ResetKeys);
 
-        Assert.Equal(["Space / Up", "Esc", "A"], new[] { ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey }.Select(game.Host.TextOf));
+        Assert.Equal(["Space / Up", "Esc", "A"], new[] { ControlNames.DriveKey, ControlNames.BackKey,
+            ControlNames.PauseKey }.Select(game.Host.TextOf));
         Assert.Equal([Key.A, Key.GamepadStart], game.Runtime.Input.Actions.Get(GameActions.Pause).Keys);
         Assert.Equal(0, game.Runtime.Preferences.GetInt(ProgressKeys.DriveKey, -1));
     }

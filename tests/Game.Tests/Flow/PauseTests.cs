@@ -103,7 +103,7 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void The_pause_key_on_the_menu_in_the_shop_and_over_its_question_leaves_the_question_answerable_and_the_next_race_running()
+    public void The_pause_key_on_the_menu_the_shop_and_its_question_leaves_the_question_answerable_and_races_running()
     {
         // What the input monkey at seed 777001 met: the shop's question open under a pause card, the
         // game frozen, and the pause key unable to bring it back.

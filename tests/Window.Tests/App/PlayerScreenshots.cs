@@ -15,7 +15,8 @@ internal static class PlayerScreenshots
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder });
         runtime.LoadScene(new SceneBuilder(ReferenceScene.Build));
-        using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, MaxFrames = 8, Audio = false });
+        using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, MaxFrames = 8,
+            Audio = false });
         var screen = runtime.FindObject(ReferenceScene.ScreenObject)!.GetComponent<ReferenceScene.ReferenceScreen>()!;
         host.UiSource = screen.BuildDrawList;
         var saved = new List<string>();

@@ -85,7 +85,8 @@ internal static class ScreenFrames
             Mode = kind == "results" ? 1 : 3,
             NoAds = kind != "tour",
         }));
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height, FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height,
+            FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
         // A walk writes down each picture's lines and takes it again without them (see TextPictures).
         var lines = kind == "tour" ? new TextPictures(runtime, folder) : null;
         host.UiSource = commands =>
@@ -101,7 +102,8 @@ internal static class ScreenFrames
             "results" => Results(runtime, what.Contains("kept") ? "results-kept.png" : "results.png"),
             "focus" => Focus(runtime),
             "tour" => TourFrames.Run(runtime),
-            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, unsaved, obstacles, results, focus or tour"),
+            _ => throw new ArgumentException($"no pictures of \"{kind}\"; settings, unsaved, obstacles, results, " +
+                $"focus or tour"),
         };
         bool done = false;
         host.FrameStarting += h =>

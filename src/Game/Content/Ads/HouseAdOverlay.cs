@@ -31,7 +31,9 @@ internal static class HouseAdOverlay
     public static readonly Vector2 BannerStripSize = new(
         Canvas.ReferenceWidth, Canvas.ReferenceWidth * AdSize.Banner.Height / AdSize.Banner.Width);
 
-    /// <summary>The headline's place above the car (from the middle of the screen); an ad without a car has it in the middle.</summary>
+    /// <summary>
+    /// The headline's place above the car (from the middle of the screen); an ad without a car has it in the middle.
+    /// </summary>
     public static readonly Vector2 TitleAboveCar = new(0f, -650f);
 
     /// <summary>The frame across the top of an interstitial, which carries the "AD" mark and the close
@@ -49,7 +51,9 @@ internal static class HouseAdOverlay
     private const float StandScale = 1.8f;
     private const float CarRoom = 400f;
 
-    /// <summary>Builds the overlay; with <paramref name="cars"/>, those with a price are what the ads can be about.</summary>
+    /// <summary>
+    /// Builds the overlay; with <paramref name="cars"/>, those with a price are what the ads can be about.
+    /// </summary>
     public static SceneObject Build(UiKit ui, IReadOnlyList<CarDesign>? cars = null)
     {
         ArgumentNullException.ThrowIfNull(ui);
@@ -71,7 +75,8 @@ internal static class HouseAdOverlay
             new Vector2(-UiStyle.SafeMargin, 0f), new Vector2(320f, 130f),
             click => click.Add(presenter, nameof(HouseAdPresenter.OnClickClose)));
         close.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Color = UiStyle.TextDark;
-        var title = ui.Label(interstitial.Transform, "InterstitialTitle", "", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Middle,
+        var title = ui.Label(interstitial.Transform, "InterstitialTitle", "", UiStyle.TitleFontSize, UiStyle.TextLight,
+            UiKit.Middle,
             TitleAboveCar, new Vector2(LineWidth, 200f));
         BuildCar(ui, interstitial.Transform, presenter, cars ?? []);
         // Over everything while it is up, and the keys close it first.
@@ -104,11 +109,13 @@ internal static class HouseAdOverlay
     // and the card with its name, its price and where to find it. The cars are built for the overlay from their
     // designs rather than copied from the catalogue: the overlay outlives the scene, and a copy of a
     // catalogue car would keep the scene's own objects that the catalogue's cars are wired to.
-    private static void BuildCar(UiKit ui, Transform interstitial, HouseAdPresenter presenter, IReadOnlyList<CarDesign> cars)
+    private static void BuildCar(UiKit ui, Transform interstitial, HouseAdPresenter presenter,
+        IReadOnlyList<CarDesign> cars)
     {
         var car = ui.Fill(interstitial, ControlNames.InterstitialCar, active: false);
         // A disc of light (or shade) behind the car, so that a car in its ad's colour stands out.
-        var spot = ui.Box(car.Transform, "AdCarSpot", UiKit.Middle, StandAt, new Vector2(SpotDiameter), Vector4.One, shape: ImageShape.Round);
+        var spot = ui.Box(car.Transform, "AdCarSpot", UiKit.Middle, StandAt, new Vector2(SpotDiameter), Vector4.One,
+            shape: ImageShape.Round);
         spot.BlocksPointer = false;
         presenter.CarSpot = spot;
         foreach (var design in cars.Where(c => c.Price > 0))
@@ -122,7 +129,8 @@ internal static class HouseAdOverlay
             StandFit.Fit(stand, model.Transform, CarRoom);
             var frame = stand.Parent!.SceneObject;
             frame.SetActive(false);
-            presenter.Subjects.Add(new AdSubject { Key = design.Name, Name = design.Name, Price = design.Price, Stand = frame });
+            presenter.Subjects.Add(new AdSubject { Key = design.Name, Name = design.Name, Price = design.Price,
+                Stand = frame });
         }
         presenter.InterstitialCar = car;
         var card = ui.Box(car.Transform, "AdCarCard", UiKit.Middle, new Vector2(0f, 535f), new Vector2(920f, 500f),

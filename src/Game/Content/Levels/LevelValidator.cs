@@ -47,7 +47,10 @@ public static class LevelValidator
     /// </summary>
     public const float StartGrid = 1.9f;
 
-    /// <summary>How far along the track, behind or ahead of its place, an obstacle's striking parts reach (the hammer's drum, the farthest, 0.69).</summary>
+    /// <summary>
+    /// How far along the track, behind or ahead of its place, an obstacle's striking parts reach (the hammer's drum,
+    /// the farthest, 0.69).
+    /// </summary>
     public const float StrikeReach = 0.75f;
 
     // Across and up from its place, what an obstacle can touch: posts and a cannon beside the track, a
@@ -64,7 +67,9 @@ public static class LevelValidator
     /// <summary>The themes the scene knows.</summary>
     public static readonly IReadOnlyList<string> Themes = ["meadow", "desert", "snow", "lava", "candy", "night"];
 
-    /// <summary>Every problem of <paramref name="level"/>, read from <paramref name="file"/>; empty when it is fine.</summary>
+    /// <summary>
+    /// Every problem of <paramref name="level"/>, read from <paramref name="file"/>; empty when it is fine.
+    /// </summary>
     public static List<LevelProblem> Check(string file, LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -108,7 +113,9 @@ public static class LevelValidator
                 trackLength = PolylineLength(level.Track);
                 if (trackLength > MaxTrackLength)
                 {
-                    Problem("track", $"is {Show(trackLength)} long through its points; a track is at most {Show(MaxTrackLength)} long");
+                    Problem("track",
+                        $"is {Show(trackLength)} long through its points; a track is at most {Show(MaxTrackLength)} " +
+                        $"long");
                 }
             }
         }
@@ -136,7 +143,8 @@ public static class LevelValidator
         }
         else if (level.Checkpoints.Count > MaxCheckpoints)
         {
-            Problem("checkpoints", $"has {level.Checkpoints.Count} entries; a level has at most {MaxCheckpoints} checkpoints");
+            Problem("checkpoints",
+                $"has {level.Checkpoints.Count} entries; a level has at most {MaxCheckpoints} checkpoints");
         }
         else
         {
@@ -149,7 +157,8 @@ public static class LevelValidator
                 }
                 else if (i > 0 && c <= level.Checkpoints[i - 1])
                 {
-                    Problem($"checkpoints[{i}]", $"{Show(c)} is not after the checkpoint before it ({Show(level.Checkpoints[i - 1])})");
+                    Problem($"checkpoints[{i}]",
+                        $"{Show(c)} is not after the checkpoint before it ({Show(level.Checkpoints[i - 1])})");
                 }
             }
         }
@@ -176,7 +185,8 @@ public static class LevelValidator
             string field = $"obstacles[{i}]";
             if (o.Kind is null || !ObstacleKinds.Contains(o.Kind))
             {
-                Problem(field + ".kind", o.Kind is null ? "is missing" : $"\"{o.Kind}\" is not one of {string.Join(", ", ObstacleKinds)}");
+                Problem(field + ".kind",
+                    o.Kind is null ? "is missing" : $"\"{o.Kind}\" is not one of {string.Join(", ", ObstacleKinds)}");
             }
             if (!(o.At > 0f) || o.At >= total)
             {
@@ -214,7 +224,8 @@ public static class LevelValidator
             }
             if (prop.Kind is null || !PropKinds.Contains(prop.Kind))
             {
-                Problem($"scenery[{i}].kind", prop.Kind is null ? "is missing" : $"\"{prop.Kind}\" is not one of {string.Join(", ", PropKinds)}");
+                Problem($"scenery[{i}].kind",
+                    prop.Kind is null ? "is missing" : $"\"{prop.Kind}\" is not one of {string.Join(", ", PropKinds)}");
             }
             CheckPoint($"scenery[{i}].position", prop.Position, Problem);
             if (!(prop.Scale > 0f) || prop.Scale > 50f)
@@ -232,14 +243,17 @@ public static class LevelValidator
         if (slope > MaxSlope)
         {
             // A hundred to one is a wall: said as such rather than as a number nobody drew.
-            string how = slope < 100f ? $"climbs or falls {Show(slope)} per unit of ground" : "goes straight up or down";
-            problem("track", $"{how} near {Show(at)} along it; a track rises or falls at most {Show(MaxSlope)} per unit of ground");
+            string how = slope < 100f ? $"climbs or falls {Show(slope)} per unit of ground"
+                : "goes straight up or down";
+            problem("track",
+                $"{how} near {Show(at)} along it; a track rises or falls at most {Show(MaxSlope)} per unit of ground");
         }
     }
 
     // No obstacle may reach the racers waiting at the start, along the track or where the track comes
     // back past the start (a loop over it): a racer knocked down in the lobby has no car to fall apart yet.
-    private static void CheckStartClear(LevelData level, TrackLine line, List<ObstacleData> obstacles, Action<string, string> problem)
+    private static void CheckStartClear(LevelData level, TrackLine line, List<ObstacleData> obstacles, Action<string,
+        string> problem)
     {
         float across = level.LaneSpacing * 1.5f + 0.35f + StrikeBesideTrack;
         for (int i = 0; i < obstacles.Count; i++)
@@ -255,12 +269,15 @@ public static class LevelValidator
                 continue;
             }
             problem($"obstacles[{i}].at", o.At - StrikeReach < StartGrid
-                ? $"{Show(o.At)} puts it over the racers waiting at the start: they take the first {Show(StartGrid)} of the track and an obstacle reaches {Show(StrikeReach)} behind its place"
-                : $"{Show(o.At)} is where the track comes back past the start, and the obstacle would reach the racers waiting there");
+                ? $"{Show(o.At)} puts it over the racers waiting at the start: they take the first {Show(StartGrid)} " +
+                    $"of the track and an obstacle reaches {Show(StrikeReach)} behind its place"
+                : $"{Show(o.At)} is where the track comes back past the start, and the obstacle would reach the " +
+                    $"racers waiting there");
         }
     }
 
-    private static bool ReachesStart(TrackLine line, float laneSpacing, Vector3 place, Vector3 forward, Vector3 right, float across)
+    private static bool ReachesStart(TrackLine line, float laneSpacing, Vector3 place, Vector3 forward, Vector3 right,
+        float across)
     {
         for (float d = 0f; d <= StartGrid + 1e-3f; d += StartGrid / 8f)
         {
@@ -270,7 +287,8 @@ public static class LevelValidator
                 var offset = line.PointAt(d) + laneRight * lane - place;
                 float along = Vector3.Dot(offset, forward);
                 float side = Vector3.Dot(offset, right);
-                if (MathF.Abs(along) <= StrikeReach && MathF.Abs(side) <= across && offset.Y >= -0.5f && offset.Y <= StrikeHeight)
+                if (MathF.Abs(along) <= StrikeReach && MathF.Abs(side) <= across && offset.Y >= -0.5f
+                    && offset.Y <= StrikeHeight)
                 {
                     return true;
                 }
@@ -280,7 +298,8 @@ public static class LevelValidator
     }
 
     // The entries of an optional list, each null one reported; none when the list itself is null or too long.
-    private static List<T> Entries<T>(List<T>? list, string field, int most, string what, Action<string, string> problem) where T : class
+    private static List<T> Entries<T>(List<T>? list, string field, int most, string what, Action<string,
+        string> problem) where T : class
     {
         if (list is null)
         {
@@ -312,7 +331,9 @@ public static class LevelValidator
         }
         if (p.Any(v => Math.Abs(v) > MaxCoordinate))
         {
-            problem(field, $"[{string.Join(", ", p.Select(Show))}] lies too far out: each coordinate is from {Show(-MaxCoordinate)} to {Show(MaxCoordinate)}");
+            problem(field,
+                $"[{string.Join(", ", p.Select(Show))}] lies too far out: each coordinate is from " +
+                $"{Show(-MaxCoordinate)} to {Show(MaxCoordinate)}");
             return false;
         }
         return true;
@@ -334,7 +355,9 @@ public static class LevelValidator
         }
     }
 
-    /// <summary>The length of the straight segments through the points: a lower bound of the smooth track's length.</summary>
+    /// <summary>
+    /// The length of the straight segments through the points: a lower bound of the smooth track's length.
+    /// </summary>
     public static float PolylineLength(IReadOnlyList<float[]> points)
     {
         ArgumentNullException.ThrowIfNull(points);
@@ -353,5 +376,6 @@ public static class LevelValidator
         return new Vector3(p[0], p[1], p[2]);
     }
 
-    private static string Show(float v) => v.ToString(Math.Abs(v) < 1e6f ? "0.###" : "0.###e+0", CultureInfo.InvariantCulture);
+    private static string Show(float v) =>
+        v.ToString(Math.Abs(v) < 1e6f ? "0.###" : "0.###e+0", CultureInfo.InvariantCulture);
 }

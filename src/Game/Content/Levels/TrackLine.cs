@@ -78,7 +78,9 @@ internal sealed class TrackLine
         return Vector3.Lerp(_points[i - 1], _points[i], f);
     }
 
-    /// <summary>The upright frame at <paramref name="distance"/>: forward along the line's ground direction, right, and up.</summary>
+    /// <summary>
+    /// The upright frame at <paramref name="distance"/>: forward along the line's ground direction, right, and up.
+    /// </summary>
     public (Vector3 Forward, Vector3 Right) FrameAt(float distance)
     {
         var ahead = PointAt(distance + 0.05f) - PointAt(distance - 0.05f);

@@ -31,7 +31,8 @@ internal sealed record FailScreen(SceneObject Root, TextLabel CurrentLevel, Text
             new Vector2(70f, 420f), new Vector2(60f, 72f));
         var next = ui.Label(panel, "LevelFailNextLevel", "1", UiStyle.BodyFontSize, MainMenuScreen.MutedText,
             UiKit.Top, new Vector2(150f, 420f), new Vector2(140f, 72f));
-        var retry = ui.Button(t, ControlNames.FailRetry, "RETRY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(120f, -260f), new Vector2(600f, 180f));
+        var retry = ui.Button(t, ControlNames.FailRetry, "RETRY", UiStyle.PrimaryGreen, UiKit.Bottom,
+            new Vector2(120f, -260f), new Vector2(600f, 180f));
         var home = ui.Button(t, ControlNames.FailHome, "HOME", UiStyle.QuietButton, UiKit.Bottom,
             new Vector2(-330f, -280f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
         root.AddComponent<FocusScope>().First = [retry.SceneObject];

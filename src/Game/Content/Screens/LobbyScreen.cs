@@ -28,7 +28,8 @@ internal sealed record LobbyScreen(SceneObject Root, SearchPlayerScript Layout, 
             new Vector2(900f, 80f));
         var track = ui.Box(t, "SearchTrack", UiKit.Top, new Vector2(0f, 460f), new Vector2(820f, 56f),
             new Vector4(1f, 1f, 1f, 0.35f), 28f);
-        var bar = ui.Box(track.Transform, "SearchBar", UiKit.TopLeft, Vector2.Zero, new Vector2(820f, 56f), UiStyle.PrimaryGreen, 28f);
+        var bar = ui.Box(track.Transform, "SearchBar", UiKit.TopLeft, Vector2.Zero, new Vector2(820f, 56f),
+            UiStyle.PrimaryGreen, 28f);
         bar.FillDirection = FillDirection.Horizontal;
         bar.FillAmount = 0f;
 

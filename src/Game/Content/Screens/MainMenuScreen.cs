@@ -42,23 +42,30 @@ internal sealed record MainMenuScreen(SceneObject Root, TextLabel CurrentLevel, 
             UiKit.Middle, Vector2.Zero, new Vector2(950f, 80f));
 
         // Between the title and the level, shown only while progress cannot be saved.
-        var notice = ui.Box(t, ControlNames.SaveNotice, UiKit.Top, new Vector2(0f, 552f), new Vector2(880f, 124f), UiStyle.DangerRed, shadow: true);
+        var notice = ui.Box(t, ControlNames.SaveNotice, UiKit.Top, new Vector2(0f, 552f), new Vector2(880f, 124f),
+            UiStyle.DangerRed, shadow: true);
         notice.BlocksPointer = false;
-        ui.Label(notice.Transform, "SaveNoticeTitle", "Progress cannot be saved:", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 12f), new Vector2(840f, 50f));
+        ui.Label(notice.Transform, "SaveNoticeTitle", "Progress cannot be saved:", UiStyle.SmallFontSize,
+            UiStyle.TextLight, UiKit.Top, new Vector2(0f, 12f), new Vector2(840f, 50f));
         var saveNotice = root.AddComponent<SaveNotice>();
         saveNotice.Box = notice.SceneObject;
-        saveNotice.Reason = ui.Label(notice.Transform, ControlNames.SaveNoticeReason, "", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 62f), new Vector2(840f, 50f));
+        saveNotice.Reason = ui.Label(notice.Transform, ControlNames.SaveNoticeReason, "", UiStyle.SmallFontSize,
+            UiStyle.TextLight, UiKit.Top, new Vector2(0f, 62f), new Vector2(840f, 50f));
         notice.SceneObject.SetActive(false);
 
-        var play = ui.Button(t, ControlNames.Play, "PLAY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -430f), new Vector2(640f, 180f), fontSize: UiStyle.HeadingFontSize);
-        var cars = ui.Button(t, ControlNames.Cars, "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(-200f, -220f), new Vector2(360f, 140f));
-        var racers = ui.Button(t, ControlNames.Racers, "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
+        var play = ui.Button(t, ControlNames.Play, "PLAY", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -430f),
+            new Vector2(640f, 180f), fontSize: UiStyle.HeadingFontSize);
+        var cars = ui.Button(t, ControlNames.Cars, "CARS", UiStyle.SecondaryBlue, UiKit.Bottom,
+            new Vector2(-200f, -220f), new Vector2(360f, 140f));
+        var racers = ui.Button(t, ControlNames.Racers, "3 RACERS", UiStyle.SecondaryBlue, UiKit.Bottom,
+            new Vector2(200f, -220f), new Vector2(360f, 140f), fontSize: UiStyle.BodyFontSize);
         var rate = ui.Button(t, ControlNames.Rate, "RATE", UiStyle.QuietButton, UiKit.BottomLeft,
             new Vector2(UiStyle.SafeMargin + 110f, -UiStyle.SafeMargin - 60f), new Vector2(220f,
             100f), fontSize: UiStyle.SmallFontSize);
         var racersCaption = racers.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
         // In the corner across from RATE, clear of the buttons above it.
-        var sound = SpeakerButton.Build(ui, t, UiKit.BottomRight, new Vector2(-UiStyle.SafeMargin, -UiStyle.SafeMargin - 30f));
+        var sound = SpeakerButton.Build(ui, t, UiKit.BottomRight,
+            new Vector2(-UiStyle.SafeMargin, -UiStyle.SafeMargin - 30f));
         // Top left, across from the coin balance, where a player looks for settings.
         var settings = GearButton.Build(ui, t, UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin));
         root.AddComponent<FocusScope>().First = [play.SceneObject];

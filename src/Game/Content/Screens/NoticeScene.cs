@@ -25,13 +25,17 @@ public sealed class NoticeScene(string title, IReadOnlyList<string> lines) : ISc
         var ui = new UiKit(runtime);
         var screen = ui.Screen("Notice", 10, active: true);
         var closer = screen.AddComponent<NoticeCloser>();
-        var panel = ui.Panel(screen.Transform, "NoticePanel", UiKit.Middle, Vector2.Zero, new Vector2(960f, 760f)).Transform;
-        ui.Label(panel, "NoticeTitle", title, UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 70f), new Vector2(900f, 100f));
+        var panel = ui.Panel(screen.Transform, "NoticePanel", UiKit.Middle, Vector2.Zero,
+            new Vector2(960f, 760f)).Transform;
+        ui.Label(panel, "NoticeTitle", title, UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 70f), new Vector2(900f, 100f));
         for (int i = 0; i < Math.Min(lines.Count, 4); i++)
         {
-            ui.Label(panel, "NoticeLine" + i, Fit(lines[i]), UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 210f + 70f * i), new Vector2(900f, 60f));
+            ui.Label(panel, "NoticeLine" + i, Fit(lines[i]), UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top,
+                new Vector2(0f, 210f + 70f * i), new Vector2(900f, 60f));
         }
-        ui.Button(panel, OkName, "OK", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(360f, 140f), click => click.Add(closer, nameof(NoticeCloser.Close)));
+        ui.Button(panel, OkName, "OK", UiStyle.PrimaryGreen, UiKit.Bottom, new Vector2(0f, -60f),
+            new Vector2(360f, 140f), click => click.Add(closer, nameof(NoticeCloser.Close)));
     }
 
     // A path that is too long keeps its end, where the folder's own name is.

@@ -26,12 +26,17 @@ internal sealed record PauseScreen(SceneObject Panel, Button Resume, Button Home
         var screen = ui.Screen(ControlNames.Paused, 70, active: true);
         var notice = ui.Fill(screen.Transform, ControlNames.PausedNotice, active: false);
         ui.Dim(notice.Transform, "PauseDim", 0.45f);
-        var panel = ui.Panel(notice.Transform, "PausePanel", UiKit.Middle, new Vector2(0f, -60f), new Vector2(800f, 660f)).Transform;
+        var panel = ui.Panel(notice.Transform, "PausePanel", UiKit.Middle, new Vector2(0f, -60f),
+            new Vector2(800f, 660f)).Transform;
         panel.SceneObject.AddComponent<PopIn>();
-        ui.Label(panel, "PausedTitle", "Paused", UiStyle.TitleFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(740f, 140f));
-        var hint = ui.Label(panel, "PausedHint", "Press A to resume", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 190f), new Vector2(740f, 70f));
-        var resume = ui.Button(panel, ControlNames.Resume, "RESUME", UiStyle.PrimaryGreen, UiKit.Top, new Vector2(0f, 300f), new Vector2(600f, 170f), fontSize: UiStyle.HeadingFontSize);
-        var home = ui.Button(panel, ControlNames.PauseHome, "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Top, new Vector2(0f, 500f), new Vector2(400f, 130f), fontSize: UiStyle.BodyFontSize);
+        ui.Label(panel, "PausedTitle", "Paused", UiStyle.TitleFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 40f), new Vector2(740f, 140f));
+        var hint = ui.Label(panel, "PausedHint", "Press A to resume", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 190f), new Vector2(740f, 70f));
+        var resume = ui.Button(panel, ControlNames.Resume, "RESUME", UiStyle.PrimaryGreen, UiKit.Top,
+            new Vector2(0f, 300f), new Vector2(600f, 170f), fontSize: UiStyle.HeadingFontSize);
+        var home = ui.Button(panel, ControlNames.PauseHome, "HOME", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Top,
+            new Vector2(0f, 500f), new Vector2(400f, 130f), fontSize: UiStyle.BodyFontSize);
         var scope = notice.AddComponent<FocusScope>();
         scope.Modal = true;
         scope.First = [resume.SceneObject];
@@ -42,7 +47,8 @@ internal sealed record PauseScreen(SceneObject Panel, Button Resume, Button Home
     // race the keys drive.
     private static Button BuildButton(UiKit ui, Transform raceHud)
     {
-        var face = ui.Box(raceHud, ControlNames.PauseButton, UiKit.TopRight, ButtonAt, new Vector2(ButtonSize), UiStyle.SecondaryBlue, shadow: true, shape: ImageShape.Round);
+        var face = ui.Box(raceHud, ControlNames.PauseButton, UiKit.TopRight, ButtonAt, new Vector2(ButtonSize),
+            UiStyle.SecondaryBlue, shadow: true, shape: ImageShape.Round);
         var button = face.SceneObject.AddComponent<Button>();
         button.Focusable = false;
         if (ui.Click is { } click)
@@ -51,7 +57,8 @@ internal sealed record PauseScreen(SceneObject Panel, Button Resume, Button Home
         }
         foreach (float x in new[] { -17f, 17f })
         {
-            ui.Box(face.Transform, x < 0f ? "BarLeft" : "BarRight", UiKit.Middle, new Vector2(x, 0f), new Vector2(22f, 60f), UiStyle.TextLight, 6f).BlocksPointer = false;
+            ui.Box(face.Transform, x < 0f ? "BarLeft" : "BarRight", UiKit.Middle, new Vector2(x, 0f),
+                new Vector2(22f, 60f), UiStyle.TextLight, 6f).BlocksPointer = false;
         }
         return button;
     }

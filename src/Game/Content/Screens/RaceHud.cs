@@ -14,7 +14,8 @@ namespace TumbleDash.Game.Content.Screens;
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
 /// what to do. The pause button and the pause panel are <see cref="PauseScreen"/>'s.
 /// </summary>
-internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel)
+internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move,
+    MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
@@ -27,7 +28,9 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     public const float KnobSize = 270f;
     public const float KnobLift = 70f;
 
-    /// <summary>The "YOU" marker's parts for the plain look (a dot) and the colour-safe one (a rim and an arrow).</summary>
+    /// <summary>
+    /// The "YOU" marker's parts for the plain look (a dot) and the colour-safe one (a rim and an arrow).
+    /// </summary>
     public const string PlainMarkName = "PlainMark";
     public const string ShapedMarkName = "ShapedMark";
 
@@ -58,13 +61,17 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
 
         // The touch area: a player holds anywhere in the lower part; nothing is drawn for it.
         var area = ui.Runtime.CreateObject(ControlNames.Move, t);
-        area.AddComponent<RectTransform>().Place(UiKit.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
+        area.AddComponent<RectTransform>()
+            .Place(UiKit.Bottom, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
         var move = area.AddComponent<Button>();
         move.HeldByAction = GameActions.Move;
         // A finger or a key already down when the countdown ends drives at GO.
         move.PressWhenUsable = true;
-        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
-        var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
+        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift),
+            new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
+        var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
         var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f),
             new Vector2(860f, 96f), StripColor, 48f);
         again.BlocksPointer = false;
@@ -94,7 +101,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     // A colour over the whole picture, behind the race screen's bars and controls.
     private static ScreenFlash BuildFlash(UiKit ui, Transform parent)
     {
-        var overlay = ui.Box(parent, "Flash", UiKit.TopLeft, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector4.Zero, shape: ImageShape.Rect);
+        var overlay = ui.Box(parent, "Flash", UiKit.TopLeft, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector4.Zero, shape: ImageShape.Rect);
         overlay.BlocksPointer = false;
         overlay.SceneObject.SetActive(false);
         var flash = parent.SceneObject.AddComponent<ScreenFlash>();
@@ -126,7 +134,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         return popups;
     }
 
-    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car (or, colour-safe, an arrow).
+    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car (or, colour-safe, an
+    // arrow).
     private static ScreenMarker BuildYouMarker(UiKit ui, Transform parent)
     {
         var obj = ui.Runtime.CreateObject("YouMarker", parent);
@@ -137,19 +146,23 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var content = ui.Fill(obj.Transform, "Content");
         var plain = ui.Fill(content.Transform, PlainMarkName);
         YouPill(ui, plain.Transform);
-        ui.Box(plain.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
+        ui.Box(plain.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor,
+            shape: ImageShape.Round).BlocksPointer = false;
         // The colour-safe look: a dark rim round the pill and a stepped arrow down at the car, white in a
         // dark outline, so that it shows on the road and on a light car alike.
         var shaped = ui.Fill(content.Transform, ShapedMarkName, active: false);
-        ui.Box(shaped.Transform, "Rim", UiKit.Top, new Vector2(0f, -7f), new Vector2(184f, 88f), UiStyle.TextDark, 44f).BlocksPointer = false;
+        ui.Box(shaped.Transform, "Rim", UiKit.Top, new Vector2(0f, -7f), new Vector2(184f, 88f), UiStyle.TextDark,
+            44f).BlocksPointer = false;
         YouPill(ui, shaped.Transform);
         for (int i = 0; i < 3; i++)
         {
-            ui.Box(shaped.Transform, "ArrowRim" + i, UiKit.Bottom, new Vector2(0f, -24f + i * 12f), new Vector2(72f - i * 26f, 14f), UiStyle.TextDark, 3f).BlocksPointer = false;
+            ui.Box(shaped.Transform, "ArrowRim" + i, UiKit.Bottom, new Vector2(0f, -24f + i * 12f),
+                new Vector2(72f - i * 26f, 14f), UiStyle.TextDark, 3f).BlocksPointer = false;
         }
         for (int i = 0; i < 2; i++)
         {
-            ui.Box(shaped.Transform, "Arrow" + i, UiKit.Bottom, new Vector2(0f, -26f + i * 12f), new Vector2(54f - i * 26f, 12f), UiStyle.TextLight, 2f).BlocksPointer = false;
+            ui.Box(shaped.Transform, "Arrow" + i, UiKit.Bottom, new Vector2(0f, -26f + i * 12f),
+                new Vector2(54f - i * 26f, 12f), UiStyle.TextLight, 2f).BlocksPointer = false;
         }
         var marker = obj.AddComponent<ScreenMarker>();
         marker.Content = content;

@@ -75,7 +75,8 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
             new Vector2(200f, 824f), new Vector2(340f, 80f));
         var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 936f), new Vector2(700f, 28f),
             new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
-        var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f), UiStyle.PrimaryGreen, 14f);
+        var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f),
+            UiStyle.PrimaryGreen, 14f);
         loadingFill.FillAmount = 0f;
         var loadingAnimation = loading.SceneObject.AddComponent<AnimationController>();
         loadingAnimation.Definition = LoadingBarAnimation(loadingFill);
@@ -85,8 +86,10 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var buttons = ui.Group(t, ControlNames.ResultsButtons, UiKit.Bottom, new Vector2(0f, -220f),
             new Vector2(1000f, 200f));
         script.NextRaceButton = buttons;
-        var next = ui.Button(buttons.Transform, ControlNames.NextRace, "NEXT RACE", UiStyle.PrimaryGreen, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
-        var retry = ui.Button(buttons.Transform, ControlNames.Retry, "RETRY", UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(120f, 0f), new Vector2(600f, 180f));
+        var next = ui.Button(buttons.Transform, ControlNames.NextRace, "NEXT RACE", UiStyle.PrimaryGreen, UiKit.Middle,
+            new Vector2(120f, 0f), new Vector2(600f, 180f));
+        var retry = ui.Button(buttons.Transform, ControlNames.Retry, "RETRY", UiStyle.SecondaryBlue, UiKit.Middle,
+            new Vector2(120f, 0f), new Vector2(600f, 180f));
         var home = ui.Button(buttons.Transform, ControlNames.Home, "HOME", UiStyle.QuietButton, UiKit.Middle,
             new Vector2(-330f, 0f), new Vector2(260f, 140f), fontSize: UiStyle.BodyFontSize);
         script.NextRaceBtn = next.SceneObject;
@@ -102,8 +105,10 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
 
     private static TextLabel Place(UiKit ui, Transform parent, int place, float y)
     {
-        var row = ui.Box(parent, "Place" + (place + 1), UiKit.Top, new Vector2(0f, y), new Vector2(760f, 100f), new Vector4(0.95f, 0.96f, 0.98f, 1f), 50f).Transform;
-        var medal = ui.Box(row, "Medal", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(76f, 76f), Medals[place], shape: ImageShape.Round).Transform;
+        var row = ui.Box(parent, "Place" + (place + 1), UiKit.Top, new Vector2(0f, y), new Vector2(760f, 100f),
+            new Vector4(0.95f, 0.96f, 0.98f, 1f), 50f).Transform;
+        var medal = ui.Box(row, "Medal", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(76f, 76f),
+            Medals[place], shape: ImageShape.Round).Transform;
         ui.Label(medal, "Number", (place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(76f, 76f));
         var tag = ui.Box(row, "YouTag", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(160f, 72f),

@@ -14,8 +14,10 @@ namespace TumbleDash.Game.Content.Screens;
 /// the left and its control on the right of one white panel; what each control does is the settings'
 /// behaviours' (Flow), wired in <see cref="SettingsSet"/>.
 /// </summary>
-internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Music, Slider Effects, TextLabel MusicValue, TextLabel EffectsValue,
-    SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, Button[] KeyButtons, TextLabel[] KeyCaptions, Image[] KeyFaces,
+internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Music, Slider Effects, TextLabel MusicValue,
+    TextLabel EffectsValue,
+    SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, Button[] KeyButtons,
+    TextLabel[] KeyCaptions, Image[] KeyFaces,
     Button ResetKeys, TextLabel Hint, TextLabel HintMore)
 {
     public static readonly Vector4 SwitchOffColor = UiStyle.QuietButton;
@@ -87,7 +89,8 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
             new Vector2(0f, -36f), new Vector2(400f, 120f));
         root.AddComponent<FocusScope>().First = [music.SceneObject];
         root.SetActive(false);
-        return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full, buttons, captions, faces, reset, hint, hintMore);
+        return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full,
+            buttons, captions, faces, reset, hint, hintMore);
     }
 
     private static void Heading(UiKit ui, Transform panel, string name, string text, float y) =>
@@ -99,7 +102,8 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
             new Vector2(520f, height), TextAlignment.Left);
 
     // A label, a slider to drag and the volume in percent.
-    private static (Slider Slider, TextLabel Value) VolumeRow(UiKit ui, Transform panel, string caption, string name, float y)
+    private static (Slider Slider, TextLabel Value) VolumeRow(UiKit ui, Transform panel, string caption, string name,
+        float y)
     {
         RowLabel(ui, panel, name + "Label", caption, y, 100f);
         var slider = ui.DragBar(panel, name, UiKit.TopLeft, new Vector2(290f, y), new Vector2(440f, 100f),
