@@ -7,6 +7,7 @@ using TumbleDash.Game.Ads;
 using TumbleDash.Game.Economy;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.Sound;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Flow;

@@ -8,6 +8,7 @@ using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.Sound;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Content;

@@ -7,6 +7,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Sound;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.World;

@@ -3,8 +3,8 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Racers;
+using TumbleDash.Game.FollowCamera;
 using TumbleDash.Game.Race;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Levels;
 

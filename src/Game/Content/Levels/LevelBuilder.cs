@@ -9,6 +9,7 @@ using TumbleDash.Game.Content.Obstacles;
 using TumbleDash.Game.Content.Racers;
 using TumbleDash.Game.Content.Worlds;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.FollowCamera;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 

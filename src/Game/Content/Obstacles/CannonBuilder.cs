@@ -6,6 +6,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Effects;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Sounds;
+using TumbleDash.Game.Sound;
 using TumbleDash.Game.World.Motion;
 using TumbleDash.Game.World;
 

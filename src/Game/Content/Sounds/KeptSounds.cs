@@ -1,7 +1,7 @@
 using TumbleDash.Engine;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.World;
+using TumbleDash.Game.Sound;
 
 namespace TumbleDash.Game.Content.Sounds;
 

@@ -1,7 +1,8 @@
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.Sound;
 
 /// <summary>
 /// The music: the loop of the world that is played, on the menu and through the race, fading in when

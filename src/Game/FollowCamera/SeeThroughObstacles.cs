@@ -1,8 +1,9 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.FollowCamera;
 
 /// <summary>
 /// Keeps the player's car in sight: after every frame's updates, an obstacle whose parts stand between

@@ -1,7 +1,8 @@
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.Sound;
 
 /// <summary>Plays the scene's shared sounds; racers play the collision sound through it.</summary>
 public sealed class SoundManager : Behaviour

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.Sound;
 
 /// <summary>
 /// A sound of the world that is heard only near the camera: at full volume within

@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.FollowCamera;
 
 /// <summary>Names four camera anchors around a racer; nothing reads them, the scene keeps them together.</summary>
 public sealed class PlayerCamerapositions : Behaviour

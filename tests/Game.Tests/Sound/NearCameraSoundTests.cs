@@ -1,7 +1,8 @@
 using System.Numerics;
 using TumbleDash.Game.Content.Sounds;
+using TumbleDash.Game.Tests.World;
 
-namespace TumbleDash.Game.Tests.World;
+namespace TumbleDash.Game.Tests.Sound;
 
 public sealed class NearCameraSoundTests
 {

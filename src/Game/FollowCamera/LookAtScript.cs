@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.FollowCamera;
 
 /// <summary>Keeps its object (as a rule a camera) turned towards a target after every frame's updates.</summary>
 public sealed class LookAtScript : Behaviour

@@ -1,9 +1,11 @@
 using System.Numerics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.FollowCamera;
+using TumbleDash.Game.Tests.World;
 using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.Tests.World;
+namespace TumbleDash.Game.Tests.FollowCamera;
 
 public sealed class CameraFollowerTests : IDisposable
 {

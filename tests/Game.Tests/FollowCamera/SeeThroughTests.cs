@@ -1,8 +1,9 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Tests.World;
 
-namespace TumbleDash.Game.Tests.World;
+namespace TumbleDash.Game.Tests.FollowCamera;
 
 /// <summary>An obstacle that stands between the camera and the player's car turns see-through, and opaque again once the car is clear of it.</summary>
 [Collection("GameStatics")]

@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.FollowCamera;
 
 /// <summary>
 /// A follow object that trails its target: every physics step it closes a fixed fraction of the gap in

@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.FollowCamera;
 
 /// <summary>A marker the scene may put on camera objects; it does nothing.</summary>
 public sealed class CameraFollowPlayer : Behaviour;

@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.FollowCamera;
 
 /// <summary>
 /// Turns the race camera to the player's car when the player finishes: the camera swings to the end
