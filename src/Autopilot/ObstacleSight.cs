@@ -1,7 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Autopilot;
 

@@ -4,7 +4,7 @@ using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Flow;
-using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Economy;
 

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Race;
 

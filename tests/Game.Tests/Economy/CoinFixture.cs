@@ -10,6 +10,7 @@ using TumbleDash.Game.Content.Coins;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Economy;
 

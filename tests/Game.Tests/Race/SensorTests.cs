@@ -2,6 +2,7 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Race;
 

@@ -7,6 +7,7 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Worlds;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.World;
 

@@ -4,6 +4,7 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Cars;
 

@@ -3,6 +3,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Worlds;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Levels;
 

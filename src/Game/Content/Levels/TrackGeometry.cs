@@ -4,6 +4,7 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Worlds;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Levels;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 

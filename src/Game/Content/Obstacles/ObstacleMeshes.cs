@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Obstacles;
 

@@ -9,6 +9,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Racers;
 

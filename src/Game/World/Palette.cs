@@ -1,7 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 
-namespace TumbleDash.Game.Content;
+namespace TumbleDash.Game.World;
 
 /// <summary>The game's colours (sRGB, 0..1), one art direction for every screen and level.</summary>
 internal static class Palette

@@ -1,4 +1,4 @@
-namespace TumbleDash.Game.Race;
+namespace TumbleDash.Game.World;
 
 /// <summary>The tags that trigger volumes and coins test.</summary>
 public static class RacerTags

@@ -2,7 +2,7 @@ using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.Race;
+namespace TumbleDash.Game.World;
 
 /// <summary>
 /// Turns contacts into event lists: when a collider with the tag <see cref="ActivatorTag"/> enters or

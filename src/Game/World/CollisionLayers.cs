@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Physics;
 
-namespace TumbleDash.Game.Content;
+namespace TumbleDash.Game.World;
 
 /// <summary>
 /// The scene's layers for physics and triggers, and which of them meet. Everything not named here
