@@ -58,9 +58,7 @@ internal static class CoinTemplate
         renderer.SharedMaterial = Palette.Lit("coin", Palette.Coin);
         model.AddComponent<Spinner>();
 
-        var sparkle = rt.CreateObject("Sparkle", upright.Transform);
-        Sparkle(sparkle.AddComponent<ParticleEffect>());
-        sparkle.SetActive(false);
+        var sparkle = ParticlePreset.Sparkle.Inactive(rt, upright.Transform, "Sparkle", Vector3.Zero);
 
         var sound = rt.CreateObject("Sound", coin.Transform);
         sound.AddComponent<CoinSound>();
@@ -87,18 +85,5 @@ internal static class CoinTemplate
             .AddMesh(rim, standUp, Rgba.White)
             .AddMesh(face, standUp, new Vector4(0.9f, 0.82f, 0.72f, 1f))
             .Build("Coin");
-    }
-
-    private static void Sparkle(ParticleEffect effect)
-    {
-        effect.Count = 18;
-        effect.Capacity = 24;
-        effect.Colors = [Palette.Coin, Rgba.White, Rgba.FromHex("#FFF3B0")];
-        effect.Lifetime = 0.6f;
-        effect.Speed = 2.2f;
-        effect.Spread = 65f;
-        effect.Gravity = 1.5f;
-        effect.Size = 0.09f;
-        effect.EndSize = 0.02f;
     }
 }

@@ -130,27 +130,11 @@ internal static class SceneryBuilder
     {
         foreach (var at in effects.Smoke)
         {
-            var smoke = Effect(runtime, parent, "VentSmoke", at);
-            smoke.Colors = [Rgba.FromHex("#6B5F60"), Rgba.FromHex("#8A7C7C"), Rgba.FromHex("#4E4445")];
-            smoke.RatePerSecond = 5f;
-            smoke.Lifetime = 2.6f;
-            smoke.Speed = 0.7f;
-            smoke.Spread = 14f;
-            smoke.Gravity = -0.25f;
-            smoke.Size = 0.35f;
-            smoke.EndSize = 0.9f;
+            ParticlePreset.VentSmoke.ApplyTo(Effect(runtime, parent, "VentSmoke", at));
         }
         foreach (var at in effects.Fireflies)
         {
-            var flies = Effect(runtime, parent, "Fireflies", at);
-            flies.Colors = [Rgba.FromHex("#D9FF7A"), Rgba.FromHex("#FFF59D")];
-            flies.RatePerSecond = 4f;
-            flies.Lifetime = 2.4f;
-            flies.Speed = 0.35f;
-            flies.Spread = 180f;
-            flies.Gravity = -0.05f;
-            flies.Size = 0.08f;
-            flies.EndSize = 0.03f;
+            ParticlePreset.Fireflies.ApplyTo(Effect(runtime, parent, "Fireflies", at));
         }
     }
 
@@ -158,10 +142,7 @@ internal static class SceneryBuilder
     {
         var obj = runtime.CreateObject(name, parent);
         obj.Transform.Position = at;
-        var effect = obj.AddComponent<ParticleEffect>();
-        effect.PlayOnActivation = false;
-        effect.Capacity = 24;
-        return effect;
+        return obj.AddComponent<ParticleEffect>();
     }
 
     private static void Island(MeshBuilder builder, Vector3 centre, float radius, WorldTheme world)
