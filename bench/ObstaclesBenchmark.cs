@@ -8,12 +8,14 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Obstacles;
+using TumbleDash.Game.Obstacles.Registry;
 using TumbleDash.Game.Race;
 
 namespace TumbleDash.Bench;
 
 /// <summary>
-/// The track's obstacles in the game's own scene: twelve of them (three of each kind) along a long
+/// The track's obstacles in the game's own scene: three of each kind (twelve of the four) along a long
 /// straight level, animated, with their striking parts in the physics world and the three racers
 /// driving through them, for 6,000 frames headless after warm-up; then a careful driver's look-ahead,
 /// the danger reading asked for every 0.02 s of the next two seconds for every obstacle, timed per
@@ -28,7 +30,8 @@ internal static class ObstaclesBenchmark
     private const int WarmUpFrames = 300;
     private const int WarmUpMilliseconds = 3000;
     private const int Questions = 100;
-    private static readonly string[] Kinds = ["hammer", "cannon", "bar", "rotator"];
+    private const int OfEachKind = 3;
+    private static readonly IReadOnlyList<string> Kinds = ObstacleKinds.Names;
 
     public static void Run() => Run([]);
 
@@ -46,7 +49,7 @@ internal static class ObstaclesBenchmark
     private static void Parts()
     {
         Console.WriteLine("obstacles: microseconds and managed bytes allocated per frame (after warm-up), in the game's own scene");
-        var scene = new GameScene(new SceneOptions { NoAds = true, Level = 0, Mode = 3, Levels = Enumerable.Repeat(TwelveObstacles(), LevelFiles.Count).ToArray() });
+        var scene = new GameScene(new SceneOptions { NoAds = true, Level = 0, Mode = 3, Levels = Enumerable.Repeat(ThreeOfEachKind(), LevelFiles.Count).ToArray() });
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < WarmUpMilliseconds)
         {
@@ -62,7 +65,7 @@ internal static class ObstaclesBenchmark
         host.RunFrames(Frames);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  {"12 obstacles, 3 racers",-28} {watch.Elapsed.TotalMicroseconds / Frames,8:F1} us/frame  {allocated / (double)Frames,6:F1} B/frame  ({host.Runtime.Animations.LiveCount} controllers)");
+        Console.WriteLine($"  {$"{OfEachKind * Kinds.Count} obstacles, 3 racers",-28} {watch.Elapsed.TotalMicroseconds / Frames,8:F1} us/frame  {allocated / (double)Frames,6:F1} B/frame  ({host.Runtime.Animations.LiveCount} controllers)");
 
         var dangers = Dangers(host.Runtime);
         before = GC.GetAllocatedBytesForCurrentThread();
@@ -74,7 +77,7 @@ internal static class ObstaclesBenchmark
         Console.WriteLine($"  {"danger look-ahead",-28} {watch.Elapsed.TotalMicroseconds * 1000 / asked,8:F0} ns/question {allocated / (double)asked,6:F1} B/question ({dangerous} of {asked} dangerous)");
     }
 
-    // The game on a long straight level with twelve obstacles, three of each kind; the race started
+    // The game on a long straight level with three obstacles of each kind; the race started
     // through the menu, the player holding Space and the opponents driving.
     private static HeadlessHost StartRace(GameScene scene)
     {
@@ -89,19 +92,19 @@ internal static class ObstaclesBenchmark
         return host;
     }
 
-    private static LevelData TwelveObstacles()
+    private static LevelData ThreeOfEachKind()
     {
         const float length = 400f;
         var track = Enumerable.Range(0, 42).Select(i => new[] { i * 10f, 0f, 0f }).ToList();
-        var obstacles = Enumerable.Range(0, 12).Select(i => new ObstacleData
+        var obstacles = Enumerable.Range(0, OfEachKind * Kinds.Count).Select(i => new ObstacleData
         {
-            Kind = Kinds[i % 4],
+            Kind = Kinds[i % Kinds.Count],
             At = 8f + 6f * i,
             Period = 2.2f + 0.1f * i,
             Delay = 0.3f * i,
             Side = i % 2 == 0 ? 1 : -1,
         }).ToList();
-        return new LevelData { Name = "Twelve obstacles", Theme = "meadow", Track = track, TotalLength = length, Checkpoints = [5f], Obstacles = obstacles };
+        return new LevelData { Name = "Three of each kind", Theme = "meadow", Track = track, TotalLength = length, Checkpoints = [5f], Obstacles = obstacles };
     }
 
     // The game's last (longest) level, with its obstacles or with evenly spaced ones of every kind.
@@ -126,7 +129,7 @@ internal static class ObstaclesBenchmark
         float gap = (length - 2f - first) / count;
         return Enumerable.Range(0, count).Select(i => new ObstacleData
         {
-            Kind = Kinds[i % Kinds.Length],
+            Kind = Kinds[i % Kinds.Count],
             At = first + gap * i,
             Period = 2.2f + 0.1f * (i % 12),
             Delay = 0.3f * (i % 12),

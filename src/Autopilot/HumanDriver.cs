@@ -1,7 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Paths;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Race;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Autopilot;
 
@@ -80,7 +80,7 @@ public sealed class HumanDriver
         _now = now;
         if (_up && !racer.AcceptsHits)
         {
-            KnockedDown(racer.PF!.DistanceTravelled + RacerFootprint.Of(racer).Front);
+            KnockedDown(racer.PF!.DistanceTravelled + racer.Footprint.Front);
         }
         _up = racer.AcceptsHits;
         _seen.Enqueue(Look(racer, level, now));
@@ -112,7 +112,7 @@ public sealed class HumanDriver
 
     private Glimpse Look(PlayerScript racer, LevelScript level, double now)
     {
-        var footprint = RacerFootprint.Of(racer);
+        var footprint = racer.Footprint;
         float travelled = racer.PF!.DistanceTravelled;
         float speed = racer.DriveSpeed;
         var looks = new List<ObstacleLook>();

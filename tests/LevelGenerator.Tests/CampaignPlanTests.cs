@@ -1,4 +1,5 @@
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.LevelGenerator.Tests;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
+using TumbleDash.Game.Obstacles.Registry;
 
 namespace TumbleDash.LevelGenerator;
 
@@ -158,9 +160,8 @@ internal static class LevelDesigner
             }
             // Faster with the level number, but never so fast that a careful driver finds no gap:
             // a swing or a turn passes the lanes once per period, a cannon fires once per period.
-            float slowest = kind == "cannon" ? 3.6f : 4.2f;
-            float fastest = kind == "cannon" ? 2.9f : 3.2f;
-            float period = (slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f) * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
+            var tempo = ObstacleKinds.Find(kind)!.Tempo;
+            float period = (tempo.Slowest - (tempo.Slowest - tempo.Fastest) * d + (float)random.NextDouble() * 0.3f) * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
             period = MathF.Round(period, 2);
             result.Add(new ObstacleData
             {

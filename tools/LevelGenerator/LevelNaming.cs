@@ -1,4 +1,5 @@
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles.Registry;
 
 namespace TumbleDash.LevelGenerator;
 
@@ -11,17 +12,8 @@ namespace TumbleDash.LevelGenerator;
 internal static class LevelNaming
 {
     /// <summary>Words (singular, lower case) that name an obstacle kind.</summary>
-    public static readonly IReadOnlyDictionary<string, string> KindWords = new Dictionary<string, string>
-    {
-        ["hammer"] = "hammer",
-        ["cannon"] = "cannon",
-        ["cannonball"] = "cannon",
-        ["bar"] = "bar",
-        ["barrier"] = "bar",
-        ["windmill"] = "rotator",
-        ["rotator"] = "rotator",
-        ["spinner"] = "rotator",
-    };
+    public static readonly IReadOnlyDictionary<string, string> KindWords =
+        ObstacleKinds.All.SelectMany(kind => kind.Words.Select(word => (word, kind.Name))).ToDictionary(p => p.word, p => p.Name);
 
     /// <summary>Words that name a world.</summary>
     public static readonly IReadOnlyDictionary<string, string> WorldWords = new Dictionary<string, string>

@@ -150,7 +150,8 @@ internal static class ObjectCopier
         {
             return ValueKind.Plain;
         }
-        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(object))
+        // A field of an interface type may hold a component (a narrow view of one): mapped like a component.
+        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(object) || type.IsInterface)
         {
             return ValueKind.SceneReference;
         }

@@ -1,4 +1,4 @@
-using TumbleDash.Game.World;
+using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.Game.Race;
 
@@ -39,7 +39,7 @@ public sealed class DangerReading
     public ObstacleDanger? NextZone(PlayerScript racer, LevelScript level)
     {
         ArgumentNullException.ThrowIfNull(racer);
-        float back = racer.PF!.DistanceTravelled + RacerFootprint.Of(racer).Back;
+        float back = racer.PF!.DistanceTravelled + racer.Footprint.Back;
         ObstacleDanger? next = null;
         // By index: a race asks this every physics step, and an interface's enumerator would allocate.
         var zones = ZoneList(level);
@@ -74,7 +74,7 @@ public sealed class DangerReading
     {
         ArgumentNullException.ThrowIfNull(racer);
         float d = racer.PF!.DistanceTravelled;
-        var footprint = RacerFootprint.Of(racer);
+        var footprint = racer.Footprint;
         float back = d + footprint.Back;
         float front = d + footprint.Front;
         var zones = ZoneList(level);

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Race;
@@ -23,6 +24,9 @@ public sealed class LevelScript : Behaviour
 
     /// <summary>The racers' box collider size once the level has sized it.</summary>
     public static readonly Vector3 RacerColliderSize = new(0.685111f, 0.9452687f, 1.675621f);
+
+    /// <summary>The room every racer's box takes on the track once the level has sized it.</summary>
+    public static RacerFootprint SizedFootprint { get; } = RacerFootprint.FromBox(RacerColliderCenter, RacerColliderSize);
 
     public GameController? GC;
     public SceneObject? Player;

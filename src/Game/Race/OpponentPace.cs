@@ -1,4 +1,5 @@
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Race;

@@ -8,6 +8,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Race;
@@ -50,6 +51,17 @@ public sealed class PlayerScript : Behaviour
 
     /// <summary>The speed the racer's stretch of track lets it drive at now: the careful walk's, the climb's, or running.</summary>
     public float DriveSpeed => CareWalk ? HelperScript.PlayerCareSpeed : Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+
+    /// <summary>The room the racer's box takes on the track now (the box on the object above its model).</summary>
+    public RacerFootprint Footprint
+    {
+        get
+        {
+            var box = Human?.Parent?.SceneObject.GetComponent<BoxCollider>()
+                ?? throw new InvalidOperationException($"{SceneObject.Path}: the racer has no box collider above its model");
+            return RacerFootprint.FromBox(box.Center, box.Size);
+        }
+    }
 
     /// <summary>The full scale of the progress slider.</summary>
     public float SliderFullScale => TotalDistance;

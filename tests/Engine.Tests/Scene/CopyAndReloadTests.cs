@@ -6,7 +6,12 @@ namespace TumbleDash.Engine.Tests.Scene;
 
 public sealed class CopyAndReloadTests
 {
-    private sealed class Part : Behaviour
+    private interface IHittable
+    {
+        void Hit();
+    }
+
+    private sealed class Part : Behaviour, IHittable
     {
         public Transform? Wheel;
         public SceneObject? Outside;
@@ -63,6 +68,36 @@ public sealed class CopyAndReloadTests
         host.RunFrame();
         Assert.True(part.FirstFrameRan);
         Assert.False(template.GetComponent<Part>()!.FirstFrameRan); // templates are never updated
+    }
+
+    private sealed class Aim : Behaviour
+    {
+        public IHittable? Target;
+        public IHittable? Elsewhere;
+    }
+
+    private sealed class Dummy : IHittable
+    {
+        public void Hit()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_field_of_an_interface_type_points_into_the_copy_when_it_holds_a_part_of_the_copied_hierarchy()
+    {
+        using var host = new HeadlessHost();
+        host.Load(SceneBuilder.Empty);
+        var template = host.Runtime.CreateTemplate("Cannon");
+        var ball = host.Runtime.CreateObject("Ball", template.Transform).AddComponent<Part>();
+        var aim = template.AddComponent<Aim>();
+        aim.Target = ball;
+        aim.Elsewhere = new Dummy();
+
+        var copy = host.Runtime.Copy(template).GetComponent<Aim>()!;
+
+        Assert.Same(copy.SceneObject.Transform.Find("Ball")!.SceneObject.GetComponent<Part>(), copy.Target);
+        Assert.Same(aim.Elsewhere, copy.Elsewhere);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Tests.Autopilot;

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using TumbleDash.Engine.Tests.Storage;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.Game.Tests.Content;
 

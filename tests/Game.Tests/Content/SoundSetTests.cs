@@ -1,6 +1,8 @@
 using TumbleDash.Engine.Audio;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Sounds;
+using TumbleDash.Game.Obstacles.Cannon;
+using TumbleDash.Game.Obstacles.Hammer;
 
 namespace TumbleDash.Game.Tests.Content;
 
@@ -76,8 +78,8 @@ public sealed class SoundSetTests
         ["go"] = SoundLibrary.Go,
         ["fanfare"] = SoundLibrary.Fanfare,
         ["fail"] = SoundLibrary.FailSting,
-        ["thud"] = SoundLibrary.HammerThud,
-        ["shot"] = SoundLibrary.CannonShot,
+        ["thud"] = HammerSounds.Thud,
+        ["shot"] = CannonSounds.Shot,
     };
 
     private static float Peak(ReadOnlySpan<float> samples)

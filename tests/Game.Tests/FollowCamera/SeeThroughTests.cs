@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Tests.World;
 
 namespace TumbleDash.Game.Tests.FollowCamera;

@@ -1,6 +1,7 @@
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TumbleDash.Game.Content.Sounds;
+using TumbleDash.Game.Obstacles.Cannon;
+using TumbleDash.Game.Tests.Obstacles;
 using TumbleDash.Game.Tests.World;
 
 namespace TumbleDash.Game.Tests.Sound;
@@ -18,7 +20,7 @@ public sealed class NearCameraSoundTests
 
         scene.Host.RunSeconds(5.1f);
 
-        var shots = scene.Runtime.Audio.Played.Where(p => p.ClipName == SoundLibrary.CannonShot.Name).ToArray();
+        var shots = scene.Runtime.Audio.Played.Where(p => p.ClipName == CannonSounds.Shot.Name).ToArray();
         if (most == 0f)
         {
             Assert.Empty(shots);

@@ -6,6 +6,8 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Obstacles;
+using TumbleDash.Game.Obstacles.Registry;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
@@ -15,15 +17,10 @@ namespace TumbleDash.Game.Tests.World;
 [Collection("GameStatics")]
 public sealed class MotionAndPatternTests
 {
-    private static readonly LevelData EveryObstacle = TestLevels.Straight(40f) with
+    // One obstacle of every kind, six units apart.
+    private static readonly LevelData EveryObstacle = TestLevels.Straight(16f + 6f * ObstacleKinds.Names.Count) with
     {
-        Obstacles =
-        [
-            new ObstacleData { Kind = "hammer", At = 10f, Period = 3f },
-            new ObstacleData { Kind = "cannon", At = 16f, Period = 3f },
-            new ObstacleData { Kind = "bar", At = 22f, Period = 3f },
-            new ObstacleData { Kind = "rotator", At = 28f, Period = 4f },
-        ],
+        Obstacles = ObstacleKinds.Names.Select((kind, i) => new ObstacleData { Kind = kind, At = 10f + 6f * i, Period = 3f }).ToList(),
     };
 
     [Theory]
@@ -73,7 +70,7 @@ public sealed class MotionAndPatternTests
     {
         using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle, Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = 1 } });
         var patterns = Patterns(race);
-        Assert.Equal(4, patterns.Count);
+        Assert.Equal(ObstacleKinds.Names.Count, patterns.Count);
         Assert.All(patterns, p => Assert.True(p.ShowsPattern, p.SceneObject.Path));
         Assert.All(patterns, p => Assert.True(p.Patterned!.VertexCount > p.Plain!.VertexCount, p.SceneObject.Path));
         Assert.All(patterns, p => Assert.True(p.SceneObject.Tag == RacerTags.Obstacle, p.SceneObject.Path));

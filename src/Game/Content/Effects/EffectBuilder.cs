@@ -8,16 +8,12 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Content.Effects;
 
 /// <summary>
-/// Particle effects that play when their object is activated: the dust of a strike or an impact, and
-/// the finish confetti. Each is built inactive, so that nothing plays while the scene loads; the game
-/// starts one by activating its object (and restarts it by deactivating and activating it again).
+/// The effects of the cars and the finish: a knock-down's burst, and the finish confetti, which is
+/// built inactive, so that nothing plays while the scene loads; the game starts it by activating its
+/// object. The presets they are made from, with the obstacles' dust, are <see cref="ParticlePreset"/>.
 /// </summary>
 internal static class EffectBuilder
 {
-    /// <summary>A puff of dust that bursts low and wide from <paramref name="position"/> (local to <paramref name="parent"/>).</summary>
-    public static SceneObject Dust(EngineRuntime runtime, Transform parent, string name, Vector3 position, int count = 26) =>
-        ParticlePreset.Dust(count).Inactive(runtime, parent, name, position);
-
     /// <summary>
     /// The burst of a knock-down: chunky bits in the car's colours and a little dust, thrown up and out.
     /// It stays active and plays only when asked (<see cref="ParticleEffect.Play"/>), so a car copy does

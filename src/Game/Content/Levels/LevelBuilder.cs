@@ -5,11 +5,12 @@ using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Content.Obstacles;
 using TumbleDash.Game.Content.Racers;
 using TumbleDash.Game.Content.Worlds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.FollowCamera;
+using TumbleDash.Game.Obstacles;
+using TumbleDash.Game.Obstacles.Registry;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
@@ -90,7 +91,7 @@ internal static class LevelBuilder
         foreach (var o in data.Obstacles)
         {
             var (at, rotation) = track.Frame(o.At);
-            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
+            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, LevelScript.SizedFootprint, helper), o);
         }
         var finishView = camera.SceneObject.AddComponent<FinishView>();
         finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.Game.Content.Levels;
 
@@ -50,28 +51,6 @@ public sealed record SpanData
 
     /// <summary>Where the stretch ends.</summary>
     [JsonPropertyName("end")] public float End { get; init; }
-}
-
-/// <summary>One obstacle: its kind, its place along the track and its timing.</summary>
-public sealed record ObstacleData
-{
-    /// <summary>"hammer", "cannon", "bar" or "rotator".</summary>
-    [JsonPropertyName("kind")] public string? Kind { get; init; }
-
-    /// <summary>Distance along the track.</summary>
-    [JsonPropertyName("at")] public float At { get; init; }
-
-    /// <summary>Seconds for one full cycle of its motion.</summary>
-    [JsonPropertyName("period")] public float Period { get; init; } = 2.4f;
-
-    /// <summary>Seconds before its motion starts (rotators), or the phase of its cycle (others).</summary>
-    [JsonPropertyName("delay")] public float Delay { get; init; }
-
-    /// <summary>Swing the other way (bars).</summary>
-    [JsonPropertyName("reverse")] public bool Reverse { get; init; }
-
-    /// <summary>Which side a cannon stands on: -1 left, 1 right.</summary>
-    [JsonPropertyName("side")] public int Side { get; init; } = 1;
 }
 
 /// <summary>A piece of scenery.</summary>

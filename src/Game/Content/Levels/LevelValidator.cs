@@ -35,7 +35,7 @@ public static class LevelValidator
     public const int MaxProps = 200;
 
     /// <summary>The obstacle kinds the scene knows how to build.</summary>
-    public static readonly IReadOnlyList<string> ObstacleKinds = ["hammer", "cannon", "bar", "rotator"];
+    public static IReadOnlyList<string> ObstacleKinds => Obstacles.Registry.ObstacleKinds.Names;
 
     /// <summary>The scenery kinds the scene knows how to build.</summary>
     public static readonly IReadOnlyList<string> PropKinds = ["island", "tree", "rock", "flag", "tower", "cloud"];

@@ -1,10 +1,12 @@
 using TumbleDash.Engine.Audio;
+using TumbleDash.Game.Obstacles.Registry;
 using static TumbleDash.Engine.Audio.SoundWaves;
 
 namespace TumbleDash.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound effect of the game, synthesised once per run (no sound files). Each clip carries its
+/// Every sound effect of the game but the obstacles' own (each kind makes its sounds in its folder),
+/// synthesised once per run (no sound files). Each clip carries its
 /// level in the mix: played at volume 1, the loudest moments of a race (a hammer that lands on the car:
 /// thud and crash together, over the music) stay below the mixer's knee.
 /// </summary>
@@ -15,14 +17,18 @@ internal static class SoundLibrary
     private static readonly Lazy<Clips> All = new(Make);
 
     /// <summary>
-    /// Starts making the clips on a worker, so that they are ready when the scene first asks for them
-    /// (it waits for the worker if they are not); once made they last for the process.
+    /// Starts making the clips, the obstacles' among them, on a worker, so that they are ready when the
+    /// scene first asks for them (it waits for the worker if they are not); once made they last for the process.
     /// </summary>
     public static void MakeAhead()
     {
         if (!All.IsValueCreated)
         {
-            _ = Task.Run(() => All.Value);
+            _ = Task.Run(() =>
+            {
+                _ = All.Value;
+                ObstacleKinds.MakeSounds();
+            });
         }
     }
 
@@ -51,14 +57,8 @@ internal static class SoundLibrary
     /// <summary>Four notes sinking by half steps, the last one sagging: the fail screen.</summary>
     public static AudioClip FailSting => All.Value.FailSting;
 
-    /// <summary>A low thump with a crack of noise: the hammer's drum hitting the track.</summary>
-    public static AudioClip HammerThud => All.Value.HammerThud;
-
-    /// <summary>A dull boom with a burst of noise: the cannon firing.</summary>
-    public static AudioClip CannonShot => All.Value.CannonShot;
-
     private sealed record Clips(AudioClip Click, AudioClip Press, AudioClip EngineHum, AudioClip Crash, AudioClip Coin, AudioClip Beep,
-        AudioClip Go, AudioClip Fanfare, AudioClip FailSting, AudioClip HammerThud, AudioClip CannonShot);
+        AudioClip Go, AudioClip Fanfare, AudioClip FailSting);
 
     private static Clips Make() => new(
         Click: AudioClip.Synthesize("click", 0.05f, Rate, Mix(
@@ -92,13 +92,7 @@ internal static class SoundLibrary
             Scaled(0.32f, Tone(392f, new Envelope(0.01f, 0.16f, 0.06f), Waveform.Triangle)),
             After(0.25f, Scaled(0.32f, Tone(370f, new Envelope(0.01f, 0.16f, 0.06f), Waveform.Triangle))),
             After(0.5f, Scaled(0.32f, Tone(349f, new Envelope(0.01f, 0.16f, 0.06f), Waveform.Triangle))),
-            After(0.75f, Scaled(0.34f, Chirp(330f, 300f, new Envelope(0.01f, 0.3f, 0.28f), Waveform.Triangle))))),
-        HammerThud: AudioClip.Synthesize("Hammer thud", 0.4f, Rate, Mix(
-            Scaled(0.26f, Chirp(140f, 45f, new Envelope(0.004f, 0.04f, 0.3f))),
-            Scaled(0.06f, NoiseBurst(new Envelope(0.002f, 0.02f, 0.12f), seed: 3)))),
-        CannonShot: AudioClip.Synthesize("Cannon shot", 0.7f, Rate, Mix(
-            Scaled(0.26f, Chirp(90f, 30f, new Envelope(0.003f, 0.08f, 0.42f))),
-            Scaled(0.12f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.35f), seed: 11)))));
+            After(0.75f, Scaled(0.34f, Chirp(330f, 300f, new Envelope(0.01f, 0.3f, 0.28f), Waveform.Triangle))))));
 
     // A struck bell: the note and a quieter, faster-fading overtone an octave and a fifth up.
     private static Func<float, float> Bell(float frequency, float gain, Envelope envelope) => Mix(

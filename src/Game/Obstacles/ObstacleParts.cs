@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Physics;
+using TumbleDash.Engine.Rendering;
+using TumbleDash.Engine.Scene;
+using TumbleDash.Engine;
+using TumbleDash.Game.Race;
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Obstacles;
+
+/// <summary>The pieces every obstacle builder uses: its root, drawn parts, striking parts and its animation.</summary>
+internal static class ObstacleParts
+{
+    /// <summary>The obstacle's root under the level, placed on the track's centre line and turned like the track.</summary>
+    public static SceneObject Root(ObstacleSite site, string kind)
+    {
+        var root = site.Runtime.CreateObject(string.Create(CultureInfo.InvariantCulture, $"{kind} {site.Distance:0.##}"), site.Parent);
+        root.Transform.Rotation = site.Rotation;
+        root.Transform.Position = site.Position;
+        return root;
+    }
+
+    /// <summary>A drawn part that nothing collides with.</summary>
+    public static SceneObject Drawn(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var obj = runtime.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return obj;
+    }
+
+    /// <summary>A striking part: drawn, a kinematic body with a box collider of <paramref name="size"/>, tagged "Obstacle".</summary>
+    public static SceneObject StrikingBox(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)
+    {
+        var obj = Striking(runtime, parent, name, mesh, material, position);
+        obj.AddComponent<BoxCollider>().Size = size;
+        return obj;
+    }
+
+    /// <summary>A striking ball: drawn, a kinematic body with a sphere collider, tagged "Obstacle".</summary>
+    public static SceneObject StrikingBall(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, float radius)
+    {
+        var obj = Striking(runtime, parent, name, mesh, material, position);
+        obj.AddComponent<SphereCollider>().Radius = radius;
+        return obj;
+    }
+
+    /// <summary>
+    /// The colour-safe look of a dangerous part: its renderer shows <paramref name="patterned"/> (its
+    /// plain mesh with stripes) instead of its plain mesh while <paramref name="helper"/> says so.
+    /// </summary>
+    public static void Pattern(SceneObject part, HelperScript helper, Func<Mesh, Mesh> patterned)
+    {
+        var renderer = part.GetComponent<MeshRenderer>()!;
+        var pattern = part.AddComponent<ColourSafeLook>();
+        pattern.Helper = helper;
+        pattern.Renderer = renderer;
+        pattern.Plain = renderer.Mesh;
+        pattern.Patterned = patterned(renderer.Mesh!);
+    }
+
+    /// <summary>
+    /// An animation controller on <paramref name="root"/> that loops one cycle of <paramref name="motion"/>,
+    /// starting <paramref name="phase"/> seconds into it, with the posed transforms already in their first pose.
+    /// </summary>
+    public static AnimationController Animate(SceneObject root, ObstacleMotion motion, float phase, float direction,
+        Action<AnimationClip>? addEvents = null, Action<AnimationControllerDefinition>? addParameters = null)
+    {
+        var clip = motion.Clip(root.Name, phase);
+        addEvents?.Invoke(clip);
+        var definition = new AnimationControllerDefinition();
+        addParameters?.Invoke(definition);
+        definition.AddState("Cycle", clip, loop: true);
+        var controller = root.AddComponent<AnimationController>();
+        controller.Definition = definition;
+        motion.Apply(root.Transform, motion.Wrap(phase), direction);
+        return controller;
+    }
+
+    /// <summary>The danger reading on the root; <paramref name="lateStart"/> for an obstacle whose motion starts late.</summary>
+    public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller, ObstacleSite site, float phase,
+        IDelayedStart? lateStart = null)
+    {
+        var danger = root.AddComponent<ObstacleDanger>();
+        danger.Configure(motion, controller, site.Distance, phase, lateStart, site.LaneSpacing, site.Racer);
+        return danger;
+    }
+
+    private static SceneObject Striking(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var obj = Drawn(runtime, parent, name, mesh, material, position);
+        obj.Tag = RacerTags.Obstacle;
+        obj.AddComponent<RigidBody>().IsKinematic = true;
+        return obj;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using TumbleDash.Game.World;
+
+namespace TumbleDash.Game.Obstacles.Rotator;
+
+/// <summary>
+/// The rotator: a windmill high over the middle of the track whose rotor turns steadily, clockwise seen
+/// from behind, in the plane across the track. Two long red arms reach down to the track and each
+/// sweeps all three lanes in turn; two short arms between them stay high. A cycle is half a turn, so
+/// one long arm comes down per cycle. At cycle time 0 the long arms lie level, out of reach.
+/// </summary>
+internal sealed class RotatorMotion : ObstacleMotion
+{
+    /// <summary>Height of the rotor's hub above the track.</summary>
+    public const float HubHeight = 5.5f;
+
+    /// <summary>Length of a long arm from the hub; its tip passes this far under the hub.</summary>
+    public const float ArmLength = 5.25f;
+
+    /// <summary>Width of a long arm in the plane it turns in.</summary>
+    public const float ArmWidth = 0.45f;
+
+    /// <summary>Thickness of an arm along the track.</summary>
+    public const float ArmThickness = 0.22f;
+
+    private static readonly string[] Paths = ["Rotor"];
+
+    public RotatorMotion(float period)
+        : base(period)
+    {
+    }
+
+    public override IReadOnlyList<string> PosedPaths => Paths;
+
+    public override int PartCount => 1;
+
+    /// <summary>The hub, in the root's space.</summary>
+    public static Vector3 Hub => new(0f, HubHeight, 0f);
+
+    /// <summary>The rotor's turn at <paramref name="cycleTime"/>: 90 (long arms level) down to -90 over a cycle.</summary>
+    public float RotorAngle(float cycleTime) => 90f - 180f * cycleTime / Period;
+
+    public override (Vector3 Position, Quaternion Rotation) Pose(int index, float cycleTime, float direction) =>
+        (Hub, AboutZ(RotorAngle(cycleTime)));
+
+    // Both long arms are one bar through the hub.
+    public override StrikingShape Part(int index, float cycleTime, float direction) =>
+        StrikingShape.Box(Hub, AboutZ(RotorAngle(cycleTime)), new Vector3(ArmWidth / 2f, ArmLength, ArmThickness / 2f));
+}
