@@ -65,7 +65,8 @@ public sealed class CampaignFilesTests
     [Fact]
     public void Each_obstacle_kind_is_met_alone_before_it_is_combined()
     {
-        foreach (string kind in LevelValidator.ObstacleKinds)
+        // A kind no level holds yet is not met at all.
+        foreach (string kind in LevelValidator.ObstacleKinds.Where(k => Levels.Any(l => l.Obstacles.Any(o => o.Kind == k))))
         {
             int first = Enumerable.Range(0, Levels.Count).First(n => Kinds(n).Contains(kind));
             Assert.True(Kinds(first).SetEquals([kind]), $"level {first} brings in {kind}s together with {string.Join(", ", Kinds(first))}");

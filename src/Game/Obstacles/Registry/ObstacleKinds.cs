@@ -1,25 +1,20 @@
-using TumbleDash.Game.Obstacles.Bar;
-using TumbleDash.Game.Obstacles.Cannon;
-using TumbleDash.Game.Obstacles.Hammer;
-using TumbleDash.Game.Obstacles.Rotator;
-
 namespace TumbleDash.Game.Obstacles.Registry;
 
 /// <summary>
 /// Every kind of obstacle the game knows, in the order its tables list them: the factory builds by it,
 /// the level check and the level generator take their kinds, words and tempos from it, and the
 /// benchmarks and the tests make their rows of it. A new kind is a folder of its own under Obstacles
-/// and one line here.
+/// and one line here (the folder's namespace names it: `Hammer.HammerKind.Kind`).
 /// </summary>
 public static class ObstacleKinds
 {
     /// <summary>The kinds.</summary>
     public static IReadOnlyList<ObstacleKind> All { get; } =
     [
-        HammerKind.Kind,
-        CannonKind.Kind,
-        BarKind.Kind,
-        RotatorKind.Kind,
+        Hammer.HammerKind.Kind,
+        Cannon.CannonKind.Kind,
+        Bar.BarKind.Kind,
+        Rotator.RotatorKind.Kind,
     ];
 
     /// <summary>The words level files name the kinds by, in the same order.</summary>
