@@ -10,10 +10,19 @@ public sealed class CampaignPlanTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    // Hammers all the way, the worlds in six runs, a boss closing every six levels.
     private static CampaignPlan Good() => new()
     {
         Levels = Enumerable.Range(0, LevelFiles.Count)
-            .Select(n => new PlannedLevel { Level = n, Name = $"Hammer Run {n}", Theme = "meadow", Kinds = ["hammer"] })
+            .Select(n => new PlannedLevel
+            {
+                Level = n,
+                Name = $"Hammer Run {n}",
+                Theme = LevelValidator.Themes[n * LevelValidator.Themes.Count / LevelFiles.Count],
+                Kinds = ["hammer"],
+                Introduces = n == 0 ? "hammer" : null,
+                Boss = n % 6 == 5,
+            })
             .ToList(),
     };
 
@@ -26,6 +35,14 @@ public sealed class CampaignPlanTests : IDisposable
         { "wrong number", "level 5 says it is level 6" },
         { "too many obstacles", "level 9: 17 obstacles cannot hold" },
         { "tempo", "level 1: a tempo of 3 is outside 0.8 to 1.5" },
+        { "world twice", "level 30: the meadow was left at level 9 and comes back" },
+        { "world missing", "no level is in the night" },
+        { "kind not alone", "level 0 brings in the hammer together with bar; a player meets a new kind alone" },
+        { "two new things", "level 3 brings in climb and careful walk at once" },
+        { "nothing new", "level 4 says it introduces the hammer, but an earlier level" },
+        { "unsaid", "level 6 brings in climb without saying so" },
+        { "too few bosses", "0 boss levels are too few" },
+        { "long stretch", "levels 12 to 22 have no boss" },
     };
 
     [Theory]
@@ -55,6 +72,30 @@ public sealed class CampaignPlanTests : IDisposable
                 break;
             case "tempo":
                 levels[1] = levels[1] with { Tempo = 3f };
+                break;
+            case "world twice":
+                levels[30] = levels[30] with { Theme = "meadow" };
+                break;
+            case "world missing":
+                levels = levels.Select(l => l.Theme == "night" ? l with { Theme = "candy" } : l).ToList();
+                break;
+            case "kind not alone":
+                levels[0] = levels[0] with { Kinds = ["hammer", "bar"] };
+                break;
+            case "two new things":
+                levels[3] = levels[3] with { Climb = true, Careful = true, Introduces = "climb" };
+                break;
+            case "nothing new":
+                levels[4] = levels[4] with { Introduces = "hammer" };
+                break;
+            case "unsaid":
+                levels[6] = levels[6] with { Climb = true };
+                break;
+            case "too few bosses":
+                levels = levels.Select(l => l with { Boss = false }).ToList();
+                break;
+            case "long stretch":
+                levels[17] = levels[17] with { Boss = false };
                 break;
         }
         var problems = new CampaignPlan { Levels = levels }.Problems();
@@ -98,6 +139,18 @@ public sealed class CampaignPlanTests : IDisposable
         {
             Assert.Equal([broken], promises);
         }
+    }
+
+    [Fact]
+    public void The_generator_refuses_a_boss_level_that_came_out_no_harder_than_the_level_before_it()
+    {
+        var plan = CampaignPlan.Load(CampaignPlan.DefaultPath());
+        var levels = plan.Levels.ToList();
+        levels[13] = levels[13] with { Obstacles = levels[13].Kinds.Count, Tempo = 1.5f };
+
+        var e = Assert.Throws<PlanException>(() => LevelDesigner.DesignAll(2026, new CampaignPlan { Levels = levels }));
+
+        Assert.StartsWith("level 13: a boss level has more and faster obstacles than level 12", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

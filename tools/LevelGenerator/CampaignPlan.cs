@@ -69,7 +69,10 @@ internal sealed record CampaignPlan
         return plan;
     }
 
-    /// <summary>Everything wrong with the plan: a level count other than the game's, names missing or twice, unknown themes or kinds.</summary>
+    /// <summary>
+    /// Everything wrong with the plan: a level count other than the game's, names missing or twice,
+    /// unknown themes or kinds, and, in a plan without those, every design rule it breaks (<see cref="PlanRules"/>).
+    /// </summary>
     public List<string> Problems()
     {
         var problems = new List<string>();
@@ -118,6 +121,10 @@ internal sealed record CampaignPlan
             {
                 problems.Add($"{at}: a climb, a bridge and {level.Obstacles} obstacles do not fit on one track");
             }
+        }
+        if (problems.Count == 0)
+        {
+            problems.AddRange(PlanRules.Problems(Levels));
         }
         return problems;
     }

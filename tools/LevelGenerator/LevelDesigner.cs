@@ -23,13 +23,34 @@ internal static class LevelDesigner
 
     public static int WriteAll(string folder, int seed, CampaignPlan plan)
     {
+        var levels = DesignAll(seed, plan);
         Directory.CreateDirectory(folder);
-        for (int n = 0; n < LevelFiles.Count; n++)
+        for (int n = 0; n < levels.Count; n++)
         {
-            File.WriteAllText(Path.Combine(folder, LevelFiles.FileName(n)), Serialize(Design(n, seed, plan.Levels[n])));
+            File.WriteAllText(Path.Combine(folder, LevelFiles.FileName(n)), Serialize(levels[n]));
         }
-        return LevelFiles.Count;
+        return levels.Count;
     }
+
+    /// <summary>Every level of the plan; a boss level that came out no harder than the level before it throws <see cref="PlanException"/>.</summary>
+    public static List<LevelData> DesignAll(int seed, CampaignPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        var levels = plan.Levels.Select((planned, n) => Design(n, seed, planned)).ToList();
+        var easy = Enumerable.Range(1, levels.Count - 1).Where(n => plan.Levels[n].Boss && !Harder(levels[n], levels[n - 1])).ToList();
+        if (easy.Count > 0)
+        {
+            throw new PlanException(string.Join("; ", easy.Select(n =>
+                $"level {n}: a boss level has more and faster obstacles than level {n - 1}, and it came out with "
+                + $"{levels[n].Obstacles.Count} against {levels[n - 1].Obstacles.Count}, the fastest at {levels[n].Obstacles.Min(o => o.Period)} s "
+                + $"against {levels[n - 1].Obstacles.Min(o => o.Period)} s")));
+        }
+        return levels;
+    }
+
+    // More obstacles than the level before, and its fastest faster.
+    private static bool Harder(LevelData boss, LevelData before) =>
+        boss.Obstacles.Count > before.Obstacles.Count && boss.Obstacles.Min(o => o.Period) < before.Obstacles.Min(o => o.Period);
 
     /// <summary>A level's file as the generator writes it.</summary>
     public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, Json) + "\n";

@@ -5,7 +5,4 @@ public sealed record CampaignRules
 {
     /// <summary>The first level that holds the kind holds nothing else, so that a player meets it alone.</summary>
     public bool MetAloneFirst { get; init; } = true;
-
-    /// <summary>The earliest level that may hold the kind (0 for any).</summary>
-    public int EarliestLevel { get; init; }
 }
