@@ -6,6 +6,7 @@ using TumbleDash.Game;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Bench;
 

@@ -3,9 +3,9 @@ using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Autopilot;
 

@@ -1,6 +1,6 @@
 using TumbleDash.Engine;
 using TumbleDash.Engine.Input;
-using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Autopilot;
 

@@ -1,3 +1,5 @@
+using TumbleDash.Game.Flow;
+
 namespace TumbleDash.Game.Tests;
 
 /// <summary>

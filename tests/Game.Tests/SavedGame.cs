@@ -6,6 +6,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Storage;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests;
 

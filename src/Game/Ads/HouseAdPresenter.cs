@@ -3,7 +3,8 @@ using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
-using TumbleDash.Game.Flow;
+using TumbleDash.Game.Fitting;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Ads;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Economy;
 

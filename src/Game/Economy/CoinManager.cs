@@ -1,8 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Flow;
-using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Economy;
 
@@ -17,17 +15,16 @@ public sealed class CoinManager : Behaviour
     public static readonly Vector3 CoinOffset = new(-0.85f, 0f, 0f);
 
     public SceneObject? Coin;
-    public GameController? GC;
+    public ICoinRace? GC;
     public TrackFollower? Pf;
 
     protected override void OnBeforeFirstFrame() => CallLater(nameof(InitCoin), 1f);
 
     public void InitCoin()
     {
-        var levelObject = GC!.LevelsParent!.Level(GameController.CurrLevel);
-        var level = levelObject.GetComponent<LevelScript>()!;
-        Pf = level.Player!.GetComponent<TrackFollower>();
-        float limit = MathF.Truncate(level.TotalLength) - 3f;
+        var levelObject = GC!.LevelInPlay;
+        Pf = GC.HumanRacerFollower;
+        float limit = MathF.Truncate(GC.TrackLength) - 3f;
         float d = 1.5f;
         while (d < limit)
         {

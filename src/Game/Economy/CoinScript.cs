@@ -3,7 +3,6 @@ using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Flow;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Economy;
@@ -18,7 +17,7 @@ public sealed class CoinScript : Behaviour
     /// <summary>What one coin is worth.</summary>
     public const int Value = 100;
 
-    public GameController? GC;
+    public ICoinRace? GC;
     private bool Used;
     public CustomEvents OnPlayerTouchEvents = new();
     public AudioSource? CoinSound;

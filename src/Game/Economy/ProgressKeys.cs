@@ -1,4 +1,5 @@
 using System.Globalization;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Economy;
 
@@ -73,12 +74,12 @@ public static class ProgressKeys
     /// <summary>The player's best winning time on level <paramref name="level"/>, in milliseconds: "BestTime" + the level in decimal (BestTime12); 0 or absent means none yet.</summary>
     public static string BestTime(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The preference key of the key chosen for <paramref name="action"/> (one of <see cref="Flow.GameActions.Rebindable"/>).</summary>
+    /// <summary>The preference key of the key chosen for <paramref name="action"/> (one of <see cref="GameActions.Rebindable"/>).</summary>
     public static string KeyOf(string action) => action switch
     {
-        Flow.GameActions.Move => DriveKey,
-        Flow.GameActions.Back => BackKey,
-        Flow.GameActions.Pause => PauseKey,
+        GameActions.Move => DriveKey,
+        GameActions.Back => BackKey,
+        GameActions.Pause => PauseKey,
         _ => throw new ArgumentException($"the key of \"{action}\" is not the player's to choose", nameof(action)),
     };
 

@@ -1,5 +1,6 @@
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Economy;
 

@@ -1,5 +1,6 @@
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Flow;
 

@@ -19,7 +19,7 @@ namespace TumbleDash.Game.Flow;
 /// buttons go to the next race, retry or home (each a scene reload). The lobby and the countdown are
 /// its operations too (GameController.Lobby.cs, GameController.Countdown.cs).
 /// </summary>
-public sealed partial class GameController : Behaviour
+public sealed partial class GameController : Behaviour, IRaceFlow, ICoinRace
 {
     /// <summary>After the last level the game goes on with this one (level 0 is the first-run level).</summary>
     public const int LevelAfterTheLast = 1;
@@ -206,4 +206,28 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Shows the saved balance on the coin label.</summary>
     public void UpdateCoinUI() => CoinText!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
+
+    // What the level and its racers reach of the game controller.
+    SceneObject? IRaceFlow.Player { get => Player; set => Player = value; }
+
+    Characters? IRaceFlow.Skins => Skins;
+
+    bool IRaceFlow.UseCars => UseCars;
+
+    int IRaceFlow.MultiPlayerMode => MultiPlayerMode;
+
+    int IRaceFlow.FirstOpponentPick => P2Skin;
+
+    int IRaceFlow.SecondOpponentPick => P3Skin;
+
+    SoundManager? IRaceFlow.SM => SM;
+
+    List<string> IRaceFlow.LevelFinishNames => LCUIS!.LevelFinishNames;
+
+    // What the track's coins reach of it.
+    SceneObject ICoinRace.LevelInPlay => LevelsParent!.Level(CurrLevel);
+
+    TrackFollower? ICoinRace.HumanRacerFollower => CurrentLevel.Player!.GetComponent<TrackFollower>();
+
+    float ICoinRace.TrackLength => CurrentLevel.TotalLength;
 }

@@ -3,6 +3,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Flow;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles;
 

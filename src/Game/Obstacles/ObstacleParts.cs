@@ -5,7 +5,6 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine;
-using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles;

@@ -4,7 +4,6 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Economy;
-using TumbleDash.Game.Flow;
 using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.World;
 
@@ -28,7 +27,7 @@ public sealed class LevelScript : Behaviour
     /// <summary>The room every racer's box takes on the track once the level has sized it.</summary>
     public static RacerFootprint SizedFootprint { get; } = RacerFootprint.FromBox(RacerColliderCenter, RacerColliderSize);
 
-    public GameController? GC;
+    public IRaceFlow? GC;
     public SceneObject? Player;
     public SceneObject? AIParent;
     public SceneObject? AIP1;
@@ -93,16 +92,16 @@ public sealed class LevelScript : Behaviour
             var human = Player!.GetComponent<PlayerScript>()!;
             int car = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue, Runtime.Log);
             MountPennant(SetCar(human.Human!.SceneObject, car, human, 0f));
-            SetCar(AIP1!, GameController.P2Skin, AIP1_PlayerScript!, 0.5f);
-            AIP1_PlayerScript!.Name = catalogue.AvailableCars[GameController.P2Skin].name;
-            SetCar(AIP2!, GameController.P3Skin, AIP2_PlayerScript!, -0.25f);
-            AIP2_PlayerScript!.Name = catalogue.AvailableCars[GameController.P3Skin].name;
+            SetCar(AIP1!, GC.FirstOpponentPick, AIP1_PlayerScript!, 0.5f);
+            AIP1_PlayerScript!.Name = catalogue.AvailableCars[GC.FirstOpponentPick].name;
+            SetCar(AIP2!, GC.SecondOpponentPick, AIP2_PlayerScript!, -0.25f);
+            AIP2_PlayerScript!.Name = catalogue.AvailableCars[GC.SecondOpponentPick].name;
             return;
         }
-        SetSkin(AIP1!, GameController.P2Skin);
-        AIP1_PlayerScript!.Name = catalogue.AvailableSkins[GameController.P2Skin].name;
-        SetSkin(AIP2!, GameController.P3Skin);
-        AIP2_PlayerScript!.Name = catalogue.AvailableSkins[GameController.P3Skin].name;
+        SetSkin(AIP1!, GC.FirstOpponentPick);
+        AIP1_PlayerScript!.Name = catalogue.AvailableSkins[GC.FirstOpponentPick].name;
+        SetSkin(AIP2!, GC.SecondOpponentPick);
+        AIP2_PlayerScript!.Name = catalogue.AvailableSkins[GC.SecondOpponentPick].name;
     }
 
     /// <summary>Puts a copy of catalogue car <paramref name="CarNumber"/> next to the racer's model, settles it, and gives it back.</summary>

@@ -7,7 +7,6 @@ using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
-using TumbleDash.Game.Flow;
 using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.World;
 
@@ -24,7 +23,7 @@ public sealed class PlayerScript : Behaviour
     public bool isCar;
     public float Y_OffSet;
     public CarPlayerScript? CPS;
-    public GameController? GC;
+    public IRaceFlow? GC;
     public LevelScript? LevelParentScript;
     public string Name = "";
     public Transform? Human;
@@ -184,7 +183,7 @@ public sealed class PlayerScript : Behaviour
             LS!.LevelComplete();
             LS.ChangeCameraSlow(LevelEndCam!);
         }
-        GC!.LCUIS!.LevelFinishNames.Add(Name);
+        GC!.LevelFinishNames.Add(Name);
         PF!.Enabled = false;
     }
 
@@ -271,7 +270,7 @@ public sealed class PlayerScript : Behaviour
     {
         if (SceneObject.ActiveInScene && !RaceFinished)
         {
-            GC!.LCUIS!.LevelFinishNames.Add(Name);
+            GC!.LevelFinishNames.Add(Name);
         }
     }
 }

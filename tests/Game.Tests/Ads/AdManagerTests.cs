@@ -3,6 +3,7 @@ using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Ads;
 

@@ -6,6 +6,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Tests.Ads;
 

@@ -9,6 +9,7 @@ using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Ads;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Ads;
 

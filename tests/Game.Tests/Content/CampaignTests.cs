@@ -3,6 +3,7 @@ using TumbleDash.Engine.Hosting;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Content;
 

@@ -5,6 +5,8 @@ using TumbleDash.Engine.Storage;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Fitting;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Economy;
 

@@ -4,6 +4,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Flow;
 

@@ -21,8 +21,9 @@ public sealed class CareWalkAndRelayTests : IDisposable
         _level = _host.Runtime.CreateObject("Level").AddComponent<LevelScript>();
         // The level's own start-up (camera, colliders, racers to dress) is not what these tests are about.
         _level.Enabled = false;
-        _level.GC = _host.Runtime.CreateObject("Game").AddComponent<GameController>();
-        _level.GC.Enabled = false;
+        var game = _host.Runtime.CreateObject("Game").AddComponent<GameController>();
+        game.Enabled = false;
+        _level.GC = game;
     }
 
     public void Dispose() => _host.Dispose();

@@ -4,6 +4,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Reliability;
 

@@ -8,6 +8,7 @@ using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Reliability;
 

@@ -7,6 +7,7 @@ using TumbleDash.Game;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Window.TestApp;
 

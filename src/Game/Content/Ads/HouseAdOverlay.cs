@@ -7,6 +7,7 @@ using TumbleDash.Game.Ads;
 using TumbleDash.Game.Content.Cars;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Content.Ads;
 

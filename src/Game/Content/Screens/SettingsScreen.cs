@@ -3,6 +3,7 @@ using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Bar;

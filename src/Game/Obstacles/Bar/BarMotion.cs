@@ -1,6 +1,5 @@
 using System.Numerics;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Bar;
 

@@ -3,7 +3,6 @@ using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Sound;
 using TumbleDash.Game.World;
 

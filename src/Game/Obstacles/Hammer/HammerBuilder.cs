@@ -3,8 +3,6 @@ using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Obstacles;
-using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Hammer;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Rotator;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 
-namespace TumbleDash.Game.Economy;
+namespace TumbleDash.Game.Fitting;
 
 /// <summary>
 /// Sizes a car on a stand that turns it in the UI (a shop card, a house ad): the car is lifted or

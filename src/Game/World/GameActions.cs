@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Input;
 
-namespace TumbleDash.Game.Flow;
+namespace TumbleDash.Game.World;
 
 /// <summary>
 /// The game's input actions and the keys they start with: "Move" holds the race's move control,

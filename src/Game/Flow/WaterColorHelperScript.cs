@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.Flow;
 
 /// <summary>Tints the water's deep colour by the level number's last digit, a quarter second after its first frame.</summary>
 public sealed class WaterColorHelperScript : Behaviour

@@ -1,8 +1,8 @@
 using System.Numerics;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.Flow;
+using TumbleDash.Game.World;
 
-namespace TumbleDash.Game.World;
+namespace TumbleDash.Game.Flow;
 
 /// <summary>The confetti: one second after its first frame it moves onto the current level's confetti anchor and starts.</summary>
 public sealed class ChangeParentToConfetti : Behaviour

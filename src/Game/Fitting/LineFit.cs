@@ -1,6 +1,6 @@
 using TumbleDash.Engine.UI;
 
-namespace TumbleDash.Game.Economy;
+namespace TumbleDash.Game.Fitting;
 
 /// <summary>
 /// How big a line of the game's text may be to fit its rectangle. The game writes in one sans font

@@ -1,8 +1,7 @@
 using TumbleDash.Game.Ads;
 using TumbleDash.Game.Economy;
-using TumbleDash.Game.Flow;
 
-namespace TumbleDash.Game;
+namespace TumbleDash.Game.Flow;
 
 /// <summary>
 /// The game's class-level values, which survive scene reloads by design (the level played, the
