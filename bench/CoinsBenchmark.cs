@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using TumbleDash.Ads;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Game;
 using TumbleDash.Game.Content;
@@ -41,7 +41,8 @@ internal static class CoinsBenchmark
     private static (int Coins, double PlaceMicros, long PlaceBytes, double FrameMicros, double Bytes) Measure(GameScene scene)
     {
         ProcessState.Reset();
-        using var host = new HeadlessHost(new EngineOptions { Seed = 7, LogFile = "", AdNetworkSettings = new AdNetworkSettings { LatencySeconds = 0f } });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 7, LogFile = "" });
+        host.Runtime.Ads.Settings = new AdNetworkSettings { LatencySeconds = 0f };
         host.Load(scene);
         var manager = host.Find("CoinManager").GetComponent<CoinManager>()!;
         host.RunUntil(() => manager.IsCallPending(nameof(CoinManager.InitCoin)), 10);

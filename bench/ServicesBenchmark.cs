@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using TumbleDash.Ads;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
@@ -73,7 +73,8 @@ internal static class ServicesBenchmark
     private static void AdsCycles()
     {
         const int cycles = 2000;
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1, AdNetworkSettings = new AdNetworkSettings { LatencySeconds = 0f } });
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        host.Runtime.Ads.Settings = new AdNetworkSettings { LatencySeconds = 0f };
         var ads = host.Runtime.Ads;
         ads.Initialize("bench");
         var interstitial = new InterstitialAd(ads, "unit/interstitial");

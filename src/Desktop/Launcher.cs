@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
+using TumbleDash.Game;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Raylib;
@@ -24,10 +25,13 @@ internal static class Launcher
             return 2;
         }
         // Started before the levels are read: compiling their reader is part of what it saves.
-        string? compileAheadNote = launch.Headless || launch.Benchmark is not null ? null : CompileAhead.Start(DataFolder.Resolve(launch.DataFolder));
+        string? compileAheadNote = launch.Headless || launch.Benchmark is not null
+            ? null
+            : CompileAhead.Start(DataFolder.Resolve(launch.DataFolder, GameSettings.DataFolderName));
         var options = new EngineOptions
         {
             DataFolder = launch.DataFolder,
+            DataFolderName = GameSettings.DataFolderName,
             Seed = launch.Seed,
             LogFile = launch.LogFile,
             EchoLogToStandardError = launch.Headless,
@@ -36,10 +40,6 @@ internal static class Launcher
         if (launch.Benchmark == "scene")
         {
             return RunBenchmark(options);
-        }
-        if (launch.NoAds)
-        {
-            options = options with { AdNetworkSettings = AdNetworkSettings.SwitchedOff };
         }
         if (launch.Benchmark == "race")
         {
@@ -79,6 +79,7 @@ internal static class Launcher
     {
         using var signals = new CloseSignals();
         using var runtime = new EngineRuntime(options);
+        SwitchAdsOff(launch, runtime);
         if (compileAheadNote is not null)
         {
             runtime.Log.Warning(compileAheadNote);
@@ -172,9 +173,19 @@ internal static class Launcher
         return 0;
     }
 
+    // With --no-ads the house-ad network fills nothing (the scene has no ad manager either).
+    private static void SwitchAdsOff(GameLaunch launch, EngineRuntime runtime)
+    {
+        if (launch.NoAds)
+        {
+            runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
+        }
+    }
+
     private static int RunHeadless(GameLaunch launch, EngineOptions options, GameSetup setup, CloseSignals signals)
     {
         using var host = new HeadlessHost(options);
+        SwitchAdsOff(launch, host.Runtime);
         host.Load(setup.Scene);
         signals.CloseWith(host.Stop);
         try

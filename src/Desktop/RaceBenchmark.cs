@@ -1,5 +1,5 @@
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Raylib;
 using TumbleDash.Autopilot;
 
@@ -23,8 +23,8 @@ internal static class RaceBenchmark
             {
                 DataFolder = launch.DataFolder ?? folder,
                 LogFile = options.LogFile ?? "",
-                AdNetworkSettings = AdNetworkSettings.SwitchedOff,
             });
+            runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
             runtime.LoadScene(setup.Scene);
             using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false });
             host.UiSource = commands => setup.UiSource(runtime, commands);

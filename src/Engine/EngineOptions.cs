@@ -1,12 +1,15 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Engine;
 
 /// <summary>Settings of one engine instance.</summary>
 public sealed record EngineOptions
 {
-    /// <summary>The data folder (preferences, device identifier, log); null for the platform's usual place.</summary>
+    /// <summary>The data folder (preferences, device identifier, log); null for the platform's usual place (<see cref="DataFolderName"/>).</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>What the game calls its data folder and its log there; needed when <see cref="DataFolder"/> or <see cref="LogFile"/> is null.</summary>
+    public DataFolderName? DataFolderName { get; init; }
 
     /// <summary>Seed for the random numbers; null for a different sequence each run.</summary>
     public int? Seed { get; init; }
@@ -14,11 +17,8 @@ public sealed record EngineOptions
     /// <summary>Write log lines to standard error as well.</summary>
     public bool EchoLogToStandardError { get; init; }
 
-    /// <summary>Write log lines to this file; null for <c>tumble-dash.log</c> in the data folder, empty for none.</summary>
+    /// <summary>Write log lines to this file; null for a log in the data folder named after it (<see cref="DataFolderName"/>), empty for none.</summary>
     public string? LogFile { get; init; } = "";
-
-    /// <summary>How the offline house-ad network answers; null for its defaults. <see cref="AdNetworkSettings.SwitchedOff"/> switches ads off.</summary>
-    public AdNetworkSettings? AdNetworkSettings { get; init; }
 
     /// <summary>
     /// Write the preference file on a thread of its own, so that a frame never waits for the disk (the

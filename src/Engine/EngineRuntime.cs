@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Device;
@@ -21,13 +20,15 @@ namespace TumbleDash.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    private readonly List<object> _services = new();
+    private readonly List<IScheduledService> _scheduledServices = new();
     private ISceneBuilder? _builder;
 
     /// <summary>Creates an engine with its services; the scene is empty until <see cref="LoadScene"/>.</summary>
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        DataFolder = Storage.DataFolder.Resolve(options.DataFolder);
+        DataFolder = Storage.DataFolder.Resolve(options.DataFolder, options.DataFolderName);
         Time = new GameTime();
         Log = new GameLog(() => Time.FrameCount) { EchoToStandardError = options.EchoLogToStandardError };
         if (options.LogFile is { Length: > 0 })
@@ -42,7 +43,9 @@ public sealed class EngineRuntime : IDisposable
         }
         else if (options.LogFile is null)
         {
-            Log.WriteToFile(Path.Combine(DataFolder, "tumble-dash.log"), ownFolder: true);
+            string name = options.DataFolderName?.LowerCase
+                ?? throw new ArgumentException("a log in the data folder is named after the game: give its DataFolderName, or a LogFile", nameof(options));
+            Log.WriteToFile(Path.Combine(DataFolder, name + ".log"), ownFolder: true);
         }
         Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
         if (options.SaveInBackground)
@@ -61,7 +64,6 @@ public sealed class EngineRuntime : IDisposable
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
         Device = new DeviceServices(this);
-        Ads = new AdvertisingSdk(this, options.AdNetworkSettings);
     }
 
     /// <summary>The folder of the game's files.</summary>
@@ -109,9 +111,6 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Vibration, web addresses, quitting, device identifier.</summary>
     public DeviceServices Device { get; }
 
-    /// <summary>The advertising SDK.</summary>
-    public AdvertisingSdk Ads { get; }
-
     /// <summary>Scene loads so far, the first load included.</summary>
     public int SceneLoadCount { get; private set; }
 
@@ -121,6 +120,39 @@ public sealed class EngineRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     internal Scheduler Scheduler { get; }
+
+    /// <summary>
+    /// Hangs a service that comes from outside the engine (the advertising SDK) on this runtime, where
+    /// components reach it through <see cref="Service{T}"/>; an <see cref="IScheduledService"/> also runs
+    /// at step 5 of every frame. One service of a type.
+    /// </summary>
+    public void AddService(object service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (_services.Exists(s => s.GetType() == service.GetType()))
+        {
+            throw new InvalidOperationException($"the runtime has a {service.GetType().Name} already");
+        }
+        _services.Add(service);
+        if (service is IScheduledService scheduled)
+        {
+            _scheduledServices.Add(scheduled);
+        }
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/> added with <see cref="AddService"/>, or null.</summary>
+    public T? Service<T>()
+        where T : class
+    {
+        foreach (var service in _services)
+        {
+            if (service is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The scene's root objects in order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => Lifecycle.Roots.All;
@@ -284,7 +316,8 @@ public sealed class EngineRuntime : IDisposable
     /// 3. physics steps of 0.02 s while the scaled-time accumulator holds one: <c>OnPhysicsStep</c>,
     ///    the world's step, trigger callbacks (none at time scale 0);
     /// 4. <c>OnFrame</c>;
-    /// 5. delayed calls whose time has come, then timed routines whose wait has ended, then SDK events;
+    /// 5. delayed calls whose time has come, then timed routines whose wait has ended, then the services
+    ///    from outside the engine (<see cref="IScheduledService"/>: the advertising SDK's events);
     /// 6. tweens and animation controllers advance;
     /// 7. <c>OnLateFrame</c>;
     /// 8. queued removals, then a reload if one was asked for.
@@ -351,7 +384,11 @@ public sealed class EngineRuntime : IDisposable
     {
         Scheduler.RunDueCalls();
         Scheduler.RunRoutines();
-        Ads.DispatchEvents();
+        // By index: a frame must not allocate.
+        for (int i = 0; i < _scheduledServices.Count; i++)
+        {
+            _scheduledServices[i].RunDue();
+        }
     }
 
     private void AdvanceTweensAndAnimations()

@@ -1,6 +1,8 @@
+using TumbleDash.Engine.Storage;
+
 namespace TumbleDash.Game;
 
-/// <summary>Deployment settings the scene hands to its components (addresses and ad unit identifiers).</summary>
+/// <summary>Deployment settings the scene hands to its components (addresses and ad unit identifiers), and the data folder's name.</summary>
 public static class GameSettings
 {
     /// <summary>
@@ -20,4 +22,7 @@ public static class GameSettings
 
     /// <summary>The rewarded video's ad unit (rewarded video is not wired).</summary>
     public const string RewardedVideoUnitId = "";
+
+    /// <summary>The data folder's name: tumble-dash on Linux (and the log in it, tumble-dash.log), TumbleDash on Windows and macOS.</summary>
+    public static readonly DataFolderName DataFolderName = new("tumble-dash", "TumbleDash");
 }

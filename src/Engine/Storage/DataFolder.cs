@@ -5,34 +5,38 @@ namespace TumbleDash.Engine.Storage;
 /// <summary>Where the game keeps its files: preferences, the device identifier, the log, screenshots.</summary>
 public static class DataFolder
 {
-    /// <summary>The folder's name under the platform's data directory.</summary>
-    public const string AppFolderName = "tumble-dash";
-
     /// <summary>
-    /// The data folder: <paramref name="overridePath"/> when given; on Linux <c>$XDG_DATA_HOME/tumble-dash</c>,
-    /// else <c>~/.local/share/tumble-dash</c>; the platform's usual place on Windows and macOS.
+    /// The data folder: <paramref name="overridePath"/> when given; else the platform's usual place for
+    /// a game that calls its folder <paramref name="name"/>: on Linux <c>$XDG_DATA_HOME/</c> and the
+    /// lower-case name, else <c>~/.local/share/</c> and that name; on Windows and macOS their data
+    /// folders and the title-case name.
     /// </summary>
-    public static string Resolve(string? overridePath = null)
+    /// <exception cref="ArgumentException">Neither a folder nor a name is given.</exception>
+    public static string Resolve(string? overridePath, DataFolderName? name)
     {
         if (!string.IsNullOrWhiteSpace(overridePath))
         {
             return Path.GetFullPath(overridePath);
         }
+        if (name is null)
+        {
+            throw new ArgumentException("the data folder is neither given nor named: the game gives its DataFolderName", nameof(name));
+        }
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TumbleDash");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), name.TitleCase);
         }
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", "TumbleDash");
+            return Path.Combine(home, "Library", "Application Support", name.TitleCase);
         }
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
-            return Path.Combine(xdg, AppFolderName);
+            return Path.Combine(xdg, name.LowerCase);
         }
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.Combine(home, ".local", "share", name.LowerCase);
     }
 
     /// <summary>

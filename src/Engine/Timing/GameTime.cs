@@ -13,7 +13,7 @@ public sealed class GameTime
     /// Waits and delayed calls treat a time this close to their end as reached, so that a 0.5 s wait at
     /// 60 frames per second ends after 30 frames although 30 sixtieths do not add up to 0.5 exactly.
     /// </summary>
-    internal const double Tolerance = 1e-6;
+    public const double Tolerance = 1e-6;
 
     private float _timeScale = 1f;
     private bool _inPhysicsStep;
@@ -54,7 +54,8 @@ public sealed class GameTime
 
     internal double Now { get; private set; }
 
-    internal double UnscaledNow { get; private set; }
+    /// <summary>Unscaled seconds since the engine started, in full precision (what timers outside the engine count in).</summary>
+    public double UnscaledNow { get; private set; }
 
     internal double Accumulator { get; set; }
 

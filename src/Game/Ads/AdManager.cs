@@ -1,4 +1,4 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Ads;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Economy;

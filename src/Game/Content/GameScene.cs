@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Ads;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Rendering;

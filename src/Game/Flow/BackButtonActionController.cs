@@ -1,3 +1,4 @@
+using TumbleDash.Ads;
 using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.World;

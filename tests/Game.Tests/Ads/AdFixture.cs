@@ -1,5 +1,5 @@
+using TumbleDash.Ads;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Ads;
@@ -19,7 +19,11 @@ internal sealed class AdFixture : IDisposable
     public AdFixture(Action<AdManager>? configure = null, AdNetworkSettings? settings = null)
     {
         configure ??= m => m.Configure(AppId, AdNetwork.TestBannerUnitId, AdNetwork.TestInterstitialUnitId, "");
-        Host = new HeadlessHost(new EngineOptions { AdNetworkSettings = settings });
+        Host = new HeadlessHost();
+        if (settings is not null)
+        {
+            Host.Runtime.Ads.Settings = settings;
+        }
         Host.Load(new SceneBuilder(rt =>
         {
             rt.CreateObject("Scenery");

@@ -1,4 +1,4 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Ads;

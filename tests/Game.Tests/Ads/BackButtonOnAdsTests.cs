@@ -1,3 +1,4 @@
+using TumbleDash.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Game.Content.Screens;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Input;

@@ -1,3 +1,4 @@
+using TumbleDash.Ads;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Game.Economy;
 

@@ -1,3 +1,4 @@
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Raylib;
@@ -30,8 +31,8 @@ internal static class RaceFrames
             DataFolder = Path.Combine(folder, "data"),
             LogFile = Path.Combine(folder, "race.log"),
             Seed = 3,
-            AdNetworkSettings = Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
+        runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions { Level = level, Mode = 3, NoAds = true }));
         using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TumbleDash.Ads;
 using TumbleDash.Autopilot;
 using TumbleDash.Engine;
 using TumbleDash.Engine.Input;
@@ -48,8 +49,8 @@ internal static class ScreenFrames
             DataFolder = data,
             LogFile = Path.Combine(folder, string.Join("-", what) + ".log"),
             Seed = 3,
-            AdNetworkSettings = Engine.Ads.AdNetworkSettings.SwitchedOff,
         });
+        runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
         var saved = runtime.Preferences;
         saved.SetInt(ProgressKeys.RacesWon, 12);
         saved.SetInt(ProgressKeys.CoinsCollected, 87);

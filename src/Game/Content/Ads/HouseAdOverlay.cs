@@ -1,6 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Ads;

@@ -1,4 +1,4 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
 using TumbleDash.Game.Content.Cars;
 
 namespace TumbleDash.Game.Content.Ads;

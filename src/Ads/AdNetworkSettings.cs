@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// How the offline house-ad network answers: whether ads are on at all, how often a load fills, how

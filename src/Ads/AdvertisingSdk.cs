@@ -1,10 +1,13 @@
+using TumbleDash.Engine;
 using TumbleDash.Engine.Diagnostics;
+using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.Timing;
 
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
-/// The in-process advertising SDK (<c>runtime.Ads</c>) and its offline house-ad network. A load is
+/// The in-process advertising SDK (<c>runtime.Ads</c>, one per engine runtime) and its offline
+/// house-ad network. A load is
 /// answered after the network's latency, by its settings: with one of the game's house ads, the test
 /// ad, or a failure message. The answer is decided when the load is made, from the runtime's random
 /// numbers, so a seeded run answers the same way every time. Nothing leaves the machine.
@@ -16,7 +19,7 @@ namespace TumbleDash.Engine.Ads;
 /// <see cref="ClickOverlay"/>. The device's back button goes to the overlay first
 /// (<see cref="BackButtonPressed"/>), as it would on a phone.
 /// </remarks>
-public sealed class AdvertisingSdk
+public sealed class AdvertisingSdk : IScheduledService
 {
     private readonly EngineRuntime _runtime;
     private readonly List<PendingAdEvent> _pending = new();
@@ -31,11 +34,27 @@ public sealed class AdvertisingSdk
     private long _sequence;
     private long _stamp;
 
-    internal AdvertisingSdk(EngineRuntime runtime, AdNetworkSettings? settings)
+    private AdvertisingSdk(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _settings = settings ?? new AdNetworkSettings();
+        _settings = new AdNetworkSettings();
         RewardedVideo = new RewardedVideoAd(this);
+    }
+
+    /// <summary>
+    /// The SDK of <paramref name="runtime"/> (<c>runtime.Ads</c>): made the first time it is asked for,
+    /// with the network's default settings, and hung on the runtime, whose frame raises its events.
+    /// </summary>
+    public static AdvertisingSdk Of(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Service<AdvertisingSdk>() is { } sdk)
+        {
+            return sdk;
+        }
+        sdk = new AdvertisingSdk(runtime);
+        runtime.AddService(sdk);
+        return sdk;
     }
 
     /// <summary>How the house-ad network answers; a change applies to loads made from then on.</summary>
@@ -182,8 +201,10 @@ public sealed class AdvertisingSdk
         return OpenWebAddressOf(_overlay, _overlayAd!);
     }
 
-    /// <summary>Raises the events whose simulated latency has passed. Called by the frame loop.</summary>
-    internal void DispatchEvents()
+    /// <summary>Raises the events whose simulated latency has passed. Run by the frame loop, at step 5.</summary>
+    void IScheduledService.RunDue() => DispatchEvents();
+
+    private void DispatchEvents()
     {
         if (_pending.Count == 0)
         {

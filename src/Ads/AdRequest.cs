@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// What a load asks the network for; made by <see cref="AdRequestBuilder"/>. A request that names test

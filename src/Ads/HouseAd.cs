@@ -1,7 +1,7 @@
 using System.Numerics;
 using TumbleDash.Engine.Rendering;
 
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// One of the game's own ads that the house-ad network serves: a title and a colour (red, green, blue,

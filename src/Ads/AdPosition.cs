@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>Where on the screen a banner sits.</summary>
 public enum AdPosition

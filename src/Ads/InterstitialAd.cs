@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// A full-screen house ad between races. Load it ahead of time; <see cref="Show"/> puts its ad on the

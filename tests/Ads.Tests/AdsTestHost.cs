@@ -1,8 +1,9 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
+using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Rendering;
 
-namespace TumbleDash.Engine.Tests.Ads;
+namespace TumbleDash.Ads.Tests;
 
 /// <summary>A headless host with the SDK initialised, a network with house ads of its own, and the requests the tests make.</summary>
 internal static class AdsTestHost
@@ -24,7 +25,8 @@ internal static class AdsTestHost
 
     public static HeadlessHost Start(AdNetworkSettings? settings = null, int seed = 1, bool initialize = true)
     {
-        var host = new HeadlessHost(new EngineOptions { Seed = seed, AdNetworkSettings = settings ?? Settings });
+        var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        host.Runtime.Ads.Settings = settings ?? Settings;
         if (initialize)
         {
             host.Runtime.Ads.Initialize("tumble-dash-tests");

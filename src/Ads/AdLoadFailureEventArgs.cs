@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>Why an ad did not load.</summary>
 public sealed class AdLoadFailureEventArgs : EventArgs

@@ -1,6 +1,6 @@
 using TumbleDash.Engine.Diagnostics;
 
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// What banners, interstitials and the rewarded video share: a unit, the ad that loaded, and the events.

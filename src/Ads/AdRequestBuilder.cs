@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>Builds an <see cref="AdRequest"/>.</summary>
 public sealed class AdRequestBuilder

@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// A banner strip. It is visible while it has a loaded ad and is not hidden: a new banner appears as

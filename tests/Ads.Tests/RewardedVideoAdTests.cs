@@ -1,7 +1,8 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
+using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 
-namespace TumbleDash.Engine.Tests.Ads;
+namespace TumbleDash.Ads.Tests;
 
 public sealed class RewardedVideoAdTests : IDisposable
 {

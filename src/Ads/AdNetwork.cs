@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// Fixed facts of the game's own offline house-ad network: its test unit identifiers and the test ad.

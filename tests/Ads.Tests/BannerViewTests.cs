@@ -1,8 +1,9 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
+using TumbleDash.Engine;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Hosting;
 
-namespace TumbleDash.Engine.Tests.Ads;
+namespace TumbleDash.Ads.Tests;
 
 public sealed class BannerViewTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>The size of a banner in UI reference units.</summary>
 public readonly record struct AdSize

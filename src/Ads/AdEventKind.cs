@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>The events an ad placement raises.</summary>
 internal enum AdEventKind

@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// The rewarded video (one per SDK: <see cref="AdvertisingSdk.RewardedVideo"/>). <see cref="Show"/>

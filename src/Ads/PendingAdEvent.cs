@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>
 /// An event waiting for its time (unscaled seconds). <see cref="Ticket"/> ties a load's answer to the

@@ -1,4 +1,4 @@
-namespace TumbleDash.Engine.Ads;
+namespace TumbleDash.Ads;
 
 /// <summary>What watching a rewarded video to its end earned.</summary>
 public sealed class AdRewardEventArgs : EventArgs

@@ -1,7 +1,8 @@
-using TumbleDash.Engine.Ads;
+using TumbleDash.Ads;
+using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
 
-namespace TumbleDash.Engine.Tests.Ads;
+namespace TumbleDash.Ads.Tests;
 
 /// <summary>Writes down each event of a placement as "frame event", checking its sender.</summary>
 internal sealed class AdEventRecorder
