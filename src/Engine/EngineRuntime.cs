@@ -3,6 +3,7 @@ using TumbleDash.Engine.Animation;
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Device;
 using TumbleDash.Engine.Diagnostics;
+using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
@@ -23,6 +24,9 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<object> _services = new();
     private readonly List<IScheduledService> _scheduledServices = new();
     private ISceneBuilder? _builder;
+
+    // The templates a scene build makes, checked with the scene's objects when it is built.
+    private List<SceneObject>? _templatesBuilt;
 
     /// <summary>Creates an engine with its services; the scene is empty until <see cref="LoadScene"/>.</summary>
     public EngineRuntime(EngineOptions? options = null)
@@ -172,7 +176,12 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>Creates the root of a template: a hierarchy outside the scene that is never updated or drawn, only copied.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, inScene: false);
+    public SceneObject CreateTemplate(string name)
+    {
+        var template = new SceneObject(this, name, inScene: false);
+        _templatesBuilt?.Add(template);
+        return template;
+    }
 
     /// <summary>
     /// Copies <paramref name="original"/> (a template or a scene object) with its whole hierarchy under
@@ -201,7 +210,11 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.Activation.ParentChanged(obj);
     }
 
-    /// <summary>Builds the scene with <paramref name="builder"/>, replacing what is there (kept objects stay).</summary>
+    /// <summary>
+    /// Builds the scene with <paramref name="builder"/>, replacing what is there (kept objects stay). Every
+    /// event list of the built scene is checked: an entry that names an operation its target does not
+    /// have throws (<see cref="EventWiring"/>).
+    /// </summary>
     public void LoadScene(ISceneBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
@@ -285,8 +298,10 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    // Builds the scene, then checks that every event list of it (its templates' too) resolves.
     private void Build()
     {
+        _templatesBuilt = new List<SceneObject>();
         Lifecycle.Activation.BeginBatch();
         try
         {
@@ -296,6 +311,9 @@ public sealed class EngineRuntime : IDisposable
         {
             Lifecycle.Activation.EndBatch();
         }
+        var templates = _templatesBuilt;
+        _templatesBuilt = null;
+        EventWiring.Check(Lifecycle.Roots.All.Concat(templates));
         SceneLoadCount++;
         SceneLoaded?.Invoke();
     }

@@ -34,6 +34,9 @@ public sealed class EventEntry
     /// <summary>The fixed argument.</summary>
     public EventArgument Argument { get; }
 
+    /// <summary>True when the target has the operation, taking the entry's kind of argument.</summary>
+    public bool Resolves => Resolve() is not null;
+
     /// <summary>Calls the operation. A missing operation or a fault is written to the log.</summary>
     public void Invoke()
     {
@@ -87,7 +90,8 @@ public sealed class EventEntry
         return _resolved;
     }
 
-    private string ArgumentSignature() => Argument.Kind switch
+    /// <summary>The argument the operation takes, as a signature: "()", "(bool)", "(Transform)".</summary>
+    internal string ArgumentSignature() => Argument.Kind switch
     {
         EventArgumentKind.None => "()",
         EventArgumentKind.Bool => "(bool)",

@@ -1,3 +1,4 @@
+using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Flow;
@@ -17,7 +18,10 @@ public sealed class LevelsParentScript : Behaviour
     /// <summary>Raised once for every level built on demand, before anything activates it.</summary>
     public event Action<SceneObject>? LevelBuilt;
 
-    /// <summary>Level <paramref name="number"/>, built now if it was not yet.</summary>
+    /// <summary>
+    /// Level <paramref name="number"/>, built now if it was not yet; a level built now has its event lists
+    /// checked, as the scene's were when it was built (<see cref="EventWiring"/>).
+    /// </summary>
     public SceneObject Level(int number)
     {
         if (Levels[number] is { } built)
@@ -27,6 +31,7 @@ public sealed class LevelsParentScript : Behaviour
         var level = (BuildLevel ?? throw new InvalidOperationException($"level {number} was not built and there is no level builder"))(number);
         Levels[number] = level;
         LevelBuilt?.Invoke(level);
+        EventWiring.Check(level);
         return level;
     }
 }

@@ -50,4 +50,54 @@ public sealed class CustomEventsTests
     {
         new CustomEvents().Invoke();
     }
+
+    private sealed class Relay : Behaviour
+    {
+        public CustomEvents OnSignal = new();
+    }
+
+    public static TheoryData<string, string?> Wirings() => new()
+    {
+        { "sound", null },
+        { "a missing operation", "Panel/Relay: entry 1 of Relay.OnSignal names Target Panel/Target.Missing(), an operation it does not have" },
+        { "the wrong argument", "Panel/Relay: entry 1 of Relay.OnSignal names SceneObject Panel/Lamp.SetActive(int), an operation it does not have" },
+        { "in a template", "Spare: entry 0 of Relay.OnSignal names Target Spare.Plain(bool), an operation it does not have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wirings))]
+    public void A_scene_whose_event_list_names_an_operation_its_target_lacks_is_refused_when_it_is_built(string wiring, string? refused)
+    {
+        using var host = new HeadlessHost();
+        var scene = new SceneBuilder(rt =>
+        {
+            var panel = rt.CreateObject("Panel");
+            var target = rt.CreateObject("Target", panel.Transform).AddComponent<Target>();
+            var lamp = rt.CreateObject("Lamp", panel.Transform);
+            lamp.SetActive(false);
+            var relay = rt.CreateObject("Relay", panel.Transform).AddComponent<Relay>();
+            relay.OnSignal.Add(target, nameof(Target.Plain));
+            switch (wiring)
+            {
+                case "a missing operation":
+                    relay.OnSignal.Add(target, "Missing");
+                    break;
+                case "the wrong argument":
+                    relay.OnSignal.Add(lamp, nameof(SceneObject.SetActive), 1);
+                    break;
+                case "in a template":
+                    var spare = rt.CreateTemplate("Spare");
+                    spare.AddComponent<Relay>().OnSignal.Add(spare.AddComponent<Target>(), nameof(Target.Plain), true);
+                    break;
+            }
+        });
+
+        if (refused is null)
+        {
+            host.Load(scene);
+            return;
+        }
+        var e = Assert.Throws<InvalidOperationException>(() => host.Load(scene));
+        Assert.Equal(refused, e.Message);
+    }
 }

@@ -126,32 +126,32 @@ internal static class ScreenSet
 
         menu.Play.OnClick
             .Add(gc, nameof(GameController.StartSearch))
-            .Add(menu.Root, "SetActive", false)
+            .Add(menu.Root, nameof(SceneObject.SetActive), false)
             .Add(back, nameof(BackButtonActionController.OnClick_InsideGamePlay));
         // The shop has its own balance; the top bar's would tell a different story while it is open.
         menu.Cars.OnClick
-            .Add(top.Root, "SetActive", false)
-            .Add(shop.Root, "SetActive", true)
-            .Add(menu.Root, "SetActive", false)
+            .Add(top.Root, nameof(SceneObject.SetActive), false)
+            .Add(shop.Root, nameof(SceneObject.SetActive), true)
+            .Add(menu.Root, nameof(SceneObject.SetActive), false)
             .Add(back, nameof(BackButtonActionController.OnClick_InsideCarSelection));
         menu.Racers.OnClick.Add(chooser, nameof(ModeChooser.NextMode));
         menu.Rate.OnClick.Add(gc, nameof(GameController.OnClickRateUs));
         CloseShop(shop.Back.OnClick, shop, menu, back, top, gc);
         quit.Yes.OnClick.Add(gc, nameof(GameController.OnClickQuitYes));
-        quit.No.OnClick.Add(quit.Root, "SetActive", false).Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
+        quit.No.OnClick.Add(quit.Root, nameof(SceneObject.SetActive), false).Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 
         hud.Move.OnPress.Add(gc, nameof(GameController.Player_Move));
         hud.Move.OnRelease.Add(gc, nameof(GameController.Player_Stop));
         gc.OnSearchCompleteEvents
-            .Add(lobby.Root, "SetActive", false)
-            .Add(hud.Root, "SetActive", true)
+            .Add(lobby.Root, nameof(SceneObject.SetActive), false)
+            .Add(hud.Root, nameof(SceneObject.SetActive), true)
             .Add(director, nameof(RaceDirector.OnSearchComplete));
         gc.OnCountDownEndEvents.Add(director, nameof(RaceDirector.OnCountDownEnd));
         gc.OnLevelCompleteEvents
             .Add(director, nameof(RaceDirector.OnLevelComplete))
             .Add(fanfare, nameof(AudioSource.Play))
-            .Add(confetti, "SetActive", false)
-            .Add(confetti, "SetActive", true);
+            .Add(confetti, nameof(SceneObject.SetActive), false)
+            .Add(confetti, nameof(SceneObject.SetActive), true);
         gc.OnLevelFailEvents.Add(director, nameof(RaceDirector.OnLevelFail));
 
         var resultsShown = results.Root.AddComponent<OnEnableDisableEvents>();
@@ -171,10 +171,10 @@ internal static class ScreenSet
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
     private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top, GameController gc) => list
-        .Add(shop.Root, "SetActive", false)
+        .Add(shop.Root, nameof(SceneObject.SetActive), false)
         .Add(gc, nameof(GameController.UpdateCoinUI))
-        .Add(top.Root, "SetActive", true)
-        .Add(menu.Root, "SetActive", true)
+        .Add(top.Root, nameof(SceneObject.SetActive), true)
+        .Add(menu.Root, nameof(SceneObject.SetActive), true)
         .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 
     private static Engine.UI.TextLabel Label(Engine.UI.Slider slider) =>

@@ -1,5 +1,6 @@
 using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Events;
+using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.World;
@@ -73,9 +74,9 @@ internal static class SettingsSet
 
         // Like the shop: the menu and the top bar give way while the settings are open.
         menu.Settings.OnClick
-            .Add(top.Root, "SetActive", false)
-            .Add(screen.Root, "SetActive", true)
-            .Add(menu.Root, "SetActive", false)
+            .Add(top.Root, nameof(SceneObject.SetActive), false)
+            .Add(screen.Root, nameof(SceneObject.SetActive), true)
+            .Add(menu.Root, nameof(SceneObject.SetActive), false)
             .Add(sound, nameof(SoundSettings.Show))
             .Add(back, nameof(BackButtonActionController.OnClick_InsideSettings));
         if (ui.Click is { } click)
@@ -88,8 +89,8 @@ internal static class SettingsSet
 
     private static void Close(CustomEvents list, SettingsScreen screen, MainMenuScreen menu, TopBar top, BackButtonActionController back, KeyBindings keys) => list
         .Add(keys, nameof(KeyBindings.OnSettingsClosed))
-        .Add(screen.Root, "SetActive", false)
-        .Add(top.Root, "SetActive", true)
-        .Add(menu.Root, "SetActive", true)
+        .Add(screen.Root, nameof(SceneObject.SetActive), false)
+        .Add(top.Root, nameof(SceneObject.SetActive), true)
+        .Add(menu.Root, nameof(SceneObject.SetActive), true)
         .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 }

@@ -73,7 +73,7 @@ internal sealed record ShopScreen(SceneObject Root, CarShopScript Shop, Button B
     }
 
     private static void CloseDialogue(CustomEvents list, SceneObject box, SceneObject shortage, SceneObject confirm) =>
-        list.Add(shortage, "SetActive", false).Add(confirm, "SetActive", false).Add(box, "SetActive", false);
+        list.Add(shortage, nameof(SceneObject.SetActive), false).Add(confirm, nameof(SceneObject.SetActive), false).Add(box, nameof(SceneObject.SetActive), false);
 
     /// <summary>The card template: model stand, name, price and the three buttons (hidden), each opening the card's dialogue.</summary>
     private static SceneObject CardTemplate(UiKit ui, CarShopScript shop)
