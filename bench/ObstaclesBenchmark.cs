@@ -11,6 +11,7 @@ using TumbleDash.Game.Flow;
 using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Obstacles.Registry;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Bench;
 

@@ -7,6 +7,7 @@ using TumbleDash.Engine;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Bench;
 

@@ -4,6 +4,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 

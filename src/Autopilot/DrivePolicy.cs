@@ -1,4 +1,4 @@
-using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 
@@ -11,7 +11,6 @@ namespace TumbleDash.Autopilot;
 public sealed class DrivePolicy
 {
     private readonly AutopilotStyle _style;
-    private readonly DangerReading _danger = new();
     private readonly HumanDriver? _person;
 
     /// <param name="style">How the hand drives.</param>
@@ -29,10 +28,11 @@ public sealed class DrivePolicy
     /// What the hand does in this frame: true to press, false to let go, null to keep as it is. The
     /// caller presses or releases the move key accordingly.
     /// </summary>
-    public bool? Decide(PlayerScript human, LevelScript level)
+    public bool? Decide(RaceView race)
     {
-        ArgumentNullException.ThrowIfNull(human);
-        _person?.Watch(human, level);
+        ArgumentNullException.ThrowIfNull(race);
+        var human = race.Player ?? throw new InvalidOperationException("the race has no level to drive yet");
+        _person?.Watch(race);
         if (!human.CanMove)
         {
             return null;
@@ -40,11 +40,11 @@ public sealed class DrivePolicy
         bool drive = _style switch
         {
             AutopilotStyle.Idle => false,
-            AutopilotStyle.Careful => _danger.SafeToDrive(human, level, human.Runtime.Time.SinceStart),
+            AutopilotStyle.Careful => race.SafeToDrive(),
             AutopilotStyle.Human => _person!.WantsToDrive(Holding),
             _ => true,
         };
-        if (drive && Holding && human.PF!.Speed == 0f)
+        if (drive && Holding && human.Speed == 0f)
         {
             Holding = false;
             return false;
@@ -58,10 +58,10 @@ public sealed class DrivePolicy
     }
 
     /// <summary>The player looks at the level without driving (in the countdown): the human style learns the obstacles' beats.</summary>
-    public void Watch(PlayerScript human, LevelScript level)
+    public void Watch(RaceView race)
     {
-        ArgumentNullException.ThrowIfNull(human);
-        _person?.Watch(human, level);
+        ArgumentNullException.ThrowIfNull(race);
+        _person?.Watch(race);
     }
 
     /// <summary>The race is over for the hand (the control went away): it holds nothing any more.</summary>

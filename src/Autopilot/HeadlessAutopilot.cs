@@ -1,12 +1,10 @@
 using System.Numerics;
-using TumbleDash.Engine;
 using TumbleDash.Engine.Hosting;
-using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Storage;
 using TumbleDash.Game.Content.Screens;
-using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 
@@ -20,6 +18,7 @@ public sealed class HeadlessAutopilot
 {
     private readonly HeadlessHost _host;
     private readonly AutopilotStyle _style;
+    private readonly RaceView _race;
     private readonly SceneControls _controls;
     private readonly MoveKey _moveKey;
 
@@ -28,7 +27,8 @@ public sealed class HeadlessAutopilot
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         _style = style;
-        _controls = new SceneControls(host.Runtime);
+        _race = new RaceView(host.Runtime);
+        _controls = _race.Controls;
         _moveKey = new MoveKey(host.Runtime);
     }
 
@@ -54,9 +54,6 @@ public sealed class HeadlessAutopilot
         return reports;
     }
 
-    private GameController Controller => _host.Find("GameController").GetComponent<GameController>()
-        ?? throw new InvalidOperationException("the scene has no game controller");
-
     /// <summary>Plays one race from the main menu to its results (or the fail screen).</summary>
     public RaceReport PlayRace(int number)
     {
@@ -65,20 +62,18 @@ public sealed class HeadlessAutopilot
             throw new InvalidOperationException("the main menu did not show its PLAY button");
         }
         CloseAnAd(_host, _controls);
-        var gc = Controller;
-        var store = _host.Runtime.Preferences;
-        int coinsBefore = store.GetInt(ProgressKeys.Coins, 0);
-        int level = GameController.CurrLevel;
+        var race = _race;
+        int coinsBefore = race.Coins;
+        int level = race.Level;
         var hand = new DrivePolicy(_style, Seed + number);
         _host.Click(ControlNames.Play);
         // Through the lobby and the countdown the player already watches the track.
-        if (!_host.RunUntil(() => Watch(hand, gc, level) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
+        if (!_host.RunUntil(() => Watch(hand, race) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
         {
             throw new InvalidOperationException("the race did not begin after the countdown");
         }
-        var levelScript = gc.LevelsParent!.Level(level).GetComponent<LevelScript>()!;
-        var human = levelScript.Player!.GetComponent<PlayerScript>()!;
-        var opponents = new[] { levelScript.AIP1_PlayerScript!, levelScript.AIP2_PlayerScript! };
+        var human = race.Player!;
+        var opponents = race.Opponents;
         var finishTimes = new Dictionary<string, double>();
         double start = _host.Runtime.Time.SinceStart;
         double? humanFinish = null;
@@ -99,9 +94,9 @@ public sealed class HeadlessAutopilot
                 outcome = RaceOutcome.Failed;
                 break;
             }
-            if (!human.RaceFinished && _controls.MoveControl() is not null)
+            if (!human.Finished && _controls.MoveControl() is not null)
             {
-                if (hand.Decide(human, levelScript) is { } press)
+                if (hand.Decide(race) is { } press)
                 {
                     _moveKey.Hold(press);
                 }
@@ -112,28 +107,28 @@ public sealed class HeadlessAutopilot
                 _moveKey.Hold(false);
             }
             _host.RunFrame();
-            if (shownOrder is null && gc.LCUIS!.SceneObject.ActiveInScene)
+            if (shownOrder is null && race.ResultsOpen)
             {
                 // The order as the results screen shows it; racers that cross later are not on it.
-                shownOrder = gc.LCUIS.LevelFinishNames.ToArray();
+                shownOrder = [.. race.FinishOrder];
             }
             double now = _host.Runtime.Time.SinceStart - start;
-            if (human.RaceFinished && humanFinish is null)
+            if (human.Finished && humanFinish is null)
             {
                 humanFinish = now;
             }
             foreach (var o in opponents)
             {
-                if (o.RaceFinished && !finishTimes.ContainsKey(o.Name))
+                if (o.Finished && !finishTimes.ContainsKey(o.Name))
                 {
                     finishTimes[o.Name] = Math.Round(now, 2);
                 }
             }
             // A knock-down: the racer stops taking hits until it is back on the track.
-            bool down = !human.AcceptsHits;
+            bool down = human.Down;
             if (down && !wasDown)
             {
-                string kind = NearestObstacle(human, levelScript) ?? "unknown";
+                string kind = NearestObstacle(human, race.Obstacles) ?? "unknown";
                 hitsByObstacle[kind] = hitsByObstacle.GetValueOrDefault(kind) + 1;
             }
             wasDown = down;
@@ -142,13 +137,13 @@ public sealed class HeadlessAutopilot
         {
             _moveKey.Hold(false);
         }
-        var order = shownOrder ?? gc.LCUIS!.LevelFinishNames.ToArray();
-        bool won = outcome == RaceOutcome.Results && order.Length > 0 && order[0] == LevelCompleteUIScript.PlayerName;
+        var order = shownOrder ?? [.. race.FinishOrder];
+        bool won = outcome == RaceOutcome.Results && order.Length > 0 && order[0] == RaceView.PlayerName;
         return new RaceReport
         {
             Race = number,
             Level = level,
-            Mode = gc.MultiPlayerMode,
+            Mode = race.Racers,
             FinishOrder = order,
             Won = won,
             Outcome = outcome,
@@ -156,18 +151,17 @@ public sealed class HeadlessAutopilot
             Hits = hitsByObstacle.Values.Sum(),
             HitsByObstacle = hitsByObstacle,
             OpponentFinishSeconds = finishTimes,
-            CoinsCollected = (store.GetInt(ProgressKeys.Coins, 0) - coinsBefore) / CoinScript.Value,
-            Saved = Saved(store),
+            CoinsCollected = (race.Coins - coinsBefore) / RaceView.CoinValue,
+            Saved = Saved(_host.Runtime.Preferences),
         };
     }
 
     // Lets the hand look at the level once it is on the screen; true all the same, for use in a wait.
-    private static bool Watch(DrivePolicy hand, GameController gc, int level)
+    private static bool Watch(DrivePolicy hand, RaceView race)
     {
-        if (gc.LevelsParent?.Levels[level] is { ActiveInScene: true } shown && shown.GetComponent<LevelScript>() is { Player: { } player } script
-            && player.GetComponent<PlayerScript>() is { } human)
+        if (race.LevelShown)
         {
-            hand.Watch(human, script);
+            hand.Watch(race);
         }
         return true;
     }
@@ -205,20 +199,18 @@ public sealed class HeadlessAutopilot
     }
 
     // The kind of obstacle nearest the human racer (its object's name), for the report's hits by obstacle.
-    private static string? NearestObstacle(PlayerScript human, LevelScript level)
+    private static string? NearestObstacle(RacerView human, IReadOnlyList<ObstacleView> obstacles)
     {
-        var obstacles = level.SceneObject.Transform.Find("Obstacles");
         string? nearest = null;
         float best = float.MaxValue;
-        var at = human.Transform.Position;
-        for (int i = 0; i < (obstacles?.ChildCount ?? 0); i++)
+        var at = human.Position;
+        foreach (var o in obstacles)
         {
-            var o = obstacles!.GetChild(i);
             float distance = Vector3.Distance(o.Position, at);
             if (distance < best)
             {
                 best = distance;
-                nearest = o.SceneObject.Name;
+                nearest = o.Name;
             }
         }
         return nearest;

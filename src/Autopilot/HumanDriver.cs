@@ -1,7 +1,6 @@
 using System.Numerics;
-using TumbleDash.Engine.Paths;
 using TumbleDash.Game.Obstacles;
-using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 
@@ -51,7 +50,7 @@ public sealed class HumanDriver
     private readonly Queue<Glimpse> _seen = new();
     private readonly Dictionary<ObstacleSight, Judgement> _judgements = new();
     private List<ObstacleSight>? _sights;
-    private LevelScript? _sightsOf;
+    private IReadOnlyList<ObstacleView>? _sightsOf;
     private Glimpse? _view;
     private double? _waitingSince;
     private double _now = double.NaN;
@@ -67,23 +66,23 @@ public sealed class HumanDriver
     /// The eye looks at the race in this frame, and the memory takes in what was seen a reaction time
     /// ago. Call it every frame of the race, also while the car is down: a person keeps watching.
     /// </summary>
-    public void Watch(PlayerScript racer, LevelScript level)
+    public void Watch(RaceView race)
     {
-        ArgumentNullException.ThrowIfNull(racer);
-        ArgumentNullException.ThrowIfNull(level);
-        double now = racer.Runtime.Time.SinceStart;
+        ArgumentNullException.ThrowIfNull(race);
+        var racer = race.Player ?? throw new InvalidOperationException("the race has no level to watch yet");
+        double now = race.Now;
         if (now == _now)
         {
             // Looked already in this frame (the countdown's last frame is also the race's first).
             return;
         }
         _now = now;
-        if (_up && !racer.AcceptsHits)
+        if (_up && racer.Down)
         {
-            KnockedDown(racer.PF!.DistanceTravelled + racer.Footprint.Front);
+            KnockedDown(racer.Distance + racer.Footprint.Front);
         }
-        _up = racer.AcceptsHits;
-        _seen.Enqueue(Look(racer, level, now));
+        _up = !racer.Down;
+        _seen.Enqueue(Look(racer, race.Obstacles, now));
         while (_seen.Count > 0 && _seen.Peek().Time <= now - ReactionSeconds + 1e-6)
         {
             _view = _seen.Dequeue();
@@ -110,13 +109,13 @@ public sealed class HumanDriver
         return _now - _waitingSince.Value > Patience;
     }
 
-    private Glimpse Look(PlayerScript racer, LevelScript level, double now)
+    private Glimpse Look(RacerView racer, IReadOnlyList<ObstacleView> obstacles, double now)
     {
         var footprint = racer.Footprint;
-        float travelled = racer.PF!.DistanceTravelled;
+        float travelled = racer.Distance;
         float speed = racer.DriveSpeed;
         var looks = new List<ObstacleLook>();
-        foreach (var sight in Sights(racer, level))
+        foreach (var sight in Sights(racer, obstacles))
         {
             float ahead = sight.Distance - travelled;
             if (ahead > ViewDistance || ahead < -6f)
@@ -246,34 +245,30 @@ public sealed class HumanDriver
         }
     }
 
-    private List<ObstacleSight> Sights(PlayerScript racer, LevelScript level)
+    private List<ObstacleSight> Sights(RacerView racer, IReadOnlyList<ObstacleView> obstacles)
     {
-        if (_sightsOf == level && _sights is not null)
+        if (_sightsOf == obstacles && _sights is not null)
         {
             return _sights;
         }
-        _sightsOf = level;
+        _sightsOf = obstacles;
         _sights = new List<ObstacleSight>();
-        var lane = racer.PF!.Path!;
-        if (level.SceneObject.Transform.Find("Obstacles") is { } obstacles)
+        foreach (var obstacle in obstacles)
         {
-            for (int i = 0; i < obstacles.ChildCount; i++)
-            {
-                var root = obstacles.GetChild(i);
-                _sights.Add(new ObstacleSight(root, AlongLane(lane, root.Position)));
-            }
+            _sights.Add(new ObstacleSight(obstacle, AlongLane(racer, obstacle.Position)));
         }
         return _sights;
     }
 
     // The distance along the lane of the point of the lane nearest to where the obstacle stands.
-    private static float AlongLane(TrackPath lane, Vector3 at)
+    private static float AlongLane(RacerView racer, Vector3 at)
     {
         float best = 0f;
         float bestDistance = float.MaxValue;
-        for (float d = 0f; d <= lane.Length; d += 0.05f)
+        float length = racer.LaneLength;
+        for (float d = 0f; d <= length; d += 0.05f)
         {
-            float distance = Vector3.DistanceSquared(lane.PointAt(d), at);
+            float distance = Vector3.DistanceSquared(racer.LanePointAt(d), at);
             if (distance < bestDistance)
             {
                 bestDistance = distance;

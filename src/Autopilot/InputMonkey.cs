@@ -5,6 +5,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Autopilot;

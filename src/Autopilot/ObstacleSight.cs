@@ -1,7 +1,6 @@
 using System.Numerics;
-using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Scene;
-using TumbleDash.Game.World;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 
@@ -14,20 +13,16 @@ namespace TumbleDash.Autopilot;
 /// </summary>
 internal sealed class ObstacleSight
 {
-    private readonly Transform _root;
-    private readonly List<Collider> _parts = new();
+    private readonly ObstacleView _obstacle;
     private Vector3[] _points = [];
     private float[] _radii = [];
     private Vector3[] _velocities = [];
     private double _seenAt = double.NaN;
 
-    public ObstacleSight(Transform root, float distance)
+    public ObstacleSight(ObstacleView obstacle, float distance)
     {
-        _root = root;
+        _obstacle = obstacle;
         Distance = distance;
-        var found = new List<Collider>();
-        root.SceneObject.GetComponentsInDescendants(found, includeInactive: true);
-        _parts.AddRange(found.Where(c => c.SceneObject.Tag == RacerTags.Obstacle && !c.IsTrigger));
     }
 
     /// <summary>Where the obstacle stands along the racer's lane.</summary>
@@ -47,24 +42,24 @@ internal sealed class ObstacleSight
     {
         var points = new List<Vector3>(_points.Length);
         var radii = new List<float>(_radii.Length);
-        var inverse = Quaternion.Inverse(_root.Rotation);
-        foreach (var part in _parts)
+        var inverse = Quaternion.Inverse(_obstacle.Rotation);
+        var at = _obstacle.Position;
+        foreach (var part in _obstacle.Parts)
         {
-            if (!part.SceneObject.ActiveInScene)
+            if (!part.Shown)
             {
                 continue;
             }
-            var t = part.Transform;
-            var scale = t.LossyScale;
-            var centre = Vector3.Transform(t.TransformPoint(part.Center) - _root.Position, inverse);
-            if (part is SphereCollider ball)
+            var scale = part.Scale;
+            var centre = Vector3.Transform(part.Center - at, inverse);
+            if (part.IsBall)
             {
                 points.Add(centre);
-                radii.Add(ball.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+                radii.Add(part.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
                 continue;
             }
-            var size = part is BoxCollider box ? box.Size * scale : Vector3.Zero;
-            var rotation = inverse * t.Rotation;
+            var size = part.Size * scale;
+            var rotation = inverse * part.Rotation;
             AddRow(points, radii, centre, rotation, size / 2f);
         }
         var positions = points.ToArray();

@@ -2,6 +2,7 @@ using TumbleDash.Engine;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Hosting;
 using TumbleDash.Engine.Scene;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 

@@ -1,8 +1,7 @@
 using TumbleDash.Engine;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
-using TumbleDash.Game.Flow;
-using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Autopilot;
 
@@ -23,6 +22,7 @@ public sealed class WatchedAutopilot
 
     private readonly EngineRuntime _runtime;
     private readonly AutopilotStyle _style;
+    private readonly RaceView _race;
     private readonly SceneControls _controls;
     private readonly MoveKey _moveKey;
     private DrivePolicy? _hand;
@@ -35,7 +35,8 @@ public sealed class WatchedAutopilot
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
         _style = style;
-        _controls = new SceneControls(runtime);
+        _race = new RaceView(runtime);
+        _controls = _race.Controls;
         _moveKey = new MoveKey(runtime);
     }
 
@@ -58,14 +59,11 @@ public sealed class WatchedAutopilot
         {
             return;
         }
-        if (_runtime.FindObject("GameController")?.GetComponent<GameController>() is not { LevelsParent: { } levels }
-            || levels.Levels[GameController.CurrLevel] is not { } levelObject)
+        if (_runtime.FindObject("GameController") is null || _race.Player is not { } human)
         {
             return;
         }
-        var level = levelObject.GetComponent<LevelScript>()!;
-        var human = level.Player!.GetComponent<PlayerScript>()!;
-        if (human.RaceFinished)
+        if (human.Finished)
         {
             LetGo();
             _hand = null;
@@ -76,10 +74,10 @@ public sealed class WatchedAutopilot
         {
             // Before the race (the countdown) the player already watches the track.
             LetGo();
-            _hand.Watch(human, level);
+            _hand.Watch(_race);
             return;
         }
-        if (_hand.Decide(human, level) is { } press)
+        if (_hand.Decide(_race) is { } press)
         {
             _moveKey.Hold(press);
         }

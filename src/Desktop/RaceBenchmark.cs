@@ -2,6 +2,7 @@ using TumbleDash.Engine;
 using TumbleDash.Ads;
 using TumbleDash.Engine.Raylib;
 using TumbleDash.Autopilot;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Desktop;
 

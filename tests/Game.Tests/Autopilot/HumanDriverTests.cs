@@ -6,6 +6,7 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Levels;
 using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Game.Tests.Autopilot;
 
@@ -107,6 +108,7 @@ public sealed class HumanDriverTests
         var arm = hammer.Find("Arm")!;
         var raised = arm.LocalRotation;
         var hand = new DrivePolicy(AutopilotStyle.Human, seed: 3);
+        var race = new RaceView(game.Runtime);
         var decisions = new List<(long, bool?)>();
         for (int i = 0; i < 12 * 60; i++)
         {
@@ -115,7 +117,7 @@ public sealed class HumanDriverTests
                 Assert.True(Quaternion.Dot(arm.LocalRotation, raised) > 0.99999f, "the hammer struck before the driver stopped for it");
                 hammer.SceneObject.SetActive(false);
             }
-            bool? decision = hand.Decide(game.Human, game.Level);
+            bool? decision = hand.Decide(race);
             if (decision is { } press)
             {
                 if (press)

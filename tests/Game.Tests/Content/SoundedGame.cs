@@ -9,6 +9,7 @@ using TumbleDash.Game.Content.Sounds;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.Sound;
+using TumbleDash.Game.View;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Content;
@@ -104,6 +105,7 @@ internal sealed class SoundedGame : IDisposable
     public string Drive(AutopilotStyle style, int maxFrames = 60 * 240)
     {
         var hand = new DrivePolicy(style);
+        var race = new RaceView(Host.Runtime);
         for (int frame = 0; frame < maxFrames; frame++)
         {
             if (Host.IsVisible(ControlNames.ResultsButtons))
@@ -114,7 +116,7 @@ internal sealed class SoundedGame : IDisposable
             {
                 return ControlNames.LevelFail;
             }
-            if (!Human.RaceFinished && hand.Decide(Human, Level) is { } press)
+            if (!Human.RaceFinished && hand.Decide(race) is { } press)
             {
                 if (press)
                 {

@@ -5,6 +5,7 @@ using TumbleDash.Autopilot;
 using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Game.Tests.Reliability;
 

@@ -9,6 +9,7 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.View;
 
 namespace TumbleDash.Window.TestApp;
 

@@ -3,7 +3,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Screens;
 
-namespace TumbleDash.Autopilot;
+namespace TumbleDash.Game.View;
 
 /// <summary>
 /// The screens and controls of the scene an autopilot plays, found by their names and looked up again
