@@ -44,11 +44,7 @@ public sealed partial class GameController
     {
         SearchBar!.FillAmount = 0f;
         int carIndex = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), Skins!, Runtime.Log);
-        var car = Runtime.Copy(Skins!.AvailableCars[carIndex].CarPrefab!, SPS!._1P_CarsParent);
-        car.SetActive(true);
-        car.Transform.LocalEulerAngles = new Vector3(0f, -1.5f, 0f);
-        car.Transform.LocalPosition = Vector3.Zero;
-        car.GetComponent<CarPlayerScript>()!.OnRagDollStart.Invoke();
+        ShowCarOnStand(Skins!.AvailableCars[carIndex].CarPrefab!, SPS!._1P_CarsParent);
         SearchTail();
         yield return SearchBarWFS;
         while (true)
@@ -83,19 +79,13 @@ public sealed partial class GameController
         {
             return;
         }
+        // The second reveal decides the first opponent, the first reveal the second.
         if (PlayersEnabled == 2)
         {
             SPS!._3P_P3!.SetActive(true);
             P2Skin = pick;
             SPS._3P_P3_Name!.Text = EntryName(pick);
-            if (UseCars)
-            {
-                SetCarForCharacterSelection(SPS._3P_CarsParent!, pick);
-            }
-            else
-            {
-                SetSkin(SPS._3P_P3, pick);
-            }
+            DressSlot(SPS._3P_P3, SPS._3P_CarsParent!, pick);
             PlayersEnabled = 3;
             return;
         }
@@ -104,29 +94,41 @@ public sealed partial class GameController
             SPS!._3P_P2!.SetActive(true);
             SPS._3P_P2_Name!.Text = EntryName(pick);
             P3Skin = pick;
-            if (UseCars)
-            {
-                SetCarForCharacterSelection(SPS._2P_CarsParent!, pick);
-            }
-            else
-            {
-                SetSkin(SPS._3P_P2, pick);
-            }
+            DressSlot(SPS._3P_P2, SPS._2P_CarsParent!, pick);
             PlayersEnabled = 2;
         }
     }
 
     private string EntryName(int pick) => UseCars ? Skins!.AvailableCars[pick].name : Skins!.AvailableSkins[pick].name;
 
-    /// <summary>Shows a catalogue car on a lobby slot and notes its name for the results screen.</summary>
-    public void SetCarForCharacterSelection(Transform Parent, int CarNumber)
+    // A revealed slot shows its pick: the catalogue car on the slot's stand, or the skin on its figure.
+    private void DressSlot(SceneObject slot, Transform carsParent, int pick)
     {
-        var entry = Skins!.AvailableCars[CarNumber];
-        var car = Runtime.Copy(entry.CarPrefab!, Parent);
+        if (UseCars)
+        {
+            SetCarForCharacterSelection(carsParent, pick);
+        }
+        else
+        {
+            SetSkin(slot, pick);
+        }
+    }
+
+    // A copy of a catalogue car standing still on a lobby stand: upright, in the middle, not falling apart.
+    private void ShowCarOnStand(SceneObject carPrefab, Transform? stand)
+    {
+        var car = Runtime.Copy(carPrefab, stand);
         car.SetActive(true);
         car.Transform.LocalEulerAngles = new Vector3(0f, -1.5f, 0f);
         car.Transform.LocalPosition = Vector3.Zero;
         car.GetComponent<CarPlayerScript>()!.OnRagDollStart.Invoke();
+    }
+
+    /// <summary>Shows a catalogue car on a lobby slot and notes its name for the results screen.</summary>
+    public void SetCarForCharacterSelection(Transform Parent, int CarNumber)
+    {
+        var entry = Skins!.AvailableCars[CarNumber];
+        ShowCarOnStand(entry.CarPrefab!, Parent);
         LCUIS!.Names.Add(entry.name);
     }
 
