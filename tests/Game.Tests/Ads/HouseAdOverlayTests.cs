@@ -121,7 +121,9 @@ public sealed class HouseAdOverlayTests : IDisposable
         Assert.True(_host.IsVisible(ControlNames.BannerStrip));
         Assert.Equal(Rocket.Title, _host.TextOf(ControlNames.BannerStrip));
         var strip = _host.Runtime.Ui.ScreenRectOf(_host.Find("HouseAdOverlay/BannerStrip"));
-        Assert.Equal(new UiRect(0f, Canvas.ReferenceHeight - 168.75f, Canvas.ReferenceWidth, 168.75f), strip);
+        // The banner's own shape, as wide as the screen.
+        float height = Canvas.ReferenceWidth * AdSize.Banner.Height / AdSize.Banner.Width;
+        Assert.Equal(new UiRect(0f, Canvas.ReferenceHeight - height, Canvas.ReferenceWidth, height), strip);
 
         banner.Hide();
         _host.RunFrame();
