@@ -6,9 +6,9 @@ namespace TumbleDash.Game.Content.Sounds;
 
 /// <summary>
 /// Every sound effect of the game but the obstacles' own (each kind makes its sounds in its folder),
-/// synthesised once per run (no sound files). Each clip carries its
-/// level in the mix: played at volume 1, the loudest moments of a race (a hammer that lands on the car:
-/// thud and crash together, over the music) stay below the mixer's knee.
+/// synthesised once per run (no sound files). Each clip carries its level in the mix: played at volume
+/// 1, the loudest moments of a race (a hammer that lands on the car: thud and crash together, over the
+/// music) stay below the mixer's knee.
 /// </summary>
 internal static class SoundLibrary
 {
