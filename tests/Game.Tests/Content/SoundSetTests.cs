@@ -78,8 +78,8 @@ public sealed class SoundSetTests
         ["go"] = SoundLibrary.Go,
         ["fanfare"] = SoundLibrary.Fanfare,
         ["fail"] = SoundLibrary.FailSting,
-        ["thud"] = HammerSounds.Thud,
-        ["shot"] = CannonSounds.Shot,
+        ["thud"] = HammerSounds.Thud.Clip,
+        ["shot"] = CannonSounds.Shot.Clip,
     };
 
     private static float Peak(ReadOnlySpan<float> samples)

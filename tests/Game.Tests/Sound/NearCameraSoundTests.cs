@@ -20,7 +20,7 @@ public sealed class NearCameraSoundTests
 
         scene.Host.RunSeconds(5.1f);
 
-        var shots = scene.Runtime.Audio.Played.Where(p => p.ClipName == CannonSounds.Shot.Name).ToArray();
+        var shots = scene.Runtime.Audio.Played.Where(p => p.ClipName == CannonSounds.Shot.Clip.Name).ToArray();
         if (most == 0f)
         {
             Assert.Empty(shots);

@@ -82,7 +82,7 @@ internal static class CannonBuilder
         cannon.CannonImpact = impact;
         var shot = root.AddComponent<NearCameraSound>();
         shot.Sound = root.AddComponent<AudioSource>();
-        shot.Sound.Clip = CannonSounds.Shot;
+        shot.Sound.Clip = CannonSounds.Shot.Clip;
         ObstacleParts.Danger(root, motion, controller, site, phase);
         return root;
     }

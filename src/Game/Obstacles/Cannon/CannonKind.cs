@@ -8,6 +8,6 @@ internal static class CannonKind
         Name = "cannon",
         Words = ["cannon", "cannonball"],
         Tempo = new(Slowest: 3.6f, Fastest: 2.9f),
-        MakeSounds = CannonSounds.Make,
+        MakeSounds = CannonSounds.Shot.Make,
     };
 }

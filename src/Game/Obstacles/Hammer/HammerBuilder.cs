@@ -63,7 +63,7 @@ internal static class HammerBuilder
         hammer.Effect = effect;
 
         var sound = root.AddComponent<AudioSource>();
-        sound.Clip = HammerSounds.Thud;
+        sound.Clip = HammerSounds.Thud.Clip;
         var thud = root.AddComponent<HammerThud>();
         thud.Hammer = hammer;
         thud.Sound = sound;

@@ -8,6 +8,6 @@ internal static class HammerKind
         Name = "hammer",
         Words = ["hammer"],
         Tempo = new(Slowest: 4.2f, Fastest: 3.2f),
-        MakeSounds = HammerSounds.Make,
+        MakeSounds = HammerSounds.Thud.Make,
     };
 }
