@@ -23,7 +23,7 @@ public sealed class BackButtonOnAdsTests : IDisposable
     }
 
     [Fact]
-    public void The_back_button_closes_an_interstitial_the_player_has_seen_and_is_used_up_for_every_caller_of_that_frame()
+    public void The_back_button_closes_an_interstitial_the_player_has_seen_and_is_used_up_for_every_caller_that_frame()
     {
         var recorder = ShowInterstitial();
         _host.RunFrames(3);

@@ -13,11 +13,12 @@ namespace TumbleDash.Reliability;
 /// </summary>
 internal static class ReliabilityCommand
 {
-    private const string Usage = """
-        usage:
-          monkey [--hours H | --minutes M] [--seed S] [--data-dir FOLDER]   random input (default 1 hour of game time, seed 1)
-          soak [--races N] [--seed S]                                       careful races back to back, three racers (default 500)
-        """;
+    private const string Usage =
+        "usage:\n" +
+        "  monkey [--hours H | --minutes M] [--seed S] [--data-dir FOLDER]   " +
+        "random input (default 1 hour of game time, seed 1)\n" +
+        "  soak [--races N] [--seed S]                                       " +
+        "careful races back to back, three racers (default 500)";
 
     public static int Run(string[] args)
     {

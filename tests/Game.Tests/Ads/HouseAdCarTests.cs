@@ -39,7 +39,7 @@ public sealed class HouseAdCarTests
     }
 
     [Fact]
-    public void Every_car_s_ad_keeps_its_car_between_the_headline_and_the_name_and_its_lines_inside_the_panel_all_the_way_round_the_turn()
+    public void Every_car_s_ad_keeps_its_car_between_headline_and_name_and_its_lines_in_the_panel_all_the_way_round()
     {
         using var game = new GameFixture(new() { Ads = true });
         var ui = game.Runtime.Ui;
@@ -62,7 +62,7 @@ public sealed class HouseAdCarTests
     }
 
     [Fact]
-    public void A_headline_too_long_for_the_panel_is_written_smaller_and_an_ad_about_nothing_has_it_in_the_middle_alone()
+    public void A_headline_too_long_for_the_panel_is_made_smaller_and_an_ad_about_nothing_has_it_in_the_middle_alone()
     {
         using var game = new GameFixture(new() { Ads = true });
         var title = Named(game, "InterstitialTitle").GetComponent<TextLabel>()!;

@@ -81,7 +81,7 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void While_sound_is_off_the_sliders_stand_at_zero_and_dragging_one_up_switches_sound_on_with_the_others_volume_kept()
+    public void While_sound_is_off_the_sliders_stand_at_0_and_dragging_one_up_turns_sound_on_keeping_the_others_volume()
     {
         using var game = Open(new Dictionary<string, int> { [ProgressKeys.MusicVolume] = 70, [ProgressKeys.EffectsVolume] = 50 });
         SavedGame.Tap(game.Host, Key.M);

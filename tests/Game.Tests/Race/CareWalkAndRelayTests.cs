@@ -148,7 +148,7 @@ public sealed class CareWalkAndRelayTests : IDisposable
     }
 
     [Fact]
-    public void A_relay_calls_its_enter_list_once_per_entry_and_its_exit_list_once_per_exit_of_the_tagged_collider_only()
+    public void A_relay_runs_its_enter_list_once_per_entry_and_its_exit_list_once_per_exit_of_the_tagged_collider_only()
     {
         var counter = _host.Runtime.CreateObject("Counter").AddComponent<Counter>();
         var volume = _host.Runtime.CreateObject("Range", _level.Transform);

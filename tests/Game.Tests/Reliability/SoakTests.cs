@@ -49,7 +49,7 @@ public sealed class SoakTests
     }
 
     [Fact]
-    public void A_heap_that_grows_from_one_round_of_the_levels_to_the_next_fails_the_soak_and_one_that_only_follows_the_level_does_not()
+    public void A_heap_growing_from_one_round_of_levels_to_the_next_fails_the_soak_one_following_the_level_does_not()
     {
         // 120 races over 50 levels: each level after the warm-up is played twice or three times.
         var growing = Enumerable.Range(1, 120).Select(i => new SoakReport.SoakRace(i, i % 50, RaceOutcome.Results, true, 1000, 3_000_000 + i * 60_000L, 60_000_000, 250, [])).ToArray();

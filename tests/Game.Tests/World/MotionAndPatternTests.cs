@@ -66,7 +66,7 @@ public sealed class MotionAndPatternTests
     }
 
     [Fact]
-    public void With_colour_safe_danger_every_striking_part_shows_its_stripes_and_switching_it_off_shows_the_plain_parts_at_once()
+    public void With_colour_safe_danger_every_striking_part_is_striped_and_switching_it_off_shows_plain_parts_at_once()
     {
         using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle, Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = 1 } });
         var patterns = Patterns(race);

@@ -36,7 +36,7 @@ public sealed class SceneryEffectTests : IDisposable
     }
 
     [Fact]
-    public void An_enable_relay_active_at_load_calls_its_enable_list_once_then_the_disable_and_enable_lists_as_it_is_switched()
+    public void An_enable_relay_active_at_load_calls_its_enable_list_once_then_its_lists_as_it_is_switched_off_and_on()
     {
         Journal journal = null!;
         SceneObject relayObject = null!;
