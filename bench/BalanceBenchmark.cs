@@ -18,7 +18,8 @@ namespace TumbleDash.Bench;
 /// </summary>
 internal static class BalanceBenchmark
 {
-    private static readonly AutopilotStyle[] Styles = [AutopilotStyle.Careful, AutopilotStyle.Reckless, AutopilotStyle.Human];
+    private static readonly AutopilotStyle[] Styles = [AutopilotStyle.Careful, AutopilotStyle.Reckless,
+        AutopilotStyle.Human];
     private static readonly int[] Modes = [2, 3];
 
     // Twenty races a level for each style: enough that one unlucky race is not one in ten.
@@ -26,7 +27,9 @@ internal static class BalanceBenchmark
 
     public static void Run() => Run(0, LevelFiles.Count - 1, DefaultSeeds);
 
-    /// <summary>Reads "[first last] [--seeds N]" and runs; false (with a line on standard error) for anything else.</summary>
+    /// <summary>
+    /// Reads "[first last] [--seeds N]" and runs; false (with a line on standard error) for anything else.
+    /// </summary>
     public static bool Run(IReadOnlyList<string> args)
     {
         int first = 0;
@@ -35,7 +38,8 @@ internal static class BalanceBenchmark
         var numbers = new List<int>();
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--seeds" && i + 1 < args.Count && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seeds) && seeds is >= 1 and <= 100)
+            if (args[i] == "--seeds" && i + 1 < args.Count
+                && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seeds) && seeds is >= 1 and <= 100)
             {
                 i++;
             }
@@ -45,7 +49,8 @@ internal static class BalanceBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"balance takes [first-level last-level] (0 to {LevelFiles.Count - 1}) and [--seeds N] (1 to 100), not \"{args[i]}\"");
+                Console.Error.WriteLine($"balance takes [first-level last-level] (0 to {LevelFiles.Count - 1}) and " +
+                    $"[--seeds N] (1 to 100), not \"{args[i]}\"");
                 return false;
             }
         }
@@ -66,8 +71,10 @@ internal static class BalanceBenchmark
     {
         var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
         int races = seeds * Modes.Length;
-        Console.WriteLine($"balance: {races} races a level for each style ({seeds} seeds, modes {string.Join(" and ", Modes)}), every race a first try");
-        Console.WriteLine("  level | theme  | careful reckless human (% won) | human hits a race | race s: careful human | name");
+        Console.WriteLine($"balance: {races} races a level for each style ({seeds} seeds, modes " +
+            $"{string.Join(" and ", Modes)}), every race a first try");
+        Console.WriteLine("  level | theme  | careful reckless human (% won) | human hits a race | race s: careful " +
+            "human | name");
         var humanWins = new Dictionary<int, (int Won, int Races)>();
         var totals = new Dictionary<AutopilotStyle, int>();
         var carefulLosers = new List<int>();
@@ -104,27 +111,36 @@ internal static class BalanceBenchmark
                 carefulLosers.Add(level);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level,5} | {levels[level].Theme,-6} | {Percent(won.GetValueOrDefault(AutopilotStyle.Careful), races),7} {Percent(won.GetValueOrDefault(AutopilotStyle.Reckless), races),8} {Percent(won.GetValueOrDefault(AutopilotStyle.Human), races),5} | {(double)humanHits / races,5:F2} | {carefulSeconds / races,5:F1} {humanSeconds / races,5:F1} | {levels[level].Name}"));
+                $"  {level,5} | {levels[level].Theme,-6} | " +
+                $"{Percent(won.GetValueOrDefault(AutopilotStyle.Careful), races),7} " +
+                $"{Percent(won.GetValueOrDefault(AutopilotStyle.Reckless), races),8} " +
+                $"{Percent(won.GetValueOrDefault(AutopilotStyle.Human), races),5} | {(double)humanHits / races,5:F2} " +
+                $"| {carefulSeconds / races,5:F1} {humanSeconds / races,5:F1} | {levels[level].Name}"));
         }
         int all = (last - first + 1) * races;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  all levels {first}-{last}: careful {Percent(totals[AutopilotStyle.Careful], all)} %, reckless {Percent(totals[AutopilotStyle.Reckless], all)} %, human {Percent(totals[AutopilotStyle.Human], all)} %"));
+            $"  all levels {first}-{last}: careful {Percent(totals[AutopilotStyle.Careful], all)} %, reckless " +
+            $"{Percent(totals[AutopilotStyle.Reckless], all)} %, human {Percent(totals[AutopilotStyle.Human], all)} " +
+            $"%"));
         foreach (var group in humanWins.GroupBy(w => Math.Min(w.Key, 49) / 10))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  human, levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}: {Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
+                $"  human, levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}: " +
+                $"{Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
         }
         foreach (var group in humanWins.GroupBy(w => levels[w.Key].Theme))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  human, {group.Key} (levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}): {Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
+                $"  human, {group.Key} (levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}): " +
+                $"{Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
         }
         Console.WriteLine(carefulLosers.Count == 0
             ? "  careful loses no level more than one race in ten"
             : "  careful loses more than one race in ten on levels " + string.Join(", ", carefulLosers));
     }
 
-    private static string Percent(int won, int races) => (100.0 * won / Math.Max(1, races)).ToString("F0", CultureInfo.InvariantCulture);
+    private static string Percent(int won, int races) => (100.0 * won / Math.Max(1, races))
+        .ToString("F0", CultureInfo.InvariantCulture);
 
     private static RaceReport Race(int level, int mode, AutopilotStyle style, int seed)
     {

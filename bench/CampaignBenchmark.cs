@@ -35,8 +35,11 @@ internal static class CampaignBenchmark
         }
         watch.Stop();
         double game = host.Runtime.Time.SinceStart;
-        Console.WriteLine("campaign: levels 0 to 50 headless, three racers, careful autopilot, next race or retry through the UI");
+        Console.WriteLine("campaign: levels 0 to 50 headless, three racers, careful autopilot, next race or retry " +
+            "through the UI");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {races} races ({lost} lost), {game / 60:F1} min of game time in {watch.Elapsed.TotalSeconds:F1} s = {game / watch.Elapsed.TotalSeconds:F0} x real time{(campaignWon ? "" : "; level 50 was not won within 200 races")}"));
+            $"  {races} races ({lost} lost), {game / 60:F1} min of game time in {watch.Elapsed.TotalSeconds:F1} s = " +
+            $"{game / watch.Elapsed.TotalSeconds:F0} x real " +
+            $"time{(campaignWon ? "" : "; level 50 was not won within 200 races")}"));
     }
 }

@@ -25,20 +25,25 @@ internal static class CoinsBenchmark
 
     public static void Run()
     {
-        Console.WriteLine("coins: a lane of coins spinning in the game's scene, the ad overlay polling, per frame (after warm-up)");
-        var scene = new GameScene(new SceneOptions { Mode = 3, Levels = Enumerable.Repeat(Straight(), LevelFiles.Count).ToArray() });
+        Console.WriteLine("coins: a lane of coins spinning in the game's scene, the ad overlay polling, per frame " +
+            "(after warm-up)");
+        var scene = new GameScene(new SceneOptions { Mode = 3, Levels = Enumerable.Repeat(Straight(), LevelFiles.Count)
+            .ToArray() });
         for (int round = 0; round < 2; round++)
         {
             var m = Measure(scene);
             if (round == 1)
             {
-                Console.WriteLine($"  placement of {m.Coins} coins: {m.PlaceMicros,8:F1} us, {m.PlaceBytes / 1024.0,7:F1} KiB");
-                Console.WriteLine($"  steady state (the menu over the coins): {m.FrameMicros,6:F1} us/frame, {m.Bytes,5:F1} B/frame");
+                Console.WriteLine($"  placement of {m.Coins} coins: {m.PlaceMicros,8:F1} us, " +
+                    $"{m.PlaceBytes / 1024.0,7:F1} KiB");
+                Console.WriteLine($"  steady state (the menu over the coins): {m.FrameMicros,6:F1} us/frame, " +
+                    $"{m.Bytes,5:F1} B/frame");
             }
         }
     }
 
-    private static (int Coins, double PlaceMicros, long PlaceBytes, double FrameMicros, double Bytes) Measure(GameScene scene)
+    private static (int Coins, double PlaceMicros, long PlaceBytes, double FrameMicros,
+        double Bytes) Measure(GameScene scene)
     {
         ProcessState.Reset();
         using var host = new HeadlessHost(new EngineOptions { Seed = 7, LogFile = "" });
@@ -60,7 +65,8 @@ internal static class CoinsBenchmark
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int coins = host.Runtime.AllObjects().Count(o => o.GetComponent<CoinScript>() is not null);
-        return (coins, placeWatch.Elapsed.TotalMicroseconds, placeBytes, watch.Elapsed.TotalMicroseconds / Frames, allocated / (double)Frames);
+        return (coins, placeWatch.Elapsed.TotalMicroseconds, placeBytes, watch.Elapsed.TotalMicroseconds / Frames,
+            allocated / (double)Frames);
     }
 
     private static LevelData Straight()
@@ -70,6 +76,7 @@ internal static class CoinsBenchmark
         {
             track.Add([x, 0f, 0f]);
         }
-        return new LevelData { Name = "Coins", Theme = "meadow", Track = track, TotalLength = TrackLength, Checkpoints = [5f] };
+        return new LevelData { Name = "Coins", Theme = "meadow", Track = track, TotalLength = TrackLength,
+            Checkpoints = [5f] };
     }
 }

@@ -17,19 +17,22 @@ internal static class FrameLoopBenchmark
 
     public static void Run()
     {
-        Console.WriteLine("frame-loop: objects, microseconds per frame, managed bytes allocated per frame (after warm-up)");
+        Console.WriteLine("frame-loop: objects, microseconds per frame, managed bytes allocated per frame (after " +
+            "warm-up)");
         double perObjectSmall = 0;
         foreach (int objects in new[] { 1_000, 10_000 })
         {
             var (micros, bytes) = Measure(objects);
-            Console.WriteLine($"  {objects,6} objects: {micros,9:F1} us/frame  {bytes,6:F1} B/frame  ({micros * 1000 / objects:F1} ns per object)");
+            Console.WriteLine($"  {objects,6} objects: {micros,9:F1} us/frame  {bytes,6:F1} B/frame  " +
+                $"({micros * 1000 / objects:F1} ns per object)");
             if (objects == 1_000)
             {
                 perObjectSmall = micros / objects;
             }
             else
             {
-                Console.WriteLine($"  growth: cost per object at 10,000 is {micros / objects / perObjectSmall:F2} x the cost at 1,000 (1.00 = linear)");
+                Console.WriteLine($"  growth: cost per object at 10,000 is {micros / objects / perObjectSmall:F2} x " +
+                    $"the cost at 1,000 (1.00 = linear)");
             }
         }
     }

@@ -31,7 +31,8 @@ internal static class MotionBenchmark
         Report($"{Tweened} tweens", AddTweened, DescribeTweens);
         Report($"{ControllerCount} animation controllers", AddControllers, DescribeControllers);
         Report($"{Followers} track followers", AddFollowers, _ => $"{Followers} followers");
-        Report("all of them together", AddEverything, runtime => $"{DescribeTweens(runtime)}, {DescribeControllers(runtime)}");
+        Report("all of them together", AddEverything, runtime =>
+            $"{DescribeTweens(runtime)}, {DescribeControllers(runtime)}");
     }
 
     private static string DescribeTweens(EngineRuntime runtime) => $"{runtime.Tweens.ActiveCount} tweens running";
@@ -52,7 +53,8 @@ internal static class MotionBenchmark
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < WarmUpMilliseconds)
         {
-            foreach (var build in new Action<EngineRuntime>[] { AddTweened, AddControllers, AddFollowers, AddEverything })
+            foreach (var build in new Action<EngineRuntime>[] { AddTweened, AddControllers, AddFollowers,
+                AddEverything })
             {
                 using var host = new HeadlessHost();
                 host.Load(new SceneBuilder(build));
@@ -78,7 +80,8 @@ internal static class MotionBenchmark
         host.RunFrames(Frames);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  {label,-28} {watch.Elapsed.TotalMicroseconds / Frames,8:F1} us/frame  {allocated / (double)Frames,6:F1} B/frame  ({running(host.Runtime)})");
+        Console.WriteLine($"  {label,-28} {watch.Elapsed.TotalMicroseconds / Frames,8:F1} us/frame  " +
+            $"{allocated / (double)Frames,6:F1} B/frame  ({running(host.Runtime)})");
     }
 
     private static void AddTweened(EngineRuntime runtime)
@@ -113,7 +116,8 @@ internal static class MotionBenchmark
             pose.SetLocalEulerAngles("Arm", new Vector3(0, 0, EulerAngles.Wrap(angle)));
             pose.SetLocalPosition("Arm/Head", new Vector3(0, -2f - 0.1f * MathF.Cos(time), 0));
         }).AddEvent(0.3f, "Touched").AddEvent(0.9f, "Touched");
-        var rest = new AnimationClip("Rest", 0.4f, static (pose, _) => pose.SetLocalScale("", Vector3.One)).AddEvent(0.4f, "Rested");
+        var rest = new AnimationClip("Rest", 0.4f, static (pose, _) => pose.SetLocalScale("", Vector3.One))
+            .AddEvent(0.4f, "Rested");
         var definition = new AnimationControllerDefinition().AddFloat("Direction", 1f).AddBool("Tired");
         definition.AddState("Swing", swing, loop: true);
         definition.AddState("Rest", rest);

@@ -49,8 +49,10 @@ internal static class ObstaclesBenchmark
 
     private static void Parts()
     {
-        Console.WriteLine("obstacles: microseconds and managed bytes allocated per frame (after warm-up), in the game's own scene");
-        var scene = new GameScene(new SceneOptions { NoAds = true, Level = 0, Mode = 3, Levels = Enumerable.Repeat(ThreeOfEachKind(), LevelFiles.Count).ToArray() });
+        Console.WriteLine("obstacles: microseconds and managed bytes allocated per frame (after warm-up), in the " +
+            "game's own scene");
+        var scene = new GameScene(new SceneOptions { NoAds = true, Level = 0, Mode = 3,
+            Levels = Enumerable.Repeat(ThreeOfEachKind(), LevelFiles.Count).ToArray() });
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < WarmUpMilliseconds)
         {
@@ -66,7 +68,9 @@ internal static class ObstaclesBenchmark
         host.RunFrames(Frames);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  {$"{OfEachKind * Kinds.Count} obstacles, 3 racers",-28} {watch.Elapsed.TotalMicroseconds / Frames,8:F1} us/frame  {allocated / (double)Frames,6:F1} B/frame  ({host.Runtime.Animations.LiveCount} controllers)");
+        Console.WriteLine($"  {$"{OfEachKind * Kinds.Count} obstacles, 3 racers",-28} " +
+            $"{watch.Elapsed.TotalMicroseconds / Frames,8:F1} us/frame  {allocated / (double)Frames,6:F1} B/frame  " +
+            $"({host.Runtime.Animations.LiveCount} controllers)");
 
         var dangers = Dangers(host.Runtime);
         before = GC.GetAllocatedBytesForCurrentThread();
@@ -75,7 +79,8 @@ internal static class ObstaclesBenchmark
         watch.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int asked = dangers.Count * Questions * 10;
-        Console.WriteLine($"  {"danger look-ahead",-28} {watch.Elapsed.TotalMicroseconds * 1000 / asked,8:F0} ns/question {allocated / (double)asked,6:F1} B/question ({dangerous} of {asked} dangerous)");
+        Console.WriteLine($"  {"danger look-ahead",-28} {watch.Elapsed.TotalMicroseconds * 1000 / asked,8:F0} " +
+            $"ns/question {allocated / (double)asked,6:F1} B/question ({dangerous} of {asked} dangerous)");
     }
 
     // The game on a long straight level with three obstacles of each kind; the race started
@@ -105,7 +110,8 @@ internal static class ObstaclesBenchmark
             Delay = 0.3f * i,
             Side = i % 2 == 0 ? 1 : -1,
         }).ToList();
-        return new LevelData { Name = "Three of each kind", Theme = "meadow", Track = track, TotalLength = length, Checkpoints = [5f], Obstacles = obstacles };
+        return new LevelData { Name = "Three of each kind", Theme = "meadow", Track = track, TotalLength = length,
+            Checkpoints = [5f], Obstacles = obstacles };
     }
 
     // The game's last (longest) level, with its obstacles or with evenly spaced ones of every kind.
@@ -114,7 +120,8 @@ internal static class ObstaclesBenchmark
         var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
         var last = levels[^1];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"obstacles in a race: the whole game headless, level {levels.Count - 1} ({last.TotalLength} long), three racers, the human racer holding on"));
+            $"obstacles in a race: the whole game headless, level {levels.Count - 1} ({last.TotalLength} long), " +
+            $"three racers, the human racer holding on"));
         // The first race pays for compiling the game's code.
         Race(levels, last.Obstacles, warmUp: true);
         foreach (int count in counts)
@@ -143,7 +150,8 @@ internal static class ObstaclesBenchmark
         var played = levels.ToArray();
         played[^1] = played[^1] with { Obstacles = obstacles };
         GameController.ChosenMode = 0;
-        var scene = new GameScene(new SceneOptions { NoAds = true, Level = played.Length - 1, Mode = 3, Levels = played });
+        var scene = new GameScene(new SceneOptions { NoAds = true, Level = played.Length - 1, Mode = 3,
+            Levels = played });
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Load(scene);
         var pilot = new HeadlessAutopilot(host, AutopilotStyle.Hold) { RaceTimeLimit = 90f };
@@ -157,7 +165,8 @@ internal static class ObstaclesBenchmark
         }
         double game = host.Runtime.Time.SinceStart - gameBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {obstacles.Count,4} obstacles: {game,5:F1} s of game time in {watch.Elapsed.TotalMilliseconds,7:F0} ms = {game / watch.Elapsed.TotalSeconds,6:F0} x real time ({report.Outcome}, {report.Hits} hits)"));
+            $"  {obstacles.Count,4} obstacles: {game,5:F1} s of game time in {watch.Elapsed.TotalMilliseconds,7:F0} " +
+            $"ms = {game / watch.Elapsed.TotalSeconds,6:F0} x real time ({report.Outcome}, {report.Hits} hits)"));
     }
 
     private static List<ObstacleDanger> Dangers(EngineRuntime runtime) =>

@@ -23,7 +23,8 @@ internal static class PhysicsBenchmark
 
     public static void Run()
     {
-        Console.WriteLine("physics: 3 cars x 6 loose parts, 60 fixed boxes, 40 trigger volumes, 3 kinematic racers; one physics step");
+        Console.WriteLine("physics: 3 cars x 6 loose parts, 60 fixed boxes, 40 trigger volumes, 3 kinematic racers; " +
+            "one physics step");
         // First runs of both kinds only warm up: the runtime recompiles hot code a while after it starts.
         Measure(null, throwEvery: 0);
         Measure(null, throwEvery: 40);
@@ -70,17 +71,21 @@ internal static class PhysicsBenchmark
         }
         if (steps != Rounds * StepsPerRound)
         {
-            throw new InvalidOperationException($"{steps} physics steps ran in {Rounds * StepsPerRound} frames of {Step} s");
+            throw new InvalidOperationException($"{steps} physics steps ran in {Rounds * StepsPerRound} frames of " +
+                $"{Step} s");
         }
         Array.Sort(rounds);
         int awake = parts.Count(p => !p.IsSleeping);
         Console.WriteLine($"  {label,-15} {rounds[Rounds / 2],7:F1} us/step  " +
-            $"{allocated / (double)(Rounds * StepsPerRound),5:F2} B/step  ({counter.Enters - entersBefore} trigger entries, {awake}/{parts.Count} parts awake at the end)");
+            $"{allocated / (double)(Rounds * StepsPerRound),5:F2} B/step  ({counter.Enters - entersBefore} trigger " +
+                $"entries, {awake}/{parts.Count} parts awake at the end)");
     }
 
     private static double PerStep(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / StepsPerRound;
 
-    /// <summary>Moves the racers along their lanes (back to the start at the end) and throws the parts up when due.</summary>
+    /// <summary>
+    /// Moves the racers along their lanes (back to the start at the end) and throws the parts up when due.
+    /// </summary>
     private static void Advance(List<SceneObject> racers, List<RigidBody> parts, int step, int throwEvery)
     {
         for (int r = 0; r < racers.Count; r++)
@@ -98,7 +103,8 @@ internal static class PhysicsBenchmark
         }
     }
 
-    private static List<SceneObject> BuildRace(EngineRuntime runtime, out List<RigidBody> parts, out EntryCounter counter)
+    private static List<SceneObject> BuildRace(EngineRuntime runtime, out List<RigidBody> parts,
+        out EntryCounter counter)
     {
         for (int i = 0; i < 60; i++)
         {
@@ -124,7 +130,8 @@ internal static class PhysicsBenchmark
             {
                 var part = runtime.CreateObject($"Car{car}Part{p}");
                 // The wrecks lie beside the racers' lanes, so that resting parts stay at rest.
-                part.Transform.Position = new Vector3(3.5f + (p % 3 - 1) * 0.6f, 0.5f + (p / 3) * 0.6f, 20f + car * 20f);
+                part.Transform.Position = new Vector3(3.5f + (p % 3 - 1) * 0.6f, 0.5f + (p / 3) * 0.6f,
+                    20f + car * 20f);
                 var body = part.AddComponent<RigidBody>();
                 body.Mass = 0.5f;
                 part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.4f, 0.8f);

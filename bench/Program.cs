@@ -25,9 +25,12 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
 
 if (args is ["obstacles", .. var counts] && counts.Length > 0)
 {
-    if (!counts.All(c => int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= LevelValidator.MaxObstacles))
+    if (!counts.All(c =>
+        int.TryParse(c, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+        && n is > 0 and <= LevelValidator.MaxObstacles))
     {
-        Console.Error.WriteLine($"obstacles: give counts from 1 to {LevelValidator.MaxObstacles}, the most a level holds");
+        Console.Error.WriteLine($"obstacles: give counts from 1 to {LevelValidator.MaxObstacles}, the most a level " +
+            $"holds");
         return 2;
     }
     ObstaclesBenchmark.Run(counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray());

@@ -58,12 +58,15 @@ internal static class RaceBenchmark
                 speeds.Add(speed);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  race {race}: {game,5:F1} s of game time in {watch.Elapsed.TotalMilliseconds,6:F0} ms = {speed,6:F0} x real time ({report.Outcome}, {(report.Won ? "won" : "lost")}){(race == 1 ? " (includes compiling)" : "")}"));
+                $"  race {race}: {game,5:F1} s of game time in {watch.Elapsed.TotalMilliseconds,6:F0} ms = " +
+                $"{speed,6:F0} x real time ({report.Outcome}, " +
+                $"{(report.Won ? "won" : "lost")}){(race == 1 ? " (includes compiling)" : "")}"));
             pilot.Leave(report);
         }
         speeds.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  whole races after the first: median {speeds[speeds.Count / 2]:F0} x real time (min {speeds[0]:F0}, max {speeds[^1]:F0})"));
+            $"  whole races after the first: median {speeds[speeds.Count / 2]:F0} x real time (min {speeds[0]:F0}, " +
+            $"max {speeds[^1]:F0})"));
     }
 
     private static void SteadyRacing(int level)
@@ -73,7 +76,8 @@ internal static class RaceBenchmark
         var warm = new HeadlessAutopilot(host, AutopilotStyle.Careful);
         warm.Leave(warm.PlayRace(1));
         Stretch(host, AutopilotStyle.Careful, "steady racing (careful)", toTheResults: false);
-        Stretch(host, AutopilotStyle.Reckless, "a reckless race, knock-downs and respawns, to its end", toTheResults: true);
+        Stretch(host, AutopilotStyle.Reckless, "a reckless race, knock-downs and respawns, to its end",
+            toTheResults: true);
         Retry(host);
         Stretch(host, AutopilotStyle.Reckless, "again", toTheResults: true);
         Retry(host);
@@ -113,7 +117,9 @@ internal static class RaceBenchmark
         host.Runtime.Allocations.Clear();
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
-        for (; frames < limit && !(toTheResults && (controls.Shown(ControlNames.ResultsButtons) || controls.Shown(ControlNames.LevelFail))); frames++)
+        for (; frames < limit
+            && !(toTheResults
+            && (controls.Shown(ControlNames.ResultsButtons) || controls.Shown(ControlNames.LevelFail))); frames++)
         {
             long linesBefore = host.Runtime.Log.TotalLines;
             int savesBefore = host.Runtime.Preferences.SaveCount;
@@ -122,7 +128,8 @@ internal static class RaceBenchmark
             host.RunFrame();
             long after = GC.GetAllocatedBytesForCurrentThread();
             // A frame that writes a log line or asks for a save is counted apart: both format text.
-            bool quiet = host.Runtime.Log.TotalLines == linesBefore && host.Runtime.Preferences.SaveCount == savesBefore;
+            bool quiet = host.Runtime.Log.TotalLines == linesBefore
+                && host.Runtime.Preferences.SaveCount == savesBefore;
             host.Runtime.Allocations.EndFrame(keep: quiet);
             if (quiet)
             {
@@ -138,29 +145,41 @@ internal static class RaceBenchmark
         watch.Stop();
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {title}: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame ({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
+            $"  {title}: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame " +
+            $"({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"    allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too); {quietFrames} frames with no log line and no save: {quietBytes / (double)Math.Max(1, quietFrames):F1} B/frame, {allocatingFrames} of them allocated anything; {frames - quietFrames} frames with {host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} saves: {noisyBytes} B"));
+            $"    allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too); " +
+            $"{quietFrames} frames with no log line and no save: {quietBytes / (double)Math.Max(1, quietFrames):F1} " +
+            $"B/frame, {allocatingFrames} of them allocated anything; {frames - quietFrames} frames with " +
+            $"{host.Runtime.Log.TotalLines - logLines} log lines and {host.Runtime.Preferences.SaveCount - saves} " +
+            $"saves: {noisyBytes} B"));
         PrintAllocationSites(host.Runtime.Allocations);
         if (toTheResults)
         {
             return;
         }
         // On to the next race for the next stretch: this one's end, the results, the next race.
-        while (!controls.Shown(ControlNames.ResultsButtons) && !controls.Shown(ControlNames.LevelFail) && guard++ < 60 * 300)
+        while (!controls.Shown(ControlNames.ResultsButtons) && !controls.Shown(ControlNames.LevelFail)
+            && guard++ < 60 * 300)
         {
             pilot.Step();
             host.RunFrame();
         }
-        host.RunUntil(() => controls.Shown(ControlNames.NextRace) || controls.Shown(ControlNames.Retry) || controls.Shown(ControlNames.FailRetry), 60 * 5);
-        host.Click(controls.Shown(ControlNames.NextRace) ? ControlNames.NextRace : controls.Shown(ControlNames.Retry) ? ControlNames.Retry : ControlNames.FailRetry);
+        host.RunUntil(() =>
+            controls.Shown(ControlNames.NextRace) || controls.Shown(ControlNames.Retry)
+            || controls.Shown(ControlNames.FailRetry), 60 * 5);
+        host.Click(controls.Shown(ControlNames.NextRace) ? ControlNames.NextRace : controls.Shown(ControlNames.Retry)
+            ? ControlNames.Retry : ControlNames.FailRetry);
     }
 
     private static void Retry(HeadlessHost host)
     {
         var controls = new SceneControls(host.Runtime);
-        host.RunUntil(() => controls.Shown(ControlNames.NextRace) || controls.Shown(ControlNames.Retry) || controls.Shown(ControlNames.FailRetry), 60 * 5);
-        host.Click(controls.Shown(ControlNames.NextRace) ? ControlNames.NextRace : controls.Shown(ControlNames.Retry) ? ControlNames.Retry : ControlNames.FailRetry);
+        host.RunUntil(() =>
+            controls.Shown(ControlNames.NextRace) || controls.Shown(ControlNames.Retry)
+            || controls.Shown(ControlNames.FailRetry), 60 * 5);
+        host.Click(controls.Shown(ControlNames.NextRace) ? ControlNames.NextRace : controls.Shown(ControlNames.Retry)
+            ? ControlNames.Retry : ControlNames.FailRetry);
     }
 
     // Where the stretch's bytes came from, by the engine's allocation audit (on while it ran).
@@ -170,10 +189,12 @@ internal static class RaceBenchmark
         var sites = audit.Totals();
         Console.WriteLine(sites.Count == 0
             ? "  allocation audit: nothing allocated on the frame loop in the frames with no log line and no save"
-            : $"  allocation audit of the frames with no log line and no save (a frame step holds what its callbacks allocate):");
+            : $"  allocation audit of the frames with no log line and no save (a frame step holds what its callbacks " +
+                $"allocate):");
         foreach (var (owner, what, total, times) in sites.Take(20))
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {owner + " " + what,-48} {total,9} B in {times} calls"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    {owner + " " + what,-48} {total,9} B in {times} calls"));
         }
     }
 }

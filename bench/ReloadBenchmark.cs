@@ -58,12 +58,15 @@ internal static class ReloadBenchmark
             {
                 times.Add(ms);
             }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  next race to level {GameController.CurrLevel}: {ms:F1} ms from the click to the end of the new scene's first frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  next race to level {GameController.CurrLevel}: {ms:F1} ms from the click to the end of the new " +
+                $"scene's first frame"));
         }
         times.Sort();
         if (times.Count > 0)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  after the first two: median {times[times.Count / 2]:F1} ms, worst {times[^1]:F1} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  after the first two: median {times[times.Count / 2]:F1} ms, worst {times[^1]:F1} ms"));
         }
     }
 
@@ -92,7 +95,10 @@ internal static class ReloadBenchmark
         watch.Stop();
         var after500 = Measure();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  500 reloads ({watch.Elapsed.TotalMilliseconds / 500:F1} ms each with three frames): managed heap {Mb(after5.Heap):F1} MB after 5, {Mb(after500.Heap):F1} MB after 500; resident {Mb(after5.Resident):F1} MB after 5, {Mb(after500.Resident):F1} MB after 500 (growth {Mb(after500.Resident - after5.Resident):F1} MB)"));
+            $"  500 reloads ({watch.Elapsed.TotalMilliseconds / 500:F1} ms each with three frames): managed heap " +
+            $"{Mb(after5.Heap):F1} MB after 5, {Mb(after500.Heap):F1} MB after 500; resident " +
+            $"{Mb(after5.Resident):F1} MB after 5, {Mb(after500.Resident):F1} MB after 500 (growth " +
+            $"{Mb(after500.Resident - after5.Resident):F1} MB)"));
     }
 
     private static (long Heap, long Resident) Measure()

@@ -42,7 +42,8 @@ internal static class SavesBenchmark
             var timing = Measure(behind, () => behind.SetInt("Coins", coins += 100));
             behind.Flush();
             Report("a coin collected, then saved in the background", timing);
-            Console.WriteLine($"  {behind.SaveCount} saves in the background, {behind.DiskWrites} of them written to the disk (the rest folded into later ones)");
+            Console.WriteLine($"  {behind.SaveCount} saves in the background, {behind.DiskWrites} of them written to " +
+                $"the disk (the rest folded into later ones)");
         }
         finally
         {
@@ -51,7 +52,8 @@ internal static class SavesBenchmark
     }
 
     private static void Report(string what, (double Micros, double Bytes, int Failed) r) =>
-        Console.WriteLine($"  {what,-48} {r.Micros,8:F2} us/save  {r.Bytes,7:F0} B/save{(r.Failed > 0 ? $"  ({r.Failed} failed)" : "")}");
+        Console.WriteLine($"  {what,-48} {r.Micros,8:F2} us/save  {r.Bytes,7:F0} " +
+            $"B/save{(r.Failed > 0 ? $"  ({r.Failed} failed)" : "")}");
 
     private static (double Micros, double Bytes, int Failed) Measure(PreferenceStore store, Action change)
     {

@@ -27,7 +27,8 @@ internal static class ServicesBenchmark
 
     private static void AudioPlays(int sources)
     {
-        var clip = AudioClip.Synthesize("beep", 0.1f, AudioClip.DefaultSampleRate, SoundWaves.Tone(880f, new Envelope(0.005f, 0.05f, 0.045f)));
+        var clip = AudioClip.Synthesize("beep", 0.1f, AudioClip.DefaultSampleRate,
+            SoundWaves.Tone(880f, new Envelope(0.005f, 0.05f, 0.045f)));
         using var host = new HeadlessHost();
         host.Runtime.Audio.Output = new NullOutput();
         host.Load(new SceneBuilder(runtime =>
@@ -43,7 +44,8 @@ internal static class ServicesBenchmark
         }));
         var (micros, bytes) = Measure(host, Frames);
         int plays = sources;
-        Console.WriteLine($"  audio: {sources} sources restarting each frame: {micros,8:F1} us/frame  {micros * 1000 / plays,7:F1} ns per play  {bytes / plays,6:F1} B per play (the record's Cars/CarN path)");
+        Console.WriteLine($"  audio: {sources} sources restarting each frame: {micros,8:F1} us/frame  " +
+            $"{micros * 1000 / plays,7:F1} ns per play  {bytes / plays,6:F1} B per play (the record's Cars/CarN path)");
     }
 
     private static void AdsIdle()
@@ -67,7 +69,9 @@ internal static class ServicesBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         watch.Stop();
-        Console.WriteLine($"  ads idle, banner up, state read each frame: {watch.Elapsed.TotalMicroseconds / Frames,6:F2} us/frame  {bytes / (double)Frames,5:F1} B/frame  (banner seen {seen}/{Frames})");
+        Console.WriteLine($"  ads idle, banner up, state read each frame: " +
+            $"{watch.Elapsed.TotalMicroseconds / Frames,6:F2} us/frame  {bytes / (double)Frames,5:F1} B/frame  " +
+            $"(banner seen {seen}/{Frames})");
     }
 
     private static void AdsCycles()
@@ -102,7 +106,9 @@ internal static class ServicesBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         watch.Stop();
-        Console.WriteLine($"  ads: load, show, close an interstitial (3 frames): {watch.Elapsed.TotalMicroseconds / cycles,6:F2} us per cycle  {bytes / (double)cycles,6:F0} B per cycle (log lines)  ({closed} closed)");
+        Console.WriteLine($"  ads: load, show, close an interstitial (3 frames): " +
+            $"{watch.Elapsed.TotalMicroseconds / cycles,6:F2} us per cycle  {bytes / (double)cycles,6:F0} B per " +
+            $"cycle (log lines)  ({closed} closed)");
     }
 
     private static (double Micros, double Bytes) Measure(HeadlessHost host, int frames)

@@ -25,12 +25,14 @@ internal static class UiBenchmark
         foreach (bool busy in new[] { false, true })
         {
             var m = Measure(busy);
-            Console.WriteLine($"  {(busy ? "busy " : "still")}: {m.Elements} elements, {m.Commands} draw commands: {m.FrameMicros,6:F1} us/frame in all, " +
+            Console.WriteLine($"  {(busy ? "busy " : "still")}: {m.Elements} elements, {m.Commands} draw commands: " +
+                $"{m.FrameMicros,6:F1} us/frame in all, " +
                 $"of it draw list {m.DrawMicros,5:F1} us, one hit test {m.HitMicros,5:F1} us; {m.Bytes,5:F1} B/frame");
         }
     }
 
-    private static (int Elements, int Commands, double FrameMicros, double DrawMicros, double HitMicros, double Bytes) Measure(bool busy)
+    private static (int Elements, int Commands, double FrameMicros, double DrawMicros, double HitMicros,
+        double Bytes) Measure(bool busy)
     {
         using var host = new HeadlessHost(new EngineOptions { LogFile = "" });
         var screen = new Screen();
@@ -74,7 +76,8 @@ internal static class UiBenchmark
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int elements = host.Runtime.AllObjects().Count(o => o.GetComponent<RectTransform>() is not null);
-        return (elements, commands.Count, watch.Elapsed.TotalMicroseconds / Frames, drawTime.Elapsed.TotalMicroseconds / Frames,
+        return (elements, commands.Count, watch.Elapsed.TotalMicroseconds / Frames,
+            drawTime.Elapsed.TotalMicroseconds / Frames,
             hitTime.Elapsed.TotalMicroseconds / Frames / Probes.Length, allocated / (double)Frames);
     }
 
@@ -109,7 +112,8 @@ internal static class UiBenchmark
 
             for (int i = 0; i < 10; i++)
             {
-                var panel = Paint(Element("Panel" + i, root, 48 + (i % 2) * 500, 260 + (i / 2) * 150, 480, 140), UiStyle.Panel);
+                var panel = Paint(Element("Panel" + i, root, 48 + (i % 2) * 500, 260 + (i / 2) * 150, 480, 140),
+                    UiStyle.Panel);
                 panel.HasShadow = true;
                 Label(Element("Title", panel.Transform, 16, 8, 300, 60), "Level " + i);
                 Button(panel.Transform, "Play", 320, 20, 140, 50);
@@ -132,7 +136,8 @@ internal static class UiBenchmark
 
             for (int i = 0; i < 30; i++)
             {
-                var coin = Paint(Element("Coin" + i, root, 48 + (i % 10) * 100, 1460 + (i / 10) * 40, 36, 36), UiStyle.CoinGold);
+                var coin = Paint(Element("Coin" + i, root, 48 + (i % 10) * 100, 1460 + (i / 10) * 40, 36, 36),
+                    UiStyle.CoinGold);
                 coin.Shape = ImageShape.Round;
                 Label(Element("Count", coin.Transform, 40, 0, 60, 36), "x" + i);
             }

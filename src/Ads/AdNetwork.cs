@@ -34,7 +34,8 @@ public static class AdNetwork
         }
         if (unitId.Length > MaxUnitIdLength)
         {
-            throw new ArgumentException($"an ad unit identifier is at most {MaxUnitIdLength} characters long", parameterName);
+            throw new ArgumentException($"an ad unit identifier is at most {MaxUnitIdLength} characters long",
+                parameterName);
         }
         if (unitId.Any(char.IsControl))
         {

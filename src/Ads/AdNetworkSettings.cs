@@ -17,7 +17,8 @@ public sealed record AdNetworkSettings
     public float FillRate
     {
         get;
-        init => field = value is >= 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(FillRate), value, "the fill rate must be from 0 to 1");
+        init => field = value is >= 0f and <= 1f ? value
+            : throw new ArgumentOutOfRangeException(nameof(FillRate), value, "the fill rate must be from 0 to 1");
     }
     = 1f;
 
@@ -25,7 +26,9 @@ public sealed record AdNetworkSettings
     public float LatencySeconds
     {
         get;
-        init => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(LatencySeconds), value, "the latency must be seconds, 0 or more");
+        init => field = value >= 0f && float.IsFinite(value) ? value
+            : throw new ArgumentOutOfRangeException(nameof(LatencySeconds), value,
+            "the latency must be seconds, 0 or more");
     }
     = 0.5f;
 
@@ -33,7 +36,9 @@ public sealed record AdNetworkSettings
     public float RewardedVideoSeconds
     {
         get;
-        init => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(RewardedVideoSeconds), value, "a rewarded video's length must be seconds, 0 or more");
+        init => field = value >= 0f && float.IsFinite(value) ? value
+            : throw new ArgumentOutOfRangeException(nameof(RewardedVideoSeconds), value,
+            "a rewarded video's length must be seconds, 0 or more");
     }
     = 5f;
 
@@ -41,7 +46,8 @@ public sealed record AdNetworkSettings
     public string RewardType
     {
         get;
-        init => field = string.IsNullOrWhiteSpace(value) ? throw new ArgumentException("the reward type cannot be empty", nameof(RewardType)) : value;
+        init => field = string.IsNullOrWhiteSpace(value)
+            ? throw new ArgumentException("the reward type cannot be empty", nameof(RewardType)) : value;
     }
     = "coins";
 
@@ -49,11 +55,16 @@ public sealed record AdNetworkSettings
     public int RewardAmount
     {
         get;
-        init => field = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(RewardAmount), value, "the reward amount cannot be negative");
+        init => field = value >= 0 ? value
+            : throw new ArgumentOutOfRangeException(nameof(RewardAmount), value,
+            "the reward amount cannot be negative");
     }
     = 1;
 
-    /// <summary>The house ads a filled load picks from (the game gives its own); with none, every load that is not a test fails with "no fill".</summary>
+    /// <summary>
+    /// The house ads a filled load picks from (the game gives its own); with none, every load that is not a test fails
+    /// with "no fill".
+    /// </summary>
     public IReadOnlyList<HouseAd> HouseAds
     {
         get;

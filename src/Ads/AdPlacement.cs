@@ -45,7 +45,9 @@ public abstract class AdPlacement
     /// <summary>True from a load until its answer.</summary>
     public bool IsLoading => _loading;
 
-    /// <summary>True once the placement was destroyed; it then raises nothing more and refuses to load or show.</summary>
+    /// <summary>
+    /// True once the placement was destroyed; it then raises nothing more and refuses to load or show.
+    /// </summary>
     public bool IsDestroyed { get; private set; }
 
     internal AdvertisingSdk Sdk { get; }
@@ -83,7 +85,9 @@ public abstract class AdPlacement
         _loading = false;
     }
 
-    /// <summary>True when the event still concerns this placement: not destroyed, not answering a replaced load.</summary>
+    /// <summary>
+    /// True when the event still concerns this placement: not destroyed, not answering a replaced load.
+    /// </summary>
     internal virtual bool IsCurrent(in PendingAdEvent e) =>
         !IsDestroyed && (e.Kind is not (AdEventKind.Loaded or AdEventKind.FailedToLoad) || e.Ticket == _loadTicket);
 

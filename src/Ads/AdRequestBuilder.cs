@@ -5,12 +5,15 @@ public sealed class AdRequestBuilder
 {
     private readonly List<string> _testDevices = new();
 
-    /// <summary>Names a test device (for instance this device's <c>runtime.Device.DeviceId</c>); naming one twice keeps one.</summary>
+    /// <summary>
+    /// Names a test device (for instance this device's <c>runtime.Device.DeviceId</c>); naming one twice keeps one.
+    /// </summary>
     public AdRequestBuilder AddTestDevice(string deviceId)
     {
         if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Any(char.IsControl))
         {
-            throw new ArgumentException("a test device identifier cannot be empty or hold control characters", nameof(deviceId));
+            throw new ArgumentException("a test device identifier cannot be empty or hold control characters",
+                nameof(deviceId));
         }
         if (!_testDevices.Contains(deviceId))
         {

@@ -61,7 +61,9 @@ public sealed class AdvertisingSdk : IScheduledService
     public AdNetworkSettings Settings
     {
         get => _settings;
-        set => _settings = value ?? throw new ArgumentNullException(nameof(value), "the network needs settings; AdNetworkSettings.SwitchedOff switches ads off");
+        set => _settings = value
+            ?? throw new ArgumentNullException(nameof(value),
+            "the network needs settings; AdNetworkSettings.SwitchedOff switches ads off");
     }
 
     /// <summary>The application identifier of the last <see cref="Initialize"/>; null before the first.</summary>
@@ -104,7 +106,9 @@ public sealed class AdvertisingSdk : IScheduledService
 
     internal GameLog Log => _runtime.Log;
 
-    /// <summary>Starts the SDK for the application <paramref name="appId"/>; calling it again is allowed and counted.</summary>
+    /// <summary>
+    /// Starts the SDK for the application <paramref name="appId"/>; calling it again is allowed and counted.
+    /// </summary>
     public void Initialize(string appId)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(appId);
@@ -113,7 +117,9 @@ public sealed class AdvertisingSdk : IScheduledService
         Log.Info($"ads: initialised for {appId} ({InitializationCount})");
     }
 
-    /// <summary>The player closed the interstitial overlay: it goes away and the interstitial raises its closed event.</summary>
+    /// <summary>
+    /// The player closed the interstitial overlay: it goes away and the interstitial raises its closed event.
+    /// </summary>
     public bool CloseInterstitial()
     {
         if (_overlay is not InterstitialAd interstitial)
@@ -125,7 +131,10 @@ public sealed class AdvertisingSdk : IScheduledService
         return true;
     }
 
-    /// <summary>The player closed the rewarded video: it goes away (earning nothing if it had not played to its end) and raises its closed event.</summary>
+    /// <summary>
+    /// The player closed the rewarded video: it goes away (earning nothing if it had not played to its end) and raises
+    /// its closed event.
+    /// </summary>
     public bool CloseRewardedVideo()
     {
         if (_overlay is not RewardedVideoAd video)
@@ -190,7 +199,10 @@ public sealed class AdvertisingSdk : IScheduledService
         return true;
     }
 
-    /// <summary>The player clicked the ad on the overlay: when it has a web address that opened, the ad raises leaving the application.</summary>
+    /// <summary>
+    /// The player clicked the ad on the overlay: when it has a web address that opened, the ad raises leaving the
+    /// application.
+    /// </summary>
     public bool ClickOverlay()
     {
         if (_overlay is null)
@@ -252,7 +264,8 @@ public sealed class AdvertisingSdk : IScheduledService
     }
 
     internal void Queue(AdPlacement target, AdEventKind kind, float delay, long ticket, HouseAd? ad, string? message) =>
-        _pending.Add(new PendingAdEvent(_runtime.Time.UnscaledNow + delay, ++_sequence, target, kind, ticket, ad, message));
+        _pending.Add(new PendingAdEvent(_runtime.Time.UnscaledNow + delay, ++_sequence, target, kind, ticket, ad,
+            message));
 
     internal bool TryOpenOverlay(AdPlacement placement, HouseAd ad)
     {
@@ -301,7 +314,8 @@ public sealed class AdvertisingSdk : IScheduledService
             ad = HouseAd.TestAd;
             return null;
         }
-        // Every real load takes the same draws, whatever it gets, so that one setting does not shift the game's other random numbers.
+        // Every real load takes the same draws, whatever it gets, so that one setting does not shift the game's other
+        // random numbers.
         float fillDraw = _runtime.Random.Value;
         int pick = _runtime.Random.Range(0, Math.Max(1, settings.HouseAds.Count));
         if (!(settings.FillRate >= 1f || fillDraw < settings.FillRate))

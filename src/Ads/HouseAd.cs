@@ -18,9 +18,11 @@ public sealed record HouseAd
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(subject);
         }
-        if (!(color.X is >= 0f and <= 1f && color.Y is >= 0f and <= 1f && color.Z is >= 0f and <= 1f && color.W is >= 0f and <= 1f))
+        if (!(color.X is >= 0f and <= 1f && color.Y is >= 0f and <= 1f && color.Z is >= 0f and <= 1f
+            && color.W is >= 0f and <= 1f))
         {
-            throw new ArgumentOutOfRangeException(nameof(color), color, $"house ad \"{title}\": colour channels must be from 0 to 1");
+            throw new ArgumentOutOfRangeException(nameof(color), color,
+                $"house ad \"{title}\": colour channels must be from 0 to 1");
         }
         Title = title;
         Color = color;
@@ -37,7 +39,9 @@ public sealed record HouseAd
     /// <summary>Where a click on the ad goes; null when it goes nowhere.</summary>
     public string? WebAddress { get; }
 
-    /// <summary>What the ad is about, as the game names it (a car of its shop, say); null for an ad about nothing in particular.</summary>
+    /// <summary>
+    /// What the ad is about, as the game names it (a car of its shop, say); null for an ad about nothing in particular.
+    /// </summary>
     public string? Subject { get; }
 
     /// <summary>The ad that test requests and test units are filled with.</summary>

@@ -74,7 +74,8 @@ public sealed class RewardedVideoAd : AdPlacement
                 HasRewarded = true;
                 var settings = Sdk.Settings;
                 Log.Info($"ads: {this} rewarded {settings.RewardAmount} {settings.RewardType}");
-                Raise(OnAdRewarded, new AdRewardEventArgs(settings.RewardType, settings.RewardAmount), nameof(OnAdRewarded));
+                Raise(OnAdRewarded, new AdRewardEventArgs(settings.RewardType, settings.RewardAmount),
+                    nameof(OnAdRewarded));
                 break;
             default:
                 base.Deliver(e);

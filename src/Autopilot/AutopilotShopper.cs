@@ -12,7 +12,8 @@ namespace TumbleDash.Autopilot;
 /// Goes shopping between the autopilot's races, through the real UI as a player would: from the main
 /// menu (closing the house ad that may cover it after a race) it opens the car shop with the CARS
 /// button, reads the balance and the cards, buys the cheapest car not owned yet when the balance
-/// covers its price and drives it (the confirmation's YES), then leaves with the shop's BACK button. The game's own code does the buying and the saving.
+/// covers its price and drives it (the confirmation's YES), then leaves with the shop's BACK button. The game's own
+/// code does the buying and the saving.
 /// </summary>
 public sealed class AutopilotShopper
 {
@@ -31,7 +32,10 @@ public sealed class AutopilotShopper
     /// <summary>The names of the cars bought so far, in the order they were bought.</summary>
     public IReadOnlyList<string> Bought => _bought;
 
-    /// <summary>Opens the shop from the main menu, buys what the balance allows (one car at most) and closes it again; returns whether a car was bought.</summary>
+    /// <summary>
+    /// Opens the shop from the main menu, buys what the balance allows (one car at most) and closes it again; returns
+    /// whether a car was bought.
+    /// </summary>
     public bool Visit()
     {
         WaitFor(ControlNames.Play, "the main menu did not show its PLAY button");
@@ -41,7 +45,8 @@ public sealed class AutopilotShopper
         var shop = _host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()
             ?? throw new InvalidOperationException("the car shop screen has no shop script");
         // The cards are made in the shop's first frame.
-        if (!_host.RunUntil(() => shop.SCI.Count == shop.Skins!.AvailableCars.Count && shop.SCI.Count > 0, ScreenFrames))
+        if (!_host.RunUntil(() => shop.SCI.Count == shop.Skins!.AvailableCars.Count && shop.SCI.Count > 0,
+            ScreenFrames))
         {
             throw new InvalidOperationException("the car shop showed no cards");
         }
@@ -70,9 +75,11 @@ public sealed class AutopilotShopper
         {
             throw new InvalidOperationException($"card {card.CarID} was confirmed but does not show SELECTED");
         }
-        string name = card.CarName?.Text is { Length: > 0 } shown ? shown : "car " + card.CarID.ToString(CultureInfo.InvariantCulture);
+        string name = card.CarName?.Text is { Length: > 0 } shown ? shown
+            : "car " + card.CarID.ToString(CultureInfo.InvariantCulture);
         _bought.Add(name);
-        _host.Runtime.Log.Info($"autopilot: bought {name} for {ProgressKeys.Balance(price)}, {_host.TextOf("ShopCoins")} left");
+        _host.Runtime.Log.Info($"autopilot: bought {name} for {ProgressKeys.Balance(price)}, " +
+            $"{_host.TextOf("ShopCoins")} left");
         return true;
     }
 
@@ -94,7 +101,8 @@ public sealed class AutopilotShopper
     private int Balance()
     {
         string text = _host.TextOf("ShopCoins");
-        return text.StartsWith('$') && int.TryParse(text.AsSpan(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int coins)
+        return text.StartsWith('$')
+            && int.TryParse(text.AsSpan(1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int coins)
             ? coins
             : throw new InvalidOperationException($"the shop's balance reads \"{text}\", not an amount");
     }

@@ -14,7 +14,8 @@ public sealed class DrivePolicy
     private readonly HumanDriver? _person;
 
     /// <param name="style">How the hand drives.</param>
-    /// <param name="seed">Seeds the misjudgements of the <see cref="AutopilotStyle.Human"/> style, so that a race can be repeated.</param>
+    /// <param name="seed">Seeds the misjudgements of the <see cref="AutopilotStyle.Human"/> style, so that a race can
+    /// be repeated.</param>
     public DrivePolicy(AutopilotStyle style, int seed = 0)
     {
         _style = style;
@@ -57,7 +58,9 @@ public sealed class DrivePolicy
         return drive;
     }
 
-    /// <summary>The player looks at the level without driving (in the countdown): the human style learns the obstacles' beats.</summary>
+    /// <summary>
+    /// The player looks at the level without driving (in the countdown): the human style learns the obstacles' beats.
+    /// </summary>
     public void Watch(RaceView race)
     {
         ArgumentNullException.ThrowIfNull(race);

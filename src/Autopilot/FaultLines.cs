@@ -13,7 +13,8 @@ public static partial class FaultLines
 {
     /// <summary>True when <paramref name="line"/> is an Error line that reports an exception.</summary>
     public static bool FromException(LogLine line) =>
-        line.Level == LogLevel.Error && (ExceptionName().IsMatch(line.Text) || line.Text.Contains(" threw", StringComparison.Ordinal));
+        line.Level == LogLevel.Error
+            && (ExceptionName().IsMatch(line.Text) || line.Text.Contains(" threw", StringComparison.Ordinal));
 
     [GeneratedRegex(@"\b[A-Z]\w*Exception\b", RegexOptions.CultureInvariant)]
     private static partial Regex ExceptionName();

@@ -68,7 +68,8 @@ public sealed class HeadlessAutopilot
         var hand = new DrivePolicy(_style, Seed + number);
         _host.Click(ControlNames.Play);
         // Through the lobby and the countdown the player already watches the track.
-        if (!_host.RunUntil(() => Watch(hand, race) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
+        if (!_host.RunUntil(() =>
+            Watch(hand, race) && _controls.MoveControl() is { } move && _host.IsVisible(move.SceneObject), 60 * 15))
         {
             throw new InvalidOperationException("the race did not begin after the countdown");
         }
@@ -166,7 +167,10 @@ public sealed class HeadlessAutopilot
         return true;
     }
 
-    /// <summary>Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss, home after a timeout.</summary>
+    /// <summary>
+    /// Leaves the results or fail screen of <paramref name="race"/>: the next race after a win, a retry after a loss,
+    /// home after a timeout.
+    /// </summary>
     public void Leave(RaceReport race)
     {
         ArgumentNullException.ThrowIfNull(race);
@@ -188,7 +192,9 @@ public sealed class HeadlessAutopilot
         _host.RunFrames(2);
     }
 
-    /// <summary>Closes the house ad that covers the screen, if one does, with its close button as a player would.</summary>
+    /// <summary>
+    /// Closes the house ad that covers the screen, if one does, with its close button as a player would.
+    /// </summary>
     public static void CloseAnAd(HeadlessHost host, SceneControls controls)
     {
         if (controls.Shown(ControlNames.InterstitialClose))

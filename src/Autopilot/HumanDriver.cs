@@ -128,7 +128,8 @@ public sealed class HumanDriver
         return new Glimpse(now, travelled, speed, footprint, looks);
     }
 
-    // Whether a part is in the car's lane at the car's height now, where along the road, and whether a moving one is about to be.
+    // Whether a part is in the car's lane at the car's height now, where along the road, and whether a moving one is
+    // about to be.
     private static ObstacleLook See(ObstacleSight sight, RacerFootprint car)
     {
         bool blocking = false;
@@ -186,7 +187,8 @@ public sealed class HumanDriver
     {
         if (!_judgements.TryGetValue(sight, out var judgement))
         {
-            judgement = new Judgement(new ObstacleRhythm(), (float)Gaussian(DistanceError), 0.3f + 0.3f * (float)_random.NextDouble());
+            judgement = new Judgement(new ObstacleRhythm(), (float)Gaussian(DistanceError),
+                0.3f + 0.3f * (float)_random.NextDouble());
             _judgements[sight] = judgement;
         }
         return judgement;
@@ -200,7 +202,8 @@ public sealed class HumanDriver
         foreach (var look in view.Obstacles.OrderBy(o => o.Sight.Distance))
         {
             var judgement = JudgementOf(look.Sight);
-            var (from, to) = judgement.Rhythm.Struck ?? (look.From <= look.To ? (look.From, look.To) : (-GuessedReach, GuessedReach));
+            var (from, to) = judgement.Rhythm.Struck
+                ?? (look.From <= look.To ? (look.From, look.To) : (-GuessedReach, GuessedReach));
             float start = look.Sight.Distance + from + judgement.DistanceMisjudged;
             float end = look.Sight.Distance + to + judgement.DistanceMisjudged;
             if (end < back)
@@ -285,11 +288,15 @@ public sealed class HumanDriver
         return deviation * Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
     }
 
-    /// <summary>One obstacle as seen in one look: the lane blocked or not, where along the road, and in how many seconds a moving part looks set to block it.</summary>
+    /// <summary>
+    /// One obstacle as seen in one look: the lane blocked or not, where along the road, and in how many seconds a
+    /// moving part looks set to block it.
+    /// </summary>
     private sealed record ObstacleLook(ObstacleSight Sight, bool Blocking, float From, float To, float ArrivesIn);
 
     /// <summary>One look at the race: when, the car's distance and speed and size, and the obstacles in view.</summary>
-    private sealed record Glimpse(double Time, float Travelled, float Speed, RacerFootprint Car, List<ObstacleLook> Obstacles);
+    private sealed record Glimpse(double Time, float Travelled, float Speed, RacerFootprint Car,
+        List<ObstacleLook> Obstacles);
 
     /// <summary>
     /// What the driver makes of one obstacle: its rhythm, how far off it judges the stretch, how far

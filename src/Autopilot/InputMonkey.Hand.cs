@@ -142,7 +142,8 @@ public sealed partial class InputMonkey
         }
         Count("scroll swipe");
         var rect = _host.Runtime.Ui.ScreenRectOf(views[_random.Next(views.Count)]).Intersect(UiRect.Screen);
-        var from = new Vector2(rect.Left + rect.Width * _random.NextSingle(), rect.Top + rect.Height * _random.NextSingle());
+        var from = new Vector2(rect.Left + rect.Width * _random.NextSingle(),
+            rect.Top + rect.Height * _random.NextSingle());
         var to = from + new Vector2((_random.NextSingle() * 2f - 1f) * 900f, (_random.NextSingle() - 0.5f) * 120f);
         DragBetween(from, to, 3 + _random.Next(25));
     }
@@ -263,11 +264,13 @@ public sealed partial class InputMonkey
     {
         var ui = _host.Runtime.Ui;
         var rect = ui.ScreenRectOf(obj);
-        var point = rect.Center + new Vector2((_random.NextSingle() - 0.5f) * rect.Width * 0.8f, (_random.NextSingle() - 0.5f) * rect.Height * 0.8f);
+        var point = rect.Center + new Vector2((_random.NextSingle() - 0.5f) * rect.Width * 0.8f,
+            (_random.NextSingle() - 0.5f) * rect.Height * 0.8f);
         return ui.HitTest(point) is { } hit && hit.SceneObject == obj ? point : null;
     }
 
-    private Vector2 RandomPoint() => new(_random.NextSingle() * Canvas.ReferenceWidth, _random.NextSingle() * Canvas.ReferenceHeight);
+    private Vector2 RandomPoint() =>
+        new(_random.NextSingle() * Canvas.ReferenceWidth, _random.NextSingle() * Canvas.ReferenceHeight);
 
     private void Count(string action) => _actions[action] = _actions.GetValueOrDefault(action) + 1;
 }

@@ -26,22 +26,30 @@ public sealed partial class InputMonkey : IDisposable
     // The screens the report counts, by path; "AdManager/..." is the house-ad overlay, kept across reloads.
     private static readonly string[] ScreenPaths =
     [
-        ControlNames.MainMenu, ControlNames.QuitDialog, ControlNames.CarShop, ControlNames.CarShop + "/" + ControlNames.ShopDialogue,
-        ControlNames.Lobby, ControlNames.RaceHud, ControlNames.Paused + "/" + ControlNames.PausedNotice, ControlNames.Results,
+        ControlNames.MainMenu, ControlNames.QuitDialog, ControlNames.CarShop,
+        ControlNames.CarShop + "/" + ControlNames.ShopDialogue,
+        ControlNames.Lobby, ControlNames.RaceHud, ControlNames.Paused + "/" + ControlNames.PausedNotice,
+            ControlNames.Results,
         ControlNames.LevelFail, "AdManager/" + ControlNames.HouseAdOverlay + "/" + ControlNames.Interstitial,
     ];
 
-    // The keys a restless player's hand finds: the move keys, the pause key, the back button (as a first run binds them).
-    private static readonly Key[] MoveKeys = [.. GameActions.DefaultKeysOf(GameActions.Move), .. GameActions.PadButtonsOf(GameActions.Move)];
+    // The keys a restless player's hand finds: the move keys, the pause key, the back button (as a first run binds
+    // them).
+    private static readonly Key[] MoveKeys = [.. GameActions.DefaultKeysOf(GameActions.Move),
+        .. GameActions.PadButtonsOf(GameActions.Move)];
     private static readonly Key[] HandKeys =
-        [.. MoveKeys, .. GameActions.DefaultKeysOf(GameActions.Pause), .. GameActions.DefaultKeysOf(GameActions.Back), .. GameActions.PadButtonsOf(GameActions.Back)];
+        [.. MoveKeys, .. GameActions.DefaultKeysOf(GameActions.Pause), .. GameActions.DefaultKeysOf(GameActions.Back),
+            .. GameActions.PadButtonsOf(GameActions.Back)];
 
     // How much more often than other buttons a player's finger finds these; the quit question's yes is rare.
     private static readonly Dictionary<string, int> ButtonWeights = new(StringComparer.Ordinal)
     {
-        [ControlNames.Play] = 14, [ControlNames.NextRace] = 14, [ControlNames.Retry] = 12, [ControlNames.FailRetry] = 12,
-        [ControlNames.QuitNo] = 14, [ControlNames.InterstitialClose] = 14, [ControlNames.Home] = 3, [ControlNames.FailHome] = 3,
-        [ControlNames.QuitYes] = 1, [ControlNames.Rate] = 1, [ControlNames.InterstitialAd] = 1, [ControlNames.BannerStrip] = 1,
+        [ControlNames.Play] = 14, [ControlNames.NextRace] = 14, [ControlNames.Retry] = 12,
+            [ControlNames.FailRetry] = 12,
+        [ControlNames.QuitNo] = 14, [ControlNames.InterstitialClose] = 14, [ControlNames.Home] = 3,
+            [ControlNames.FailHome] = 3,
+        [ControlNames.QuitYes] = 1, [ControlNames.Rate] = 1, [ControlNames.InterstitialAd] = 1,
+            [ControlNames.BannerStrip] = 1,
         [ControlNames.Move] = 2,
     };
 
@@ -68,7 +76,10 @@ public sealed partial class InputMonkey : IDisposable
     private bool _racing;
     private string? _thrown;
 
-    /// <summary>Starts the game: <paramref name="scene"/> on a headless host over <paramref name="dataFolder"/>; <paramref name="seed"/> picks every choice.</summary>
+    /// <summary>
+    /// Starts the game: <paramref name="scene"/> on a headless host over <paramref name="dataFolder"/>; <paramref
+    /// name="seed"/> picks every choice.
+    /// </summary>
     public InputMonkey(ISceneBuilder scene, string dataFolder, int seed)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -92,7 +103,10 @@ public sealed partial class InputMonkey : IDisposable
     /// <summary>Called after every checkpoint with the report so far (a console prints progress).</summary>
     public Action<MonkeyReport>? Progress { get; init; }
 
-    /// <summary>Plays for <paramref name="frames"/> frames (the last action may run a few past), checking recovery at every checkpoint and at the end; stops at the first frame that throws.</summary>
+    /// <summary>
+    /// Plays for <paramref name="frames"/> frames (the last action may run a few past), checking recovery at every
+    /// checkpoint and at the end; stops at the first frame that throws.
+    /// </summary>
     public MonkeyReport Run(long frames)
     {
         long end = _frames + frames;
@@ -184,7 +198,8 @@ public sealed partial class InputMonkey : IDisposable
 
     private HeadlessHost StartGame()
     {
-        var host = new HeadlessHost(new EngineOptions { DataFolder = _dataFolder, Seed = _seed * 1000 + _restarts, LogFile = "" });
+        var host = new HeadlessHost(new EngineOptions { DataFolder = _dataFolder, Seed = _seed * 1000 + _restarts,
+            LogFile = "" });
         // The rate button and ad clicks would start a browser: the monkey only counts them.
         host.Runtime.Device.UrlLauncher = (_, _) => _webAddresses++;
         host.Runtime.Log.LineWritten += Heard;

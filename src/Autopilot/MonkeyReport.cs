@@ -19,7 +19,9 @@ public sealed record MonkeyReport
     /// <summary>Frames run (1/60 s each), over every game started in the run.</summary>
     public long Frames { get; init; }
 
-    /// <summary>Times the quit question's yes ended the game and a new one was started on the same data folder.</summary>
+    /// <summary>
+    /// Times the quit question's yes ended the game and a new one was started on the same data folder.
+    /// </summary>
     public int Restarts { get; init; }
 
     /// <summary>Races whose HOLD control became live (the countdown ended), the recovery player's included.</summary>
@@ -67,7 +69,8 @@ public sealed record MonkeyReport
             }
             if (ExceptionLineCount > 0)
             {
-                failures.Add($"{ExceptionLineCount} error lines report an exception; the first: {(ErrorLines.Count > 0 ? ErrorLines[0] : "")}");
+                failures.Add($"{ExceptionLineCount} error lines report an exception; the first: " +
+                    $"{(ErrorLines.Count > 0 ? ErrorLines[0] : "")}");
             }
             if (Recoveries.Count == 0)
             {
@@ -89,13 +92,24 @@ public sealed record MonkeyReport
     {
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        text.Append(c, $"monkey seed {Seed}: {(Passed ? "PASS" : "FAIL")}, {Frames} frames ({Frames / 3600.0:0.0} min of game time), ");
-        text.Append(c, $"{RacesStarted} races started, {RacesFinished} results, {RacesFailed} fails, {Restarts} restarts after quitting, ");
-        text.Append(c, $"{Recoveries.Count(r => r.Reached)}/{Recoveries.Count} recoveries reached a race (slowest {(Recoveries.Count == 0 ? 0 : Recoveries.Max(r => r.Frames))} frames), ");
-        text.Append(c, $"{ErrorLineCount} error lines ({ExceptionLineCount} from exceptions), {WebAddressesAsked} web addresses asked");
+        text.Append(c,
+            $"monkey seed {Seed}: {(Passed ? "PASS" : "FAIL")}, {Frames} frames ({Frames / 3600.0:0.0} min of game " +
+            $"time), ");
+        text.Append(c,
+            $"{RacesStarted} races started, {RacesFinished} results, {RacesFailed} fails, {Restarts} restarts after " +
+            $"quitting, ");
+        text.Append(c,
+            $"{Recoveries.Count(r => r.Reached)}/{Recoveries.Count} recoveries reached a race (slowest " +
+            $"{(Recoveries.Count == 0 ? 0 : Recoveries.Max(r => r.Frames))} frames), ");
+        text.Append(c,
+            $"{ErrorLineCount} error lines ({ExceptionLineCount} from exceptions), {WebAddressesAsked} web addresses " +
+            $"asked");
         text.AppendLine();
-        text.Append("  screens: ").AppendJoin(", ", ScreensEntered.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}")).AppendLine();
-        text.Append("  actions: ").AppendJoin(", ", Actions.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"));
+        text.Append("  screens: ")
+            .AppendJoin(", ", ScreensEntered.OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => $"{p.Key} {p.Value}")).AppendLine();
+        text.Append("  actions: ")
+            .AppendJoin(", ", Actions.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}"));
         foreach (var failure in Failures)
         {
             text.AppendLine().Append("  ").Append(failure);

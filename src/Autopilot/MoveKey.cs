@@ -20,7 +20,10 @@ public sealed class MoveKey
         _runtime = runtime;
     }
 
-    /// <summary>The key a player on a keyboard drives with in <paramref name="runtime"/>'s scene, or Space before the scene declares the move action.</summary>
+    /// <summary>
+    /// The key a player on a keyboard drives with in <paramref name="runtime"/>'s scene, or Space before the scene
+    /// declares the move action.
+    /// </summary>
     public static Key In(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -37,7 +40,9 @@ public sealed class MoveKey
         return Key.Space;
     }
 
-    /// <summary>Presses the key (true) or lets it go; pressing while held or letting go while up does nothing.</summary>
+    /// <summary>
+    /// Presses the key (true) or lets it go; pressing while held or letting go while up does nothing.
+    /// </summary>
     public void Hold(bool down)
     {
         if (down && _held == Key.None)

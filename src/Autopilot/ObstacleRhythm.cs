@@ -27,7 +27,10 @@ internal sealed class ObstacleRhythm
     private double? _firstLook;
     private double _quiet;
 
-    /// <summary>The stretch of road the parts were seen in the lane, from and to, in the obstacle's own frame; null before any strike.</summary>
+    /// <summary>
+    /// The stretch of road the parts were seen in the lane, from and to, in the obstacle's own frame; null before any
+    /// strike.
+    /// </summary>
     public (float From, float To)? Struck { get; private set; }
 
     /// <summary>How many strikes were seen begin.</summary>
@@ -51,7 +54,8 @@ internal sealed class ObstacleRhythm
     }
 
     /// <summary>Seconds a strike keeps the lane blocked, as last seen, or the guess.</summary>
-    public float StrikeLength => _lastEnd is { } end && _onsets.Count > 0 && end > _onsets[^1] ? (float)(end - _onsets[^1]) : GuessedStrike;
+    public float StrikeLength =>
+        _lastEnd is { } end && _onsets.Count > 0 && end > _onsets[^1] ? (float)(end - _onsets[^1]) : GuessedStrike;
 
     /// <summary>
     /// Takes in one look: the lane blocked or not at <paramref name="time"/>, and where along the road a

@@ -37,7 +37,9 @@ internal sealed class ObstacleSight
     /// <summary>How fast each point moves, from the last two looks.</summary>
     public ReadOnlySpan<Vector3> Velocities => _velocities;
 
-    /// <summary>Looks at the parts now (game time <paramref name="now"/>) and works out how fast they moved since the last look.</summary>
+    /// <summary>
+    /// Looks at the parts now (game time <paramref name="now"/>) and works out how fast they moved since the last look.
+    /// </summary>
     public void Look(double now)
     {
         var points = new List<Vector3>(_points.Length);
@@ -79,7 +81,8 @@ internal sealed class ObstacleSight
     }
 
     // A box seen as balls along its longest side, each as thick as the box's larger other side.
-    private static void AddRow(List<Vector3> points, List<float> radii, Vector3 centre, Quaternion rotation, Vector3 half)
+    private static void AddRow(List<Vector3> points, List<float> radii, Vector3 centre, Quaternion rotation,
+        Vector3 half)
     {
         var axes = new[] { (Axes.Right, half.X), (Axes.Up, half.Y), (Axes.Forward, half.Z) }
             .OrderByDescending(a => a.Item2).ToArray();

@@ -13,10 +13,13 @@ public sealed record RaceReport
     [JsonPropertyName("outcome")] public RaceOutcome Outcome { get; init; }
     [JsonPropertyName("raceSeconds")] public double RaceSeconds { get; init; }
     [JsonPropertyName("hits")] public int Hits { get; init; }
-    [JsonPropertyName("hitsByObstacle")] public IReadOnlyDictionary<string, int> HitsByObstacle { get; init; } = new Dictionary<string, int>();
-    [JsonPropertyName("opponentFinishSeconds")] public IReadOnlyDictionary<string, double> OpponentFinishSeconds { get; init; } = new Dictionary<string, double>();
+    [JsonPropertyName("hitsByObstacle")] public IReadOnlyDictionary<string,
+        int> HitsByObstacle { get; init; } = new Dictionary<string, int>();
+    [JsonPropertyName("opponentFinishSeconds")] public IReadOnlyDictionary<string,
+        double> OpponentFinishSeconds { get; init; } = new Dictionary<string, double>();
     [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; init; }
-    [JsonPropertyName("saved")] public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
+    [JsonPropertyName("saved")] public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string,
+        int>();
 }
 
 /// <summary>The autopilot's whole run.</summary>

@@ -12,7 +12,9 @@ namespace TumbleDash.Autopilot;
 /// </summary>
 public sealed record SoakReport
 {
-    /// <summary>How far the heap after a level's last race may rise above the heap after its first race past the warm-up.</summary>
+    /// <summary>
+    /// How far the heap after a level's last race may rise above the heap after its first race past the warm-up.
+    /// </summary>
     public const long HeapToleranceBytes = 2L * 1024 * 1024;
 
     /// <summary>
@@ -28,16 +30,21 @@ public sealed record SoakReport
     /// <param name="Outcome">How the race ended, as the autopilot saw it.</param>
     /// <param name="Won">True when the human racer was first.</param>
     /// <param name="Frames">Frames from the main menu to the menu of the next race.</param>
-    /// <param name="HeapBytes">The managed heap after a full collection, the record of recent sounds emptied (it holds the scenes they played in).</param>
+    /// <param name="HeapBytes">The managed heap after a full collection, the record of recent sounds emptied (it holds
+    /// the scenes they played in).</param>
     /// <param name="WorkingSetBytes">The process's working set.</param>
     /// <param name="SceneObjects">Objects in the scene on the main menu after the race.</param>
     /// <param name="ErrorLines">The Error lines written during the race.</param>
-    public sealed record SoakRace(int Race, int Level, RaceOutcome Outcome, bool Won, long Frames, long HeapBytes, long WorkingSetBytes, int SceneObjects, IReadOnlyList<string> ErrorLines);
+    public sealed record SoakRace(int Race, int Level, RaceOutcome Outcome, bool Won, long Frames, long HeapBytes,
+        long WorkingSetBytes, int SceneObjects, IReadOnlyList<string> ErrorLines);
 
     /// <summary>Every race, in order.</summary>
     public IReadOnlyList<SoakRace> Races { get; init; } = [];
 
-    /// <summary>The exception that stopped the run (an escaped frame, a screen the autopilot could not leave); null when none did.</summary>
+    /// <summary>
+    /// The exception that stopped the run (an escaped frame, a screen the autopilot could not leave); null when none
+    /// did.
+    /// </summary>
     public string? Stopped { get; init; }
 
     /// <summary>Races asked for.</summary>
@@ -70,7 +77,10 @@ public sealed record SoakReport
     /// <summary>The managed heap after the last race.</summary>
     public long FinalHeapBytes => Races.Count == 0 ? 0 : Races[^1].HeapBytes;
 
-    /// <summary>The largest rise of the heap between a level's first race past the warm-up and its last race; 0 when no level was played twice.</summary>
+    /// <summary>
+    /// The largest rise of the heap between a level's first race past the warm-up and its last race; 0 when no level
+    /// was played twice.
+    /// </summary>
     public long HeapGrowthBytes
     {
         get
@@ -103,12 +113,16 @@ public sealed record SoakReport
             }
             if (ExceptionLineCount > 0)
             {
-                var first = Races.SelectMany(r => r.ErrorLines).FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains(" threw", StringComparison.Ordinal));
+                var first = Races.SelectMany(r => r.ErrorLines)
+                    .FirstOrDefault(l =>
+                    l.Contains("Exception", StringComparison.Ordinal)
+                    || l.Contains(" threw", StringComparison.Ordinal));
                 failures.Add($"{ExceptionLineCount} error lines report an exception; the first: {first}");
             }
             if (!MemoryFlat)
             {
-                failures.Add($"the managed heap grew by {Megabytes(HeapGrowthBytes)} between two races of the same level (tolerance {Megabytes(HeapToleranceBytes)})");
+                failures.Add($"the managed heap grew by {Megabytes(HeapGrowthBytes)} between two races of the same " +
+                    $"level (tolerance {Megabytes(HeapToleranceBytes)})");
             }
             return failures;
         }
@@ -122,11 +136,18 @@ public sealed record SoakReport
     {
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
-        text.Append(c, $"soak: {(Passed ? "PASS" : "FAIL")}, {Races.Count} races ({Races.Count(r => r.Won)} won), {Races.Sum(r => r.Frames) / 3600.0:0.0} min of game time, ");
-        text.Append(c, $"heap {Megabytes(WarmUpHeapBytes)} after race {Math.Max(1, WarmUp)}, {Megabytes(FinalHeapBytes)} after the last, largest rise on one level {Megabytes(HeapGrowthBytes)} (tolerance {Megabytes(HeapToleranceBytes)}), ");
+        text.Append(c,
+            $"soak: {(Passed ? "PASS" : "FAIL")}, {Races.Count} races ({Races.Count(r => r.Won)} won), " +
+            $"{Races.Sum(r => r.Frames) / 3600.0:0.0} min of game time, ");
+        text.Append(c,
+            $"heap {Megabytes(WarmUpHeapBytes)} after race {Math.Max(1, WarmUp)}, {Megabytes(FinalHeapBytes)} after " +
+            $"the last, largest rise on one level {Megabytes(HeapGrowthBytes)} (tolerance " +
+            $"{Megabytes(HeapToleranceBytes)}), ");
         if (Races.Count > 0)
         {
-            text.Append(c, $"working set {Megabytes(Races.Min(r => r.WorkingSetBytes))} to {Megabytes(Races.Max(r => r.WorkingSetBytes))}, ");
+            text.Append(c,
+                $"working set {Megabytes(Races.Min(r => r.WorkingSetBytes))} to " +
+                $"{Megabytes(Races.Max(r => r.WorkingSetBytes))}, ");
             text.Append(c, $"scene objects {Races.Min(r => r.SceneObjects)} to {Races.Max(r => r.SceneObjects)}, ");
         }
         text.Append(c, $"{Races.Sum(r => r.ErrorLines.Count)} error lines ({ExceptionLineCount} from exceptions)");
@@ -138,5 +159,6 @@ public sealed record SoakReport
     }
 
     /// <summary>Bytes as megabytes with one decimal.</summary>
-    public static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
+    public static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0))
+        .ToString("0.0", CultureInfo.InvariantCulture) + " MB";
 }

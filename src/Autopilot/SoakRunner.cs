@@ -19,7 +19,10 @@ public sealed class SoakRunner : IDisposable
     private readonly SceneControls _controls;
     private int _exceptionLines;
 
-    /// <summary>Starts the game: <paramref name="scene"/> on a headless host over <paramref name="dataFolder"/> (a temporary one when null).</summary>
+    /// <summary>
+    /// Starts the game: <paramref name="scene"/> on a headless host over <paramref name="dataFolder"/> (a temporary one
+    /// when null).
+    /// </summary>
     public SoakRunner(ISceneBuilder scene, string? dataFolder, int seed)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -55,7 +58,8 @@ public sealed class SoakRunner : IDisposable
                 _host.RunFrames(2);
                 CloseAnAd();
                 done.Add(new SoakReport.SoakRace(i, race.Level, race.Outcome, race.Won, _host.Frames - start,
-                    GC.GetTotalMemory(forceFullCollection: true), Environment.WorkingSet, _host.Runtime.AllObjects().Count(), _raceErrors.ToArray()));
+                    GC.GetTotalMemory(forceFullCollection: true), Environment.WorkingSet, _host.Runtime.AllObjects()
+                    .Count(), _raceErrors.ToArray()));
                 RaceDone?.Invoke(done[^1]);
             }
             catch (Exception e)
@@ -63,7 +67,8 @@ public sealed class SoakRunner : IDisposable
                 stopped = $"race {i}: {e.GetType().Name}: {e.Message}";
             }
         }
-        return new SoakReport { Races = done, RacesAsked = races, Stopped = stopped, ExceptionLineCount = _exceptionLines };
+        return new SoakReport { Races = done, RacesAsked = races, Stopped = stopped,
+            ExceptionLineCount = _exceptionLines };
     }
 
 

@@ -18,7 +18,8 @@ public sealed class WatchedAutopilot
     private const int AfterTapFrames = 30;
 
     private static readonly string[] LeadingOn =
-        [ControlNames.InterstitialClose, ControlNames.Play, ControlNames.NextRace, ControlNames.Retry, ControlNames.FailRetry];
+        [ControlNames.InterstitialClose, ControlNames.Play, ControlNames.NextRace, ControlNames.Retry,
+            ControlNames.FailRetry];
 
     private readonly EngineRuntime _runtime;
     private readonly AutopilotStyle _style;
@@ -92,7 +93,8 @@ public sealed class WatchedAutopilot
         }
     }
 
-    // The button that leads on from the screen shown now, pressed at its centre (after a look at a results, fail or ad screen).
+    // The button that leads on from the screen shown now, pressed at its centre (after a look at a results, fail or ad
+    // screen).
     private bool TapNextButton()
     {
         foreach (string name in LeadingOn)
@@ -108,7 +110,8 @@ public sealed class WatchedAutopilot
             foreach (var obj in _controls.Named(name))
             {
                 var centre = _runtime.Ui.ScreenRectOf(obj).Center;
-                if (obj.GetComponent<Button>() is { Interactable: true } button && _runtime.Ui.HitTest(centre) == button)
+                if (obj.GetComponent<Button>() is { Interactable: true } button
+                    && _runtime.Ui.HitTest(centre) == button)
                 {
                     _runtime.Input.ReportPointerButton(centre, true);
                     _tapping = button;

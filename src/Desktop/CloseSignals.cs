@@ -25,7 +25,9 @@ internal sealed class CloseSignals : IDisposable
     /// <summary>The signal that asked for the close ("SIGTERM"), or null.</summary>
     public string? Received { get; private set; }
 
-    /// <summary>The exit code after a close asked by <see cref="Received"/>: 128 and the signal's number, as shells report it.</summary>
+    /// <summary>
+    /// The exit code after a close asked by <see cref="Received"/>: 128 and the signal's number, as shells report it.
+    /// </summary>
     public int ExitCode => 128 + Received switch
     {
         "SIGHUP" => 1,
@@ -33,7 +35,9 @@ internal sealed class CloseSignals : IDisposable
         _ => 15,
     };
 
-    /// <summary>How to close the game, called on the signal's thread; until this is set a signal ends the process as usual.</summary>
+    /// <summary>
+    /// How to close the game, called on the signal's thread; until this is set a signal ends the process as usual.
+    /// </summary>
     public void CloseWith(Action<string> close)
     {
         lock (_gate)

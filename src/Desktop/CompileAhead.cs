@@ -39,7 +39,8 @@ internal static class CompileAhead
             long length = kind == FileKind.Regular ? new FileInfo(path).Length : 0;
             if (kind is not (FileKind.Missing or FileKind.Regular) || length > MaxBytes)
             {
-                string found = kind == FileKind.Regular ? $"a file of {length} bytes" : RegularFile.Describe(kind, path);
+                string found = kind == FileKind.Regular ? $"a file of {length} bytes"
+                    : RegularFile.Describe(kind, path);
                 File.Delete(path);
                 note = $"{path} was {found}, not the list of methods to compile ahead: removed";
             }

@@ -11,31 +11,46 @@ internal static class GameCommandLine
 {
     public static RootCommand Build(Func<GameLaunch, int> run)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, the log and screenshots in this folder", HelpName = "FOLDER" };
+        var dataDir = new Option<string?>("--data-dir") { Description =
+            "Keep preferences, the log and screenshots in this folder", HelpName = "FOLDER" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 switches)" };
         var level = WholeNumber("--level", "Play level N (0 to 50) on every start", "N", 0, 50, "a level from 0 to 50");
         var mode = WholeNumber("--mode", "Racers in a race: 1 (solo), 2 or 3", "1|2|3", 1, 3, "1, 2 or 3");
         var noAds = new Option<bool>("--no-ads") { Description = "Show no advertisements" };
-        var seed = WholeNumber("--seed", "Seed the random numbers, for the same game every time", "N", int.MinValue, int.MaxValue, "a whole number");
+        var seed = WholeNumber("--seed", "Seed the random numbers, for the same game every time", "N", int.MinValue,
+            int.MaxValue, "a whole number");
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no display needed)" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
+        var screenshot = new Option<string?>("--screenshot") { Description =
+            "Save a PNG of the window at --at seconds, then close", HelpName = "FILE" };
         var at = new Option<float?>("--at")
         {
-            Description = "Seconds of game time for --screenshot (default 0) or --headless (default 10); in a window, play that long at the normal pace and close",
+            Description =
+                "Seconds of game time for --screenshot (default 0) or --headless (default 10); in a window, play " +
+                "that long at the normal pace and close",
             HelpName = "SECONDS",
-            CustomParser = r => float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0f
+            CustomParser = r =>
+                float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s)
+                && float.IsFinite(s) && s >= 0f
                 ? s
                 : Refuse<float?>(r, "--at is a number of seconds from 0 up"),
         };
-        var when = new Option<string?>("--when") { Description = "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, LevelFail, CarShop...)", HelpName = "NAME" };
+        var when = new Option<string?>("--when") { Description =
+            "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, " +
+            "LevelFail, CarShop...)", HelpName = "NAME" };
         var benchmark = new Option<string?>("--benchmark")
         {
-            Description = "Print 10 s of frame times: of a fixed scene (scene, the default) or of a race of three with the careful autopilot (race; level 25 unless --level)",
+            Description =
+                "Print 10 s of frame times: of a fixed scene (scene, the default) or of a race of three with the " +
+                "careful autopilot (race; level 25 unless --level)",
             HelpName = "scene|race",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var autoplay = new Option<string?>("--autoplay") { Description = "Let the autopilot play (hold, careful, reckless, idle, or human: a driver that plays from what the screen shows, a quarter second late); in a window, to watch it", HelpName = "STYLE" };
-        var autoplayShop = new Option<bool>("--autoplay-shop") { Description = "With --autoplay and --headless: after each race, buy the cheapest car not owned yet when the coins allow, through the shop" };
+        var autoplay = new Option<string?>("--autoplay") { Description =
+            "Let the autopilot play (hold, careful, reckless, idle, or human: a driver that plays from what the " +
+            "screen shows, a quarter second late); in a window, to watch it", HelpName = "STYLE" };
+        var autoplayShop = new Option<bool>("--autoplay-shop") { Description =
+            "With --autoplay and --headless: after each race, buy the cheapest car not owned yet when the coins " +
+            "allow, through the shop" };
         var races = new Option<int>("--races")
         {
             Description = "How many races the autopilot plays",
@@ -43,8 +58,10 @@ internal static class GameCommandLine
             DefaultValueFactory = _ => 1,
             CustomParser = r => Whole(r, 1, 10_000, "--races is 1 to 10000") ?? 0,
         };
-        var report = new Option<string?>("--report") { Description = "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
-        var log = new Option<string?>("--log") { Description = "Write the log to this file (started afresh; the one before is kept as FILE.1)", HelpName = "FILE" };
+        var report = new Option<string?>("--report") { Description =
+            "Write the autopilot's race report (JSON) to this file", HelpName = "FILE" };
+        var log = new Option<string?>("--log") { Description =
+            "Write the log to this file (started afresh; the one before is kept as FILE.1)", HelpName = "FILE" };
 
         dataDir.Validators.Add(r => RefuseEmpty(r, "--data-dir", "a folder"));
         screenshot.Validators.Add(r => RefuseEmpty(r, "--screenshot", "a file name"));
@@ -53,7 +70,8 @@ internal static class GameCommandLine
 
         var root = new RootCommand("Tumble Dash: hold to drive, let go to dodge, beat two rivals to the finish.")
         {
-            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, autoplayShop, races, report, log,
+            dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay,
+                autoplayShop, races, report, log,
         };
         benchmark.Validators.Add(r =>
         {
@@ -82,7 +100,8 @@ internal static class GameCommandLine
             }
             if (r.GetValue(autoplayShop) && (r.GetValue(autoplay) is null || !isHeadless))
             {
-                r.AddError("--autoplay-shop goes shopping between the autopilot's races: it needs --autoplay and --headless");
+                r.AddError("--autoplay-shop goes shopping between the autopilot's races: it needs --autoplay and " +
+                    "--headless");
             }
             if (r.GetValue(report) is not null && (r.GetValue(autoplay) is null || !isHeadless))
             {
@@ -112,7 +131,8 @@ internal static class GameCommandLine
     }
 
     // A whole number from min to max; anything else is refused in the option's own words.
-    private static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max, string what) => new(name)
+    private static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max,
+        string what) => new(name)
     {
         Description = description,
         HelpName = helpName,
@@ -121,7 +141,8 @@ internal static class GameCommandLine
 
     // The option's number when it is a whole number from min to max; else refused by its rule, and null.
     private static int? Whole(ArgumentResult result, int min, int max, string rule) =>
-        int.TryParse(result.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+        int.TryParse(result.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            && n >= min && n <= max
             ? n
             : Refuse<int?>(result, rule);
 
@@ -167,7 +188,8 @@ internal static class GameCommandLine
         {
             return $"{path} is {RegularFile.Describe(kind, path)}, not a regular file";
         }
-        return DataFolder.TakesNewFile(folder, out string? problem) ? null : $"the folder {folder} takes no new file ({problem})";
+        return DataFolder.TakesNewFile(folder, out string? problem) ? null
+            : $"the folder {folder} takes no new file ({problem})";
     }
 
     // What the player typed, kept to one short line.

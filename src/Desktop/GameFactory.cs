@@ -5,7 +5,10 @@ namespace TumbleDash.Desktop;
 /// <summary>The one place where the executable meets the game: the scene and how the host draws its UI.</summary>
 internal static class GameFactory
 {
-    /// <summary>The game for these options; a wrong level file throws a <see cref="Game.Content.Levels.LevelFormatException"/> naming it.</summary>
+    /// <summary>
+    /// The game for these options; a wrong level file throws a <see cref="Game.Content.Levels.LevelFormatException"/>
+    /// naming it.
+    /// </summary>
     public static GameSetup Create(GameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(launch);

@@ -1,6 +1,8 @@
 namespace TumbleDash.Desktop;
 
-/// <summary>How the game was asked to start: the command line, read once, handed to <see cref="GameFactory"/>.</summary>
+/// <summary>
+/// How the game was asked to start: the command line, read once, handed to <see cref="GameFactory"/>.
+/// </summary>
 public sealed record GameLaunch
 {
     /// <summary>The data folder; null for the platform's usual place.</summary>
@@ -27,16 +29,22 @@ public sealed record GameLaunch
     /// <summary>Save a screenshot here and close.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Seconds of running game before the screenshot (or, headless or in a window without one, before stopping).</summary>
+    /// <summary>
+    /// Seconds of running game before the screenshot (or, headless or in a window without one, before stopping).
+    /// </summary>
     public float? At { get; init; }
 
-    /// <summary>Run a drawing benchmark instead of the game: "scene" (a fixed scene) or "race"; null for the game.</summary>
+    /// <summary>
+    /// Run a drawing benchmark instead of the game: "scene" (a fixed scene) or "race"; null for the game.
+    /// </summary>
     public string? Benchmark { get; init; }
 
     /// <summary>Write the log here; null for tumble-dash.log in the data folder.</summary>
     public string? LogFile { get; init; }
 
-    /// <summary>With <see cref="ScreenshotPath"/>: take it once the object of this name is visible (a screen or a control).</summary>
+    /// <summary>
+    /// With <see cref="ScreenshotPath"/>: take it once the object of this name is visible (a screen or a control).
+    /// </summary>
     public string? ScreenshotWhen { get; init; }
 
     /// <summary>With <see cref="Headless"/>: how the autopilot plays; null for no autopilot.</summary>

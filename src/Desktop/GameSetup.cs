@@ -10,7 +10,9 @@ internal sealed class GameSetup
     /// <summary>Builds the scene (and builds it again at every reload).</summary>
     public required ISceneBuilder Scene { get; init; }
 
-    /// <summary>Starts on workers what the scene's first frame will need (its music), before the scene is loaded.</summary>
+    /// <summary>
+    /// Starts on workers what the scene's first frame will need (its music), before the scene is loaded.
+    /// </summary>
     public Action<EngineRuntime>? MakeAhead { get; init; }
 
     /// <summary>Fills the frame's UI draw list.</summary>

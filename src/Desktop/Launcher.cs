@@ -11,7 +11,9 @@ using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Desktop;
 
-/// <summary>Picks the host for a launch: the window (the game, a screenshot, the benchmark) or the headless host.</summary>
+/// <summary>
+/// Picks the host for a launch: the window (the game, a screenshot, the benchmark) or the headless host.
+/// </summary>
 internal static class Launcher
 {
     private const float DefaultHeadlessSeconds = 10f;
@@ -43,7 +45,8 @@ internal static class Launcher
         }
         if (launch.Benchmark == "race")
         {
-            launch = launch with { Level = launch.Level ?? RaceBenchmark.DefaultLevel, Mode = launch.Mode ?? 3, NoAds = true };
+            launch = launch with { Level = launch.Level ?? RaceBenchmark.DefaultLevel, Mode = launch.Mode ?? 3,
+                NoAds = true };
         }
         if (!launch.Headless && launch.Benchmark is null)
         {
@@ -61,7 +64,9 @@ internal static class Launcher
         return RunHeadless(launch, options, setup, signals);
     }
 
-    /// <summary>The game for the launch; null, with the level file's fault on standard error, when a level file is wrong.</summary>
+    /// <summary>
+    /// The game for the launch; null, with the level file's fault on standard error, when a level file is wrong.
+    /// </summary>
     private static GameSetup? Create(GameLaunch launch)
     {
         try
@@ -87,7 +92,8 @@ internal static class Launcher
         if (!runtime.DataFolderWritable)
         {
             // The window's log is not echoed: the player hears of it here, once.
-            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be saved this session");
+            Console.Error.WriteLine($"Tumble Dash: {runtime.DataFolder} cannot be written; progress will not be " +
+                $"saved this session");
         }
         StartupClock.Mark("runtime");
         // The levels are read, and the first level's music is started, on a worker while this thread
@@ -109,7 +115,8 @@ internal static class Launcher
             FixedFrameSeconds = launch.ScreenshotPath is null ? null : 1f / 60f,
             // A screen that never opens must not keep a screenshot run going for ever: ten minutes of game time.
             MaxFrames = launch.ScreenshotWhen is null ? 0 : 60 * 600,
-            ScreenshotWhen = launch.ScreenshotWhen is { } name ? () => runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
+            ScreenshotWhen = launch.ScreenshotWhen is { } name ? () =>
+                runtime.FindObject(name) is { } shown && runtime.Ui.IsVisible(shown)
                 || runtime.AllObjects().Any(o => o.Name == name && runtime.Ui.IsVisible(o)) : null,
         });
         StartupClock.Mark("window");
@@ -133,7 +140,9 @@ internal static class Launcher
             if (h.Frames == 1)
             {
                 // The first frame has been drawn and presented by now.
-                runtime.Log.Info($"first frame drawn {StartupClock.Since():F0} ms after the process started (ms by then: {StartupClock.Summary()}; the frame's update {h.LastUpdateSeconds * 1000:F0}, drawing {h.LastDrawSeconds * 1000:F0})");
+                runtime.Log.Info($"first frame drawn {StartupClock.Since():F0} ms after the process started (ms by " +
+                    $"then: {StartupClock.Summary()}; the frame's update {h.LastUpdateSeconds * 1000:F0}, drawing " +
+                    $"{h.LastDrawSeconds * 1000:F0})");
             }
         };
         runtime.Audio.Output = host.Audio;
@@ -198,7 +207,8 @@ internal static class Launcher
             host.Runtime.Log.Info($"ended by {stop.Reason}");
             var store = host.Runtime.Preferences;
             store.Flush();
-            Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: {string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
+            Console.WriteLine($"ended by {stop.Reason} after {host.Frames} frames; saved: " +
+                $"{string.Join(", ", store.Keys.Select(k => $"{k}={store.GetInt(k)}"))}");
             return signals.ExitCode;
         }
     }
@@ -212,7 +222,8 @@ internal static class Launcher
         float seconds = launch.At ?? DefaultHeadlessSeconds;
         host.RunSeconds(seconds);
         var runtime = host.Runtime;
-        Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, {runtime.Time.PhysicsStepCount} physics steps, " +
+        Console.WriteLine($"Tumble Dash headless: {host.Frames} frames, {seconds:0.##} s of game time, " +
+            $"{runtime.Time.PhysicsStepCount} physics steps, " +
             $"{runtime.Rendering.Renderers.Count} renderers, {runtime.Log.TotalLines} log lines");
         return 0;
     }
@@ -223,26 +234,31 @@ internal static class Launcher
     {
         var shopper = launch.AutoplayShop ? new AutopilotShopper(host) : null;
         var races = new HeadlessAutopilot(host, style) { Shopper = shopper }.Play(launch.Races);
-        var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed, Races = races };
+        var report = new AutopilotReport { Style = style.ToString().ToLowerInvariant(), Seed = launch.Seed,
+            Races = races };
         foreach (var race in races)
         {
-            Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) in {race.RaceSeconds:0.0} s, " +
+            Console.WriteLine($"race {race.Race}: level {race.Level}, {(race.Won ? "won" : "lost")} ({race.Outcome}) " +
+                $"in {race.RaceSeconds:0.0} s, " +
                 $"{race.Hits} hits, order: {string.Join(", ", race.FinishOrder)}");
         }
         Console.WriteLine($"{report.Won} won, {report.Lost} lost");
         if (shopper is not null)
         {
-            Console.WriteLine($"bought {shopper.Bought.Count} cars{(shopper.Bought.Count > 0 ? ": " + string.Join(", ", shopper.Bought) : "")}");
+            Console.WriteLine($"bought {shopper.Bought.Count} " +
+                $"cars{(shopper.Bought.Count > 0 ? ": " + string.Join(", ", shopper.Bought) : "")}");
         }
         if (launch.ReportPath is not null)
         {
             try
             {
-                RegularFile.WriteReplacing(launch.ReportPath, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(report, ReportJson) + "\n"));
+                RegularFile.WriteReplacing(launch.ReportPath,
+                    Encoding.UTF8.GetBytes(JsonSerializer.Serialize(report, ReportJson) + "\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} ({e.Message})");
+                Console.Error.WriteLine($"tumble-dash: the report could not be written to {launch.ReportPath} " +
+                    $"({e.Message})");
                 return 1;
             }
             Console.WriteLine($"report: {Path.GetFullPath(launch.ReportPath)}");

@@ -27,7 +27,8 @@ internal static class RaceBenchmark
             });
             runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
             runtime.LoadScene(setup.Scene);
-            using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false });
+            using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f,
+                Audio = false });
             host.UiSource = commands => setup.UiSource(runtime, commands);
             var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
             var controls = new SceneControls(runtime);

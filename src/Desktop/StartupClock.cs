@@ -29,7 +29,8 @@ internal static class StartupClock
     {
         lock (Steps)
         {
-            return string.Join(", ", Steps.OrderBy(s => s.Milliseconds).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Milliseconds:F0}")));
+            return string.Join(", ", Steps.OrderBy(s => s.Milliseconds)
+                .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Milliseconds:F0}")));
         }
     }
 }

@@ -12,7 +12,9 @@ internal static unsafe class AlsaMessages
 {
     private static bool s_done;
 
-    /// <summary>Hands ALSA an error handler that drops its messages; does nothing where ALSA is not installed.</summary>
+    /// <summary>
+    /// Hands ALSA an error handler that drops its messages; does nothing where ALSA is not installed.
+    /// </summary>
     public static void Silence()
     {
         if (s_done || !OperatingSystem.IsLinux())
@@ -28,7 +30,8 @@ internal static unsafe class AlsaMessages
         }
         // ALSA's handler is variadic; one that takes only the fixed arguments reads them from the same
         // registers on the processors Linux runs on, and ignores the rest.
-        var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler;
+        var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>,
+            int>)setHandler;
         set(&Drop);
     }
 

@@ -115,7 +115,8 @@ public static class FrameBenchmark
             MeshBuilder.Wedge(new Vector3(0.8f)),
             MeshBuilder.Sphere(0.45f, 4, 8),
         ];
-        Vector4[] colors = [Rgba.FromHex("#F0454B"), Rgba.FromHex("#FFC83D"), Rgba.FromHex("#7ED957"), Rgba.FromHex("#3A8DFF"), Rgba.FromHex("#F4EDE1")];
+        Vector4[] colors = [Rgba.FromHex("#F0454B"), Rgba.FromHex("#FFC83D"), Rgba.FromHex("#7ED957"),
+            Rgba.FromHex("#3A8DFF"), Rgba.FromHex("#F4EDE1")];
         var shared = colors.Select(c => new Rendering.Material { Color = c }).ToArray();
         for (int i = 0; i < ObjectCount; i++)
         {
@@ -138,18 +139,26 @@ public static class FrameBenchmark
         var list = new List<UiDrawCommand>();
         for (int i = 0; i < 3; i++)
         {
-            list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = new Vector4(200f, 60f + 64f * i, 832f, 32f), Color = white, CornerRadius = 16f });
-            list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = new Vector4(200f, 60f + 64f * i, 300f + 150f * i, 32f), Color = Rgba.FromHex("#3A8DFF"), CornerRadius = 16f });
-            list.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = new Vector4(48f, 54f + 64f * i, 140f, 44f), Text = "Racer " + (i + 1), FontSize = 36f, Color = white });
+            list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = new Vector4(200f, 60f + 64f * i, 832f, 32f),
+                Color = white, CornerRadius = 16f });
+            list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect,
+                Rect = new Vector4(200f, 60f + 64f * i, 300f + 150f * i, 32f), Color = Rgba.FromHex("#3A8DFF"),
+                CornerRadius = 16f });
+            list.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = new Vector4(48f, 54f + 64f * i, 140f, 44f),
+                Text = "Racer " + (i + 1), FontSize = 36f, Color = white });
         }
         var panel = new Vector4(190f, 1250f, 700f, 110f);
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.Shadow, Rect = panel, Color = new Vector4(0f, 0f, 0f, 0.35f), CornerRadius = 32f });
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.Shadow, Rect = panel, Color = new Vector4(0f, 0f, 0f, 0.35f),
+            CornerRadius = 32f });
         list.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = panel, Color = white, CornerRadius = 32f });
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = panel, Text = "Hold to drive, let go to stop", FontSize = 40f, Color = ink, Alignment = TextAlignment.Center });
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = panel, Text = "Hold to drive, let go to stop",
+            FontSize = 40f, Color = ink, Alignment = TextAlignment.Center });
         var button = new Vector4(360f, 1400f, 360f, 360f);
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.Shadow, Rect = button, Color = new Vector4(0f, 0f, 0f, 0.35f), CornerRadius = 180f });
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.Shadow, Rect = button, Color = new Vector4(0f, 0f, 0f, 0.35f),
+            CornerRadius = 180f });
         list.Add(new UiDrawCommand { Kind = UiDrawKind.Ellipse, Rect = button, Color = Rgba.FromHex("#2ECC71") });
-        list.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = button, Text = "HOLD", FontSize = 64f, Color = white, Alignment = TextAlignment.Center });
+        list.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = button, Text = "HOLD", FontSize = 64f,
+            Color = white, Alignment = TextAlignment.Center });
         return list.ToArray();
     }
 
@@ -173,7 +182,9 @@ public static class FrameBenchmark
         {
             _host = host;
             var camera = runtime.Rendering.MainCamera!;
-            _projection = GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView, RenderWorld.PictureAspect, camera.NearClip, camera.FarClip));
+            _projection =
+                GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView, RenderWorld.PictureAspect,
+                camera.NearClip, camera.FarClip));
             _view = GlMatrices.ForRaylib(GlMatrices.View(camera.ViewMatrix));
             foreach (var renderer in runtime.Rendering.Renderers)
             {
@@ -181,7 +192,8 @@ public static class FrameBenchmark
                 {
                     continue;
                 }
-                _items.Add((renderer.Mesh!, GlMatrices.ForRaylib(renderer.Transform.WorldMatrix), MeshUploads.ToColor(renderer.SharedMaterial?.Color ?? Vector4.One)));
+                _items.Add((renderer.Mesh!, GlMatrices.ForRaylib(renderer.Transform.WorldMatrix),
+                    MeshUploads.ToColor(renderer.SharedMaterial?.Color ?? Vector4.One)));
             }
         }
 
@@ -192,7 +204,8 @@ public static class FrameBenchmark
             BeginDrawing();
             ClearBackground(Color.SkyBlue);
             var letterbox = new Letterbox(GetRenderWidth(), GetRenderHeight());
-            Rlgl.Viewport((int)letterbox.Origin.X, (int)letterbox.Origin.Y, (int)letterbox.Size.X, (int)letterbox.Size.Y);
+            Rlgl.Viewport((int)letterbox.Origin.X, (int)letterbox.Origin.Y, (int)letterbox.Size.X,
+                (int)letterbox.Size.Y);
             Rlgl.SetMatrixProjection(_projection);
             Rlgl.SetMatrixModelView(_view);
             Rlgl.EnableDepthTest();

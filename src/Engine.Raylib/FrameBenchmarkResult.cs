@@ -47,12 +47,17 @@ public sealed record FrameBenchmarkResult
     {
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        s.AppendLine(c, $"frame benchmark: {Scene}, {Window.Width} x {Window.Height}, {Frames} frames, vsync off, no frame cap");
+        s.AppendLine(c,
+            $"frame benchmark: {Scene}, {Window.Width} x {Window.Height}, {Frames} frames, vsync off, no frame cap");
         s.AppendLine(c, $"  update  median {Update.Median,7:F3} ms   p95 {Update.P95,7:F3} ms");
         s.AppendLine(c, $"  draw    median {Draw.Median,7:F3} ms   p95 {Draw.P95,7:F3} ms");
-        s.AppendLine(c, $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per second; p95 {Steadiness:F2} x the median (aim: at most 1.30)");
+        s.AppendLine(c,
+            $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per " +
+            $"second; p95 {Steadiness:F2} x the median (aim: at most 1.30)");
         s.AppendLine(c, $"  managed allocations {BytesPerFrame:F1} bytes per frame");
-        s.Append(c, $"  floor (the same {Objects} meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} (aim: at most 1.20)");
+        s.Append(c,
+            $"  floor (the same {Objects} meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} " +
+            $"(aim: at most 1.20)");
         return s.ToString();
     }
 }

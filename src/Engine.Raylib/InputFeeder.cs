@@ -34,7 +34,9 @@ internal sealed class InputFeeder
         _input = input;
     }
 
-    /// <summary>Polls raylib and reports this frame's changes; window points are mapped by <paramref name="letterbox"/>.</summary>
+    /// <summary>
+    /// Polls raylib and reports this frame's changes; window points are mapped by <paramref name="letterbox"/>.
+    /// </summary>
     public void Poll(in Letterbox letterbox)
     {
         foreach (var (raylibKey, key) in Keys)

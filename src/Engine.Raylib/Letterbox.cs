@@ -9,7 +9,9 @@ namespace TumbleDash.Engine.Raylib;
 /// </summary>
 public readonly record struct Letterbox
 {
-    /// <summary>Fits the picture into a window of <paramref name="width"/> x <paramref name="height"/> (pixels or screen units).</summary>
+    /// <summary>
+    /// Fits the picture into a window of <paramref name="width"/> x <paramref name="height"/> (pixels or screen units).
+    /// </summary>
     public Letterbox(float width, float height)
     {
         WindowSize = new Vector2(MathF.Max(width, 1f), MathF.Max(height, 1f));

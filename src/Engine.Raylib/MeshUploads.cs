@@ -40,7 +40,9 @@ internal sealed unsafe class MeshUploads : IDisposable
         return created.Gpu;
     }
 
-    /// <summary>Called once per drawn frame: releases uploads that have not been drawn for ten seconds' worth of frames.</summary>
+    /// <summary>
+    /// Called once per drawn frame: releases uploads that have not been drawn for ten seconds' worth of frames.
+    /// </summary>
     public void EndFrame()
     {
         _frame++;

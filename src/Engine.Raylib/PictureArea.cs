@@ -3,7 +3,9 @@ using Raylib_cs;
 
 namespace TumbleDash.Engine.Raylib;
 
-/// <summary>A rectangle of the framebuffer in pixels (top-left origin), such as the letterboxed picture or a UI clip.</summary>
+/// <summary>
+/// A rectangle of the framebuffer in pixels (top-left origin), such as the letterboxed picture or a UI clip.
+/// </summary>
 internal readonly record struct PictureArea(int X, int Y, int Width, int Height, int FramebufferHeight)
 {
     /// <summary>The rectangle as OpenGL counts it (bottom-left origin): x, y, width, height.</summary>

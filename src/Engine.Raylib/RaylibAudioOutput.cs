@@ -81,7 +81,8 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             // An exception must not leave the device's thread: the game goes on silent and says why.
             s_mixer = null;
             samples.Clear();
-            RaylibMessages.Report(LogLevel.Error, $"audio: the mix failed ({e.GetType().Name}: {e.Message}); the game goes on silent");
+            RaylibMessages.Report(LogLevel.Error,
+                $"audio: the mix failed ({e.GetType().Name}: {e.Message}); the game goes on silent");
         }
     }
 }

@@ -38,7 +38,9 @@ internal static unsafe class RaylibMessages
         s_waiting.Enqueue((level, text));
     }
 
-    /// <summary>Writes the lines that came since the last call to <paramref name="log"/> (on the frame loop's thread).</summary>
+    /// <summary>
+    /// Writes the lines that came since the last call to <paramref name="log"/> (on the frame loop's thread).
+    /// </summary>
     public static void WriteTo(GameLog log)
     {
         while (s_waiting.TryDequeue(out var line))

@@ -13,7 +13,8 @@ namespace TumbleDash.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    // Light for the UI's models, in canvas space (x right, y down, z towards the viewer): from the upper left, in front.
+    // Light for the UI's models, in canvas space (x right, y down, z towards the viewer): from the upper left, in
+    // front.
     private static readonly Vector3 ModelLight = Vector3.Normalize(new Vector3(0.45f, 0.6f, -0.65f));
 
     private readonly EngineRuntime _runtime;
@@ -30,7 +31,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes uploaded so far.</summary>
     public MeshUploads Meshes => _meshes;
 
-    /// <summary>Draws every live camera into <paramref name="picture"/> (framebuffer pixels, top-left origin).</summary>
+    /// <summary>
+    /// Draws every live camera into <paramref name="picture"/> (framebuffer pixels, top-left origin).
+    /// </summary>
     public void DrawCameras(in PictureArea picture)
     {
         var world = _runtime.Rendering;
@@ -50,17 +53,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         clip.ClearDepth();
         _runtime.Rendering.CollectModel(root, modelToScreen, _queue);
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Canvas(RenderWorld.PictureWidth, RenderWorld.PictureHeight, 4000f)));
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Canvas(RenderWorld.PictureWidth,
+            RenderWorld.PictureHeight, 4000f)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         var eye = new Vector3(RenderWorld.PictureWidth / 2f, RenderWorld.PictureHeight / 2f, 1e5f);
-        SetLighting(_shaders.Lit.Shader, _shaders.LitLocations, ModelLight, Vector3.One * 0.8f, new Vector3(0.55f, 0.58f, 0.65f), eye, Vector3.One, new Vector2(1e9f, 2e9f));
+        SetLighting(_shaders.Lit.Shader, _shaders.LitLocations, ModelLight, Vector3.One * 0.8f,
+            new Vector3(0.55f, 0.58f, 0.65f), eye, Vector3.One, new Vector2(1e9f, 2e9f));
         // The UI decides how its models are turned and mirrored, so both sides are drawn; the depth test sorts them.
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         DrawQueue();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth, RenderWorld.PictureHeight)));
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth,
+            RenderWorld.PictureHeight)));
     }
 
     /// <summary>Ends a drawn frame (uploads not used for a while are released).</summary>
@@ -80,13 +86,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Clear(camera, picture);
 
         world.Collect(camera, _queue);
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView, RenderWorld.PictureAspect, camera.NearClip, camera.FarClip)));
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView,
+            RenderWorld.PictureAspect, camera.NearClip, camera.FarClip)));
         Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(view)));
 
         var light = world.MainLight;
         var direction = light?.Direction ?? Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
-        var lightColor = light is null ? new Vector3(0.8f) : new Vector3(light.Color.X, light.Color.Y, light.Color.Z) * light.Intensity;
-        var ambient = light is null ? new Vector3(0.5f, 0.55f, 0.62f) : new Vector3(light.AmbientColor.X, light.AmbientColor.Y, light.AmbientColor.Z);
+        var lightColor = light is null ? new Vector3(0.8f)
+            : new Vector3(light.Color.X, light.Color.Y, light.Color.Z) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.5f, 0.55f, 0.62f)
+            : new Vector3(light.AmbientColor.X, light.AmbientColor.Y, light.AmbientColor.Z);
         var fog = new Vector3(world.SkyHorizonColor.X, world.SkyHorizonColor.Y, world.SkyHorizonColor.Z);
         var fogRange = new Vector2(world.FogStart, world.FogEnd);
         SetLighting(_shaders.Lit.Shader, _shaders.LitLocations, direction, lightColor, ambient, eye, fog, fogRange);
@@ -104,7 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = _runtime.Rendering;
         if (camera.ClearMode != CameraClear.DepthOnly)
         {
-            Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth, RenderWorld.PictureHeight)));
+            Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth,
+                RenderWorld.PictureHeight)));
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             if (camera.ClearMode == CameraClear.Sky)
             {
@@ -112,14 +122,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                DrawRectangle(0, 0, (int)RenderWorld.PictureWidth, (int)RenderWorld.PictureHeight, MeshUploads.ToColor(camera.ClearColor with { W = 1f }));
+                DrawRectangle(0, 0, (int)RenderWorld.PictureWidth, (int)RenderWorld.PictureHeight,
+                    MeshUploads.ToColor(camera.ClearColor with { W = 1f }));
             }
             Rlgl.DrawRenderBatchActive();
         }
         picture.ClearDepth();
     }
 
-    private static void SetLighting(Shader shader, SceneShaders.Locations at, Vector3 direction, Vector3 color, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogRange)
+    private static void SetLighting(Shader shader, SceneShaders.Locations at, Vector3 direction, Vector3 color,
+        Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogRange)
     {
         SceneShaders.Set(shader, at.LightDirection, Vector3.Normalize(direction));
         SceneShaders.Set(shader, at.LightColor, color);
@@ -160,11 +172,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (material is { Shader: ShaderKind.Water })
         {
-            var deep = material.HasColor(Rendering.Material.DeepColorProperty) ? material.GetColor(Rendering.Material.DeepColorProperty) : color;
+            var deep = material.HasColor(Rendering.Material.DeepColorProperty)
+                ? material.GetColor(Rendering.Material.DeepColorProperty) : color;
             var shader = _shaders.Water.Shader;
             SceneShaders.Set(shader, _shaders.WaterLocations.DeepColor, deep);
             var water = item.Water;
-            SceneShaders.Set(shader, _shaders.WaterLocations.Waves, water is null ? new Vector3(0.1f, 9f, 1f) : new Vector3(water.WaveHeight, water.WaveLength, water.WaveSpeed));
+            SceneShaders.Set(shader, _shaders.WaterLocations.Waves,
+                water is null ? new Vector3(0.1f, 9f, 1f)
+                : new Vector3(water.WaveHeight, water.WaveLength, water.WaveSpeed));
             SceneShaders.SetDiffuse(ref _shaders.Water, MeshUploads.ToColor(color));
             DrawMesh(gpu, _shaders.Water, GlMatrices.ForRaylib(item.World));
             return;

@@ -23,8 +23,11 @@ internal sealed unsafe class SceneShaders : IDisposable
     public readonly Locations LitLocations;
     public readonly Locations WaterLocations;
 
-    /// <summary>Sets the colour raylib passes as <c>colDiffuse</c> for the next draw with <paramref name="material"/>.</summary>
-    public static void SetDiffuse(ref Material material, Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    /// <summary>
+    /// Sets the colour raylib passes as <c>colDiffuse</c> for the next draw with <paramref name="material"/>.
+    /// </summary>
+    public static void SetDiffuse(ref Material material, Color color) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     public static void Set(Shader shader, int location, float value)
     {
@@ -77,7 +80,9 @@ internal sealed unsafe class SceneShaders : IDisposable
         return material;
     }
 
-    /// <summary>The uniforms the lit and water shaders share (a water-only one is -1 on the lit shader and the reverse).</summary>
+    /// <summary>
+    /// The uniforms the lit and water shaders share (a water-only one is -1 on the lit shader and the reverse).
+    /// </summary>
     public sealed class Locations
     {
         public Locations(Shader shader)

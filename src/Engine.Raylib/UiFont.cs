@@ -47,7 +47,9 @@ internal sealed unsafe class UiFont : IDisposable
         Path = path;
     }
 
-    /// <summary>Makes the texture's mipmaps and turns on trilinear filtering; the first call does it, later ones nothing.</summary>
+    /// <summary>
+    /// Makes the texture's mipmaps and turns on trilinear filtering; the first call does it, later ones nothing.
+    /// </summary>
     public void Sharpen()
     {
         if (!_owned || _sharp)
@@ -133,7 +135,8 @@ internal sealed unsafe class UiFont : IDisposable
                 process.Kill();
             }
             string file = new string(answer, 0, length).Trim();
-            return length < answer.Length && file.Length > 0 && System.IO.Path.IsPathFullyQualified(file) && File.Exists(file) ? file : null;
+            return length < answer.Length && file.Length > 0 && System.IO.Path.IsPathFullyQualified(file)
+                && File.Exists(file) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {

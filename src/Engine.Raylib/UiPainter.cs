@@ -42,7 +42,10 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Commands painted in the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Paints the frame's commands into <paramref name="picture"/>, which <paramref name="letterbox"/> describes in framebuffer pixels.</summary>
+    /// <summary>
+    /// Paints the frame's commands into <paramref name="picture"/>, which <paramref name="letterbox"/> describes in
+    /// framebuffer pixels.
+    /// </summary>
     public void Paint(in PictureArea picture, in Letterbox letterbox)
     {
         _commands.Clear();
@@ -56,7 +59,8 @@ internal sealed class UiPainter : IDisposable
         _letterbox = letterbox;
         _clips.Clear();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth, RenderWorld.PictureHeight)));
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth,
+            RenderWorld.PictureHeight)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         picture.Scissor();
         foreach (var command in _commands)
@@ -78,7 +82,8 @@ internal sealed class UiPainter : IDisposable
                 RoundedRect(r, c.CornerRadius, MeshUploads.ToColor(c.Color));
                 break;
             case UiDrawKind.Ellipse:
-                DrawEllipse((int)MathF.Round(r.X + r.Z / 2f), (int)MathF.Round(r.Y + r.W / 2f), r.Z / 2f, r.W / 2f, MeshUploads.ToColor(c.Color));
+                DrawEllipse((int)MathF.Round(r.X + r.Z / 2f), (int)MathF.Round(r.Y + r.W / 2f), r.Z / 2f, r.W / 2f,
+                    MeshUploads.ToColor(c.Color));
                 break;
             case UiDrawKind.Shadow:
                 Shadow(r, c.CornerRadius, c.Color);
@@ -113,7 +118,8 @@ internal sealed class UiPainter : IDisposable
         var bottomRight = _letterbox.ToWindow(new Vector2(rect.X + rect.Z, rect.Y + rect.W));
         int x = (int)MathF.Round(topLeft.X) + (_picture.X - (int)MathF.Round(_letterbox.Origin.X));
         int y = (int)MathF.Round(topLeft.Y) + (_picture.Y - (int)MathF.Round(_letterbox.Origin.Y));
-        return new PictureArea(x, y, (int)MathF.Round(bottomRight.X - topLeft.X), (int)MathF.Round(bottomRight.Y - topLeft.Y), _picture.FramebufferHeight);
+        return new PictureArea(x, y, (int)MathF.Round(bottomRight.X - topLeft.X),
+            (int)MathF.Round(bottomRight.Y - topLeft.Y), _picture.FramebufferHeight);
     }
 
     private static void RoundedRect(Vector4 r, float radius, Color color)

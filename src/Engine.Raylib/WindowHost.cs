@@ -20,7 +20,10 @@ namespace TumbleDash.Engine.Raylib;
 /// </remarks>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>The smallest window the host allows, in screen units: a third of the UI's reference size, where its small print is still 12 pixels high.</summary>
+    /// <summary>
+    /// The smallest window the host allows, in screen units: a third of the UI's reference size, where its small print
+    /// is still 12 pixels high.
+    /// </summary>
     public const int MinWidth = 360;
 
     /// <summary>The smallest window height the host allows, in screen units.</summary>
@@ -75,7 +78,8 @@ public sealed class WindowHost : IDisposable
             _audio = new RaylibAudioOutput(runtime.Log);
         }
         RaylibMessages.WriteTo(runtime.Log);
-        runtime.Log.Info($"window {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, font {_ui.FontPath ?? "built-in"}");
+        runtime.Log.Info($"window {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, font " +
+            $"{_ui.FontPath ?? "built-in"}");
     }
 
     /// <summary>What to tell the player when <see cref="HasDisplay"/> says no.</summary>
@@ -108,10 +112,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asked every frame whether the game wants to quit; the window closes when it says so.</summary>
     public Func<bool>? QuitRequested { get; set; }
 
-    /// <summary>The mix heard on the audio device; null without a device, or when audio is off (the game is silent).</summary>
+    /// <summary>
+    /// The mix heard on the audio device; null without a device, or when audio is off (the game is silent).
+    /// </summary>
     public IAudioOutput? Audio => _audio?.Mixer;
 
-    /// <summary>Raised every frame after input is read and before the engine's frame runs (scripts and tests feed events here).</summary>
+    /// <summary>
+    /// Raised every frame after input is read and before the engine's frame runs (scripts and tests feed events here).
+    /// </summary>
     public event Action<WindowHost>? FrameStarting;
 
     /// <summary>Frames run by this host.</summary>
@@ -138,7 +146,9 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public void ReportMouse(Vector2 window, bool? button) => _input.ReportMouse(PointerLetterbox, window, button);
 
-    /// <summary>Shakes the picture briefly: vibration on the desktop. <paramref name="strength"/> 1 is a normal jolt.</summary>
+    /// <summary>
+    /// Shakes the picture briefly: vibration on the desktop. <paramref name="strength"/> 1 is a normal jolt.
+    /// </summary>
     public void Jolt(float strength = 1f)
     {
         _joltLeft = JoltSeconds;
@@ -155,20 +165,26 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asks the loop to end after this frame; from any thread.</summary>
     public void Close() => _closeRequested = true;
 
-    /// <summary>Makes the window <paramref name="width"/> x <paramref name="height"/> screen units, as far as the screen allows; the picture follows at the next frame.</summary>
+    /// <summary>
+    /// Makes the window <paramref name="width"/> x <paramref name="height"/> screen units, as far as the screen allows;
+    /// the picture follows at the next frame.
+    /// </summary>
     public void Resize(int width, int height) => SetWindowSize(width, height);
 
     /// <summary>The window's size now, in screen units.</summary>
     public (int Width, int Height) Size => (GetScreenWidth(), GetScreenHeight());
 
-    /// <summary>Runs frames until the window is closed, the game quits, or the screenshot or frame limit is reached.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, or the screenshot or frame limit is reached.
+    /// </summary>
     public void Run()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         bool screenshotDue = _options.ScreenshotPath is not null;
         while (!WindowShouldClose() && !_closeRequested && QuitRequested?.Invoke() != true)
         {
-            if (screenshotDue && Runtime.Time.UnscaledSinceStart + 1e-4f >= _options.ScreenshotAtSeconds && _options.ScreenshotWhen?.Invoke() != false)
+            if (screenshotDue && Runtime.Time.UnscaledSinceStart + 1e-4f >= _options.ScreenshotAtSeconds
+                && _options.ScreenshotWhen?.Invoke() != false)
             {
                 SaveScreenshot(_options.ScreenshotPath!);
                 screenshotDue = false;

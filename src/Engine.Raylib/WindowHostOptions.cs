@@ -21,13 +21,18 @@ public sealed record WindowHostOptions
     /// </summary>
     public float? FixedFrameSeconds { get; init; }
 
-    /// <summary>Save a screenshot here (PNG) once <see cref="ScreenshotAtSeconds"/> of game time have run, then close.</summary>
+    /// <summary>
+    /// Save a screenshot here (PNG) once <see cref="ScreenshotAtSeconds"/> of game time have run, then close.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Seconds of running game (frame time, not the wall clock) before the screenshot.</summary>
     public float ScreenshotAtSeconds { get; init; }
 
-    /// <summary>With <see cref="ScreenshotPath"/>: the screenshot also waits until this holds (for instance, a screen has opened).</summary>
+    /// <summary>
+    /// With <see cref="ScreenshotPath"/>: the screenshot also waits until this holds (for instance, a screen has
+    /// opened).
+    /// </summary>
     public Func<bool>? ScreenshotWhen { get; init; }
 
     /// <summary>Close after this many frames; 0 for no limit.</summary>

@@ -5,10 +5,16 @@ namespace TumbleDash.Engine;
 /// <summary>Settings of one engine instance.</summary>
 public sealed record EngineOptions
 {
-    /// <summary>The data folder (preferences, device identifier, log); null for the platform's usual place (<see cref="DataFolderName"/>).</summary>
+    /// <summary>
+    /// The data folder (preferences, device identifier, log); null for the platform's usual place (<see
+    /// cref="DataFolderName"/>).
+    /// </summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>What the game calls its data folder and its log there; needed when <see cref="DataFolder"/> or <see cref="LogFile"/> is null.</summary>
+    /// <summary>
+    /// What the game calls its data folder and its log there; needed when <see cref="DataFolder"/> or <see
+    /// cref="LogFile"/> is null.
+    /// </summary>
     public DataFolderName? DataFolderName { get; init; }
 
     /// <summary>Seed for the random numbers; null for a different sequence each run.</summary>
@@ -17,7 +23,10 @@ public sealed record EngineOptions
     /// <summary>Write log lines to standard error as well.</summary>
     public bool EchoLogToStandardError { get; init; }
 
-    /// <summary>Write log lines to this file; null for a log in the data folder named after it (<see cref="DataFolderName"/>), empty for none.</summary>
+    /// <summary>
+    /// Write log lines to this file; null for a log in the data folder named after it (<see cref="DataFolderName"/>),
+    /// empty for none.
+    /// </summary>
     public string? LogFile { get; init; } = "";
 
     /// <summary>

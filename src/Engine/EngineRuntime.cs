@@ -43,12 +43,14 @@ public sealed class EngineRuntime : IDisposable
         DataFolderWritable = Storage.DataFolder.TryPrepare(DataFolder, out string? folderProblem);
         if (!DataFolderWritable)
         {
-            Log.Error($"data folder: {DataFolder} cannot be written ({folderProblem}); progress will not be saved this session");
+            Log.Error($"data folder: {DataFolder} cannot be written ({folderProblem}); progress will not be saved " +
+                $"this session");
         }
         else if (options.LogFile is null)
         {
             string name = options.DataFolderName?.LowerCase
-                ?? throw new ArgumentException("a log in the data folder is named after the game: give its DataFolderName, or a LogFile", nameof(options));
+                ?? throw new ArgumentException("a log in the data folder is named after the game: give its " +
+                    "DataFolderName, or a LogFile", nameof(options));
             Log.WriteToFile(Path.Combine(DataFolder, name + ".log"), ownFolder: true);
         }
         Preferences = new PreferenceStore(DataFolder, Log, writable: DataFolderWritable);
@@ -73,7 +75,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The folder of the game's files.</summary>
     public string DataFolder { get; }
 
-    /// <summary>False when the data folder could not be made or written at start-up: nothing is saved this session.</summary>
+    /// <summary>
+    /// False when the data folder could not be made or written at start-up: nothing is saved this session.
+    /// </summary>
     public bool DataFolderWritable { get; }
 
     /// <summary>Frame time, physics step, time scale, frame pacing.</summary>
@@ -175,7 +179,9 @@ public sealed class EngineRuntime : IDisposable
         return obj;
     }
 
-    /// <summary>Creates the root of a template: a hierarchy outside the scene that is never updated or drawn, only copied.</summary>
+    /// <summary>
+    /// Creates the root of a template: a hierarchy outside the scene that is never updated or drawn, only copied.
+    /// </summary>
     public SceneObject CreateTemplate(string name)
     {
         var template = new SceneObject(this, name, inScene: false);
@@ -240,7 +246,8 @@ public sealed class EngineRuntime : IDisposable
     public bool ReloadPending => Lifecycle.Roots.ReloadRequested;
 
     /// <summary>Keeps a root object (and its hierarchy) alive across reloads; a child is made a root first.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "A service of the runtime, called on it like the others.")]
+    [SuppressMessage("Performance", "CA1822",
+        Justification = "A service of the runtime, called on it like the others.")]
     public void KeepAcrossReloads(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);

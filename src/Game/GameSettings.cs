@@ -2,7 +2,10 @@ using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Game;
 
-/// <summary>Deployment settings the scene hands to its components (addresses and ad unit identifiers), and the data folder's name.</summary>
+/// <summary>
+/// Deployment settings the scene hands to its components (addresses and ad unit identifiers), and the data folder's
+/// name.
+/// </summary>
 public static class GameSettings
 {
     /// <summary>
@@ -23,6 +26,9 @@ public static class GameSettings
     /// <summary>The rewarded video's ad unit (rewarded video is not wired).</summary>
     public const string RewardedVideoUnitId = "";
 
-    /// <summary>The data folder's name: tumble-dash on Linux (and the log in it, tumble-dash.log), TumbleDash on Windows and macOS.</summary>
+    /// <summary>
+    /// The data folder's name: tumble-dash on Linux (and the log in it, tumble-dash.log), TumbleDash on Windows and
+    /// macOS.
+    /// </summary>
     public static readonly DataFolderName DataFolderName = new("tumble-dash", "TumbleDash");
 }

@@ -32,7 +32,8 @@ public sealed class AdLoadTests
     [InlineData(1f, 60, 1f)]
     [InlineData(0.5f, 30, 0f)]
     [InlineData(0.5f, 30, 4f)]
-    public void A_load_is_answered_after_the_latency_in_frames_of_unscaled_time_never_inside_the_call(float latency, int frames, float timeScale)
+    public void A_load_is_answered_after_the_latency_in_frames_of_unscaled_time_never_inside_the_call(float latency,
+        int frames, float timeScale)
     {
         using var host = AdsTestHost.Start(AdsTestHost.Settings with { LatencySeconds = latency });
         host.Runtime.Time.TimeScale = timeScale;
@@ -147,7 +148,8 @@ public sealed class AdLoadTests
     {
         static List<string> Answers(int seed)
         {
-            using var host = AdsTestHost.Start(AdsTestHost.Settings with { FillRate = 0.5f, LatencySeconds = 0f }, seed);
+            using var host = AdsTestHost.Start(AdsTestHost.Settings with { FillRate = 0.5f, LatencySeconds = 0f },
+                seed);
             var interstitial = new InterstitialAd(host.Runtime.Ads, "unit/interstitial");
             var answers = new List<string>();
             interstitial.OnAdLoaded += (_, _) => answers.Add(interstitial.LoadedAd!.Title);
@@ -196,7 +198,9 @@ public sealed class AdLoadTests
         host.RunSeconds(0.5f);
 
         Assert.Equal(["31 loaded"], recorder.Events);
-        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "ads: a listener of OnAdLoaded on banner unit/banner threw: listener broke");
+        Assert.Contains(host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Error
+            && l.Text == "ads: a listener of OnAdLoaded on banner unit/banner threw: listener broke");
     }
 
     [Fact]
@@ -241,7 +245,8 @@ public sealed class AdLoadTests
         using var host = AdsTestHost.Start();
 
         Assert.Throws<ArgumentException>(() => new InterstitialAd(host.Runtime.Ads, unitId));
-        Assert.Throws<ArgumentException>(() => new BannerView(host.Runtime.Ads, unitId, AdSize.Banner, AdPosition.Bottom));
+        Assert.Throws<ArgumentException>(() =>
+            new BannerView(host.Runtime.Ads, unitId, AdSize.Banner, AdPosition.Bottom));
         Assert.Throws<ArgumentException>(() => host.Runtime.Ads.RewardedVideo.LoadAd(AdsTestHost.Plain, unitId));
         Assert.Throws<ArgumentException>(() => new AdRequestBuilder().AddTestDevice(unitId));
     }
@@ -253,7 +258,8 @@ public sealed class AdLoadTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new AdNetworkSettings { FillRate = -0.1f });
         Assert.Throws<ArgumentOutOfRangeException>(() => new AdNetworkSettings { FillRate = float.NaN });
         Assert.Throws<ArgumentOutOfRangeException>(() => new AdNetworkSettings { LatencySeconds = -1f });
-        Assert.Throws<ArgumentOutOfRangeException>(() => new AdNetworkSettings { LatencySeconds = float.PositiveInfinity });
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            new AdNetworkSettings { LatencySeconds = float.PositiveInfinity });
         Assert.Throws<ArgumentOutOfRangeException>(() => new AdNetworkSettings { RewardAmount = -1 });
         Assert.Throws<ArgumentException>(() => new AdNetworkSettings { HouseAds = [null!] });
     }

@@ -5,7 +5,9 @@ using TumbleDash.Engine.Rendering;
 
 namespace TumbleDash.Ads.Tests;
 
-/// <summary>A headless host with the SDK initialised, a network with house ads of its own, and the requests the tests make.</summary>
+/// <summary>
+/// A headless host with the SDK initialised, a network with house ads of its own, and the requests the tests make.
+/// </summary>
 internal static class AdsTestHost
 {
     /// <summary>The house ads a network serves when a test gives it no settings.</summary>

@@ -35,7 +35,8 @@ public sealed class BackButtonOnAdsTests : IDisposable
 
         Assert.Equal(["32 opening", "35 closed"], recorder.Events);
         Assert.False(Ads.BackButtonPressed());
-        Assert.Contains("ads: the back button closes interstitial unit/interstitial", _host.Runtime.Log.Lines.Select(l => l.Text));
+        Assert.Contains("ads: the back button closes interstitial unit/interstitial",
+            _host.Runtime.Log.Lines.Select(l => l.Text));
     }
 
     [Fact]

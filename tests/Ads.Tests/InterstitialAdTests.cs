@@ -35,7 +35,9 @@ public sealed class InterstitialAdTests : IDisposable
 
         Assert.Null(Ads.ShowingInterstitial);
         Assert.Empty(recorder.Events);
-        Assert.Equal(2, _host.Runtime.Log.Count("ads: interstitial unit/interstitial was asked to show before an ad loaded; nothing is shown"));
+        Assert.Equal(2,
+            _host.Runtime.Log.Count("ads: interstitial unit/interstitial was asked to show before an ad loaded; " +
+            "nothing is shown"));
     }
 
     [Fact]
@@ -75,7 +77,9 @@ public sealed class InterstitialAdTests : IDisposable
     public void A_close_with_no_interstitial_showing_is_reported()
     {
         Assert.False(Ads.CloseInterstitial());
-        Assert.Contains(_host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "ads: close of the interstitial asked for, but no interstitial is showing");
+        Assert.Contains(_host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Warning
+            && l.Text == "ads: close of the interstitial asked for, but no interstitial is showing");
     }
 
     [Fact]
@@ -96,7 +100,9 @@ public sealed class InterstitialAdTests : IDisposable
         Assert.Same(firstAd, Ads.ShowingInterstitial);
         Assert.True(second.IsLoaded());
         Assert.Equal(["91 loaded"], secondEvents.Events);
-        Assert.Contains(_host.Runtime.Log.Lines, l => l.Text == "ads: interstitial unit/second cannot show while interstitial unit/first is on the overlay; nothing is shown");
+        Assert.Contains(_host.Runtime.Log.Lines, l =>
+            l.Text == "ads: interstitial unit/second cannot show while interstitial unit/first is on the overlay; " +
+            "nothing is shown");
         Ads.CloseInterstitial();
         second.Show();
         Assert.Same(secondAd, Ads.ShowingInterstitial);
@@ -122,7 +128,8 @@ public sealed class InterstitialAdTests : IDisposable
     {
         var launches = new List<string>();
         _host.Runtime.Device.UrlLauncher = (_, argument) => launches.Add(argument);
-        Ads.Settings = Ads.Settings with { HouseAds = [new HouseAd("Tumble Dash news", Rgba.FromHex("#7ED957"), "https://example.com/news")] };
+        Ads.Settings = Ads.Settings with { HouseAds =
+            [new HouseAd("Tumble Dash news", Rgba.FromHex("#7ED957"), "https://example.com/news")] };
         var (interstitial, recorder) = Loaded();
         interstitial.Show();
 

@@ -7,7 +7,8 @@ namespace TumbleDash.Ads.Tests;
 public sealed class RewardedVideoAdTests : IDisposable
 {
     // One second of video: 60 frames.
-    private readonly HeadlessHost _host = AdsTestHost.Start(AdsTestHost.Settings with { RewardedVideoSeconds = 1f, RewardType = "coins", RewardAmount = 50 });
+    private readonly HeadlessHost _host = AdsTestHost.Start(AdsTestHost.Settings with { RewardedVideoSeconds = 1f,
+        RewardType = "coins", RewardAmount = 50 });
 
     public void Dispose() => _host.Dispose();
 
@@ -34,7 +35,8 @@ public sealed class RewardedVideoAdTests : IDisposable
 
         int closedAt = 31 + framesWatched + 1;
         Assert.Equal(
-            rewarded ? ["32 opening", "32 started", "91 rewarded 50 coins", $"{closedAt} closed"] : ["32 opening", "32 started", $"{closedAt} closed"],
+            rewarded ? ["32 opening", "32 started", "91 rewarded 50 coins", $"{closedAt} closed"]
+            : ["32 opening", "32 started", $"{closedAt} closed"],
             recorder.Events);
         Assert.Equal(rewarded, video.HasRewarded);
         Assert.Null(Ads.ShowingRewardedVideo);

@@ -28,7 +28,9 @@ internal sealed class GameFixture : IDisposable
     /// <summary>How the scene is set up.</summary>
     public sealed record Options
     {
-        /// <summary>Racers in a race, as the command line's --mode gives it; null leaves it to the saved choice.</summary>
+        /// <summary>
+        /// Racers in a race, as the command line's --mode gives it; null leaves it to the saved choice.
+        /// </summary>
         public int? Mode { get; init; } = 3;
 
         /// <summary>The level every level number plays.</summary>
@@ -46,7 +48,10 @@ internal sealed class GameFixture : IDisposable
         /// </summary>
         public bool SkinVariant { get; init; }
 
-        /// <summary>Runs on every level as it is built, before anything starts it: a designer's value of the level changed for one test.</summary>
+        /// <summary>
+        /// Runs on every level as it is built, before anything starts it: a designer's value of the level changed for
+        /// one test.
+        /// </summary>
         public Action<LevelScript>? OnLevelBuilt { get; init; }
 
         public int Seed { get; init; } = 7;
@@ -111,15 +116,21 @@ internal sealed class GameFixture : IDisposable
     /// <summary>The human racer, the first opponent, the second opponent.</summary>
     public IEnumerable<PlayerScript> Racers => [Human, Opponent1, Opponent2];
 
-    /// <summary>Runs the two frames after a load: the controller's start (it builds the level), then the level's and the racers' set-up.</summary>
+    /// <summary>
+    /// Runs the two frames after a load: the controller's start (it builds the level), then the level's and the racers'
+    /// set-up.
+    /// </summary>
     public void Start() => Host.RunFrames(2);
 
     public void RunFrames(int frames) => Host.RunFrames(frames);
 
-    /// <summary>Runs frames until the probe has heard <paramref name="what"/>; returns the frame it was heard in.</summary>
+    /// <summary>
+    /// Runs frames until the probe has heard <paramref name="what"/>; returns the frame it was heard in.
+    /// </summary>
     public long RunUntilHeard(string what, int maxFrames = 600)
     {
-        Assert.True(Host.RunUntil(() => Probe.Heard(what), maxFrames), $"\"{what}\" was not heard within {maxFrames} frames");
+        Assert.True(Host.RunUntil(() => Probe.Heard(what), maxFrames),
+            $"\"{what}\" was not heard within {maxFrames} frames");
         return Probe.FrameOf(what);
     }
 
@@ -130,7 +141,9 @@ internal sealed class GameFixture : IDisposable
         Assert.True(Host.RunUntil(() => Runtime.Time.PhysicsStepCount > steps, 3), "no physics step ran");
     }
 
-    /// <summary>Clicks the main menu's play button, as the player starts a race; returns the frame the search started in.</summary>
+    /// <summary>
+    /// Clicks the main menu's play button, as the player starts a race; returns the frame the search started in.
+    /// </summary>
     public long StartSearch()
     {
         Host.Click(ControlNames.Play);
@@ -158,7 +171,8 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>The car bodies among the direct children of <paramref name="parent"/>.</summary>
     public static IEnumerable<CarPlayerScript> CarsUnder(Transform parent) =>
-        Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).SceneObject.GetComponent<CarPlayerScript>()).OfType<CarPlayerScript>();
+        Enumerable.Range(0, parent.ChildCount)
+            .Select(i => parent.GetChild(i).SceneObject.GetComponent<CarPlayerScript>()).OfType<CarPlayerScript>();
 
     /// <summary>Euler angles compared the way round that is shortest (0..360 readings of negative angles).</summary>
     public static void AssertTurned(Vector3 expected, Vector3 actual)

@@ -25,7 +25,8 @@ internal sealed class SavedGame : IDisposable
         Levels = Enumerable.Repeat(TestLevels.Straight(), LevelFiles.Count).ToArray(),
     }));
 
-    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "tumble-dash-saved-" + Guid.NewGuid().ToString("N"));
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "tumble-dash-saved-" + Guid.NewGuid()
+        .ToString("N"));
 
     public SavedGame()
     {

@@ -11,7 +11,8 @@ public sealed class CampaignFilesTests
 {
     private const int Seed = 2026;
 
-    private static readonly Lazy<IReadOnlyList<LevelData>> Files = new(() => LevelFiles.LoadAll(LevelFiles.FindFolder()));
+    private static readonly Lazy<IReadOnlyList<LevelData>> Files = new(() =>
+        LevelFiles.LoadAll(LevelFiles.FindFolder()));
     private static readonly Lazy<CampaignPlan> Plan = new(() => CampaignPlan.Load(CampaignPlan.DefaultPath()));
 
     private static IReadOnlyList<LevelData> Levels => Files.Value;
@@ -24,7 +25,9 @@ public sealed class CampaignFilesTests
         {
             string written = LevelDesigner.Serialize(LevelDesigner.Design(n, Seed, Plan.Value.Levels[n]));
             string file = File.ReadAllText(Path.Combine(folder, LevelFiles.FileName(n)));
-            Assert.True(written == file, $"{LevelFiles.FileName(n)} is not what the generator writes: run dotnet run --project tools/LevelGenerator -- --seed {Seed}");
+            Assert.True(written == file,
+                $"{LevelFiles.FileName(n)} is not what the generator writes: run dotnet run --project " +
+                $"tools/LevelGenerator -- --seed {Seed}");
         }
     }
 
@@ -43,7 +46,8 @@ public sealed class CampaignFilesTests
     [Fact]
     public void Every_name_holds_what_it_names()
     {
-        var broken = Levels.SelectMany((level, n) => LevelNaming.BrokenPromises(level).Select(p => $"level {n}: {p}")).ToList();
+        var broken = Levels.SelectMany((level, n) => LevelNaming.BrokenPromises(level).Select(p => $"level {n}: {p}"))
+            .ToList();
         Assert.True(broken.Count == 0, string.Join("\n", broken));
     }
 
@@ -66,10 +70,12 @@ public sealed class CampaignFilesTests
     public void Each_obstacle_kind_is_met_alone_before_it_is_combined()
     {
         // A kind no level holds yet is not met at all.
-        foreach (string kind in LevelValidator.ObstacleKinds.Where(k => Levels.Any(l => l.Obstacles.Any(o => o.Kind == k))))
+        foreach (string kind in LevelValidator.ObstacleKinds.Where(k =>
+            Levels.Any(l => l.Obstacles.Any(o => o.Kind == k))))
         {
             int first = Enumerable.Range(0, Levels.Count).First(n => Kinds(n).Contains(kind));
-            Assert.True(Kinds(first).SetEquals([kind]), $"level {first} brings in {kind}s together with {string.Join(", ", Kinds(first))}");
+            Assert.True(Kinds(first).SetEquals([kind]),
+                $"level {first} brings in {kind}s together with {string.Join(", ", Kinds(first))}");
         }
     }
 
@@ -100,13 +106,16 @@ public sealed class CampaignFilesTests
     {
         var bosses = Plan.Value.Levels.Where(l => l.Boss).Select(l => l.Level).ToList();
         Assert.True(bosses.Count >= 8, $"{bosses.Count} boss levels are too few for a boss every few levels");
-        Assert.True(bosses.Zip(bosses.Skip(1)).All(p => p.Second - p.First <= 6), "a stretch of more than six levels has no boss");
+        Assert.True(bosses.Zip(bosses.Skip(1)).All(p => p.Second - p.First <= 6),
+            "a stretch of more than six levels has no boss");
         foreach (int n in bosses)
         {
             var boss = Levels[n];
             var before = Levels[n - 1];
-            Assert.True(boss.Obstacles.Count > before.Obstacles.Count, $"boss level {n} has {boss.Obstacles.Count} obstacles, level {n - 1} {before.Obstacles.Count}");
-            Assert.True(boss.Obstacles.Min(o => o.Period) < before.Obstacles.Min(o => o.Period), $"boss level {n}'s fastest obstacle is no faster than level {n - 1}'s");
+            Assert.True(boss.Obstacles.Count > before.Obstacles.Count,
+                $"boss level {n} has {boss.Obstacles.Count} obstacles, level {n - 1} {before.Obstacles.Count}");
+            Assert.True(boss.Obstacles.Min(o => o.Period) < before.Obstacles.Min(o => o.Period),
+                $"boss level {n}'s fastest obstacle is no faster than level {n - 1}'s");
         }
     }
 
@@ -119,7 +128,8 @@ public sealed class CampaignFilesTests
             Assert.InRange(level.Obstacles.Count, 1, 40);
             Assert.All(level.Obstacles, o => Assert.True(o.Period >= 1.5f, $"level {n}: a period of {o.Period} s"));
             var points = level.Track!.Concat(level.Scenery.Select(p => p.Position!));
-            Assert.All(points, p => Assert.True(p.All(v => MathF.Abs(v) <= 300f), $"level {n}: [{string.Join(", ", p)}] lies far out"));
+            Assert.All(points, p =>
+                Assert.True(p.All(v => MathF.Abs(v) <= 300f), $"level {n}: [{string.Join(", ", p)}] lies far out"));
         }
     }
 

@@ -3,7 +3,9 @@ using TumbleDash.Game.Obstacles;
 
 namespace TumbleDash.LevelGenerator.Tests;
 
-/// <summary>A campaign plan that is wrong is refused with the level and what is wrong; a name that lies is caught.</summary>
+/// <summary>
+/// A campaign plan that is wrong is refused with the level and what is wrong; a name that lies is caught.
+/// </summary>
 public sealed class CampaignPlanTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("tumble-plan-").FullName;
@@ -105,12 +107,15 @@ public sealed class CampaignPlanTests : IDisposable
 
     public static TheoryData<string, string, string[], bool, bool, string?> Names() => new()
     {
-        { "Cannon Cove", "meadow", ["hammer", "hammer"], false, false, "\"Cannon Cove\" names cannons but holds no cannon" },
+        { "Cannon Cove", "meadow", ["hammer", "hammer"], false, false,
+            "\"Cannon Cove\" names cannons but holds no cannon" },
         { "Hammer Time", "meadow", ["bar"], false, false, "\"Hammer Time\" names hammers but holds no hammer" },
-        { "Windmill Way", "desert", ["hammer", "bar"], false, false, "\"Windmill Way\" names windmills but holds no rotator" },
+        { "Windmill Way", "desert", ["hammer", "bar"], false, false,
+            "\"Windmill Way\" names windmills but holds no rotator" },
         { "Frost Bite", "lava", ["hammer"], false, false, "\"Frost Bite\" names the snow but is in the lava" },
         { "Hammer Hill", "meadow", ["hammer"], false, false, "\"Hammer Hill\" promises a climb but has none" },
-        { "Tiptoe Lane", "meadow", ["bar"], false, false, "\"Tiptoe Lane\" promises a bridge but has no careful-walk stretch" },
+        { "Tiptoe Lane", "meadow", ["bar"], false, false,
+            "\"Tiptoe Lane\" promises a bridge but has no careful-walk stretch" },
         { "Windmills and Hammers", "desert", ["rotator", "hammer"], false, false, null },
         { "Cactus Bars", "desert", ["bar", "cannon"], false, false, null },
         { "Dune Climb", "desert", ["hammer"], true, false, null },
@@ -120,7 +125,8 @@ public sealed class CampaignPlanTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void A_name_must_hold_the_kinds_world_and_stretches_it_names(string name, string theme, string[] kinds, bool climb, bool careful, string? broken)
+    public void A_name_must_hold_the_kinds_world_and_stretches_it_names(string name, string theme, string[] kinds,
+        bool climb, bool careful, string? broken)
     {
         var level = new LevelData
         {
@@ -150,7 +156,8 @@ public sealed class CampaignPlanTests : IDisposable
 
         var e = Assert.Throws<PlanException>(() => LevelDesigner.DesignAll(2026, new CampaignPlan { Levels = levels }));
 
-        Assert.StartsWith("level 13: a boss level has more and faster obstacles than level 12", e.Message, StringComparison.Ordinal);
+        Assert.StartsWith("level 13: a boss level has more and faster obstacles than level 12", e.Message,
+            StringComparison.Ordinal);
     }
 
     [Fact]
@@ -164,7 +171,8 @@ public sealed class CampaignPlanTests : IDisposable
     [Fact]
     public void A_generated_level_holds_every_planned_kind_and_the_planned_stretches()
     {
-        var plan = new PlannedLevel { Level = 30, Name = "Test Run", Theme = "candy", Kinds = ["bar", "rotator", "cannon"], Climb = true, Careful = true, Obstacles = 5 };
+        var plan = new PlannedLevel { Level = 30, Name = "Test Run", Theme = "candy",
+            Kinds = ["bar", "rotator", "cannon"], Climb = true, Careful = true, Obstacles = 5 };
         var level = LevelDesigner.Design(30, 7, plan);
         Assert.Equal(["bar", "cannon", "rotator"], level.Obstacles.Select(o => o.Kind!).Distinct().Order());
         Assert.Equal(5, level.Obstacles.Count);
@@ -197,10 +205,13 @@ public sealed class CampaignPlanTests : IDisposable
     public void A_missing_or_oversized_plan_file_is_refused()
     {
         string missing = Path.Combine(_folder, "none.json");
-        Assert.Equal($"{missing}: no such file", Assert.Throws<PlanException>(() => CampaignPlan.Load(missing)).Message);
+        Assert.Equal($"{missing}: no such file",
+            Assert.Throws<PlanException>(() => CampaignPlan.Load(missing)).Message);
         string big = Path.Combine(_folder, "big.json");
         File.WriteAllText(big, new string(' ', CampaignPlan.MaxBytes + 1));
-        Assert.Contains("more than a plan may hold", Assert.Throws<PlanException>(() => CampaignPlan.Load(big)).Message, StringComparison.Ordinal);
-        Assert.Equal($"{_folder}: no such file", Assert.Throws<PlanException>(() => CampaignPlan.Load(_folder)).Message);
+        Assert.Contains("more than a plan may hold", Assert.Throws<PlanException>(() => CampaignPlan.Load(big)).Message,
+            StringComparison.Ordinal);
+        Assert.Equal($"{_folder}: no such file",
+            Assert.Throws<PlanException>(() => CampaignPlan.Load(_folder)).Message);
     }
 }

@@ -28,8 +28,12 @@ public sealed class AudioOutputTests : IClassFixture<PulseServer>
         Assert.DoesNotContain(log, l => l.Contains(NoDevice, StringComparison.Ordinal));
         Assert.Equal("", run.Output + run.Errors);
         var onsets = SoundAnalysis.Onsets(samples, PulseServer.SampleRate);
-        string heard = $"{samples.Length / (double)PulseServer.SampleRate:0.0} s recorded, RMS {SoundAnalysis.Rms(samples):0.000}; sounds began at:\n" + string.Join("\n", onsets);
-        int first = Enumerable.Range(0, Math.Max(0, onsets.Count - 3)).FirstOrDefault(i => Enumerable.Range(i, 3).All(j => IsHalfASecond(onsets[j + 1].Seconds - onsets[j].Seconds)), -1);
+        string heard =
+            $"{samples.Length / (double)PulseServer.SampleRate:0.0} s recorded, RMS " +
+            $"{SoundAnalysis.Rms(samples):0.000}; sounds began at:\n" + string.Join("\n", onsets);
+        int first = Enumerable.Range(0, Math.Max(0, onsets.Count - 3))
+            .FirstOrDefault(i => Enumerable.Range(i, 3)
+            .All(j => IsHalfASecond(onsets[j + 1].Seconds - onsets[j].Seconds)), -1);
         Assert.True(first >= 0, "no four sounds half a second apart: " + heard);
 
         var beeps = onsets.Skip(first).Take(3).Select(o => o.Hertz).ToArray();
@@ -48,7 +52,8 @@ public sealed class AudioOutputTests : IClassFixture<PulseServer>
         Assert.DoesNotContain(log, l => l.Contains(NoDevice, StringComparison.Ordinal));
         Assert.True(samples.Length > PulseServer.SampleRate * 4, $"only {samples.Length} samples recorded");
         // Not a sample above the least step of 16 bits.
-        Assert.True(SoundAnalysis.Peak(samples) <= 1f / 32768f, $"heard a peak of {SoundAnalysis.Peak(samples):0.00000}");
+        Assert.True(SoundAnalysis.Peak(samples) <= 1f / 32768f,
+            $"heard a peak of {SoundAnalysis.Peak(samples):0.00000}");
     }
 
     private static bool IsHalfASecond(double seconds) => Math.Abs(seconds - 0.5) <= 0.06;
@@ -64,7 +69,8 @@ public sealed class AudioOutputTests : IClassFixture<PulseServer>
             File.WriteAllText(Path.Combine(data, "preferences.json"), preferences);
         }
         var start = ChildRun.StartInfo("TumbleDash.dll",
-            ["--autoplay", "careful", "--no-ads", "--seed", "5", "--mode", "1", "--at", "5", "--data-dir", data, "--log", log], _environment.Display);
+            ["--autoplay", "careful", "--no-ads", "--seed", "5", "--mode", "1", "--at", "5", "--data-dir", data,
+            "--log", log], _environment.Display);
         foreach (var (variable, value) in _pulse.ClientEnvironment)
         {
             start.Environment[variable] = value;

@@ -11,18 +11,23 @@ public sealed record ChildRun(int ExitCode, string Output, string Errors)
     public string? Screenshot { get; init; }
 
     /// <summary>The dotnet host that runs the tests, which runs our programs too.</summary>
-    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    public static string Dotnet =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>
     /// Runs <paramref name="assembly"/> (next to the tests) with <paramref name="args"/>, with DISPLAY set
     /// to <paramref name="display"/>, or with no display at all when it is null, in
     /// <paramref name="workingDirectory"/> (the tests' folder when null).
     /// </summary>
-    public static ChildRun Start(string assembly, IEnumerable<string> args, string? display, string? workingDirectory = null) =>
+    public static ChildRun Start(string assembly, IEnumerable<string> args, string? display,
+        string? workingDirectory = null) =>
         Run(StartInfo(assembly, args, display, workingDirectory));
 
-    /// <summary>How <see cref="Start"/> starts <paramref name="assembly"/>, for a test that needs the process itself.</summary>
-    public static ProcessStartInfo StartInfo(string assembly, IEnumerable<string> args, string? display, string? workingDirectory = null)
+    /// <summary>
+    /// How <see cref="Start"/> starts <paramref name="assembly"/>, for a test that needs the process itself.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string assembly, IEnumerable<string> args, string? display,
+        string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(Dotnet) { WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
@@ -42,7 +47,10 @@ public sealed record ChildRun(int ExitCode, string Output, string Errors)
         return start;
     }
 
-    /// <summary>Runs the program <paramref name="start"/> describes to its end (60 s at most unless <paramref name="limit"/> says), its output and errors captured.</summary>
+    /// <summary>
+    /// Runs the program <paramref name="start"/> describes to its end (60 s at most unless <paramref name="limit"/>
+    /// says), its output and errors captured.
+    /// </summary>
     public static ChildRun Run(ProcessStartInfo start, TimeSpan? limit = null)
     {
         ArgumentNullException.ThrowIfNull(start);

@@ -41,7 +41,8 @@ public class CommandLineTests
     [InlineData("--headless --autoplay careful --races 2 --report {blocker}/report.json", "there is no folder")]
     [InlineData("--headless --autoplay careful --races 2 --report {folder}", "not a regular file")]
     [InlineData("--headless --autoplay careful --races 2 --report /proc/report.json", "takes no new file")]
-    [InlineData("--report {folder}/report.json", "--report writes the report of the autopilot's races: it needs --autoplay and --headless")]
+    [InlineData("--report {folder}/report.json",
+        "--report writes the report of the autopilot's races: it needs --autoplay and --headless")]
     [InlineData("--autoplay fast", "--autoplay is hold, careful, reckless, idle or human")]
     [InlineData("--benchmark fast", "--benchmark is scene or race")]
     [InlineData("--no-such-option", "--no-such-option")]
@@ -59,7 +60,8 @@ public class CommandLineTests
         File.CreateSymbolicLink(link, blocker);
         string data = Path.Combine(folder, "data");
         var args = line.Split(' ')
-            .Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal).Replace("{blocker}", blocker, StringComparison.Ordinal)
+            .Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal)
+                .Replace("{blocker}", blocker, StringComparison.Ordinal)
                 .Replace("{link}", link, StringComparison.Ordinal).Replace("|", "", StringComparison.Ordinal))
             .Concat(line.Contains("--data-dir", StringComparison.Ordinal) ? [] : ["--data-dir", data]);
 

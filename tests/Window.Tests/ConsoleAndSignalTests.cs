@@ -32,7 +32,8 @@ public sealed class ConsoleAndSignalTests
         string log = Path.Combine(_folder, "game.log");
         var start = new ProcessStartInfo("bash");
         foreach (string arg in new[] { "-c", $"exec \"$@\" {redirection}", "bash", ChildRun.Dotnet, Game,
-            "--headless", "--autoplay", "careful", "--races", "1", "--no-ads", "--seed", "1", "--data-dir", Path.Combine(_folder, "data"), "--log", log })
+            "--headless", "--autoplay", "careful", "--races", "1", "--no-ads", "--seed", "1", "--data-dir",
+            Path.Combine(_folder, "data"), "--log", log })
         {
             start.ArgumentList.Add(arg);
         }
@@ -52,16 +53,21 @@ public sealed class ConsoleAndSignalTests
         string log = Path.Combine(_folder, "game.log");
 
         string file = Path.Combine(data, "preferences.json");
-        // Once a won race is saved there is progress that must not be lost (a save is renamed into place, so a read sees it whole).
-        var (exit, output, said) = EndBySignal(["--headless", "--autoplay", "careful", "--races", "50", "--no-ads", "--seed", "3", "--data-dir", data, "--log", log],
-            display: null, () => File.Exists(file) && File.ReadAllText(file).Contains("\"LevelsCompleted\"", StringComparison.Ordinal), 15);
+        // Once a won race is saved there is progress that must not be lost (a save is renamed into place, so a read
+        // sees it whole).
+        var (exit, output,
+            said) = EndBySignal(["--headless", "--autoplay", "careful", "--races", "50", "--no-ads", "--seed", "3",
+            "--data-dir", data, "--log", log],
+            display: null, () => File.Exists(file) && File.ReadAllText(file)
+            .Contains("\"LevelsCompleted\"", StringComparison.Ordinal), 15);
 
         Assert.True(exit == 128 + 15, said);
         Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("] ended by SIGTERM", StringComparison.Ordinal));
         // The file is whole JSON and holds what the game held when it closed, as it said on its way out.
         var saved = JsonSerializer.Deserialize<SortedDictionary<string, int>>(File.ReadAllBytes(file))!;
         string last = output.Split('\n').Single(l => l.StartsWith("ended by SIGTERM after ", StringComparison.Ordinal));
-        Assert.Equal(last[(last.IndexOf("saved: ", StringComparison.Ordinal) + 7)..], string.Join(", ", saved.Select(p => $"{p.Key}={p.Value}")));
+        Assert.Equal(last[(last.IndexOf("saved: ", StringComparison.Ordinal) + 7)..],
+            string.Join(", ", saved.Select(p => $"{p.Key}={p.Value}")));
         Assert.True(saved["LevelsCompleted"] >= 1, said);
     }
 
@@ -73,8 +79,10 @@ public sealed class ConsoleAndSignalTests
     {
         string log = Path.Combine(_folder, name + ".log");
 
-        var (exit, _, said) = EndBySignal(["--data-dir", Path.Combine(_folder, "data"), "--log", log], _environment.Display,
-            () => File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal), signal);
+        var (exit, _, said) = EndBySignal(["--data-dir", Path.Combine(_folder, "data"), "--log", log],
+            _environment.Display,
+            () => File.Exists(log) && File.ReadAllText(log).Contains("] first frame drawn", StringComparison.Ordinal),
+            signal);
 
         Assert.True(exit == 128 + signal, said);
         Assert.EndsWith($"] ended by {name}", File.ReadAllLines(log)[^1], StringComparison.Ordinal);
@@ -82,7 +90,8 @@ public sealed class ConsoleAndSignalTests
 
     // Starts the game, waits (a minute at most) until ready holds, sends the signal and waits for the
     // end: the exit code, standard output, and all of it in words for a failure.
-    private static (int Exit, string Output, string Said) EndBySignal(string[] args, string? display, Func<bool> ready, int signal)
+    private static (int Exit, string Output, string Said) EndBySignal(string[] args, string? display, Func<bool> ready,
+        int signal)
     {
         var start = ChildRun.StartInfo("TumbleDash.dll", args, display);
         start.RedirectStandardOutput = true;
@@ -108,7 +117,8 @@ public sealed class ConsoleAndSignalTests
                 game.Kill(entireProcessTree: true);
             }
         }
-        return (game.ExitCode, output.Result, $"exit {game.ExitCode}\n--- output\n{output.Result}\n--- errors\n{errors.Result}");
+        return (game.ExitCode, output.Result,
+            $"exit {game.ExitCode}\n--- output\n{output.Result}\n--- errors\n{errors.Result}");
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -17,10 +17,12 @@ public sealed class CrashSaveTests
         string script = Path.Combine(Repository.Root, "scripts", "crash-saves.sh");
         string game = Path.Combine(AppContext.BaseDirectory, "TumbleDash.dll");
 
-        var start = new ProcessStartInfo("bash") { ArgumentList = { script, "--kills", "20", "--seed", "7", "--game", game } };
+        var start = new ProcessStartInfo("bash") { ArgumentList = { script, "--kills", "20", "--seed", "7", "--game",
+            game } };
         var (exit, output, errors) = ChildRun.Run(start, Limit);
 
-        string summary = output.Split('\n').LastOrDefault(l => l.StartsWith("crash-saves: 20 runs", StringComparison.Ordinal)) ?? "";
+        string summary = output.Split('\n')
+            .LastOrDefault(l => l.StartsWith("crash-saves: 20 runs", StringComparison.Ordinal)) ?? "";
         Assert.True(exit == 0, $"exit {exit}\n--- output\n{output}\n--- errors\n{errors}");
         Assert.Contains(", 0 failures,", summary, StringComparison.Ordinal);
         Assert.DoesNotContain(" 0 saves seen", summary, StringComparison.Ordinal);

@@ -20,18 +20,22 @@ public class DesktopTests
         string png = Path.Combine(_environment.Folder, "desktop.png");
         string log = Path.Combine(_environment.Folder, "desktop.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "1", "--data-dir", Path.Combine(_environment.Folder, "data"), "--log", log], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", png, "--at", "1", "--data-dir", Path.Combine(_environment.Folder, "data"), "--log", log],
+            _environment.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(png);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 200, "a blank or flat picture");
-        // The PLAY button's centre: 430 + 90 reference units above the bottom of the 1080 x 1920 picture, at half scale.
+        // The PLAY button's centre: 430 + 90 reference units above the bottom of the 1080 x 1920 picture, at half
+        // scale.
         var button = picture.Around(540 / 2, (1920 - 430 - 90) / 2);
         Assert.True(button.G > 180 && button.R < 90, $"the PLAY button is green, got {button}");
         // Without a sound card (as in CI) the game runs silent and says so once; with one it says nothing.
         var lines = File.ReadAllLines(log);
-        Assert.InRange(lines.Count(l => l.Contains("no audio device: the game runs silent", StringComparison.Ordinal)), 0, 1);
+        Assert.InRange(lines.Count(l => l.Contains("no audio device: the game runs silent", StringComparison.Ordinal)),
+            0, 1);
         Assert.Contains(lines, l => l.Contains("screenshot saved to", StringComparison.Ordinal));
     }
 
@@ -43,11 +47,14 @@ public class DesktopTests
         File.WriteAllText(blocker, "");
         string log = Path.Combine(_environment.Folder, "blocked-shot.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(blocker, "shot.png"), "--at", "0.2", "--data-dir", Path.Combine(_environment.Folder, "data-blocked"), "--log", log], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", Path.Combine(blocker, "shot.png"), "--at", "0.2", "--data-dir",
+            Path.Combine(_environment.Folder, "data-blocked"), "--log", log], _environment.Display);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("no screenshot was written", run.Errors, StringComparison.Ordinal);
-        Assert.Contains(File.ReadAllLines(log), l => l.Contains("the screenshot could not be written to", StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(log), l =>
+            l.Contains("the screenshot could not be written to", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -73,7 +80,8 @@ public class DesktopTests
     [InlineData("", "", false)]
     [InlineData(":0", null, true)]
     [InlineData(null, "wayland-0", true)]
-    public void A_display_is_there_when_DISPLAY_or_WAYLAND_DISPLAY_names_one(string? display, string? wayland, bool expected)
+    public void A_display_is_there_when_DISPLAY_or_WAYLAND_DISPLAY_names_one(string? display, string? wayland,
+        bool expected)
     {
         bool found = WindowHost.HasDisplay(name => name switch
         {

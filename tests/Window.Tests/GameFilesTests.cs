@@ -45,7 +45,9 @@ public class GameFilesTests
         File.SetUnixFileMode(planted, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         string log = Path.Combine(_folder, "game.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log], _environment.Display, workingDirectory: start);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log],
+            _environment.Display, workingDirectory: start);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.False(File.Exists(Path.Combine(start, "it-ran")), "the fc-match in the current folder was run");
@@ -71,7 +73,8 @@ public class GameFilesTests
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first + "\n" + second);
         Assert.Equal("theirs\n", File.ReadAllText(victim));
         Assert.Null(new FileInfo(log).LinkTarget);
-        Assert.Contains(File.ReadAllLines(log + ".1"), l => l.Contains("was a symbolic link to " + victim, StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(log + ".1"), l =>
+            l.Contains("was a symbolic link to " + victim, StringComparison.Ordinal));
         Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("symbolic link", StringComparison.Ordinal));
     }
 
@@ -86,7 +89,9 @@ public class GameFilesTests
         string png = Path.Combine(_folder, "shot.png");
         File.CreateSymbolicLink(png, victim);
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", png, "--at", "0.2", "--data-dir", Data, "--log", Path.Combine(_folder, "game.log")], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", png, "--at", "0.2", "--data-dir", Data, "--log", Path.Combine(_folder, "game.log")],
+            _environment.Display);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal("theirs\n", File.ReadAllText(victim));
@@ -121,7 +126,9 @@ public class GameFilesTests
         }
         string log = Path.Combine(_folder, "game.log");
 
-        var run = ChildRun.Start("TumbleDash.dll", ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--screenshot", Path.Combine(_folder, "shot.png"), "--at", "0.2", "--data-dir", Data, "--log", log],
+            _environment.Display);
 
         Assert.True(run.ExitCode == 0, what + "\n" + run);
         Assert.Equal("theirs\n", File.ReadAllText(victim));
@@ -141,8 +148,12 @@ public class GameFilesTests
 
     public static TheoryData<string, byte[]> KeptProgress() => new()
     {
-        { "the first-run flag is not a number", Encoding.UTF8.GetBytes("{\"Coins\": 999999, \"FirstTime\": \"yes\", \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}") },
-        { "a Latin-1 byte in a key, no first-run flag", [.. "{\"Co"u8, 0xE9, .. "ns\": 1, \"Coins\": 999999, \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}"u8] },
+        { "the first-run flag is not a number",
+            Encoding.UTF8.GetBytes("{\"Coins\": 999999, \"FirstTime\": \"yes\", \"LevelsCompleted\": 7, " +
+            "\"CurrentSelectedCar\": 3}") },
+        { "a Latin-1 byte in a key, no first-run flag",
+            [.. "{\"Co"u8, 0xE9,
+            .. "ns\": 1, \"Coins\": 999999, \"LevelsCompleted\": 7, \"CurrentSelectedCar\": 3}"u8] },
     };
 
     [Theory]

@@ -19,7 +19,8 @@ public class PointerMappingTests
     [InlineData(900f, 700f, 253.125f, 0f, 700f / 1920f)]
     [InlineData(1080f, 1000f, 258.75f, 0f, 1000f / 1920f)]
     [InlineData(600f, 2000f, 0f, 466.6667f, 600f / 1080f)]
-    public void The_picture_is_as_large_as_fits_and_centred(float width, float height, float left, float top, float scale)
+    public void The_picture_is_as_large_as_fits_and_centred(float width, float height, float left, float top,
+        float scale)
     {
         var letterbox = new Letterbox(width, height);
 

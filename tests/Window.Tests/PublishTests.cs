@@ -28,7 +28,8 @@ public class PublishTests
         string output = Path.Combine(work, "linux-x64");
         var publish = new ProcessStartInfo(ChildRun.Dotnet) { WorkingDirectory = Repository.Root };
         // Its own build folders, so that the build these tests run from is left alone.
-        foreach (string arg in new[] { "publish", "src/Desktop", "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", output, "--artifacts-path", Path.Combine(work, "build"), "--nologo" })
+        foreach (string arg in new[] { "publish", "src/Desktop", "-c", "Release", "-r", "linux-x64", "--self-contained",
+            "-o", output, "--artifacts-path", Path.Combine(work, "build"), "--nologo" })
         {
             publish.ArgumentList.Add(arg);
         }
@@ -36,7 +37,8 @@ public class PublishTests
         var published = ChildRun.Run(publish, TimeSpan.FromMinutes(5));
 
         Assert.True(published.ExitCode == 0, published.ToString());
-        Assert.True(File.Exists(Path.Combine(output, "libraylib.so")), "raylib's native library is not in the published folder");
+        Assert.True(File.Exists(Path.Combine(output, "libraylib.so")),
+            "raylib's native library is not in the published folder");
         Assert.Equal(51, Directory.GetFiles(Path.Combine(output, "content", "levels"), "level-*.json").Length);
         string png = Path.Combine(work, "menu.png");
         var game = new ProcessStartInfo(Path.Combine(output, "TumbleDash")) { WorkingDirectory = output };

@@ -17,7 +17,8 @@ public sealed class PulseServer : IDisposable
 
     private const string Sink = "test";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-pulse-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-pulse-" + Guid.NewGuid()
+        .ToString("N"));
     private readonly string _parec;
     private readonly Process _server;
     private readonly StringBuilder _serverErrors = new();
@@ -29,7 +30,8 @@ public sealed class PulseServer : IDisposable
         if (pulseaudio is null || parec is null)
         {
             throw new InvalidOperationException(
-                $"the audio tests need a PulseAudio server and its recorder, and {(pulseaudio is null ? "pulseaudio" : "parec")} is not on PATH " +
+                $"the audio tests need a PulseAudio server and its recorder, and " +
+                $"{(pulseaudio is null ? "pulseaudio" : "parec")} is not on PATH " +
                 "(Debian and Ubuntu: apt-get install pulseaudio pulseaudio-utils; .ci/run installs them)");
         }
         _parec = parec;
@@ -51,7 +53,8 @@ public sealed class PulseServer : IDisposable
             {
                 // Without shared memory: blocks handed over through it have been seen to abort the server
                 // when a client goes away in the middle of playing (its known issue 824); copied, they cannot.
-                "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--log-target=stderr", "--disable-shm=yes",
+                "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--log-target=stderr",
+                    "--disable-shm=yes",
                 $"--load=module-null-sink sink_name={Sink}",
                 $"--load=module-native-protocol-unix auth-anonymous=1 socket={socket}",
             },
@@ -117,11 +120,13 @@ public sealed class PulseServer : IDisposable
     {
         if (_server.HasExited)
         {
-            throw new InvalidOperationException($"the test's PulseAudio server ended (exit {_server.ExitCode}): {ServerErrors}");
+            throw new InvalidOperationException($"the test's PulseAudio server ended (exit {_server.ExitCode}): " +
+                $"{ServerErrors}");
         }
         var start = new ProcessStartInfo(_parec)
         {
-            ArgumentList = { "-d", Sink + ".monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=20" },
+            ArgumentList = { "-d", Sink + ".monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=1",
+                "--latency-msec=20" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -151,7 +156,8 @@ public sealed class PulseServer : IDisposable
         {
             if (recorder.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(10))
             {
-                throw new InvalidOperationException($"parec recorded nothing from {Sink}.monitor: {errors.Result}{ServerErrors}");
+                throw new InvalidOperationException($"parec recorded nothing from {Sink}.monitor: " +
+                    $"{errors.Result}{ServerErrors}");
             }
             Thread.Sleep(10);
         }

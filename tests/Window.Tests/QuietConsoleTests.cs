@@ -1,6 +1,9 @@
 namespace TumbleDash.Window.Tests;
 
-/// <summary>The game started in a terminal with no sound to be had: one line says so, raylib and the sound libraries say nothing.</summary>
+/// <summary>
+/// The game started in a terminal with no sound to be had: one line says so, raylib and the sound libraries say
+/// nothing.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class QuietConsoleTests
 {
@@ -18,10 +21,13 @@ public sealed class QuietConsoleTests
         Directory.CreateDirectory(folder);
         string png = Path.Combine(folder, "shot.png");
         string log = Path.Combine(folder, "quiet.log");
-        // No sound server at that address, and a sound library configuration that knows no card: no device on any machine.
+        // No sound server at that address, and a sound library configuration that knows no card: no device on any
+        // machine.
         string noCards = Path.Combine(folder, "alsa.conf");
         File.WriteAllText(noCards, "");
-        var start = ChildRun.StartInfo("TumbleDash.dll", ["--screenshot", png, "--at", "0.5", "--data-dir", Path.Combine(folder, "data"), "--log", log], _environment.Display);
+        var start = ChildRun.StartInfo("TumbleDash.dll",
+            ["--screenshot", png, "--at", "0.5", "--data-dir", Path.Combine(folder, "data"), "--log", log],
+            _environment.Display);
         start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-server");
         start.Environment["PULSE_COOKIE"] = Path.Combine(folder, "cookie");
         start.Environment["ALSA_CONFIG_PATH"] = noCards;

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace TumbleDash.Window.Tests;
 
-/// <summary>A real race as a window draws it: the road is never burnt out to white, and the finish never shows a picture of one flat colour.</summary>
+/// <summary>
+/// A real race as a window draws it: the road is never burnt out to white, and the finish never shows a picture of one
+/// flat colour.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RaceLookTests
 {
@@ -21,7 +24,8 @@ public sealed class RaceLookTests
         {
             args.Add("finish");
         }
-        var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll", args, _environment.Display), TimeSpan.FromSeconds(150));
+        var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll", args, _environment.Display),
+            TimeSpan.FromSeconds(150));
         Assert.True(run.ExitCode == 0, run.ToString());
         return folder;
     }
@@ -50,7 +54,8 @@ public sealed class RaceLookTests
         {
             var picture = Picture.Load(frame);
             float commonest = picture.CommonestShare();
-            Assert.True(commonest < 0.8f, $"{Path.GetFileName(frame)}: one colour covers {commonest:P0} of the picture");
+            Assert.True(commonest < 0.8f,
+                $"{Path.GetFileName(frame)}: one colour covers {commonest:P0} of the picture");
         }
     }
 }

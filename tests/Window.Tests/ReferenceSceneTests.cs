@@ -6,7 +6,9 @@ using TumbleDash.Window.TestApp;
 
 namespace TumbleDash.Window.Tests;
 
-/// <summary>The reference scene drawn in a real window at the default 540 x 960, read back from its screenshot.</summary>
+/// <summary>
+/// The reference scene drawn in a real window at the default 540 x 960, read back from its screenshot.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class ReferenceSceneTests
 {
@@ -62,8 +64,10 @@ public class ReferenceSceneTests
         var lit = picture.Around(lx, ly);
         var shaded = picture.Around(sx, sy);
 
-        Assert.True(lit.R > lit.G + 80 && shaded.R > shaded.G + 30, $"both faces red: lit {lit} at ({lx}, {ly}), shaded {shaded} at ({sx}, {sy})");
-        Assert.True(Brightness(lit) > Brightness(shaded) + 90, $"the face towards the light is brighter: lit {lit}, shaded {shaded}");
+        Assert.True(lit.R > lit.G + 80 && shaded.R > shaded.G + 30,
+            $"both faces red: lit {lit} at ({lx}, {ly}), shaded {shaded} at ({sx}, {sy})");
+        Assert.True(Brightness(lit) > Brightness(shaded) + 90,
+            $"the face towards the light is brighter: lit {lit}, shaded {shaded}");
     }
 
     [Fact]
@@ -111,7 +115,8 @@ public class ReferenceSceneTests
 
         Assert.InRange(edge, (int)(r.X + r.Z / 2f) - 1, (int)(r.X + r.Z / 2f) + 1);
         var rest = picture.Around((int)(r.X + r.Z * 0.75f), y);
-        Assert.True(MathF.Abs(rest.R - 200f) < 12f && MathF.Abs(rest.G - 200f) < 12f, $"the rest of the bar is its grey background, got {rest}");
+        Assert.True(MathF.Abs(rest.R - 200f) < 12f && MathF.Abs(rest.G - 200f) < 12f,
+            $"the rest of the bar is its grey background, got {rest}");
     }
 
     [Fact]

@@ -19,9 +19,11 @@ public sealed class SettingsLookTests
     private string Shoot(int width, int height, params string[] what)
     {
         string folder = Path.Combine(_environment.Folder, $"screens-{width}x{height}");
-        var args = new List<string> { "screens", folder, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture) };
+        var args = new List<string> { "screens", folder, width.ToString(CultureInfo.InvariantCulture),
+            height.ToString(CultureInfo.InvariantCulture) };
         args.AddRange(what);
-        var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll", args, _environment.Display), TimeSpan.FromSeconds(150));
+        var run = ChildRun.Run(ChildRun.StartInfo("TumbleDash.Window.TestApp.dll", args, _environment.Display),
+            TimeSpan.FromSeconds(150));
         Assert.True(run.ExitCode == 0, run.ToString());
         return folder;
     }
@@ -32,7 +34,8 @@ public sealed class SettingsLookTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(360, 640)]
-    public void The_settings_screen_is_drawn_whole_with_its_text_at_the_default_and_the_smallest_window(int width, int height)
+    public void The_settings_screen_is_drawn_whole_with_its_text_at_the_default_and_the_smallest_window(int width,
+        int height)
     {
         var picture = Picture.Load(Path.Combine(Shoot(width, height, "settings"), "settings.png"));
         Assert.Equal((width, height), (picture.Width, picture.Height));
@@ -73,7 +76,8 @@ public sealed class SettingsLookTests
         float stripedDark = striped.Share(c => Near(c, 0x2E, 0x2E, 0x3A, 14));
         float plainDark = plain.Share(c => Near(c, 0x2E, 0x2E, 0x3A, 14));
 
-        Assert.True(stripedDark > plainDark + 0.01f, $"dark stripes on {stripedDark:P1} of the picture against {plainDark:P1} without");
+        Assert.True(stripedDark > plainDark + 0.01f,
+            $"dark stripes on {stripedDark:P1} of the picture against {plainDark:P1} without");
     }
 
     [Fact]

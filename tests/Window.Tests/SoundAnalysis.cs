@@ -5,10 +5,14 @@ namespace TumbleDash.Window.Tests;
 /// <summary>Reads a recording as a listener hears it: where sounds begin, and how high they are.</summary>
 internal static class SoundAnalysis
 {
-    /// <summary>A sound that begins at <see cref="Seconds"/> into the recording, at <see cref="Hertz"/>, its level the short-time RMS.</summary>
+    /// <summary>
+    /// A sound that begins at <see cref="Seconds"/> into the recording, at <see cref="Hertz"/>, its level the
+    /// short-time RMS.
+    /// </summary>
     public readonly record struct Onset(double Seconds, double Hertz, float Level)
     {
-        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Seconds:0.000} s {Hertz:0} Hz (level {Level:0.000})");
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"{Seconds:0.000} s {Hertz:0} Hz (level {Level:0.000})");
     }
 
     /// <summary>

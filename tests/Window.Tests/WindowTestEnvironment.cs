@@ -16,7 +16,8 @@ public sealed class WindowTestEnvironment : IDisposable
     private readonly Process? _xvfb;
     private readonly StringBuilder _xvfbErrors = new();
     private readonly Dictionary<string, ChildRun> _appRuns = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-window-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-window-tests-" + Guid.NewGuid()
+        .ToString("N"));
 
     public WindowTestEnvironment()
     {
@@ -28,7 +29,8 @@ public sealed class WindowTestEnvironment : IDisposable
             return;
         }
         string xvfb = ProgramPath.Find("Xvfb") ?? throw new InvalidOperationException(
-            "the window tests need a display: there is no DISPLAY and Xvfb is not installed (Debian and Ubuntu: apt-get install xvfb)");
+            "the window tests need a display: there is no DISPLAY and Xvfb is not installed (Debian and Ubuntu: " +
+            "apt-get install xvfb)");
         var start = new ProcessStartInfo(xvfb)
         {
             ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -46,7 +48,8 @@ public sealed class WindowTestEnvironment : IDisposable
         };
         _xvfb.BeginErrorReadLine();
         var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        if (!line.Wait(TimeSpan.FromSeconds(20))
+            || !int.TryParse(line.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
         {
             string errors;
             lock (_xvfbErrors)
@@ -84,8 +87,10 @@ public sealed class WindowTestEnvironment : IDisposable
             {
                 return done;
             }
-            string png = Path.Combine(_folder, "reference-" + _appRuns.Count.ToString(CultureInfo.InvariantCulture) + ".png");
-            var args = new List<string> { png, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture) };
+            string png = Path.Combine(_folder,
+                "reference-" + _appRuns.Count.ToString(CultureInfo.InvariantCulture) + ".png");
+            var args = new List<string> { png, width.ToString(CultureInfo.InvariantCulture),
+                height.ToString(CultureInfo.InvariantCulture) };
             if (click is { } at)
             {
                 args.Add(at.X.ToString(CultureInfo.InvariantCulture));

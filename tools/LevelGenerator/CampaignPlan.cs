@@ -22,7 +22,10 @@ internal sealed record CampaignPlan
 
     [JsonPropertyName("levels")] public List<PlannedLevel> Levels { get; init; } = new();
 
-    /// <summary>The plan file beside the generator's project: tools/LevelGenerator/campaign.json, found upwards from the working folder.</summary>
+    /// <summary>
+    /// The plan file beside the generator's project: tools/LevelGenerator/campaign.json, found upwards from the working
+    /// folder.
+    /// </summary>
     public static string DefaultPath()
     {
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
@@ -33,10 +36,13 @@ internal sealed record CampaignPlan
                 return candidate;
             }
         }
-        throw new PlanException($"tools/LevelGenerator/campaign.json was not found above {Directory.GetCurrentDirectory()}; give it with --plan FILE");
+        throw new PlanException($"tools/LevelGenerator/campaign.json was not found above " +
+            $"{Directory.GetCurrentDirectory()}; give it with --plan FILE");
     }
 
-    /// <summary>Reads and checks a plan; a plan that is wrong throws <see cref="PlanException"/> naming every problem.</summary>
+    /// <summary>
+    /// Reads and checks a plan; a plan that is wrong throws <see cref="PlanException"/> naming every problem.
+    /// </summary>
     public static CampaignPlan Load(string path)
     {
         var info = new FileInfo(path);
@@ -103,15 +109,18 @@ internal sealed record CampaignPlan
             }
             if (!LevelValidator.Themes.Contains(level.Theme))
             {
-                problems.Add($"{at}: the theme \"{level.Theme}\" is not one of {string.Join(", ", LevelValidator.Themes)}");
+                problems.Add($"{at}: the theme \"{level.Theme}\" is not one of " +
+                    $"{string.Join(", ", LevelValidator.Themes)}");
             }
             if (level.Kinds.Count == 0 || level.Kinds.Any(k => !LevelValidator.ObstacleKinds.Contains(k)))
             {
-                problems.Add($"{at}: kinds [{string.Join(", ", level.Kinds)}] must be one or more of {string.Join(", ", LevelValidator.ObstacleKinds)}");
+                problems.Add($"{at}: kinds [{string.Join(", ", level.Kinds)}] must be one or more of " +
+                    $"{string.Join(", ", LevelValidator.ObstacleKinds)}");
             }
             if (level.Obstacles is { } count && (count < level.Kinds.Count || count > PlannedLevel.MaxObstacles))
             {
-                problems.Add($"{at}: {count} obstacles cannot hold its {level.Kinds.Count} kinds, or is more than {PlannedLevel.MaxObstacles}");
+                problems.Add($"{at}: {count} obstacles cannot hold its {level.Kinds.Count} kinds, or is more than " +
+                    $"{PlannedLevel.MaxObstacles}");
             }
             if (level.Tempo is < 0.8f or > 1.5f)
             {
@@ -148,7 +157,9 @@ internal sealed record PlannedLevel
     /// <summary>The obstacle kinds it holds, each at least once.</summary>
     [JsonPropertyName("kinds")] public List<string> Kinds { get; init; } = new();
 
-    /// <summary>What the level teaches first (a kind, the climb, the careful walk); for the reader of the plan and its checks.</summary>
+    /// <summary>
+    /// What the level teaches first (a kind, the climb, the careful walk); for the reader of the plan and its checks.
+    /// </summary>
     [JsonPropertyName("introduces")] public string? Introduces { get; init; }
 
     /// <summary>A harder level at the end of a stretch: more obstacles, closer together, faster.</summary>

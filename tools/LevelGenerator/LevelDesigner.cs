@@ -32,17 +32,22 @@ internal static class LevelDesigner
         return levels.Count;
     }
 
-    /// <summary>Every level of the plan; a boss level that came out no harder than the level before it throws <see cref="PlanException"/>.</summary>
+    /// <summary>
+    /// Every level of the plan; a boss level that came out no harder than the level before it throws <see
+    /// cref="PlanException"/>.
+    /// </summary>
     public static List<LevelData> DesignAll(int seed, CampaignPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
         var levels = plan.Levels.Select((planned, n) => Design(n, seed, planned)).ToList();
-        var easy = Enumerable.Range(1, levels.Count - 1).Where(n => plan.Levels[n].Boss && !Harder(levels[n], levels[n - 1])).ToList();
+        var easy = Enumerable.Range(1, levels.Count - 1)
+            .Where(n => plan.Levels[n].Boss && !Harder(levels[n], levels[n - 1])).ToList();
         if (easy.Count > 0)
         {
             throw new PlanException(string.Join("; ", easy.Select(n =>
                 $"level {n}: a boss level has more and faster obstacles than level {n - 1}, and it came out with "
-                + $"{levels[n].Obstacles.Count} against {levels[n - 1].Obstacles.Count}, the fastest at {levels[n].Obstacles.Min(o => o.Period)} s "
+                + $"{levels[n].Obstacles.Count} against {levels[n - 1].Obstacles.Count}, the fastest at " +
+                    $"{levels[n].Obstacles.Min(o => o.Period)} s "
                 + $"against {levels[n - 1].Obstacles.Min(o => o.Period)} s")));
         }
         return levels;
@@ -50,7 +55,8 @@ internal static class LevelDesigner
 
     // More obstacles than the level before, and its fastest faster.
     private static bool Harder(LevelData boss, LevelData before) =>
-        boss.Obstacles.Count > before.Obstacles.Count && boss.Obstacles.Min(o => o.Period) < before.Obstacles.Min(o => o.Period);
+        boss.Obstacles.Count > before.Obstacles.Count
+            && boss.Obstacles.Min(o => o.Period) < before.Obstacles.Min(o => o.Period);
 
     /// <summary>A level's file as the generator writes it.</summary>
     public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, Json) + "\n";
@@ -61,7 +67,8 @@ internal static class LevelDesigner
         var random = new Random(seed * 1000 + n);
         // The obstacles get harder fastest in the first worlds; the tracks grow evenly.
         float d = MathF.Pow(n / 50f, 0.7f);
-        float baseLength = MathF.Round(31f + 36f * n / 50f + (plan.Boss ? 4f : 0f) + (float)(random.NextDouble() * 4 - 2), 1);
+        float baseLength =
+            MathF.Round(31f + 36f * n / 50f + (plan.Boss ? 4f : 0f) + (float)(random.NextDouble() * 4 - 2), 1);
         if (n == 0)
         {
             baseLength = 30f;
@@ -123,7 +130,8 @@ internal static class LevelDesigner
             float to = at - BeforeObstacle;
             if (to - from >= 2f)
             {
-                float bend = side * (8f + 22f * d) * (0.6f + 0.4f * (float)random.NextDouble()) * MathF.Min(1f, (to - from) / 6f);
+                float bend = side * (8f + 22f * d) * (0.6f + 0.4f * (float)random.NextDouble()) * MathF.Min(1f,
+                    (to - from) / 6f);
                 free.Add((from, to, bend));
                 side = -side;
             }
@@ -163,7 +171,8 @@ internal static class LevelDesigner
         return new SpanData { Start = start, End = MathF.Round(start + span, 1) };
     }
 
-    private static List<ObstacleData> Obstacles(Random random, float d, PlannedLevel plan, SpanData? climb, List<SpanData> zones)
+    private static List<ObstacleData> Obstacles(Random random, float d, PlannedLevel plan, SpanData? climb,
+        List<SpanData> zones)
     {
         int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 6f * d) + (plan.Boss ? 2 : 0));
         var kinds = KindsInOrder(random, plan.Kinds, count);
@@ -182,7 +191,8 @@ internal static class LevelDesigner
             // Faster with the level number, but never so fast that a careful driver finds no gap:
             // a swing or a turn passes the lanes once per period, a cannon fires once per period.
             var tempo = ObstacleKinds.Find(kind)!.Tempo;
-            float period = (tempo.Slowest - (tempo.Slowest - tempo.Fastest) * d + (float)random.NextDouble() * 0.3f) * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
+            float period = (tempo.Slowest - (tempo.Slowest - tempo.Fastest) * d + (float)random.NextDouble() * 0.3f)
+                * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
             period = MathF.Round(period, 2);
             result.Add(new ObstacleData
             {
@@ -261,11 +271,13 @@ internal static class LevelDesigner
                 }
                 string kind = kinds[random.Next(kinds.Length)];
                 float distance = 6.5f + (float)random.NextDouble() * 7f;
-                float y = kind == "cloud" ? 6f + (float)random.NextDouble() * 4f : kind == "island" ? -1.2f : p.Y - 0.2f;
+                float y = kind == "cloud" ? 6f + (float)random.NextDouble() * 4f : kind == "island" ? -1.2f
+                    : p.Y - 0.2f;
                 props.Add(new PropData
                 {
                     Kind = kind,
-                    Position = [Round(p.X + (float)(random.NextDouble() * 2 - 1) * 2f), Round(y), Round(p.Z + side * distance)],
+                    Position = [Round(p.X + (float)(random.NextDouble() * 2 - 1) * 2f), Round(y),
+                        Round(p.Z + side * distance)],
                     Scale = Round(0.8f + (float)random.NextDouble() * 0.9f),
                 });
             }

@@ -13,21 +13,25 @@ internal static class LevelNaming
 {
     /// <summary>Words (singular, lower case) that name an obstacle kind.</summary>
     public static readonly IReadOnlyDictionary<string, string> KindWords =
-        ObstacleKinds.All.SelectMany(kind => kind.Words.Select(word => (word, kind.Name))).ToDictionary(p => p.word, p => p.Name);
+        ObstacleKinds.All.SelectMany(kind => kind.Words.Select(word => (word, kind.Name)))
+            .ToDictionary(p => p.word, p => p.Name);
 
     /// <summary>Words that name a world.</summary>
     public static readonly IReadOnlyDictionary<string, string> WorldWords = new Dictionary<string, string>
     {
         ["meadow"] = "meadow", ["field"] = "meadow", ["grass"] = "meadow",
-        ["desert"] = "desert", ["dune"] = "desert", ["sand"] = "desert", ["sandstorm"] = "desert", ["cactus"] = "desert",
+        ["desert"] = "desert", ["dune"] = "desert", ["sand"] = "desert", ["sandstorm"] = "desert",
+            ["cactus"] = "desert",
         ["mesa"] = "desert", ["canyon"] = "desert", ["oasis"] = "desert",
-        ["snow"] = "snow", ["snowball"] = "snow", ["frost"] = "snow", ["frozen"] = "snow", ["ice"] = "snow", ["icy"] = "snow",
+        ["snow"] = "snow", ["snowball"] = "snow", ["frost"] = "snow", ["frozen"] = "snow", ["ice"] = "snow",
+            ["icy"] = "snow",
         ["glacier"] = "snow", ["blizzard"] = "snow",
         ["lava"] = "lava", ["magma"] = "lava", ["ember"] = "lava", ["eruption"] = "lava", ["obsidian"] = "lava",
         ["volcano"] = "lava", ["cinder"] = "lava",
         ["candy"] = "candy", ["sugar"] = "candy", ["lollipop"] = "candy", ["gumdrop"] = "candy", ["caramel"] = "candy",
         ["cupcake"] = "candy",
-        ["night"] = "night", ["midnight"] = "night", ["moonlit"] = "night", ["starlight"] = "night", ["lamplight"] = "night",
+        ["night"] = "night", ["midnight"] = "night", ["moonlit"] = "night", ["starlight"] = "night",
+            ["lamplight"] = "night",
         ["firefly"] = "night",
     };
 
@@ -37,7 +41,9 @@ internal static class LevelNaming
     /// <summary>Words that name a careful-walk bridge.</summary>
     public static readonly IReadOnlySet<string> BridgeWords = new HashSet<string> { "bridge", "plank", "tiptoe" };
 
-    /// <summary>The words of a name, lower case, a known word's plural read as the word ("Windmills" as "windmill").</summary>
+    /// <summary>
+    /// The words of a name, lower case, a known word's plural read as the word ("Windmills" as "windmill").
+    /// </summary>
     public static IEnumerable<string> Words(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -49,9 +55,13 @@ internal static class LevelNaming
     }
 
     private static bool Known(string word) =>
-        KindWords.ContainsKey(word) || WorldWords.ContainsKey(word) || ClimbWords.Contains(word) || BridgeWords.Contains(word);
+        KindWords.ContainsKey(word) || WorldWords.ContainsKey(word) || ClimbWords.Contains(word)
+            || BridgeWords.Contains(word);
 
-    /// <summary>What the name of <paramref name="level"/> promises and the level does not hold, one line each; empty when it keeps every promise.</summary>
+    /// <summary>
+    /// What the name of <paramref name="level"/> promises and the level does not hold, one line each; empty when it
+    /// keeps every promise.
+    /// </summary>
     public static List<string> BrokenPromises(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);

@@ -40,7 +40,8 @@ internal static class PlanRules
             {
                 if (runs.FindIndex(r => r.World == levels[n].Theme) is >= 0 and var earlier)
                 {
-                    problems.Add($"level {n}: the {levels[n].Theme} was left at level {runs[earlier + 1].From} and comes back; a world plays one run of levels");
+                    problems.Add($"level {n}: the {levels[n].Theme} was left at level {runs[earlier + 1].From} and " +
+                        $"comes back; a world plays one run of levels");
                 }
                 runs.Add((levels[n].Theme, n));
             }
@@ -58,17 +59,22 @@ internal static class PlanRules
         {
             var level = levels[n];
             var fresh = Things(level).Where(t => !known.Contains(t)).ToList();
-            foreach (string kind in fresh.Where(k => ObstacleKinds.Find(k)?.Campaign.MetAloneFirst == true && level.Kinds.Distinct().Count() > 1))
+            foreach (string kind in fresh.Where(k =>
+                ObstacleKinds.Find(k)?.Campaign.MetAloneFirst == true && level.Kinds.Distinct().Count() > 1))
             {
-                problems.Add($"level {n} brings in the {kind} together with {string.Join(", ", level.Kinds.Where(k => k != kind).Distinct())}; a player meets a new kind alone");
+                problems.Add($"level {n} brings in the {kind} together with " +
+                    $"{string.Join(", ", level.Kinds.Where(k => k != kind).Distinct())}; a player meets a new kind " +
+                    $"alone");
             }
             if (n < FirstLessons && fresh.Count > 1)
             {
-                problems.Add($"level {n} brings in {string.Join(" and ", fresh)} at once; each of the first {FirstLessons} levels brings in one new thing");
+                problems.Add($"level {n} brings in {string.Join(" and ", fresh)} at once; each of the first " +
+                    $"{FirstLessons} levels brings in one new thing");
             }
             if (level.Introduces is { } said && !fresh.Contains(said))
             {
-                problems.Add($"level {n} says it introduces the {said}, but {(known.Contains(said) ? "an earlier level" : "it does not hold it")}");
+                problems.Add($"level {n} says it introduces the {said}, but " +
+                    $"{(known.Contains(said) ? "an earlier level" : "it does not hold it")}");
             }
             else if (level.Introduces is null && fresh.Count > 0)
             {
@@ -106,9 +112,11 @@ internal static class PlanRules
         {
             problems.Add($"{bosses.Count} boss levels are too few; a campaign has at least {FewestBosses}");
         }
-        foreach (var (first, next) in bosses.Zip(bosses.Skip(1)).Where(p => p.Second - p.First > MostLevelsBetweenBosses))
+        foreach (var (first, next) in bosses.Zip(bosses.Skip(1))
+            .Where(p => p.Second - p.First > MostLevelsBetweenBosses))
         {
-            problems.Add($"levels {first + 1} to {next - 1} have no boss; a boss closes every stretch of at most {MostLevelsBetweenBosses} levels");
+            problems.Add($"levels {first + 1} to {next - 1} have no boss; a boss closes every stretch of at most " +
+                $"{MostLevelsBetweenBosses} levels");
         }
     }
 }

@@ -21,7 +21,8 @@ for (int i = 0; i < args.Length; i++)
             planFile = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--seed N] [--plan campaign.json] [--out folder]");
+            Console.Error.WriteLine($"unknown argument \"{args[i]}\"; usage: [--seed N] [--plan campaign.json] " +
+                $"[--out folder]");
             return 2;
     }
 }

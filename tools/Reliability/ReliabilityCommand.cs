@@ -57,13 +57,16 @@ internal static class ReliabilityCommand
         {
             throw new ArgumentException("give --hours or --minutes, not both");
         }
-        double minutes = options.ContainsKey("--minutes") ? Number(options, "--minutes", 60) : Number(options, "--hours", 1) * 60;
+        double minutes = options.ContainsKey("--minutes") ? Number(options, "--minutes", 60)
+            : Number(options, "--hours", 1) * 60;
         if (!(minutes > 0) || minutes > 24 * 60 * 7)
         {
-            throw new ArgumentException($"the run must last more than 0 and at most a week of game time, not {minutes:0.##} minutes");
+            throw new ArgumentException($"the run must last more than 0 and at most a week of game time, not " +
+                $"{minutes:0.##} minutes");
         }
         int seed = (int)Number(options, "--seed", 1);
-        string folder = options.GetValueOrDefault("--data-dir") ?? Path.Combine(Path.GetTempPath(), "tumble-dash-monkey-" + Guid.NewGuid().ToString("N"));
+        string folder = options.GetValueOrDefault("--data-dir")
+            ?? Path.Combine(Path.GetTempPath(), "tumble-dash-monkey-" + Guid.NewGuid().ToString("N"));
         bool ownFolder = !options.ContainsKey("--data-dir");
         var clock = Stopwatch.StartNew();
         MonkeyReport report;
@@ -72,7 +75,8 @@ internal static class ReliabilityCommand
             using var monkey = new InputMonkey(new GameScene(), folder, seed)
             {
                 Progress = r => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {r.Frames / 3600.0:0} min: {r.RacesStarted} races, {r.Restarts} restarts, {r.ErrorLineCount} error lines, {clock.Elapsed.TotalSeconds:0} s wall")),
+                    $"  {r.Frames / 3600.0:0} min: {r.RacesStarted} races, {r.Restarts} restarts, {r.ErrorLineCount} " +
+                    $"error lines, {clock.Elapsed.TotalSeconds:0} s wall")),
             };
             report = monkey.Run((long)(minutes * 3600));
         }
@@ -110,7 +114,10 @@ internal static class ReliabilityCommand
                 if (r.Race % 25 == 0 || r.Race == 1)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  race {r.Race}: level {r.Level} {r.Outcome}{(r.Won ? " won" : "")}, heap {SoakReport.Megabytes(r.HeapBytes)}, working set {SoakReport.Megabytes(r.WorkingSetBytes)}, {r.SceneObjects} objects, {clock.Elapsed.TotalSeconds:0} s wall"));
+                        $"  race {r.Race}: level {r.Level} {r.Outcome}{(r.Won ? " won" : "")}, heap " +
+                        $"{SoakReport.Megabytes(r.HeapBytes)}, working set " +
+                        $"{SoakReport.Megabytes(r.WorkingSetBytes)}, {r.SceneObjects} objects, " +
+                        $"{clock.Elapsed.TotalSeconds:0} s wall"));
                 }
             },
         })
@@ -161,7 +168,8 @@ internal static class ReliabilityCommand
         {
             return fallback;
         }
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
+            || !double.IsFinite(value))
         {
             throw new ArgumentException($"{name} needs a number, not \"{text}\"");
         }

@@ -9,14 +9,18 @@ public sealed class AnimationClip
 {
     private readonly List<AnimationClipEvent> _events = new();
 
-    /// <summary>Creates a clip of <paramref name="length"/> seconds that poses with <paramref name="pose"/> (may be null for a clip of events only).</summary>
+    /// <summary>
+    /// Creates a clip of <paramref name="length"/> seconds that poses with <paramref name="pose"/> (may be null for a
+    /// clip of events only).
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The length is not a positive finite number.</exception>
     public AnimationClip(string name, float length, Action<AnimationPose, float>? pose)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!float.IsFinite(length) || length <= 0f)
         {
-            throw new ArgumentOutOfRangeException(nameof(length), length, $"clip \"{name}\" must last a positive number of seconds");
+            throw new ArgumentOutOfRangeException(nameof(length), length,
+                $"clip \"{name}\" must last a positive number of seconds");
         }
         Name = name;
         Length = length;
@@ -29,7 +33,10 @@ public sealed class AnimationClip
     /// <summary>Length in seconds at speed 1.</summary>
     public float Length { get; }
 
-    /// <summary>Places transforms for a time in the clip (0 up to <see cref="Length"/>); it must not allocate, as it runs every frame.</summary>
+    /// <summary>
+    /// Places transforms for a time in the clip (0 up to <see cref="Length"/>); it must not allocate, as it runs every
+    /// frame.
+    /// </summary>
     public Action<AnimationPose, float>? Pose { get; }
 
     /// <summary>The clip's events, earliest first.</summary>
@@ -48,11 +55,13 @@ public sealed class AnimationClip
         ArgumentException.ThrowIfNullOrEmpty(operation);
         if (InUse)
         {
-            throw new InvalidOperationException($"clip \"{Name}\" is already in use; add its events before a controller plays it");
+            throw new InvalidOperationException($"clip \"{Name}\" is already in use; add its events before a " +
+                $"controller plays it");
         }
         if (!float.IsFinite(time) || time < 0f || time > Length)
         {
-            throw new ArgumentOutOfRangeException(nameof(time), time, $"an event of clip \"{Name}\" must lie between 0 and {Length} s");
+            throw new ArgumentOutOfRangeException(nameof(time), time,
+                $"an event of clip \"{Name}\" must lie between 0 and {Length} s");
         }
         int at = _events.Count;
         while (at > 0 && _events[at - 1].Time > time)

@@ -1,7 +1,8 @@
 namespace TumbleDash.Engine.Animation;
 
 /// <summary>One test of a transition against a controller's parameter values.</summary>
-internal readonly record struct AnimationCondition(AnimationParameterType Type, int Slot, AnimationCondition.Test Comparison, float Number, int Whole, bool Flag)
+internal readonly record struct AnimationCondition(AnimationParameterType Type, int Slot,
+    AnimationCondition.Test Comparison, float Number, int Whole, bool Flag)
 {
     public enum Test
     {

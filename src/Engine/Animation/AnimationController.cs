@@ -59,7 +59,8 @@ public sealed class AnimationController : Behaviour
     /// The states, parameters and transitions this controller plays. Setting it resets the parameters to
     /// their defaults and enters the default state.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The definition has no state, or a transition from any state with no condition.</exception>
+    /// <exception cref="InvalidOperationException">The definition has no state, or a transition from any state with no
+    /// condition.</exception>
     public AnimationControllerDefinition? Definition
     {
         get => _definition;
@@ -87,7 +88,8 @@ public sealed class AnimationController : Behaviour
         {
             if (!float.IsFinite(value) || value < 0f)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "playback speed must be a finite number of 0 or more");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    "playback speed must be a finite number of 0 or more");
             }
             _speed = value;
         }
@@ -99,7 +101,9 @@ public sealed class AnimationController : Behaviour
     /// <summary>Clip seconds played since the current state was entered, counting every pass of a loop.</summary>
     public float StateTime => (float)_stateTime;
 
-    /// <summary>Where playback is in the current clip: 0 up to its length (a loop wraps, other clips hold at the end).</summary>
+    /// <summary>
+    /// Where playback is in the current clip: 0 up to its length (a loop wraps, other clips hold at the end).
+    /// </summary>
     public float ClipTime => _state is null ? 0f : ClipTimeAt(_state, _stateTime);
 
     /// <summary>Sets a bool parameter.</summary>
@@ -124,7 +128,8 @@ public sealed class AnimationController : Behaviour
     }
 
     /// <summary>Reads a float parameter (0, and a log line, for an unknown name).</summary>
-    public float GetFloat(string name) => Slot(name, AnimationParameterType.Float) is var slot and >= 0 ? _floats[slot] : 0f;
+    public float GetFloat(string name) =>
+        Slot(name, AnimationParameterType.Float) is var slot and >= 0 ? _floats[slot] : 0f;
 
     /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value)
@@ -136,7 +141,8 @@ public sealed class AnimationController : Behaviour
     }
 
     /// <summary>Reads an integer parameter (0, and a log line, for an unknown name).</summary>
-    public int GetInteger(string name) => Slot(name, AnimationParameterType.Integer) is var slot and >= 0 ? _integers[slot] : 0;
+    public int GetInteger(string name) =>
+        Slot(name, AnimationParameterType.Integer) is var slot and >= 0 ? _integers[slot] : 0;
 
     /// <summary>Plays the state <paramref name="stateName"/> from its start, also when it is already playing.</summary>
     public void Play(string stateName)
@@ -309,7 +315,8 @@ public sealed class AnimationController : Behaviour
         }
         if (!found)
         {
-            Report($"AnimationController on {Where}: no component has an operation \"{operation}\" for the event of clip \"{state.Clip.Name}\"");
+            Report($"AnimationController on {Where}: no component has an operation \"{operation}\" for the event of " +
+                $"clip \"{state.Clip.Name}\"");
         }
     }
 
@@ -335,7 +342,8 @@ public sealed class AnimationController : Behaviour
     }
 
     private bool Allows(AnimationTransition t, AnimationControllerState state) =>
-        (!t.WaitsForClipEnd || _stateTime + GameTime.Tolerance >= state.Clip.Length) && t.Holds(_bools, _floats, _integers);
+        (!t.WaitsForClipEnd || _stateTime + GameTime.Tolerance >= state.Clip.Length)
+            && t.Holds(_bools, _floats, _integers);
 
     private int Slot(string name, AnimationParameterType type)
     {
@@ -350,7 +358,8 @@ public sealed class AnimationController : Behaviour
             return slot;
         }
         Report(_definition.ParameterType(name) is { } actual
-            ? $"AnimationController on {Where}: parameter \"{name}\" is of type {Describe(actual)}, not {Describe(type)}"
+            ? $"AnimationController on {Where}: parameter \"{name}\" is of type {Describe(actual)}, not " +
+                $"{Describe(type)}"
             : $"AnimationController on {Where}: no {Describe(type)} parameter \"{name}\"");
         return -1;
     }

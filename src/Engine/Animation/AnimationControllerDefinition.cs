@@ -15,7 +15,8 @@ public sealed class AnimationControllerDefinition
 {
     private readonly List<AnimationControllerState> _states = new();
     private readonly Dictionary<string, AnimationControllerState> _statesByName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (AnimationParameterType Type, int Slot)> _parameters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string,
+        (AnimationParameterType Type, int Slot)> _parameters = new(StringComparer.Ordinal);
     private readonly List<AnimationTransition> _fromAnyState = new();
     private readonly List<bool> _boolDefaults = new();
     private readonly List<float> _floatDefaults = new();
@@ -62,7 +63,8 @@ public sealed class AnimationControllerDefinition
     {
         if (!float.IsFinite(defaultValue))
         {
-            throw new ArgumentOutOfRangeException(nameof(defaultValue), defaultValue, $"parameter \"{name}\" must start at a finite number");
+            throw new ArgumentOutOfRangeException(nameof(defaultValue), defaultValue,
+                $"parameter \"{name}\" must start at a finite number");
         }
         AddParameter(name, AnimationParameterType.Float, _floatDefaults.Count);
         _floatDefaults.Add(defaultValue);
@@ -89,7 +91,8 @@ public sealed class AnimationControllerDefinition
         ArgumentNullException.ThrowIfNull(clip);
         if (!float.IsFinite(speed) || speed < 0f)
         {
-            throw new ArgumentOutOfRangeException(nameof(speed), speed, $"state \"{name}\" needs a finite speed of 0 or more");
+            throw new ArgumentOutOfRangeException(nameof(speed), speed,
+                $"state \"{name}\" needs a finite speed of 0 or more");
         }
         if (_statesByName.ContainsKey(name))
         {
@@ -102,7 +105,10 @@ public sealed class AnimationControllerDefinition
         return state;
     }
 
-    /// <summary>Adds a transition from the state <paramref name="from"/> to the state <paramref name="to"/>; chain its conditions on the result.</summary>
+    /// <summary>
+    /// Adds a transition from the state <paramref name="from"/> to the state <paramref name="to"/>; chain its
+    /// conditions on the result.
+    /// </summary>
     public AnimationTransition AddTransition(string from, string to)
     {
         ThrowIfInUse();
@@ -112,7 +118,10 @@ public sealed class AnimationControllerDefinition
         return transition;
     }
 
-    /// <summary>Adds a transition from whichever state is playing to the state <paramref name="to"/>; it needs a condition or <see cref="AnimationTransition.AfterClipEnds"/>.</summary>
+    /// <summary>
+    /// Adds a transition from whichever state is playing to the state <paramref name="to"/>; it needs a condition or
+    /// <see cref="AnimationTransition.AfterClipEnds"/>.
+    /// </summary>
     public AnimationTransition AddTransitionFromAnyState(string to)
     {
         ThrowIfInUse();
@@ -151,7 +160,8 @@ public sealed class AnimationControllerDefinition
         ArgumentNullException.ThrowIfNull(name);
         if (!_parameters.TryGetValue(name, out var p))
         {
-            throw new ArgumentException($"there is no parameter \"{name}\"; add it before the transitions that test it", nameof(name));
+            throw new ArgumentException($"there is no parameter \"{name}\"; add it before the transitions that test it",
+                nameof(name));
         }
         if (p.Type != type)
         {
@@ -175,7 +185,8 @@ public sealed class AnimationControllerDefinition
         {
             if (t.ConditionCount == 0 && !t.WaitsForClipEnd)
             {
-                throw new InvalidOperationException($"the transition from any state to \"{t.To.Name}\" has no condition, so no other state could ever play");
+                throw new InvalidOperationException($"the transition from any state to \"{t.To.Name}\" has no " +
+                    $"condition, so no other state could ever play");
             }
         }
         foreach (var state in _states)
@@ -189,7 +200,8 @@ public sealed class AnimationControllerDefinition
     {
         if (_inUse)
         {
-            throw new InvalidOperationException("this animation controller definition is in use by a controller; build it completely before handing it over");
+            throw new InvalidOperationException("this animation controller definition is in use by a controller; " +
+                "build it completely before handing it over");
         }
     }
 

@@ -39,7 +39,10 @@ public sealed class AnimationPose
         }
     }
 
-    /// <summary>Sets the local rotation of the transform at <paramref name="path"/> as Euler angles in degrees (z, then x, then y).</summary>
+    /// <summary>
+    /// Sets the local rotation of the transform at <paramref name="path"/> as Euler angles in degrees (z, then x, then
+    /// y).
+    /// </summary>
     public void SetLocalEulerAngles(string path, Vector3 degrees)
     {
         if (Find(path) is { } t)
@@ -77,7 +80,8 @@ public sealed class AnimationPose
         var found = path.Length == 0 ? own : own.Find(path);
         if (found is null)
         {
-            Controller.Report($"AnimationController on {Controller.SceneObject.Path}: no transform at \"{path}\" below it to pose");
+            Controller.Report($"AnimationController on {Controller.SceneObject.Path}: no transform at \"{path}\" " +
+                $"below it to pose");
         }
         _found[path] = found;
         return found;

@@ -10,7 +10,8 @@ public sealed class AnimationTransition
     private readonly AnimationControllerDefinition _definition;
     private readonly List<AnimationCondition> _conditions = new();
 
-    internal AnimationTransition(AnimationControllerDefinition definition, AnimationControllerState? from, AnimationControllerState to)
+    internal AnimationTransition(AnimationControllerDefinition definition, AnimationControllerState? from,
+        AnimationControllerState to)
     {
         _definition = definition;
         From = from;
@@ -31,27 +32,48 @@ public sealed class AnimationTransition
 
     /// <summary>Holds while the bool parameter <paramref name="parameter"/> equals <paramref name="value"/>.</summary>
     public AnimationTransition WhenBool(string parameter, bool value) =>
-        Add(new AnimationCondition(AnimationParameterType.Bool, Slot(parameter, AnimationParameterType.Bool), AnimationCondition.Test.Equal, 0f, 0, value));
+        Add(new AnimationCondition(AnimationParameterType.Bool, Slot(parameter, AnimationParameterType.Bool),
+            AnimationCondition.Test.Equal, 0f, 0, value));
 
-    /// <summary>Holds while the float parameter <paramref name="parameter"/> is greater than <paramref name="threshold"/>.</summary>
-    public AnimationTransition WhenFloatGreater(string parameter, float threshold) => Float(parameter, AnimationCondition.Test.Greater, threshold);
+    /// <summary>
+    /// Holds while the float parameter <paramref name="parameter"/> is greater than <paramref name="threshold"/>.
+    /// </summary>
+    public AnimationTransition WhenFloatGreater(string parameter, float threshold) =>
+        Float(parameter, AnimationCondition.Test.Greater, threshold);
 
-    /// <summary>Holds while the float parameter <paramref name="parameter"/> is less than <paramref name="threshold"/>.</summary>
-    public AnimationTransition WhenFloatLess(string parameter, float threshold) => Float(parameter, AnimationCondition.Test.Less, threshold);
+    /// <summary>
+    /// Holds while the float parameter <paramref name="parameter"/> is less than <paramref name="threshold"/>.
+    /// </summary>
+    public AnimationTransition WhenFloatLess(string parameter, float threshold) =>
+        Float(parameter, AnimationCondition.Test.Less, threshold);
 
-    /// <summary>Holds while the integer parameter <paramref name="parameter"/> equals <paramref name="value"/>.</summary>
-    public AnimationTransition WhenIntegerEquals(string parameter, int value) => Integer(parameter, AnimationCondition.Test.Equal, value);
+    /// <summary>
+    /// Holds while the integer parameter <paramref name="parameter"/> equals <paramref name="value"/>.
+    /// </summary>
+    public AnimationTransition WhenIntegerEquals(string parameter, int value) =>
+        Integer(parameter, AnimationCondition.Test.Equal, value);
 
-    /// <summary>Holds while the integer parameter <paramref name="parameter"/> differs from <paramref name="value"/>.</summary>
-    public AnimationTransition WhenIntegerNotEquals(string parameter, int value) => Integer(parameter, AnimationCondition.Test.NotEqual, value);
+    /// <summary>
+    /// Holds while the integer parameter <paramref name="parameter"/> differs from <paramref name="value"/>.
+    /// </summary>
+    public AnimationTransition WhenIntegerNotEquals(string parameter, int value) =>
+        Integer(parameter, AnimationCondition.Test.NotEqual, value);
 
-    /// <summary>Holds while the integer parameter <paramref name="parameter"/> is greater than <paramref name="value"/>.</summary>
-    public AnimationTransition WhenIntegerGreater(string parameter, int value) => Integer(parameter, AnimationCondition.Test.Greater, value);
+    /// <summary>
+    /// Holds while the integer parameter <paramref name="parameter"/> is greater than <paramref name="value"/>.
+    /// </summary>
+    public AnimationTransition WhenIntegerGreater(string parameter, int value) =>
+        Integer(parameter, AnimationCondition.Test.Greater, value);
 
-    /// <summary>Holds while the integer parameter <paramref name="parameter"/> is less than <paramref name="value"/>.</summary>
-    public AnimationTransition WhenIntegerLess(string parameter, int value) => Integer(parameter, AnimationCondition.Test.Less, value);
+    /// <summary>
+    /// Holds while the integer parameter <paramref name="parameter"/> is less than <paramref name="value"/>.
+    /// </summary>
+    public AnimationTransition WhenIntegerLess(string parameter, int value) =>
+        Integer(parameter, AnimationCondition.Test.Less, value);
 
-    /// <summary>Makes the transition wait until the state's clip has played to its end (for a loop: its first pass).</summary>
+    /// <summary>
+    /// Makes the transition wait until the state's clip has played to its end (for a loop: its first pass).
+    /// </summary>
     public AnimationTransition AfterClipEnds()
     {
         _definition.ThrowIfInUse();
@@ -75,13 +97,16 @@ public sealed class AnimationTransition
     {
         if (!float.IsFinite(threshold))
         {
-            throw new ArgumentOutOfRangeException(nameof(threshold), threshold, "a transition threshold must be finite");
+            throw new ArgumentOutOfRangeException(nameof(threshold), threshold,
+                "a transition threshold must be finite");
         }
-        return Add(new AnimationCondition(AnimationParameterType.Float, Slot(parameter, AnimationParameterType.Float), test, threshold, 0, false));
+        return Add(new AnimationCondition(AnimationParameterType.Float, Slot(parameter, AnimationParameterType.Float),
+            test, threshold, 0, false));
     }
 
     private AnimationTransition Integer(string parameter, AnimationCondition.Test test, int value) =>
-        Add(new AnimationCondition(AnimationParameterType.Integer, Slot(parameter, AnimationParameterType.Integer), test, 0f, value, false));
+        Add(new AnimationCondition(AnimationParameterType.Integer, Slot(parameter, AnimationParameterType.Integer),
+            test, 0f, value, false));
 
     private int Slot(string parameter, AnimationParameterType type) => _definition.SlotOf(parameter, type);
 

@@ -15,12 +15,16 @@ public sealed class AudioClip
     /// <summary>Highest sample rate a clip may have.</summary>
     public const int MaxSampleRate = 192_000;
 
-    /// <summary>Longest clip <see cref="Synthesize"/> makes; the game's sounds are short, so a longer one is a mistake.</summary>
+    /// <summary>
+    /// Longest clip <see cref="Synthesize"/> makes; the game's sounds are short, so a longer one is a mistake.
+    /// </summary>
     public const float MaxSynthesizedSeconds = 60f;
 
     private readonly float[] _samples;
 
-    /// <summary>Makes a clip from a copy of <paramref name="samples"/>; every sample must be a number from -1 to 1.</summary>
+    /// <summary>
+    /// Makes a clip from a copy of <paramref name="samples"/>; every sample must be a number from -1 to 1.
+    /// </summary>
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -82,7 +86,8 @@ public sealed class AudioClip
         CheckSampleRate(sampleRate);
         if (!(seconds > 0f && seconds <= MaxSynthesizedSeconds))
         {
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"clip \"{name}\" must last more than 0 and at most {MaxSynthesizedSeconds} seconds");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds,
+                $"clip \"{name}\" must last more than 0 and at most {MaxSynthesizedSeconds} seconds");
         }
         int count = Math.Max(1, (int)Math.Round(seconds * (double)sampleRate));
         var samples = new float[count];
@@ -104,7 +109,8 @@ public sealed class AudioClip
     {
         if (sampleRate is < MinSampleRate or > MaxSampleRate)
         {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"sample rate must be from {MinSampleRate} to {MaxSampleRate}");
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate,
+                $"sample rate must be from {MinSampleRate} to {MaxSampleRate}");
         }
     }
 

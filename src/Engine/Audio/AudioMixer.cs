@@ -21,10 +21,15 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>The loudest sample the mixer ever gives, just below full scale.</summary>
     public const float Ceiling = 0.98f;
 
-    /// <summary>The shortest glide of a volume or pitch, and the fade of a voice that is stopped or replaced: heard as at once, but with no click.</summary>
+    /// <summary>
+    /// The shortest glide of a volume or pitch, and the fade of a voice that is stopped or replaced: heard as at once,
+    /// but with no click.
+    /// </summary>
     public const float ClickFreeSeconds = 0.005f;
 
-    /// <summary>Commands queued beyond this many (a device that stopped asking for samples) are dropped and counted.</summary>
+    /// <summary>
+    /// Commands queued beyond this many (a device that stopped asking for samples) are dropped and counted.
+    /// </summary>
     public const int MaxPendingCommands = 16_384;
 
     private const int BlockFrames = 64;
@@ -59,7 +64,10 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>Samples per second of the mix.</summary>
     public int SampleRate { get; }
 
-    /// <summary>The largest size of the mix before <see cref="Knee"/> bends it, since the start or <see cref="ResetStatistics"/>.</summary>
+    /// <summary>
+    /// The largest size of the mix before <see cref="Knee"/> bends it, since the start or <see
+    /// cref="ResetStatistics"/>.
+    /// </summary>
     public float Peak => Volatile.Read(ref _peak);
 
     /// <summary>Samples that went past <see cref="Knee"/> and were bent.</summary>
@@ -74,7 +82,9 @@ public sealed class AudioMixer : IAudioOutput
     /// <summary>Voices that sounded at the end of the last <see cref="Render"/> (fading ones included).</summary>
     public int SoundingVoices => Volatile.Read(ref _soundingCount);
 
-    /// <summary>Starts <see cref="Peak"/> and <see cref="LimitedSamples"/> again; call it while nothing renders.</summary>
+    /// <summary>
+    /// Starts <see cref="Peak"/> and <see cref="LimitedSamples"/> again; call it while nothing renders.
+    /// </summary>
     public void ResetStatistics()
     {
         Volatile.Write(ref _peak, 0f);
@@ -94,7 +104,8 @@ public sealed class AudioMixer : IAudioOutput
         CheckVolume(settings.Volume);
         CheckPitch(settings.Pitch);
         // Made here rather than on the device's thread, which should not allocate.
-        Enqueue(new Command(CommandKind.Play, voice, new MixerVoice(samples, sampleRate, SampleRate, settings, voice), 0f, 0f, 0f, default));
+        Enqueue(new Command(CommandKind.Play, voice, new MixerVoice(samples, sampleRate, SampleRate, settings, voice),
+            0f, 0f, 0f, default));
     }
 
     /// <inheritdoc />
@@ -125,7 +136,8 @@ public sealed class AudioMixer : IAudioOutput
     }
 
     /// <inheritdoc />
-    public void SetDucking(MusicDucking ducking) => Enqueue(new Command(CommandKind.Ducking, 0, null, 0f, 0f, 0f, ducking));
+    public void SetDucking(MusicDucking ducking) =>
+        Enqueue(new Command(CommandKind.Ducking, 0, null, 0f, 0f, 0f, ducking));
 
     /// <summary>
     /// Fills <paramref name="output"/> with the next samples of the mix, after applying the commands
@@ -281,7 +293,8 @@ public sealed class AudioMixer : IAudioOutput
     {
         if (voice is < 0 or >= MaxVoice)
         {
-            throw new ArgumentOutOfRangeException(nameof(voice), voice, $"a voice is a number from 0 to {MaxVoice - 1}");
+            throw new ArgumentOutOfRangeException(nameof(voice), voice,
+                $"a voice is a number from 0 to {MaxVoice - 1}");
         }
     }
 
@@ -297,7 +310,8 @@ public sealed class AudioMixer : IAudioOutput
     {
         if (!(pitch >= AudioSource.MinPitch && pitch <= AudioSource.MaxPitch))
         {
-            throw new ArgumentOutOfRangeException(nameof(pitch), pitch, $"a pitch must be from {AudioSource.MinPitch} to {AudioSource.MaxPitch}");
+            throw new ArgumentOutOfRangeException(nameof(pitch), pitch,
+                $"a pitch must be from {AudioSource.MinPitch} to {AudioSource.MaxPitch}");
         }
     }
 
@@ -314,5 +328,6 @@ public sealed class AudioMixer : IAudioOutput
     }
 
     // Slot is the voice number, or the group for a group volume.
-    private readonly record struct Command(CommandKind Kind, int Slot, MixerVoice? NewVoice, float Volume, float Pitch, float Seconds, MusicDucking Ducking);
+    private readonly record struct Command(CommandKind Kind, int Slot, MixerVoice? NewVoice, float Volume, float Pitch,
+        float Seconds, MusicDucking Ducking);
 }

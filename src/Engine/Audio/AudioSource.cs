@@ -64,7 +64,8 @@ public sealed class AudioSource : Behaviour
         {
             if (!(value >= MinPitch && value <= MaxPitch))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: pitch must be from {MinPitch} to {MaxPitch}");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{this}: pitch must be from {MinPitch} to {MaxPitch}");
             }
             if (IsPlaying && !Loop)
             {
@@ -77,13 +78,20 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Play the clip over and over until <see cref="Stop"/> or <see cref="FadeOut"/>; takes effect at the next <see cref="Play"/>.</summary>
+    /// <summary>
+    /// Play the clip over and over until <see cref="Stop"/> or <see cref="FadeOut"/>; takes effect at the next <see
+    /// cref="Play"/>.
+    /// </summary>
     public bool Loop { get; set; }
 
-    /// <summary>Whose volume the source follows: effects (the default) or music; takes effect at the next <see cref="Play"/>.</summary>
+    /// <summary>
+    /// Whose volume the source follows: effects (the default) or music; takes effect at the next <see cref="Play"/>.
+    /// </summary>
     public AudioGroup Group { get; set; }
 
-    /// <summary>Play the clip each time the source becomes live (useful on templates, whose copies then sound as they appear).</summary>
+    /// <summary>
+    /// Play the clip each time the source becomes live (useful on templates, whose copies then sound as they appear).
+    /// </summary>
     public bool PlayOnEnabled { get; set; }
 
     /// <summary>The voice the audio system gave this source at its first sound; -1 before that.</summary>
@@ -121,7 +129,10 @@ public sealed class AudioSource : Behaviour
         _endsAt = Loop ? double.PositiveInfinity : Runtime.Time.UnscaledNow + Clip.LengthSeconds / _pitch;
     }
 
-    /// <summary>Glides the volume to <paramref name="volume"/> over <paramref name="seconds"/> of real time; <see cref="Volume"/> is the new value at once.</summary>
+    /// <summary>
+    /// Glides the volume to <paramref name="volume"/> over <paramref name="seconds"/> of real time; <see
+    /// cref="Volume"/> is the new value at once.
+    /// </summary>
     public void FadeTo(float volume, float seconds)
     {
         float glide = CheckedSeconds(seconds);
@@ -198,7 +209,8 @@ public sealed class AudioSource : Behaviour
     {
         if (!(seconds >= 0f && float.IsFinite(seconds)))
         {
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"{this}: a fade must last seconds, 0 or more");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds,
+                $"{this}: a fade must last seconds, 0 or more");
         }
         return seconds;
     }

@@ -106,7 +106,9 @@ public sealed class AudioSystem
     /// <summary>The volume of <paramref name="group"/>, from 0 to 1 (1 unless set).</summary>
     public float GroupVolume(AudioGroup group) => _groupVolumes[Index(group)];
 
-    /// <summary>Sets the volume of <paramref name="group"/> from 0 (silent: a slider's mute) to 1; sounds that play follow it.</summary>
+    /// <summary>
+    /// Sets the volume of <paramref name="group"/> from 0 (silent: a slider's mute) to 1; sounds that play follow it.
+    /// </summary>
     public void SetGroupVolume(AudioGroup group, float volume)
     {
         _groupVolumes[Index(group)] = Checked(volume, $"the {group} volume");
@@ -116,7 +118,9 @@ public sealed class AudioSystem
     /// <summary>How loud <paramref name="group"/> is heard now: master times group volume, 0 while muted.</summary>
     public float HeardVolume(AudioGroup group) => _muted ? 0f : _masterVolume * _groupVolumes[Index(group)];
 
-    /// <summary>Forgets the record of played sounds (tests use this between steps); <see cref="PlayedCount"/> goes on.</summary>
+    /// <summary>
+    /// Forgets the record of played sounds (tests use this between steps); <see cref="PlayedCount"/> goes on.
+    /// </summary>
     public void ClearPlayed() => _played.Clear();
 
     /// <summary>
@@ -146,12 +150,14 @@ public sealed class AudioSystem
     internal void Start(AudioSource source, AudioClip clip, int voice, VoiceSettings settings)
     {
         float heard = settings.Volume * HeardVolume(settings.Group);
-        _played.Add(new PlayedSound(clip.Name, source.SceneObject, _runtime.Time.FrameCount, voice, heard, settings.Pitch, settings.Group));
+        _played.Add(new PlayedSound(clip.Name, source.SceneObject, _runtime.Time.FrameCount, voice, heard,
+            settings.Pitch, settings.Group));
         PlayedCount++;
         _output?.Play(voice, clip.SampleArray, clip.SampleRate, settings);
     }
 
-    internal void ChangeVoice(int voice, float volume, float pitch, float seconds) => _output?.Change(voice, volume, pitch, seconds);
+    internal void ChangeVoice(int voice, float volume, float pitch, float seconds) =>
+        _output?.Change(voice, volume, pitch, seconds);
 
     internal void StopVoice(int voice, float seconds) => _output?.Stop(voice, seconds);
 

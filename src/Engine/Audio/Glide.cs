@@ -1,6 +1,9 @@
 namespace TumbleDash.Engine.Audio;
 
-/// <summary>A value that moves in a straight line to its target over a number of samples, so that a volume or a pitch never jumps (a jump clicks).</summary>
+/// <summary>
+/// A value that moves in a straight line to its target over a number of samples, so that a volume or a pitch never
+/// jumps (a jump clicks).
+/// </summary>
 internal struct Glide
 {
     private float _step;
@@ -19,7 +22,9 @@ internal struct Glide
     /// <summary>True once the value has reached its target.</summary>
     public readonly bool Settled => _left == 0;
 
-    /// <summary>Heads for <paramref name="target"/>, reaching it after <paramref name="samples"/> more samples (at once for 0).</summary>
+    /// <summary>
+    /// Heads for <paramref name="target"/>, reaching it after <paramref name="samples"/> more samples (at once for 0).
+    /// </summary>
     public void To(float target, int samples)
     {
         Target = target;

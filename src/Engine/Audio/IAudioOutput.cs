@@ -16,13 +16,21 @@ public interface IAudioOutput
     /// </summary>
     void Play(int voice, float[] samples, int sampleRate, VoiceSettings settings);
 
-    /// <summary>Glides the volume and pitch of what <paramref name="voice"/> plays to these values over <paramref name="seconds"/> (0: at once).</summary>
+    /// <summary>
+    /// Glides the volume and pitch of what <paramref name="voice"/> plays to these values over <paramref
+    /// name="seconds"/> (0: at once).
+    /// </summary>
     void Change(int voice, float volume, float pitch, float seconds);
 
-    /// <summary>Fades <paramref name="voice"/> to silence over <paramref name="seconds"/> (0: at once) and ends it.</summary>
+    /// <summary>
+    /// Fades <paramref name="voice"/> to silence over <paramref name="seconds"/> (0: at once) and ends it.
+    /// </summary>
     void Stop(int voice, float seconds);
 
-    /// <summary>Glides the loudness of every voice of <paramref name="group"/> to <paramref name="volume"/> (0 to 1) over <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Glides the loudness of every voice of <paramref name="group"/> to <paramref name="volume"/> (0 to 1) over
+    /// <paramref name="seconds"/>.
+    /// </summary>
     void SetGroupVolume(AudioGroup group, float volume, float seconds);
 
     /// <summary>How the music gives way under effects from now on.</summary>

@@ -18,7 +18,8 @@ public readonly record struct MusicDucking
         }
         if (!(threshold > 0f && threshold <= 1f))
         {
-            throw new ArgumentOutOfRangeException(nameof(threshold), threshold, "a ducking's threshold must be more than 0 and at most 1");
+            throw new ArgumentOutOfRangeException(nameof(threshold), threshold,
+                "a ducking's threshold must be more than 0 and at most 1");
         }
         CheckSeconds(attackSeconds, nameof(attackSeconds));
         CheckSeconds(releaseSeconds, nameof(releaseSeconds));

@@ -9,7 +9,8 @@ namespace TumbleDash.Engine.Audio;
 /// system is muted), its pitch and its group. The object is kept rather than its path, so that a sound
 /// played costs no string; <see cref="SourcePath"/> spells it out when asked.
 /// </summary>
-public readonly record struct PlayedSound(string ClipName, SceneObject Source, long Frame, int Voice, float Volume, float Pitch, AudioGroup Group)
+public readonly record struct PlayedSound(string ClipName, SceneObject Source, long Frame, int Voice, float Volume,
+    float Pitch, AudioGroup Group)
 {
     /// <summary>The path of the source's object, as it is now.</summary>
     public string SourcePath => Source.Path;

@@ -19,7 +19,8 @@ public static class SoundWaves
     /// A tone that glides from <paramref name="fromFrequency"/> to <paramref name="toFrequency"/> hertz
     /// over the envelope's duration (a rising "whoop" or a falling "bwow"), shaped by <paramref name="envelope"/>.
     /// </summary>
-    public static Func<float, float> Chirp(float fromFrequency, float toFrequency, Envelope envelope, Waveform waveform = Waveform.Sine)
+    public static Func<float,
+        float> Chirp(float fromFrequency, float toFrequency, Envelope envelope, Waveform waveform = Waveform.Sine)
     {
         CheckFrequency(fromFrequency, nameof(fromFrequency));
         CheckFrequency(toFrequency, nameof(toFrequency));
@@ -34,7 +35,10 @@ public static class SoundWaves
         };
     }
 
-    /// <summary>White noise shaped by <paramref name="envelope"/>; <paramref name="seed"/> picks one of many equally noisy bursts.</summary>
+    /// <summary>
+    /// White noise shaped by <paramref name="envelope"/>; <paramref name="seed"/> picks one of many equally noisy
+    /// bursts.
+    /// </summary>
     public static Func<float, float> NoiseBurst(Envelope envelope, int seed = 0) =>
         t => envelope.GainAt(t) * Noise(t, seed);
 

@@ -50,7 +50,8 @@ internal static class DeviceIdFile
         }
         if (!writable)
         {
-            log.Warning($"device: {path} was damaged: {problem}; a new identifier holds for this run only, as the folder cannot be written");
+            log.Warning($"device: {path} was damaged: {problem}; a new identifier holds for this run only, as the " +
+                $"folder cannot be written");
             return NewIdentifier();
         }
         log.Warning($"device: {path} was damaged: {problem}; replacing it with a new identifier");
@@ -82,7 +83,9 @@ internal static class DeviceIdFile
         {
             return null;
         }
-        return trimmed.Length == 0 ? "it is empty" : $"it does not hold {Length} lowercase hex digits (it starts \"{LogText.Quote(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
+        return trimmed.Length == 0 ? "it is empty"
+            : $"it does not hold {Length} lowercase hex digits (it starts " +
+            $"\"{LogText.Quote(trimmed[..Math.Min(trimmed.Length, 40)])}\")";
     }
 
     private static string Create(string path, GameLog log, bool replacing)

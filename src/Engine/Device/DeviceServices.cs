@@ -21,7 +21,10 @@ public sealed class DeviceServices
         _runtime = runtime;
     }
 
-    /// <summary>Raised by <see cref="Vibrate"/> while <see cref="VibrationFelt"/>; on the desktop the window host gives the picture a short jolt.</summary>
+    /// <summary>
+    /// Raised by <see cref="Vibrate"/> while <see cref="VibrationFelt"/>; on the desktop the window host gives the
+    /// picture a short jolt.
+    /// </summary>
     public event Action? Vibrated;
 
     /// <summary>Raised once, by the first <see cref="Quit"/>; the hosts end their loop after the frame.</summary>
@@ -46,7 +49,9 @@ public sealed class DeviceServices
     /// <summary>True once <see cref="Quit"/> has been called.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The program that opens web addresses here: xdg-open on Linux, open on macOS, explorer.exe on Windows.</summary>
+    /// <summary>
+    /// The program that opens web addresses here: xdg-open on Linux, open on macOS, explorer.exe on Windows.
+    /// </summary>
     public static string WebAddressOpener { get; } =
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
@@ -58,7 +63,9 @@ public sealed class DeviceServices
     public ProgramLauncher UrlLauncher
     {
         get => _urlLauncher;
-        set => _urlLauncher = value ?? throw new ArgumentNullException(nameof(value), "the device needs a launcher; assign one that records instead of none");
+        set => _urlLauncher = value
+            ?? throw new ArgumentNullException(nameof(value),
+            "the device needs a launcher; assign one that records instead of none");
     }
 
     /// <summary>
@@ -66,7 +73,8 @@ public sealed class DeviceServices
     /// data folder's <c>device-id</c> file, so every engine on that folder has the same one. A damaged
     /// or empty file is replaced with a new identifier and the log says so.
     /// </summary>
-    public string DeviceId => _deviceId ??= DeviceIdFile.LoadOrCreate(_runtime.DataFolder, _runtime.Log, _runtime.DataFolderWritable);
+    public string DeviceId =>
+        _deviceId ??= DeviceIdFile.LoadOrCreate(_runtime.DataFolder, _runtime.Log, _runtime.DataFolderWritable);
 
     /// <summary>
     /// Asks for full screen (true) or a window (false). The window host switches at its next frame; the
@@ -82,7 +90,9 @@ public sealed class DeviceServices
         _runtime.Log.Info(fullScreen ? "device: full screen asked for" : "device: a window asked for");
     }
 
-    /// <summary>Asks the device to vibrate briefly; not passed on to the hosts while <see cref="VibrationFelt"/> is false.</summary>
+    /// <summary>
+    /// Asks the device to vibrate briefly; not passed on to the hosts while <see cref="VibrationFelt"/> is false.
+    /// </summary>
     public void Vibrate()
     {
         VibrationCount++;
@@ -121,14 +131,18 @@ public sealed class DeviceServices
         }
         catch (Exception e)
         {
-            _runtime.Log.Warning($"device: could not open {argument} with {WebAddressOpener}: {LogText.Quote(e.Message)}");
+            _runtime.Log.Warning($"device: could not open {argument} with {WebAddressOpener}: " +
+                $"{LogText.Quote(e.Message)}");
             return false;
         }
         _runtime.Log.Info($"device: opened {argument} with {WebAddressOpener}");
         return true;
     }
 
-    /// <summary>Asks the game to end: sets <see cref="QuitRequested"/> and, the first time, raises <see cref="QuitRequestedEvent"/>.</summary>
+    /// <summary>
+    /// Asks the game to end: sets <see cref="QuitRequested"/> and, the first time, raises <see
+    /// cref="QuitRequestedEvent"/>.
+    /// </summary>
     public void Quit()
     {
         if (QuitRequested)
@@ -148,7 +162,9 @@ public sealed class DeviceServices
         }
     }
 
-    /// <summary>How the default launcher starts a program: directly, no shell, the argument passed as one entry.</summary>
+    /// <summary>
+    /// How the default launcher starts a program: directly, no shell, the argument passed as one entry.
+    /// </summary>
     internal static ProcessStartInfo StartInfoFor(string program, string argument)
     {
         var start = new ProcessStartInfo(program)
@@ -166,8 +182,10 @@ public sealed class DeviceServices
     /// </summary>
     internal static void StartFromPath(string program, string argument, string? searchPath)
     {
-        string path = HelperProgram.Find(program, searchPath) ?? throw new FileNotFoundException($"there is no {program} in the folders of PATH");
-        using var process = Process.Start(StartInfoFor(path, argument)) ?? throw new InvalidOperationException($"{path} did not start");
+        string path = HelperProgram.Find(program, searchPath)
+            ?? throw new FileNotFoundException($"there is no {program} in the folders of PATH");
+        using var process = Process.Start(StartInfoFor(path, argument))
+            ?? throw new InvalidOperationException($"{path} did not start");
     }
 
     private static void StartProgram(string program, string argument) =>

@@ -15,15 +15,19 @@ public static class HelperProgram
     /// </summary>
     public static string? Find(string name) => Find(name, Environment.GetEnvironmentVariable("PATH"));
 
-    /// <summary>As <see cref="Find(string)"/>, in the folders of <paramref name="searchPath"/> instead of PATH.</summary>
+    /// <summary>
+    /// As <see cref="Find(string)"/>, in the folders of <paramref name="searchPath"/> instead of PATH.
+    /// </summary>
     public static string? Find(string name, string? searchPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (name.IndexOfAny(['/', '\\']) >= 0 || name is "." or "..")
         {
-            throw new ArgumentException($"a helper program is named by its bare file name, not \"{name}\"", nameof(name));
+            throw new ArgumentException($"a helper program is named by its bare file name, not \"{name}\"",
+                nameof(name));
         }
-        foreach (string folder in (searchPath ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (string folder in (searchPath ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (!Path.IsPathFullyQualified(folder))
             {
@@ -47,7 +51,8 @@ public static class HelperProgram
         {
             yield break;
         }
-        foreach (string ending in (Environment.GetEnvironmentVariable("PATHEXT") ?? ".COM;.EXE;.BAT;.CMD").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string ending in (Environment.GetEnvironmentVariable("PATHEXT") ?? ".COM;.EXE;.BAT;.CMD")
+            .Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             yield return path + ending;
         }
@@ -71,8 +76,10 @@ public static class HelperProgram
             {
                 return true;
             }
-            const UnixFileMode runnable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
-            return (info.UnixFileMode & runnable) != 0 && Storage.RegularFile.KindOf(info.FullName) == Storage.FileKind.Regular;
+            const UnixFileMode runnable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute
+                | UnixFileMode.OtherExecute;
+            return (info.UnixFileMode & runnable) != 0
+                && Storage.RegularFile.KindOf(info.FullName) == Storage.FileKind.Regular;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

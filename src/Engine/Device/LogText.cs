@@ -12,9 +12,12 @@ internal static class LogText
     /// Control characters, and formatting characters such as right-to-left overrides, which can make
     /// a text read as another one.
     /// </summary>
-    public static bool IsUnprintable(char c) => char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format;
+    public static bool IsUnprintable(char c) =>
+        char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format;
 
-    /// <summary><paramref name="text"/> with unprintable characters escaped and anything past 200 characters cut.</summary>
+    /// <summary>
+    /// <paramref name="text"/> with unprintable characters escaped and anything past 200 characters cut.
+    /// </summary>
     public static string Quote(string? text)
     {
         if (text is null)

@@ -14,7 +14,10 @@ public sealed class RandomNumbers
     /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _random = new Random(seed);
 
-    /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>
+    /// <summary>
+    /// An integer from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>; <paramref
+    /// name="min"/> when the range is empty.
+    /// </summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>

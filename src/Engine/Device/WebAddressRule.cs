@@ -1,11 +1,15 @@
 namespace TumbleDash.Engine.Device;
 
-/// <summary>Which web addresses the device opens: absolute http and https addresses with a host, nothing else.</summary>
+/// <summary>
+/// Which web addresses the device opens: absolute http and https addresses with a host, nothing else.
+/// </summary>
 internal static class WebAddressRule
 {
     public const int MaxLength = 2048;
 
-    /// <summary>Null when <paramref name="text"/> may be opened (then <paramref name="address"/> is set), else why not.</summary>
+    /// <summary>
+    /// Null when <paramref name="text"/> may be opened (then <paramref name="address"/> is set), else why not.
+    /// </summary>
     public static string? Refusal(string? text, out Uri? address)
     {
         address = null;
@@ -37,7 +41,8 @@ internal static class WebAddressRule
             return $"only http and https addresses are opened, not {uri.Scheme}:";
         }
         // Uri accepts forms such as "http:host" or "https:\\host"; an address we open is spelt out in full.
-        if (!text.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !text.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        if (!text.StartsWith("http://", StringComparison.OrdinalIgnoreCase)
+            && !text.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             return "the address must start with http:// or https://";
         }

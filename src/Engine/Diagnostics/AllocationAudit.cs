@@ -33,9 +33,13 @@ public sealed class AllocationAudit
         }
     }
 
-    /// <summary>Every place that allocated in the frames kept (<see cref="EndFrame"/>) since the last <see cref="Clear"/>, the most bytes first.</summary>
+    /// <summary>
+    /// Every place that allocated in the frames kept (<see cref="EndFrame"/>) since the last <see cref="Clear"/>, the
+    /// most bytes first.
+    /// </summary>
     public IReadOnlyList<(string Owner, string What, long Bytes, int Times)> Totals() =>
-        _totals.Select(kv => (kv.Key.Owner, kv.Key.What, kv.Value.Bytes, kv.Value.Times)).OrderByDescending(t => t.Bytes).ToArray();
+        _totals.Select(kv => (kv.Key.Owner, kv.Key.What, kv.Value.Bytes, kv.Value.Times))
+            .OrderByDescending(t => t.Bytes).ToArray();
 
     /// <summary>Forgets what was added up.</summary>
     public void Clear()
@@ -78,10 +82,16 @@ public sealed class AllocationAudit
         return Begin();
     }
 
-    /// <summary>Adds what was allocated since <paramref name="since"/> (from <see cref="Begin"/>) to <paramref name="owner"/>'s <paramref name="what"/>.</summary>
+    /// <summary>
+    /// Adds what was allocated since <paramref name="since"/> (from <see cref="Begin"/>) to <paramref name="owner"/>'s
+    /// <paramref name="what"/>.
+    /// </summary>
     internal void End(string owner, string what, long since) => End((object)owner, what, since);
 
-    /// <summary>The same for a component of type <paramref name="owner"/>; the type's name is read only once the bytes are counted.</summary>
+    /// <summary>
+    /// The same for a component of type <paramref name="owner"/>; the type's name is read only once the bytes are
+    /// counted.
+    /// </summary>
     internal void End(Type owner, string what, long since) => End((object)owner, what, since);
 
     private void End(object owner, string what, long since)

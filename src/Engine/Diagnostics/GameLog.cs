@@ -97,7 +97,8 @@ public sealed class GameLog : IDisposable
                 return false;
             }
             // A new file, never one that is there: nothing put at the name since is followed or opened.
-            _file = new StreamWriter(RegularFile.CreateNew(full, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            _file = new StreamWriter(RegularFile.CreateNew(full, FileShare.Read),
+                new UTF8Encoding(false)) { AutoFlush = true };
             _filePath = full;
             _file.WriteLine($"--- log opened {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}");
         }

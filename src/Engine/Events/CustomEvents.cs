@@ -16,21 +16,28 @@ public sealed class CustomEvents
     public int Count => _entries.Count;
 
     /// <summary>Adds an entry that calls a parameterless operation.</summary>
-    public CustomEvents Add(object target, string operation) => Add(new EventEntry(target, operation, EventArgument.None));
+    public CustomEvents Add(object target, string operation) =>
+        Add(new EventEntry(target, operation, EventArgument.None));
 
     /// <summary>Adds an entry that calls an operation taking a bool.</summary>
-    public CustomEvents Add(object target, string operation, bool argument) => Add(new EventEntry(target, operation, EventArgument.Of(argument)));
+    public CustomEvents Add(object target, string operation, bool argument) =>
+        Add(new EventEntry(target, operation, EventArgument.Of(argument)));
 
     /// <summary>Adds an entry that calls an operation taking an int.</summary>
-    public CustomEvents Add(object target, string operation, int argument) => Add(new EventEntry(target, operation, EventArgument.Of(argument)));
+    public CustomEvents Add(object target, string operation, int argument) =>
+        Add(new EventEntry(target, operation, EventArgument.Of(argument)));
 
     /// <summary>Adds an entry that calls an operation taking a float.</summary>
-    public CustomEvents Add(object target, string operation, float argument) => Add(new EventEntry(target, operation, EventArgument.Of(argument)));
+    public CustomEvents Add(object target, string operation, float argument) =>
+        Add(new EventEntry(target, operation, EventArgument.Of(argument)));
 
     /// <summary>Adds an entry that calls an operation taking a text.</summary>
-    public CustomEvents Add(object target, string operation, string argument) => Add(new EventEntry(target, operation, EventArgument.Of(argument)));
+    public CustomEvents Add(object target, string operation, string argument) =>
+        Add(new EventEntry(target, operation, EventArgument.Of(argument)));
 
-    /// <summary>Adds an entry that calls an operation taking a reference to a scene object, transform or component.</summary>
+    /// <summary>
+    /// Adds an entry that calls an operation taking a reference to a scene object, transform or component.
+    /// </summary>
     public CustomEvents AddReference(object target, string operation, object? argument) =>
         Add(new EventEntry(target, operation, EventArgument.Reference(argument)));
 
@@ -45,7 +52,9 @@ public sealed class CustomEvents
     /// <summary>Removes every entry.</summary>
     public void Clear() => _entries.Clear();
 
-    /// <summary>Calls every entry in order. An entry that fails is written to the log; the next one still runs.</summary>
+    /// <summary>
+    /// Calls every entry in order. An entry that fails is written to the log; the next one still runs.
+    /// </summary>
     public void Invoke()
     {
         for (int i = 0; i < _entries.Count; i++)
@@ -61,7 +70,8 @@ public sealed class CustomEvents
         foreach (var e in _entries)
         {
             copy._entries.Add(new EventEntry(map(e.Target) ?? e.Target, e.Operation,
-                e.Argument.Kind == EventArgumentKind.Reference ? EventArgument.Reference(map(e.Argument.Value)) : e.Argument));
+                e.Argument.Kind == EventArgumentKind.Reference ? EventArgument.Reference(map(e.Argument.Value))
+                : e.Argument));
         }
         return copy;
     }

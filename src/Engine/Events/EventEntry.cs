@@ -49,7 +49,8 @@ public sealed class EventEntry
         var call = Resolve();
         if (call is null)
         {
-            runtime?.Log.Error($"event list: {Target.GetType().Name} has no operation {Operation}{ArgumentSignature()} ({Describe()})");
+            runtime?.Log.Error($"event list: {Target.GetType().Name} has no operation " +
+                $"{Operation}{ArgumentSignature()} ({Describe()})");
             return;
         }
         try

@@ -59,8 +59,10 @@ public static class EventWiring
                 if (!entry.Resolves)
                 {
                     throw new InvalidOperationException(
-                        $"{component.SceneObject.Path}: entry {i} of {component.GetType().Name}.{name} names {entry.Target.GetType().Name} "
-                        + $"{TargetPath(entry.Target)}.{entry.Operation}{entry.ArgumentSignature()}, an operation it does not have");
+                        $"{component.SceneObject.Path}: entry {i} of {component.GetType().Name}.{name} names " +
+                        $"{entry.Target.GetType().Name} "
+                        + $"{TargetPath(entry.Target)}.{entry.Operation}{entry.ArgumentSignature()}, an operation it " +
+                            $"does not have");
                 }
             }
         }
@@ -80,11 +82,13 @@ public static class EventWiring
         var fields = new List<(FieldInfo, string)>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+                | BindingFlags.DeclaredOnly))
             {
                 if (f.FieldType == typeof(CustomEvents))
                 {
-                    string name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>', StringComparison.Ordinal)] : f.Name;
+                    string name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>', StringComparison.Ordinal)]
+                        : f.Name;
                     fields.Add((f, name));
                 }
             }

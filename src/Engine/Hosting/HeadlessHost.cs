@@ -63,7 +63,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs as many frames as <paramref name="seconds"/> of frame time fill (rounded up).</summary>
     public void RunSeconds(float seconds) => RunFrames((int)Math.Ceiling(seconds / FrameSeconds - 1e-4));
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns whether it
+    /// held.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
     {
         ArgumentNullException.ThrowIfNull(condition);
@@ -113,7 +116,8 @@ public sealed class HeadlessHost : IDisposable
     public void PointerMove(Vector2 position) => Runtime.Input.ReportPointerMove(position);
 
     /// <summary>Finds an object by path, or fails with a clear message.</summary>
-    public SceneObject Find(string path) => Runtime.FindObject(path) ?? throw new InvalidOperationException($"no object at \"{path}\"");
+    public SceneObject Find(string path) =>
+        Runtime.FindObject(path) ?? throw new InvalidOperationException($"no object at \"{path}\"");
 
     /// <inheritdoc />
     public void Dispose()

@@ -13,7 +13,10 @@ namespace TumbleDash.Engine.Hosting;
 /// </summary>
 public static class HeadlessHostUi
 {
-    /// <summary>Presses the button <paramref name="objectName"/> at its centre for one frame and releases it in the next; fails unless it clicked.</summary>
+    /// <summary>
+    /// Presses the button <paramref name="objectName"/> at its centre for one frame and releases it in the next; fails
+    /// unless it clicked.
+    /// </summary>
     public static void Click(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -26,11 +29,15 @@ public static class HeadlessHostUi
         if (button.ClickCount == clicks)
         {
             throw new InvalidOperationException(
-                $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the release did not click it: it changed, moved or was covered meanwhile");
+                $"button \"{objectName}\" ({button.SceneObject.Path}) was pressed at {Format(centre)} but the " +
+                $"release did not click it: it changed, moved or was covered meanwhile");
         }
     }
 
-    /// <summary>Presses and releases the pointer at <paramref name="point"/> (reference units) over two frames, whatever is there.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at <paramref name="point"/> (reference units) over two frames, whatever is
+    /// there.
+    /// </summary>
     public static void ClickAt(this HeadlessHost host, Vector2 point)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -40,7 +47,10 @@ public static class HeadlessHostUi
         host.RunFrame();
     }
 
-    /// <summary>Puts the pointer down on the button <paramref name="objectName"/> at its centre and runs one frame; it stays held.</summary>
+    /// <summary>
+    /// Puts the pointer down on the button <paramref name="objectName"/> at its centre and runs one frame; it stays
+    /// held.
+    /// </summary>
     public static void Hold(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -49,11 +59,14 @@ public static class HeadlessHostUi
         host.RunFrame();
         if (!button.IsHeldBy(Button.Holder.Pointer))
         {
-            throw new InvalidOperationException($"button \"{objectName}\" ({button.SceneObject.Path}) did not take the press at {Format(centre)}");
+            throw new InvalidOperationException($"button \"{objectName}\" ({button.SceneObject.Path}) did not take " +
+                $"the press at {Format(centre)}");
         }
     }
 
-    /// <summary>Lifts the pointer that holds the button <paramref name="objectName"/>, where the pointer is, and runs one frame.</summary>
+    /// <summary>
+    /// Lifts the pointer that holds the button <paramref name="objectName"/>, where the pointer is, and runs one frame.
+    /// </summary>
     public static void ReleaseHold(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -142,7 +155,8 @@ public static class HeadlessHostUi
             }
             refusal ??= top is not null
                 ? $"slider \"{objectName}\" ({path}) is covered at {Format(from)} by {top.Path}"
-                : $"slider \"{objectName}\" ({path}) cannot be reached at {Format(from)}: it is off screen or not below a live canvas";
+                : $"slider \"{objectName}\" ({path}) cannot be reached at {Format(from)}: it is off screen or not " +
+                    $"below a live canvas";
         }
         throw new InvalidOperationException(refusal ?? $"\"{objectName}\" has no Slider");
     }
@@ -176,7 +190,10 @@ public static class HeadlessHostUi
         throw new InvalidOperationException($"{target.Path} could not be scrolled into view");
     }
 
-    /// <summary>True when an object named <paramref name="objectName"/> is shown (see <see cref="UiSystem.IsVisible"/>); fails when there is none.</summary>
+    /// <summary>
+    /// True when an object named <paramref name="objectName"/> is shown (see <see cref="UiSystem.IsVisible"/>); fails
+    /// when there is none.
+    /// </summary>
     public static bool IsVisible(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -191,7 +208,10 @@ public static class HeadlessHostUi
         return false;
     }
 
-    /// <summary>True when <paramref name="obj"/> is shown (see <see cref="UiSystem.IsVisible"/>), with the screens laid out as they are now.</summary>
+    /// <summary>
+    /// True when <paramref name="obj"/> is shown (see <see cref="UiSystem.IsVisible"/>), with the screens laid out as
+    /// they are now.
+    /// </summary>
     public static bool IsVisible(this HeadlessHost host, SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -199,7 +219,10 @@ public static class HeadlessHostUi
         return host.Runtime.Ui.IsVisible(obj);
     }
 
-    /// <summary>The text of the label on <paramref name="objectName"/>, or of the first label below it (shown or not); fails when there is none.</summary>
+    /// <summary>
+    /// The text of the label on <paramref name="objectName"/>, or of the first label below it (shown or not); fails
+    /// when there is none.
+    /// </summary>
     public static string TextOf(this HeadlessHost host, string objectName)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -249,7 +272,8 @@ public static class HeadlessHostUi
             }
             refusal ??= ui.ElementAt(centre) is { } top
                 ? $"button \"{objectName}\" ({path}) is covered at its centre {Format(centre)} by {top.Path}"
-                : $"button \"{objectName}\" ({path}) cannot be reached at its centre {Format(centre)}: it is off screen, scrolled out of view, or not below a live canvas";
+                : $"button \"{objectName}\" ({path}) cannot be reached at its centre {Format(centre)}: it is off " +
+                    $"screen, scrolled out of view, or not below a live canvas";
         }
         throw new InvalidOperationException(anyButton ? refusal : $"\"{objectName}\" has no Button");
     }
@@ -265,7 +289,8 @@ public static class HeadlessHostUi
                 found.Add(obj);
             }
         }
-        if (found.Count == 0 && objectName.Contains('/', StringComparison.Ordinal) && host.Runtime.FindObject(objectName) is { } byPath)
+        if (found.Count == 0 && objectName.Contains('/', StringComparison.Ordinal)
+            && host.Runtime.FindObject(objectName) is { } byPath)
         {
             found.Add(byPath);
         }
@@ -276,5 +301,6 @@ public static class HeadlessHostUi
         return found;
     }
 
-    private static string Format(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"({point.X:0.#}, {point.Y:0.#})");
+    private static string Format(Vector2 point) =>
+        string.Create(CultureInfo.InvariantCulture, $"({point.X:0.#}, {point.Y:0.#})");
 }

@@ -32,7 +32,10 @@ public sealed class InputAction
     /// <summary>True in the frame in which the action went up.</summary>
     public bool WentUp { get; private set; }
 
-    /// <summary>Binds the action to <paramref name="keys"/> instead of the keys it had; a change of keys takes effect at the next frame.</summary>
+    /// <summary>
+    /// Binds the action to <paramref name="keys"/> instead of the keys it had; a change of keys takes effect at the
+    /// next frame.
+    /// </summary>
     public void Bind(params Key[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -42,7 +45,9 @@ public sealed class InputAction
     /// <summary>True when <paramref name="key"/> is one of the action's keys.</summary>
     public bool IsBoundTo(Key key) => Array.IndexOf(_keys, key) >= 0;
 
-    /// <summary>Works out this frame's state from the keys latched for the frame; while the map is suspended nothing is held.</summary>
+    /// <summary>
+    /// Works out this frame's state from the keys latched for the frame; while the map is suspended nothing is held.
+    /// </summary>
     internal void Latch(InputState input, InputActions map)
     {
         bool was = IsHeld;

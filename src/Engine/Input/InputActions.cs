@@ -37,10 +37,16 @@ public sealed class InputActions
         }
     }
 
-    /// <summary>True when <paramref name="key"/> is held since before the actions were last resumed, so that it counts for none until it is let go.</summary>
+    /// <summary>
+    /// True when <paramref name="key"/> is held since before the actions were last resumed, so that it counts for none
+    /// until it is let go.
+    /// </summary>
     internal bool IsSwallowed(Key key) => _swallowed[(int)key];
 
-    /// <summary>Declares the action <paramref name="name"/> bound to <paramref name="keys"/>, or binds an action of that name anew.</summary>
+    /// <summary>
+    /// Declares the action <paramref name="name"/> bound to <paramref name="keys"/>, or binds an action of that name
+    /// anew.
+    /// </summary>
     public InputAction Declare(string name, params Key[] keys)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
@@ -70,7 +76,8 @@ public sealed class InputActions
 
     /// <summary>The action of this name; fails with a clear message when the scene has not declared it.</summary>
     public InputAction Get(string name) => Find(name)
-        ?? throw new InvalidOperationException($"no input action \"{name}\" is declared (the scene declares its actions when it is built)");
+        ?? throw new InvalidOperationException($"no input action \"{name}\" is declared (the scene declares its " +
+            $"actions when it is built)");
 
     /// <summary>The actions other than <paramref name="except"/> that <paramref name="key"/> is bound to.</summary>
     public IEnumerable<InputAction> BoundTo(Key key, InputAction? except = null) =>
@@ -112,7 +119,8 @@ public sealed class InputActions
         {
             if (key is <= Key.None or >= Key.Count)
             {
-                throw new ArgumentOutOfRangeException(nameof(keys), key, $"input action \"{name}\": {key} is not a key");
+                throw new ArgumentOutOfRangeException(nameof(keys), key,
+                    $"input action \"{name}\": {key} is not a key");
             }
         }
         return keys.Distinct().ToArray();

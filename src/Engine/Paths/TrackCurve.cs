@@ -10,7 +10,10 @@ namespace TumbleDash.Engine.Paths;
 /// </summary>
 internal static class TrackCurve
 {
-    /// <summary>Samples per stretch between two control points: on a quarter circle drawn with two stretches the chord sum comes within 0.004 % of the curve's true length.</summary>
+    /// <summary>
+    /// Samples per stretch between two control points: on a quarter circle drawn with two stretches the chord sum comes
+    /// within 0.004 % of the curve's true length.
+    /// </summary>
     public const int SamplesPerSegment = 24;
 
     // Below this the tangent counts as vertical and the right axis of the previous sample is carried on.

@@ -111,7 +111,8 @@ public sealed class TrackFollower : Behaviour
         float length = _path.Length;
         _distance = NextDistance(_distance + _direction * _speed * Runtime.Time.FrameTime, length);
         var t = Transform;
-        var now = new Placement(_path, _path.PointsVersion, _path.Transform.WorldVersion, t.Parent?.WorldVersion ?? 0, _distance, _offset);
+        var now = new Placement(_path, _path.PointsVersion, _path.Transform.WorldVersion, t.Parent?.WorldVersion ?? 0,
+            _distance, _offset);
         if (_placed && now == _last && t.LocalPosition == _lastLocalPosition && t.LocalRotation == _lastLocalRotation)
         {
             return;
@@ -126,7 +127,8 @@ public sealed class TrackFollower : Behaviour
 
     // Everything a placement depends on: the path (its points and where it is), where the parent is,
     // the distance and the offset.
-    private readonly record struct Placement(TrackPath Path, int Points, int PathVersion, int ParentVersion, float Distance, Vector3 Offset);
+    private readonly record struct Placement(TrackPath Path, int Points, int PathVersion, int ParentVersion,
+        float Distance, Vector3 Offset);
 
     private float NextDistance(float distance, float length)
     {

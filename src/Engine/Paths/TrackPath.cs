@@ -75,7 +75,8 @@ public sealed class TrackPath : Component
             var p = points[i];
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
             {
-                throw new ArgumentException($"track path point {i} is {p}, which is not a finite position", nameof(points));
+                throw new ArgumentException($"track path point {i} is {p}, which is not a finite position",
+                    nameof(points));
             }
             if (kept.Count == 0 || kept[^1] != p)
             {
@@ -88,21 +89,27 @@ public sealed class TrackPath : Component
         PointsVersion++;
     }
 
-    /// <summary>The world position at <paramref name="distance"/> along the path (clamped to 0..<see cref="Length"/>).</summary>
+    /// <summary>
+    /// The world position at <paramref name="distance"/> along the path (clamped to 0..<see cref="Length"/>).
+    /// </summary>
     public Vector3 PointAt(float distance)
     {
         PlacementAt(distance, out var position, out _);
         return position;
     }
 
-    /// <summary>The world rotation of the path's frame at <paramref name="distance"/> (clamped to 0..<see cref="Length"/>).</summary>
+    /// <summary>
+    /// The world rotation of the path's frame at <paramref name="distance"/> (clamped to 0..<see cref="Length"/>).
+    /// </summary>
     public Quaternion RotationAt(float distance)
     {
         PlacementAt(distance, out _, out var rotation);
         return rotation;
     }
 
-    /// <summary>The world direction of travel at <paramref name="distance"/> (clamped to 0..<see cref="Length"/>).</summary>
+    /// <summary>
+    /// The world direction of travel at <paramref name="distance"/> (clamped to 0..<see cref="Length"/>).
+    /// </summary>
     public Vector3 DirectionAt(float distance) => Vector3.Transform(Vector3.UnitZ, RotationAt(distance));
 
     /// <summary>
@@ -123,7 +130,8 @@ public sealed class TrackPath : Component
         rotation = Quaternion.Normalize(Transform.Rotation * localRotation);
     }
 
-    private static void Interpolate(TrackSample[] samples, float distance, out Vector3 position, out Quaternion rotation)
+    private static void Interpolate(TrackSample[] samples, float distance, out Vector3 position,
+        out Quaternion rotation)
     {
         float length = samples[^1].Distance;
         if (samples.Length == 1 || !(distance > 0f))

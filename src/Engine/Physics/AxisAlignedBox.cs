@@ -13,10 +13,16 @@ public readonly record struct AxisAlignedBox(Vector3 Min, Vector3 Max)
     /// <summary>The full extents of the box along x, y and z.</summary>
     public Vector3 Size => Max - Min;
 
-    /// <summary>The box around <paramref name="center"/> reaching <paramref name="halfExtents"/> along each axis.</summary>
-    public static AxisAlignedBox FromCenter(Vector3 center, Vector3 halfExtents) => new(center - halfExtents, center + halfExtents);
+    /// <summary>
+    /// The box around <paramref name="center"/> reaching <paramref name="halfExtents"/> along each axis.
+    /// </summary>
+    public static AxisAlignedBox FromCenter(Vector3 center, Vector3 halfExtents) =>
+        new(center - halfExtents, center + halfExtents);
 
-    /// <summary>The world box around a box of <paramref name="halfExtents"/> turned by <paramref name="rotation"/> about its centre.</summary>
+    /// <summary>
+    /// The world box around a box of <paramref name="halfExtents"/> turned by <paramref name="rotation"/> about its
+    /// centre.
+    /// </summary>
     public static AxisAlignedBox AroundTurnedBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)
     {
         // Row i of the rotation matrix is where local axis i points in the world.

@@ -124,7 +124,8 @@ internal sealed class BodyRegistry : IDisposable
         var obj = rb.SceneObject;
         if (BodyOn(obj) is { } existing)
         {
-            _runtime.Log.Error($"{obj.Path}: an object has at most one rigid body; the extra one is ignored while {existing} is there");
+            _runtime.Log.Error($"{obj.Path}: an object has at most one rigid body; the extra one is ignored while " +
+                $"{existing} is there");
             return;
         }
         rb.CreateIn(World);
@@ -163,7 +164,9 @@ internal sealed class BodyRegistry : IDisposable
 
     // ---- the step ---------------------------------------------------------------------------------------
 
-    /// <summary>Brings shapes and poses in, steps the library's world on this thread, and hands dynamic poses back.</summary>
+    /// <summary>
+    /// Brings shapes and poses in, steps the library's world on this thread, and hands dynamic poses back.
+    /// </summary>
     public void Step(float seconds)
     {
         var audit = _runtime.Allocations;
@@ -222,7 +225,9 @@ internal sealed class BodyRegistry : IDisposable
         return difference.X > 1e-3f * size.X || difference.Y > 1e-3f * size.Y || difference.Z > 1e-3f * size.Z;
     }
 
-    /// <summary>Rebuilds the shapes of colliders that changed or whose object was rescaled, then the masses of their bodies.</summary>
+    /// <summary>
+    /// Rebuilds the shapes of colliders that changed or whose object was rescaled, then the masses of their bodies.
+    /// </summary>
     public void RefreshShapes()
     {
         foreach (var c in _colliders)

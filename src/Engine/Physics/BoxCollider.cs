@@ -16,7 +16,8 @@ public sealed class BoxCollider : Collider
         {
             if (!(value.X > 0f && value.Y > 0f && value.Z > 0f) || !float.IsFinite(value.X + value.Y + value.Z))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "a box's size must be positive and finite along every axis");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    "a box's size must be positive and finite along every axis");
             }
             _size = value;
             ShapeChanged();
@@ -27,7 +28,8 @@ public sealed class BoxCollider : Collider
 
     private protected override RigidBodyShape CreateShape(Vector3 extent) => new BoxShape(JitterMath.ToJitter(extent));
 
-    private protected override void Resize(RigidBodyShape shape, Vector3 extent) => ((BoxShape)shape).Size = JitterMath.ToJitter(extent);
+    private protected override void Resize(RigidBodyShape shape, Vector3 extent) =>
+        ((BoxShape)shape).Size = JitterMath.ToJitter(extent);
 
     internal override AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
         AxisAlignedBox.AroundTurnedBox(worldCenter, ScaledSize(scale) * 0.5f, rotation);

@@ -44,7 +44,8 @@ public abstract class Collider : Behaviour
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "a collider's centre must be a finite point");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    "a collider's centre must be a finite point");
             }
             _center = value;
             ShapeChanged();
@@ -79,10 +80,15 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The physics world's record of this collider (shapes, holder body, pose, places in the world) while it is in the world, else null.</summary>
+    /// <summary>
+    /// The physics world's record of this collider (shapes, holder body, pose, places in the world) while it is in the
+    /// world, else null.
+    /// </summary>
     internal ColliderRecord? Record => _record;
 
-    /// <summary>Called by the world as the collider joins it with <paramref name="record"/>, and as it leaves (null).</summary>
+    /// <summary>
+    /// Called by the world as the collider joins it with <paramref name="record"/>, and as it leaves (null).
+    /// </summary>
     internal void SetRecord(ColliderRecord? record) => _record = record;
 
     /// <summary>The scale the shape is built with: the object's lossy scale, without its sign.</summary>
@@ -124,16 +130,25 @@ public abstract class Collider : Behaviour
         return _offsetShape;
     }
 
-    /// <summary>What decides the shape's size at <paramref name="scale"/> (a box's scaled size, a sphere's scaled radius).</summary>
+    /// <summary>
+    /// What decides the shape's size at <paramref name="scale"/> (a box's scaled size, a sphere's scaled radius).
+    /// </summary>
     private protected abstract Vector3 ShapeExtent(Vector3 scale);
 
-    /// <summary>A new shape of <paramref name="extent"/> (as <see cref="ShapeExtent"/> gives it), centred at its own origin.</summary>
+    /// <summary>
+    /// A new shape of <paramref name="extent"/> (as <see cref="ShapeExtent"/> gives it), centred at its own origin.
+    /// </summary>
     private protected abstract RigidBodyShape CreateShape(Vector3 extent);
 
-    /// <summary>Gives <paramref name="shape"/>, one that <see cref="CreateShape"/> made and that is in no body, the size of <paramref name="extent"/>.</summary>
+    /// <summary>
+    /// Gives <paramref name="shape"/>, one that <see cref="CreateShape"/> made and that is in no body, the size of
+    /// <paramref name="extent"/>.
+    /// </summary>
     private protected abstract void Resize(RigidBodyShape shape, Vector3 extent);
 
-    /// <summary>The world box of the shape placed at <paramref name="worldCenter"/> turned by <paramref name="rotation"/>.</summary>
+    /// <summary>
+    /// The world box of the shape placed at <paramref name="worldCenter"/> turned by <paramref name="rotation"/>.
+    /// </summary>
     internal abstract AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace TumbleDash.Engine.Physics;
 /// The physics world's record of one collider while it is in the world: its places in the registry and
 /// the trigger pass, the shapes built for it and the body that holds them, and the pose, box and layer
 /// that the last step and trigger pass worked from. <see cref="BodyRegistry"/> and
-/// <see cref="TriggerPairs"/> keep it, and the world's queries bring its pose up to date; the collider keeps the one reference to it while it is in the
+/// <see cref="TriggerPairs"/> keep it, and the world's queries bring its pose up to date; the collider keeps the one
+/// reference to it while it is in the
 /// world. A record is handed out and taken back by <see cref="ColliderRecords"/>.
 /// </summary>
 /// <remarks>
@@ -44,7 +45,9 @@ internal sealed class ColliderRecord
 
     // ---- kept by the registry ------------------------------------------------------------------
 
-    /// <summary>The index in the registry's list of live colliders, or -1 once the collider has left the world.</summary>
+    /// <summary>
+    /// The index in the registry's list of live colliders, or -1 once the collider has left the world.
+    /// </summary>
     public int RegistryIndex { get; private set; } = -1;
 
     /// <summary>True while the collider takes part in contacts and overlaps.</summary>
@@ -65,13 +68,20 @@ internal sealed class ColliderRecord
     /// <summary>The shape centred at its own origin, used for overlap tests.</summary>
     public RigidBodyShape? SupportShape { get; set; }
 
-    /// <summary>The shape in the library's world (offset by the centre), or null for a trigger volume or while detached.</summary>
+    /// <summary>
+    /// The shape in the library's world (offset by the centre), or null for a trigger volume or while detached.
+    /// </summary>
     public RigidBodyShape? AttachedShape { get; set; }
 
-    /// <summary>The library's body that holds <see cref="AttachedShape"/>: the rigid body's, or a fixed one of the collider's own.</summary>
+    /// <summary>
+    /// The library's body that holds <see cref="AttachedShape"/>: the rigid body's, or a fixed one of the collider's
+    /// own.
+    /// </summary>
     public JitterBody? Holder { get; set; }
 
-    /// <summary>The rigid body whose body is <see cref="Holder"/>, or null when the collider is fixed scenery.</summary>
+    /// <summary>
+    /// The rigid body whose body is <see cref="Holder"/>, or null when the collider is fixed scenery.
+    /// </summary>
     public RigidBody? HostBody { get; set; }
 
     /// <summary>Where a fixed collider's body was last put.</summary>
@@ -94,7 +104,9 @@ internal sealed class ColliderRecord
     /// <summary>The shape's rotation in the world at the last refresh.</summary>
     public Quaternion WorldRotation { get; private set; }
 
-    /// <summary>The shape's world box at the last refresh (by reference: the trigger pass reads it in its innermost loop).</summary>
+    /// <summary>
+    /// The shape's world box at the last refresh (by reference: the trigger pass reads it in its innermost loop).
+    /// </summary>
     public ref readonly AxisAlignedBox Bounds => ref _bounds;
 
     /// <summary>The object's layer at the last refresh.</summary>
@@ -117,7 +129,9 @@ internal sealed class ColliderRecord
     /// <summary>Moves to <paramref name="index"/> of the registry's list (another collider left).</summary>
     public void MoveTo(int index) => RegistryIndex = index;
 
-    /// <summary>Leaves the registry's list; the trigger pass still reads the record until it has reported the exits.</summary>
+    /// <summary>
+    /// Leaves the registry's list; the trigger pass still reads the record until it has reported the exits.
+    /// </summary>
     public void Leave() => RegistryIndex = -1;
 
     /// <summary>Forgets the library's body and shape it was part of (they are gone or no longer its own).</summary>

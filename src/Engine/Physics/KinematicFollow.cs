@@ -20,7 +20,8 @@ internal static class KinematicFollow
     /// </summary>
     public static void Toward(JitterBody body, Vector3 targetPosition, Quaternion targetRotation, float seconds)
     {
-        if (!Velocities(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation), targetPosition, targetRotation, seconds, out var velocity, out var spin))
+        if (!Velocities(JitterMath.ToNumerics(body.Position), JitterMath.ToNumerics(body.Orientation), targetPosition,
+            targetRotation, seconds, out var velocity, out var spin))
         {
             body.Position = JitterMath.ToJitter(targetPosition);
             body.Orientation = JitterMath.ToJitter(targetRotation);
@@ -45,7 +46,8 @@ internal static class KinematicFollow
     /// The velocities that carry a body from one pose to the other in <paramref name="seconds"/>; false
     /// (and no velocity) for a jump too long to sweep, which is a placement instead.
     /// </summary>
-    public static bool Velocities(Vector3 fromPosition, Quaternion fromRotation, Vector3 toPosition, Quaternion toRotation, float seconds, out Vector3 velocity, out Vector3 spin)
+    public static bool Velocities(Vector3 fromPosition, Quaternion fromRotation, Vector3 toPosition,
+        Quaternion toRotation, float seconds, out Vector3 velocity, out Vector3 spin)
     {
         var move = toPosition - fromPosition;
         var turn = toRotation * Quaternion.Conjugate(fromRotation);

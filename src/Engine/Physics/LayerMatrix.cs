@@ -35,7 +35,8 @@ internal sealed class LayerMatrix : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         // Every body the engine makes is tagged with its scene object; anything else is not ours to judge.
-        if (proxyA is RigidBodyShape { RigidBody.Tag: SceneObject a } && proxyB is RigidBodyShape { RigidBody.Tag: SceneObject b })
+        if (proxyA is RigidBodyShape { RigidBody.Tag: SceneObject a }
+            && proxyB is RigidBodyShape { RigidBody.Tag: SceneObject b })
         {
             return Collide(a.Layer, b.Layer);
         }

@@ -51,10 +51,14 @@ internal static class PhysicsHeadroom
     private const int SleepSteps = 6;
     private const int BreakSteps = 2;
 
-    /// <summary>True when the library's per-body sets were found, so that <see cref="Reserve"/> makes room in them.</summary>
+    /// <summary>
+    /// True when the library's per-body sets were found, so that <see cref="Reserve"/> makes room in them.
+    /// </summary>
     public static bool FieldsFound => Contacts is not null && Connections is not null && IslandSet is not null;
 
-    /// <summary>Gives a new body (and its island, for a moving one) room for <paramref name="contacts"/> contacts.</summary>
+    /// <summary>
+    /// Gives a new body (and its island, for a moving one) room for <paramref name="contacts"/> contacts.
+    /// </summary>
     public static void Reserve(JitterBody body, int contacts)
     {
         (Contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(contacts);
@@ -86,7 +90,8 @@ internal static class PhysicsHeadroom
             {
                 for (int z = 0; z < PileSide; z++)
                 {
-                    crowd.Add(Box(world, new JVector(-15f + x * BoxSize, Below + (layer + 0.5f) * BoxSize, z * BoxSize)));
+                    crowd.Add(Box(world,
+                        new JVector(-15f + x * BoxSize, Below + (layer + 0.5f) * BoxSize, z * BoxSize)));
                 }
             }
         }

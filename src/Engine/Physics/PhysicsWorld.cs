@@ -26,7 +26,9 @@ public sealed class PhysicsWorld : IDisposable
         Bodies = new BodyRegistry(runtime, _layers, _pairs, records);
     }
 
-    /// <summary>The pull on every body with gravity on, in units per second squared; (0, -9.81, 0) by default.</summary>
+    /// <summary>
+    /// The pull on every body with gravity on, in units per second squared; (0, -9.81, 0) by default.
+    /// </summary>
     public Vector3 Gravity
     {
         get => Bodies.Gravity;
@@ -43,7 +45,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Where colliders and bodies report as they become live and stop.</summary>
     internal BodyRegistry Bodies { get; }
 
-    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch and trigger each other (all pairs do at first).</summary>
+    /// <summary>
+    /// Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch and trigger each other (all
+    /// pairs do at first).
+    /// </summary>
     public bool LayersCollide(int a, int b)
     {
         CheckLayer(a, nameof(a));
@@ -73,16 +78,20 @@ public sealed class PhysicsWorld : IDisposable
     /// <paramref name="center"/> with <paramref name="halfExtents"/>, turned by <paramref name="rotation"/>;
     /// returns how many it appended. Trigger volumes count unless <paramref name="includeTriggers"/> is false.
     /// </summary>
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, bool includeTriggers = true)
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
+        bool includeTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z))
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f)
+            || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z))
         {
-            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "a query box's half extents must be positive and finite");
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents,
+                "a query box's half extents must be positive and finite");
         }
         if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z))
         {
-            throw new ArgumentOutOfRangeException(nameof(center), center, "a query box's centre must be a finite point");
+            throw new ArgumentOutOfRangeException(nameof(center), center,
+                "a query box's centre must be a finite point");
         }
         Bodies.RefreshShapes();
         rotation = Quaternion.Normalize(rotation);
@@ -103,7 +112,8 @@ public sealed class PhysicsWorld : IDisposable
             }
             c.RefreshPose();
             if (bounds.Overlaps(c.Bounds) &&
-                NarrowPhase.Overlap(box, c.SupportShape!, boxRotation, JitterMath.ToJitter(c.WorldRotation), boxCenter, JitterMath.ToJitter(c.WorldCenter)))
+                NarrowPhase.Overlap(box, c.SupportShape!, boxRotation, JitterMath.ToJitter(c.WorldRotation), boxCenter,
+                    JitterMath.ToJitter(c.WorldCenter)))
             {
                 results.Add(c.Collider);
                 added++;

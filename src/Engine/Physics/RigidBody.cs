@@ -87,7 +87,8 @@ public sealed class RigidBody : Component
         {
             if (!(value > 0f) || !float.IsFinite(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be positive and finite");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    "a body's mass must be positive and finite");
             }
             _mass = value;
             if (_body is not null)
@@ -97,10 +98,13 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>World-space velocity in units per second. A kinematic body reports how fast it follows its transform.</summary>
+    /// <summary>
+    /// World-space velocity in units per second. A kinematic body reports how fast it follows its transform.
+    /// </summary>
     public Vector3 Velocity
     {
-        get => _body is null ? _pendingVelocity : _followed ? FollowedVelocities().Velocity : JitterMath.ToNumerics(_body.Velocity);
+        get => _body is null ? _pendingVelocity : _followed ? FollowedVelocities().Velocity
+            : JitterMath.ToNumerics(_body.Velocity);
         set
         {
             if (!AcceptsVelocity(value, "velocity"))
@@ -120,7 +124,8 @@ public sealed class RigidBody : Component
     /// <summary>World-space angular velocity: the axis of turning, its length in radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => _body is null ? _pendingAngularVelocity : _followed ? FollowedVelocities().Spin : JitterMath.ToNumerics(_body.AngularVelocity);
+        get => _body is null ? _pendingAngularVelocity : _followed ? FollowedVelocities().Spin
+            : JitterMath.ToNumerics(_body.AngularVelocity);
         set
         {
             if (!AcceptsVelocity(value, "angular velocity"))
@@ -162,7 +167,9 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>True while the world lets the body sleep because it has come to rest; a change to the body wakes it.</summary>
+    /// <summary>
+    /// True while the world lets the body sleep because it has come to rest; a change to the body wakes it.
+    /// </summary>
     public bool IsSleeping => _body is { IsActive: false };
 
     /// <summary>Wakes the body if it has fallen asleep, so that it feels the next step.</summary>
@@ -215,7 +222,9 @@ public sealed class RigidBody : Component
         _body.SetActivationState(true);
     }
 
-    /// <summary>Before a step: a kinematic body heads for its transform; a dynamic one moved by the game starts from there.</summary>
+    /// <summary>
+    /// Before a step: a kinematic body heads for its transform; a dynamic one moved by the game starts from there.
+    /// </summary>
     internal void BeforeStep(float seconds)
     {
         var body = _body!;
@@ -268,7 +277,8 @@ public sealed class RigidBody : Component
 
     private (Vector3 Velocity, Vector3 Spin) FollowedVelocities()
     {
-        KinematicFollow.Velocities(_followedFrom, _followedFromRotation, _followedPosition, _followedRotation, _followedSeconds, out var velocity, out var spin);
+        KinematicFollow.Velocities(_followedFrom, _followedFromRotation, _followedPosition, _followedRotation,
+            _followedSeconds, out var velocity, out var spin);
         return (velocity, spin);
     }
 
@@ -354,7 +364,8 @@ public sealed class RigidBody : Component
         }
         if (value != Vector3.Zero)
         {
-            Runtime.Log.Warning($"{SceneObject.Path}: a kinematic body follows its transform; the {what} {value} is not used (move the transform, or make the body dynamic first)");
+            Runtime.Log.Warning($"{SceneObject.Path}: a kinematic body follows its transform; the {what} {value} is " +
+                $"not used (move the transform, or make the body dynamic first)");
         }
         return false;
     }

@@ -16,7 +16,8 @@ public sealed class SphereCollider : Collider
         {
             if (!(value > 0f) || !float.IsFinite(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "a sphere's radius must be positive and finite");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    "a sphere's radius must be positive and finite");
             }
             _radius = value;
             ShapeChanged();
@@ -27,10 +28,12 @@ public sealed class SphereCollider : Collider
 
     private protected override RigidBodyShape CreateShape(Vector3 extent) => new SphereShape(extent.X);
 
-    private protected override void Resize(RigidBodyShape shape, Vector3 extent) => ((SphereShape)shape).Radius = extent.X;
+    private protected override void Resize(RigidBodyShape shape, Vector3 extent) =>
+        ((SphereShape)shape).Radius = extent.X;
 
     internal override AxisAlignedBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
         AxisAlignedBox.FromCenter(worldCenter, new Vector3(ScaledRadius(scale)));
 
-    private float ScaledRadius(Vector3 scale) => MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinExtent);
+    private float ScaledRadius(Vector3 scale) =>
+        MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinExtent);
 }

@@ -116,7 +116,8 @@ internal sealed class TriggerPairs
                 {
                     break;
                 }
-                if ((!a.IsTrigger && !b.IsTrigger) || a.Owner == b.Owner || !_layers.Collide(a.Layer, b.Layer) || !a.Bounds.Overlaps(b.Bounds))
+                if ((!a.IsTrigger && !b.IsTrigger) || a.Owner == b.Owner || !_layers.Collide(a.Layer, b.Layer)
+                    || !a.Bounds.Overlaps(b.Bounds))
                 {
                     continue;
                 }

@@ -31,7 +31,8 @@ public sealed class Camera : Behaviour
         {
             if (!(value > 0f && value < 180f))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: the field of view is in degrees, above 0 and below 180");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{this}: the field of view is in degrees, above 0 and below 180");
             }
             _fieldOfView = value;
         }
@@ -45,7 +46,8 @@ public sealed class Camera : Behaviour
         {
             if (!(value > 0f) || value >= _farClip)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: the near clip must be above 0 and below the far clip ({_farClip})");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{this}: the near clip must be above 0 and below the far clip ({_farClip})");
             }
             _nearClip = value;
         }
@@ -59,7 +61,8 @@ public sealed class Camera : Behaviour
         {
             if (!(value > _nearClip) || !float.IsFinite(value))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: the far clip must be a distance beyond the near clip ({_nearClip})");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{this}: the far clip must be a distance beyond the near clip ({_nearClip})");
             }
             _farClip = value;
         }
@@ -104,7 +107,8 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation)
+                * Matrix4x4.CreateTranslation(Transform.Position);
             Matrix4x4.Invert(world, out var view);
             return view;
         }
@@ -121,7 +125,8 @@ public sealed class Camera : Behaviour
         float depth = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         float x = v.X / (depth * tan * RenderWorld.PictureAspect);
         float y = v.Y / (depth * tan);
-        return new Vector3((x + 1f) * 0.5f * RenderWorld.PictureWidth, (1f - y) * 0.5f * RenderWorld.PictureHeight, v.Z);
+        return new Vector3((x + 1f) * 0.5f * RenderWorld.PictureWidth, (1f - y) * 0.5f * RenderWorld.PictureHeight,
+            v.Z);
     }
 
     /// <summary>

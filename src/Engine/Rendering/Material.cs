@@ -9,7 +9,9 @@ namespace TumbleDash.Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    /// <summary>The main colour, multiplied with the mesh's vertex colours; its alpha is used by <see cref="BlendMode.Alpha"/>.</summary>
+    /// <summary>
+    /// The main colour, multiplied with the mesh's vertex colours; its alpha is used by <see cref="BlendMode.Alpha"/>.
+    /// </summary>
     public const string ColorProperty = "_Color";
 
     /// <summary>The water's colour away from the crests.</summary>
@@ -56,7 +58,8 @@ public sealed class Material
         }
         return _colors.TryGetValue(name, out var value)
             ? value
-            : throw new KeyNotFoundException($"material \"{Name}\" has no colour \"{name}\"; it has {Describe(_colors.Keys, ColorProperty)}");
+            : throw new KeyNotFoundException($"material \"{Name}\" has no colour \"{name}\"; it has " +
+                $"{Describe(_colors.Keys, ColorProperty)}");
     }
 
     /// <summary>Sets (or adds) the colour property <paramref name="name"/>.</summary>

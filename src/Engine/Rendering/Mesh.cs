@@ -24,7 +24,8 @@ public sealed class Mesh
     /// </summary>
     /// <exception cref="ArgumentException">The arrays do not fit together.</exception>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector4[]? colors = null)
-        : this(name, Copy(positions), Normalised(normals), Copy(indices), colors is null ? null : Copy(colors), validate: true)
+        : this(name, Copy(positions), Normalised(normals), Copy(indices), colors is null ? null : Copy(colors),
+            validate: true)
     {
     }
 
@@ -53,7 +54,9 @@ public sealed class Mesh
     /// <summary>Unit vertex normals, one per position.</summary>
     public ReadOnlySpan<Vector3> Normals => _normals;
 
-    /// <summary>Vertex colours (red, green, blue, alpha; 0..1), one per position, or empty when the mesh has none.</summary>
+    /// <summary>
+    /// Vertex colours (red, green, blue, alpha; 0..1), one per position, or empty when the mesh has none.
+    /// </summary>
     public ReadOnlySpan<Vector4> Colors => _colors;
 
     /// <summary>True when the mesh carries vertex colours; they multiply the material colour.</summary>
@@ -84,21 +87,25 @@ public sealed class Mesh
     {
         if (normals.Length != positions.Length)
         {
-            throw new ArgumentException($"mesh \"{name}\": {normals.Length} normals for {positions.Length} positions; give one normal per position", nameof(normals));
+            throw new ArgumentException($"mesh \"{name}\": {normals.Length} normals for {positions.Length} " +
+                $"positions; give one normal per position", nameof(normals));
         }
         if (colors is not null && colors.Length != positions.Length)
         {
-            throw new ArgumentException($"mesh \"{name}\": {colors.Length} colours for {positions.Length} positions; give one colour per position or none", nameof(colors));
+            throw new ArgumentException($"mesh \"{name}\": {colors.Length} colours for {positions.Length} positions; " +
+                $"give one colour per position or none", nameof(colors));
         }
         if (indices.Length % 3 != 0)
         {
-            throw new ArgumentException($"mesh \"{name}\": {indices.Length} indices is not a whole number of triangles", nameof(indices));
+            throw new ArgumentException($"mesh \"{name}\": {indices.Length} indices is not a whole number of triangles",
+                nameof(indices));
         }
         for (int i = 0; i < indices.Length; i++)
         {
             if ((uint)indices[i] >= (uint)positions.Length)
             {
-                throw new ArgumentException($"mesh \"{name}\": index {indices[i]} at {i} is outside the {positions.Length} positions", nameof(indices));
+                throw new ArgumentException($"mesh \"{name}\": index {indices[i]} at {i} is outside the " +
+                    $"{positions.Length} positions", nameof(indices));
             }
         }
         for (int i = 0; i < normals.Length; i++)

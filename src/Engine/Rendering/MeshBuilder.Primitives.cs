@@ -7,7 +7,9 @@ namespace TumbleDash.Engine.Rendering;
 // use AddMesh with a matrix to turn or scale one.
 public sealed partial class MeshBuilder
 {
-    /// <summary>Adds a box of full <paramref name="size"/>: 24 vertices, 12 triangles, one flat normal per face.</summary>
+    /// <summary>
+    /// Adds a box of full <paramref name="size"/>: 24 vertices, 12 triangles, one flat normal per face.
+    /// </summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Vector4? color = null)
     {
         CheckSize(size, "box");
@@ -36,7 +38,8 @@ public sealed partial class MeshBuilder
         float smallestHalf = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f;
         if (!(bevel >= 0f) || bevel >= smallestHalf)
         {
-            throw new ArgumentOutOfRangeException(nameof(bevel), bevel, $"the bevel must be at least 0 and less than half the smallest side ({smallestHalf})");
+            throw new ArgumentOutOfRangeException(nameof(bevel), bevel,
+                $"the bevel must be at least 0 and less than half the smallest side ({smallestHalf})");
         }
         if (bevel == 0f)
         {
@@ -134,7 +137,8 @@ public sealed partial class MeshBuilder
         CheckPositive(radius, nameof(radius), "sphere");
         if (rings < 2 || segments < 3)
         {
-            throw new ArgumentOutOfRangeException(rings < 2 ? nameof(rings) : nameof(segments), "a sphere needs at least 2 rings and 3 segments");
+            throw new ArgumentOutOfRangeException(rings < 2 ? nameof(rings) : nameof(segments),
+                "a sphere needs at least 2 rings and 3 segments");
         }
         int top = AddVertex(center + Axes.Up * radius, Axes.Up, color);
         int first = VertexCount;
@@ -152,7 +156,8 @@ public sealed partial class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             AddTriangleFacing(top, Ring(1, s), Ring(1, s + 1), _positions[Ring(1, s)] - center + Axes.Up * radius);
-            AddTriangleFacing(bottom, Ring(rings - 1, s), Ring(rings - 1, s + 1), _positions[Ring(rings - 1, s)] - center - Axes.Up * radius);
+            AddTriangleFacing(bottom, Ring(rings - 1, s), Ring(rings - 1, s + 1),
+                _positions[Ring(rings - 1, s)] - center - Axes.Up * radius);
             for (int r = 1; r < rings - 1; r++)
             {
                 var outward = _positions[Ring(r, s)] + _positions[Ring(r + 1, s + 1)] - 2f * center;
@@ -175,7 +180,8 @@ public sealed partial class MeshBuilder
         }
         if (subdivisions < 1)
         {
-            throw new ArgumentOutOfRangeException(nameof(subdivisions), subdivisions, "a plane needs at least 1 subdivision");
+            throw new ArgumentOutOfRangeException(nameof(subdivisions), subdivisions,
+                "a plane needs at least 1 subdivision");
         }
         int first = VertexCount;
         int side = subdivisions + 1;
@@ -183,7 +189,8 @@ public sealed partial class MeshBuilder
         {
             for (int x = 0; x < side; x++)
             {
-                var offset = new Vector3(size.X * ((float)x / subdivisions - 0.5f), 0f, size.Y * ((float)z / subdivisions - 0.5f));
+                var offset = new Vector3(size.X * ((float)x / subdivisions - 0.5f), 0f,
+                    size.Y * ((float)z / subdivisions - 0.5f));
                 AddVertex(center + offset, Axes.Up, color);
             }
         }
@@ -242,7 +249,8 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>A box of full <paramref name="size"/> centred on the origin.</summary>
-    public static Mesh Box(Vector3 size, Vector4? color = null) => new MeshBuilder().AddBox(Vector3.Zero, size, color).Build("Box");
+    public static Mesh Box(Vector3 size, Vector4? color = null) => new MeshBuilder().AddBox(Vector3.Zero, size, color)
+        .Build("Box");
 
     /// <summary>A box with cut edges centred on the origin (see <see cref="AddRoundedBox"/>).</summary>
     public static Mesh RoundedBox(Vector3 size, float bevel, Vector4? color = null) =>
@@ -261,7 +269,8 @@ public sealed partial class MeshBuilder
         new MeshBuilder().AddPlane(Vector3.Zero, size, subdivisions, color).Build("Plane");
 
     /// <summary>A ramp centred on the origin (see <see cref="AddWedge"/>).</summary>
-    public static Mesh Wedge(Vector3 size, Vector4? color = null) => new MeshBuilder().AddWedge(Vector3.Zero, size, color).Build("Wedge");
+    public static Mesh Wedge(Vector3 size, Vector4? color = null) => new MeshBuilder()
+        .AddWedge(Vector3.Zero, size, color).Build("Wedge");
 
     private static Vector3 Axis(int axis) => axis switch
     {

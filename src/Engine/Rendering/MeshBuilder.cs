@@ -34,7 +34,8 @@ public sealed partial class MeshBuilder
         float length = normal.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length))
         {
-            throw new ArgumentException($"vertex {_positions.Count}: the normal {normal} is zero or not a number", nameof(normal));
+            throw new ArgumentException($"vertex {_positions.Count}: the normal {normal} is zero or not a number",
+                nameof(normal));
         }
         if (color is not null && !_hasColors)
         {
@@ -53,7 +54,9 @@ public sealed partial class MeshBuilder
         return _positions.Count - 1;
     }
 
-    /// <summary>Adds a triangle of three vertices added before, corners counter-clockwise seen from the front.</summary>
+    /// <summary>
+    /// Adds a triangle of three vertices added before, corners counter-clockwise seen from the front.
+    /// </summary>
     public MeshBuilder AddTriangle(int a, int b, int c)
     {
         CheckIndex(a);
@@ -83,7 +86,8 @@ public sealed partial class MeshBuilder
             {
                 if ((uint)indices[i + k] >= (uint)positions.Count)
                 {
-                    throw new ArgumentException($"index {indices[i + k]} at {i + k} is outside the {positions.Count} positions", nameof(indices));
+                    throw new ArgumentException($"index {indices[i + k]} at {i + k} is outside the {positions.Count} " +
+                        $"positions", nameof(indices));
                 }
             }
             var a = positions[indices[i]];
@@ -92,7 +96,8 @@ public sealed partial class MeshBuilder
             var normal = FaceNormal(a, b, c);
             if (normal == Vector3.Zero)
             {
-                throw new ArgumentException($"triangle {i / 3} has no area (its corners lie on one line)", nameof(indices));
+                throw new ArgumentException($"triangle {i / 3} has no area (its corners lie on one line)",
+                    nameof(indices));
             }
             AddFlat(normal, color, a, b, c);
         }
@@ -109,7 +114,8 @@ public sealed partial class MeshBuilder
         ArgumentNullException.ThrowIfNull(mesh);
         if (!Matrix4x4.Invert(transform, out var inverse))
         {
-            throw new ArgumentException($"the matrix placing \"{mesh.Name}\" cannot be inverted (a zero scale?)", nameof(transform));
+            throw new ArgumentException($"the matrix placing \"{mesh.Name}\" cannot be inverted (a zero scale?)",
+                nameof(transform));
         }
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool mirrored = transform.GetDeterminant() < 0f;
@@ -152,7 +158,9 @@ public sealed partial class MeshBuilder
         return mesh;
     }
 
-    /// <summary>One mesh holding every part, each placed by its matrix and tinted by its colour when it has one.</summary>
+    /// <summary>
+    /// One mesh holding every part, each placed by its matrix and tinted by its colour when it has one.
+    /// </summary>
     public static Mesh Merge(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Transform, Vector4? Color)> parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
@@ -165,10 +173,13 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>A flat-shaded mesh from custom triangles (see <see cref="AddTriangles"/>).</summary>
-    public static Mesh FromTriangles(string name, IReadOnlyList<Vector3> positions, IReadOnlyList<int> indices, Vector4? color = null) =>
+    public static Mesh FromTriangles(string name, IReadOnlyList<Vector3> positions, IReadOnlyList<int> indices,
+        Vector4? color = null) =>
         new MeshBuilder().AddTriangles(positions, indices, color).Build(name);
 
-    /// <summary>The front-facing normal of a triangle whose corners run counter-clockwise on screen; zero when it has no area.</summary>
+    /// <summary>
+    /// The front-facing normal of a triangle whose corners run counter-clockwise on screen; zero when it has no area.
+    /// </summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
     {
         var n = Vector3.Cross(c - a, b - a);
@@ -187,7 +198,8 @@ public sealed partial class MeshBuilder
         _indices.Add(i2);
     }
 
-    // Adds a flat triangle or quad (a fan around a) facing towards <paramref name="outward"/>, whatever the order of its corners.
+    // Adds a flat triangle or quad (a fan around a) facing towards <paramref name="outward"/>, whatever the order of
+    // its corners.
     private void AddFacing(Vector3 outward, Vector4? color, Vector3 a, Vector3 b, Vector3 c, Vector3? d = null)
     {
         var normal = FaceNormal(a, b, c);
@@ -235,7 +247,8 @@ public sealed partial class MeshBuilder
     {
         if ((uint)index >= (uint)_positions.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"only {_positions.Count} vertices have been added");
+            throw new ArgumentOutOfRangeException(nameof(index), index,
+                $"only {_positions.Count} vertices have been added");
         }
     }
 }

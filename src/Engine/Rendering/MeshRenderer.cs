@@ -32,7 +32,8 @@ public sealed class MeshRenderer : Behaviour
             {
                 if (value[i] is null)
                 {
-                    throw new ArgumentException($"{this}: material {i} is missing; every element needs a material", nameof(value));
+                    throw new ArgumentException($"{this}: material {i} is missing; every element needs a material",
+                        nameof(value));
                 }
             }
             _materials = (Material[])value.Clone();

@@ -76,7 +76,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Plays a burst of <see cref="Count"/> each time the object becomes active.</summary>
     public bool PlayOnActivation { get; set; } = true;
 
-    /// <summary>The most particles alive at once; emissions beyond it are dropped (and said so once in the log).</summary>
+    /// <summary>
+    /// The most particles alive at once; emissions beyond it are dropped (and said so once in the log).
+    /// </summary>
     public int Capacity
     {
         get => _capacity;
@@ -84,7 +86,8 @@ public sealed class ParticleEffect : Behaviour
         {
             if (value < 1)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: a particle effect holds at least 1 particle");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{this}: a particle effect holds at least 1 particle");
             }
             _capacity = value;
             _alive = Math.Min(_alive, value);
@@ -124,7 +127,8 @@ public sealed class ParticleEffect : Behaviour
                 if (!_warnedFull)
                 {
                     _warnedFull = true;
-                    Runtime.Log.Warning($"{this}: {Capacity} particles are alive, the most it holds; further ones are dropped (raise Capacity)");
+                    Runtime.Log.Warning($"{this}: {Capacity} particles are alive, the most it holds; further ones " +
+                        $"are dropped (raise Capacity)");
                 }
                 return;
             }

@@ -11,10 +11,15 @@ public readonly record struct RenderItem
     /// <summary>The material; null draws plain white with the lit shader.</summary>
     public Material? Material { get; init; }
 
-    /// <summary>Local to world (or, in a UI model pass, local to reference screen space); a System.Numerics row-vector matrix.</summary>
+    /// <summary>
+    /// Local to world (or, in a UI model pass, local to reference screen space); a System.Numerics row-vector matrix.
+    /// </summary>
     public Matrix4x4 World { get; init; }
 
-    /// <summary>How far the mesh's centre is from the viewer (any measure that grows with distance); transparent items draw far to near.</summary>
+    /// <summary>
+    /// How far the mesh's centre is from the viewer (any measure that grows with distance); transparent items draw far
+    /// to near.
+    /// </summary>
     public float Depth { get; init; }
 
     /// <summary>The water surface this item draws, for its wave settings; null for other items.</summary>
@@ -24,5 +29,6 @@ public readonly record struct RenderItem
     /// True when the item is blended: its material's blend mode is alpha, or its "_Color" is not fully
     /// opaque (a material faded to see-through draws as transparent until it is opaque again).
     /// </summary>
-    public bool IsTransparent => Material is { BlendMode: BlendMode.Alpha } or { Shader: not ShaderKind.Water, Color.W: < 1f };
+    public bool IsTransparent => Material is { BlendMode: BlendMode.Alpha } or { Shader: not ShaderKind.Water,
+        Color.W: < 1f };
 }

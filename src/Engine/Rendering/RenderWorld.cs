@@ -29,7 +29,8 @@ public sealed class RenderWorld
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<MeshRenderer> _modelRenderers = new();
-    private readonly Mesh _shadowDisc = new MeshBuilder().AddDisc(Vector3.Zero, 1f, 16, Vector4.One, new Vector4(1f, 1f, 1f, 0f)).Build("Blob shadow");
+    private readonly Mesh _shadowDisc = new MeshBuilder()
+        .AddDisc(Vector3.Zero, 1f, 16, Vector4.One, new Vector4(1f, 1f, 1f, 0f)).Build("Blob shadow");
     private bool _camerasSorted = true;
     private long _cameraSequence;
     private uint _particleSeed = 0x9E3779B9u;
@@ -39,7 +40,9 @@ public sealed class RenderWorld
         _ = runtime;
     }
 
-    /// <summary>Live cameras in drawing order (ascending <see cref="Camera.Order"/>, then the order they became live).</summary>
+    /// <summary>
+    /// Live cameras in drawing order (ascending <see cref="Camera.Order"/>, then the order they became live).
+    /// </summary>
     public IReadOnlyList<Camera> Cameras
     {
         get
@@ -113,9 +116,11 @@ public sealed class RenderWorld
         var eye = camera.Transform.Position;
         foreach (var renderer in _renderers)
         {
-            if (renderer.Mesh is { } mesh && camera.DrawsLayer(renderer.SceneObject.Layer) && !InUiModel(renderer.SceneObject))
+            if (renderer.Mesh is { } mesh && camera.DrawsLayer(renderer.SceneObject.Layer)
+                && !InUiModel(renderer.SceneObject))
             {
-                AddIfShown(queue, camera, view, eye, mesh, renderer.SharedMaterial, renderer.Transform.WorldMatrix, null);
+                AddIfShown(queue, camera, view, eye, mesh, renderer.SharedMaterial, renderer.Transform.WorldMatrix,
+                    null);
             }
         }
         foreach (var water in _water)
@@ -190,16 +195,19 @@ public sealed class RenderWorld
             }
             var world = renderer.Transform.WorldMatrix * toScreen;
             var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
-            queue.Add(new RenderItem { Mesh = mesh, Material = renderer.SharedMaterial, World = world, Depth = -center.Z });
+            queue.Add(new RenderItem { Mesh = mesh, Material = renderer.SharedMaterial, World = world,
+                Depth = -center.Z });
         }
         queue.Sort();
     }
 
-    private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh, Material? material, in Matrix4x4 world, WaterSurface? water)
+    private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh,
+        Material? material, in Matrix4x4 world, WaterSurface? water)
     {
         var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length()));
         float radius = mesh.BoundsSize.Length() * 0.5f * scale;
         if (water is not null)
         {
@@ -280,5 +288,6 @@ public sealed class RenderWorld
         _camerasSorted = true;
     }
 
-    private static bool Before(Camera a, Camera b) => a.Order != b.Order ? a.Order < b.Order : a.LiveSince < b.LiveSince;
+    private static bool Before(Camera a, Camera b) =>
+        a.Order != b.Order ? a.Order < b.Order : a.LiveSince < b.LiveSince;
 }

@@ -22,7 +22,8 @@ public static class Rgba
     {
         ArgumentNullException.ThrowIfNull(hex);
         var digits = hex.AsSpan().TrimStart('#');
-        if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint value))
+        if ((digits.Length != 6 && digits.Length != 8)
+            || !uint.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint value))
         {
             throw new FormatException($"\"{hex}\" is not a colour: write #RRGGBB or #RRGGBBAA");
         }
@@ -30,7 +31,8 @@ public static class Rgba
         {
             value = (value << 8) | 0xFF;
         }
-        return new Vector4((value >> 24) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f * Math.Clamp(alpha, 0f, 1f));
+        return new Vector4((value >> 24) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f,
+            (value & 0xFF) / 255f * Math.Clamp(alpha, 0f, 1f));
     }
 
     /// <summary>The colour with another alpha.</summary>

@@ -25,7 +25,8 @@ public sealed class WaterSurface : Behaviour
         {
             if (!(value.X > 0f) || !(value.Y > 0f) || !float.IsFinite(value.X + value.Y))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: water needs a width and depth above 0");
+                throw new ArgumentOutOfRangeException(nameof(value), value,
+                    $"{this}: water needs a width and depth above 0");
             }
             _size = value;
             _mesh = null;

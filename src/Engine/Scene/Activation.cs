@@ -74,7 +74,9 @@ internal sealed class Activation
         }
     }
 
-    /// <summary>A behaviour's switch changed: on an active object it becomes live or stops being live at once.</summary>
+    /// <summary>
+    /// A behaviour's switch changed: on an active object it becomes live or stops being live at once.
+    /// </summary>
     public void EnabledChanged(Behaviour b)
     {
         var obj = b.SceneObject;
@@ -155,7 +157,8 @@ internal sealed class Activation
         ReturnList(deactivating);
     }
 
-    private static void Collect(SceneObject obj, bool parentActive, List<SceneObject> activating, List<SceneObject> deactivating, List<SceneObject>? unchanged)
+    private static void Collect(SceneObject obj, bool parentActive, List<SceneObject> activating,
+        List<SceneObject> deactivating, List<SceneObject>? unchanged)
     {
         bool active = parentActive && obj.ActiveSelf && !obj.Life.IsRemoved;
         if (obj.Life.SettleActive(active))

@@ -83,7 +83,8 @@ public abstract class Behaviour : Component
     public void StopRoutine(string methodName) => Runtime.Scheduler.StopRoutines(this, methodName);
 
     /// <summary>Stops one routine.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "One of the behaviour's ways to stop its routines: by name, by handle, all.")]
+    [SuppressMessage("Performance", "CA1822",
+        Justification = "One of the behaviour's ways to stop its routines: by name, by handle, all.")]
     public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     /// <summary>Stops every running routine of this behaviour.</summary>

@@ -69,7 +69,10 @@ internal sealed class CallbackDispatch
         list.Compact();
     }
 
-    /// <summary>Tells the live components of <paramref name="target"/> that <paramref name="other"/> entered or left one of its trigger pairs.</summary>
+    /// <summary>
+    /// Tells the live components of <paramref name="target"/> that <paramref name="other"/> entered or left one of its
+    /// trigger pairs.
+    /// </summary>
     public void TellTrigger(SceneObject target, Collider other, bool entered)
     {
         // Removals of components wait for the end of the frame, so the list only grows meanwhile.

@@ -36,7 +36,8 @@ public abstract class Component
     internal ComponentLife Life;
 
     /// <summary>The scene object this component belongs to.</summary>
-    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+    public SceneObject SceneObject =>
+        _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
     /// <summary>The transform of the component's scene object.</summary>
     public Transform Transform => SceneObject.Transform;
@@ -71,7 +72,9 @@ public abstract class Component
     /// <summary>Called every frame after all updates, tweens and animations.</summary>
     protected virtual void OnLateFrame() { }
 
-    /// <summary>Called when another collider starts overlapping a trigger volume of this object (or the reverse).</summary>
+    /// <summary>
+    /// Called when another collider starts overlapping a trigger volume of this object (or the reverse).
+    /// </summary>
     protected virtual void OnTriggerEntered(Collider other) { }
 
     /// <summary>Called when that overlap ends, also when one of the colliders is switched off or removed.</summary>
@@ -98,7 +101,9 @@ public abstract class Component
     /// <summary>The object the component belongs to, or null before it is attached.</summary>
     internal SceneObject? Owner => _owner;
 
-    /// <summary>Makes <paramref name="owner"/> the component's object, for good; the object reports it to the lifecycle.</summary>
+    /// <summary>
+    /// Makes <paramref name="owner"/> the component's object, for good; the object reports it to the lifecycle.
+    /// </summary>
     internal void AttachTo(SceneObject owner)
     {
         Debug.Assert(_owner is null, "a component belongs to one object for its whole life");

@@ -34,7 +34,10 @@ internal sealed class LiveLists
     /// <summary>The live components that override <c>OnLateFrame</c>.</summary>
     public CallbackList LateFrame { get; }
 
-    /// <summary>Makes a created component live: into its lists, onto the first-frame queue if it has never had its set-up, then <c>OnEnabled</c>.</summary>
+    /// <summary>
+    /// Makes a created component live: into its lists, onto the first-frame queue if it has never had its set-up, then
+    /// <c>OnEnabled</c>.
+    /// </summary>
     public void MakeLive(Component c)
     {
         var overrides = CallbackOverridesCache.Of(c.GetType());
@@ -105,6 +108,7 @@ internal sealed class LiveLists
         Callback.PhysicsStep => PhysicsStep,
         Callback.Frame => Frame,
         Callback.LateFrame => LateFrame,
-        _ => throw new ArgumentOutOfRangeException(nameof(callback), callback, "only per-frame callbacks have a live list"),
+        _ => throw new ArgumentOutOfRangeException(nameof(callback), callback,
+            "only per-frame callbacks have a live list"),
     };
 }

@@ -29,7 +29,8 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static SceneObject CloneObjects(EngineRuntime runtime, SceneObject original, Transform? parent, bool inScene, Dictionary<object, object> map)
+    private static SceneObject CloneObjects(EngineRuntime runtime, SceneObject original, Transform? parent,
+        bool inScene, Dictionary<object, object> map)
     {
         var clone = new SceneObject(runtime, original.Name, inScene, original.ActiveSelf)
         {
@@ -74,7 +75,8 @@ internal static class ObjectCopier
         }
     }
 
-    private static object? Translate(object? value, ValueKind kind, ValueKind elementKind, Dictionary<object, object> map)
+    private static object? Translate(object? value, ValueKind kind, ValueKind elementKind, Dictionary<object,
+        object> map)
     {
         if (value is null)
         {
@@ -120,7 +122,8 @@ internal static class ObjectCopier
         var plans = new List<FieldPlan>();
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+                | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(NotCopiedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
                 {
@@ -151,7 +154,8 @@ internal static class ObjectCopier
             return ValueKind.Plain;
         }
         // A field of an interface type may hold a component (a narrow view of one): mapped like a component.
-        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type == typeof(object) || type.IsInterface)
+        if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component)
+            .IsAssignableFrom(type) || type == typeof(object) || type.IsInterface)
         {
             return ValueKind.SceneReference;
         }

@@ -16,7 +16,8 @@ internal sealed class RemovalQueue
     private readonly List<Component> _components = new();
     private readonly List<SceneObject> _discarded = new();
 
-    public RemovalQueue(EngineRuntime runtime, SceneRoots roots, Activation activation, LiveLists live, CallbackDispatch dispatch)
+    public RemovalQueue(EngineRuntime runtime, SceneRoots roots, Activation activation, LiveLists live,
+        CallbackDispatch dispatch)
     {
         _runtime = runtime;
         _roots = roots;
@@ -63,7 +64,9 @@ internal sealed class RemovalQueue
         _objects.Clear();
     }
 
-    /// <summary>Discards every root not kept across reloads, with its subtree, then what their callbacks queued.</summary>
+    /// <summary>
+    /// Discards every root not kept across reloads, with its subtree, then what their callbacks queued.
+    /// </summary>
     public void DiscardScene()
     {
         _roots.CollectDiscarded(_discarded);
@@ -122,7 +125,9 @@ internal sealed class RemovalQueue
         }
     }
 
-    /// <summary>Marks a component removed: its routines stop, and one that was created hears <c>OnRemoved</c>.</summary>
+    /// <summary>
+    /// Marks a component removed: its routines stop, and one that was created hears <c>OnRemoved</c>.
+    /// </summary>
     private void Forget(Component c, bool callRemoved)
     {
         if (c.Life.IsRemoved)

@@ -50,7 +50,9 @@ public sealed class SceneObject
     /// <summary>The object's placement and its place in the hierarchy.</summary>
     public Transform Transform { get; }
 
-    /// <summary>True for an object of a template hierarchy: it lives outside the scene and is never updated or drawn.</summary>
+    /// <summary>
+    /// True for an object of a template hierarchy: it lives outside the scene and is never updated or drawn.
+    /// </summary>
     public bool IsTemplate { get; }
 
     /// <summary>The object's own active flag.</summary>
@@ -68,7 +70,9 @@ public sealed class SceneObject
     /// <summary>The names from the root down to this object, joined by '/'.</summary>
     public string Path => Transform.Parent is { } p ? p.SceneObject.Path + "/" + Name : Name;
 
-    /// <summary>Sets the object's own active flag; the lifecycle callbacks of the affected subtree run at once.</summary>
+    /// <summary>
+    /// Sets the object's own active flag; the lifecycle callbacks of the affected subtree run at once.
+    /// </summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active)
@@ -79,7 +83,9 @@ public sealed class SceneObject
         Runtime.Lifecycle.Activation.ActiveChanged(this);
     }
 
-    /// <summary>Adds a component; on an object active in the scene its <c>OnCreate</c> and <c>OnEnabled</c> run at once.</summary>
+    /// <summary>
+    /// Adds a component; on an object active in the scene its <c>OnCreate</c> and <c>OnEnabled</c> run at once.
+    /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Adds an existing, unattached component instance.</summary>
@@ -113,7 +119,9 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>All components of type <typeparamref name="T"/> on this object, appended to <paramref name="results"/>.</summary>
+    /// <summary>
+    /// All components of type <typeparamref name="T"/> on this object, appended to <paramref name="results"/>.
+    /// </summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
@@ -201,10 +209,15 @@ public sealed class SceneObject
     /// <summary>Removes one component at the end of this frame.</summary>
     public void RemoveComponent(Component component) => Runtime.Lifecycle.Removals.Queue(component);
 
-    /// <summary>The components in order, for the engine's own loops; changed only by the methods below and <see cref="AddComponent(Component)"/>.</summary>
+    /// <summary>
+    /// The components in order, for the engine's own loops; changed only by the methods below and <see
+    /// cref="AddComponent(Component)"/>.
+    /// </summary>
     internal List<Component> ComponentList => _components;
 
-    /// <summary>Appends a copied component: the copy is reported to the lifecycle as a whole once it is attached.</summary>
+    /// <summary>
+    /// Appends a copied component: the copy is reported to the lifecycle as a whole once it is attached.
+    /// </summary>
     internal void AddCopiedComponent(Component copy)
     {
         copy.AttachTo(this);

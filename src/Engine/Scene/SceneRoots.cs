@@ -48,7 +48,9 @@ internal sealed class SceneRoots
     /// <summary>Marks the root <paramref name="obj"/> (and so its hierarchy) to survive reloads.</summary>
     public static void KeepAcrossReloads(SceneObject obj) => obj.Life.KeepAcrossReloads();
 
-    /// <summary>Appends the roots that a reload discards (those not kept) to <paramref name="results"/>, in order.</summary>
+    /// <summary>
+    /// Appends the roots that a reload discards (those not kept) to <paramref name="results"/>, in order.
+    /// </summary>
     public void CollectDiscarded(List<SceneObject> results)
     {
         foreach (var root in _roots)

@@ -173,7 +173,9 @@ public sealed class Transform : Component
         Position = position;
     }
 
-    /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>, with <paramref name="up"/> as up.</summary>
+    /// <summary>
+    /// Turns the object so that its forward axis points at <paramref name="target"/>, with <paramref name="up"/> as up.
+    /// </summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         var forward = target - Position;
@@ -184,7 +186,10 @@ public sealed class Transform : Component
         Rotation = LookRotation(Vector3.Normalize(forward), up);
     }
 
-    /// <summary>Turns the object by <paramref name="degrees"/> about <paramref name="axis"/> through the world point <paramref name="point"/>.</summary>
+    /// <summary>
+    /// Turns the object by <paramref name="degrees"/> about <paramref name="axis"/> through the world point <paramref
+    /// name="point"/>.
+    /// </summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
@@ -193,7 +198,10 @@ public sealed class Transform : Component
         Rotation = Quaternion.Normalize(turn * Rotation);
     }
 
-    /// <summary>The rotation whose forward axis is <paramref name="forward"/> and whose up axis lies towards <paramref name="up"/>.</summary>
+    /// <summary>
+    /// The rotation whose forward axis is <paramref name="forward"/> and whose up axis lies towards <paramref
+    /// name="up"/>.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Vector3.Normalize(forward);
@@ -232,7 +240,8 @@ public sealed class Transform : Component
         }
         if (parent is not null && parent.SceneObject.IsTemplate != SceneObject.IsTemplate)
         {
-            throw new InvalidOperationException("a template and the scene cannot share a hierarchy; copy the template instead");
+            throw new InvalidOperationException("a template and the scene cannot share a hierarchy; copy the " +
+                "template instead");
         }
         Vector3 worldPosition = default;
         Quaternion worldRotation = default;
@@ -292,10 +301,14 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    /// <summary>The direct children in order, for the engine's own loops; changed only by the methods of this class.</summary>
+    /// <summary>
+    /// The direct children in order, for the engine's own loops; changed only by the methods of this class.
+    /// </summary>
     internal List<Transform> ChildList => _children;
 
-    /// <summary>Appends this transform to the parent's children without touching placement (used by copies and builders).</summary>
+    /// <summary>
+    /// Appends this transform to the parent's children without touching placement (used by copies and builders).
+    /// </summary>
     internal void AttachInitial(Transform? parent)
     {
         _parent = parent;
@@ -353,7 +366,8 @@ public sealed class Transform : Component
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+            * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
             _worldMatrix = local;

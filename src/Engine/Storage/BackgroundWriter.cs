@@ -20,7 +20,8 @@ internal sealed class BackgroundWriter : IDisposable
     private Exception? _failure;
     private bool _lastFailed;
 
-    /// <param name="write">Writes the whole file; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</param>
+    /// <param name="write">Writes the whole file; throws <see cref="IOException"/> or <see
+    /// cref="UnauthorizedAccessException"/> when it cannot.</param>
     public BackgroundWriter(Action<ReadOnlySpan<byte>> write)
     {
         _write = write;

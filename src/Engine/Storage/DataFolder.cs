@@ -20,11 +20,13 @@ public static class DataFolder
         }
         if (name is null)
         {
-            throw new ArgumentException("the data folder is neither given nor named: the game gives its DataFolderName", nameof(name));
+            throw new ArgumentException("the data folder is neither given nor named: the game gives its DataFolderName",
+                nameof(name));
         }
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), name.TitleCase);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+                name.TitleCase);
         }
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
@@ -78,7 +80,8 @@ public static class DataFolder
         try
         {
             string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1,
+                FileOptions.DeleteOnClose))
             {
             }
             return true;

@@ -87,7 +87,9 @@ internal static class PreferenceFileReader
         }
         if (!element.TryGetInt32(out value))
         {
-            return $"{key} holds {LogText.Quote(element.GetRawText())}, not a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}";
+            return $"{key} holds {LogText.Quote(element.GetRawText())}, not a whole number from " +
+                $"{int.MinValue.ToString(CultureInfo.InvariantCulture)} to " +
+                $"{int.MaxValue.ToString(CultureInfo.InvariantCulture)}";
         }
         return null;
     }
@@ -108,7 +110,9 @@ internal static class PreferenceFileReader
 
     private static string Describe(JsonElement element) => element.ValueKind switch
     {
-        JsonValueKind.String => TextOf(element.GetString) is { } text ? "the text \"" + LogText.Quote(text) + "\"" : "text that is not readable",
+        JsonValueKind.String =>
+            TextOf(element.GetString) is { } text ? "the text \"" + LogText.Quote(text) + "\""
+            : "text that is not readable",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",

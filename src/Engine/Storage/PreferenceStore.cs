@@ -85,7 +85,9 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public void SaveInBackground() => _writer ??= new BackgroundWriter(WriteOrCleanUp);
 
-    /// <summary>Waits until every save handed to the writer thread is on the disk (or has failed), and reports the outcome.</summary>
+    /// <summary>
+    /// Waits until every save handed to the writer thread is on the disk (or has failed), and reports the outcome.
+    /// </summary>
     public void Flush()
     {
         _writer?.Flush();
@@ -109,7 +111,9 @@ public sealed class PreferenceStore : IDisposable
 
     private string TempPath => FilePath + ".tmp";
 
-    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key was never written.</summary>
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key was never written.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
     /// <summary>Writes an integer (in memory until <see cref="Save"/>).</summary>
@@ -159,7 +163,8 @@ public sealed class PreferenceStore : IDisposable
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"preferences: could not save {FilePath} ({e.Message}); progress stays in memory and is saved when a save works again");
+                _log.Error($"preferences: could not save {FilePath} ({e.Message}); progress stays in memory and is " +
+                    $"saved when a save works again");
             }
             return false;
         }
@@ -203,7 +208,8 @@ public sealed class PreferenceStore : IDisposable
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"preferences: could not save {FilePath} ({failure.Message}); progress stays in memory and is saved when a save works again");
+                _log.Error($"preferences: could not save {FilePath} ({failure.Message}); progress stays in memory " +
+                    $"and is saved when a save works again");
             }
         }
         if (_failing && written > 0 && !lastFailed)
@@ -355,17 +361,20 @@ public sealed class PreferenceStore : IDisposable
             // Saving over a file that could not be put aside would lose it: this session saves nothing.
             bool said = !Writable;
             Writable = false;
-            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it could not be moved aside either ({e.Message}), so it is left as it is" +
+            _log.Error($"preferences: {FilePath} could not be read whole: {problem}; it could not be moved aside " +
+                $"either ({e.Message}), so it is left as it is" +
                 (said ? "" : " and progress will not be saved this session") +
                 (kept > 0 ? $"; its {kept} readable entries are used" : "; the game starts from an empty store"));
             return;
         }
         if (kept == 0)
         {
-            _log.Error($"preferences: {FilePath} could not be read: {problem}; it was moved aside to {aside} and the game starts from an empty store");
+            _log.Error($"preferences: {FilePath} could not be read: {problem}; it was moved aside to {aside} and the " +
+                $"game starts from an empty store");
             return;
         }
-        _log.Error($"preferences: {FilePath} could not be read whole: {problem}; its {kept} readable entries are kept and the file as it was is at {aside}");
+        _log.Error($"preferences: {FilePath} could not be read whole: {problem}; its {kept} readable entries are " +
+            $"kept and the file as it was is at {aside}");
         // Written back at once with the readable entries, so the next start does not find the same damage.
         Save();
     }

@@ -20,7 +20,9 @@ public static class RegularFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (OperatingSystem.IsLinux())
         {
-            return UnixFileCalls.KindOf(path, out int error) ?? (error is UnixFileCalls.NoSuchEntry or UnixFileCalls.NotAFolder ? FileKind.Missing : throw Failure(path, error));
+            return UnixFileCalls.KindOf(path, out int error)
+                ?? (error is UnixFileCalls.NoSuchEntry or UnixFileCalls.NotAFolder ? FileKind.Missing
+                : throw Failure(path, error));
         }
         var info = new FileInfo(path);
         if (!info.Exists && !Directory.Exists(path) && info.LinkTarget is null)
@@ -47,7 +49,8 @@ public static class RegularFile
         FileKind.Missing => "missing",
         FileKind.Regular => "a regular file",
         FileKind.Directory => "a directory",
-        FileKind.SymbolicLink => "a symbolic link" + (LinkTargetOf(path) is { } target ? " to " + LogText.Quote(target) : ""),
+        FileKind.SymbolicLink =>
+            "a symbolic link" + (LinkTargetOf(path) is { } target ? " to " + LogText.Quote(target) : ""),
         FileKind.Pipe => "a named pipe",
         FileKind.Socket => "a socket",
         _ => "a device",
@@ -107,7 +110,8 @@ public static class RegularFile
         {
             // Elsewhere the check comes first; only Linux can ask what an open file is.
             kind = KindOf(path);
-            return kind == FileKind.Regular ? File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete) : null;
+            return kind == FileKind.Regular
+                ? File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete) : null;
         }
         int fd = UnixFileCalls.OpenToRead(path, out int error);
         if (fd < 0)
@@ -172,7 +176,8 @@ public static class RegularFile
     private static Exception Failure(string path, int error)
     {
         string message = $"{path}: {System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error)}";
-        return error == UnixFileCalls.PermissionDenied ? new UnauthorizedAccessException(message) : new IOException(message, error);
+        return error == UnixFileCalls.PermissionDenied ? new UnauthorizedAccessException(message)
+            : new IOException(message, error);
     }
 
     /// <summary>Deletes a temporary file of the game's own if it can; one left behind is never read.</summary>

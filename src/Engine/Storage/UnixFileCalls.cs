@@ -25,9 +25,13 @@ internal static class UnixFileCalls
     public const int NotAFolder = 20;
 
     // O_NOFOLLOW has one value on ARM and another on x86 and most others.
-    private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
+    private static int NoFollow =>
+        RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
 
-    /// <summary>Opens <paramref name="path"/> to read, never through a symbolic link and never waiting; -1 and the error number when it cannot.</summary>
+    /// <summary>
+    /// Opens <paramref name="path"/> to read, never through a symbolic link and never waiting; -1 and the error number
+    /// when it cannot.
+    /// </summary>
     public static int OpenToRead(string path, out int error)
     {
         int fd = NativeMethods.open(Terminated(path), ReadOnly | NoFollow | NonBlocking | CloseOnExec, 0);
@@ -35,8 +39,12 @@ internal static class UnixFileCalls
         return fd;
     }
 
-    /// <summary>What <paramref name="path"/> is, its last component not followed; null with the error number when it cannot be asked.</summary>
-    public static FileKind? KindOf(string path, out int error) => Kind(AtCurrentFolder, path, AtSymlinkNoFollow, out error);
+    /// <summary>
+    /// What <paramref name="path"/> is, its last component not followed; null with the error number when it cannot be
+    /// asked.
+    /// </summary>
+    public static FileKind? KindOf(string path, out int error) =>
+        Kind(AtCurrentFolder, path, AtSymlinkNoFollow, out error);
 
     /// <summary>What the open file <paramref name="fd"/> is.</summary>
     public static FileKind? KindOf(int fd, out int error) => Kind(fd, "", AtEmptyPath, out error);

@@ -54,7 +54,9 @@ public sealed class GameTime
 
     internal double Now { get; private set; }
 
-    /// <summary>Unscaled seconds since the engine started, in full precision (what timers outside the engine count in).</summary>
+    /// <summary>
+    /// Unscaled seconds since the engine started, in full precision (what timers outside the engine count in).
+    /// </summary>
     public double UnscaledNow { get; private set; }
 
     internal double Accumulator { get; set; }
@@ -67,7 +69,8 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledSeconds)
     {
-        float dt = float.IsNaN(unscaledSeconds) || unscaledSeconds < 0f ? 0f : Math.Min(unscaledSeconds, MaxFrameSeconds);
+        float dt = float.IsNaN(unscaledSeconds) || unscaledSeconds < 0f ? 0f
+            : Math.Min(unscaledSeconds, MaxFrameSeconds);
         UnscaledFrameTime = dt;
         ScaledFrameTime = dt * _timeScale;
         FrameCount++;

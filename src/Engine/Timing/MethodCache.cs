@@ -10,7 +10,8 @@ namespace TumbleDash.Engine.Timing;
 /// </summary>
 internal static class MethodCache
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+        | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<(Type, string), Action<object>?> Actions = new();
     private static readonly ConcurrentDictionary<(Type, string), Func<object, IEnumerator>?> Routines = new();
@@ -26,7 +27,8 @@ internal static class MethodCache
 
     /// <summary>A method with one parameter of type <typeparamref name="TArg"/> and no result, or null.</summary>
     public static Action<object, TArg>? FindAction<TArg>(Type type, string name) =>
-        (Action<object, TArg>?)OneArgument.GetOrAdd((type, name, typeof(TArg)), key => MakeOneArgument<TArg>(key.Item1, key.Item2));
+        (Action<object, TArg>?)OneArgument.GetOrAdd((type, name, typeof(TArg)), key =>
+            MakeOneArgument<TArg>(key.Item1, key.Item2));
 
     /// <summary>
     /// A method with one reference-type parameter that accepts <paramref name="argumentType"/> (any
@@ -34,7 +36,8 @@ internal static class MethodCache
     /// its argument. Null when there is none.
     /// </summary>
     public static Action<object, object?>? FindReferenceAction(Type type, string name, Type argumentType) =>
-        (Action<object, object?>?)OneArgument.GetOrAdd((type, name, argumentType), key => MakeReference(key.Item1, key.Item2, key.Item3));
+        (Action<object, object?>?)OneArgument.GetOrAdd((type, name, argumentType), key =>
+            MakeReference(key.Item1, key.Item2, key.Item3));
 
     private static MethodInfo? Find(Type type, string name, Func<MethodInfo, bool> accept)
     {
@@ -64,19 +67,22 @@ internal static class MethodCache
 
     private static Func<object, IEnumerator>? MakeRoutine(Type type, string name)
     {
-        var m = Find(type, name, m => m.GetParameters().Length == 0 && typeof(IEnumerator).IsAssignableFrom(m.ReturnType));
+        var m = Find(type, name, m => m.GetParameters().Length == 0 && typeof(IEnumerator)
+            .IsAssignableFrom(m.ReturnType));
         if (m is null)
         {
             return null;
         }
         var open = m.CreateDelegate(typeof(Func<,>).MakeGenericType(m.DeclaringType!, m.ReturnType));
-        return (Func<object, IEnumerator>)typeof(MethodCache).GetMethod(nameof(WrapRoutine), BindingFlags.Static | BindingFlags.NonPublic)!
+        return (Func<object, IEnumerator>)typeof(MethodCache)
+            .GetMethod(nameof(WrapRoutine), BindingFlags.Static | BindingFlags.NonPublic)!
             .MakeGenericMethod(m.DeclaringType!, m.ReturnType).Invoke(null, [open])!;
     }
 
     private static Delegate? MakeOneArgument<TArg>(Type type, string name)
     {
-        var m = Find(type, name, m => m.ReturnType == typeof(void) && m.GetParameters() is [var p] && p.ParameterType == typeof(TArg));
+        var m = Find(type, name, m =>
+            m.ReturnType == typeof(void) && m.GetParameters() is [var p] && p.ParameterType == typeof(TArg));
         if (m is null)
         {
             return null;
@@ -89,14 +95,16 @@ internal static class MethodCache
     private static Delegate? MakeReference(Type type, string name, Type argumentType)
     {
         var m = Find(type, name, m => m.ReturnType == typeof(void) && m.GetParameters() is [var p]
-            && !p.ParameterType.IsValueType && (argumentType == typeof(object) || p.ParameterType.IsAssignableFrom(argumentType)));
+            && !p.ParameterType.IsValueType
+                && (argumentType == typeof(object) || p.ParameterType.IsAssignableFrom(argumentType)));
         if (m is null)
         {
             return null;
         }
         var parameter = m.GetParameters()[0].ParameterType;
         var open = m.CreateDelegate(typeof(Action<,>).MakeGenericType(m.DeclaringType!, parameter));
-        return (Delegate)typeof(MethodCache).GetMethod(nameof(WrapReference), BindingFlags.Static | BindingFlags.NonPublic)!
+        return (Delegate)typeof(MethodCache)
+            .GetMethod(nameof(WrapReference), BindingFlags.Static | BindingFlags.NonPublic)!
             .MakeGenericMethod(m.DeclaringType!, parameter).Invoke(null, [open])!;
     }
 
@@ -105,7 +113,8 @@ internal static class MethodCache
 
     private static Action<object> WrapAction<T>(Action<T> call) => target => call((T)target);
 
-    private static Func<object, IEnumerator> WrapRoutine<T, TResult>(Func<T, TResult> call) where TResult : IEnumerator =>
+    private static Func<object, IEnumerator> WrapRoutine<T,
+        TResult>(Func<T, TResult> call) where TResult : IEnumerator =>
         target => call((T)target);
 
     private static Action<object, TArg> WrapOne<T, TArg>(Action<T, TArg> call) => (target, arg) => call((T)target, arg);

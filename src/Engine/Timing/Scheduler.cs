@@ -45,7 +45,8 @@ internal sealed class Scheduler
         var invoke = MethodCache.FindAction(owner.GetType(), methodName);
         if (invoke is null)
         {
-            _runtime.Log.Error($"{caller}: {owner.GetType().Name} has no parameterless method \"{methodName}\" ({owner.SceneObject.Path})");
+            _runtime.Log.Error($"{caller}: {owner.GetType().Name} has no parameterless method \"{methodName}\" " +
+                $"({owner.SceneObject.Path})");
         }
         return invoke;
     }
@@ -176,7 +177,8 @@ internal sealed class Scheduler
         var make = MethodCache.FindRoutine(owner.GetType(), methodName);
         if (make is null)
         {
-            _runtime.Log.Error($"StartRoutine: {owner.GetType().Name} has no parameterless routine \"{methodName}\" ({owner.SceneObject.Path})");
+            _runtime.Log.Error($"StartRoutine: {owner.GetType().Name} has no parameterless routine \"{methodName}\" " +
+                $"({owner.SceneObject.Path})");
             return null;
         }
         IEnumerator steps;
@@ -197,7 +199,8 @@ internal sealed class Scheduler
         ArgumentNullException.ThrowIfNull(steps);
         if (!owner.SceneObject.ActiveInScene)
         {
-            _runtime.Log.Warning($"StartRoutine: {owner.SceneObject.Path} is not active in the scene, so \"{name ?? "routine"}\" does not start");
+            _runtime.Log.Warning($"StartRoutine: {owner.SceneObject.Path} is not active in the scene, so " +
+                $"\"{name ?? "routine"}\" does not start");
             return null;
         }
         var routine = new TimedRoutine(owner, steps, name);
@@ -291,9 +294,11 @@ internal sealed class Scheduler
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
-    private readonly record struct DelayedCall(Behaviour? Owner, SceneObject? RemoveTarget, string Name, Action<object>? Invoke, double Due, long Sequence)
+    private readonly record struct DelayedCall(Behaviour? Owner, SceneObject? RemoveTarget, string Name,
+        Action<object>? Invoke, double Due, long Sequence)
     {
-        public bool Matches(Behaviour owner, string? name) => Owner == owner && Invoke is not null && (name is null || Name == name);
+        public bool Matches(Behaviour owner, string? name) =>
+            Owner == owner && Invoke is not null && (name is null || Name == name);
 
         public DelayedCall Cancelled() => this with { Owner = null, Invoke = null };
     }

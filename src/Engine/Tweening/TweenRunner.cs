@@ -38,9 +38,13 @@ public sealed class TweenRunner
     public void Move(Transform target, Vector3 worldTarget, float seconds) =>
         Start(target, TweenKind.Move, ValidTarget(target).Position, Finite(worldTarget, nameof(worldTarget)), seconds);
 
-    /// <summary>Moves <paramref name="target"/> to the local position <paramref name="localTarget"/> over <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Moves <paramref name="target"/> to the local position <paramref name="localTarget"/> over <paramref
+    /// name="seconds"/>.
+    /// </summary>
     public void MoveLocal(Transform target, Vector3 localTarget, float seconds) =>
-        Start(target, TweenKind.MoveLocal, ValidTarget(target).LocalPosition, Finite(localTarget, nameof(localTarget)), seconds);
+        Start(target, TweenKind.MoveLocal, ValidTarget(target).LocalPosition, Finite(localTarget, nameof(localTarget)),
+            seconds);
 
     /// <summary>
     /// Turns <paramref name="target"/> to the local Euler angles <paramref name="eulerDegrees"/> (z, then x,
@@ -58,11 +62,16 @@ public sealed class TweenRunner
         Start(target, TweenKind.RotateLocal, from, to, seconds, goal);
     }
 
-    /// <summary>Scales <paramref name="target"/> to the local scale <paramref name="scale"/> over <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Scales <paramref name="target"/> to the local scale <paramref name="scale"/> over <paramref name="seconds"/>.
+    /// </summary>
     public void Scale(Transform target, Vector3 scale, float seconds) =>
         Start(target, TweenKind.Scale, ValidTarget(target).LocalScale, Finite(scale, nameof(scale)), seconds);
 
-    /// <summary>Scales <paramref name="target"/> to the uniform local scale <paramref name="scale"/> over <paramref name="seconds"/>.</summary>
+    /// <summary>
+    /// Scales <paramref name="target"/> to the uniform local scale <paramref name="scale"/> over <paramref
+    /// name="seconds"/>.
+    /// </summary>
     public void Scale(Transform target, float scale, float seconds) => Scale(target, new Vector3(scale), seconds);
 
     /// <summary>The easing every tween uses: ease-out quadratic, 0 at 0, 0.75 at one half, 1 at 1.</summary>
@@ -135,7 +144,8 @@ public sealed class TweenRunner
         }
     }
 
-    private void Start(Transform target, TweenKind kind, Vector3 from, Vector3 to, float seconds, Vector3? landing = null)
+    private void Start(Transform target, TweenKind kind, Vector3 from, Vector3 to, float seconds,
+        Vector3? landing = null)
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
         {

@@ -20,7 +20,8 @@ internal readonly struct ActionVisitor : IUiVisitor
 
     public void Element(in UiElement element)
     {
-        if (element.Button is not { Interactable: true, HeldByAction: { } name } button || button.IsHeldBy(Button.Holder.Action))
+        if (element.Button is not { Interactable: true,
+            HeldByAction: { } name } button || button.IsHeldBy(Button.Holder.Action))
         {
             return;
         }

@@ -70,7 +70,10 @@ public sealed class Button : Behaviour
         }
     }
 
-    /// <summary>Ends the press of <paramref name="holder"/>; the last holder calls <see cref="OnRelease"/>, then a click calls <see cref="OnClick"/>.</summary>
+    /// <summary>
+    /// Ends the press of <paramref name="holder"/>; the last holder calls <see cref="OnRelease"/>, then a click calls
+    /// <see cref="OnClick"/>.
+    /// </summary>
     internal void EndPress(Holder holder, bool click)
     {
         if (!IsHeldBy(holder))

@@ -19,7 +19,10 @@ public sealed class Canvas : Behaviour
 
     [NotCopied] internal long Registration;
 
-    /// <summary>Canvases of a higher order are drawn over (and hit before) those of a lower one; equal orders keep the order they became live in.</summary>
+    /// <summary>
+    /// Canvases of a higher order are drawn over (and hit before) those of a lower one; equal orders keep the order
+    /// they became live in.
+    /// </summary>
     public int SortOrder
     {
         get => _sortOrder;

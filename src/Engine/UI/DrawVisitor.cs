@@ -36,11 +36,13 @@ internal readonly struct DrawVisitor : IUiVisitor
         }
     }
 
-    public void PushClip(UiRect rect) => _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = rect.ToVector4() });
+    public void PushClip(UiRect rect) =>
+        _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = rect.ToVector4() });
 
     public void PopClip() => _commands.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
 
-    public void Model(SceneObject model, Transform owner, in LayoutFrame frame, float alpha) => _commands.Add(new UiDrawCommand
+    public void Model(SceneObject model, Transform owner, in LayoutFrame frame, float alpha) =>
+        _commands.Add(new UiDrawCommand
     {
         Kind = UiDrawKind.Model,
         Rect = frame.Screen.ToVector4(),
@@ -91,7 +93,8 @@ internal readonly struct DrawVisitor : IUiVisitor
         if (image.Shape != ImageShape.Round)
         {
             float filledRadius = MathF.Min(radius, MathF.Min(filled.Width, filled.Height) * 0.5f);
-            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color, CornerRadius = filledRadius });
+            _commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = filled.ToVector4(), Color = color,
+                CornerRadius = filledRadius });
             return;
         }
         // A part-filled round shape keeps its outline and is cut off at the fill line.

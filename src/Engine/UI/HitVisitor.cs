@@ -5,7 +5,8 @@ namespace TumbleDash.Engine.UI;
 
 /// <summary>
 /// Finds the topmost element that catches the pointer at a point: a live button, a scroll view's
-/// viewport, a slider the player can drag, or an image that blocks the pointer, inside its clip. Later elements are drawn over
+/// viewport, a slider the player can drag, or an image that blocks the pointer, inside its clip. Later elements are
+/// drawn over
 /// earlier ones, so the last hit wins.
 /// </summary>
 internal struct HitVisitor : IUiVisitor
@@ -22,7 +23,8 @@ internal struct HitVisitor : IUiVisitor
 
     public void Element(in UiElement element)
     {
-        bool catches = element.Button is not null || element.Scroll is not null || element.Slider is not null || element.Image is { BlocksPointer: true };
+        bool catches = element.Button is not null || element.Scroll is not null || element.Slider is not null
+            || element.Image is { BlocksPointer: true };
         if (catches && element.Clip.Contains(_point) && element.Frame.Screen.Contains(_point))
         {
             Hit = element.Object;

@@ -8,7 +8,9 @@ internal interface IUiVisitor
     /// <summary>An active element (its own parts come before its children's).</summary>
     void Element(in UiElement element);
 
-    /// <summary>The children that follow, up to the matching <see cref="PopClip"/>, are clipped to <paramref name="rect"/>.</summary>
+    /// <summary>
+    /// The children that follow, up to the matching <see cref="PopClip"/>, are clipped to <paramref name="rect"/>.
+    /// </summary>
     void PushClip(UiRect rect);
 
     void PopClip();

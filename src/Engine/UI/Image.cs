@@ -23,13 +23,17 @@ public sealed class Image : Behaviour
     /// <summary>The outline. Default <see cref="ImageShape.Rect"/>.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rect;
 
-    /// <summary>Corner radius of a <see cref="ImageShape.Rounded"/> shape in reference units; at most half the shorter side is used. Default <see cref="DefaultCornerRadius"/>.</summary>
+    /// <summary>
+    /// Corner radius of a <see cref="ImageShape.Rounded"/> shape in reference units; at most half the shorter side is
+    /// used. Default <see cref="DefaultCornerRadius"/>.
+    /// </summary>
     public float CornerRadius
     {
         get => _cornerRadius;
         set => _cornerRadius = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a corner radius is 0 or more ({Owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value,
+                $"a corner radius is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>
@@ -62,7 +66,8 @@ public sealed class Image : Behaviour
         get => _shadowSoftness;
         set => _shadowSoftness = float.IsFinite(value) && value >= 0f
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, $"a shadow softness is 0 or more ({Owner?.Path})");
+            : throw new ArgumentOutOfRangeException(nameof(value), value,
+                $"a shadow softness is 0 or more ({Owner?.Path})");
     }
 
     /// <summary>True when the image catches the pointer, covering what lies behind it. Default on.</summary>

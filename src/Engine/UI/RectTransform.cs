@@ -88,14 +88,17 @@ public sealed class RectTransform : Component
     /// <summary>The element's rectangle on the reference screen, after the scales of it and its ancestors.</summary>
     public UiRect ScreenRect => Resolved().Screen;
 
-    /// <summary>Sets both anchors at once (each 0..1, <paramref name="min"/> not beyond <paramref name="max"/>).</summary>
+    /// <summary>
+    /// Sets both anchors at once (each 0..1, <paramref name="min"/> not beyond <paramref name="max"/>).
+    /// </summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
         CheckFinite(min, nameof(AnchorMin));
         CheckFinite(max, nameof(AnchorMax));
         if (min.X is < 0f or > 1f || min.Y is < 0f or > 1f || max.X is < 0f or > 1f || max.Y is < 0f or > 1f)
         {
-            throw new ArgumentOutOfRangeException(nameof(min), $"anchors are fractions 0..1 of the parent rectangle; got {min} and {max} on {Describe()}");
+            throw new ArgumentOutOfRangeException(nameof(min),
+                $"anchors are fractions 0..1 of the parent rectangle; got {min} and {max} on {Describe()}");
         }
         if (min.X > max.X || min.Y > max.Y)
         {
@@ -105,7 +108,9 @@ public sealed class RectTransform : Component
         Set(ref _anchorMax, max);
     }
 
-    /// <summary>Stretches the element over its parent's rectangle, <paramref name="margin"/> in from every edge.</summary>
+    /// <summary>
+    /// Stretches the element over its parent's rectangle, <paramref name="margin"/> in from every edge.
+    /// </summary>
     public void Stretch(float margin = 0f)
     {
         SetAnchors(Vector2.Zero, Vector2.One);
@@ -136,12 +141,15 @@ public sealed class RectTransform : Component
     /// <summary>The frame as last resolved; valid right after <see cref="Resolve"/>.</summary>
     internal LayoutFrame Frame => _frame;
 
-    /// <summary>Works out the rectangle against <paramref name="parent"/>, unless nothing it depends on changed.</summary>
+    /// <summary>
+    /// Works out the rectangle against <paramref name="parent"/>, unless nothing it depends on changed.
+    /// </summary>
     internal void Resolve(in LayoutFrame parent)
     {
         var scale3 = Owner is null ? Vector3.One : Transform.LocalScale;
         var scale = new Vector2(scale3.X, scale3.Y);
-        if (!_dirty && ReferenceEquals(_parentKey, parent.Key) && _parentRevision == parent.Revision && scale == _scaleSeen)
+        if (!_dirty && ReferenceEquals(_parentKey, parent.Key) && _parentRevision == parent.Revision
+            && scale == _scaleSeen)
         {
             return;
         }

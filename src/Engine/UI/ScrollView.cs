@@ -62,7 +62,8 @@ public sealed class ScrollView : Behaviour
         {
             if (!float.IsFinite(value))
             {
-                throw new ArgumentException($"a scroll position is a finite number (0 = left end, 1 = right end); got {value} ({Owner?.Path})", nameof(value));
+                throw new ArgumentException($"a scroll position is a finite number (0 = left end, 1 = right end); " +
+                    $"got {value} ({Owner?.Path})", nameof(value));
             }
             _position = value;
             _velocity = 0f;

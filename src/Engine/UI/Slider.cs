@@ -44,7 +44,9 @@ public sealed class Slider : Behaviour
         }
     }
 
-    /// <summary>An element whose anchors follow the value across its parent's width (its vertical anchors stay).</summary>
+    /// <summary>
+    /// An element whose anchors follow the value across its parent's width (its vertical anchors stay).
+    /// </summary>
     public RectTransform? Handle
     {
         get => _handle;
@@ -62,10 +64,14 @@ public sealed class Slider : Behaviour
     /// </summary>
     public bool Draggable { get; set; }
 
-    /// <summary>Called whenever a press or a drag of the player changes <see cref="Value"/> (not when code sets it).</summary>
+    /// <summary>
+    /// Called whenever a press or a drag of the player changes <see cref="Value"/> (not when code sets it).
+    /// </summary>
     public CustomEvents OnValueChanged { get; private set; } = new();
 
-    /// <summary>Called when the player's press ends (the pointer lifted, or the slider gone from the screen meanwhile).</summary>
+    /// <summary>
+    /// Called when the player's press ends (the pointer lifted, or the slider gone from the screen meanwhile).
+    /// </summary>
     public CustomEvents OnRelease { get; private set; } = new();
 
     // The rectangle the value runs along, left (0) to right (1), on the reference screen.
@@ -74,7 +80,10 @@ public sealed class Slider : Behaviour
     /// <summary>True while the player's press holds the slider.</summary>
     public bool IsDragged => _dragged;
 
-    /// <summary>The point of the reference screen (1080 x 1920) that stands for <paramref name="value"/>: on the rectangle's middle line.</summary>
+    /// <summary>
+    /// The point of the reference screen (1080 x 1920) that stands for <paramref name="value"/>: on the rectangle's
+    /// middle line.
+    /// </summary>
     internal System.Numerics.Vector2 PointOf(float value)
     {
         var rect = Track;

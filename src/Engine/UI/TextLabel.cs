@@ -17,7 +17,9 @@ public sealed class TextLabel : Behaviour
     public string Text
     {
         get => _text;
-        set => _text = value ?? throw new ArgumentNullException(nameof(value), $"a label's text cannot be null; use \"\" for none ({Owner?.Path})");
+        set => _text = value
+            ?? throw new ArgumentNullException(nameof(value),
+            $"a label's text cannot be null; use \"\" for none ({Owner?.Path})");
     }
 
     /// <summary>Height of a line in reference units. Default <see cref="DefaultFontSize"/>.</summary>

@@ -6,7 +6,10 @@ namespace TumbleDash.Engine.UI;
 /// <summary>What a UI draw command draws.</summary>
 public enum UiDrawKind
 {
-    /// <summary>A filled rectangle with rounded corners (<see cref="UiDrawCommand.CornerRadius"/>; 0 for square, half the height for a pill).</summary>
+    /// <summary>
+    /// A filled rectangle with rounded corners (<see cref="UiDrawCommand.CornerRadius"/>; 0 for square, half the height
+    /// for a pill).
+    /// </summary>
     Rect,
     /// <summary>A filled ellipse inside the rectangle.</summary>
     Ellipse,
@@ -16,7 +19,8 @@ public enum UiDrawKind
     Text,
     /// <summary>
     /// A 3D model on the UI layer: every mesh renderer below <see cref="UiDrawCommand.Model"/> is drawn with
-    /// the matrix (renderer world matrix x inverse(model root world matrix)) x <see cref="UiDrawCommand.ModelToScreen"/>,
+    /// the matrix (renderer world matrix x inverse(model root world matrix)) x <see
+    /// cref="UiDrawCommand.ModelToScreen"/>,
     /// under an orthographic projection over the reference canvas (x 0..1080 to the right, y 0..1920
     /// downwards, z towards the viewer), after a depth clear.
     /// <see cref="UiDrawCommand.ModelToScreen"/> takes the model root's local space to that canvas: the
@@ -63,10 +67,14 @@ public readonly record struct UiDrawCommand
     /// <summary>Colour (red, green, blue, alpha; 0..1), already multiplied by the alpha of enclosing groups.</summary>
     public Vector4 Color { get; init; }
 
-    /// <summary>Corner radius in reference units for <see cref="UiDrawKind.Rect"/> and <see cref="UiDrawKind.Shadow"/>.</summary>
+    /// <summary>
+    /// Corner radius in reference units for <see cref="UiDrawKind.Rect"/> and <see cref="UiDrawKind.Shadow"/>.
+    /// </summary>
     public float CornerRadius { get; init; }
 
-    /// <summary>For <see cref="UiDrawKind.Shadow"/>: how far the shadow fades out beyond its rectangle, in reference units.</summary>
+    /// <summary>
+    /// For <see cref="UiDrawKind.Shadow"/>: how far the shadow fades out beyond its rectangle, in reference units.
+    /// </summary>
     public float Softness { get; init; }
 
     /// <summary>The text of a <see cref="UiDrawKind.Text"/> command.</summary>
@@ -81,6 +89,8 @@ public readonly record struct UiDrawCommand
     /// <summary>The root of a <see cref="UiDrawKind.Model"/> command.</summary>
     public SceneObject? Model { get; init; }
 
-    /// <summary>Maps the model root's local space into reference screen space (see <see cref="UiDrawKind.Model"/>).</summary>
+    /// <summary>
+    /// Maps the model root's local space into reference screen space (see <see cref="UiDrawKind.Model"/>).
+    /// </summary>
     public Matrix4x4 ModelToScreen { get; init; }
 }

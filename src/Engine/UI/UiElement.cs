@@ -5,7 +5,8 @@ namespace TumbleDash.Engine.UI;
 /// <summary>One element met by the UI walk: its object, resolved frame, clip, alpha and its live UI parts.</summary>
 internal readonly struct UiElement
 {
-    public UiElement(SceneObject obj, in LayoutFrame frame, UiRect clip, float alpha, Image? image, TextLabel? text, Button? button, ScrollView? scroll, Slider? slider)
+    public UiElement(SceneObject obj, in LayoutFrame frame, UiRect clip, float alpha, Image? image, TextLabel? text,
+        Button? button, ScrollView? scroll, Slider? slider)
     {
         Object = obj;
         Frame = frame;

@@ -26,7 +26,8 @@ public sealed class UiModel : Component
         var placement = Matrix4x4.Identity;
         for (var t = model; t is not null && t != owner; t = t.Parent)
         {
-            placement *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            placement *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                * Matrix4x4.CreateTranslation(t.LocalPosition);
         }
         // y and z both turn over: y runs down the screen and z towards the viewer, and the handedness stays.
         var toScreenAxes = Matrix4x4.CreateScale(1f, -1f, -1f);

@@ -20,7 +20,9 @@ public readonly record struct UiRect(float Left, float Top, float Width, float H
     /// <summary>True when the rectangle covers no area.</summary>
     public bool IsEmpty => Width <= 0f || Height <= 0f;
 
-    /// <summary>True when <paramref name="point"/> lies inside (left and top edges in, right and bottom edges out).</summary>
+    /// <summary>
+    /// True when <paramref name="point"/> lies inside (left and top edges in, right and bottom edges out).
+    /// </summary>
     public bool Contains(Vector2 point) =>
         point.X >= Left && point.X < Right && point.Y >= Top && point.Y < Bottom;
 

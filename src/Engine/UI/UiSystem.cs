@@ -10,7 +10,10 @@ namespace TumbleDash.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    /// <summary>How far (reference units, sideways) a press inside a scroll view moves before it becomes a drag and no longer clicks.</summary>
+    /// <summary>
+    /// How far (reference units, sideways) a press inside a scroll view moves before it becomes a drag and no longer
+    /// clicks.
+    /// </summary>
     public const float DragThreshold = 24f;
 
     private readonly List<Canvas> _canvases = new();
@@ -46,7 +49,10 @@ public sealed class UiSystem
     /// </summary>
     public Button? HitTest(Vector2 point) => ElementAt(point) is { } hit ? ControlsOf(hit).Button : null;
 
-    /// <summary>The topmost object that catches the pointer at <paramref name="point"/> (a button, a scroll view, a blocking image), or null.</summary>
+    /// <summary>
+    /// The topmost object that catches the pointer at <paramref name="point"/> (a button, a scroll view, a blocking
+    /// image), or null.
+    /// </summary>
     public SceneObject? ElementAt(Vector2 point)
     {
         var visitor = new HitVisitor(point);
@@ -58,7 +64,8 @@ public sealed class UiSystem
     /// The rectangle on the reference screen of <paramref name="obj"/>'s element (that of its nearest
     /// ancestor with a <see cref="RectTransform"/> when it has none), with scroll views above it laid out first.
     /// </summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "A service of the UI system, called on it like the others.")]
+    [SuppressMessage("Performance", "CA1822",
+        Justification = "A service of the UI system, called on it like the others.")]
     public UiRect ScreenRectOf(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -94,7 +101,8 @@ public sealed class UiSystem
             {
                 return canvas.IsLive && alpha > 0f && !rect.Intersect(area).IsEmpty;
             }
-            if (o != obj && o.GetComponent<ScrollView>() is { IsLive: true } && o.GetComponent<RectTransform>() is { } viewport)
+            if (o != obj && o.GetComponent<ScrollView>() is { IsLive: true }
+                && o.GetComponent<RectTransform>() is { } viewport)
             {
                 area = area.Intersect(viewport.ScreenRect);
             }

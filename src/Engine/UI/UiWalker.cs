@@ -9,7 +9,8 @@ namespace TumbleDash.Engine.UI;
 /// </summary>
 internal static class UiWalker
 {
-    public static void Walk<TVisitor>(IReadOnlyList<Canvas> canvases, ref TVisitor visitor) where TVisitor : struct, IUiVisitor
+    public static void Walk<TVisitor>(IReadOnlyList<Canvas> canvases, ref TVisitor visitor) where TVisitor : struct,
+        IUiVisitor
     {
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -18,7 +19,8 @@ internal static class UiWalker
         }
     }
 
-    private static void Visit<TVisitor>(SceneObject obj, in LayoutFrame parentFrame, Transform frameOwner, UiRect clip, float alpha, bool isCanvasRoot, ref TVisitor visitor)
+    private static void Visit<TVisitor>(SceneObject obj, in LayoutFrame parentFrame, Transform frameOwner, UiRect clip,
+        float alpha, bool isCanvasRoot, ref TVisitor visitor)
         where TVisitor : struct, IUiVisitor
     {
         if (!obj.ActiveInScene)
@@ -102,7 +104,8 @@ internal static class UiWalker
         visitor.PopClip();
     }
 
-    private static void VisitModel<TVisitor>(SceneObject obj, UiModel model, Transform owner, in LayoutFrame frame, float alpha, ref TVisitor visitor)
+    private static void VisitModel<TVisitor>(SceneObject obj, UiModel model, Transform owner, in LayoutFrame frame,
+        float alpha, ref TVisitor visitor)
         where TVisitor : struct, IUiVisitor
     {
         if (obj.Layer != UiModel.UiLayer)
@@ -110,7 +113,8 @@ internal static class UiWalker
             if (!model.LayerWarned)
             {
                 model.LayerWarned = true;
-                obj.Runtime.Log.Warning($"UI model {obj.Path} is on layer {obj.Layer}, not the UI layer {UiModel.UiLayer}: it is not shown in the UI");
+                obj.Runtime.Log.Warning($"UI model {obj.Path} is on layer {obj.Layer}, not the UI layer " +
+                    $"{UiModel.UiLayer}: it is not shown in the UI");
             }
             return;
         }

@@ -78,13 +78,17 @@ public sealed class AdManager : Behaviour
     {
         if (string.IsNullOrWhiteSpace(appID))
         {
-            Runtime.Log.Warning("AdManager: no app identifier is set, so the advertising SDK is not initialised and ad loads will fail");
+            Runtime.Log.Warning("AdManager: no app identifier is set, so the advertising SDK is not initialised and " +
+                "ad loads will fail");
             return;
         }
         Runtime.Ads.Initialize(appID);
     }
 
-    /// <summary>A request for the banner and the interstitial: in test mode it names "SIMULATOR" and this device as test devices.</summary>
+    /// <summary>
+    /// A request for the banner and the interstitial: in test mode it names "SIMULATOR" and this device as test
+    /// devices.
+    /// </summary>
     internal AdRequest BuildRequest()
     {
         var builder = new AdRequestBuilder();
@@ -133,7 +137,10 @@ public sealed class AdManager : Behaviour
 
     public void OnClickHideBanner() => bannerView?.Hide();
 
-    /// <summary>Shows the rewarded video if one has loaded. Rewarded video is not wired, so without its object this only says so in the log.</summary>
+    /// <summary>
+    /// Shows the rewarded video if one has loaded. Rewarded video is not wired, so without its object this only says so
+    /// in the log.
+    /// </summary>
     public void ShowRewardVideo()
     {
         if (rewardBasedVideoAd is not { } video)
@@ -147,7 +154,9 @@ public sealed class AdManager : Behaviour
         }
     }
 
-    /// <summary>Loads a rewarded video. Rewarded video is not wired, so without its object this only says so in the log.</summary>
+    /// <summary>
+    /// Loads a rewarded video. Rewarded video is not wired, so without its object this only says so in the log.
+    /// </summary>
     public void RequestRewardBasedVideo()
     {
         if (admanagerInstance?.rewardBasedVideoAd is not { } video)
@@ -171,16 +180,20 @@ public sealed class AdManager : Behaviour
 
     public void HandleOnAdClosed(object? sender, EventArgs args) => Runtime.Log.Info("HandleAdClosed event received");
 
-    public void HandleOnAdLeavingApplication(object? sender, EventArgs args) => Runtime.Log.Info("HandleAdLeavingApplication event received");
+    public void HandleOnAdLeavingApplication(object? sender, EventArgs args) =>
+        Runtime.Log.Info("HandleAdLeavingApplication event received");
 
-    public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => Runtime.Log.Info("HandleRewardBasedVideoLoaded event received");
+    public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) =>
+        Runtime.Log.Info("HandleRewardBasedVideoLoaded event received");
 
     public void HandleRewardBasedVideoFailedToLoad(object? sender, AdLoadFailureEventArgs args) =>
         Runtime.Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + args?.Message);
 
-    public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => Runtime.Log.Info("HandleRewardBasedVideoOpened event received");
+    public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) =>
+        Runtime.Log.Info("HandleRewardBasedVideoOpened event received");
 
-    public void HandleRewardBasedVideoStarted(object? sender, EventArgs args) => Runtime.Log.Info("HandleRewardBasedVideoStarted event received");
+    public void HandleRewardBasedVideoStarted(object? sender, EventArgs args) =>
+        Runtime.Log.Info("HandleRewardBasedVideoStarted event received");
 
     public void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
     {
@@ -188,7 +201,9 @@ public sealed class AdManager : Behaviour
         Runtime.Log.Info("HandleRewardBasedVideoClosed event received");
     }
 
-    public void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs args) => Runtime.Log.Info("The ad was shown successfully");
+    public void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs args) =>
+        Runtime.Log.Info("The ad was shown successfully");
 
-    public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args) => Runtime.Log.Info("HandleRewardBasedVideoLeftApplication event received");
+    public void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs args) =>
+        Runtime.Log.Info("HandleRewardBasedVideoLeftApplication event received");
 }

@@ -35,7 +35,10 @@ public sealed class GameScene : ISceneBuilder
     private readonly SceneOptions _launch;
     private readonly IReadOnlyList<LevelData> _levels;
 
-    /// <summary>Reads and checks the level files (or checks the levels the options hold); a wrong level throws <see cref="LevelFormatException"/> naming it.</summary>
+    /// <summary>
+    /// Reads and checks the level files (or checks the levels the options hold); a wrong level throws <see
+    /// cref="LevelFormatException"/> naming it.
+    /// </summary>
     public GameScene(SceneOptions? launch = null)
     {
         _launch = launch ?? new SceneOptions();
@@ -120,7 +123,8 @@ public sealed class GameScene : ISceneBuilder
             manager.TestAds = _launch.TestAds;
             // The network advertises what the shop really sells.
             runtime.Ads.Settings = runtime.Ads.Settings with { HouseAds = HouseAds.ForShop() };
-            manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId, GameSettings.RewardedVideoUnitId);
+            manager.Configure(GameSettings.AdAppId, GameSettings.BannerUnitId, GameSettings.InterstitialUnitId,
+                GameSettings.RewardedVideoUnitId);
             // The overlay lives with the manager and survives reloads with it.
             if (!keptManager)
             {
@@ -160,7 +164,8 @@ public sealed class GameScene : ISceneBuilder
         var catalogue = runtime.CreateObject("Catalogue").AddComponent<Characters>();
         foreach (var design in CarDesigns.All)
         {
-            catalogue.AvailableCars.Add(new MyCars { name = design.Name, CarPrefab = CarBuilder.Build(runtime, design), price = design.Price });
+            catalogue.AvailableCars.Add(new MyCars { name = design.Name, CarPrefab = CarBuilder.Build(runtime, design),
+                price = design.Price });
         }
         foreach (var (name, color) in CarDesigns.Skins)
         {

@@ -5,7 +5,9 @@ namespace TumbleDash.Game.Content;
 /// <summary>The options that shape the scene (from the command line).</summary>
 public sealed record SceneOptions
 {
-    /// <summary>Racers in a race (1, 2 or 3) chosen on the command line; null keeps the game's default (2) or the menu's choice.</summary>
+    /// <summary>
+    /// Racers in a race (1, 2 or 3) chosen on the command line; null keeps the game's default (2) or the menu's choice.
+    /// </summary>
     public int? Mode { get; init; }
 
     /// <summary>Play this level on every start (the designer's test switch); null plays the saved level.</summary>

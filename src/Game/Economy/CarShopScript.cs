@@ -51,7 +51,8 @@ public sealed class CarShopScript : Behaviour
         scrollView!.HorizontalNormalizedPosition = -1f;
     }
 
-    public void updateCoinsUI() => Coins!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
+    public void updateCoinsUI() =>
+        Coins!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
 
     /// <summary>Builds one card per car, in catalogue order, each showing its state.</summary>
     public void GenerateItem()
@@ -89,7 +90,8 @@ public sealed class CarShopScript : Behaviour
             }
             if (bought is not (ProgressKeys.Bought or ProgressKeys.NotBought))
             {
-                Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; its card shows the car and no button");
+                Runtime.Log.Warning($"saved {ProgressKeys.CarBought(i)} is {bought}, not 0 or 1; its card shows the " +
+                    $"car and no button");
             }
             ShowState(info, bought);
         }
@@ -154,7 +156,10 @@ public sealed class CarShopScript : Behaviour
         store.Save();
     }
 
-    /// <summary>Words the confirmation panel for <paramref name="card"/>: to drive its car when it is owned, else to buy it for its price.</summary>
+    /// <summary>
+    /// Words the confirmation panel for <paramref name="card"/>: to drive its car when it is owned, else to buy it for
+    /// its price.
+    /// </summary>
     public void AskAbout(ShopCarInfo card, bool owned)
     {
         ArgumentNullException.ThrowIfNull(card);
@@ -163,7 +168,8 @@ public sealed class CarShopScript : Behaviour
             return;
         }
         string car = card.CarName?.Text is { Length: > 0 } name ? name : "this car";
-        LineFit.Show(ConfirmQuestion, owned ? ShopWords.AskToDrive(car) : ShopWords.AskToBuy(car, card.Price), _questionSize);
+        LineFit.Show(ConfirmQuestion, owned ? ShopWords.AskToDrive(car) : ShopWords.AskToBuy(car, card.Price),
+            _questionSize);
     }
 
     /// <summary>Words the shortage panel: <paramref name="coins"/> more are needed.</summary>

@@ -14,7 +14,8 @@ public static class CatalogueRange
         {
             return carIndex;
         }
-        log.Warning($"saved car {carIndex} is not in the catalogue of {catalogue.AvailableCars.Count} cars; using car 0");
+        log.Warning($"saved car {carIndex} is not in the catalogue of {catalogue.AvailableCars.Count} cars; using " +
+            $"car 0");
         return 0;
     }
 }

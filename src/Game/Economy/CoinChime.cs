@@ -12,7 +12,9 @@ public sealed class CoinChime : Behaviour
     /// <summary>Semitones of the major scale above the chime's own pitch, one per coin of a streak.</summary>
     public static readonly int[] Steps = [0, 2, 4, 5, 7, 9, 11, 12];
 
-    /// <summary>Seconds of game time within which the next coin keeps the streak going (coins lie 2 to 4 units apart).</summary>
+    /// <summary>
+    /// Seconds of game time within which the next coin keeps the streak going (coins lie 2 to 4 units apart).
+    /// </summary>
     public float StreakSeconds = 3f;
 
     private int Streak;

@@ -76,7 +76,8 @@ public sealed class CoinPopups : Behaviour
             return;
         }
         label.Text = Shown;
-        label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(point.X, point.Y - Rise * (1f - (1f - t) * (1f - t)));
+        label.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(point.X,
+            point.Y - Rise * (1f - (1f - t) * (1f - t)));
         label.Color = label.Color with { W = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f };
     }
 }

@@ -22,7 +22,9 @@ public sealed class CoinScript : Behaviour
     public CustomEvents OnPlayerTouchEvents = new();
     public AudioSource? CoinSound;
 
-    /// <summary>Sets how high the chime rings, rising while coins come quickly; null rings at the clip's own pitch.</summary>
+    /// <summary>
+    /// Sets how high the chime rings, rising while coins come quickly; null rings at the clip's own pitch.
+    /// </summary>
     public CoinChime? Chime;
 
     // The human racer's colliders that touch the coin while their racer stands still.
@@ -64,7 +66,8 @@ public sealed class CoinScript : Behaviour
 
     // The racer of the collider moves along its track: the race is on and the player holds the move control.
     private static bool Drives(Collider collider) =>
-        !collider.IsRemoved && collider.SceneObject.GetComponentInAncestors<TrackFollower>() is { IsLive: true, Speed: > 0f };
+        !collider.IsRemoved && collider.SceneObject.GetComponentInAncestors<TrackFollower>() is { IsLive: true,
+            Speed: > 0f };
 
     private void Collect()
     {

@@ -4,7 +4,9 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Game.Economy;
 
-/// <summary>Pops its element a little whenever the watched label's text changes (the coin balance after a pick-up).</summary>
+/// <summary>
+/// Pops its element a little whenever the watched label's text changes (the coin balance after a pick-up).
+/// </summary>
 internal sealed class LabelBump : Behaviour
 {
     public TextLabel? Watched;

@@ -24,7 +24,10 @@ public static class ProgressKeys
     /// <summary>1 while the player has switched sound and music off; 0 or absent means on.</summary>
     public const string Muted = "Muted";
 
-    /// <summary>The racers of a race as the main menu's RACERS button last chose them (1, 2 or 3); absent or out of range means three.</summary>
+    /// <summary>
+    /// The racers of a race as the main menu's RACERS button last chose them (1, 2 or 3); absent or out of range means
+    /// three.
+    /// </summary>
     public const string Racers = "Racers";
 
     /// <summary>Racers in a race until the player chooses otherwise: the game is a race against two rivals.</summary>
@@ -39,7 +42,9 @@ public static class ProgressKeys
     /// <summary>The sound effects' volume in percent, 0 (silent) to 100; absent means 100.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
-    /// <summary>A volume until the player drags its slider, and what both come back to when sound is switched on with both at 0.</summary>
+    /// <summary>
+    /// A volume until the player drags its slider, and what both come back to when sound is switched on with both at 0.
+    /// </summary>
     public const int DefaultVolume = 100;
 
     /// <summary>1 while the camera shakes at hits and hammer blows, 0 while it stays still; absent means 1.</summary>
@@ -48,13 +53,20 @@ public static class ProgressKeys
     /// <summary>1 while the game is shown full screen, 0 in a window; absent means 0.</summary>
     public const string FullScreen = "FullScreen";
 
-    /// <summary>1 while dangerous parts carry a pattern besides their colours and the player's marker its own shape; absent means 0.</summary>
+    /// <summary>
+    /// 1 while dangerous parts carry a pattern besides their colours and the player's marker its own shape; absent
+    /// means 0.
+    /// </summary>
     public const string ColourSafe = "ColourSafe";
 
-    /// <summary>1 while the camera never shakes, the picture never jolts and the screen never flashes; absent means 0.</summary>
+    /// <summary>
+    /// 1 while the camera never shakes, the picture never jolts and the screen never flashes; absent means 0.
+    /// </summary>
     public const string ReducedMotion = "ReducedMotion";
 
-    /// <summary>The key the player chose to drive with, by its number; 0 or absent means the first-run keys (Space and Up).</summary>
+    /// <summary>
+    /// The key the player chose to drive with, by its number; 0 or absent means the first-run keys (Space and Up).
+    /// </summary>
     public const string DriveKey = "DriveKey";
 
     /// <summary>The key the player chose to go back with; 0 or absent means Escape.</summary>
@@ -71,10 +83,16 @@ public static class ProgressKeys
     /// <summary>Coins the player has collected on the track, in every race, won or lost.</summary>
     public const string CoinsCollected = "CoinsCollected";
 
-    /// <summary>The player's best winning time on level <paramref name="level"/>, in milliseconds: "BestTime" + the level in decimal (BestTime12); 0 or absent means none yet.</summary>
+    /// <summary>
+    /// The player's best winning time on level <paramref name="level"/>, in milliseconds: "BestTime" + the level in
+    /// decimal (BestTime12); 0 or absent means none yet.
+    /// </summary>
     public static string BestTime(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The preference key of the key chosen for <paramref name="action"/> (one of <see cref="GameActions.Rebindable"/>).</summary>
+    /// <summary>
+    /// The preference key of the key chosen for <paramref name="action"/> (one of <see
+    /// cref="GameActions.Rebindable"/>).
+    /// </summary>
     public static string KeyOf(string action) => action switch
     {
         GameActions.Move => DriveKey,
@@ -89,7 +107,10 @@ public static class ProgressKeys
     /// <summary>Coins the car shop's first run starts with.</summary>
     public const int FirstRunCoinsFromShop = 1000;
 
-    /// <summary>The bought flag of car <paramref name="carIndex"/>: "Car" + index in decimal + "_Bought" (Car0_Bought, Car12_Bought).</summary>
+    /// <summary>
+    /// The bought flag of car <paramref name="carIndex"/>: "Car" + index in decimal + "_Bought" (Car0_Bought,
+    /// Car12_Bought).
+    /// </summary>
     public static string CarBought(int carIndex) => "Car" + carIndex.ToString(CultureInfo.InvariantCulture) + "_Bought";
 
     /// <summary>
@@ -108,8 +129,12 @@ public static class ProgressKeys
     /// </summary>
     public static bool IsMuted(int flag) => flag == 1;
 
-    /// <summary>A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a negative one.</summary>
-    public static int AddCoins(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+    /// <summary>
+    /// A balance after <paramref name="amount"/> more coins, held at the largest balance instead of wrapping round to a
+    /// negative one.
+    /// </summary>
+    public static int AddCoins(int balance, int amount) =>
+        (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     /// <summary>A balance as the coin labels show it: "$" and the amount, no grouping ($5000).</summary>
     public static string Balance(int coins) => "$" + coins.ToString(CultureInfo.InvariantCulture);

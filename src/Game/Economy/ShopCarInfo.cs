@@ -4,7 +4,9 @@ using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Economy;
 
-/// <summary>One card of the car shop: the car's model, its price and one of three buttons (buy, select, selected).</summary>
+/// <summary>
+/// One card of the car shop: the car's model, its price and one of three buttons (buy, select, selected).
+/// </summary>
 public sealed class ShopCarInfo : Behaviour
 {
     public CarShopScript? CSS;
@@ -19,7 +21,10 @@ public sealed class ShopCarInfo : Behaviour
     /// <summary>Shows the car's name on the card (set by the shop with the price).</summary>
     public TextLabel? CarName;
 
-    /// <summary>How far from its stand's centre, in reference units, the car may reach as the stand turns it; a bigger car is shown smaller.</summary>
+    /// <summary>
+    /// How far from its stand's centre, in reference units, the car may reach as the stand turns it; a bigger car is
+    /// shown smaller.
+    /// </summary>
     public float ModelReach = 160f;
 
     public void isLocked() => ShowOnly(Button_Buy);
@@ -41,7 +46,10 @@ public sealed class ShopCarInfo : Behaviour
         CarPrice!.Text = ProgressKeys.Price(price);
     }
 
-    /// <summary>Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than stays within <see cref="ModelReach"/> at every turn of the stand.</summary>
+    /// <summary>
+    /// Shows <paramref name="model"/>, placed under <see cref="CarParent"/>, no bigger than stays within <see
+    /// cref="ModelReach"/> at every turn of the stand.
+    /// </summary>
     public void FitModel(Transform model) => StandFit.Fit(CarParent!, model, ModelReach);
 
     /// <summary>

@@ -14,14 +14,20 @@ public static class LineFit
     /// <summary>Width reckoned for one character, as a share of the font size.</summary>
     public const float WidthPerCharacter = 0.62f;
 
-    /// <summary>The font size at which <paramref name="text"/> fits <paramref name="width"/>: <paramref name="largest"/> when it fits at that size, less when it does not.</summary>
+    /// <summary>
+    /// The font size at which <paramref name="text"/> fits <paramref name="width"/>: <paramref name="largest"/> when it
+    /// fits at that size, less when it does not.
+    /// </summary>
     public static float FontSize(string text, float width, float largest)
     {
         ArgumentNullException.ThrowIfNull(text);
         return text.Length == 0 ? largest : MathF.Min(largest, width / (WidthPerCharacter * text.Length));
     }
 
-    /// <summary>Writes <paramref name="text"/> on <paramref name="label"/> at the largest size up to <paramref name="largest"/> that fits the label's width.</summary>
+    /// <summary>
+    /// Writes <paramref name="text"/> on <paramref name="label"/> at the largest size up to <paramref name="largest"/>
+    /// that fits the label's width.
+    /// </summary>
     public static void Show(TextLabel label, string text, float largest)
     {
         ArgumentNullException.ThrowIfNull(label);

@@ -12,14 +12,18 @@ namespace TumbleDash.Game.Fitting;
 /// </summary>
 public static class StandFit
 {
-    /// <summary>Centres <paramref name="model"/>, a child of <paramref name="stand"/>, in height, and makes the stand no bigger than lets it reach <paramref name="room"/> reference units.</summary>
+    /// <summary>
+    /// Centres <paramref name="model"/>, a child of <paramref name="stand"/>, in height, and makes the stand no bigger
+    /// than lets it reach <paramref name="room"/> reference units.
+    /// </summary>
     public static void Fit(Transform stand, Transform model, float room)
     {
         ArgumentNullException.ThrowIfNull(stand);
         ArgumentNullException.ThrowIfNull(model);
         if (model.Parent != stand)
         {
-            throw new ArgumentException($"{model.SceneObject.Path} does not stand on {stand.SceneObject.Path}", nameof(model));
+            throw new ArgumentException($"{model.SceneObject.Path} does not stand on {stand.SceneObject.Path}",
+                nameof(model));
         }
         var (low, high) = HeightOf(model, stand);
         if (low <= high)
@@ -46,7 +50,8 @@ public static class StandFit
         return (low, high);
     }
 
-    // The farthest a vertex of the model lies from the stand's up axis (or above or below its centre), in the stand's own units.
+    // The farthest a vertex of the model lies from the stand's up axis (or above or below its centre), in the stand's
+    // own units.
     private static float ReachOf(Transform model, Transform stand)
     {
         float reach = 0f;
@@ -77,7 +82,8 @@ public static class StandFit
         }
     }
 
-    // Drawn once the model is: switched on, and every object from it up to the model active (what holds the model may not be yet).
+    // Drawn once the model is: switched on, and every object from it up to the model active (what holds the model may
+    // not be yet).
     private static bool ShownWith(MeshRenderer renderer, Transform model)
     {
         if (!renderer.Enabled)

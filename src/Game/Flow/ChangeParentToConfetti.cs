@@ -4,7 +4,9 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Flow;
 
-/// <summary>The confetti: one second after its first frame it moves onto the current level's confetti anchor and starts.</summary>
+/// <summary>
+/// The confetti: one second after its first frame it moves onto the current level's confetti anchor and starts.
+/// </summary>
 public sealed class ChangeParentToConfetti : Behaviour
 {
     public GameController? GC;
@@ -19,12 +21,14 @@ public sealed class ChangeParentToConfetti : Behaviour
         int current = GameController.CurrLevel;
         if (current < 0 || current >= levels.Levels.Length)
         {
-            throw new InvalidOperationException($"{SceneObject.Path}: level {current} is not one of the {levels.Levels.Length} levels of {levels.SceneObject.Path}");
+            throw new InvalidOperationException($"{SceneObject.Path}: level {current} is not one of the " +
+                $"{levels.Levels.Length} levels of {levels.SceneObject.Path}");
         }
         var level = levels.Level(current).Transform;
         if (level.ChildCount <= 2 || level.GetChild(2).ChildCount == 0)
         {
-            Runtime.Log.Warning($"{SceneObject.Path}: level {level.SceneObject.Path} has no confetti anchor (child 0 of its child 2); the confetti stays where it is");
+            Runtime.Log.Warning($"{SceneObject.Path}: level {level.SceneObject.Path} has no confetti anchor (child 0 " +
+                $"of its child 2); the confetti stays where it is");
             return;
         }
         var anchor = level.GetChild(2).GetChild(0);

@@ -9,7 +9,8 @@ namespace TumbleDash.Game.Flow;
 /// progress at once: the camera shake; reduced motion, which also keeps the camera still, the picture
 /// from jolting when the device vibrates and the screen from flashing; colour-safe danger, which puts
 /// stripes on the obstacles' dangerous parts, gives the player's "YOU" marker its own outline and arrow
-/// and the player's car a pennant; and full screen, which the window host follows (its F11 key switches it too, and is saved
+/// and the player's car a pennant; and full screen, which the window host follows (its F11 key switches it too, and is
+/// saved
 /// the same way).
 /// </summary>
 public sealed class DisplaySettings : Behaviour
@@ -31,7 +32,9 @@ public sealed class DisplaySettings : Behaviour
     private bool _colourSafe;
     private bool _fullScreen;
 
-    /// <summary>True while the camera shakes at hits and hammer blows: the player's switch, unless motion is reduced.</summary>
+    /// <summary>
+    /// True while the camera shakes at hits and hammer blows: the player's switch, unless motion is reduced.
+    /// </summary>
     public bool CameraShakes => _shake && !_reducedMotion;
 
     // Before the first frame: the level built then shows its obstacles the chosen way from the start.
@@ -80,7 +83,8 @@ public sealed class DisplaySettings : Behaviour
         Runtime.Device.RequestFullScreen(_fullScreen);
         SceneReference.Require(PlainMarker, this, nameof(PlainMarker)).SetActive(!_colourSafe);
         SceneReference.Require(ShapedMarker, this, nameof(ShapedMarker)).SetActive(_colourSafe);
-        SceneReference.Require(ShakeSwitch, this, nameof(ShakeSwitch)).Show(CameraShakes, _reducedMotion ? ShakeLockedNote : null);
+        SceneReference.Require(ShakeSwitch, this, nameof(ShakeSwitch))
+            .Show(CameraShakes, _reducedMotion ? ShakeLockedNote : null);
         SceneReference.Require(MotionSwitch, this, nameof(MotionSwitch)).Show(_reducedMotion);
         SceneReference.Require(ColourSwitch, this, nameof(ColourSwitch)).Show(_colourSafe);
         SceneReference.Require(FullScreenSwitch, this, nameof(FullScreenSwitch)).Show(_fullScreen);

@@ -43,7 +43,8 @@ public sealed partial class GameController
     private IEnumerator ShowSearchBar()
     {
         SearchBar!.FillAmount = 0f;
-        int carIndex = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), Skins!, Runtime.Log);
+        int carIndex = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), Skins!,
+            Runtime.Log);
         ShowCarOnStand(Skins!.AvailableCars[carIndex].CarPrefab!, SPS!._1P_CarsParent);
         SearchTail();
         yield return SearchBarWFS;
@@ -139,7 +140,9 @@ public sealed partial class GameController
         LCUIS!.Names.Add(Skins.AvailableSkins[i].name);
     }
 
-    /// <summary>0.45 s after the bar is full: dress the racers, show or hide the opponents, start the countdown.</summary>
+    /// <summary>
+    /// 0.45 s after the bar is full: dress the racers, show or hide the opponents, start the countdown.
+    /// </summary>
     public void OnSearchComplete()
     {
         var level = CurrentLevel;

@@ -32,7 +32,10 @@ public sealed partial class GameController : Behaviour, IRaceFlow, ICoinRace
     public static int P3Skin;
     public static int CurrLevel;
 
-    /// <summary>The racer count chosen on the main menu (1 to 3), kept across reloads like the level; 0 until chosen, when <see cref="MultiPlayerMode"/>'s default holds.</summary>
+    /// <summary>
+    /// The racer count chosen on the main menu (1 to 3), kept across reloads like the level; 0 until chosen, when <see
+    /// cref="MultiPlayerMode"/>'s default holds.
+    /// </summary>
     public static int ChosenMode;
     public bool Test;
     public int TestLevel;
@@ -123,7 +126,8 @@ public sealed partial class GameController : Behaviour, IRaceFlow, ICoinRace
         {
             return;
         }
-        Player.GetComponent<TrackFollower>()!.Speed = racer.Climbing ? HelperScript.PlayerStairSpeed : PlayerMovementSpeed;
+        Player.GetComponent<TrackFollower>()!.Speed = racer.Climbing ? HelperScript.PlayerStairSpeed
+            : PlayerMovementSpeed;
         racer.StartRun();
     }
 
@@ -205,7 +209,8 @@ public sealed partial class GameController : Behaviour, IRaceFlow, ICoinRace
     public void OnClickQuitYes() => Runtime.Device.Quit();
 
     /// <summary>Shows the saved balance on the coin label.</summary>
-    public void UpdateCoinUI() => CoinText!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
+    public void UpdateCoinUI() =>
+        CoinText!.Text = ProgressKeys.Balance(Runtime.Preferences.GetInt(ProgressKeys.Coins, 0));
 
     // What the level and its racers reach of the game controller.
     SceneObject? IRaceFlow.Player { get => Player; set => Player = value; }

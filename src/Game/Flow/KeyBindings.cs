@@ -38,7 +38,8 @@ public sealed class KeyBindings : Behaviour
         for (int i = 0; i < chosen.Length; i++)
         {
             chosen[i] = (Key)SavedSetting.Read(Runtime, ProgressKeys.KeyOf(GameActions.Rebindable[i]), 0,
-                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v) is null), "0 (the first-run keys) or the number of a key that can be chosen");
+                v => v == 0 || (v > 0 && GameActions.Unchoosable((Key)v) is null),
+                "0 (the first-run keys) or the number of a key that can be chosen");
         }
         for (int i = 0; i < chosen.Length; i++)
         {
@@ -100,7 +101,8 @@ public sealed class KeyBindings : Behaviour
         }
         _choosing = index;
         Runtime.Input.Actions.Suspended = true;
-        Show($"Press the new key for {GameActions.WordFor(GameActions.Rebindable[index])}", $"Esc keeps {KeysOf(GameActions.Rebindable[index])}");
+        Show($"Press the new key for {GameActions.WordFor(GameActions.Rebindable[index])}",
+            $"Esc keeps {KeysOf(GameActions.Rebindable[index])}");
     }
 
     // One key pressed while a key is awaited; true when the choice is over.
@@ -144,7 +146,8 @@ public sealed class KeyBindings : Behaviour
         }
     }
 
-    private string Kept(int index) => $"{GameActions.WordFor(GameActions.Rebindable[index])} keeps {KeysOf(GameActions.Rebindable[index])}";
+    private string Kept(int index) =>
+        $"{GameActions.WordFor(GameActions.Rebindable[index])} keeps {KeysOf(GameActions.Rebindable[index])}";
 
     private void ResetAll()
     {
@@ -206,7 +209,8 @@ public sealed class KeyBindings : Behaviour
     private string KeysOf(string action)
     {
         var pad = GameActions.PadButtonsOf(action);
-        var keys = Runtime.Input.Actions.Get(action).Keys.Where(k => Array.IndexOf(pad, k) < 0).Select(GameActions.NameOf).ToArray();
+        var keys = Runtime.Input.Actions.Get(action).Keys.Where(k => Array.IndexOf(pad, k) < 0)
+            .Select(GameActions.NameOf).ToArray();
         return keys.Length == 0 ? string.Join(" / ", pad.Select(GameActions.NameOf)) : string.Join(" / ", keys);
     }
 

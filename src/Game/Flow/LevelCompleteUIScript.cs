@@ -57,7 +57,8 @@ public sealed class LevelCompleteUIScript : Behaviour
             ThreePMode_NameB!.Text = LevelFinishNames[1];
             ThreePMode_NameC!.Text = LevelFinishNames[2];
         }
-        bool won = LevelFinishNames.Count > 0 && string.Equals(LevelFinishNames[0], PlayerName, StringComparison.Ordinal);
+        bool won = LevelFinishNames.Count > 0
+            && string.Equals(LevelFinishNames[0], PlayerName, StringComparison.Ordinal);
         NextRaceBtn!.SetActive(won);
         RetryBtn!.SetActive(!won);
         LevelLoadingBar!.Enabled = won;

@@ -3,7 +3,9 @@ using TumbleDash.Engine.Diagnostics;
 
 namespace TumbleDash.Game.Flow;
 
-/// <summary>Keeps a level number inside the level array, so a damaged save or a wrong option never crashes the start.</summary>
+/// <summary>
+/// Keeps a level number inside the level array, so a damaged save or a wrong option never crashes the start.
+/// </summary>
 public static class LevelRange
 {
     /// <summary>The level number itself when it is valid; otherwise the nearest valid one, with a log line.</summary>

@@ -28,7 +28,9 @@ public sealed class LevelsParentScript : Behaviour
         {
             return built;
         }
-        var level = (BuildLevel ?? throw new InvalidOperationException($"level {number} was not built and there is no level builder"))(number);
+        var level = (BuildLevel
+            ?? throw new InvalidOperationException($"level {number} was not built and there is no level " +
+            $"builder"))(number);
         Levels[number] = level;
         LevelBuilt?.Invoke(level);
         EventWiring.Check(level);

@@ -26,7 +26,8 @@ public sealed class MuteSwitch : Behaviour
     public bool IsMuted => Runtime.Audio.Muted;
 
     // Before the first frame's music starts, so that a muted game never sounds.
-    protected override void OnCreate() => Apply(ProgressKeys.IsMuted(Runtime.Preferences.GetInt(ProgressKeys.Muted, 0)));
+    protected override void OnCreate() =>
+        Apply(ProgressKeys.IsMuted(Runtime.Preferences.GetInt(ProgressKeys.Muted, 0)));
 
     protected override void OnFrame()
     {
@@ -39,7 +40,10 @@ public sealed class MuteSwitch : Behaviour
     /// <summary>Switches sound and music off when on, on when off, and saves the choice.</summary>
     public void Toggle() => SetMuted(!Runtime.Audio.Muted);
 
-    /// <summary>Switches sound and music off (true) or on, saves the choice and tells <see cref="OnSwitchedEvents"/>; nothing when it is so already.</summary>
+    /// <summary>
+    /// Switches sound and music off (true) or on, saves the choice and tells <see cref="OnSwitchedEvents"/>; nothing
+    /// when it is so already.
+    /// </summary>
     public void SetMuted(bool muted)
     {
         if (muted == Runtime.Audio.Muted)

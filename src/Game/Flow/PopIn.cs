@@ -3,7 +3,10 @@ using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.Flow;
 
-/// <summary>Pops its element in when it is shown: from a little small to a little big to its size, in a quarter second of real time.</summary>
+/// <summary>
+/// Pops its element in when it is shown: from a little small to a little big to its size, in a quarter second of real
+/// time.
+/// </summary>
 internal sealed class PopIn : Behaviour
 {
     private const float Seconds = 0.25f;

@@ -50,7 +50,9 @@ internal sealed class RaceDirector : Behaviour
         MoveControl!.Interactable = false;
     }
 
-    /// <summary>The countdown is over: the player may drive; a solo race sends the opponents away, two racers keep one.</summary>
+    /// <summary>
+    /// The countdown is over: the player may drive; a solo race sends the opponents away, two racers keep one.
+    /// </summary>
     public void OnCountDownEnd()
     {
         MoveControl!.Interactable = true;
@@ -67,7 +69,9 @@ internal sealed class RaceDirector : Behaviour
         }
     }
 
-    /// <summary>The human racer finished: the race screen goes, so that the finish and its confetti show whole.</summary>
+    /// <summary>
+    /// The human racer finished: the race screen goes, so that the finish and its confetti show whole.
+    /// </summary>
     public void OnLevelComplete()
     {
         MoveControl!.SceneObject.SetActive(false);
@@ -114,7 +118,10 @@ internal sealed class RaceDirector : Behaviour
         return furthest?.Name;
     }
 
-    /// <summary>The results screen opened: the outcome and the place, the coins of this race, the player's row marked; a race alone says so.</summary>
+    /// <summary>
+    /// The results screen opened: the outcome and the place, the coins of this race, the player's row marked; a race
+    /// alone says so.
+    /// </summary>
     public void OnResultsShown()
     {
         var results = GC!.LCUIS!;
@@ -123,7 +130,8 @@ internal sealed class RaceDirector : Behaviour
         ResultsTitle!.Text = RaceWords.ResultsHeadline(order, LevelCompleteUIScript.PlayerName);
         int earned = Runtime.Preferences.GetInt(ProgressKeys.Coins, 0) - _coinsAtStart;
         ResultsCoins!.Text = RaceWords.CoinsLine(Math.Max(0, earned) / CoinScript.Value, CoinScript.Value);
-        foreach (var name in (TextLabel?[])[results.TwoPMode_NameA, results.TwoPMode_NameB, results.ThreePMode_NameA, results.ThreePMode_NameB, results.ThreePMode_NameC])
+        foreach (var name in (TextLabel?[])[results.TwoPMode_NameA, results.TwoPMode_NameB, results.ThreePMode_NameA,
+            results.ThreePMode_NameB, results.ThreePMode_NameC])
         {
             MarkRow(name!);
         }

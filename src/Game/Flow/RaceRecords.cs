@@ -26,7 +26,8 @@ public sealed class RaceRecords : Behaviour
 
     /// <summary>The time of the race just finished, in milliseconds; null before the player's finish.</summary>
     public int? RaceMilliseconds => _startStep >= 0 && _finishStep >= _startStep
-        ? (int)Math.Min(int.MaxValue, (_finishStep - _startStep) * (long)MathF.Round(GameTime.PhysicsStepSeconds * 1000f))
+        ? (int)Math.Min(int.MaxValue,
+            (_finishStep - _startStep) * (long)MathF.Round(GameTime.PhysicsStepSeconds * 1000f))
         : null;
 
     protected override void OnCreate() => ShowStats();
@@ -51,13 +52,17 @@ public sealed class RaceRecords : Behaviour
     /// Bound to each coin the player takes: counted in memory only, since the coin saves the progress
     /// itself right after its listeners (one save a coin, not two).
     /// </summary>
-    public void OnCoinTaken() => Runtime.Preferences.SetInt(ProgressKeys.CoinsCollected, Added(ProgressKeys.CoinsCollected, 1));
+    public void OnCoinTaken() =>
+        Runtime.Preferences.SetInt(ProgressKeys.CoinsCollected, Added(ProgressKeys.CoinsCollected, 1));
 
-    /// <summary>Bound to the results screen's opening: a win is counted, the best time kept, and both times shown.</summary>
+    /// <summary>
+    /// Bound to the results screen's opening: a win is counted, the best time kept, and both times shown.
+    /// </summary>
     public void OnResultsShown()
     {
         var order = SceneReference.Require(GC, this, nameof(GC)).LCUIS!.LevelFinishNames;
-        bool won = order.Count > 0 && string.Equals(order[0], LevelCompleteUIScript.PlayerName, StringComparison.Ordinal);
+        bool won = order.Count > 0
+            && string.Equals(order[0], LevelCompleteUIScript.PlayerName, StringComparison.Ordinal);
         if (won)
         {
             Add(ProgressKeys.RacesWon, 1);
@@ -71,7 +76,8 @@ public sealed class RaceRecords : Behaviour
             best = time;
             newBest = true;
         }
-        SceneReference.Require(ResultsTime, this, nameof(ResultsTime)).Text = RaceMilliseconds is { } shown ? "Time " + Seconds(shown) : "";
+        SceneReference.Require(ResultsTime, this, nameof(ResultsTime)).Text = RaceMilliseconds is { } shown
+            ? "Time " + Seconds(shown) : "";
         SceneReference.Require(ResultsBest, this, nameof(ResultsBest)).Text = newBest ? "New best!"
             : best > 0 ? "Best " + Seconds(best)
             : "No best yet";

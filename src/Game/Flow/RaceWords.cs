@@ -2,10 +2,14 @@ using System.Globalization;
 
 namespace TumbleDash.Game.Flow;
 
-/// <summary>What the results and fail screens say about the race just run, worked out from what happened in it.</summary>
+/// <summary>
+/// What the results and fail screens say about the race just run, worked out from what happened in it.
+/// </summary>
 public static class RaceWords
 {
-    /// <summary>The results headline: the outcome and the place of <paramref name="player"/> in <paramref name="finishOrder"/>.</summary>
+    /// <summary>
+    /// The results headline: the outcome and the place of <paramref name="player"/> in <paramref name="finishOrder"/>.
+    /// </summary>
     public static string ResultsHeadline(IReadOnlyList<string> finishOrder, string player)
     {
         ArgumentNullException.ThrowIfNull(finishOrder);
@@ -47,7 +51,8 @@ public static class RaceWords
     /// <summary>"1st", "2nd", "3rd", "4th", ... "11th", "12th", "13th", "21st".</summary>
     public static string Ordinal(int n)
     {
-        string suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        string suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ =>
+            "th" };
         return n.ToString(CultureInfo.InvariantCulture) + suffix;
     }
 

@@ -11,7 +11,10 @@ namespace TumbleDash.Game.Flow;
 /// </summary>
 internal static class SavedSetting
 {
-    /// <summary>The value under <paramref name="key"/> when <paramref name="valid"/> holds for it, else <paramref name="fallback"/>; <paramref name="expected"/> says in words what a good value is.</summary>
+    /// <summary>
+    /// The value under <paramref name="key"/> when <paramref name="valid"/> holds for it, else <paramref
+    /// name="fallback"/>; <paramref name="expected"/> says in words what a good value is.
+    /// </summary>
     public static int Read(EngineRuntime runtime, string key, int fallback, Func<int, bool> valid, string expected)
     {
         var store = runtime.Preferences;

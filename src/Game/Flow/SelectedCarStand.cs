@@ -23,7 +23,8 @@ public sealed class SelectedCarStand : Behaviour
         {
             return;
         }
-        int index = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), Catalogue, Runtime.Log);
+        int index = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), Catalogue,
+            Runtime.Log);
         if (cars[index].CarPrefab is not { } template)
         {
             return;

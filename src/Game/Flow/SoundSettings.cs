@@ -35,10 +35,12 @@ public sealed class SoundSettings : Behaviour
     }
 
     /// <summary>Bound to the music slider's changes: the music follows the finger.</summary>
-    public void OnMusicSliderMoved() => Moved(ref _music, SceneReference.Require(MusicSlider, this, nameof(MusicSlider)));
+    public void OnMusicSliderMoved() =>
+        Moved(ref _music, SceneReference.Require(MusicSlider, this, nameof(MusicSlider)));
 
     /// <summary>Bound to the effects slider's changes.</summary>
-    public void OnEffectsSliderMoved() => Moved(ref _effects, SceneReference.Require(EffectsSlider, this, nameof(EffectsSlider)));
+    public void OnEffectsSliderMoved() =>
+        Moved(ref _effects, SceneReference.Require(EffectsSlider, this, nameof(EffectsSlider)));
 
     /// <summary>Bound to either slider's release: both volumes are saved.</summary>
     public void OnSliderReleased()
@@ -49,7 +51,10 @@ public sealed class SoundSettings : Behaviour
         store.Save();
     }
 
-    /// <summary>Bound to the mute switch's changes: the sliders show it; sound switched on with nothing to hear comes back at full volume.</summary>
+    /// <summary>
+    /// Bound to the mute switch's changes: the sliders show it; sound switched on with nothing to hear comes back at
+    /// full volume.
+    /// </summary>
     public void OnMuteSwitched()
     {
         if (!Runtime.Audio.Muted && _music == 0 && _effects == 0)
@@ -102,5 +107,6 @@ public sealed class SoundSettings : Behaviour
     }
 
     private int ReadVolume(string key) =>
-        SavedSetting.Read(Runtime, key, ProgressKeys.DefaultVolume, v => v is >= 0 and <= 100, "a volume from 0 to 100");
+        SavedSetting.Read(Runtime, key, ProgressKeys.DefaultVolume, v => v is >= 0 and <= 100,
+            "a volume from 0 to 100");
 }

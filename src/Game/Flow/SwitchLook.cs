@@ -19,7 +19,10 @@ public sealed class SwitchLook : Behaviour
     public Vector4 OnColor = Vector4.One;
     public Vector4 OffColor = Vector4.One;
 
-    /// <summary>Shows <paramref name="on"/>; with <paramref name="lockedBecause"/> the switch cannot be pressed and its note says why.</summary>
+    /// <summary>
+    /// Shows <paramref name="on"/>; with <paramref name="lockedBecause"/> the switch cannot be pressed and its note
+    /// says why.
+    /// </summary>
     public void Show(bool on, string? lockedBecause = null)
     {
         Caption!.Text = on ? "ON" : "OFF";

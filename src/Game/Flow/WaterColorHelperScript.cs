@@ -6,7 +6,9 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Flow;
 
-/// <summary>Tints the water's deep colour by the level number's last digit, a quarter second after its first frame.</summary>
+/// <summary>
+/// Tints the water's deep colour by the level number's last digit, a quarter second after its first frame.
+/// </summary>
 public sealed class WaterColorHelperScript : Behaviour
 {
     public GameController? GC;
@@ -20,7 +22,8 @@ public sealed class WaterColorHelperScript : Behaviour
         // The water's two colours are colour properties of its material (red, green, blue, alpha).
         var material = SceneReference.Require(WaterScript, this, nameof(WaterScript)).Material;
         var color = material.GetColor(Material.ColorProperty);
-        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"({color.X:0.000}, {color.Y:0.000}, {color.Z:0.000}, {color.W:0.000})"));
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"({color.X:0.000}, {color.Y:0.000}, {color.Z:0.000}, {color.W:0.000})"));
         int index = GameController.CurrLevel % 10;
         if (index >= 0 && index < AvailableColors.Length)
         {

@@ -21,7 +21,10 @@ public sealed class SeeThroughObstacles : Behaviour
     /// <summary>How far around the line of sight a part must stay, in world units.</summary>
     public float Clearance = 0.35f;
 
-    /// <summary>How far from its own place any part of an obstacle can reach (a windmill's arms, a hammer's frame); an obstacle farther than that from the line of sight is not looked at part by part.</summary>
+    /// <summary>
+    /// How far from its own place any part of an obstacle can reach (a windmill's arms, a hammer's frame); an obstacle
+    /// farther than that from the line of sight is not looked at part by part.
+    /// </summary>
     public float Reach = 6f;
 
     [NotCopied] private readonly List<MeshRenderer> _renderers = new();
@@ -108,7 +111,8 @@ public sealed class SeeThroughObstacles : Behaviour
         var from = Vector3.Transform(eye, toLocal);
         var to = Vector3.Transform(sight, toLocal);
         var scale = Vector3.Abs(t.LossyScale);
-        var grow = new Vector3(Clearance / MathF.Max(scale.X, 1e-3f), Clearance / MathF.Max(scale.Y, 1e-3f), Clearance / MathF.Max(scale.Z, 1e-3f));
+        var grow = new Vector3(Clearance / MathF.Max(scale.X, 1e-3f), Clearance / MathF.Max(scale.Y, 1e-3f),
+            Clearance / MathF.Max(scale.Z, 1e-3f));
         return SegmentMeetsBox(from, to, mesh.BoundsMin - grow, mesh.BoundsMax + grow);
     }
 

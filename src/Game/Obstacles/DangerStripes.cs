@@ -28,10 +28,14 @@ internal static class DangerStripes
     {
         var stripes = new MeshBuilder();
         AddDiagonals(stripes, size, width);
-        return new MeshBuilder().AddMesh(plain, Matrix4x4.Identity).AddMesh(stripes.Build("stripes"), turn).Build(plain.Name + " striped");
+        return new MeshBuilder().AddMesh(plain, Matrix4x4.Identity).AddMesh(stripes.Build("stripes"), turn)
+            .Build(plain.Name + " striped");
     }
 
-    /// <summary><paramref name="plain"/> (a drum lying along x) with <paramref name="hoops"/> dark hoops spread along its length.</summary>
+    /// <summary>
+    /// <paramref name="plain"/> (a drum lying along x) with <paramref name="hoops"/> dark hoops spread along its
+    /// length.
+    /// </summary>
     public static Mesh OnDrum(Mesh plain, float length, float radius, int hoops)
     {
         var builder = new MeshBuilder().AddMesh(plain, Matrix4x4.Identity);
@@ -86,7 +90,8 @@ internal static class DangerStripes
     // The face rectangle |x| <= halfX, |v| <= halfV cut to low <= x - v <= high.
     private static List<Vector2> Band(float halfX, float halfV, float low, float high)
     {
-        var polygon = new List<Vector2> { new(-halfX, -halfV), new(halfX, -halfV), new(halfX, halfV), new(-halfX, halfV) };
+        var polygon = new List<Vector2> { new(-halfX, -halfV), new(halfX, -halfV), new(halfX, halfV),
+            new(-halfX, halfV) };
         polygon = Clip(polygon, p => p.X - p.Y - low);
         return Clip(polygon, p => high - (p.X - p.Y));
     }

@@ -40,7 +40,10 @@ public sealed class ObstacleDanger : Behaviour
     [NotCopied]
     private double _firstFrameAt = double.NaN;
 
-    /// <summary>Distance between neighbouring lanes of the obstacle's level; the lanes lie at -1, 0 and +1 times this from the centre line.</summary>
+    /// <summary>
+    /// Distance between neighbouring lanes of the obstacle's level; the lanes lie at -1, 0 and +1 times this from the
+    /// centre line.
+    /// </summary>
     public float LaneSpacing { get; private set; }
 
     /// <summary>The room a racer's box takes, as the level sizes the racers.</summary>
@@ -113,21 +116,26 @@ public sealed class ObstacleDanger : Behaviour
     public bool IsDangerousInLane(float secondsFromNow, float laneOffset) =>
         Reaches(secondsFromNow, laneOffset - Racer.HalfWidth, laneOffset + Racer.HalfWidth, LaneBit(laneOffset));
 
-    /// <summary>As <see cref="IsDangerous(float)"/> or <see cref="IsDangerousInLane"/> (for a lane offset), worked out from the motion itself rather than the table.</summary>
+    /// <summary>
+    /// As <see cref="IsDangerous(float)"/> or <see cref="IsDangerousInLane"/> (for a lane offset), worked out from the
+    /// motion itself rather than the table.
+    /// </summary>
     internal bool IsDangerousWorkedOut(float secondsFromNow, float? laneOffset = null) => laneOffset is { } lane
         ? Reaches(secondsFromNow, lane - Racer.HalfWidth, lane + Racer.HalfWidth, 0)
         : Reaches(secondsFromNow, -LaneSpacing - Racer.HalfWidth, LaneSpacing + Racer.HalfWidth, 0);
 
     // The reach table's bit for a lane; 0 (work it out from the motion) for an offset between lanes.
     private int LaneBit(float laneOffset) =>
-        laneOffset == -LaneSpacing ? OneLane : laneOffset == 0f ? OneLane << 1 : laneOffset == LaneSpacing ? OneLane << 2 : 0;
+        laneOffset == -LaneSpacing ? OneLane : laneOffset == 0f ? OneLane << 1 : laneOffset == LaneSpacing
+            ? OneLane << 2 : 0;
 
     /// <summary>
     /// Ties the reading to its obstacle: its motion, the controller that plays it, the distance it stands
     /// at, the cycle time its clip starts from, for an obstacle that starts late what delays it, and the
     /// level's lanes and racers that the reach is worked out for.
     /// </summary>
-    internal void Configure(ObstacleMotion motion, AnimationController controller, float distance, float phase, IDelayedStart? lateStart, float laneSpacing, RacerFootprint racer)
+    internal void Configure(ObstacleMotion motion, AnimationController controller, float distance, float phase,
+        IDelayedStart? lateStart, float laneSpacing, RacerFootprint racer)
     {
         LaneSpacing = laneSpacing;
         Racer = racer;

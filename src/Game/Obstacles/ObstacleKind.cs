@@ -30,7 +30,9 @@ public sealed class ObstacleKind
     /// <summary>Builds an obstacle of the kind at its site from its level data and returns its root.</summary>
     internal Func<ObstacleSite, ObstacleData, SceneObject> Build { get; }
 
-    /// <summary>Makes the kind's sounds, so that a race never waits for them; null for a kind without sounds of its own.</summary>
+    /// <summary>
+    /// Makes the kind's sounds, so that a race never waits for them; null for a kind without sounds of its own.
+    /// </summary>
     internal Action? MakeSounds { get; init; }
 
     /// <inheritdoc />

@@ -13,7 +13,9 @@ internal static class ObstacleMeshes
     /// <summary>One material for every obstacle mesh; the colours are in the vertices.</summary>
     public static Material Material() => Palette.Lit("Obstacle", Palette.White);
 
-    /// <summary>A box along x from -length/2 to length/2, in red and yellow bands of about <paramref name="band"/>.</summary>
+    /// <summary>
+    /// A box along x from -length/2 to length/2, in red and yellow bands of about <paramref name="band"/>.
+    /// </summary>
     public static Mesh StripedBar(string name, float length, float height, float depth, float band)
     {
         var builder = new MeshBuilder();
@@ -22,7 +24,8 @@ internal static class ObstacleMeshes
         for (int i = 0; i < bands; i++)
         {
             float x = -length / 2f + step * (i + 0.5f);
-            builder.AddBox(new Vector3(x, 0f, 0f), new Vector3(step, height, depth), i % 2 == 0 ? Palette.DangerRed : Palette.DangerYellow);
+            builder.AddBox(new Vector3(x, 0f, 0f), new Vector3(step, height, depth),
+                i % 2 == 0 ? Palette.DangerRed : Palette.DangerYellow);
         }
         return builder.Build(name);
     }
@@ -46,11 +49,14 @@ internal static class ObstacleMeshes
         return builder.Build(name);
     }
 
-    /// <summary>An upright post of the frame colour from the ground to <paramref name="height"/>, on a small foot.</summary>
+    /// <summary>
+    /// An upright post of the frame colour from the ground to <paramref name="height"/>, on a small foot.
+    /// </summary>
     public static MeshBuilder AddPost(MeshBuilder builder, Vector3 foot, float height, float width)
     {
         builder.AddBox(foot + new Vector3(0f, height / 2f, 0f), new Vector3(width, height, width), Palette.Frame);
-        return builder.AddBox(foot + new Vector3(0f, 0.05f, 0f), new Vector3(width * 2f, 0.1f, width * 2f), Palette.Frame);
+        return builder.AddBox(foot + new Vector3(0f, 0.05f, 0f), new Vector3(width * 2f, 0.1f, width * 2f),
+            Palette.Frame);
     }
 
     /// <summary>A row of yellow and dark chevron plates along x, a warning sign on a beam.</summary>
@@ -61,7 +67,8 @@ internal static class ObstacleMeshes
         for (int i = 0; i < plates; i++)
         {
             float x = center.X - length / 2f + step * (i + 0.5f);
-            builder.AddBox(new Vector3(x, center.Y, center.Z), new Vector3(step, height, 0.04f), i % 2 == 0 ? Palette.DangerYellow : Palette.Frame);
+            builder.AddBox(new Vector3(x, center.Y, center.Z), new Vector3(step, height, 0.04f),
+                i % 2 == 0 ? Palette.DangerYellow : Palette.Frame);
         }
         return builder;
     }

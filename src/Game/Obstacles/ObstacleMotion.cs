@@ -29,13 +29,17 @@ internal abstract class ObstacleMotion
     /// <summary>True when the motion turns one way or the other by the controller's float "Direction".</summary>
     public virtual bool UsesDirection => false;
 
-    /// <summary>The local placement of <see cref="PosedPaths"/>[<paramref name="index"/>] at <paramref name="cycleTime"/>.</summary>
+    /// <summary>
+    /// The local placement of <see cref="PosedPaths"/>[<paramref name="index"/>] at <paramref name="cycleTime"/>.
+    /// </summary>
     public abstract (Vector3 Position, Quaternion Rotation) Pose(int index, float cycleTime, float direction);
 
     /// <summary>Striking part <paramref name="index"/> at <paramref name="cycleTime"/>, in the root's space.</summary>
     public abstract StrikingShape Part(int index, float cycleTime, float direction);
 
-    /// <summary>A clip of one cycle that poses the transforms, starting <paramref name="phase"/> seconds into the cycle.</summary>
+    /// <summary>
+    /// A clip of one cycle that poses the transforms, starting <paramref name="phase"/> seconds into the cycle.
+    /// </summary>
     public AnimationClip Clip(string name, float phase) => new(name, Period, (pose, time) =>
     {
         float direction = UsesDirection ? pose.GetFloat("Direction") : 1f;
@@ -49,20 +53,26 @@ internal abstract class ObstacleMotion
         }
     });
 
-    /// <summary>Places the posed transforms below <paramref name="root"/> as the clip would at <paramref name="cycleTime"/>.</summary>
+    /// <summary>
+    /// Places the posed transforms below <paramref name="root"/> as the clip would at <paramref name="cycleTime"/>.
+    /// </summary>
     public void Apply(Transform root, float cycleTime, float direction)
     {
         var paths = PosedPaths;
         for (int i = 0; i < paths.Count; i++)
         {
-            var target = root.Find(paths[i]) ?? throw new InvalidOperationException($"{root.SceneObject.Path} has no \"{paths[i]}\" to pose");
+            var target = root.Find(paths[i])
+                ?? throw new InvalidOperationException($"{root.SceneObject.Path} has no \"{paths[i]}\" to pose");
             var (position, rotation) = Pose(i, cycleTime, direction);
             target.LocalPosition = position;
             target.LocalRotation = rotation;
         }
     }
 
-    /// <summary>Clip time of an event at <paramref name="cycleTime"/> when the clip starts <paramref name="phase"/> into the cycle.</summary>
+    /// <summary>
+    /// Clip time of an event at <paramref name="cycleTime"/> when the clip starts <paramref name="phase"/> into the
+    /// cycle.
+    /// </summary>
     public float ClipTimeOf(float cycleTime, float phase) => Wrap(cycleTime - phase);
 
     /// <summary>A time brought into the cycle, 0 up to <see cref="Period"/>.</summary>
@@ -77,10 +87,12 @@ internal abstract class ObstacleMotion
     }
 
     /// <summary>Rotation by <paramref name="degrees"/> about the x axis.</summary>
-    protected static Quaternion AboutX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * (MathF.PI / 180f));
+    protected static Quaternion AboutX(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * (MathF.PI / 180f));
 
     /// <summary>Rotation by <paramref name="degrees"/> about the z axis.</summary>
-    protected static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+    protected static Quaternion AboutZ(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
     /// <summary>
     /// A drop and a lift shared by the hammer and the bar: from <paramref name="raised"/> degrees the part

@@ -12,17 +12,22 @@ namespace TumbleDash.Game.Obstacles;
 /// <summary>The pieces every obstacle builder uses: its root, drawn parts, striking parts and its animation.</summary>
 internal static class ObstacleParts
 {
-    /// <summary>The obstacle's root under the level, placed on the track's centre line and turned like the track.</summary>
+    /// <summary>
+    /// The obstacle's root under the level, placed on the track's centre line and turned like the track.
+    /// </summary>
     public static SceneObject Root(ObstacleSite site, string kind)
     {
-        var root = site.Runtime.CreateObject(string.Create(CultureInfo.InvariantCulture, $"{kind} {site.Distance:0.##}"), site.Parent);
+        var root =
+            site.Runtime.CreateObject(string.Create(CultureInfo.InvariantCulture, $"{kind} {site.Distance:0.##}"),
+            site.Parent);
         root.Transform.Rotation = site.Rotation;
         root.Transform.Position = site.Position;
         return root;
     }
 
     /// <summary>A drawn part that nothing collides with.</summary>
-    public static SceneObject Drawn(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    public static SceneObject Drawn(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material,
+        Vector3 position)
     {
         var obj = runtime.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
@@ -32,8 +37,11 @@ internal static class ObstacleParts
         return obj;
     }
 
-    /// <summary>A striking part: drawn, a kinematic body with a box collider of <paramref name="size"/>, tagged "Obstacle".</summary>
-    public static SceneObject StrikingBox(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)
+    /// <summary>
+    /// A striking part: drawn, a kinematic body with a box collider of <paramref name="size"/>, tagged "Obstacle".
+    /// </summary>
+    public static SceneObject StrikingBox(EngineRuntime runtime, Transform parent, string name, Mesh mesh,
+        Material material, Vector3 position, Vector3 size)
     {
         var obj = Striking(runtime, parent, name, mesh, material, position);
         obj.AddComponent<BoxCollider>().Size = size;
@@ -41,7 +49,8 @@ internal static class ObstacleParts
     }
 
     /// <summary>A striking ball: drawn, a kinematic body with a sphere collider, tagged "Obstacle".</summary>
-    public static SceneObject StrikingBall(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, float radius)
+    public static SceneObject StrikingBall(EngineRuntime runtime, Transform parent, string name, Mesh mesh,
+        Material material, Vector3 position, float radius)
     {
         var obj = Striking(runtime, parent, name, mesh, material, position);
         obj.AddComponent<SphereCollider>().Radius = radius;
@@ -80,8 +89,11 @@ internal static class ObstacleParts
         return controller;
     }
 
-    /// <summary>The danger reading on the root; <paramref name="lateStart"/> for an obstacle whose motion starts late.</summary>
-    public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller, ObstacleSite site, float phase,
+    /// <summary>
+    /// The danger reading on the root; <paramref name="lateStart"/> for an obstacle whose motion starts late.
+    /// </summary>
+    public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller,
+        ObstacleSite site, float phase,
         IDelayedStart? lateStart = null)
     {
         var danger = root.AddComponent<ObstacleDanger>();
@@ -89,7 +101,8 @@ internal static class ObstacleParts
         return danger;
     }
 
-    private static SceneObject Striking(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    private static SceneObject Striking(EngineRuntime runtime, Transform parent, string name, Mesh mesh,
+        Material material, Vector3 position)
     {
         var obj = Drawn(runtime, parent, name, mesh, material, position);
         obj.Tag = RacerTags.Obstacle;

@@ -8,9 +8,11 @@ namespace TumbleDash.Game.Obstacles;
 /// </summary>
 internal readonly record struct StrikingShape(Vector3 Center, Quaternion Rotation, Vector3 HalfSize, float Radius)
 {
-    public static StrikingShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize) => new(center, rotation, halfSize, 0f);
+    public static StrikingShape Box(Vector3 center, Quaternion rotation, Vector3 halfSize) =>
+        new(center, rotation, halfSize, 0f);
 
-    public static StrikingShape Ball(Vector3 center, float radius) => new(center, Quaternion.Identity, Vector3.Zero, radius);
+    public static StrikingShape Ball(Vector3 center, float radius) =>
+        new(center, Quaternion.Identity, Vector3.Zero, radius);
 
     /// <summary>How far the shape reaches from its centre along the root's z axis.</summary>
     public float HalfDepth
@@ -27,7 +29,9 @@ internal readonly record struct StrikingShape(Vector3 Center, Quaternion Rotatio
         }
     }
 
-    /// <summary>True when the shape overlaps the upright box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    /// <summary>
+    /// True when the shape overlaps the upright box from <paramref name="min"/> to <paramref name="max"/>.
+    /// </summary>
     public bool Overlaps(Vector3 min, Vector3 max)
     {
         if (Radius > 0f)

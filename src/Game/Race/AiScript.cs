@@ -4,7 +4,9 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Race;
 
-/// <summary>An opponent's driver: it starts the opponent at the run speed when the race begins and sets its speed when asked.</summary>
+/// <summary>
+/// An opponent's driver: it starts the opponent at the run speed when the race begins and sets its speed when asked.
+/// </summary>
 public sealed class AiScript : Behaviour
 {
     /// <summary>The speed an opponent gets from <see cref="setSpeed"/> during a careful walk.</summary>

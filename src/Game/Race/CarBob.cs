@@ -17,7 +17,8 @@ internal sealed class CarBob : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (Racer is null || Anim is null || Racer.CPS is not { } car || !Racer.AcceptsHits || car.SceneObject.IsRemoved)
+        if (Racer is null || Anim is null || Racer.CPS is not { } car || !Racer.AcceptsHits
+            || car.SceneObject.IsRemoved)
         {
             return;
         }

@@ -40,8 +40,10 @@ public sealed class CrashFeedback : Behaviour
                 float angle = random.Range(0f, 2f * MathF.PI);
                 away = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
             }
-            body.Velocity = Vector3.Normalize(away) * Push * random.Range(0.7f, 1.3f) + Axes.Up * Lift * random.Range(0.8f, 1.2f);
-            body.AngularVelocity = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Spin;
+            body.Velocity = Vector3.Normalize(away) * Push * random.Range(0.7f,
+                1.3f) + Axes.Up * Lift * random.Range(0.8f, 1.2f);
+            body.AngularVelocity = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f),
+                random.Range(-1f, 1f)) * Spin;
         }
         if (Burst is { } burst)
         {

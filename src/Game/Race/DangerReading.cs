@@ -20,7 +20,9 @@ public sealed class DangerReading
     private LevelScript? _zonesOf;
     private double? _waitingSince;
 
-    /// <summary>The danger readings of the level's obstacles, gathered once per level (obstacles do not come and go).</summary>
+    /// <summary>
+    /// The danger readings of the level's obstacles, gathered once per level (obstacles do not come and go).
+    /// </summary>
     public IReadOnlyList<ObstacleDanger> Zones(LevelScript level) => ZoneList(level);
 
     private List<ObstacleDanger> ZoneList(LevelScript level)
@@ -69,7 +71,9 @@ public sealed class DangerReading
         return now - _waitingSince.Value > Patience;
     }
 
-    /// <summary>Whether driving on now at the racer's present speed rule takes it through the next obstacle untouched.</summary>
+    /// <summary>
+    /// Whether driving on now at the racer's present speed rule takes it through the next obstacle untouched.
+    /// </summary>
     public bool SafeToDrive(PlayerScript racer, LevelScript level)
     {
         ArgumentNullException.ThrowIfNull(racer);

@@ -25,7 +25,8 @@ public sealed class LevelScript : Behaviour
     public static readonly Vector3 RacerColliderSize = new(0.685111f, 0.9452687f, 1.675621f);
 
     /// <summary>The room every racer's box takes on the track once the level has sized it.</summary>
-    public static RacerFootprint SizedFootprint { get; } = RacerFootprint.FromBox(RacerColliderCenter, RacerColliderSize);
+    public static RacerFootprint SizedFootprint { get; } = RacerFootprint.FromBox(RacerColliderCenter,
+        RacerColliderSize);
 
     public IRaceFlow? GC;
     public SceneObject? Player;
@@ -37,7 +38,9 @@ public sealed class LevelScript : Behaviour
     public PlayerScript? AIP1_PlayerScript;
     public PlayerScript? AIP2_PlayerScript;
 
-    /// <summary>The pennant the player's car flies in the colour-safe look; mounted when the lobby hands out the cars.</summary>
+    /// <summary>
+    /// The pennant the player's car flies in the colour-safe look; mounted when the lobby hands out the cars.
+    /// </summary>
     public SceneObject? Pennant;
     public Transform? CameraParent;
     public float TotalLength;
@@ -82,7 +85,9 @@ public sealed class LevelScript : Behaviour
         CameraParent!.SetParent(anchor, keepWorld: true);
     }
 
-    /// <summary>The lobby found the opponents: each racer gets its car (or the opponents their skins) and its name.</summary>
+    /// <summary>
+    /// The lobby found the opponents: each racer gets its car (or the opponents their skins) and its name.
+    /// </summary>
     public void SetAISkins()
     {
         var catalogue = GC!.Skins!;
@@ -90,7 +95,8 @@ public sealed class LevelScript : Behaviour
         {
             Runtime.Log.Info("GC.UseCars *******************");
             var human = Player!.GetComponent<PlayerScript>()!;
-            int car = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue, Runtime.Log);
+            int car = CatalogueRange.ClampCar(Runtime.Preferences.GetInt(ProgressKeys.CurrentSelectedCar, 0), catalogue,
+                Runtime.Log);
             MountPennant(SetCar(human.Human!.SceneObject, car, human, 0f));
             SetCar(AIP1!, GC.FirstOpponentPick, AIP1_PlayerScript!, 0.5f);
             AIP1_PlayerScript!.Name = catalogue.AvailableCars[GC.FirstOpponentPick].name;
@@ -104,7 +110,10 @@ public sealed class LevelScript : Behaviour
         AIP2_PlayerScript!.Name = catalogue.AvailableSkins[GC.SecondOpponentPick].name;
     }
 
-    /// <summary>Puts a copy of catalogue car <paramref name="CarNumber"/> next to the racer's model, settles it, and gives it back.</summary>
+    /// <summary>
+    /// Puts a copy of catalogue car <paramref name="CarNumber"/> next to the racer's model, settles it, and gives it
+    /// back.
+    /// </summary>
     public SceneObject SetCar(SceneObject P, int CarNumber, PlayerScript PS, float Y_Offset)
     {
         Runtime.Log.Info("SetCarSkin");
@@ -128,7 +137,8 @@ public sealed class LevelScript : Behaviour
             return;
         }
         var part = car.Transform.Find("Cabin") ?? car.Transform;
-        var (low, high) = part.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh ? (mesh.BoundsMin, mesh.BoundsMax) : (Vector3.Zero, Vector3.Zero);
+        var (low, high) = part.SceneObject.GetComponent<MeshRenderer>()?.Mesh is { } mesh
+            ? (mesh.BoundsMin, mesh.BoundsMax) : (Vector3.Zero, Vector3.Zero);
         pennant.Transform.SetParent(part, keepWorld: false);
         pennant.Transform.LocalPosition = new Vector3(low.X * 0.5f, high.Y, low.Z * 0.6f);
         pennant.Transform.LocalRotation = Quaternion.Identity;

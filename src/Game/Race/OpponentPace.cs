@@ -13,7 +13,9 @@ namespace TumbleDash.Game.Race;
 /// </summary>
 internal sealed class OpponentPace : Behaviour
 {
-    /// <summary>Seconds a knocked-down opponent takes to drive on after it is put back, at the least and at the most.</summary>
+    /// <summary>
+    /// Seconds a knocked-down opponent takes to drive on after it is put back, at the least and at the most.
+    /// </summary>
     public const float RestartDelayMin = 0.2f;
     public const float RestartDelayMax = 0.9f;
 
@@ -82,7 +84,9 @@ internal sealed class OpponentPace : Behaviour
         }
     }
 
-    /// <summary>Whether this opponent waits for a gap at this obstacle: decided once per obstacle, by its skill.</summary>
+    /// <summary>
+    /// Whether this opponent waits for a gap at this obstacle: decided once per obstacle, by its skill.
+    /// </summary>
     private bool Respects(ObstacleDanger? zone)
     {
         if (zone is null)

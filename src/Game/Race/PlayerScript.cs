@@ -48,8 +48,12 @@ public sealed class PlayerScript : Behaviour
     /// <summary>True while the racer accepts a hit (not knocked down).</summary>
     public bool AcceptsHits => CanGetHit;
 
-    /// <summary>The speed the racer's stretch of track lets it drive at now: the careful walk's, the climb's, or running.</summary>
-    public float DriveSpeed => CareWalk ? HelperScript.PlayerCareSpeed : Climbing ? HelperScript.PlayerStairSpeed : HelperScript.PlayerRunSpeed;
+    /// <summary>
+    /// The speed the racer's stretch of track lets it drive at now: the careful walk's, the climb's, or running.
+    /// </summary>
+    public float DriveSpeed =>
+        CareWalk ? HelperScript.PlayerCareSpeed : Climbing ? HelperScript.PlayerStairSpeed
+        : HelperScript.PlayerRunSpeed;
 
     /// <summary>The room the racer's box takes on the track now (the box on the object above its model).</summary>
     public RacerFootprint Footprint
@@ -57,7 +61,8 @@ public sealed class PlayerScript : Behaviour
         get
         {
             var box = Human?.Parent?.SceneObject.GetComponent<BoxCollider>()
-                ?? throw new InvalidOperationException($"{SceneObject.Path}: the racer has no box collider above its model");
+                ?? throw new InvalidOperationException($"{SceneObject.Path}: the racer has no box collider above its " +
+                    $"model");
             return RacerFootprint.FromBox(box.Center, box.Size);
         }
     }

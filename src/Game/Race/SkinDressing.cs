@@ -14,7 +14,8 @@ public static class SkinDressing
         var materials = renderer.Materials;
         if (materials.Length < 2)
         {
-            throw new InvalidOperationException($"{renderer.SceneObject.Path} has {materials.Length} material slots; a skin needs two");
+            throw new InvalidOperationException($"{renderer.SceneObject.Path} has {materials.Length} material slots; " +
+                $"a skin needs two");
         }
         materials[0] = skin;
         materials[1] = skin;

@@ -23,7 +23,10 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>The loop that plays now, or null.</summary>
     public AudioClip? Track => Current is { IsPlaying: true } deck ? deck.Clip : null;
 
-    /// <summary>Plays <paramref name="track"/>, looping; the track that plays fades out meanwhile. The same track goes on undisturbed.</summary>
+    /// <summary>
+    /// Plays <paramref name="track"/>, looping; the track that plays fades out meanwhile. The same track goes on
+    /// undisturbed.
+    /// </summary>
     public void PlayTrack(AudioClip track)
     {
         ArgumentNullException.ThrowIfNull(track);

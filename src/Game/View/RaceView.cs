@@ -48,7 +48,9 @@ public sealed class RaceView
     /// <summary>The human racer, once the level played is built; null before.</summary>
     public RacerView? Player => CurrentLevel() is null ? null : _player;
 
-    /// <summary>The two opponents (a race of one or two leaves one or both out: see <see cref="RacerView.Racing"/>).</summary>
+    /// <summary>
+    /// The two opponents (a race of one or two leaves one or both out: see <see cref="RacerView.Racing"/>).
+    /// </summary>
     public IReadOnlyList<RacerView> Opponents => CurrentLevel() is null ? [] : _opponents;
 
     /// <summary>The level's obstacles, in the order of the level's file.</summary>
@@ -92,7 +94,8 @@ public sealed class RaceView
     // The level played once it is built (the views of its racers and obstacles made with it); null before.
     private LevelScript? CurrentLevel()
     {
-        if (Controller.LevelsParent?.Levels[Level] is not { IsRemoved: false } levelObject || levelObject.GetComponent<LevelScript>() is not { } level)
+        if (Controller.LevelsParent?.Levels[Level] is not { IsRemoved: false } levelObject
+            || levelObject.GetComponent<LevelScript>() is not { } level)
         {
             return null;
         }
@@ -104,7 +107,8 @@ public sealed class RaceView
             _player = new RacerView(level.Player!.GetComponent<PlayerScript>()!);
             _opponents = [new RacerView(level.AIP1_PlayerScript!), new RacerView(level.AIP2_PlayerScript!)];
             var holder = level.SceneObject.Transform.Find("Obstacles");
-            _obstacles = Enumerable.Range(0, holder?.ChildCount ?? 0).Select(i => new ObstacleView(holder!.GetChild(i))).ToArray();
+            _obstacles = Enumerable.Range(0, holder?.ChildCount ?? 0).Select(i => new ObstacleView(holder!.GetChild(i)))
+                .ToArray();
         }
         return level;
     }

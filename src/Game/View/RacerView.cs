@@ -4,7 +4,9 @@ using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.View;
 
-/// <summary>One racer as a player outside the game reads it: where it is, how fast it goes, whether it is down or through.</summary>
+/// <summary>
+/// One racer as a player outside the game reads it: where it is, how fast it goes, whether it is down or through.
+/// </summary>
 public sealed class RacerView
 {
     private readonly PlayerScript _racer;

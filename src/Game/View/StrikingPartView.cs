@@ -6,4 +6,5 @@ namespace TumbleDash.Game.View;
 /// A striking part of an obstacle as drawn at one moment, in the world: shown or not, its centre, its
 /// turn and scale, and its shape (a box of <paramref name="Size"/>, or a ball of <paramref name="Radius"/>).
 /// </summary>
-public readonly record struct StrikingPartView(bool Shown, Vector3 Center, Quaternion Rotation, Vector3 Scale, Vector3 Size, float Radius, bool IsBall);
+public readonly record struct StrikingPartView(bool Shown, Vector3 Center, Quaternion Rotation, Vector3 Scale,
+    Vector3 Size, float Radius, bool IsBall);

@@ -25,5 +25,6 @@ public sealed class ColourSafeLook : Behaviour
     protected override void OnDisabled() => Helper?.Detach(this);
 
     /// <summary>Shows the colour-safe mesh (true) or the plain one.</summary>
-    public void Show(bool patterned) => SceneReference.Require(Renderer, this, nameof(Renderer)).Mesh = patterned ? Patterned : Plain;
+    public void Show(bool patterned) =>
+        SceneReference.Require(Renderer, this, nameof(Renderer)).Mesh = patterned ? Patterned : Plain;
 }

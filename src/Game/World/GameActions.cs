@@ -33,7 +33,9 @@ public static class GameActions
         (Back, [Key.GamepadEast]),
     ];
 
-    /// <summary>The actions whose key the player may choose on the settings screen, in the order it lists them.</summary>
+    /// <summary>
+    /// The actions whose key the player may choose on the settings screen, in the order it lists them.
+    /// </summary>
     public static IReadOnlyList<string> Rebindable { get; } = [Move, Back, Pause];
 
     /// <summary>The key that ends the choice of a key without choosing one; it is never chosen.</summary>
@@ -111,7 +113,8 @@ public static class GameActions
     /// <summary>The name of a key as its cap reads ("Space", "Esc", "A", "1", "Up", "Pad A").</summary>
     public static string NameOf(Key key) => key switch
     {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0))
+            .ToString(System.Globalization.CultureInfo.InvariantCulture),
         Key.Escape => "Esc",
         Key.GamepadSouth => "Pad A",
         Key.GamepadEast => "Pad B",

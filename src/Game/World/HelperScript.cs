@@ -10,7 +10,8 @@ namespace TumbleDash.Game.World;
 /// The racers' speeds (class-level), a short shake of the camera rig that a hammer asks for when it
 /// strikes near the human racer, and the fading of an object's materials to see-through and back. The
 /// player's settings reach the obstacles here: whether the camera shakes at all, and whether the
-/// colour-safe look is on: stripes on the dangerous parts, a pennant over the player's car (<see cref="ColourSafeLook"/>).
+/// colour-safe look is on: stripes on the dangerous parts, a pennant over the player's car (<see
+/// cref="ColourSafeLook"/>).
 /// </summary>
 public sealed class HelperScript : Behaviour
 {
@@ -23,7 +24,10 @@ public sealed class HelperScript : Behaviour
 
     public List<Material> AvailableMats;
 
-    /// <summary>False when the player has switched the camera shake off (or reduced motion): a shake asked for then moves nothing.</summary>
+    /// <summary>
+    /// False when the player has switched the camera shake off (or reduced motion): a shake asked for then moves
+    /// nothing.
+    /// </summary>
     public bool CameraShake = true;
 
     [NotCopied]
@@ -51,7 +55,10 @@ public sealed class HelperScript : Behaviour
         ShakeCamFor(0.15f, 0.05f);
     }
 
-    /// <summary>A shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> units (a knock-down of the player's own car shakes harder); a new one ends the last. Nothing while <see cref="CameraShake"/> is off.</summary>
+    /// <summary>
+    /// A shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> units (a knock-down of the
+    /// player's own car shakes harder); a new one ends the last. Nothing while <see cref="CameraShake"/> is off.
+    /// </summary>
     public void ShakeCamFor(float duration, float magnitude)
     {
         if (!CameraShake)
@@ -62,7 +69,9 @@ public sealed class HelperScript : Behaviour
         _shake = StartRoutine(Shake(duration, magnitude));
     }
 
-    /// <summary>The shake routine: every frame the rig's local x and y take random offsets, then it goes back to rest.</summary>
+    /// <summary>
+    /// The shake routine: every frame the rig's local x and y take random offsets, then it goes back to rest.
+    /// </summary>
     public IEnumerator Shake(float duration, float magnitude)
     {
         var rig = CameraRig();
@@ -97,7 +106,10 @@ public sealed class HelperScript : Behaviour
     /// <summary>True while the dangerous parts show their patterns and the player's car its pennant.</summary>
     public bool ShowsColourSafe => _showColourSafe;
 
-    /// <summary>Shows (true) or hides the colour-safe look of every dangerous part and of the player's car, those built later included.</summary>
+    /// <summary>
+    /// Shows (true) or hides the colour-safe look of every dangerous part and of the player's car, those built later
+    /// included.
+    /// </summary>
     public void ShowColourSafe(bool show)
     {
         _showColourSafe = show;

@@ -19,8 +19,10 @@ internal static class Palette
     /// <summary>The ten deep-water colours, one per last digit of the level number.</summary>
     public static readonly Vector4[] DeepWater =
     [
-        Rgba.FromHex("#1565C0"), Rgba.FromHex("#00897B"), Rgba.FromHex("#5E35B1"), Rgba.FromHex("#0277BD"), Rgba.FromHex("#2E7D32"),
-        Rgba.FromHex("#AD1457"), Rgba.FromHex("#283593"), Rgba.FromHex("#00695C"), Rgba.FromHex("#4527A0"), Rgba.FromHex("#37474F"),
+        Rgba.FromHex("#1565C0"), Rgba.FromHex("#00897B"), Rgba.FromHex("#5E35B1"), Rgba.FromHex("#0277BD"),
+        Rgba.FromHex("#2E7D32"),
+        Rgba.FromHex("#AD1457"), Rgba.FromHex("#283593"), Rgba.FromHex("#00695C"), Rgba.FromHex("#4527A0"),
+            Rgba.FromHex("#37474F"),
     ];
 
     /// <summary>A flat lit material of one colour.</summary>

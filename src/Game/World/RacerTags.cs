@@ -9,6 +9,8 @@ public static class RacerTags
     /// <summary>An opponent's collider object.</summary>
     public const string Opponent = "AI";
 
-    /// <summary>The striking parts of obstacles (hammer heads, cannon balls, bars): a racer's hit relay listens for it.</summary>
+    /// <summary>
+    /// The striking parts of obstacles (hammer heads, cannon balls, bars): a racer's hit relay listens for it.
+    /// </summary>
     public const string Obstacle = "Obstacle";
 }

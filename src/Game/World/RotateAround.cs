@@ -3,7 +3,9 @@ using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Game.World;
 
-/// <summary>Turns its object about the vertical line through the world origin; positive speeds turn clockwise seen from above.</summary>
+/// <summary>
+/// Turns its object about the vertical line through the world origin; positive speeds turn clockwise seen from above.
+/// </summary>
 public sealed class RotateAround : Behaviour
 {
     /// <summary>A point on the axis the object turns about.</summary>

@@ -9,5 +9,6 @@ namespace TumbleDash.Game.World;
 internal static class SceneReference
 {
     public static T Require<T>(T? value, Component owner, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"{owner.GetType().Name} on {owner.SceneObject.Path}: {field} is not set");
+        value ?? throw new InvalidOperationException($"{owner.GetType().Name} on {owner.SceneObject.Path}: {field} " +
+            $"is not set");
 }

@@ -19,7 +19,9 @@ public sealed class ScreenFlash : Behaviour
     private Vector4 _color;
     private float _left;
 
-    /// <summary>Flashes in <paramref name="color"/> (its alpha is not used); nothing while <see cref="Flashes"/> is off.</summary>
+    /// <summary>
+    /// Flashes in <paramref name="color"/> (its alpha is not used); nothing while <see cref="Flashes"/> is off.
+    /// </summary>
     public void Show(Vector4 color)
     {
         if (!Flashes)

@@ -212,7 +212,8 @@ public sealed class AnimationControllerTests : IDisposable
 
         Assert.Equal(0.5f, controller.Transform.Find("Arm/Head")!.LocalPosition.Y, 4);
         Assert.Equal(new Vector3(2f), controller.Transform.LocalScale);
-        Assert.Single(_host.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Arm/Missing\"", StringComparison.Ordinal));
+        Assert.Single(_host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.Contains("\"Arm/Missing\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -263,7 +264,8 @@ public sealed class AnimationControllerTests : IDisposable
 
         _host.RunFrames(120);
 
-        Assert.Single(_host.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Smashed\"", StringComparison.Ordinal));
+        Assert.Single(_host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.Contains("\"Smashed\"", StringComparison.Ordinal));
     }
 
     private sealed class Thrower : Behaviour
@@ -282,7 +284,8 @@ public sealed class AnimationControllerTests : IDisposable
 
         Assert.Equal(1, hammer.Touches);
         Assert.Equal(1, ears.Touches);
-        Assert.Contains(_host.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(_host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.Contains("boom", StringComparison.Ordinal));
         Assert.False(thrower.IsRemoved);
     }
 }

@@ -69,7 +69,8 @@ public sealed class AnimationTransitionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Conditions))]
-    public void A_transition_is_taken_when_all_its_conditions_hold(Action<AnimationTransition> conditions, Action<AnimationController> set, bool taken)
+    public void A_transition_is_taken_when_all_its_conditions_hold(Action<AnimationTransition> conditions,
+        Action<AnimationController> set, bool taken)
     {
         var d = Basic();
         conditions(d.AddTransition("Idle", "Swing"));
@@ -164,7 +165,8 @@ public sealed class AnimationTransitionTests : IDisposable
         { () => Basic().AddState("Idle", Short), "already a state \"Idle\"" },
         { () => Basic().AddTransition("Idle", "Nowhere"), "no state \"Nowhere\"" },
         { () => Basic().AddTransition("Idle", "Hit").WhenBool("Missing", true), "no parameter \"Missing\"" },
-        { () => Basic().AddTransition("Idle", "Hit").WhenFloatGreater("Lives", 1f), "\"Lives\" is of type Integer, not Float" },
+        { () => Basic().AddTransition("Idle", "Hit").WhenFloatGreater("Lives", 1f),
+            "\"Lives\" is of type Integer, not Float" },
         { () => new AnimationClip("Clip", 1f, null).AddEvent(1.5f, "Late"), "between 0 and 1" },
         { () => new AnimationClip("Clip", 0f, null), "positive number of seconds" },
     };
@@ -186,8 +188,12 @@ public sealed class AnimationTransitionTests : IDisposable
         var greedy = Basic();
         greedy.AddTransitionFromAnyState("Hit");
 
-        Assert.Contains("at least one state", Assert.Throws<InvalidOperationException>(() => controller.Definition = empty).Message, StringComparison.Ordinal);
-        Assert.Contains("no condition", Assert.Throws<InvalidOperationException>(() => controller.Definition = greedy).Message, StringComparison.Ordinal);
+        Assert.Contains("at least one state",
+            Assert.Throws<InvalidOperationException>(() => controller.Definition = empty).Message,
+            StringComparison.Ordinal);
+        Assert.Contains("no condition",
+            Assert.Throws<InvalidOperationException>(() => controller.Definition = greedy).Message,
+            StringComparison.Ordinal);
         Assert.Null(controller.Definition);
         Assert.Null(controller.CurrentState);
     }

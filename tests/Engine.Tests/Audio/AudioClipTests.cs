@@ -20,7 +20,8 @@ public sealed class AudioClipTests
     [Fact]
     public void A_wave_that_gives_no_number_is_refused_with_the_time()
     {
-        var e = Assert.Throws<ArgumentException>(() => AudioClip.Synthesize("bad", 0.1f, 8000, t => t > 0.05f ? float.NaN : 0f));
+        var e = Assert.Throws<ArgumentException>(() =>
+            AudioClip.Synthesize("bad", 0.1f, 8000, t => t > 0.05f ? float.NaN : 0f));
         Assert.Contains("the wave gave NaN at 0.05", e.Message, StringComparison.Ordinal);
     }
 
@@ -82,7 +83,8 @@ public sealed class AudioClipTests
     [Fact]
     public void A_chirp_glides_from_one_frequency_to_the_other()
     {
-        var clip = AudioClip.Synthesize("whoop", 1f, 8000, SoundWaves.Chirp(100f, 300f, new Envelope(0f, 1f, 0f), Waveform.Square));
+        var clip = AudioClip.Synthesize("whoop", 1f, 8000,
+            SoundWaves.Chirp(100f, 300f, new Envelope(0f, 1f, 0f), Waveform.Square));
 
         // 14 cycles in the first eighth of a second, 36 in the last: two sign changes a cycle.
         Assert.InRange(SignChanges(clip, 0, 1000), 27, 29);
@@ -112,7 +114,8 @@ public sealed class AudioClipTests
     public void A_fanfare_is_tones_mixed_one_after_another()
     {
         var note = new Envelope(0f, 0.1f, 0f);
-        var fanfare = SoundWaves.Mix(SoundWaves.Tone(400f, note), SoundWaves.After(0.1f, SoundWaves.Scaled(0.5f, SoundWaves.Tone(400f, note))));
+        var fanfare = SoundWaves.Mix(SoundWaves.Tone(400f, note),
+            SoundWaves.After(0.1f, SoundWaves.Scaled(0.5f, SoundWaves.Tone(400f, note))));
         var clip = AudioClip.Synthesize("fanfare", 0.2f, 8000, fanfare);
 
         Assert.Equal(1f, clip.Samples[5], 4);

@@ -157,7 +157,8 @@ public sealed class AudioMixerTests
         return buffer;
     }
 
-    private static float[] Samples(float seconds, int rate, Func<float, float> wave) => AudioClip.Synthesize("test", seconds, rate, wave).Samples.ToArray();
+    private static float[] Samples(float seconds, int rate, Func<float, float> wave) =>
+        AudioClip.Synthesize("test", seconds, rate, wave).Samples.ToArray();
 
     private static float Peak(float[] samples) => samples.Max(MathF.Abs);
 

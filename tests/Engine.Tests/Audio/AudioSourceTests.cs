@@ -8,8 +8,10 @@ namespace TumbleDash.Engine.Tests.Audio;
 public sealed class AudioSourceTests : IDisposable
 {
     // 0.1 s: six frames at 60 fps.
-    private static readonly AudioClip Beep = AudioClip.Synthesize("beep", 0.1f, 8000, SoundWaves.Tone(880f, new Envelope(0.01f, 0.05f, 0.04f)));
-    private static readonly AudioClip Crash = AudioClip.Synthesize("crash", 0.5f, 8000, SoundWaves.NoiseBurst(new Envelope(0f, 0.1f, 0.4f)));
+    private static readonly AudioClip Beep = AudioClip.Synthesize("beep", 0.1f, 8000,
+        SoundWaves.Tone(880f, new Envelope(0.01f, 0.05f, 0.04f)));
+    private static readonly AudioClip Crash = AudioClip.Synthesize("crash", 0.5f, 8000,
+        SoundWaves.NoiseBurst(new Envelope(0f, 0.1f, 0.4f)));
 
     private readonly HeadlessHost _host = new();
     private readonly RecordingOutput _output = new();
@@ -175,7 +177,8 @@ public sealed class AudioSourceTests : IDisposable
 
         Assert.Empty(Audio.Played);
         Assert.Equal(
-            ["audio: Car (AudioSource) has no clip to play", "audio: Car/Body (AudioSource) cannot play \"crash\" while it is not live"],
+            ["audio: Car (AudioSource) has no clip to play",
+            "audio: Car/Body (AudioSource) cannot play \"crash\" while it is not live"],
             _host.Runtime.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
     }
 

@@ -7,7 +7,8 @@ namespace TumbleDash.Engine.Tests.Audio;
 public sealed class LoopPitchAndFadeTests : IDisposable
 {
     // 0.1 s: six frames at 60 fps.
-    private static readonly AudioClip Hum = AudioClip.Synthesize("hum", 0.1f, 8000, SoundWaves.Tone(100f, new Envelope(0f, 0.1f, 0f)));
+    private static readonly AudioClip Hum = AudioClip.Synthesize("hum", 0.1f, 8000,
+        SoundWaves.Tone(100f, new Envelope(0f, 0.1f, 0f)));
 
     private readonly HeadlessHost _host = new();
     private readonly RecordingOutput _output = new();
@@ -87,7 +88,8 @@ public sealed class LoopPitchAndFadeTests : IDisposable
         _engine.Volume = 0.2f;
         _engine.FadeTo(0.8f, 0.25f);
 
-        Assert.Equal(["play 0 800@8000 0.4 pitch 1.5", "change 0 0.2 pitch 1.5 over 0", "change 0 0.8 pitch 1.5 over 0.25"], _output.VoiceCalls);
+        Assert.Equal(["play 0 800@8000 0.4 pitch 1.5", "change 0 0.2 pitch 1.5 over 0",
+            "change 0 0.8 pitch 1.5 over 0.25"], _output.VoiceCalls);
         Assert.Equal(0.8f, _engine.Volume);
     }
 
@@ -105,7 +107,8 @@ public sealed class LoopPitchAndFadeTests : IDisposable
         Assert.Equal(0.6f, _music.Volume);
         Assert.Equal("stop 0 over 0.5", _output.Calls[^1]);
         _music.FadeOut(0.5f);
-        Assert.Equal("stop 0 over 0.5", Assert.Single(_output.Calls, c => c.StartsWith("stop", StringComparison.Ordinal)));
+        Assert.Equal("stop 0 over 0.5",
+            Assert.Single(_output.Calls, c => c.StartsWith("stop", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -119,7 +122,8 @@ public sealed class LoopPitchAndFadeTests : IDisposable
         Assert.Equal(0.5f, Audio.GroupVolume(AudioGroup.Music));
         Assert.Equal(1f, Audio.GroupVolume(AudioGroup.Effects));
         Assert.Equal([0.4f, 0.8f], Audio.Played.Select(p => p.Volume));
-        Assert.Equal(["Effects 1 over 0.05", "Music 0.5 over 0.05", "Effects 0.8 over 0.05", "Music 0.4 over 0.05"], _output.Calls.Where(c => !c.StartsWith("play", StringComparison.Ordinal)));
+        Assert.Equal(["Effects 1 over 0.05", "Music 0.5 over 0.05", "Effects 0.8 over 0.05", "Music 0.4 over 0.05"],
+            _output.Calls.Where(c => !c.StartsWith("play", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -16,16 +16,22 @@ internal sealed class RecordingOutput : IAudioOutput
         Calls.Add(Invariant($"play {voice} {samples.Length}@{sampleRate} {settings.Volume:0.##}{pitch}{loop}{music}"));
     }
 
-    public void Change(int voice, float volume, float pitch, float seconds) => Calls.Add(Invariant($"change {voice} {volume:0.##} pitch {pitch:0.##} over {seconds:0.##}"));
+    public void Change(int voice, float volume, float pitch, float seconds) =>
+        Calls.Add(Invariant($"change {voice} {volume:0.##} pitch {pitch:0.##} over {seconds:0.##}"));
 
-    public void Stop(int voice, float seconds) => Calls.Add(seconds == 0f ? Invariant($"stop {voice}") : Invariant($"stop {voice} over {seconds:0.##}"));
+    public void Stop(int voice, float seconds) =>
+        Calls.Add(seconds == 0f ? Invariant($"stop {voice}") : Invariant($"stop {voice} over {seconds:0.##}"));
 
-    public void SetGroupVolume(AudioGroup group, float volume, float seconds) => Calls.Add(Invariant($"{group} {volume:0.##} over {seconds:0.##}"));
+    public void SetGroupVolume(AudioGroup group, float volume, float seconds) =>
+        Calls.Add(Invariant($"{group} {volume:0.##} over {seconds:0.##}"));
 
     public void SetDucking(MusicDucking ducking) => Calls.Add(Invariant($"ducking {ducking.Depth:0.##}"));
 
     /// <summary>The calls that play, change or stop voices (leaving out the volumes and the ducking).</summary>
-    public IEnumerable<string> VoiceCalls => Calls.Where(c => c.StartsWith("play", StringComparison.Ordinal) || c.StartsWith("change", StringComparison.Ordinal) || c.StartsWith("stop", StringComparison.Ordinal));
+    public IEnumerable<string> VoiceCalls =>
+        Calls.Where(c =>
+        c.StartsWith("play", StringComparison.Ordinal) || c.StartsWith("change", StringComparison.Ordinal)
+        || c.StartsWith("stop", StringComparison.Ordinal));
 
     private static string Invariant(FormattableString line) => line.ToString(CultureInfo.InvariantCulture);
 }

@@ -6,7 +6,8 @@ namespace TumbleDash.Engine.Tests.Device;
 
 public sealed class DeviceIdTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-device-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-device-" + Guid.NewGuid()
+        .ToString("N"));
 
     public void Dispose()
     {
@@ -115,7 +116,8 @@ public sealed class DeviceIdTests : IDisposable
         {
             id = Storage.SpecialFiles.WithinTime(() => host.Runtime.Device.DeviceId, "reading the identifier");
             var warning = Assert.Single(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning);
-            Assert.Contains("not a regular file; replacing it with a new identifier", warning.Text, StringComparison.Ordinal);
+            Assert.Contains("not a regular file; replacing it with a new identifier", warning.Text,
+                StringComparison.Ordinal);
         }
 
         Assert.NotEqual("00112233445566778899aabbccddeeff", id);

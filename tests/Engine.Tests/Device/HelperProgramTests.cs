@@ -10,7 +10,8 @@ namespace TumbleDash.Engine.Tests.Device;
 public sealed class HelperProgramTests : IDisposable
 {
     private const string Name = "tumble-helper";
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tumble-dash-helpers-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tumble-dash-helpers-" + Guid.NewGuid()
+        .ToString("N"));
 
     public HelperProgramTests() => Directory.CreateDirectory(_root);
 
@@ -29,7 +30,9 @@ public sealed class HelperProgramTests : IDisposable
                 File.WriteAllText(path, "#!/bin/sh\n");
                 if (!OperatingSystem.IsWindows())
                 {
-                    File.SetUnixFileMode(path, what == "runnable" ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                    File.SetUnixFileMode(path,
+                        what == "runnable" ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+                        : UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 }
                 break;
             case "a folder":
@@ -110,7 +113,8 @@ public sealed class HelperProgramTests : IDisposable
         Assert.False(host.Runtime.Device.OpenWebAddress("https://example.com/"));
 
         var line = Assert.Single(host.Runtime.Log.Lines);
-        Assert.Equal($"device: could not open https://example.com/ with {DeviceServices.WebAddressOpener}: there is no {DeviceServices.WebAddressOpener} in the folders of PATH", line.Text);
+        Assert.Equal($"device: could not open https://example.com/ with {DeviceServices.WebAddressOpener}: there is " +
+            $"no {DeviceServices.WebAddressOpener} in the folders of PATH", line.Text);
         host.Runtime.Log.Dispose();
         var written = File.ReadAllLines(logFile);
         Assert.Equal(2, written.Length);

@@ -66,7 +66,8 @@ public sealed class WebAddressTests : IDisposable
     [Fact]
     public void The_opener_is_the_platform_program()
     {
-        string expected = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        string expected = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open"
+            : "xdg-open";
         Assert.Equal(expected, DeviceServices.WebAddressOpener);
     }
 
@@ -84,12 +85,14 @@ public sealed class WebAddressTests : IDisposable
     [Fact]
     public void An_opener_that_cannot_start_gives_false_and_one_warning_in_the_log()
     {
-        _host.Runtime.Device.UrlLauncher = (_, _) => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        _host.Runtime.Device.UrlLauncher = (_, _) =>
+            throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
 
         Assert.False(_host.Runtime.Device.OpenWebAddress("https://example.com/"));
         var line = Assert.Single(_host.Runtime.Log.Lines);
         Assert.Equal(Engine.Diagnostics.LogLevel.Warning, line.Level);
-        Assert.Equal($"device: could not open https://example.com/ with {DeviceServices.WebAddressOpener}: No such file or directory", line.Text);
+        Assert.Equal($"device: could not open https://example.com/ with {DeviceServices.WebAddressOpener}: No such " +
+            $"file or directory", line.Text);
     }
 
     [Fact]

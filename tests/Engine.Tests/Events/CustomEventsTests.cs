@@ -39,10 +39,12 @@ public sealed class CustomEventsTests
             .Add(target, "Missing")
             .Add(obj, "SetActive", false);
         list.Invoke();
-        Assert.Equal(["plain", "flag True", "int 3", "float 0.5", "text hi", "transform Anchor", "transform null"], target.Calls);
+        Assert.Equal(["plain", "flag True", "int 3", "float 0.5", "text hi", "transform Anchor", "transform null"],
+            target.Calls);
         Assert.False(obj.ActiveSelf);
         Assert.Contains(host.Runtime.Log.Lines, l => l.Text.Contains("broken", StringComparison.Ordinal));
-        Assert.Contains(host.Runtime.Log.Lines, l => l.Text.Contains("no operation Missing()", StringComparison.Ordinal));
+        Assert.Contains(host.Runtime.Log.Lines, l =>
+            l.Text.Contains("no operation Missing()", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -59,14 +61,20 @@ public sealed class CustomEventsTests
     public static TheoryData<string, string?> Wirings() => new()
     {
         { "sound", null },
-        { "a missing operation", "Panel/Relay: entry 1 of Relay.OnSignal names Target Panel/Target.Missing(), an operation it does not have" },
-        { "the wrong argument", "Panel/Relay: entry 1 of Relay.OnSignal names SceneObject Panel/Lamp.SetActive(int), an operation it does not have" },
-        { "in a template", "Spare: entry 0 of Relay.OnSignal names Target Spare.Plain(bool), an operation it does not have" },
+        { "a missing operation",
+            "Panel/Relay: entry 1 of Relay.OnSignal names Target Panel/Target.Missing(), an operation it does not " +
+            "have" },
+        { "the wrong argument",
+            "Panel/Relay: entry 1 of Relay.OnSignal names SceneObject Panel/Lamp.SetActive(int), an operation it " +
+            "does not have" },
+        { "in a template",
+            "Spare: entry 0 of Relay.OnSignal names Target Spare.Plain(bool), an operation it does not have" },
     };
 
     [Theory]
     [MemberData(nameof(Wirings))]
-    public void A_scene_whose_event_list_names_an_operation_its_target_lacks_is_refused_when_it_is_built(string wiring, string? refused)
+    public void A_scene_whose_event_list_names_an_operation_its_target_lacks_is_refused_when_it_is_built(string wiring,
+        string? refused)
     {
         using var host = new HeadlessHost();
         var scene = new SceneBuilder(rt =>

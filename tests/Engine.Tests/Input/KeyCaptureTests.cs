@@ -3,7 +3,9 @@ using TumbleDash.Engine.Input;
 
 namespace TumbleDash.Engine.Tests.Input;
 
-/// <summary>What a screen that asks the player for a key needs: the keys that went down, and actions that stand still meanwhile.</summary>
+/// <summary>
+/// What a screen that asks the player for a key needs: the keys that went down, and actions that stand still meanwhile.
+/// </summary>
 public sealed class KeyCaptureTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

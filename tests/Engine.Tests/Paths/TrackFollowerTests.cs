@@ -17,7 +17,8 @@ public sealed class TrackFollowerTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) < Close, $"expected {expected}, got {actual}");
 
     // A straight path of length 10 along +z from the origin, and a follower on it.
-    private (TrackPath Path, TrackFollower Follower) MakeFollower(float speed, EndOfPathAction end = EndOfPathAction.Stop)
+    private (TrackPath Path, TrackFollower Follower) MakeFollower(float speed,
+        EndOfPathAction end = EndOfPathAction.Stop)
     {
         var path = _host.Runtime.CreateObject("Path").AddComponent<TrackPath>();
         path.SetPoints([Vector3.Zero, new Vector3(0, 0, 10)]);
@@ -47,7 +48,8 @@ public sealed class TrackFollowerTests : IDisposable
     [InlineData(EndOfPathAction.Loop, 240, 4f, false)]
     [InlineData(EndOfPathAction.Reverse, 240, 4f, false)]
     [InlineData(EndOfPathAction.Reverse, 330, 7f, true)]
-    public void At_the_end_of_the_path_a_follower_stops_loops_or_reverses(EndOfPathAction end, int frames, float expected, bool returning)
+    public void At_the_end_of_the_path_a_follower_stops_loops_or_reverses(EndOfPathAction end, int frames,
+        float expected, bool returning)
     {
         var (path, follower) = MakeFollower(6f, end);
 
@@ -168,10 +170,14 @@ public sealed class TrackFollowerTests : IDisposable
         // Each of these moves the place the follower belongs at, or moves it off it.
         (string What, Action Change, Vector3 Expected)[] changes =
         [
-            ("the path's object moves", () => path.Transform.LocalPosition = new Vector3(3, 0, 0), new Vector3(3, 0, 4)),
-            ("the follower's parent moves", () => holder.Transform.LocalPosition = new Vector3(0, 5, 0), new Vector3(3, 0, 4)),
-            ("something else moves the follower", () => follower.Transform.Position = new Vector3(9, 9, 9), new Vector3(3, 0, 4)),
-            ("the path gets new points", () => path.SetPoints([Vector3.Zero, new Vector3(10, 0, 0)]), new Vector3(7, 0, 0)),
+            ("the path's object moves", () => path.Transform.LocalPosition = new Vector3(3, 0, 0),
+            new Vector3(3, 0, 4)),
+            ("the follower's parent moves", () => holder.Transform.LocalPosition = new Vector3(0, 5, 0),
+                new Vector3(3, 0, 4)),
+            ("something else moves the follower", () => follower.Transform.Position = new Vector3(9, 9, 9),
+                new Vector3(3, 0, 4)),
+            ("the path gets new points", () => path.SetPoints([Vector3.Zero, new Vector3(10, 0, 0)]),
+                new Vector3(7, 0, 0)),
             ("the distance is set", () => follower.DistanceTravelled = 1f, new Vector3(4, 0, 0)),
             ("the offset is set", () => follower.Offset = new Vector3(-1, 0, 0), new Vector3(4, 1, 0)),
         ];
@@ -179,7 +185,8 @@ public sealed class TrackFollowerTests : IDisposable
         {
             change();
             _host.RunFrame();
-            Assert.True(Vector3.Distance(expected, follower.Transform.Position) < Close, $"after {what}: expected {expected}, got {follower.Transform.Position}");
+            Assert.True(Vector3.Distance(expected, follower.Transform.Position) < Close,
+                $"after {what}: expected {expected}, got {follower.Transform.Position}");
         }
     }
 
@@ -227,7 +234,8 @@ public sealed class TrackFollowerTests : IDisposable
 
         _host.RunFrames(5);
 
-        Assert.Single(_host.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no track path", StringComparison.Ordinal));
+        Assert.Single(_host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.Contains("no track path", StringComparison.Ordinal));
         Assert.Equal(new Vector3(1, 2, 3), follower.Transform.Position);
         Assert.Throws<ArgumentOutOfRangeException>(() => follower.Speed = float.NaN);
         Assert.Throws<ArgumentOutOfRangeException>(() => follower.DistanceTravelled = float.PositiveInfinity);

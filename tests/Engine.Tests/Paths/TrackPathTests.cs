@@ -68,7 +68,8 @@ public sealed class TrackPathTests : IDisposable
     [InlineData(270f)]
     public void A_child_turned_0_0_90_in_the_frame_stands_upright_and_faces_along_the_path(float heading)
     {
-        var direction = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Axes.Up, heading * MathF.PI / 180f));
+        var direction = Vector3.Transform(Vector3.UnitZ,
+            Quaternion.CreateFromAxisAngle(Axes.Up, heading * MathF.PI / 180f));
         var path = MakePath(Vector3.Zero, direction * 20f);
         var rider = _host.Runtime.CreateObject("Rider");
         rider.Transform.Rotation = path.RotationAt(7f);

@@ -19,7 +19,8 @@ public sealed class ColliderShapeTests
         // A 1 m volume at the origin and a 1 m coin 3 m to the right: apart until the change reaches it.
         var parent = scene.Runtime.CreateObject("Parent");
         var volume = scene.Runtime.CreateObject("Volume", parent.Transform);
-        Collider shape = change.StartsWith("sphere", StringComparison.Ordinal) ? volume.AddComponent<SphereCollider>() : volume.AddComponent<BoxCollider>();
+        Collider shape = change.StartsWith("sphere", StringComparison.Ordinal) ? volume.AddComponent<SphereCollider>()
+            : volume.AddComponent<BoxCollider>();
         shape.IsTrigger = true;
         var log = volume.AddComponent<TriggerRecorder>();
         scene.Box("Coin", new Vector3(3f, 0f, 0f));
@@ -84,7 +85,8 @@ public sealed class ColliderShapeTests
             return rest;
         }
 
-        var restingHeights = new[] { Drop(Vector3.One), Drop(Vector3.One), Drop(new Vector3(1f, 2f, 1f)), Drop(new Vector3(1f, 2f, 1f)) };
+        var restingHeights = new[] { Drop(Vector3.One), Drop(Vector3.One), Drop(new Vector3(1f, 2f, 1f)),
+            Drop(new Vector3(1f, 2f, 1f)) };
         // Wherever its size, the box rests on the floor with its bottom, where the origin is.
         Assert.All(restingHeights, y => Assert.Equal(0f, y, 1));
     }
@@ -118,15 +120,18 @@ public sealed class ColliderShapeTests
         var far = scene.Box("Far", new Vector3(0f, 0f, 10f));
         scene.Box("Off", new Vector3(0f, 0f, 2.5f)).GetComponent<BoxCollider>()!.Enabled = false;
         // Diagonal of a unit box turned 45 degrees about y: it reaches 0.707 m sideways.
-        scene.Box("Beside", new Vector3(1.2f, 0f, 0f), body: Body.Kinematic).Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 4f);
+        scene.Box("Beside", new Vector3(1.2f, 0f, 0f),
+            body: Body.Kinematic).Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 4f);
         var results = new List<Collider>();
 
-        int all = scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 2.5f), new Vector3(0.4f, 0.4f, 1f), Quaternion.Identity, results);
+        int all = scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 2.5f), new Vector3(0.4f, 0.4f, 1f),
+            Quaternion.Identity, results);
         Assert.Equal(new[] { "Near", "Volume" }, results.ConvertAll(c => c.SceneObject.Name).Order());
         Assert.Equal(2, all);
 
         results.Clear();
-        scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 2.5f), new Vector3(0.4f, 0.4f, 1f), Quaternion.Identity, results, includeTriggers: false);
+        scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 2.5f), new Vector3(0.4f, 0.4f, 1f), Quaternion.Identity,
+            results, includeTriggers: false);
         Assert.Equal(new[] { "Near" }, results.ConvertAll(c => c.SceneObject.Name));
 
         // Near the corner of the turned box: touching at its tip, apart beside its slanted edge
@@ -134,13 +139,18 @@ public sealed class ColliderShapeTests
         results.Clear();
         scene.Runtime.Physics.OverlapBox(new Vector3(0.45f, 0f, 0f), new Vector3(0.1f), Quaternion.Identity, results);
         Assert.Equal(new[] { "Beside" }, results.ConvertAll(c => c.SceneObject.Name));
-        Assert.Equal(0, scene.Runtime.Physics.OverlapBox(new Vector3(0.5f, 0f, 0.6f), new Vector3(0.1f), Quaternion.Identity, results));
+        Assert.Equal(0,
+            scene.Runtime.Physics.OverlapBox(new Vector3(0.5f, 0f, 0.6f), new Vector3(0.1f), Quaternion.Identity,
+            results));
 
         // A query box turned 45 degrees reaches the far box's corner only when turned.
         results.Clear();
         var turned = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 4f);
-        Assert.Equal(0, scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 8.8f), new Vector3(0.6f), Quaternion.Identity, results));
-        Assert.Equal(1, scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 8.8f), new Vector3(0.6f), turned, results));
+        Assert.Equal(0,
+            scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 8.8f), new Vector3(0.6f), Quaternion.Identity,
+            results));
+        Assert.Equal(1,
+            scene.Runtime.Physics.OverlapBox(new Vector3(0f, 0f, 8.8f), new Vector3(0.6f), turned, results));
         Assert.Same(far.GetComponent<BoxCollider>(), results[0]);
     }
 
@@ -197,7 +207,8 @@ public sealed class ColliderShapeTests
         { "radius", o => o.AddComponent<SphereCollider>().Radius = -2f },
         { "centre", o => o.GetComponent<BoxCollider>()!.Center = new Vector3(float.PositiveInfinity) },
         { "layer", o => o.Runtime.Physics.SetLayersCollide(0, 32, false) },
-        { "query", o => o.Runtime.Physics.OverlapBox(Vector3.Zero, Vector3.Zero, Quaternion.Identity, new List<Collider>()) },
+        { "query", o =>
+            o.Runtime.Physics.OverlapBox(Vector3.Zero, Vector3.Zero, Quaternion.Identity, new List<Collider>()) },
     };
 
     [Theory]
@@ -242,7 +253,9 @@ public sealed class ColliderShapeTests
 
         part.AddComponent<RigidBody>();
 
-        Assert.Contains(scene.Runtime.Log.Lines, line => line.Level == Diagnostics.LogLevel.Error && line.Text.Contains("at most one rigid body", StringComparison.Ordinal));
+        Assert.Contains(scene.Runtime.Log.Lines, line =>
+            line.Level == Diagnostics.LogLevel.Error
+            && line.Text.Contains("at most one rigid body", StringComparison.Ordinal));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -29,7 +29,8 @@ internal sealed class PhysicsScene : IDisposable
     /// <summary>Physics steps run so far; during step n a callback sees n.</summary>
     public long Steps => Runtime.Time.PhysicsStepCount;
 
-    public SceneObject Box(string name, Vector3 position, Vector3? size = null, bool trigger = false, Body body = Body.None)
+    public SceneObject Box(string name, Vector3 position, Vector3? size = null, bool trigger = false,
+        Body body = Body.None)
     {
         var obj = Runtime.CreateObject(name);
         obj.Transform.Position = position;
@@ -40,7 +41,8 @@ internal sealed class PhysicsScene : IDisposable
         return obj;
     }
 
-    public SceneObject Ball(string name, Vector3 position, float radius = 0.5f, bool trigger = false, Body body = Body.None)
+    public SceneObject Ball(string name, Vector3 position, float radius = 0.5f, bool trigger = false,
+        Body body = Body.None)
     {
         var obj = Runtime.CreateObject(name);
         obj.Transform.Position = position;
@@ -90,5 +92,6 @@ internal sealed class Mover : Behaviour
     public Vector3 Start;
     public Vector3 PerStep;
 
-    protected override void OnPhysicsStep() => Transform.Position = Start + PerStep * (Runtime.Time.PhysicsStepCount + 1);
+    protected override void OnPhysicsStep() =>
+        Transform.Position = Start + PerStep * (Runtime.Time.PhysicsStepCount + 1);
 }

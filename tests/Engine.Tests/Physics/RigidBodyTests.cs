@@ -55,7 +55,8 @@ public sealed class RigidBodyTests
 
         Assert.Equal(Vector3.Zero, body.Velocity);
         scene.RunSteps(5);
-        Assert.True(Vector3.Distance(pose, part.Transform.Position) < 1e-3f, $"moved from {pose} to {part.Transform.Position}");
+        Assert.True(Vector3.Distance(pose, part.Transform.Position) < 1e-3f,
+            $"moved from {pose} to {part.Transform.Position}");
         Assert.True(MathF.Abs(Quaternion.Dot(turn, part.Transform.Rotation)) > 0.9999f);
     }
 
@@ -122,7 +123,8 @@ public sealed class RigidBodyTests
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, 1f);
         scene.RunSteps(2);
 
-        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), part.Transform.Position) < 1e-4f, $"the loose part went to {part.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 0f), part.Transform.Position) < 1e-4f,
+            $"the loose part went to {part.Transform.Position}");
     }
 
     [Fact]
@@ -180,7 +182,8 @@ public sealed class RigidBodyTests
         }
         else
         {
-            Assert.True(Vector3.Distance(pose, part.Transform.Position) < 1e-3f, $"moved from {pose} to {part.Transform.Position}");
+            Assert.True(Vector3.Distance(pose, part.Transform.Position) < 1e-3f,
+                $"moved from {pose} to {part.Transform.Position}");
         }
     }
 
@@ -224,7 +227,8 @@ public sealed class RigidBodyTests
 
         scene.RunSteps(60);
 
-        Assert.True(part.Transform.Position.X > racer.Transform.Position.X + 0.9f, $"part at {part.Transform.Position}, racer at {racer.Transform.Position}");
+        Assert.True(part.Transform.Position.X > racer.Transform.Position.X + 0.9f,
+            $"part at {part.Transform.Position}, racer at {racer.Transform.Position}");
     }
 
     [Theory]

@@ -64,7 +64,8 @@ public sealed class TriggerVolumeTests
         scene.RunSteps(3);
 
         Assert.Equal(new[] { "enter Racer @1", $"exit Racer @{off + 1}" }, volumeLog.Events);
-        var expected = racerToldToo ? new[] { "enter Volume @1", $"exit Volume @{off + 1}" } : new[] { "enter Volume @1" };
+        var expected = racerToldToo ? new[] { "enter Volume @1",
+            $"exit Volume @{off + 1}" } : new[] { "enter Volume @1" };
         Assert.Equal(expected, racerLog.Events);
     }
 
@@ -111,7 +112,8 @@ public sealed class TriggerVolumeTests
         long joined = scene.Steps;
         scene.RunSteps(2);
 
-        Assert.Equal(new[] { "enter First @1", $"exit First @{gone + 1}", $"enter Second @{joined + 1}" }, volumeLog.Events);
+        Assert.Equal(new[] { "enter First @1", $"exit First @{gone + 1}", $"enter Second @{joined + 1}" },
+            volumeLog.Events);
         Assert.Equal(new[] { "enter Volume @1" }, firstLog.Events);
         Assert.Equal(new[] { $"enter Volume @{joined + 1}" }, secondLog.Events);
     }
@@ -195,7 +197,8 @@ public sealed class TriggerVolumeTests
         scene.RunSteps(2);
 
         Assert.Equal(new[] { "enter Racer @1" }, log.Events);
-        Assert.Contains(scene.Runtime.Log.Lines, line => line.Text.Contains("FaultyReceiver.OnTriggerEntered: boom", StringComparison.Ordinal));
+        Assert.Contains(scene.Runtime.Log.Lines, line =>
+            line.Text.Contains("FaultyReceiver.OnTriggerEntered: boom", StringComparison.Ordinal));
     }
 
     private sealed class FaultyReceiver : Behaviour

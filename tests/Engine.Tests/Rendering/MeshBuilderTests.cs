@@ -30,7 +30,8 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void Primitive_has_its_vertex_and_triangle_counts_and_bounds(string name, int vertices, int triangles, Vector3 size)
+    public void Primitive_has_its_vertex_and_triangle_counts_and_bounds(string name, int vertices, int triangles,
+        Vector3 size)
     {
         var mesh = Make(name);
 
@@ -42,7 +43,8 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void Primitive_normals_are_unit_length_and_every_face_points_outwards(string name, int vertices, int triangles, Vector3 size)
+    public void Primitive_normals_are_unit_length_and_every_face_points_outwards(string name, int vertices,
+        int triangles, Vector3 size)
     {
         _ = (vertices, triangles, size);
         var mesh = Make(name);
@@ -64,7 +66,8 @@ public class MeshBuilderTests
             var face = MeshBuilder.FaceNormal(p[idx[t]], p[idx[t + 1]], p[idx[t + 2]]);
             var middle = (p[idx[t]] + p[idx[t + 1]] + p[idx[t + 2]]) / 3f;
             // The front (counter-clockwise on screen) agrees with the vertex normals...
-            Assert.True(Vector3.Dot(face, n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]]) > 0f, $"{name}: triangle {t / 3} is wound against its normals");
+            Assert.True(Vector3.Dot(face, n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]]) > 0f,
+                $"{name}: triangle {t / 3} is wound against its normals");
             // ...and, every primitive being convex, looks away from a point inside it (a plane looks up).
             var outward = name == "plane" ? Axes.Up : middle - inside;
             Assert.True(Vector3.Dot(face, outward) > 0f, $"{name}: triangle {t / 3} faces inwards");
@@ -105,14 +108,16 @@ public class MeshBuilderTests
     [Fact]
     public void Merging_through_a_mirror_keeps_the_faces_looking_outwards()
     {
-        var merged = new MeshBuilder().AddMesh(MeshBuilder.Wedge(Vector3.One), Matrix4x4.CreateScale(-1f, 1f, 1f)).Build();
+        var merged = new MeshBuilder().AddMesh(MeshBuilder.Wedge(Vector3.One), Matrix4x4.CreateScale(-1f, 1f, 1f))
+            .Build();
         var p = merged.Positions;
         var idx = merged.Indices;
 
         for (int t = 0; t < idx.Length; t += 3)
         {
             var face = MeshBuilder.FaceNormal(p[idx[t]], p[idx[t + 1]], p[idx[t + 2]]);
-            Assert.True(Vector3.Dot(face, merged.Normals[idx[t]]) > 0.99f, $"triangle {t / 3} is wound against its normal");
+            Assert.True(Vector3.Dot(face, merged.Normals[idx[t]]) > 0.99f,
+                $"triangle {t / 3} is wound against its normal");
         }
     }
 

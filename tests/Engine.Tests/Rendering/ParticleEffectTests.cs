@@ -118,7 +118,8 @@ public class ParticleEffectTests
         effect.SceneObject.SetActive(true);
 
         Assert.Equal(4, effect.AliveCount);
-        Assert.Contains(host.Runtime.Log.Lines, l => l.Text.Contains("4 particles are alive, the most it holds", StringComparison.Ordinal));
+        Assert.Contains(host.Runtime.Log.Lines, l =>
+            l.Text.Contains("4 particles are alive, the most it holds", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public class RenderWorldTests
         return (host, camera);
     }
 
-    private static MeshRenderer AddCube(EngineRuntime runtime, string name, Vector3 position, BlendMode blend = BlendMode.Opaque, int layer = 0)
+    private static MeshRenderer AddCube(EngineRuntime runtime, string name, Vector3 position,
+        BlendMode blend = BlendMode.Opaque, int layer = 0)
     {
         var obj = runtime.CreateObject(name);
         obj.Layer = layer;

@@ -43,18 +43,30 @@ public sealed class LifecycleTests
     public static TheoryData<string, string[]> Cases => new()
     {
         // At load: set-up callbacks inside the load, the first-frame set-up in frame 1.
-        { "load", ["a.Create", "a.Enabled", "b.Create", "b.Enabled", "|", "a.BeforeFirstFrame", "b.BeforeFirstFrame", "a.Frame", "b.Frame", "a.LateFrame", "b.LateFrame"] },
+        { "load",
+            ["a.Create", "a.Enabled", "b.Create", "b.Enabled", "|", "a.BeforeFirstFrame", "b.BeforeFirstFrame",
+            "a.Frame", "b.Frame", "a.LateFrame", "b.LateFrame"] },
         // An object that starts inactive is created at its first activation.
-        { "activate", ["|", "|", "a.Create", "a.Enabled", "c.Create", "c.Enabled", "|", "a.BeforeFirstFrame", "c.BeforeFirstFrame", "a.Frame", "c.Frame", "a.LateFrame", "c.LateFrame"] },
+        { "activate",
+            ["|", "|", "a.Create", "a.Enabled", "c.Create", "c.Enabled", "|", "a.BeforeFirstFrame",
+            "c.BeforeFirstFrame", "a.Frame", "c.Frame", "a.LateFrame", "c.LateFrame"] },
         { "deactivate", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "a.Disabled", "|"] },
         // A copy is created and enabled inside the copying call; its first-frame set-up waits for the next frame.
-        { "copy", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "a.Create", "a.Enabled", "a.BeforeFirstFrame", "a.Frame", "a.Frame", "a.LateFrame", "a.LateFrame", "|", "a.Frame", "a.Frame", "a.LateFrame", "a.LateFrame"] },
+        { "copy",
+            ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "a.Create", "a.Enabled", "a.BeforeFirstFrame",
+            "a.Frame", "a.Frame", "a.LateFrame", "a.LateFrame", "|", "a.Frame", "a.Frame", "a.LateFrame",
+            "a.LateFrame"] },
         // A reload disables and removes the old scene at the end of the frame, then builds the new one.
-        { "reload", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "a.Frame", "a.LateFrame", "a.Disabled", "a.Removed", "a.Create", "a.Enabled", "|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame"] },
-        // A frame of one physics step: the step's callbacks come before the frame's, trigger volumes right after the step.
+        { "reload",
+            ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "a.Frame", "a.LateFrame", "a.Disabled", "a.Removed",
+            "a.Create", "a.Enabled", "|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame"] },
+        // A frame of one physics step: the step's callbacks come before the frame's, trigger volumes right after the
+        // step.
         { "step", ["|", "a.BeforeFirstFrame", "a.PhysicsStep", "a.TriggerEntered", "a.Frame", "a.LateFrame"] },
         // A removal waits for the end of the frame: the frame's callbacks still run, then switch-off, then removal.
-        { "remove", ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "|", "a.Frame", "a.LateFrame", "a.Disabled", "a.Removed", "|"] },
+        { "remove",
+            ["|", "a.BeforeFirstFrame", "a.Frame", "a.LateFrame", "|", "|", "a.Frame", "a.LateFrame", "a.Disabled",
+            "a.Removed", "|"] },
     };
 
     [Theory]
@@ -203,7 +215,8 @@ public sealed class LifecycleTests
         }));
         host.RunFrames(3);
         Assert.Equal(3, counter!.Frames);
-        var line = Assert.Single(host.Runtime.Log.Lines, l => l.Text.Contains("boom", StringComparison.Ordinal) && l.Frame == 1);
+        var line = Assert.Single(host.Runtime.Log.Lines, l =>
+            l.Text.Contains("boom", StringComparison.Ordinal) && l.Frame == 1);
         Assert.Contains("Level/Hammer", line.Text, StringComparison.Ordinal);
         Assert.Contains("Thrower.OnFrame", line.Text, StringComparison.Ordinal);
     }
@@ -225,7 +238,8 @@ public sealed class LifecycleTests
         Assert.False(a.IsRemoved);
         host.RunFrame();
         Assert.True(a.IsRemoved);
-        Assert.Equal(["child.Frame", "child.LateFrame", "child.Disabled", "child.Removed"], journal.Where(j => !j.EndsWith("PhysicsStep", StringComparison.Ordinal)));
+        Assert.Equal(["child.Frame", "child.LateFrame", "child.Disabled", "child.Removed"],
+            journal.Where(j => !j.EndsWith("PhysicsStep", StringComparison.Ordinal)));
         Assert.Null(host.Runtime.FindObject("A"));
     }
 }

@@ -5,7 +5,9 @@ using TumbleDash.Engine.Storage;
 
 namespace TumbleDash.Engine.Tests.Scene;
 
-/// <summary>A service from outside the engine hangs on the runtime and runs at step 5, after the delayed calls and the routines.</summary>
+/// <summary>
+/// A service from outside the engine hangs on the runtime and runs at step 5, after the delayed calls and the routines.
+/// </summary>
 public sealed class ServiceTests
 {
     private sealed class Order : IScheduledService
@@ -49,7 +51,8 @@ public sealed class ServiceTests
 
         host.RunFrames(2);
 
-        Assert.Equal(["frame", "delayed call", "service", "late frame", "frame", "routine", "service", "late frame"], order.Heard);
+        Assert.Equal(["frame", "delayed call", "service", "late frame", "frame", "routine", "service", "late frame"],
+            order.Heard);
         Assert.Same(order, host.Runtime.Service<Order>());
         Assert.Throws<InvalidOperationException>(() => host.Runtime.AddService(new Order()));
     }

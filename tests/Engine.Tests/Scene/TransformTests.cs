@@ -60,7 +60,8 @@ public sealed class TransformTests
 
         rig.Transform.SetParent(anchor.Transform, keepWorld: true);
         Near(new(0, 3, 0), rig.Transform.Position);
-        Near(new(0, 3, -5), rig.Transform.LocalPosition); // after a quarter turn the anchor's local -z points to world -x
+        // after a quarter turn the anchor's local -z points to world -x
+        Near(new(0, 3, -5), rig.Transform.LocalPosition);
 
         var coin = rt.CreateObject("Coin");
         coin.Transform.LocalPosition = new(0, 0, 1);

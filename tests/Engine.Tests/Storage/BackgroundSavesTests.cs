@@ -7,7 +7,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 /// <summary>Saves handed to the writer thread: the same file in the end, the same messages, no waiting.</summary>
 public sealed class BackgroundSavesTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tumble-dash-behind-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tumble-dash-behind-" + Guid.NewGuid()
+        .ToString("N"));
     private readonly GameLog _log = new(() => 0);
 
     public BackgroundSavesTests() => Directory.CreateDirectory(Folder);
@@ -73,14 +74,16 @@ public sealed class BackgroundSavesTests : IDisposable
             store.Flush();
         }
         Assert.False(store.Save());
-        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not save", StringComparison.Ordinal));
+        Assert.Single(_log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.Contains("could not save", StringComparison.Ordinal));
 
         File.Delete(Folder);
         store.SetInt("Coins", 6);
         store.Save();
         store.Flush();
         Assert.True(store.Save());
-        Assert.Single(_log.Lines, l => l.Text.Contains("saved again; nothing of this session was lost", StringComparison.Ordinal));
+        Assert.Single(_log.Lines, l =>
+            l.Text.Contains("saved again; nothing of this session was lost", StringComparison.Ordinal));
         Assert.Equal(6, new PreferenceStore(Folder, _log).GetInt("Coins"));
     }
 

@@ -13,7 +13,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 public sealed class DamagedPreferenceFileTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 12, 22, 10, 30, 0, DateTimeKind.Utc);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-damaged-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-damaged-" + Guid.NewGuid()
+        .ToString("N"));
     private readonly GameLog _log = new(() => 0);
 
     public DamagedPreferenceFileTests() => Directory.CreateDirectory(_folder);
@@ -32,32 +33,43 @@ public sealed class DamagedPreferenceFileTests : IDisposable
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
-    /// <summary>The file's bytes, the entries that are still readable ("" for none), and words the log line must hold.</summary>
+    /// <summary>
+    /// The file's bytes, the entries that are still readable ("" for none), and words the log line must hold.
+    /// </summary>
     public static TheoryData<string, byte[], string, string> Damaged() => new()
     {
         { "empty", [], "", "it is empty" },
         { "truncated", Utf8("{\n  \"Coins\": 1200,\n  \"Lev"), "", "not valid JSON" },
         { "binary garbage", [0x00, 0xFF, 0x13, 0x37, 0x7F, 0xC3, 0x28, 0x0A], "", "not valid JSON" },
-        { "UTF-16 text", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"Coins\": 1200}")], "", "UTF-16" },
+        { "UTF-16 text", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"Coins\": 1200}")], "",
+            "UTF-16" },
         { "an array", Utf8("[1, 2, 3]"), "", "holds an array, not a JSON object" },
         { "a bare number", Utf8("42"), "", "holds the number 42, not a JSON object" },
         { "a number as text", Utf8("{\"Coins\": \"12\"}"), "", "\"Coins\" holds the text \"12\", not a whole number" },
         { "true", Utf8("{\"Coins\": true, \"LevelsCompleted\": 4}"), "LevelsCompleted=4", "\"Coins\" holds true" },
         { "a fraction", Utf8("{\"LevelsCompleted\": 4, \"Coins\": 1.5}"), "LevelsCompleted=4", "\"Coins\" holds 1.5" },
-        { "an array value", Utf8("{\"Coins\": [100], \"Car1_Bought\": 1}"), "Car1_Bought=1", "\"Coins\" holds an array" },
-        { "1e40", Utf8("{\"Coins\": 1e40, \"Car1_Bought\": 1}"), "Car1_Bought=1", "\"Coins\" holds 1e40, not a whole number from -2147483648 to 2147483647" },
-        { "too big for 32 bits", Utf8("{\"Coins\": 99999999999, \"Car1_Bought\": 1}"), "Car1_Bought=1", "\"Coins\" holds 99999999999" },
+        { "an array value", Utf8("{\"Coins\": [100], \"Car1_Bought\": 1}"), "Car1_Bought=1",
+            "\"Coins\" holds an array" },
+        { "1e40", Utf8("{\"Coins\": 1e40, \"Car1_Bought\": 1}"), "Car1_Bought=1",
+            "\"Coins\" holds 1e40, not a whole number from -2147483648 to 2147483647" },
+        { "too big for 32 bits", Utf8("{\"Coins\": 99999999999, \"Car1_Bought\": 1}"), "Car1_Bought=1",
+            "\"Coins\" holds 99999999999" },
         { "an empty key", Utf8("{\"\": 5, \"Coins\": 300}"), "Coins=300", "a key is empty" },
-        { "several bad entries", Utf8("{\"Coins\": null, \"A\": {}, \"B\": false, \"FirstTime\": 1}"), "FirstTime=1", "\"Coins\" holds null, not a whole number; 2 more entries cannot be read either" },
-        { "a Latin-1 byte in a key", [.. Utf8("{\"Co"), 0xE9, .. Utf8("ns\": 5, \"Coins\": 999999}")], "Coins=999999", "a key is not readable text" },
-        { "a Latin-1 byte in a value", [.. Utf8("{\"Name\": \"Ren"), 0xE9, .. Utf8("\", \"Coins\": 300}")], "Coins=300", "\"Name\" holds text that is not readable" },
-        { "half a surrogate pair in a key", Utf8("{\"\\ud800\": 1, \"LevelsCompleted\": 7}"), "LevelsCompleted=7", "a key is not readable text" },
+        { "several bad entries", Utf8("{\"Coins\": null, \"A\": {}, \"B\": false, \"FirstTime\": 1}"), "FirstTime=1",
+            "\"Coins\" holds null, not a whole number; 2 more entries cannot be read either" },
+        { "a Latin-1 byte in a key", [.. Utf8("{\"Co"), 0xE9, .. Utf8("ns\": 5, \"Coins\": 999999}")], "Coins=999999",
+            "a key is not readable text" },
+        { "a Latin-1 byte in a value", [.. Utf8("{\"Name\": \"Ren"), 0xE9, .. Utf8("\", \"Coins\": 300}")], "Coins=300",
+            "\"Name\" holds text that is not readable" },
+        { "half a surrogate pair in a key", Utf8("{\"\\ud800\": 1, \"LevelsCompleted\": 7}"), "LevelsCompleted=7",
+            "a key is not readable text" },
         { "far too long", [(byte)'{', .. new byte[PreferenceStore.MaxFileBytes], (byte)'}'], "", "bytes long" },
     };
 
     [Theory]
     [MemberData(nameof(Damaged), DisableDiscoveryEnumeration = true)]
-    public void A_damaged_file_is_set_aside_whole_with_one_log_line_and_the_readable_entries_are_kept(string what, byte[] contents, string kept, string problem)
+    public void A_damaged_file_is_set_aside_whole_with_one_log_line_and_the_readable_entries_are_kept(string what,
+        byte[] contents, string kept, string problem)
     {
         File.WriteAllBytes(FilePath, contents);
 
@@ -121,7 +133,8 @@ public sealed class DamagedPreferenceFileTests : IDisposable
         Assert.Equal("first", File.ReadAllText(Aside));
         Assert.Equal("second", File.ReadAllText(Aside + "-2"));
         Assert.Equal(2, _log.Lines.Count);
-        Assert.EndsWith(Aside + "-2 and the game starts from an empty store", _log.Lines[1].Text, StringComparison.Ordinal);
+        Assert.EndsWith(Aside + "-2 and the game starts from an empty store", _log.Lines[1].Text,
+            StringComparison.Ordinal);
     }
 
     [Fact]
@@ -166,7 +179,9 @@ public sealed class DamagedPreferenceFileTests : IDisposable
 
     private static Dictionary<string, int> Entries(string kept) => kept.Length == 0
         ? []
-        : kept.Split(',').Select(e => e.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        : kept.Split(',').Select(e => e.Split('='))
+            .ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
 
-    private Dictionary<string, int> ReadFile() => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(FilePath))!;
+    private Dictionary<string, int> ReadFile() => JsonSerializer.Deserialize<Dictionary<string,
+        int>>(File.ReadAllBytes(FilePath))!;
 }

@@ -9,7 +9,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 /// </summary>
 public sealed class GameLogFileTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-log-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-log-" + Guid.NewGuid()
+        .ToString("N"));
 
     public GameLogFileTests() => Directory.CreateDirectory(_folder);
 
@@ -44,7 +45,8 @@ public sealed class GameLogFileTests : IDisposable
 
     [UnixOnlyTheory]
     [MemberData(nameof(Kinds))]
-    public void In_the_data_folder_an_entry_that_is_not_a_regular_file_is_replaced_unfollowed_and_said_in_the_new_log(string kind)
+    public void In_the_data_folder_an_entry_that_is_not_a_regular_file_is_replaced_unfollowed_and_said_in_the_new_log(
+        string kind)
     {
         using var entry = SpecialFiles.Make(kind, LogPath, "someone else's file\n");
 
@@ -54,7 +56,9 @@ public sealed class GameLogFileTests : IDisposable
         Assert.Equal(FileKind.Regular, RegularFile.KindOf(LogPath));
         var lines = File.ReadAllLines(LogPath);
         Assert.Contains("[0] this run", lines);
-        Assert.Contains(lines, l => l.StartsWith("[0] WARNING log: " + LogPath + " was a", StringComparison.Ordinal) && l.Contains("removed without being followed", StringComparison.Ordinal));
+        Assert.Contains(lines, l =>
+            l.StartsWith("[0] WARNING log: " + LogPath + " was a", StringComparison.Ordinal)
+            && l.Contains("removed without being followed", StringComparison.Ordinal));
         AssertUntouched(kind, LogPath);
     }
 
@@ -69,7 +73,8 @@ public sealed class GameLogFileTests : IDisposable
 
         Assert.Null(log.FilePath);
         var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Contains("not a regular file, and is not followed; the log is kept in memory only", warning.Text, StringComparison.Ordinal);
+        Assert.Contains("not a regular file, and is not followed; the log is kept in memory only", warning.Text,
+            StringComparison.Ordinal);
         Assert.Equal(before, RegularFile.KindOf(LogPath));
         AssertUntouched(kind, LogPath);
     }

@@ -1,7 +1,8 @@
 namespace TumbleDash.Engine.Tests.Storage;
 
 /// <summary>
-/// A test of Unix file permissions: skipped on Windows, and, and said so, when the tests run as root (as in CI), where a
+/// A test of Unix file permissions: skipped on Windows, and, and said so, when the tests run as root (as in CI), where
+/// a
 /// folder's permissions do not stop a write.
 /// </summary>
 public sealed class NotAsRootFactAttribute : FactAttribute

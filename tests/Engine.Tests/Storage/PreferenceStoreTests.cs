@@ -5,7 +5,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-prefs-" + Guid.NewGuid()
+        .ToString("N"));
     private readonly GameLog _log = new(() => 0);
 
     public PreferenceStoreTests() => Directory.CreateDirectory(_folder);

@@ -6,8 +6,12 @@ namespace TumbleDash.Engine.Tests.Storage;
 /// <summary>The entries that are not regular files, made where a test wants one (Unix only).</summary>
 public static class SpecialFiles
 {
-    /// <summary>The kinds of entry a test can put at a path: "pipe", "socket", "link to /dev/zero", "link to a sound file", "dangling link".</summary>
-    public static TheoryData<string> Kinds() => new() { "pipe", "socket", "link to /dev/zero", "link to a sound file", "dangling link" };
+    /// <summary>
+    /// The kinds of entry a test can put at a path: "pipe", "socket", "link to /dev/zero", "link to a sound file",
+    /// "dangling link".
+    /// </summary>
+    public static TheoryData<string> Kinds() => new() { "pipe", "socket", "link to /dev/zero", "link to a sound file",
+        "dangling link" };
 
     /// <summary>
     /// Puts an entry of <paramref name="kind"/> at <paramref name="path"/>; a file a link leads to is
@@ -43,7 +47,9 @@ public static class SpecialFiles
         return null;
     }
 
-    /// <summary>Runs <paramref name="action"/> and fails the test, rather than hang it, when it has not returned within 20 s.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> and fails the test, rather than hang it, when it has not returned within 20 s.
+    /// </summary>
     public static T WithinTime<T>(Func<T> action, string what)
     {
         var task = Task.Run(action);
@@ -51,7 +57,8 @@ public static class SpecialFiles
         return task.Result;
     }
 
-    private static int mkfifo(string path, uint mode) => NativeMethods.mkfifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
+    private static int mkfifo(string path, uint mode) =>
+        NativeMethods.mkfifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
 
     private static class NativeMethods
     {

@@ -12,7 +12,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 public sealed class SpecialPreferenceFileTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 12, 22, 10, 30, 0, DateTimeKind.Utc);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-special-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-special-" + Guid.NewGuid()
+        .ToString("N"));
     private readonly GameLog _log = new(() => 0);
 
     public SpecialPreferenceFileTests() => Directory.CreateDirectory(_folder);
@@ -42,7 +43,8 @@ public sealed class SpecialPreferenceFileTests : IDisposable
         Assert.Contains("not a regular file", line.Text, StringComparison.Ordinal);
         Assert.Contains(Aside, line.Text, StringComparison.Ordinal);
         Assert.Empty(store.Keys);
-        Assert.Equal(RegularFile.KindOf(Aside) == FileKind.SymbolicLink, kind.Contains("link", StringComparison.Ordinal));
+        Assert.Equal(RegularFile.KindOf(Aside) == FileKind.SymbolicLink,
+            kind.Contains("link", StringComparison.Ordinal));
         Assert.NotEqual(FileKind.Missing, RegularFile.KindOf(Aside));
         Assert.Equal(FileKind.Missing, RegularFile.KindOf(FilePath));
 

@@ -11,7 +11,8 @@ namespace TumbleDash.Engine.Tests.Storage;
 /// </summary>
 public sealed class UnwritableDataFolderTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tumble-dash-unwritable-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tumble-dash-unwritable-" + Guid.NewGuid()
+        .ToString("N"));
 
     public UnwritableDataFolderTests() => Directory.CreateDirectory(_root);
 
@@ -28,7 +29,8 @@ public sealed class UnwritableDataFolderTests : IDisposable
     [InlineData("the folder's parent is a file", "blocker/data", "is a file, so no folder can be made under it")]
     [InlineData("a grandparent is a file", "blocker/deeper/data", "is a file, so no folder can be made under it")]
     [InlineData("a file stands where the folder goes", "blocker", "a file of that name stands in its place")]
-    public void A_folder_that_cannot_be_made_costs_the_saves_and_not_the_game(string what, string relative, string problem)
+    public void A_folder_that_cannot_be_made_costs_the_saves_and_not_the_game(string what, string relative,
+        string problem)
     {
         File.WriteAllText(Path.Combine(_root, "blocker"), "a regular file");
         string folder = Path.Combine(_root, relative);
@@ -61,12 +63,14 @@ public sealed class UnwritableDataFolderTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "blocker"), "");
         string log = Path.Combine(_root, "game.log");
 
-        using (var host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(_root, "blocker", "data"), LogFile = log }))
+        using (var host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(_root, "blocker", "data"),
+            LogFile = log }))
         {
             Assert.Equal(log, host.Runtime.Log.FilePath);
         }
 
-        Assert.Contains(File.ReadAllLines(log), l => l.Contains("progress will not be saved this session", StringComparison.Ordinal));
+        Assert.Contains(File.ReadAllLines(log), l =>
+            l.Contains("progress will not be saved this session", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -75,7 +79,8 @@ public sealed class UnwritableDataFolderTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "blocker"), "");
         string log = Path.Combine(_root, "blocker", "game.log");
 
-        using var host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(_root, "data"), LogFile = log });
+        using var host = new HeadlessHost(new EngineOptions { DataFolder = Path.Combine(_root, "data"),
+            LogFile = log });
         host.Runtime.Log.Info("still here");
 
         var warning = Assert.Single(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning);

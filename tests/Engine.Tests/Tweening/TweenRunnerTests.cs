@@ -14,7 +14,8 @@ public sealed class TweenRunnerTests : IDisposable
 
     private TweenRunner Tweens => _host.Runtime.Tweens;
 
-    private Transform MakeObject(string name = "Box", Transform? parent = null) => _host.Runtime.CreateObject(name, parent).Transform;
+    private Transform MakeObject(string name = "Box", Transform? parent = null) =>
+        _host.Runtime.CreateObject(name, parent).Transform;
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Close) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");

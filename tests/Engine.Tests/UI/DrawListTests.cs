@@ -14,7 +14,8 @@ public class DrawListTests
 
     private static string Describe(UiDrawCommand c)
     {
-        string text = FormattableString.Invariant($"{c.Kind} {c.Rect.X:0.##},{c.Rect.Y:0.##},{c.Rect.Z:0.##},{c.Rect.W:0.##}");
+        string text =
+            FormattableString.Invariant($"{c.Kind} {c.Rect.X:0.##},{c.Rect.Y:0.##},{c.Rect.Z:0.##},{c.Rect.W:0.##}");
         if (c.CornerRadius > 0f)
         {
             text += FormattableString.Invariant($" r{c.CornerRadius:0.##}");
@@ -61,17 +62,23 @@ public class DrawListTests
         });
 
         Assert.Equal(
-            ["Rect 0,500,600,400", "PushClip 0,500,600,400", "Rect 0,550,400,300", "Rect 400,550,400,300", "PopClip 0,0,0,0", "Rect 700,0,10,10"],
+            ["Rect 0,500,600,400", "PushClip 0,500,600,400", "Rect 0,550,400,300", "Rect 400,550,400,300",
+            "PopClip 0,0,0,0", "Rect 700,0,10,10"],
             Draw(scene));
     }
 
     [Theory]
-    [InlineData(ImageShape.Rounded, FillDirection.Horizontal, 0.5f, new[] { "Shadow 100,108,400,100 r32", "Rect 100,100,200,100 r32" })]
-    [InlineData(ImageShape.Rounded, FillDirection.Vertical, 0.25f, new[] { "Shadow 100,108,400,100 r32", "Rect 100,175,400,25 r12.5" })]
-    [InlineData(ImageShape.Rect, FillDirection.Horizontal, 1f, new[] { "Shadow 100,108,400,100", "Rect 100,100,400,100" })]
-    [InlineData(ImageShape.Round, FillDirection.Horizontal, 0.5f, new[] { "Shadow 100,108,400,100 r50", "PushClip 100,100,200,100", "Ellipse 100,100,400,100", "PopClip 0,0,0,0" })]
+    [InlineData(ImageShape.Rounded, FillDirection.Horizontal, 0.5f, new[] { "Shadow 100,108,400,100 r32",
+        "Rect 100,100,200,100 r32" })]
+    [InlineData(ImageShape.Rounded, FillDirection.Vertical, 0.25f, new[] { "Shadow 100,108,400,100 r32",
+        "Rect 100,175,400,25 r12.5" })]
+    [InlineData(ImageShape.Rect, FillDirection.Horizontal, 1f, new[] { "Shadow 100,108,400,100",
+        "Rect 100,100,400,100" })]
+    [InlineData(ImageShape.Round, FillDirection.Horizontal, 0.5f, new[] { "Shadow 100,108,400,100 r50",
+        "PushClip 100,100,200,100", "Ellipse 100,100,400,100", "PopClip 0,0,0,0" })]
     [InlineData(ImageShape.Rounded, FillDirection.Horizontal, 0f, new[] { "Shadow 100,108,400,100 r32" })]
-    public void An_image_draws_its_shadow_first_then_the_filled_part_of_its_shape(ImageShape shape, FillDirection direction, float fill, string[] expected)
+    public void An_image_draws_its_shadow_first_then_the_filled_part_of_its_shape(ImageShape shape,
+        FillDirection direction, float fill, string[] expected)
     {
         using var scene = UiTestScene.Build(s =>
         {
@@ -89,7 +96,8 @@ public class DrawListTests
     [InlineData("normal", 0.9f, 1f)]
     [InlineData("pressed", 0.9f * 0.78f, 1f)]
     [InlineData("not interactable", 0.9f * 0.7f, 0.6f)]
-    public void A_button_tints_its_image_while_pressed_and_while_not_interactable(string state, float channel, float alpha)
+    public void A_button_tints_its_image_while_pressed_and_while_not_interactable(string state, float channel,
+        float alpha)
     {
         using var scene = UiTestScene.Build(s => s.Button("Buy", s.Root, 100, 100, 400, 200));
         if (state == "pressed")

@@ -52,7 +52,8 @@ public class PointerRoutingTests
     [InlineData("inactive parent", "not active")]
     [InlineData("Button switched off", "switched off")]
     [InlineData("not interactable", "not interactable")]
-    public void A_button_that_is_inactive_switched_off_or_not_interactable_is_not_clicked(string state, string messagePart)
+    public void A_button_that_is_inactive_switched_off_or_not_interactable_is_not_clicked(string state,
+        string messagePart)
     {
         using var scene = UiTestScene.Build(s =>
         {

@@ -12,15 +12,18 @@ public class RectTransformTests
     [InlineData("bottom right, in by 48", 1f, 1f, 1f, 1f, 1f, 1f, -48f, -48f, 100f, 50f, 752f, 702f, 100f, 50f)]
     [InlineData("stretched with 48 margins", 0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -96f, -96f, 148f, 248f, 704f, 504f)]
     [InlineData("strip along the bottom", 0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 0f, 0f, 140f, 100f, 660f, 800f, 140f)]
-    [InlineData("left-pivoted at the centre", 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0.5f, 10f, 0f, 200f, 100f, 510f, 450f, 200f, 100f)]
-    [InlineData("margins larger than the parent", 0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -2000f, -96f, 500f, 248f, 0f, 504f)]
+    [InlineData("left-pivoted at the centre", 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0.5f, 10f, 0f, 200f, 100f, 510f, 450f, 200f,
+        100f)]
+    [InlineData("margins larger than the parent", 0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -2000f, -96f, 500f, 248f, 0f,
+        504f)]
     public void Anchors_pivot_position_and_size_place_the_rectangle_in_its_parent(
         string what, float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
         float x, float y, float width, float height,
         float left, float top, float expectedWidth, float expectedHeight)
     {
         using var scene = UiTestScene.Build(s => s.Element("Parent", s.Root, 100, 200, 800, 600));
-        var child = scene.Runtime.CreateObject("Child", scene.Runtime.FindObject("Canvas/Parent")!.Transform).AddComponent<RectTransform>();
+        var child = scene.Runtime.CreateObject("Child", scene.Runtime.FindObject("Canvas/Parent")!.Transform)
+            .AddComponent<RectTransform>();
 
         child.SetAnchors(new Vector2(minX, minY), new Vector2(maxX, maxY));
         child.Pivot = new Vector2(pivotX, pivotY);

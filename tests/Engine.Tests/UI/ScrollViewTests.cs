@@ -25,15 +25,18 @@ public class ScrollViewTests
         });
     }
 
-    private static ScrollView Scroll(UiTestScene scene) => scene.Runtime.FindObject("Canvas/Strip")!.GetComponent<ScrollView>()!;
+    private static ScrollView Scroll(UiTestScene scene) =>
+        scene.Runtime.FindObject("Canvas/Strip")!.GetComponent<ScrollView>()!;
 
-    private static UiRect Card(UiTestScene scene, int i) => scene.Ui.ScreenRectOf(scene.Runtime.FindObject("Canvas/Strip/Content/Card" + i)!);
+    private static UiRect Card(UiTestScene scene, int i) =>
+        scene.Ui.ScreenRectOf(scene.Runtime.FindObject("Canvas/Strip/Content/Card" + i)!);
 
     [Theory]
     [InlineData(-1f, 0f, 1f)]
     [InlineData(2f, 1f, 1f)]
     [InlineData(-1f, 0f, 0f)]
-    public void A_position_beyond_an_end_springs_back_to_it_within_about_half_a_second(float start, float end, float timeScale)
+    public void A_position_beyond_an_end_springs_back_to_it_within_about_half_a_second(float start, float end,
+        float timeScale)
     {
         using var scene = Shop(cards: 6);
         scene.Runtime.Time.TimeScale = timeScale;

@@ -5,7 +5,9 @@ using TumbleDash.Engine.UI;
 
 namespace TumbleDash.Engine.Tests.UI;
 
-/// <summary>A slider the player drags: from 100 to 500 across, at the top of the screen, with a knob and a fill.</summary>
+/// <summary>
+/// A slider the player drags: from 100 to 500 across, at the top of the screen, with a knob and a fill.
+/// </summary>
 public sealed class SliderDragTests : IDisposable
 {
     private const float Left = 100f;

@@ -68,6 +68,7 @@ public class UiModelTests
         var commands = Draw(scene);
 
         Assert.DoesNotContain(commands, c => c.Kind == UiDrawKind.Model);
-        Assert.Single(scene.Runtime.Log.Lines, l => l.Text.Contains("Canvas/Card/Car is on layer 0", StringComparison.Ordinal));
+        Assert.Single(scene.Runtime.Log.Lines, l =>
+            l.Text.Contains("Canvas/Card/Car is on layer 0", StringComparison.Ordinal));
     }
 }

@@ -48,7 +48,8 @@ public sealed class AdManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Test_mode_uses_the_test_units_and_test_devices_whatever_the_settings_and_does_not_initialise(bool testAds)
+    public void Test_mode_uses_the_test_units_and_test_devices_whatever_the_settings_and_does_not_initialise(
+        bool testAds)
     {
         using var f = new AdFixture(m =>
         {
@@ -176,9 +177,12 @@ public sealed class AdManagerTests
         f.Host.RunSeconds(1f);
 
         Assert.False(f.Sdk.IsInitialized);
-        Assert.True(f.Runtime.Log.Contains("AdManager: no app identifier is set, so the advertising SDK is not initialised and ad loads will fail"));
+        Assert.True(f.Runtime.Log.Contains("AdManager: no app identifier is set, so the advertising SDK is not " +
+            "initialised and ad loads will fail"));
         Assert.NotNull(AdFixture.Manager.interstitialView);
-        Assert.Single(f.Runtime.Log.Lines, l => l.Text.StartsWith("HandleFailedToReceiveAd event received with message: the advertising SDK is not initialised", StringComparison.Ordinal));
+        Assert.Single(f.Runtime.Log.Lines, l =>
+            l.Text.StartsWith("HandleFailedToReceiveAd event received with message: the advertising SDK is not " +
+            "initialised", StringComparison.Ordinal));
         Assert.DoesNotContain(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
@@ -191,16 +195,23 @@ public sealed class AdManagerTests
         var failure = new AdLoadFailureEventArgs("no fill");
         var calls = new (Action Call, string Line)[]
         {
-            (() => m.HandleOnAdFailedToLoad(null, failure), "HandleFailedToReceiveAd event received with message: no fill"),
+            (() => m.HandleOnAdFailedToLoad(null, failure),
+                "HandleFailedToReceiveAd event received with message: no fill"),
             (() => m.HandleOnAdOpened(null, EventArgs.Empty), "HandleAdOpened event received"),
             (() => m.HandleOnAdClosed(null, EventArgs.Empty), "HandleAdClosed event received"),
             (() => m.HandleOnAdLeavingApplication(null, EventArgs.Empty), "HandleAdLeavingApplication event received"),
-            (() => m.HandleRewardBasedVideoLoaded(null, EventArgs.Empty), "HandleRewardBasedVideoLoaded event received"),
-            (() => m.HandleRewardBasedVideoFailedToLoad(null, failure), "HandleRewardBasedVideoFailedToLoad event received with message: no fill"),
-            (() => m.HandleRewardBasedVideoOpened(null, EventArgs.Empty), "HandleRewardBasedVideoOpened event received"),
-            (() => m.HandleRewardBasedVideoStarted(null, EventArgs.Empty), "HandleRewardBasedVideoStarted event received"),
-            (() => m.HandleRewardBasedVideoRewarded(null, new AdRewardEventArgs("coins", 5)), "The ad was shown successfully"),
-            (() => m.HandleRewardBasedVideoLeftApplication(null, EventArgs.Empty), "HandleRewardBasedVideoLeftApplication event received"),
+            (() => m.HandleRewardBasedVideoLoaded(null, EventArgs.Empty),
+                "HandleRewardBasedVideoLoaded event received"),
+            (() => m.HandleRewardBasedVideoFailedToLoad(null, failure),
+                "HandleRewardBasedVideoFailedToLoad event received with message: no fill"),
+            (() => m.HandleRewardBasedVideoOpened(null, EventArgs.Empty),
+                "HandleRewardBasedVideoOpened event received"),
+            (() => m.HandleRewardBasedVideoStarted(null, EventArgs.Empty),
+                "HandleRewardBasedVideoStarted event received"),
+            (() => m.HandleRewardBasedVideoRewarded(null, new AdRewardEventArgs("coins", 5)),
+                "The ad was shown successfully"),
+            (() => m.HandleRewardBasedVideoLeftApplication(null, EventArgs.Empty),
+                "HandleRewardBasedVideoLeftApplication event received"),
         };
         foreach (var (call, line) in calls)
         {

@@ -5,7 +5,9 @@ using TumbleDash.Game.Content.Screens;
 
 namespace TumbleDash.Game.Tests.Ads;
 
-/// <summary>The back button (Escape, the gamepad's east button) on the house ad that follows a race, in the real scene.</summary>
+/// <summary>
+/// The back button (Escape, the gamepad's east button) on the house ad that follows a race, in the real scene.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class BackButtonOnAdsTests
 {

@@ -10,7 +10,9 @@ using TumbleDash.Game.Fitting;
 
 namespace TumbleDash.Game.Tests.Ads;
 
-/// <summary>The interstitial of the real scene as the window host draws it: the car an ad is about, and lines that fit.</summary>
+/// <summary>
+/// The interstitial of the real scene as the window host draws it: the car an ad is about, and lines that fit.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class HouseAdCarTests
 {
@@ -104,17 +106,20 @@ public sealed class HouseAdCarTests
         {
             var label = Named(game, line).GetComponent<TextLabel>()!;
             float width = game.Runtime.Ui.ScreenRectOf(label.SceneObject).Width;
-            Assert.True(label.Text.Length * label.FontSize * LineFit.WidthPerCharacter <= width + 0.01f, $"\"{label.Text}\" at {label.FontSize} is wider than {width}");
+            Assert.True(label.Text.Length * label.FontSize * LineFit.WidthPerCharacter <= width + 0.01f,
+                $"\"{label.Text}\" at {label.FontSize} is wider than {width}");
         }
     }
 
-    private static Engine.Scene.SceneObject Named(GameFixture game, string name) => game.Runtime.AllObjects().Single(o => o.Name == name && !o.IsRemoved);
+    private static Engine.Scene.SceneObject Named(GameFixture game, string name) => game.Runtime.AllObjects()
+        .Single(o => o.Name == name && !o.IsRemoved);
 
     private static List<UiDrawCommand> Models(GameFixture game)
     {
         var commands = new List<UiDrawCommand>();
         game.Runtime.Ui.BuildDrawList(commands);
-        return commands.Where(c => c.Kind == UiDrawKind.Model && c.Model!.Path.StartsWith("AdManager/", StringComparison.Ordinal)).ToList();
+        return commands.Where(c =>
+            c.Kind == UiDrawKind.Model && c.Model!.Path.StartsWith("AdManager/", StringComparison.Ordinal)).ToList();
     }
 
     private static List<Vector4> Colours(Engine.Scene.Transform root)

@@ -32,7 +32,8 @@ public sealed class HouseAdOverlayTests : IDisposable
             _taps = screen.AddComponent<Counter>();
             foreach (var (name, y) in new[] { ("Middle", 0f), ("Bottom", 850f) })
             {
-                ui.Button(screen.Transform, name, name, UiStyle.PrimaryGreen, UiKit.Middle, new Vector2(0f, y), new Vector2(400f, 140f),
+                ui.Button(screen.Transform, name, name, UiStyle.PrimaryGreen, UiKit.Middle, new Vector2(0f, y),
+                    new Vector2(400f, 140f),
                     click => click.Add(_taps, nameof(Counter.Count)));
             }
             HouseAdOverlay.Build(ui);
@@ -78,7 +79,8 @@ public sealed class HouseAdOverlayTests : IDisposable
         Assert.Equal(ad.Color, _host.Find("HouseAdOverlay/Interstitial/InterstitialAd").GetComponent<Image>()!.Color);
         var title = _host.Find("HouseAdOverlay/Interstitial/InterstitialTitle").GetComponent<TextLabel>()!;
         Assert.Equal(light ? UiStyle.TextDark : UiStyle.TextLight, title.Color);
-        Assert.Equal(UiRect.Screen, _host.Runtime.Ui.ScreenRectOf(_host.Find("HouseAdOverlay/Interstitial/InterstitialAd")));
+        Assert.Equal(UiRect.Screen,
+            _host.Runtime.Ui.ScreenRectOf(_host.Find("HouseAdOverlay/Interstitial/InterstitialAd")));
         Assert.Throws<InvalidOperationException>(() => _host.Click("Middle"));
 
         _host.Click(ControlNames.InterstitialClose);

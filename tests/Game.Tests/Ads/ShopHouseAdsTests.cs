@@ -25,5 +25,6 @@ public sealed class ShopHouseAdsTests
     }
 
     // The colour a player sees the car in: its body's, the template's own renderer.
-    internal static System.Numerics.Vector4 BodyColour(MyCars car) => car.CarPrefab!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+    internal static System.Numerics.Vector4 BodyColour(MyCars car) =>
+        car.CarPrefab!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
 }

@@ -38,7 +38,9 @@ public sealed class HumanDriverTests
         using var game = new GameFixture(new GameFixture.Options { Mode = 1, Level = EveryKind, Seed = seed });
         var race = new HeadlessAutopilot(game.Host, AutopilotStyle.Human) { Seed = seed }.PlayRace(1);
         Assert.Equal(RaceOutcome.Results, race.Outcome);
-        Assert.True(race.Hits <= 1, $"seed {seed}: {race.Hits} hits ({string.Join(", ", race.HitsByObstacle.Select(h => $"{h.Key}: {h.Value}"))})");
+        Assert.True(race.Hits <= 1,
+            $"seed {seed}: {race.Hits} hits " +
+            $"({string.Join(", ", race.HitsByObstacle.Select(h => $"{h.Key}: {h.Value}"))})");
         Assert.InRange(race.RaceSeconds, 40f / HelperScriptSpeed, 60f);
     }
 
@@ -50,7 +52,8 @@ public sealed class HumanDriverTests
         Assert.Equal(seen.RaceSeconds, blind.RaceSeconds);
         Assert.Equal(seen.Hits, blind.Hits);
         var careful = Race(AutopilotStyle.Careful, blind: true);
-        Assert.True(careful.Hits > 0, "the careful style drove through without its danger readings: the test shows nothing");
+        Assert.True(careful.Hits > 0,
+            "the careful style drove through without its danger readings: the test shows nothing");
     }
 
     [Fact]
@@ -64,8 +67,11 @@ public sealed class HumanDriverTests
         long hidden = stop - 5;
         var gone = Drive(hideHammerAt: hidden);
         int reaction = (int)MathF.Round(HumanDriver.ReactionSeconds * 60f);
-        int first = Enumerable.Range(0, Math.Min(stays.Count, gone.Count)).First(i => stays[i].Decision != gone[i].Decision);
-        Assert.True(stays[first].Frame >= hidden + reaction, $"the hand changed at frame {stays[first].Frame}, {stays[first].Frame - hidden} frames after the hammer went");
+        int first = Enumerable.Range(0, Math.Min(stays.Count, gone.Count))
+            .First(i => stays[i].Decision != gone[i].Decision);
+        Assert.True(stays[first].Frame >= hidden + reaction,
+            $"the hand changed at frame {stays[first].Frame}, {stays[first].Frame - hidden} frames after the hammer " +
+            $"went");
         Assert.True(stays[first].Frame < hidden + 60, "the hand never answered the hammer's going");
     }
 
@@ -114,7 +120,8 @@ public sealed class HumanDriverTests
         {
             if (game.Frame == hideHammerAt)
             {
-                Assert.True(Quaternion.Dot(arm.LocalRotation, raised) > 0.99999f, "the hammer struck before the driver stopped for it");
+                Assert.True(Quaternion.Dot(arm.LocalRotation, raised) > 0.99999f,
+                    "the hammer struck before the driver stopped for it");
                 hammer.SceneObject.SetActive(false);
             }
             bool? decision = hand.Decide(race);

@@ -2,7 +2,9 @@ using TumbleDash.Autopilot;
 
 namespace TumbleDash.Game.Tests.Autopilot;
 
-/// <summary>How the human-like driver's memory of one obstacle turns what it saw into when the lane will be blocked.</summary>
+/// <summary>
+/// How the human-like driver's memory of one obstacle turns what it saw into when the lane will be blocked.
+/// </summary>
 public sealed class ObstacleRhythmTests
 {
     private const float Margin = 0.1f;
@@ -84,7 +86,8 @@ public sealed class ObstacleRhythmTests
     public void A_moment_misjudged_moves_the_expected_strike_by_as_much()
     {
         var rhythm = new ObstacleRhythm();
-        foreach (var (t, blocking, misjudged) in new[] { (0.0, false, 0.0), (1.0, true, 0.0), (1.2, false, 0.0), (4.2, true, 0.25), (4.4, false, 0.0) })
+        foreach (var (t, blocking, misjudged) in new[] { (0.0, false, 0.0), (1.0, true, 0.0), (1.2, false, 0.0),
+            (4.2, true, 0.25), (4.4, false, 0.0) })
         {
             rhythm.Saw(t, blocking, 0f, 0.2f, () => misjudged);
         }

@@ -7,7 +7,9 @@ using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Content;
 
-/// <summary>Every level can be driven to the finish by a careful player: no obstacle leaves no gap, nothing hangs.</summary>
+/// <summary>
+/// Every level can be driven to the finish by a careful player: no obstacle leaves no gap, nothing hangs.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class CampaignTests
 {
@@ -29,7 +31,8 @@ public sealed class CampaignTests
         using var host = new HeadlessHost(new EngineOptions { Seed = 500 + level });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = 1 }));
         var race = new HeadlessAutopilot(host, AutopilotStyle.Careful) { RaceTimeLimit = 120f }.PlayRace(1);
-        Assert.True(race.Outcome == RaceOutcome.Results && race.Won, $"level {level}: {race.Outcome} after {race.RaceSeconds} s with {race.Hits} hits");
+        Assert.True(race.Outcome == RaceOutcome.Results && race.Won,
+            $"level {level}: {race.Outcome} after {race.RaceSeconds} s with {race.Hits} hits");
         Assert.InRange(race.RaceSeconds, 10, 90);
     }
 }

@@ -13,7 +13,8 @@ namespace TumbleDash.Game.Tests.Content;
 [Collection("GameStatics")]
 public sealed class GameSceneTests
 {
-    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
+    private static readonly Lazy<GameScene> Scene = new(() =>
+        new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
 
     [Fact]
     public void A_new_player_starts_a_solo_race_from_the_menu_and_drives_to_the_results()
@@ -26,7 +27,8 @@ public sealed class GameSceneTests
         Assert.Equal("0", host.TextOf("MenuCurrLevel"));
         Assert.Equal("$5000", host.TextOf("CoinText"));
         host.Click(ControlNames.Play);
-        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 400), string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 400),
+            string.Join("\n", host.Runtime.Log.Lines.TakeLast(30)));
         host.RunSeconds(2.2f);
         var gc = host.Find("GameController").GetComponent<GameController>()!;
         var human = gc.Player!.GetComponent<PlayerScript>()!;
@@ -75,7 +77,8 @@ public sealed class GameSceneTests
         Assert.Equal(40f, Assert.Single(scene.Levels).TotalLength);
 
         var unordered = TestLevels.Straight() with { Checkpoints = [9f, 2f] };
-        var refused = Assert.Throws<LevelFormatException>(() => new GameScene(new SceneOptions { Levels = [TestLevels.Straight(), unordered] }));
+        var refused = Assert.Throws<LevelFormatException>(() =>
+            new GameScene(new SceneOptions { Levels = [TestLevels.Straight(), unordered] }));
         var problem = Assert.Single(refused.Problems);
         Assert.Equal(("level-01.json", "checkpoints[1]"), (problem.File, problem.Field));
     }
@@ -102,7 +105,9 @@ public sealed class GameSceneTests
         Assert.True(host.IsVisible(ControlNames.InterstitialAd), "the interstitial is shown after NEXT RACE");
         Assert.Equal("New in the car shop", host.TextOf("InterstitialTitle"));
         var cars = host.Find("GameController").GetComponent<GameController>()!.Skins!.AvailableCars;
-        Assert.Contains(cars, car => car.price > 0 && car.name == host.TextOf("AdCarName") && ProgressKeys.Price(car.price) == host.TextOf("AdCarPrice"));
+        Assert.Contains(cars, car =>
+            car.price > 0 && car.name == host.TextOf("AdCarName")
+            && ProgressKeys.Price(car.price) == host.TextOf("AdCarPrice"));
         Assert.Throws<InvalidOperationException>(() => host.Click(ControlNames.Play));
         host.Click(ControlNames.InterstitialClose);
         Assert.False(host.IsVisible(ControlNames.InterstitialAd));

@@ -12,7 +12,8 @@ namespace TumbleDash.Game.Tests.Content;
 /// </summary>
 public sealed class LevelBoundsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-level-bounds-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-level-bounds-" + Guid.NewGuid()
+        .ToString("N"));
 
     public LevelBoundsTests() => Directory.CreateDirectory(_folder);
 
@@ -35,7 +36,8 @@ public sealed class LevelBoundsTests : IDisposable
         { "careful zones", "carefulZones", "has 51 entries; a level has at most 50 careful-walk zones" },
         { "obstacles", "obstacles", "has 101 entries; a level has at most 100 obstacles" },
         { "props", "scenery", "has 201 entries; a level has at most 200 props" },
-        { "a far prop", "scenery[0].position", "[-1500, 0, 6] lies too far out: each coordinate is from -1000 to 1000" },
+        { "a far prop", "scenery[0].position",
+            "[-1500, 0, 6] lies too far out: each coordinate is from -1000 to 1000" },
     };
 
     [Theory]
@@ -44,14 +46,18 @@ public sealed class LevelBoundsTests : IDisposable
     {
         var level = what switch
         {
-            "track points" => Fine with { Track = Enumerable.Range(0, 201).Select(i => new[] { i * 0.5f, 0f, 0f }).ToList() },
+            "track points" => Fine with { Track = Enumerable.Range(0, 201).Select(i => new[] { i * 0.5f, 0f, 0f })
+                .ToList() },
             "a far point" => Fine with { Track = [[0f, 0f, 0f], [10f, 0f, 0f], [20f, 0f, 1001f], [70f, 0f, 0f]] },
             "a long track" => Fine with { Track = [[0f, 0f, 0f], [1000f, 0f, 0f], [-1000f, 0f, 0f], [1000f, 0f, 0f]] },
             "a long race" => Fine with { TotalLength = 1000.5f },
             "checkpoints" => Fine with { Checkpoints = Enumerable.Range(0, 101).Select(i => 0.5f * i).ToList() },
-            "careful zones" => Fine with { CarefulZones = Enumerable.Range(0, 51).Select(i => TestLevels.Span(i, i + 0.5f)).ToList() },
-            "obstacles" => Fine with { Obstacles = Enumerable.Range(0, 101).Select(i => new ObstacleData { Kind = "bar", At = 1f + 0.5f * i }).ToList() },
-            "props" => Fine with { Scenery = Enumerable.Range(0, 201).Select(i => new PropData { Kind = "rock", Position = [i, 0f, 8f] }).ToList() },
+            "careful zones" => Fine with { CarefulZones = Enumerable.Range(0, 51)
+                .Select(i => TestLevels.Span(i, i + 0.5f)).ToList() },
+            "obstacles" => Fine with { Obstacles = Enumerable.Range(0, 101)
+                .Select(i => new ObstacleData { Kind = "bar", At = 1f + 0.5f * i }).ToList() },
+            "props" => Fine with { Scenery = Enumerable.Range(0, 201)
+                .Select(i => new PropData { Kind = "rock", Position = [i, 0f, 8f] }).ToList() },
             "a far prop" => Fine with { Scenery = [new PropData { Kind = "tree", Position = [-1500f, 0f, 6f] }] },
             _ => throw new ArgumentException(what),
         };
@@ -67,12 +73,16 @@ public sealed class LevelBoundsTests : IDisposable
     {
         var level = Fine with
         {
-            Track = Enumerable.Range(0, LevelValidator.MaxTrackPoints).Select(i => new[] { -1000f + 10f * i, 0f, 1000f }).ToList(),
+            Track = Enumerable.Range(0, LevelValidator.MaxTrackPoints)
+                .Select(i => new[] { -1000f + 10f * i, 0f, 1000f }).ToList(),
             TotalLength = LevelValidator.MaxTotalLength,
             Checkpoints = Enumerable.Range(0, LevelValidator.MaxCheckpoints).Select(i => 9f * i).ToList(),
-            CarefulZones = Enumerable.Range(0, LevelValidator.MaxCarefulZones).Select(i => TestLevels.Span(19f * i, 19f * i + 2f)).ToList(),
-            Obstacles = Enumerable.Range(0, LevelValidator.MaxObstacles).Select(i => new ObstacleData { Kind = "bar", At = 5f + 9f * i }).ToList(),
-            Scenery = Enumerable.Range(0, LevelValidator.MaxProps).Select(i => new PropData { Kind = "rock", Position = [-1000f + 10f * i, 0f, -1000f] }).ToList(),
+            CarefulZones = Enumerable.Range(0, LevelValidator.MaxCarefulZones)
+                .Select(i => TestLevels.Span(19f * i, 19f * i + 2f)).ToList(),
+            Obstacles = Enumerable.Range(0, LevelValidator.MaxObstacles)
+                .Select(i => new ObstacleData { Kind = "bar", At = 5f + 9f * i }).ToList(),
+            Scenery = Enumerable.Range(0, LevelValidator.MaxProps)
+                .Select(i => new PropData { Kind = "rock", Position = [-1000f + 10f * i, 0f, -1000f] }).ToList(),
         };
 
         Assert.Empty(LevelValidator.Check("level-09.json", level));
@@ -94,7 +104,9 @@ public sealed class LevelBoundsTests : IDisposable
 
         var (_, problems) = LevelFiles.Load(path);
 
-        Assert.Contains(problems, p => p.Field.StartsWith("track[", StringComparison.Ordinal) && p.Message.Contains("each coordinate is from -1000 to 1000", StringComparison.Ordinal));
+        Assert.Contains(problems, p =>
+            p.Field.StartsWith("track[", StringComparison.Ordinal)
+            && p.Message.Contains("each coordinate is from -1000 to 1000", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -111,14 +123,16 @@ public sealed class LevelBoundsTests : IDisposable
         var (level, problems) = LevelFiles.Load(path);
 
         Assert.Null(level);
-        Assert.Equal("level-03.json: (file): is larger than 256 KB, the most a level file may hold", Assert.Single(problems).ToString());
+        Assert.Equal("level-03.json: (file): is larger than 256 KB, the most a level file may hold",
+            Assert.Single(problems).ToString());
     }
 
     [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read_as_before()
     {
         string path = Path.Combine(_folder, LevelFiles.FileName(3));
-        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(Path.Combine(LevelFiles.FindFolder(), LevelFiles.FileName(3)))]);
+        File.WriteAllBytes(path,
+            [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(Path.Combine(LevelFiles.FindFolder(), LevelFiles.FileName(3)))]);
 
         var (level, problems) = LevelFiles.Load(path);
 
@@ -133,7 +147,8 @@ public sealed class LevelBoundsTests : IDisposable
     public void An_entry_that_is_not_a_regular_file_is_refused_unopened(string kind)
     {
         string path = Path.Combine(_folder, LevelFiles.FileName(5));
-        using var entry = SpecialFiles.Make(kind, path, File.ReadAllText(Path.Combine(LevelFiles.FindFolder(), LevelFiles.FileName(5))));
+        using var entry = SpecialFiles.Make(kind, path,
+            File.ReadAllText(Path.Combine(LevelFiles.FindFolder(), LevelFiles.FileName(5))));
 
         var (level, problems) = SpecialFiles.WithinTime(() => LevelFiles.Load(path), "reading the level");
 

@@ -7,7 +7,8 @@ namespace TumbleDash.Game.Tests.Content;
 
 public sealed class LevelValidatorTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-levels-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-levels-" + Guid.NewGuid()
+        .ToString("N"));
 
     public LevelValidatorTests() => Directory.CreateDirectory(_folder);
 
@@ -81,7 +82,8 @@ public sealed class LevelValidatorTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, LevelFiles.FileName(0)), Good);
         var e = Assert.Throws<LevelFormatException>(() => LevelFiles.LoadAll(_folder));
-        Assert.Contains(e.Problems, p => p.File == "level-01.json" && p.Message.Contains("missing", StringComparison.Ordinal));
+        Assert.Contains(e.Problems, p =>
+            p.File == "level-01.json" && p.Message.Contains("missing", StringComparison.Ordinal));
         Assert.DoesNotContain(e.Problems, p => p.File == "level-00.json");
     }
 
@@ -123,7 +125,8 @@ public sealed class LevelValidatorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_level_file_is_refused_with_its_name_and_field_and_never_crashes_the_loader(Damage damage, int seed)
+    public void A_damaged_level_file_is_refused_with_its_name_and_field_and_never_crashes_the_loader(Damage damage,
+        int seed)
     {
         var random = new Random(seed * 31 + (int)damage);
         int number = random.Next(LevelFiles.Count);
@@ -143,8 +146,10 @@ public sealed class LevelValidatorTests : IDisposable
             Assert.Equal(name, problem.File);
             Assert.False(string.IsNullOrWhiteSpace(problem.Message), context);
             bool namesAField = problem.Field != "(file)" && problem.Field.Length > 0;
-            bool saysWhereTheJsonBreaks = problem.Message.Contains("not valid level JSON (line ", StringComparison.Ordinal);
-            Assert.True(namesAField || saysWhereTheJsonBreaks || problem.Message == "holds null instead of a level", $"{problem} names no field for {context}");
+            bool saysWhereTheJsonBreaks = problem.Message.Contains("not valid level JSON (line ",
+                StringComparison.Ordinal);
+            Assert.True(namesAField || saysWhereTheJsonBreaks || problem.Message == "holds null instead of a level",
+                $"{problem} names no field for {context}");
         }
         if (problems.Count > 0)
         {
@@ -163,14 +168,20 @@ public sealed class LevelValidatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"carefulZones\": [ { \"start\": 12, \"end\": 15 } ]", "\"carefulZones\": null", "carefulZones", "is null")]
-    [InlineData("\"obstacles\": [ { \"kind\": \"hammer\", \"at\": 17, \"period\": 2.5 } ]", "\"obstacles\": null", "obstacles", "is null")]
-    [InlineData("\"scenery\": [ { \"kind\": \"tree\", \"position\": [5, 0, 6], \"scale\": 1.2 } ]", "\"scenery\": null", "scenery", "is null")]
+    [InlineData("\"carefulZones\": [ { \"start\": 12, \"end\": 15 } ]", "\"carefulZones\": null", "carefulZones",
+        "is null")]
+    [InlineData("\"obstacles\": [ { \"kind\": \"hammer\", \"at\": 17, \"period\": 2.5 } ]", "\"obstacles\": null",
+        "obstacles", "is null")]
+    [InlineData("\"scenery\": [ { \"kind\": \"tree\", \"position\": [5, 0, 6], \"scale\": 1.2 } ]", "\"scenery\": null",
+        "scenery", "is null")]
     [InlineData("[ { \"kind\": \"hammer\", \"at\": 17, \"period\": 2.5 } ]", "[ null ]", "obstacles[0]", "is null")]
     [InlineData("[ { \"start\": 12, \"end\": 15 } ]", "[ null ]", "carefulZones[0]", "is null")]
-    [InlineData("[ { \"kind\": \"tree\", \"position\": [5, 0, 6], \"scale\": 1.2 } ]", "[ null ]", "scenery[0]", "is null")]
-    [InlineData("\"checkpoints\": [10, 20, 30]", "\"checkpoints\": [10, 20, 30, 1e39]", "checkpoints[3]", "beyond the end")]
-    public void A_list_or_entry_that_is_null_or_a_number_too_big_for_the_game_is_named(string from, string to, string field, string message)
+    [InlineData("[ { \"kind\": \"tree\", \"position\": [5, 0, 6], \"scale\": 1.2 } ]", "[ null ]", "scenery[0]",
+        "is null")]
+    [InlineData("\"checkpoints\": [10, 20, 30]", "\"checkpoints\": [10, 20, 30, 1e39]", "checkpoints[3]",
+        "beyond the end")]
+    public void A_list_or_entry_that_is_null_or_a_number_too_big_for_the_game_is_named(string from, string to,
+        string field, string message)
     {
         Assert.Contains(from, Good, StringComparison.Ordinal);
         var (_, problems) = LoadText(Good.Replace(from, to, StringComparison.Ordinal));
@@ -216,8 +227,10 @@ public sealed class LevelValidatorTests : IDisposable
                 break;
             case Damage.ExtremeNumber:
             {
-                var number = Pick(nodes, n => n is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number, random);
-                string[] extremes = ["1e39", "-1e39", "1e308", "-7", "0", "2147483648", "-2147483649", "3.4028236e38", "\"NaN\"", "\"Infinity\"", "1e-50"];
+                var number = Pick(nodes, n =>
+                    n is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number, random);
+                string[] extremes = ["1e39", "-1e39", "1e308", "-7", "0", "2147483648", "-2147483649", "3.4028236e38",
+                    "\"NaN\"", "\"Infinity\"", "1e-50"];
                 Replace(number, JsonNode.Parse(extremes[random.Next(extremes.Length)])!);
                 break;
             }
@@ -230,8 +243,11 @@ public sealed class LevelValidatorTests : IDisposable
                 bool arrays = random.Next(2) == 0;
                 string open = arrays ? "[" : "{\"a\":";
                 string close = arrays ? "]" : "}";
-                Replace(Pick(nodes, n => n != root, random), JsonNode.Parse(string.Concat(Enumerable.Repeat(open, depth)) + "1" + string.Concat(Enumerable.Repeat(close, depth)), documentOptions: new() { MaxDepth = 1000 })!);
-                return Encoding.UTF8.GetBytes(root.ToJsonString(new System.Text.Json.JsonSerializerOptions { MaxDepth = 1000 }));
+                Replace(Pick(nodes, n => n != root, random),
+                    JsonNode.Parse(string.Concat(Enumerable.Repeat(open, depth)) + "1"
+                    + string.Concat(Enumerable.Repeat(close, depth)), documentOptions: new() { MaxDepth = 1000 })!);
+                return Encoding.UTF8.GetBytes(
+                    root.ToJsonString(new System.Text.Json.JsonSerializerOptions { MaxDepth = 1000 }));
             }
             case Damage.NullAValue:
                 Replace(Pick(nodes, n => n != root, random), null);

@@ -18,7 +18,8 @@ public sealed class MixLevelTests
     [InlineData(40, AutopilotStyle.Reckless)]
     public void A_whole_race_with_its_crashes_coins_and_ending_never_reaches_full_scale(int level, AutopilotStyle style)
     {
-        using var game = new SoundedGame(mode: 3, seed: level, new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = level, [ProgressKeys.FirstTime] = 1 });
+        using var game = new SoundedGame(mode: 3, seed: level, new Dictionary<string,
+            int> { [ProgressKeys.LevelsCompleted] = level, [ProgressKeys.FirstTime] = 1 });
         game.StartRace();
         string end = game.Drive(style);
         game.RunFrames(120);
@@ -31,7 +32,9 @@ public sealed class MixLevelTests
             Assert.Contains(SoundLibrary.Crash.Name, played);
         }
         // Nothing would clip even without the knee, and the knee bends next to nothing.
-        string report = $"the mix reached {game.Mixer.Peak:0.###} ({20 * Math.Log10(game.Mixer.Peak):0.#} dBFS), {game.Mixer.LimitedSamples} of {game.Mixer.RenderedSamples} samples bent";
+        string report =
+            $"the mix reached {game.Mixer.Peak:0.###} ({20 * Math.Log10(game.Mixer.Peak):0.#} dBFS), " +
+            $"{game.Mixer.LimitedSamples} of {game.Mixer.RenderedSamples} samples bent";
         Assert.True(game.Mixer.Peak < 1f, report);
         Assert.True(game.Mixer.LimitedSamples * 10_000L <= game.Mixer.RenderedSamples, report);
         Assert.Equal(0, game.Mixer.DroppedCommands);

@@ -111,7 +111,8 @@ public sealed class SoundWiringTests
         Assert.False(sound.IsPlaying);
         // Faded over a quarter of a second at least, never cut.
         Assert.True(volumes.Count >= 15, $"silent after {volumes.Count} frames");
-        Assert.True(volumes.Zip(volumes.Skip(1)).All(v => v.Second <= v.First && v.First - v.Second < 0.2f * hum.Volume));
+        Assert.True(volumes.Zip(volumes.Skip(1))
+            .All(v => v.Second <= v.First && v.First - v.Second < 0.2f * hum.Volume));
     }
 
     [Fact]
@@ -161,7 +162,8 @@ public sealed class SoundWiringTests
         var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
         int last = Enumerable.Range(0, levels.Count - 1).First(n => levels[n].Theme != levels[n + 1].Theme);
         var (first, next) = (levels[last].Theme!, levels[last + 1].Theme!);
-        using var game = new SoundedGame(mode: 1, seed: 7, new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = last, [ProgressKeys.FirstTime] = 1 });
+        using var game = new SoundedGame(mode: 1, seed: 7, new Dictionary<string,
+            int> { [ProgressKeys.LevelsCompleted] = last, [ProgressKeys.FirstTime] = 1 });
         Assert.Equal(MusicTracks.For(first), game.Music.Track);
         game.StartRace();
         game.RunFrames(4 * FramesPerSign);
@@ -191,7 +193,8 @@ public sealed class SoundWiringTests
         game.StartRace();
         game.Drive(AutopilotStyle.Reckless);
 
-        var pitches = game.Runtime.Audio.Played.Where(p => p.ClipName == SoundLibrary.Coin.Name).Select(p => p.Pitch).ToArray();
+        var pitches = game.Runtime.Audio.Played.Where(p => p.ClipName == SoundLibrary.Coin.Name).Select(p => p.Pitch)
+            .ToArray();
         Assert.True(pitches.Length >= 5, $"{pitches.Length} coins");
         Assert.Equal(1f, pitches[0]);
         Assert.Contains(pitches, p => p > 1.4f);

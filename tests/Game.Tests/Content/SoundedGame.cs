@@ -39,7 +39,8 @@ internal sealed class SoundedGame : IDisposable
         }
         Host.Runtime.Audio.Output = Mixer;
         _samples = keepSamples ? new List<float>() : null;
-        Host.Load(Scenes.GetOrAdd(mode, m => new Lazy<GameScene>(() => new GameScene(new SceneOptions { NoAds = true, Mode = m }))).Value);
+        Host.Load(Scenes.GetOrAdd(mode, m =>
+            new Lazy<GameScene>(() => new GameScene(new SceneOptions { NoAds = true, Mode = m }))).Value);
         RunFrames(2);
     }
 
@@ -50,7 +51,8 @@ internal sealed class SoundedGame : IDisposable
     public EngineRuntime Runtime => Host.Runtime;
 
     /// <summary>Every sample rendered so far, when the game was made to keep them.</summary>
-    public IReadOnlyList<float> Samples => _samples ?? throw new InvalidOperationException("this game keeps no samples");
+    public IReadOnlyList<float> Samples =>
+        _samples ?? throw new InvalidOperationException("this game keeps no samples");
 
     public GameController GC => Host.Find("GameController").GetComponent<GameController>()!;
 
@@ -62,7 +64,10 @@ internal sealed class SoundedGame : IDisposable
 
     public AudioSource Click => Host.Find(KeptSounds.ObjectName + "/Click").GetComponent<AudioSource>()!;
 
-    /// <summary>Runs a frame, then renders the sound of every frame not yet rendered (the host's clicks run frames of their own).</summary>
+    /// <summary>
+    /// Runs a frame, then renders the sound of every frame not yet rendered (the host's clicks run frames of their
+    /// own).
+    /// </summary>
     public void RunFrame()
     {
         Host.RunFrame();
@@ -101,7 +106,9 @@ internal sealed class SoundedGame : IDisposable
         }
     }
 
-    /// <summary>Drives as <paramref name="style"/> would until the results or the fail screen show; returns which.</summary>
+    /// <summary>
+    /// Drives as <paramref name="style"/> would until the results or the fail screen show; returns which.
+    /// </summary>
     public string Drive(AutopilotStyle style, int maxFrames = 60 * 240)
     {
         var hand = new DrivePolicy(style);

@@ -10,8 +10,10 @@ public sealed class CoinChimeTests
     [Theory]
     [InlineData(new[] { 0f, 1f, 1f, 1f }, new[] { 0, 2, 4, 5 })]
     [InlineData(new[] { 0f, 2.9f, 3.1f, 1f }, new[] { 0, 2, 0, 2 })]
-    [InlineData(new[] { 0f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f }, new[] { 0, 2, 4, 5, 7, 9, 11, 12, 12, 12 })]
-    public void Coins_taken_close_together_climb_the_major_scale_to_the_octave_and_a_pause_starts_again_at_the_bottom(float[] gaps, int[] semitones)
+    [InlineData(new[] { 0f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f }, new[] { 0, 2, 4, 5, 7, 9, 11, 12,
+        12, 12 })]
+    public void Coins_taken_close_together_climb_the_major_scale_to_the_octave_and_a_pause_starts_again_at_the_bottom(
+        float[] gaps, int[] semitones)
     {
         using var host = new HeadlessHost();
         CoinChime chime = null!;

@@ -58,7 +58,8 @@ internal sealed class CoinFixture : IDisposable
         return coins;
     }
 
-    public static float DistanceOf(CoinScript coin) => coin.SceneObject.GetComponent<TrackFollower>()!.DistanceTravelled;
+    public static float DistanceOf(CoinScript coin) =>
+        coin.SceneObject.GetComponent<TrackFollower>()!.DistanceTravelled;
 
     public int Balance => Runtime.Preferences.GetInt(ProgressKeys.Coins, 0);
 
@@ -74,7 +75,9 @@ internal sealed class CoinFixture : IDisposable
         return doc.RootElement.TryGetProperty(ProgressKeys.Coins, out var value) ? value.GetInt32() : null;
     }
 
-    /// <summary>Runs frames until the manager has laid its coins (at most two seconds); returns the frames run.</summary>
+    /// <summary>
+    /// Runs frames until the manager has laid its coins (at most two seconds); returns the frames run.
+    /// </summary>
     public int RunUntilPlaced()
     {
         long start = Host.Frames;
@@ -83,11 +86,16 @@ internal sealed class CoinFixture : IDisposable
         return (int)(Host.Frames - start);
     }
 
-    /// <summary>Drives <paramref name="racer"/> at the run speed until it has travelled to <paramref name="distance"/>, calling <paramref name="afterFrame"/> after every frame.</summary>
+    /// <summary>
+    /// Drives <paramref name="racer"/> at the run speed until it has travelled to <paramref name="distance"/>, calling
+    /// <paramref name="afterFrame"/> after every frame.
+    /// </summary>
     public void Drive(TrackFollower racer, float distance, Action? afterFrame = null) =>
         DriveUntil(racer, () => racer.DistanceTravelled >= distance, afterFrame);
 
-    /// <summary>Drives <paramref name="racer"/> at the run speed until <paramref name="done"/> holds, then stops it.</summary>
+    /// <summary>
+    /// Drives <paramref name="racer"/> at the run speed until <paramref name="done"/> holds, then stops it.
+    /// </summary>
     public void DriveUntil(TrackFollower racer, Func<bool> done, Action? afterFrame = null)
     {
         racer.Speed = RunSpeed;
@@ -123,7 +131,8 @@ internal sealed class CoinFixture : IDisposable
         Human = Racer(rt, "Player", lane, RacerTags.Player);
         Human.SceneObject.Tag = RacerTags.Player;
         // A second collider of the human racer, further forward: it reaches each coin just before the main box.
-        Box(rt, Human.Transform, "Bumper", RacerTags.Player, new Vector3(-0.3f, 0f, 1.9f), new Vector3(0.3f, 0.8f, 0.3f));
+        Box(rt, Human.Transform, "Bumper", RacerTags.Player, new Vector3(-0.3f, 0f, 1.9f),
+            new Vector3(0.3f, 0.8f, 0.3f));
         level.Player = Human.SceneObject;
         Opponent = Racer(rt, "AIP1", lane, RacerTags.Opponent);
 

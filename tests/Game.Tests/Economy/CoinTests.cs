@@ -199,7 +199,8 @@ public sealed class CoinTests
         fixture.Drive(fixture.Human, 12f);
         int firstRun = fixture.Balance;
         Assert.True(firstRun > 0);
-        Assert.All(fixture.Coins(), c => Assert.False(c.SceneObject.Transform.Find("Upright/Model")!.SceneObject.ActiveSelf));
+        Assert.All(fixture.Coins(), c =>
+            Assert.False(c.SceneObject.Transform.Find("Upright/Model")!.SceneObject.ActiveSelf));
 
         fixture.Runtime.ReloadScene();
         fixture.Host.RunFrame();
@@ -220,7 +221,8 @@ public sealed class CoinTests
     {
         public int Touches { get; private set; }
 
-        protected override void OnTriggerEntered(Collider other) => Touches += other.SceneObject.Tag == CoinTemplate.Tag ? 1 : 0;
+        protected override void OnTriggerEntered(Collider other) =>
+            Touches += other.SceneObject.Tag == CoinTemplate.Tag ? 1 : 0;
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -32,7 +32,8 @@ public sealed class CoinsInTheRaceTests
             game.StartSearch();
             game.RunFrames(30);
             game.Host.Tap(Key.Escape);
-            Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.Play), 10), "the back button did not lead home");
+            Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.Play), 10),
+                "the back button did not lead home");
             game.RunFrames(200);
         }
         Assert.Equal(FirstRunBalance, Balance(game));
@@ -54,7 +55,8 @@ public sealed class CoinsInTheRaceTests
         game.HoldMove();
         game.RunFrames(2);
         Assert.Equal(FirstRunBalance + CoinScript.Value, Balance(game));
-        Assert.True(game.Human.PF!.DistanceTravelled < 0.2f, "the coin paid only once the racer had driven far past it");
+        Assert.True(game.Human.PF!.DistanceTravelled < 0.2f,
+            "the coin paid only once the racer had driven far past it");
         game.ReleaseMove();
         game.RunFrames(120);
         Assert.Equal(FirstRunBalance + CoinScript.Value, Balance(game));

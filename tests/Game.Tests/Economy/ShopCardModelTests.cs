@@ -5,7 +5,9 @@ using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Game.Tests.Economy;
 
-/// <summary>The cars of the real catalogue on their shop cards, as the window host draws them from the UI's draw list.</summary>
+/// <summary>
+/// The cars of the real catalogue on their shop cards, as the window host draws them from the UI's draw list.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class ShopCardModelTests
 {
@@ -36,8 +38,10 @@ public sealed class ShopCardModelTests
                 var rect = game.Runtime.Ui.ScreenRectOf(card.SceneObject);
                 var (low, high) = DrawnModels.Extent(command);
                 string car = card.CarName!.Text;
-                Assert.True(low.X >= rect.Left + Margin && high.X <= rect.Right - Margin, $"{car} spans x {low.X:0} to {high.X:0} on its card from {rect.Left:0} to {rect.Right:0}");
-                Assert.True(low.Y >= rect.Top + Margin && high.Y <= rect.Bottom - Margin, $"{car} spans y {low.Y:0} to {high.Y:0} on its card from {rect.Top:0} to {rect.Bottom:0}");
+                Assert.True(low.X >= rect.Left + Margin && high.X <= rect.Right - Margin,
+                    $"{car} spans x {low.X:0} to {high.X:0} on its card from {rect.Left:0} to {rect.Right:0}");
+                Assert.True(low.Y >= rect.Top + Margin && high.Y <= rect.Bottom - Margin,
+                    $"{car} spans y {low.Y:0} to {high.Y:0} on its card from {rect.Top:0} to {rect.Bottom:0}");
             }
         }
 

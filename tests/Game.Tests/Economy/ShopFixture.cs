@@ -20,7 +20,8 @@ namespace TumbleDash.Game.Tests.Economy;
 /// </summary>
 internal sealed class ShopFixture : IDisposable
 {
-    public ShopFixture(int[] prices, Action<PreferenceStore>? stored = null, bool shopOpenAtLoad = false, bool gameControllerAtLoad = false)
+    public ShopFixture(int[] prices, Action<PreferenceStore>? stored = null, bool shopOpenAtLoad = false,
+        bool gameControllerAtLoad = false)
     {
         Host = new HeadlessHost();
         stored?.Invoke(Host.Runtime.Preferences);
@@ -47,7 +48,9 @@ internal sealed class ShopFixture : IDisposable
         Assert.Equal(Shop.Skins!.AvailableCars.Count, Shop.SCI.Count);
     }
 
-    /// <summary>Which of its buttons card <paramref name="k"/> shows: buy, select, selected, or "as built" when not exactly one.</summary>
+    /// <summary>
+    /// Which of its buttons card <paramref name="k"/> shows: buy, select, selected, or "as built" when not exactly one.
+    /// </summary>
     public string State(int k)
     {
         var card = Shop.SCI[k];
@@ -111,14 +114,16 @@ internal sealed class ShopFixture : IDisposable
         var catalogue = rt.CreateObject("Catalogue").AddComponent<Characters>();
         for (int i = 0; i < prices.Length; i++)
         {
-            catalogue.AvailableCars.Add(new MyCars { name = "Car " + i, CarPrefab = CarModel(rt, i), price = prices[i] });
+            catalogue.AvailableCars.Add(new MyCars { name = "Car " + i, CarPrefab = CarModel(rt, i),
+                price = prices[i] });
         }
         var shop = ShopScreen.Build(ui, catalogue);
         Shop = shop.Shop;
         shop.Root.SetActive(shopOpenAtLoad);
 
         var menu = ui.Screen("Menu", 10, active: true);
-        ui.Button(menu.Transform, "OpenShop", "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -300f), new Vector2(400f, 140f),
+        ui.Button(menu.Transform, "OpenShop", "CARS", UiStyle.SecondaryBlue, UiKit.Bottom, new Vector2(0f, -300f),
+            new Vector2(400f, 140f),
             click => click.Add(shop.Root, nameof(SceneObject.SetActive), true));
 
         BuildGameController(rt, ui, catalogue, gameControllerAtLoad);
@@ -130,7 +135,8 @@ internal sealed class ShopFixture : IDisposable
         car.SetActive(false);
         var body = rt.CreateObject("Body", car.Transform);
         body.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(0.8f, 0.4f, 1.4f));
-        rt.CreateObject("Wheel", body.Transform).AddComponent<MeshRenderer>().Mesh = MeshBuilder.Cylinder(0.2f, 0.1f, 8);
+        rt.CreateObject("Wheel", body.Transform)
+            .AddComponent<MeshRenderer>().Mesh = MeshBuilder.Cylinder(0.2f, 0.1f, 8);
         return car;
     }
 
@@ -140,13 +146,16 @@ internal sealed class ShopFixture : IDisposable
         Game = game.AddComponent<GameController>();
         Game.Skins = catalogue;
         var hud = ui.Screen("Hud", 20, active: true);
-        TextLabel Label(string name) => ui.Label(hud.Transform, name, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, Vector2.Zero, new Vector2(200f, 60f));
+        TextLabel Label(string name) =>
+            ui.Label(hud.Transform, name, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, Vector2.Zero,
+            new Vector2(200f, 60f));
         Game.CoinText = Label("CoinText");
         Game.MenuCurrLevel = Label("MenuCurrLevel");
         Game.MenuNextLevel = Label("MenuNextLevel");
         Game.LevelFailCurrLevel = Label("LevelFailCurrLevel");
         Game.LevelFailNextLevel = Label("LevelFailNextLevel");
-        Game.MainMenuPanel = ui.Group(hud.Transform, "MainMenuPanel", UiKit.Middle, Vector2.Zero, new Vector2(100f, 100f), active: false);
+        Game.MainMenuPanel = ui.Group(hud.Transform, "MainMenuPanel", UiKit.Middle, Vector2.Zero,
+            new Vector2(100f, 100f), active: false);
 
         var levels = rt.CreateObject("Levels").AddComponent<LevelsParentScript>();
         var level = rt.CreateObject("Level", levels.Transform);

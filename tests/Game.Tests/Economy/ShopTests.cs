@@ -103,7 +103,8 @@ public sealed class ShopTests
     [InlineData(3, 0, "Dialogue_SelectCurentCar", "Drive Car 3?")]
     [InlineData(2, 1000, "Dialogue_NoEnoughCash", "You need $1500 more")]
     [InlineData(1, 999, "Dialogue_NoEnoughCash", "You need $1 more")]
-    public void A_tapped_card_opens_a_panel_that_names_the_car_and_its_price_or_what_is_missing(int car, int balance, string panel, string words)
+    public void A_tapped_card_opens_a_panel_that_names_the_car_and_its_price_or_what_is_missing(int car, int balance,
+        string panel, string words)
     {
         using var f = Stocked(balance, s => s.SetInt(ProgressKeys.CarBought(3), 1), prices: [300, 1000, 2500, 4000]);
         f.Open();
@@ -115,7 +116,9 @@ public sealed class ShopTests
         Assert.Equal(words, f.Host.TextOf(line));
         // The whole line stays inside its panel.
         var label = panel == "Dialogue_NoEnoughCash" ? f.Shop.ShortageLine! : f.Shop.ConfirmQuestion!;
-        Assert.True(words.Length * label.FontSize * LineFit.WidthPerCharacter <= f.Runtime.Ui.ScreenRectOf(label.SceneObject).Width + 0.01f, $"\"{words}\" at {label.FontSize} is wider than its line");
+        Assert.True(words.Length * label.FontSize
+            * LineFit.WidthPerCharacter <= f.Runtime.Ui.ScreenRectOf(label.SceneObject).Width + 0.01f,
+            $"\"{words}\" at {label.FontSize} is wider than its line");
     }
 
     [Fact]
@@ -148,7 +151,8 @@ public sealed class ShopTests
         f.Tap(2);
 
         Assert.True(f.Showing("Dialogue_NoEnoughCash"));
-        Assert.Equal(1f, f.Shop.DialogueBox!.Transform.Find("DialogueFrame")!.SceneObject.GetComponent<Image>()!.Color.W);
+        Assert.Equal(1f,
+            f.Shop.DialogueBox!.Transform.Find("DialogueFrame")!.SceneObject.GetComponent<Image>()!.Color.W);
     }
 
     [Fact]
@@ -187,15 +191,19 @@ public sealed class ShopTests
     [InlineData(7)]
     [InlineData(2)]
     [InlineData(-1)]
-    public void A_stored_flag_other_than_0_and_1_shows_the_car_and_no_button_opens_nothing_and_is_left_in_the_save(int flag)
+    public void A_stored_flag_other_than_0_and_1_shows_the_car_and_no_button_opens_nothing_and_is_left_in_the_save(
+        int flag)
     {
         using var f = Stocked(5000, s => s.SetInt(ProgressKeys.CarBought(1), flag));
         f.Open();
         Assert.Equal(["selected", "as built", "buy"], f.States());
         var card = f.Shop.SCI[1];
-        Assert.All(new[] { card.Button_Buy!, card.Button_Select!, card.Button_Selected! }, b => Assert.False(b.ActiveSelf));
+        Assert.All(new[] { card.Button_Buy!, card.Button_Select!, card.Button_Selected! }, b =>
+            Assert.False(b.ActiveSelf));
         Assert.True(card.CarParent!.GetChild(0).SceneObject.ActiveInScene);
-        Assert.Contains(f.Runtime.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text == $"saved Car1_Bought is {flag}, not 0 or 1; its card shows the car and no button");
+        Assert.Contains(f.Runtime.Log.Lines, l =>
+            l.Level == Engine.Diagnostics.LogLevel.Warning
+            && l.Text == $"saved Car1_Bought is {flag}, not 0 or 1; its card shows the car and no button");
 
         // However the card is reached (a binding of the scene), it opens no panel and records nothing.
         card.OnClickSelect();
@@ -259,7 +267,9 @@ public sealed class ShopTests
 
         f.Host.RunSeconds(1f);
         Assert.Equal(0f, view.HorizontalNormalizedPosition);
-        Assert.Equal(view.PaddingLeft, f.Runtime.Ui.ScreenRectOf(f.Shop.SCI[0].SceneObject).Left - f.Runtime.Ui.ScreenRectOf(view.SceneObject).Left, 2);
+        Assert.Equal(view.PaddingLeft,
+            f.Runtime.Ui.ScreenRectOf(f.Shop.SCI[0].SceneObject).Left
+            - f.Runtime.Ui.ScreenRectOf(view.SceneObject).Left, 2);
     }
 
     [Fact]

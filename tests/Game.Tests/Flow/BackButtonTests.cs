@@ -23,7 +23,8 @@ public sealed class BackButtonTests : IDisposable
     [InlineData(false, true, false, new[] { "cars" })]
     [InlineData(false, false, false, new string[0])]
     [InlineData(true, true, true, new[] { "menu", "cars", "race" })]
-    public void A_press_runs_the_list_of_each_place_whose_flag_is_set(bool menu, bool cars, bool race, string[] expected)
+    public void A_press_runs_the_list_of_each_place_whose_flag_is_set(bool menu, bool cars, bool race,
+        string[] expected)
     {
         Load((back, _) => (back.InsideMainMenu, back.InsideCarSelection, back.InsideGamePlay) = (menu, cars, race));
         _host.RunFrame();
@@ -52,7 +53,8 @@ public sealed class BackButtonTests : IDisposable
     [Theory]
     [InlineData(nameof(BackButtonActionController.OnClick_InsideGamePlay), new[] { "menu", "race" })]
     [InlineData(nameof(BackButtonActionController.OnClick_InsideCarSelection), new[] { "menu", "cars" })]
-    public void A_list_that_moves_on_to_a_later_place_runs_that_place_too_in_the_same_press(string moveTo, string[] expected)
+    public void A_list_that_moves_on_to_a_later_place_runs_that_place_too_in_the_same_press(string moveTo,
+        string[] expected)
     {
         Load((back, _) => back.FromMainMenuEvents.Add(back, moveTo));
         _host.RunFrame();
@@ -139,7 +141,8 @@ public sealed class BackButtonTests : IDisposable
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, operation) = buttons[i];
-            ui.Button(screen.Transform, name, name, UiStyle.SecondaryBlue, UiKit.Middle, new Vector2(0f, -300f + 300f * i), new Vector2(400f, 140f),
+            ui.Button(screen.Transform, name, name, UiStyle.SecondaryBlue, UiKit.Middle,
+                new Vector2(0f, -300f + 300f * i), new Vector2(400f, 140f),
                 click => click.Add(_back, operation));
         }
     }));

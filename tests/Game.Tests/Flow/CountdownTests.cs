@@ -75,6 +75,7 @@ public sealed class CountdownTests
 
         Assert.False(race.Probe.Heard("CountDownEnd"));
         Assert.Equal(0f, race.Opponent1.PF!.Speed);
-        Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("LevelCountDowner", StringComparison.Ordinal));
+        Assert.Contains(race.Log.Lines, l =>
+            l.Level == LogLevel.Error && l.Text.Contains("LevelCountDowner", StringComparison.Ordinal));
     }
 }

@@ -183,7 +183,8 @@ public sealed class KeyBindingTests
 
         game.Host.Click(ControlNames.ResetKeys);
 
-        Assert.Equal(["Space / Up", "Esc", "A"], new[] { ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey }.Select(game.Host.TextOf));
+        Assert.Equal(["Space / Up", "Esc", "A"], new[] { ControlNames.DriveKey, ControlNames.BackKey,
+            ControlNames.PauseKey }.Select(game.Host.TextOf));
         Assert.Equal([Key.A], game.Runtime.Input.Actions.Get(GameActions.Pause).Keys);
         Assert.Equal(0, game.Runtime.Preferences.GetInt(ProgressKeys.DriveKey, -1));
     }

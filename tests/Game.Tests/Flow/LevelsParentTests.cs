@@ -29,6 +29,7 @@ public sealed class LevelsParentTests
 
         Assert.Equal("Level_00", levels.Level(0).Name);
         var e = Assert.Throws<InvalidOperationException>(() => levels.Level(1));
-        Assert.Equal("Levels/Level_01/Go: entry 1 of Button.OnClick names SceneObject Levels/Level_01.SetActiv(bool), an operation it does not have", e.Message);
+        Assert.Equal("Levels/Level_01/Go: entry 1 of Button.OnClick names SceneObject " +
+            "Levels/Level_01.SetActiv(bool), an operation it does not have", e.Message);
     }
 }

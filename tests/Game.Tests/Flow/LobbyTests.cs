@@ -20,7 +20,8 @@ public sealed class LobbyTests
     [InlineData(3)]
     public void The_search_completes_on_its_81st_later_step_and_hands_over_045_s_later_in_every_mode(int mode)
     {
-        using var race = new GameFixture(new() { Mode = mode, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 1 } });
+        using var race = new GameFixture(new() { Mode = mode, Saved = new Dictionary<string,
+            int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 1 } });
         long start = race.StartSearch();
         Assert.True(race.Host.IsVisible(ControlNames.Lobby));
         var ownCar = Assert.Single(GameFixture.CarsUnder(race.Lobby._1P_CarsParent!));
@@ -60,9 +61,11 @@ public sealed class LobbyTests
         race.RunUntilHeard("SearchComplete");
 
         Assert.Equal(0, race.GC.PlayersEnabled);
-        Assert.False(race.Lobby.ThreePlayer!.ActiveSelf || race.Lobby._3P_P1!.ActiveSelf || race.Lobby._3P_P2!.ActiveSelf || race.Lobby._3P_P3!.ActiveSelf);
+        Assert.False(race.Lobby.ThreePlayer!.ActiveSelf || race.Lobby._3P_P1!.ActiveSelf
+            || race.Lobby._3P_P2!.ActiveSelf || race.Lobby._3P_P3!.ActiveSelf);
         // The race shows a bar for each racer that takes part; every racer has its own bar all the same.
-        Assert.Equal((true, mode == 2, false), (you.SceneObject.ActiveSelf, first.SceneObject.ActiveSelf, second.SceneObject.ActiveSelf));
+        Assert.Equal((true, mode == 2, false),
+            (you.SceneObject.ActiveSelf, first.SceneObject.ActiveSelf, second.SceneObject.ActiveSelf));
         Assert.Equal([you, first, second], race.Racers.Select(r => r.AssignedSlider));
         Assert.Empty(race.Results.Names);
         Assert.Equal((2, 1), (GameController.P2Skin, GameController.P3Skin));
@@ -83,8 +86,10 @@ public sealed class LobbyTests
         Assert.True(lobby.ThreePlayer!.ActiveSelf && lobby._3P_P1!.ActiveSelf);
         Assert.Equal("Player", lobby._3P_P1_Name!.Text);
         Assert.Equal(1, race.GC.PlayersEnabled);
-        Assert.Equal([race.GC.Slider_P2, race.GC.Slider_P1, race.GC.Slider_P3], race.Racers.Select(r => r.AssignedSlider));
-        Assert.True(race.GC.Slider_P1!.SceneObject.ActiveSelf && race.GC.Slider_P2!.SceneObject.ActiveSelf && race.GC.Slider_P3!.SceneObject.ActiveSelf);
+        Assert.Equal([race.GC.Slider_P2, race.GC.Slider_P1, race.GC.Slider_P3],
+            race.Racers.Select(r => r.AssignedSlider));
+        Assert.True(race.GC.Slider_P1!.SceneObject.ActiveSelf && race.GC.Slider_P2!.SceneObject.ActiveSelf
+            && race.GC.Slider_P3!.SceneObject.ActiveSelf);
 
         RunTo(race, start + 31 * FramesPerStep);
         Assert.False(lobby._3P_P2!.ActiveSelf);
@@ -148,7 +153,8 @@ public sealed class LobbyTests
     [Fact]
     public void The_lobby_shows_the_level_numbers_on_the_results_screen()
     {
-        using var race = new GameFixture(new() { Saved = new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = 9 } });
+        using var race = new GameFixture(new() { Saved = new Dictionary<string,
+            int> { [ProgressKeys.LevelsCompleted] = 9 } });
 
         race.StartSearch();
 

@@ -48,7 +48,8 @@ public sealed class MoveControlTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_HOLD_control_held_by_the_pointer_and_by_Space_together_is_one_press_and_one_release(bool pointerFirst)
+    public void The_HOLD_control_held_by_the_pointer_and_by_Space_together_is_one_press_and_one_release(
+        bool pointerFirst)
     {
         using var race = new GameFixture();
         race.StartRace();
@@ -111,9 +112,11 @@ public sealed class MoveControlTests
     [Theory]
     [InlineData(false, 0.6f)]
     [InlineData(true, 0.7f)]
-    public void Pressing_while_climbing_gives_the_stair_speed_or_the_careful_speed_and_letting_go_freezes_the_climb(bool carefulWalk, float speed)
+    public void Pressing_while_climbing_gives_the_stair_speed_or_the_careful_speed_and_letting_go_freezes_the_climb(
+        bool carefulWalk, float speed)
     {
-        using var race = new GameFixture(new() { Level = TestLevels.Straight() with { Climb = TestLevels.Span(2f, 20f) } });
+        using var race =
+            new GameFixture(new() { Level = TestLevels.Straight() with { Climb = TestLevels.Span(2f, 20f) } });
         race.StartRace();
         race.Human.PF!.DistanceTravelled = 3f;
         race.RunPhysicsStep();

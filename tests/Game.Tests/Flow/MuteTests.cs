@@ -19,8 +19,10 @@ namespace TumbleDash.Game.Tests.Flow;
 [Collection("GameStatics")]
 public sealed class MuteTests : IDisposable
 {
-    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-mute-" + Guid.NewGuid().ToString("N"));
+    private static readonly Lazy<GameScene> Scene = new(() =>
+        new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-mute-" + Guid.NewGuid()
+        .ToString("N"));
 
     public MuteTests()
     {
@@ -124,7 +126,8 @@ public sealed class MuteTests : IDisposable
         host.RunFrame();
     }
 
-    private static PlayedSound LastClick(HeadlessHost host) => host.Runtime.Audio.Played.Last(p => p.ClipName == SoundLibrary.Click.Name);
+    private static PlayedSound LastClick(HeadlessHost host) =>
+        host.Runtime.Audio.Played.Last(p => p.ClipName == SoundLibrary.Click.Name);
 
     private int? Saved()
     {

@@ -6,12 +6,15 @@ using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Flow;
 
-/// <summary>The race's time and the level's best on the results, and the races won and coins collected on the menu.</summary>
+/// <summary>
+/// The race's time and the level's best on the results, and the races won and coins collected on the menu.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class RaceRecordsTests
 {
     // A short straight: held from the end of the countdown the player finishes 9.6 units later, in 6.4 s.
-    private static GameFixture Race(int mode, IReadOnlyDictionary<string, int>? saved = null, int? level = null) => new(new GameFixture.Options
+    private static GameFixture Race(int mode, IReadOnlyDictionary<string, int>? saved = null, int? level = null) =>
+        new(new GameFixture.Options
     {
         Mode = mode,
         Level = TestLevels.Straight(10f, [4f, 8f]),
@@ -41,7 +44,8 @@ public sealed class RaceRecordsTests
     }
 
     private static int? Best(GameFixture race, int level = 0) =>
-        race.Runtime.Preferences.HasKey(ProgressKeys.BestTime(level)) ? race.Runtime.Preferences.GetInt(ProgressKeys.BestTime(level)) : null;
+        race.Runtime.Preferences.HasKey(ProgressKeys.BestTime(level))
+            ? race.Runtime.Preferences.GetInt(ProgressKeys.BestTime(level)) : null;
 
     [Fact]
     public void The_first_win_of_a_level_is_its_best_time_and_the_results_say_so()
@@ -71,7 +75,8 @@ public sealed class RaceRecordsTests
         int best = Best(race)!.Value;
         Assert.Equal(newBest, best != savedBest);
         Assert.True(best <= savedBest);
-        Assert.Equal(newBest ? "New best!" : "Best " + RaceRecords.Seconds(savedBest), race.Host.TextOf(ControlNames.ResultsBest));
+        Assert.Equal(newBest ? "New best!" : "Best " + RaceRecords.Seconds(savedBest),
+            race.Host.TextOf(ControlNames.ResultsBest));
         Assert.Equal(newBest, race.Host.IsVisible("NewBestBadge"));
     }
 
@@ -89,7 +94,8 @@ public sealed class RaceRecordsTests
     [Fact]
     public void Wins_and_every_coin_collected_are_counted_and_the_menu_shows_them_after_the_race()
     {
-        using var race = Race(mode: 3, new Dictionary<string, int> { [ProgressKeys.RacesWon] = 4, [ProgressKeys.CoinsCollected] = 10 });
+        using var race = Race(mode: 3, new Dictionary<string, int> { [ProgressKeys.RacesWon] = 4,
+            [ProgressKeys.CoinsCollected] = 10 });
         Assert.Equal("4 races won   ·   10 coins collected", race.Host.TextOf(ControlNames.MenuStats));
         int balance = race.Runtime.Preferences.GetInt(ProgressKeys.Coins);
 
@@ -100,7 +106,9 @@ public sealed class RaceRecordsTests
         race.Host.Click(ControlNames.Home);
         race.RunFrames(2);
 
-        Assert.Equal((5, 10 + coins), (race.Runtime.Preferences.GetInt(ProgressKeys.RacesWon), race.Runtime.Preferences.GetInt(ProgressKeys.CoinsCollected)));
+        Assert.Equal((5, 10 + coins),
+            (race.Runtime.Preferences.GetInt(ProgressKeys.RacesWon),
+            race.Runtime.Preferences.GetInt(ProgressKeys.CoinsCollected)));
         Assert.Equal($"5 races won   ·   {10 + coins} coins collected", race.Host.TextOf(ControlNames.MenuStats));
     }
 
@@ -122,7 +130,8 @@ public sealed class RaceRecordsTests
     [InlineData(21, 2, "21 races won   ·   2 coins collected")]
     public void The_menu_counts_in_words(int wins, int coins, string line)
     {
-        using var race = Race(mode: 1, new Dictionary<string, int> { [ProgressKeys.RacesWon] = wins, [ProgressKeys.CoinsCollected] = coins });
+        using var race = Race(mode: 1, new Dictionary<string, int> { [ProgressKeys.RacesWon] = wins,
+            [ProgressKeys.CoinsCollected] = coins });
 
         Assert.Equal(line, race.Host.TextOf(ControlNames.MenuStats));
     }

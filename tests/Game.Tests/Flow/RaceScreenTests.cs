@@ -20,7 +20,8 @@ public sealed class RaceScreenTests
     [InlineData(540f, 1500f, true)]
     [InlineData(540f, RaceHud.HoldAreaTop - 30f, false)]
     [InlineData(540f, 700f, false)]
-    public void A_finger_anywhere_in_the_lower_part_of_the_screen_drives_and_lifting_it_stops(float x, float y, bool drives)
+    public void A_finger_anywhere_in_the_lower_part_of_the_screen_drives_and_lifting_it_stops(float x, float y,
+        bool drives)
     {
         using var race = new GameFixture();
         race.StartRace();
@@ -49,7 +50,8 @@ public sealed class RaceScreenTests
             race.Runtime.Ui.LayOut();
             var knobRect = race.Runtime.Ui.ScreenRectOf(knob);
             var car = ScreenRectOfCar(race);
-            Assert.True(car.Bottom < knobRect.Top, $"frame {race.Frame}: the car reaches down to {car.Bottom:F0}, the knob starts at {knobRect.Top:F0}");
+            Assert.True(car.Bottom < knobRect.Top,
+                $"frame {race.Frame}: the car reaches down to {car.Bottom:F0}, the knob starts at {knobRect.Top:F0}");
         }
         Assert.True(race.Human.RaceFinished);
     }
@@ -118,7 +120,8 @@ public sealed class RaceScreenTests
     [Fact]
     public void Past_the_first_level_no_hint_is_shown()
     {
-        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = 3, [ProgressKeys.FirstTime] = 1 } });
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string,
+            int> { [ProgressKeys.LevelsCompleted] = 3, [ProgressKeys.FirstTime] = 1 } });
         race.StartRace();
         race.RunFrames(1);
 
@@ -133,9 +136,11 @@ public sealed class RaceScreenTests
         race.StartRace();
         race.Host.Press(Key.Space);
         Assert.Equal("", race.Host.TextOf("Popup0"));
-        Assert.True(race.Host.RunUntil(() => race.Host.TextOf("Popup0") == "+100", 60 * 30), "no popup rose from a coin");
+        Assert.True(race.Host.RunUntil(() => race.Host.TextOf("Popup0") == "+100", 60 * 30),
+            "no popup rose from a coin");
         Assert.True(race.Host.IsVisible("Popup0"));
-        Assert.True(race.Host.RunUntil(() => race.Host.TextOf("Popup0") == "", 70), "the popup did not go away within its second");
+        Assert.True(race.Host.RunUntil(() => race.Host.TextOf("Popup0") == "", 70),
+            "the popup did not go away within its second");
     }
 
     // Where the player's car is drawn, as the screen rectangle round its meshes' boxes.
@@ -154,9 +159,12 @@ public sealed class RaceScreenTests
             }
             for (int corner = 0; corner < 8; corner++)
             {
-                var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var local = new Vector3((corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
                 var p = camera.WorldToScreen(renderer.Transform.TransformPoint(local));
-                (left, top, right, bottom) = (MathF.Min(left, p.X), MathF.Min(top, p.Y), MathF.Max(right, p.X), MathF.Max(bottom, p.Y));
+                (left, top, right, bottom) = (MathF.Min(left, p.X), MathF.Min(top, p.Y), MathF.Max(right, p.X),
+                    MathF.Max(bottom, p.Y));
             }
         }
         return new UiRect(left, top, right - left, bottom - top);

@@ -6,7 +6,9 @@ using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Flow;
 
-/// <summary>What the results and fail screens say: the outcome, the place, the coins, who won and how far the player got.</summary>
+/// <summary>
+/// What the results and fail screens say: the outcome, the place, the coins, who won and how far the player got.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class RaceWordsTests
 {
@@ -27,7 +29,8 @@ public sealed class RaceWordsTests
     [InlineData(0.6f, "Bob", "Almost there!", "Bob won. You made it 60 % of the way.")]
     [InlineData(0.9f, null, "So close!", "Another racer won. You made it 90 % of the way.")]
     [InlineData(1.3f, "Bob", "So close!", "Bob won. You made it 100 % of the way.")]
-    public void The_fail_screen_says_who_won_and_how_far_the_player_got(float progress, string? winner, string headline, string line)
+    public void The_fail_screen_says_who_won_and_how_far_the_player_got(float progress, string? winner, string headline,
+        string line)
     {
         Assert.Equal(headline, RaceWords.FailHeadline(progress));
         Assert.Equal(line, RaceWords.FailLine(winner, progress));

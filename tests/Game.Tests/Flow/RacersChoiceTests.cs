@@ -37,7 +37,8 @@ public sealed class RacersChoiceTests
         string folder = Path.Combine(Path.GetTempPath(), "tumble-dash-racers-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var scene = new GameScene(new SceneOptions { NoAds = true, Levels = Enumerable.Repeat(TestLevels.Straight(), 51).ToArray() });
+            var scene = new GameScene(new SceneOptions { NoAds = true,
+                Levels = Enumerable.Repeat(TestLevels.Straight(), 51).ToArray() });
             ProcessState.Reset();
             using (var host = new HeadlessHost(new EngineOptions { DataFolder = folder }))
             {

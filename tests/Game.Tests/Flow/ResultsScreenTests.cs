@@ -15,7 +15,8 @@ public sealed class ResultsScreenTests
 
     [Theory]
     [MemberData(nameof(FinishOrders))]
-    public void The_results_list_the_finish_order_and_offer_the_next_race_only_to_a_Player_first(string[] order, bool twoPanel, bool threePanel, bool won)
+    public void The_results_list_the_finish_order_and_offer_the_next_race_only_to_a_Player_first(string[] order,
+        bool twoPanel, bool threePanel, bool won)
     {
         using var race = new GameFixture();
         var results = race.Results;
@@ -30,9 +31,11 @@ public sealed class ResultsScreenTests
         }
         if (threePanel)
         {
-            Assert.Equal(order, new[] { results.ThreePMode_NameA!.Text, results.ThreePMode_NameB!.Text, results.ThreePMode_NameC!.Text });
+            Assert.Equal(order, new[] { results.ThreePMode_NameA!.Text, results.ThreePMode_NameB!.Text,
+                results.ThreePMode_NameC!.Text });
         }
-        Assert.Equal((won, !won, won), (results.NextRaceBtn!.ActiveSelf, results.RetryBtn!.ActiveSelf, results.LevelLoadingBar!.Enabled));
+        Assert.Equal((won, !won, won),
+            (results.NextRaceBtn!.ActiveSelf, results.RetryBtn!.ActiveSelf, results.LevelLoadingBar!.Enabled));
     }
 
     [Theory]

@@ -9,7 +9,10 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Flow;
 
-/// <summary>Every setting is saved with the progress at once and holds after a restart; a missing or damaged value is the default.</summary>
+/// <summary>
+/// Every setting is saved with the progress at once and holds after a restart; a missing or damaged value is the
+/// default.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class SavedSettingsTests : IDisposable
 {
@@ -25,11 +28,13 @@ public sealed class SavedSettingsTests : IDisposable
             host.Click(ControlNames.Settings);
             host.DragSlider(ControlNames.MusicSlider, 0.3f);
             host.DragSlider(ControlNames.EffectsSlider, 0.6f);
-            foreach (var name in new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch })
+            foreach (var name in new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch,
+                ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch })
             {
                 host.Click(name);
             }
-            foreach (var (button, key) in new[] { (ControlNames.DriveKey, Key.D), (ControlNames.BackKey, Key.Backspace), (ControlNames.PauseKey, Key.P) })
+            foreach (var (button, key) in new[] { (ControlNames.DriveKey, Key.D), (ControlNames.BackKey, Key.Backspace),
+                (ControlNames.PauseKey, Key.P) })
             {
                 host.Click(button);
                 SavedGame.Tap(host, key);
@@ -39,7 +44,8 @@ public sealed class SavedSettingsTests : IDisposable
                 [30, 60, 0, 1, 1, 1, (int)Key.D, (int)Key.Backspace, (int)Key.P],
                 new[]
                 {
-                    ProgressKeys.MusicVolume, ProgressKeys.EffectsVolume, ProgressKeys.CameraShake, ProgressKeys.ReducedMotion, ProgressKeys.ColourSafe,
+                    ProgressKeys.MusicVolume, ProgressKeys.EffectsVolume, ProgressKeys.CameraShake,
+                        ProgressKeys.ReducedMotion, ProgressKeys.ColourSafe,
                     ProgressKeys.FullScreen, ProgressKeys.DriveKey, ProgressKeys.BackKey, ProgressKeys.PauseKey,
                 }.Select(k => _game.Saved(k)));
         }
@@ -48,7 +54,9 @@ public sealed class SavedSettingsTests : IDisposable
         var audio = again.Runtime.Audio;
         var helper = Helper(again);
         Assert.Equal((0.3f, 0.6f), (audio.GroupVolume(AudioGroup.Music), audio.GroupVolume(AudioGroup.Effects)));
-        Assert.Equal((false, true, true, false), (helper.CameraShake, helper.ShowsColourSafe, again.Runtime.Device.FullScreen, again.Runtime.Device.VibrationFelt));
+        Assert.Equal((false, true, true, false),
+            (helper.CameraShake, helper.ShowsColourSafe, again.Runtime.Device.FullScreen,
+            again.Runtime.Device.VibrationFelt));
         var actions = again.Runtime.Input.Actions;
         Assert.Equal([Key.D, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Backspace, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
@@ -56,9 +64,11 @@ public sealed class SavedSettingsTests : IDisposable
 
         again.Click(ControlNames.Settings);
         Assert.Equal(["30 %", "60 %", "D", "Backspace", "P"],
-            new[] { ControlNames.MusicSlider + "Value", ControlNames.EffectsSlider + "Value", ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey }.Select(again.TextOf));
+            new[] { ControlNames.MusicSlider + "Value", ControlNames.EffectsSlider + "Value", ControlNames.DriveKey,
+            ControlNames.BackKey, ControlNames.PauseKey }.Select(again.TextOf));
         Assert.Equal(["OFF", "ON", "ON", "ON"],
-            new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch }.Select(again.TextOf));
+            new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch,
+            ControlNames.FullScreenSwitch }.Select(again.TextOf));
     }
 
     [Fact]
@@ -68,9 +78,13 @@ public sealed class SavedSettingsTests : IDisposable
 
         var audio = host.Runtime.Audio;
         Assert.Equal((1f, 1f), (audio.GroupVolume(AudioGroup.Music), audio.GroupVolume(AudioGroup.Effects)));
-        Assert.Equal((true, false, false, true), (Helper(host).CameraShake, Helper(host).ShowsColourSafe, host.Runtime.Device.FullScreen, host.Runtime.Device.VibrationFelt));
+        Assert.Equal((true, false, false, true),
+            (Helper(host).CameraShake, Helper(host).ShowsColourSafe, host.Runtime.Device.FullScreen,
+            host.Runtime.Device.VibrationFelt));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], host.Runtime.Input.Actions.Get(GameActions.Move).Keys);
-        Assert.DoesNotContain(host.Runtime.Preferences.Keys, k => k is ProgressKeys.MusicVolume or ProgressKeys.CameraShake or ProgressKeys.DriveKey or ProgressKeys.FullScreen);
+        Assert.DoesNotContain(host.Runtime.Preferences.Keys, k =>
+            k is ProgressKeys.MusicVolume or ProgressKeys.CameraShake or ProgressKeys.DriveKey
+            or ProgressKeys.FullScreen);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Text.StartsWith("settings:", StringComparison.Ordinal));
     }
 
@@ -88,14 +102,17 @@ public sealed class SavedSettingsTests : IDisposable
     [InlineData(ProgressKeys.PauseKey, (int)Key.Escape, 0)]
     [InlineData(ProgressKeys.RacesWon, -2, 0)]
     [InlineData(ProgressKeys.CoinsCollected, int.MinValue, 0)]
-    public void A_damaged_value_is_the_default_said_once_in_the_log_and_replaced_in_the_file(string key, int damaged, int fallback)
+    public void A_damaged_value_is_the_default_said_once_in_the_log_and_replaced_in_the_file(string key, int damaged,
+        int fallback)
     {
         _game.WriteFile($"{{\"FirstTime\": 1, \"{key}\": {damaged.ToString(CultureInfo.InvariantCulture)}}}");
 
         using (var host = _game.Start())
         {
             Assert.Equal(fallback, InUse(host, key));
-            Assert.Single(host.Runtime.Log.Lines, l => l.Text.StartsWith($"settings: the saved {key} is {damaged.ToString(CultureInfo.InvariantCulture)}", StringComparison.Ordinal));
+            Assert.Single(host.Runtime.Log.Lines, l =>
+                l.Text.StartsWith($"settings: the saved {key} is {damaged.ToString(CultureInfo.InvariantCulture)}",
+                StringComparison.Ordinal));
             Assert.Equal(fallback, _game.Saved(key));
         }
 
@@ -108,7 +125,8 @@ public sealed class SavedSettingsTests : IDisposable
     [InlineData("{\"MusicVolume\": \"loud\"}", ProgressKeys.MusicVolume, 100)]
     [InlineData("{\"CameraShake\": true}", ProgressKeys.CameraShake, 1)]
     [InlineData("not json at all", ProgressKeys.DriveKey, 0)]
-    public void A_value_the_store_cannot_read_is_the_default_and_the_store_alone_says_so(string file, string key, int fallback)
+    public void A_value_the_store_cannot_read_is_the_default_and_the_store_alone_says_so(string file, string key,
+        int fallback)
     {
         _game.WriteFile(file);
 
@@ -133,7 +151,8 @@ public sealed class SavedSettingsTests : IDisposable
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], actions.Get(GameActions.Move).Keys);
         Assert.Equal([Key.Escape, Key.GamepadEast], actions.Get(GameActions.Back).Keys);
         Assert.Equal([Key.A], actions.Get(GameActions.Pause).Keys);
-        Assert.Single(host.Runtime.Log.Lines, l => l.Text == $"settings: the saved keys clash ({said}): every action has its first-run keys again");
+        Assert.Single(host.Runtime.Log.Lines, l =>
+            l.Text == $"settings: the saved keys clash ({said}): every action has its first-run keys again");
         Assert.Equal(0, _game.Saved(key));
     }
 
@@ -160,7 +179,8 @@ public sealed class SavedSettingsTests : IDisposable
     }
 
     private static int BoundAsFirstRun(HeadlessHost host, string action) =>
-        host.Runtime.Input.Actions.Get(action).Keys.SequenceEqual([.. GameActions.DefaultKeysOf(action), .. GameActions.PadButtonsOf(action)]) ? 0 : -1;
+        host.Runtime.Input.Actions.Get(action).Keys.SequenceEqual([.. GameActions.DefaultKeysOf(action),
+            .. GameActions.PadButtonsOf(action)]) ? 0 : -1;
 
     // The menu's line reads "N races won   ·   M coins collected".
     private static int Stats(HeadlessHost host, string key)

@@ -6,7 +6,10 @@ using TumbleDash.Game.Economy;
 
 namespace TumbleDash.Game.Tests.Flow;
 
-/// <summary>The settings screen as a player meets it: the gear opens it, BACK and the back button close it, the volume sliders and the mute agree.</summary>
+/// <summary>
+/// The settings screen as a player meets it: the gear opens it, BACK and the back button close it, the volume sliders
+/// and the mute agree.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class SettingsScreenTests
 {
@@ -23,7 +26,8 @@ public sealed class SettingsScreenTests
     [InlineData("button")]
     [InlineData("Escape")]
     [InlineData("GamepadEast")]
-    public void The_gear_opens_the_settings_over_the_menu_and_BACK_or_the_back_button_closes_them_to_the_menu(string how)
+    public void The_gear_opens_the_settings_over_the_menu_and_BACK_or_the_back_button_closes_them_to_the_menu(
+        string how)
     {
         using var game = Open();
         Assert.True(game.Host.IsVisible(ControlNames.SettingsScreen));
@@ -77,30 +81,36 @@ public sealed class SettingsScreenTests
 
         Assert.False(game.Runtime.Audio.Muted);
         Assert.Equal((1f, 1f), (Heard(game, AudioGroup.Music), Heard(game, AudioGroup.Effects)));
-        Assert.Equal((100, 100), (game.Runtime.Preferences.GetInt(ProgressKeys.MusicVolume), game.Runtime.Preferences.GetInt(ProgressKeys.EffectsVolume)));
+        Assert.Equal((100, 100),
+            (game.Runtime.Preferences.GetInt(ProgressKeys.MusicVolume),
+            game.Runtime.Preferences.GetInt(ProgressKeys.EffectsVolume)));
     }
 
     [Fact]
     public void While_sound_is_off_the_sliders_stand_at_0_and_dragging_one_up_turns_sound_on_keeping_the_others_volume()
     {
-        using var game = Open(new Dictionary<string, int> { [ProgressKeys.MusicVolume] = 70, [ProgressKeys.EffectsVolume] = 50 });
+        using var game = Open(new Dictionary<string, int> { [ProgressKeys.MusicVolume] = 70,
+            [ProgressKeys.EffectsVolume] = 50 });
         SavedGame.Tap(game.Host, Key.M);
         Assert.True(game.Runtime.Audio.Muted);
-        Assert.Equal(["0 %", "0 %"], new[] { ControlNames.MusicSlider + "Value", ControlNames.EffectsSlider + "Value" }.Select(game.Host.TextOf));
+        Assert.Equal(["0 %", "0 %"], new[] { ControlNames.MusicSlider + "Value",
+            ControlNames.EffectsSlider + "Value" }.Select(game.Host.TextOf));
 
         game.Host.DragSlider(ControlNames.EffectsSlider, 0.8f);
 
         Assert.False(game.Runtime.Audio.Muted);
         Assert.Equal(0, game.Runtime.Preferences.GetInt(ProgressKeys.Muted));
         Assert.Equal((0.7f, 0.8f), (Heard(game, AudioGroup.Music), MathF.Round(Heard(game, AudioGroup.Effects), 3)));
-        Assert.Equal(["70 %", "80 %"], new[] { ControlNames.MusicSlider + "Value", ControlNames.EffectsSlider + "Value" }.Select(game.Host.TextOf));
+        Assert.Equal(["70 %", "80 %"], new[] { ControlNames.MusicSlider + "Value",
+            ControlNames.EffectsSlider + "Value" }.Select(game.Host.TextOf));
     }
 
     [Fact]
     public void The_speaker_and_M_move_the_sliders_to_zero_and_back()
     {
         using var game = Open(new Dictionary<string, int> { [ProgressKeys.MusicVolume] = 35 });
-        var music = game.Host.Find(ControlNames.SettingsScreen + "/SettingsPanel/" + ControlNames.MusicSlider).GetComponent<Engine.UI.Slider>()!;
+        var music = game.Host.Find(ControlNames.SettingsScreen + "/SettingsPanel/" + ControlNames.MusicSlider)
+            .GetComponent<Engine.UI.Slider>()!;
         Assert.Equal(0.35f, music.Value, 3);
 
         SavedGame.Tap(game.Host, Key.M);

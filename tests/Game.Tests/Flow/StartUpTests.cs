@@ -26,7 +26,8 @@ public sealed class StartUpTests
         Assert.Equal(1, store.SaveCount);
         Assert.Equal(1, race.Log.Count("FirstTime"));
         Assert.Equal("$5000", race.Host.TextOf("CoinText"));
-        Assert.Equal(["0", "1", "0", "1"], new[] { "MenuCurrLevel", "MenuNextLevel", "LevelFailCurrLevel", "LevelFailNextLevel" }.Select(race.Host.TextOf));
+        Assert.Equal(["0", "1", "0", "1"], new[] { "MenuCurrLevel", "MenuNextLevel", "LevelFailCurrLevel",
+            "LevelFailNextLevel" }.Select(race.Host.TextOf));
         Assert.True(race.Host.IsVisible(ControlNames.Play));
         Assert.Equal(0, GameController.CurrLevel);
         Assert.Equal(["Level_00"], BuiltLevels(race).Where(l => l.ActiveSelf).Select(l => l.Name));
@@ -38,7 +39,8 @@ public sealed class StartUpTests
     {
         using var race = new GameFixture(new() { OnLevelBuilt = level => RaceCamera(level).FieldOfView = 70f });
 
-        Assert.Equal((0, 60, 1f), (race.Runtime.Time.VerticalSync, race.Runtime.Time.TargetFrameRate, race.Runtime.Time.TimeScale));
+        Assert.Equal((0, 60, 1f),
+            (race.Runtime.Time.VerticalSync, race.Runtime.Time.TargetFrameRate, race.Runtime.Time.TimeScale));
         Assert.Equal(1.5f, race.GC.PlayerMovementSpeed);
         Assert.Equal(55f, RaceCamera(race.Level).FieldOfView);
     }
@@ -46,7 +48,8 @@ public sealed class StartUpTests
     [Fact]
     public void A_later_start_writes_nothing_and_shows_a_missing_balance_as_0()
     {
-        using var race = new GameFixture(new() { Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1 } });
+        using var race = new GameFixture(new() { Saved = new Dictionary<string,
+            int> { [ProgressKeys.FirstTime] = 1 } });
 
         Assert.False(race.Runtime.Preferences.HasKey(ProgressKeys.Coins));
         Assert.False(race.Runtime.Preferences.HasKey(ProgressKeys.CurrentSelectedCar));
@@ -69,7 +72,8 @@ public sealed class StartUpTests
         Assert.Equal(1, race.Runtime.Preferences.SaveCount);
         Assert.Equal(1, race.Log.Count("FirstTime"));
         Assert.Equal("$4200", race.Host.TextOf("CoinText"));
-        Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("no ad manager in the scene", StringComparison.Ordinal));
+        Assert.Contains(race.Log.Lines, l =>
+            l.Level == LogLevel.Warning && l.Text.StartsWith("no ad manager in the scene", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -78,7 +82,8 @@ public sealed class StartUpTests
     [InlineData(0, 1)]
     public void The_next_race_button_saves_the_following_level_and_plays_it(int saved, int next)
     {
-        using var race = new GameFixture(new() { Saved = new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = saved } });
+        using var race = new GameFixture(new() { Saved = new Dictionary<string,
+            int> { [ProgressKeys.LevelsCompleted] = saved } });
         Assert.Equal(saved, GameController.CurrLevel);
 
         WinAndWaitForResults(race);
@@ -91,7 +96,8 @@ public sealed class StartUpTests
         Assert.Equal(2, race.Runtime.SceneLoadCount);
         Assert.Equal(next, GameController.CurrLevel);
         Assert.Equal($"Level_{next:00}", Assert.Single(BuiltLevels(race), l => l.ActiveSelf).Name);
-        Assert.Equal(next.ToString(System.Globalization.CultureInfo.InvariantCulture), race.Host.TextOf("MenuCurrLevel"));
+        Assert.Equal(next.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            race.Host.TextOf("MenuCurrLevel"));
     }
 
     [Theory]
@@ -147,11 +153,14 @@ public sealed class StartUpTests
     [InlineData(-2, 0)]
     public void A_saved_level_outside_the_levels_plays_the_nearest_and_says_so(int saved, int played)
     {
-        using var race = new GameFixture(new() { Saved = new Dictionary<string, int> { [ProgressKeys.LevelsCompleted] = saved } });
+        using var race = new GameFixture(new() { Saved = new Dictionary<string,
+            int> { [ProgressKeys.LevelsCompleted] = saved } });
 
         Assert.Equal(played, GameController.CurrLevel);
         Assert.Equal($"Level_{played:00}", Assert.Single(BuiltLevels(race), l => l.ActiveSelf).Name);
-        Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"level {saved} is outside the 51 levels", StringComparison.Ordinal));
+        Assert.Contains(race.Log.Lines, l =>
+            l.Level == LogLevel.Warning
+            && l.Text.Contains($"level {saved} is outside the 51 levels", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -177,17 +186,22 @@ public sealed class StartUpTests
         Assert.Equal(1f, race.Runtime.Time.TimeScale);
     }
 
-    private static Camera RaceCamera(LevelScript level) => level.CameraParent!.GetChild(0).SceneObject.GetComponent<Camera>()!;
+    private static Camera RaceCamera(LevelScript level) =>
+        level.CameraParent!.GetChild(0).SceneObject.GetComponent<Camera>()!;
 
     private static IEnumerable<SceneObject> BuiltLevels(GameFixture race) => race.Levels.OfType<SceneObject>();
 
     private static void WinAndWaitForResults(GameFixture race)
     {
         race.PutHumanAtFinish();
-        Assert.True(race.Host.RunUntil(() => race.Results.SceneObject.ActiveInScene, 200), "the results screen did not open");
+        Assert.True(race.Host.RunUntil(() => race.Results.SceneObject.ActiveInScene, 200),
+            "the results screen did not open");
         race.RunFrames(60);
     }
 
     private static int ShownInterstitials(GameLog log) =>
-        log.Lines.Count(l => l.Text.StartsWith("ads: ", StringComparison.Ordinal) && l.Text.Contains("interstitial", StringComparison.OrdinalIgnoreCase) && l.Text.Contains(" shows ", StringComparison.Ordinal));
+        log.Lines.Count(l =>
+            l.Text.StartsWith("ads: ", StringComparison.Ordinal)
+            && l.Text.Contains("interstitial", StringComparison.OrdinalIgnoreCase)
+            && l.Text.Contains(" shows ", StringComparison.Ordinal));
 }

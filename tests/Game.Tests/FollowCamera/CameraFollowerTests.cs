@@ -54,11 +54,13 @@ public sealed class CameraFollowerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_follow_object_with_no_grandparent_becomes_a_top_level_object_and_one_with_no_parent_stays(bool underHolder)
+    public void A_follow_object_with_no_grandparent_becomes_a_top_level_object_and_one_with_no_parent_stays(
+        bool underHolder)
     {
         var holder = _host.Runtime.CreateObject("Holder").Transform;
         holder.Position = new Vector3(3f, 0f, 0f);
-        var follower = _host.Runtime.CreateObject("Follow", underHolder ? holder : null).AddComponent<CustomCameraFollower>();
+        var follower = _host.Runtime.CreateObject("Follow", underHolder ? holder : null)
+            .AddComponent<CustomCameraFollower>();
         follower.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         var placed = follower.Transform.Position;
 
@@ -81,7 +83,8 @@ public sealed class CameraFollowerTests : IDisposable
 
         RunSteps(1);
 
-        Assert.True(Vector3.Distance(new Vector3(x, 0f, 0f), _follower.Transform.Position) < 1e-4f, $"at {_follower.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(x, 0f, 0f), _follower.Transform.Position) < 1e-4f,
+            $"at {_follower.Transform.Position}");
     }
 
     [Theory]
@@ -89,7 +92,8 @@ public sealed class CameraFollowerTests : IDisposable
     [InlineData(0f, 350f, 10f, 350f)]
     [InlineData(2f, 0f, 10f, 20f)]
     [InlineData(1f, 30f, 200f, 200f)]
-    public void Each_physics_step_moves_every_angle_by_a_fraction_of_the_unwrapped_difference(float smoothSpeedRot, float from, float to, float next)
+    public void Each_physics_step_moves_every_angle_by_a_fraction_of_the_unwrapped_difference(float smoothSpeedRot,
+        float from, float to, float next)
     {
         Load(smoothSpeed: 1f, smoothSpeedRot: smoothSpeedRot);
         _host.RunFrame();

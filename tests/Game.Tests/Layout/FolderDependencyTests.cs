@@ -9,7 +9,8 @@ namespace TumbleDash.Game.Tests.Layout;
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    private static readonly Lazy<FolderGraph> Game = new(() => new FolderGraph(typeof(GameController).Assembly, "TumbleDash.Game"));
+    private static readonly Lazy<FolderGraph> Game = new(() =>
+        new FolderGraph(typeof(GameController).Assembly, "TumbleDash.Game"));
 
     public static TheoryData<int> Depths()
     {
@@ -34,12 +35,15 @@ public sealed class FolderDependencyTests
     {
         var edges = new Dictionary<string, SortedDictionary<string, string>>
         {
-            ["Flow"] = new() { ["Race"] = "GameController uses LevelScript", ["World"] = "GameController uses HelperScript" },
-            ["Race"] = new() { ["World"] = "PlayerScript uses HelperScript", ["Economy"] = "LevelScript uses Characters" },
+            ["Flow"] = new() { ["Race"] = "GameController uses LevelScript",
+                ["World"] = "GameController uses HelperScript" },
+            ["Race"] = new() { ["World"] = "PlayerScript uses HelperScript",
+                ["Economy"] = "LevelScript uses Characters" },
             ["Economy"] = new() { ["Flow"] = "CoinScript uses GameController" },
         };
 
-        Assert.Equal("Economy -> Flow (CoinScript uses GameController) -> Race (GameController uses LevelScript) -> Economy (LevelScript uses Characters)",
+        Assert.Equal("Economy -> Flow (CoinScript uses GameController) -> Race (GameController uses LevelScript) -> " +
+            "Economy (LevelScript uses Characters)",
             FolderGraph.FindCycle(edges));
         edges.Remove("Economy");
         Assert.Null(FolderGraph.FindCycle(edges));

@@ -54,9 +54,12 @@ internal sealed class FolderGraph
     }
 
     // Compiler-made helpers outside every namespace (array and span helpers) belong to no folder.
-    private bool InRoot(Type type) => type.Namespace is { } ns && (ns == _root || ns.StartsWith(_root + ".", StringComparison.Ordinal));
+    private bool InRoot(Type type) =>
+        type.Namespace is { } ns && (ns == _root || ns.StartsWith(_root + ".", StringComparison.Ordinal));
 
-    /// <summary>The folder of a type: its namespace below the root ("" for the root itself, "Content.Levels").</summary>
+    /// <summary>
+    /// The folder of a type: its namespace below the root ("" for the root itself, "Content.Levels").
+    /// </summary>
     public string FolderOf(Type type)
     {
         string ns = Outer(type).Namespace ?? "";
@@ -162,7 +165,8 @@ internal sealed class FolderGraph
                 OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
                 _ => 4,
             };
-            if (op.OperandType is OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineTok)
+            if (op.OperandType is OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineType
+                or OperandType.InlineTok)
             {
                 var member = method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArgs, methodArgs);
                 switch (member)
@@ -197,7 +201,8 @@ internal sealed class FolderGraph
     /// </summary>
     public Dictionary<string, SortedDictionary<string, string>> Collapsed(int depth)
     {
-        static string Cut(string folder, int depth) => folder.Length == 0 ? "(root)" : string.Join('.', folder.Split('.').Take(depth));
+        static string Cut(string folder, int depth) =>
+            folder.Length == 0 ? "(root)" : string.Join('.', folder.Split('.').Take(depth));
         var result = new Dictionary<string, SortedDictionary<string, string>>(StringComparer.Ordinal);
         foreach (var (from, targets) in Edges)
         {
@@ -220,7 +225,8 @@ internal sealed class FolderGraph
     }
 
     /// <summary>The deepest folder's depth.</summary>
-    public int Depth => Edges.Keys.Concat(Edges.Values.SelectMany(v => v.Keys)).Max(f => f.Length == 0 ? 0 : f.Split('.').Length);
+    public int Depth => Edges.Keys.Concat(Edges.Values.SelectMany(v => v.Keys))
+        .Max(f => f.Length == 0 ? 0 : f.Split('.').Length);
 
     /// <summary>
     /// A loop of uses in <paramref name="edges"/>, written "A -> B (why) -> A (why)", or null when the
@@ -241,7 +247,8 @@ internal sealed class FolderGraph
                     if (state.GetValueOrDefault(target) == 1)
                     {
                         var loop = path.Skip(path.IndexOf(target)).Append(target).ToList();
-                        return loop[0] + string.Concat(loop.Zip(loop.Skip(1)).Select(p => $" -> {p.Second} ({edges[p.First][p.Second]})"));
+                        return loop[0] + string.Concat(loop.Zip(loop.Skip(1))
+                            .Select(p => $" -> {p.Second} ({edges[p.First][p.Second]})"));
                     }
                     if (state.GetValueOrDefault(target) == 0 && Visit(target) is { } found)
                     {

@@ -17,7 +17,8 @@ public sealed class ObstacleBuildTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_striking_part_is_a_kinematic_body_with_a_collider_tagged_obstacle_and_the_root_reads_its_danger(string kind)
+    public void Every_striking_part_is_a_kinematic_body_with_a_collider_tagged_obstacle_and_the_root_reads_its_danger(
+        string kind)
     {
         using var scene = new ObstacleScene(ObstacleScene.Data(kind));
         var parts = Descendants(scene.Obstacle).Where(o => o.Tag == RacerTags.Obstacle).ToList();
@@ -44,9 +45,11 @@ public sealed class ObstacleBuildTests
     {
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var level = host.Runtime.CreateObject("Level");
-        var site = new ObstacleSite(host.Runtime, level.Transform, Vector3.Zero, Quaternion.Identity, 4f, 3f, 1.3f, LevelScript.SizedFootprint, null!);
+        var site = new ObstacleSite(host.Runtime, level.Transform, Vector3.Zero, Quaternion.Identity, 4f, 3f, 1.3f,
+            LevelScript.SizedFootprint, null!);
 
-        var e = Assert.Throws<ArgumentException>(() => ObstacleFactory.Build(site, new ObstacleData { Kind = kind, At = 3f, Period = period }));
+        var e = Assert.Throws<ArgumentException>(() =>
+            ObstacleFactory.Build(site, new ObstacleData { Kind = kind, At = 3f, Period = period }));
 
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.Contains("at 3", e.Message, StringComparison.Ordinal);
@@ -59,7 +62,8 @@ public sealed class ObstacleBuildTests
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var level = host.Runtime.CreateObject("Level");
         var turn = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
-        var site = new ObstacleSite(host.Runtime, level.Transform, new Vector3(5f, 1f, 2f), turn, 4f, 7.5f, 1.3f, LevelScript.SizedFootprint, null!);
+        var site = new ObstacleSite(host.Runtime, level.Transform, new Vector3(5f, 1f, 2f), turn, 4f, 7.5f, 1.3f,
+            LevelScript.SizedFootprint, null!);
 
         var root = ObstacleFactory.Build(site, ObstacleScene.Data("bar"));
 
@@ -74,7 +78,8 @@ public sealed class ObstacleBuildTests
     {
         using var host = new TumbleDash.Engine.Hosting.HeadlessHost();
         var template = host.Runtime.CreateTemplate("Level template");
-        var site = new ObstacleSite(host.Runtime, template.Transform, new Vector3(0f, 0f, 5f), Quaternion.Identity, 4f, 5f, 1.3f, LevelScript.SizedFootprint, null!);
+        var site = new ObstacleSite(host.Runtime, template.Transform, new Vector3(0f, 0f, 5f), Quaternion.Identity, 4f,
+            5f, 1.3f, LevelScript.SizedFootprint, null!);
         ObstacleFactory.Build(site, ObstacleScene.Data("cannon", 2f, delay: 1.5f));
 
         var level = host.Runtime.Copy(template);

@@ -2,7 +2,10 @@ using TumbleDash.Game.Obstacles.Registry;
 
 namespace TumbleDash.Game.Tests.Obstacles;
 
-/// <summary>The registry's kinds, as every table reads them: each its own word, name words of its own, a tempo a generator can use.</summary>
+/// <summary>
+/// The registry's kinds, as every table reads them: each its own word, name words of its own, a tempo a generator can
+/// use.
+/// </summary>
 public sealed class ObstacleKindsTests
 {
     [Fact]
@@ -14,7 +17,9 @@ public sealed class ObstacleKindsTests
         Assert.All(kinds, kind =>
         {
             Assert.Contains(kind.Name, kind.Words);
-            Assert.All(kind.Words, w => Assert.True(w.All(c => !char.IsUpper(c)) && !w.Contains(' ', StringComparison.Ordinal), $"{kind}: \"{w}\""));
+            Assert.All(kind.Words, w =>
+                Assert.True(w.All(c => !char.IsUpper(c)) && !w.Contains(' ', StringComparison.Ordinal),
+                $"{kind}: \"{w}\""));
             Assert.True(kind.Tempo.Slowest >= kind.Tempo.Fastest && kind.Tempo.Fastest > 0f, $"{kind}: {kind.Tempo}");
             Assert.Same(kind, ObstacleKinds.Find(kind.Name));
         });

@@ -92,9 +92,11 @@ public sealed class ObstacleMotionTests
         scene.Host.RunUntil(() => { xs.Add(ball.Position.X); return impact.Times.Count > 0; }, 70);
 
         Assert.InRange(impact.Times[0] - shot, 0.8f - 1.5f / 60f, 0.8f + 1.5f / 60f);
-        Assert.True(xs[0] * side > ObstacleScene.TrackWidth / 2f, "the ball starts beside the track on the cannon's side");
+        Assert.True(xs[0] * side > ObstacleScene.TrackWidth / 2f,
+            "the ball starts beside the track on the cannon's side");
         Assert.True(xs[^1] * side < -ObstacleScene.TrackWidth / 2f, "the ball ends beside the track on the far side");
-        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True((p.Second - p.First) * side <= 1e-4f, "the ball flies one way"));
+        Assert.All(xs.Zip(xs.Skip(1)), p =>
+            Assert.True((p.Second - p.First) * side <= 1e-4f, "the ball flies one way"));
 
         scene.Host.RunSeconds(5f);
         Assert.Equal(3, scene.Runtime.Log.Count("Throw Cannon"));
@@ -116,7 +118,8 @@ public sealed class ObstacleMotionTests
         Assert.Equal(direction, controller.GetFloat("Direction"));
         Assert.Equal(-direction, Math.Sign(scene.Obstacle.Transform.Find("Post")!.Position.X));
         Assert.InRange(bar.Position.Y, 0.45f, 0.55f);
-        Assert.True(Vector3.Dot(bar.Right, Vector3.UnitX * direction) > 0.999f, "the bar points across the track, away from its post");
+        Assert.True(Vector3.Dot(bar.Right, Vector3.UnitX * direction) > 0.999f,
+            "the bar points across the track, away from its post");
         Assert.True(MathF.Abs(bar.Position.X) < 1.2f, "the bar's middle lies over the lanes");
     }
 
@@ -156,7 +159,8 @@ public sealed class ObstacleMotionTests
 
     [Theory]
     [MemberData(nameof(KindsBothWays))]
-    public void The_danger_reading_from_the_table_is_never_laxer_than_the_motion_and_seldom_stricter(string kind, bool reverse)
+    public void The_danger_reading_from_the_table_is_never_laxer_than_the_motion_and_seldom_stricter(string kind,
+        bool reverse)
     {
         // Half a second into the cycle, or (for a kind that starts late) half a second before it starts.
         using var scene = new ObstacleScene(ObstacleScene.Data(kind, 2.7f, delay: 0.5f, reverse: reverse));
@@ -170,12 +174,14 @@ public sealed class ObstacleMotionTests
             {
                 bool exact = danger.IsDangerousWorkedOut(t, lane);
                 bool table = lane is { } l ? danger.IsDangerousInLane(t, l) : danger.IsDangerous(t);
-                Assert.True(table || !exact, $"{kind} at {t:F3} s in lane {lane}: the motion reaches the racer but the table says it does not");
+                Assert.True(table || !exact,
+                    $"{kind} at {t:F3} s in lane {lane}: the motion reaches the racer but the table says it does not");
                 samples++;
                 stricter += table && !exact ? 1 : 0;
             }
         }
-        Assert.True(stricter < samples / 50, $"{kind}: the table warns of danger the motion does not have in {stricter} of {samples} readings");
+        Assert.True(stricter < samples / 50,
+            $"{kind}: the table warns of danger the motion does not have in {stricter} of {samples} readings");
 
         // Over a span, as the careful drivers ask: dangerous whenever a moment in it is.
         for (float from = 0f; from < 5f; from += 0.11f)
@@ -186,7 +192,9 @@ public sealed class ObstacleMotionTests
             {
                 anyMoment = danger.IsDangerousWorkedOut(t);
             }
-            Assert.True(danger.IsDangerousBetween(from, to) || !anyMoment, $"{kind}: between {from:F2} s and {to:F2} s the motion reaches a racer but the span reading says it does not");
+            Assert.True(danger.IsDangerousBetween(from, to) || !anyMoment,
+                $"{kind}: between {from:F2} s and {to:F2} s the motion reaches a racer but the span reading says it " +
+                $"does not");
         }
     }
 }

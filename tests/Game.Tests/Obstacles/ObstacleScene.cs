@@ -47,10 +47,13 @@ internal sealed class ObstacleScene : IDisposable
 
     public Transform Level { get; private set; } = null!;
 
-    public static ObstacleData Data(string kind, float period = 2.5f, float delay = 0f, bool reverse = false, int side = 1) =>
+    public static ObstacleData Data(string kind, float period = 2.5f, float delay = 0f, bool reverse = false,
+        int side = 1) =>
         new() { Kind = kind, At = Distance, Period = period, Delay = delay, Reverse = reverse, Side = side };
 
-    /// <summary>A racer box on the lane <paramref name="lane"/> (-1, 0, 1) that starts at distance 0, standing still.</summary>
+    /// <summary>
+    /// A racer box on the lane <paramref name="lane"/> (-1, 0, 1) that starts at distance 0, standing still.
+    /// </summary>
     public RacerBox AddRacer(int lane, string tag = RacerTags.Player)
     {
         var path = Runtime.CreateObject("Lane" + lane, Level).AddComponent<TrackPath>();
@@ -81,7 +84,8 @@ internal sealed class ObstacleScene : IDisposable
         Rig.LocalPosition = new Vector3(0f, 3f, -4f);
         runtime.CreateObject("Camera", Rig).AddComponent<Camera>().IsMain = true;
         Helper = runtime.CreateObject("Helper").AddComponent<HelperScript>();
-        var site = new ObstacleSite(runtime, Level, new Vector3(0f, 0f, Distance), Quaternion.Identity, TrackWidth, Distance, LaneSpacing, LevelScript.SizedFootprint, Helper);
+        var site = new ObstacleSite(runtime, Level, new Vector3(0f, 0f, Distance), Quaternion.Identity, TrackWidth,
+            Distance, LaneSpacing, LevelScript.SizedFootprint, Helper);
         Obstacle = ObstacleFactory.Build(site, _data);
     }
 }
@@ -110,7 +114,8 @@ internal sealed class RacerBox : Behaviour
         }
         var danger = other.SceneObject.GetComponentInAncestors<ObstacleDanger>()!;
         bool inStretch = Front >= danger.StartDistance && Back <= danger.EndDistance;
-        Contacts.Add(new Contact(Runtime.Time.SinceStart, inStretch && danger.IsDangerous(0f), inStretch && danger.IsDangerousInLane(0f, Lane)));
+        Contacts.Add(new Contact(Runtime.Time.SinceStart, inStretch && danger.IsDangerous(0f),
+            inStretch && danger.IsDangerousInLane(0f, Lane)));
     }
 
     // Drives at run speed, but only into the obstacle's stretch when it stays harmless all the way through.
@@ -131,5 +136,7 @@ internal sealed class RacerBox : Behaviour
     }
 }
 
-/// <summary>A touch of a striking part: when, and whether the danger reading (for any lane, for the box's lane) said so.</summary>
+/// <summary>
+/// A touch of a striking part: when, and whether the danger reading (for any lane, for the box's lane) said so.
+/// </summary>
 internal readonly record struct Contact(float Time, bool Foreseen, bool ForeseenInLane);

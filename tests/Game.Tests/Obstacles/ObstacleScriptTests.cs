@@ -98,7 +98,8 @@ public sealed class ObstacleScriptTests : IDisposable
 
         _host.RunFrames(10);
 
-        Assert.Contains(_host.Runtime.Log.Lines, l => l.Text.EndsWith("HammerScript on Hammer: Effect is not set", StringComparison.Ordinal));
+        Assert.Contains(_host.Runtime.Log.Lines, l =>
+            l.Text.EndsWith("HammerScript on Hammer: Effect is not set", StringComparison.Ordinal));
         Assert.Equal(rest, rig.LocalPosition);
     }
 
@@ -234,7 +235,8 @@ public sealed class ObstacleScriptTests : IDisposable
 
         _host.RunFrames(60);
 
-        Assert.True(Vector3.Distance(new Vector3(x, 1f, z), obj.Transform.Position) < 1e-3f, $"at {obj.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(x, 1f, z), obj.Transform.Position) < 1e-3f,
+            $"at {obj.Transform.Position}");
         var facing = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Axes.Up, speed * MathF.PI / 180f));
         Assert.True(Vector3.Distance(facing, obj.Transform.Forward) < 1e-3f, "it turns with the turn");
     }

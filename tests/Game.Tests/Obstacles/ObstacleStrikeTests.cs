@@ -50,13 +50,16 @@ public sealed class ObstacleStrikeTests
             }
         }
 
-        Assert.All(contacts, c => Assert.True(c.Foreseen && c.ForeseenInLane, $"a touch at {c.Time:0.000} s that the reading did not foresee"));
+        Assert.All(contacts, c =>
+            Assert.True(c.Foreseen && c.ForeseenInLane,
+            $"a touch at {c.Time:0.000} s that the reading did not foresee"));
         Assert.All(laneHit, Assert.True);
     }
 
     [Theory]
     [MemberData(nameof(ShortestPeriodsOfTheLevels))]
-    public void A_racer_that_waits_for_the_reading_gets_through_untouched_at_the_shortest_periods_of_the_levels(string kind, float period)
+    public void A_racer_that_waits_for_the_reading_gets_through_untouched_at_the_shortest_periods_of_the_levels(
+        string kind, float period)
     {
         for (int start = 0; start < Starts; start++)
         {
@@ -69,7 +72,8 @@ public sealed class ObstacleStrikeTests
                 racer.Follower.Speed = ObstacleScene.RunSpeed;
             }
 
-            bool through = scene.Host.RunUntil(() => racers.All(r => r.Back > scene.Danger.EndDistance), (int)(60 * (10 + 3 * period)));
+            bool through = scene.Host.RunUntil(() => racers.All(r => r.Back > scene.Danger.EndDistance),
+                (int)(60 * (10 + 3 * period)));
 
             Assert.True(through, $"start {start}: a careful racer is still waiting after three cycles");
             Assert.All(racers, r => Assert.Empty(r.Contacts));

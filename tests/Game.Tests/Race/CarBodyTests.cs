@@ -56,11 +56,15 @@ public sealed class CarBodyTests
         var rootBefore = car.Transform.Position;
         race.RunFrames(20);
         var after = car.Rb.Select(b => b.Transform.Position).ToArray();
-        Assert.All(before.Zip(after), p => Assert.True(Vector3.Distance(p.First, p.Second) > 1e-3f, $"a part stayed at {p.First}"));
-        Assert.Contains(car.Rb.Skip(1), b => Math.Abs(Vector3.Distance(b.Transform.Position, car.Transform.Position) - Vector3.Distance(before[car.Rb.IndexOf(b)], rootBefore)) > 1e-3f);
+        Assert.All(before.Zip(after), p =>
+            Assert.True(Vector3.Distance(p.First, p.Second) > 1e-3f, $"a part stayed at {p.First}"));
+        Assert.Contains(car.Rb.Skip(1), b =>
+            Math.Abs(Vector3.Distance(b.Transform.Position,
+            car.Transform.Position) - Vector3.Distance(before[car.Rb.IndexOf(b)], rootBefore)) > 1e-3f);
 
         race.RunUntilHeard("Respawn AIP1");
-        Assert.All(car.Rb, b => Assert.Equal((true, false, false), (b.IsKinematic, b.GetComponent<Collider>()!.Enabled, b.UseGravity)));
+        Assert.All(car.Rb, b =>
+            Assert.Equal((true, false, false), (b.IsKinematic, b.GetComponent<Collider>()!.Enabled, b.UseGravity)));
         Assert.Equal(new Vector3(0f, 0.5f, 1f), car.Transform.LocalPosition);
         GameFixture.AssertTurned(new Vector3(0f, 0f, 90f), car.Transform.LocalEulerAngles);
         Assert.Equal(car.WheelPositions, wheels.Select(w => w.LocalPosition));
@@ -82,7 +86,8 @@ public sealed class CarBodyTests
 
         race.Human.OnPlayerGetHit();
 
-        Assert.All(car.Rb, b => Assert.Equal((false, true, false), (b.IsKinematic, b.GetComponent<Collider>()!.Enabled, b.UseGravity)));
+        Assert.All(car.Rb, b =>
+            Assert.Equal((false, true, false), (b.IsKinematic, b.GetComponent<Collider>()!.Enabled, b.UseGravity)));
         Assert.Equal(started + 2, race.Probe.Count("RagDollStart"));
     }
 

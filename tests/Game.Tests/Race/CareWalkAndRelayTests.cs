@@ -82,12 +82,14 @@ public sealed class CareWalkAndRelayTests : IDisposable
         (racer.PF!.Speed, racer.Anim!.GetBool("Run"), racer.Anim.GetBool("CareWalk"));
 
     private void DriveTo(PlayerScript racer, float distance) =>
-        Assert.True(_host.RunUntil(() => racer.PF!.DistanceTravelled >= distance, 2000), $"the racer did not reach {distance}");
+        Assert.True(_host.RunUntil(() => racer.PF!.DistanceTravelled >= distance, 2000),
+            $"the racer did not reach {distance}");
 
     [Theory]
     [InlineData(RacerTags.Opponent)]
     [InlineData(RacerTags.Player)]
-    public void A_racer_entering_a_switch_on_trigger_walks_carefully_and_one_entering_a_switch_off_trigger_runs(string tag)
+    public void A_racer_entering_a_switch_on_trigger_walks_carefully_and_one_entering_a_switch_off_trigger_runs(
+        string tag)
     {
         var racer = Racer(tag);
         Trigger(3f, careWalk: true);

@@ -4,7 +4,10 @@ using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Tests.Race;
 
-/// <summary>A knock-down is seen and felt: the parts fly apart, a burst goes off, the player's own car shakes the camera and flashes the picture.</summary>
+/// <summary>
+/// A knock-down is seen and felt: the parts fly apart, a burst goes off, the player's own car shakes the camera and
+/// flashes the picture.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class CrashFeedbackTests
 {
@@ -24,7 +27,8 @@ public sealed class CrashFeedbackTests
         Assert.True(flash.ActiveInScene);
         var feedback = car.GetComponent<CrashFeedback>()!;
         Assert.Equal(feedback.Color with { W = 0f }, flash.GetComponent<Engine.UI.Image>()!.Color with { W = 0f });
-        Assert.True(car.SceneObject.GetComponentInDescendants<ParticleEffect>(includeInactive: true)!.AliveCount > 0, "no burst");
+        Assert.True(car.SceneObject.GetComponentInDescendants<ParticleEffect>(includeInactive: true)!.AliveCount > 0,
+            "no burst");
         race.RunFrames(25);
 
         float spread = car.Rb.Select((b, i) => Vector3.Distance(b.Transform.Position, rest[i])).Average();

@@ -6,7 +6,8 @@ public sealed class DriverTests
     [Fact]
     public void A_driver_set_to_speed_3_in_the_scene_still_starts_its_opponent_at_15()
     {
-        using var race = new GameFixture(new() { OnLevelBuilt = level => level.AIScriptP1!.speed = level.AIScriptP2!.speed = 3f });
+        using var race = new GameFixture(new() { OnLevelBuilt = level =>
+            level.AIScriptP1!.speed = level.AIScriptP2!.speed = 3f });
 
         race.StartRace();
 
@@ -19,7 +20,8 @@ public sealed class DriverTests
     [InlineData(false, 0f, 0f, false, false)]
     [InlineData(true, 2f, 0.6f, false, true)]
     [InlineData(true, 0f, 0.6f, false, true)]
-    public void setSpeed_sets_the_speed_and_the_animation_but_only_06_during_a_careful_walk(bool carefulWalk, float asked, float speed, bool run, bool careWalk)
+    public void setSpeed_sets_the_speed_and_the_animation_but_only_06_during_a_careful_walk(bool carefulWalk,
+        float asked, float speed, bool run, bool careWalk)
     {
         using var race = new GameFixture();
         race.StartRace();
@@ -30,7 +32,8 @@ public sealed class DriverTests
 
         race.Level.AIScriptP1!.setSpeed(asked);
 
-        Assert.Equal((speed, run, careWalk), (race.Opponent1.PF!.Speed, race.Opponent1.Anim!.GetBool("Run"), race.Opponent1.Anim.GetBool("CareWalk")));
+        Assert.Equal((speed, run, careWalk),
+            (race.Opponent1.PF!.Speed, race.Opponent1.Anim!.GetBool("Run"), race.Opponent1.Anim.GetBool("CareWalk")));
     }
 
     [Fact]
@@ -43,7 +46,8 @@ public sealed class DriverTests
 
         race.RunUntilHeard("CountDownEnd");
 
-        Assert.Equal((0.7f, true, false), (race.Opponent1.PF!.Speed, race.Opponent1.Anim!.GetBool("CareWalk"), race.Opponent1.Anim.GetBool("Run")));
+        Assert.Equal((0.7f, true, false),
+            (race.Opponent1.PF!.Speed, race.Opponent1.Anim!.GetBool("CareWalk"), race.Opponent1.Anim.GetBool("Run")));
         Assert.Equal(1.5f, race.Opponent2.PF!.Speed);
     }
 
@@ -58,8 +62,10 @@ public sealed class DriverTests
 
         // The driver waits 0.2 to 0.9 seconds: 12 to 54 frames.
         race.RunFrames((int)(respawn + 11 - race.Frame));
-        Assert.Equal((0f, 1f, false), (race.Opponent1.PF!.Speed, race.Opponent1.PF.DistanceTravelled, race.Opponent1.Anim!.GetBool("Run")));
-        Assert.True(race.Host.RunUntil(() => race.Opponent1.PF.Speed > 0f, 54 - 11), "the opponent was not sent on within 0.9 s");
+        Assert.Equal((0f, 1f, false),
+            (race.Opponent1.PF!.Speed, race.Opponent1.PF.DistanceTravelled, race.Opponent1.Anim!.GetBool("Run")));
+        Assert.True(race.Host.RunUntil(() => race.Opponent1.PF.Speed > 0f, 54 - 11),
+            "the opponent was not sent on within 0.9 s");
         Assert.Equal((1.5f, true), (race.Opponent1.PF.Speed, race.Opponent1.Anim.GetBool("Run")));
     }
 }

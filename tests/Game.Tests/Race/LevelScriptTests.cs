@@ -56,7 +56,8 @@ public sealed class LevelScriptTests
     [Fact]
     public void The_car_variant_gives_each_racer_its_car_at_its_offset_and_the_opponents_the_cars_names()
     {
-        using var race = new GameFixture(new() { Mode = 2, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 2 } });
+        using var race = new GameFixture(new() { Mode = 2, Saved = new Dictionary<string,
+            int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 2 } });
         GameController.P2Skin = 1;
         GameController.P3Skin = 0;
         race.Log.Clear();
@@ -65,7 +66,8 @@ public sealed class LevelScriptTests
         race.RunUntilHeard("SearchComplete");
 
         var cars = race.Catalogue.AvailableCars;
-        foreach (var (racer, car, offset) in new[] { (race.Human, 2, 0f), (race.Opponent1, 1, 0.5f), (race.Opponent2, 0, -0.25f) })
+        foreach (var (racer, car, offset) in new[] { (race.Human, 2, 0f), (race.Opponent1, 1, 0.5f),
+            (race.Opponent2, 0, -0.25f) })
         {
             var copy = GameFixture.CarOf(racer);
             Assert.Equal("Car_" + cars[car].name, copy.SceneObject.Name);
@@ -75,20 +77,26 @@ public sealed class LevelScriptTests
             Assert.Equal(offset, racer.Y_OffSet);
         }
         Assert.Equal(["Player", cars[1].name, cars[0].name], race.Racers.Select(r => r.Name));
-        Assert.Equal(["GC.UseCars *******************", "SetCarSkin", "SetCar", "SetCarSkin", "SetCar", "SetCarSkin", "SetCar"],
-            race.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("GC.", StringComparison.Ordinal) || t.StartsWith("SetCar", StringComparison.Ordinal)));
+        Assert.Equal(["GC.UseCars *******************", "SetCarSkin", "SetCar", "SetCarSkin", "SetCar", "SetCarSkin",
+            "SetCar"],
+            race.Log.Lines.Select(l => l.Text)
+            .Where(t =>
+            t.StartsWith("GC.", StringComparison.Ordinal) || t.StartsWith("SetCar", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_saved_car_outside_the_catalogue_dresses_the_human_racer_with_car_0_and_says_so()
     {
-        using var race = new GameFixture(new() { Mode = 2, Saved = new Dictionary<string, int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 9 } });
+        using var race = new GameFixture(new() { Mode = 2, Saved = new Dictionary<string,
+            int> { [ProgressKeys.FirstTime] = 1, [ProgressKeys.CurrentSelectedCar] = 9 } });
 
         race.StartSearch();
         race.RunUntilHeard("SearchComplete");
 
         Assert.Equal("Car_" + race.Catalogue.AvailableCars[0].name, GameFixture.CarOf(race.Human).SceneObject.Name);
-        Assert.Contains(race.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("saved car 9 is not in the catalogue", StringComparison.Ordinal));
+        Assert.Contains(race.Log.Lines, l =>
+            l.Level == LogLevel.Warning
+            && l.Text.StartsWith("saved car 9 is not in the catalogue", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -120,7 +128,8 @@ public sealed class LevelScriptTests
     [Theory]
     [InlineData(3, 1.5f, 1.5f)]
     [InlineData(2, 1.5f, 0f)]
-    public void At_the_race_start_mode_3_starts_both_opponents_and_mode_2_only_the_first(int mode, float first, float second)
+    public void At_the_race_start_mode_3_starts_both_opponents_and_mode_2_only_the_first(int mode, float first,
+        float second)
     {
         using var race = new GameFixture(new() { Mode = mode });
 
@@ -128,7 +137,8 @@ public sealed class LevelScriptTests
 
         Assert.True(race.Level.AIParent!.ActiveInScene);
         Assert.Equal((first, second), (race.Opponent1.PF!.Speed, race.Opponent2.PF!.Speed));
-        Assert.Equal((first > 0f, second > 0f), (race.Opponent1.Anim!.GetBool("Run"), race.Opponent2.Anim!.GetBool("Run")));
+        Assert.Equal((first > 0f, second > 0f),
+            (race.Opponent1.Anim!.GetBool("Run"), race.Opponent2.Anim!.GetBool("Run")));
     }
 
     [Fact]
@@ -155,7 +165,8 @@ public sealed class LevelScriptTests
 
     [Theory]
     [MemberData(nameof(FinishOrders))]
-    public void The_finish_order_lists_the_crossers_first_then_the_others_nearest_to_the_finish_first(bool secondCrossesFirst, float first, float second, string[] expected)
+    public void The_finish_order_lists_the_crossers_first_then_the_others_nearest_to_the_finish_first(
+        bool secondCrossesFirst, float first, float second, string[] expected)
     {
         using var race = new GameFixture(new() { Level = TestLevels.Straight(60f) });
         GameController.P2Skin = 1;
@@ -175,9 +186,11 @@ public sealed class LevelScriptTests
         Assert.True(race.Host.RunUntil(() => race.Results.SceneObject.ActiveInScene, 120));
 
         Assert.Equal(finished + 90, race.Frame);
-        var names = new Dictionary<string, string> { ["Player"] = "Player", ["AI1"] = race.Opponent1.Name, ["AI2"] = race.Opponent2.Name };
+        var names = new Dictionary<string, string> { ["Player"] = "Player", ["AI1"] = race.Opponent1.Name,
+            ["AI2"] = race.Opponent2.Name };
         Assert.Equal(expected.Select(n => names[n]), race.Results.LevelFinishNames);
-        Assert.Equal(expected, new[] { race.Results.ThreePMode_NameA!.Text, race.Results.ThreePMode_NameB!.Text, race.Results.ThreePMode_NameC!.Text }.Select(t => names.First(p => p.Value == t).Key));
+        Assert.Equal(expected, new[] { race.Results.ThreePMode_NameA!.Text, race.Results.ThreePMode_NameB!.Text,
+            race.Results.ThreePMode_NameC!.Text }.Select(t => names.First(p => p.Value == t).Key));
     }
 
     [Theory]
@@ -219,7 +232,8 @@ public sealed class LevelScriptTests
         using var race = new GameFixture();
         race.StartRace();
         var racers = race.Racers.ToArray();
-        SceneObject met = racer >= 0 ? racers[racer].Transform.GetChild(0).SceneObject : race.Level.Transform.Find("Track")!.SceneObject;
+        SceneObject met = racer >= 0 ? racers[racer].Transform.GetChild(0).SceneObject
+            : race.Level.Transform.Find("Track")!.SceneObject;
 
         race.Level.SetCareWalkTrue(met);
         Assert.Equal(racers.Select((r, i) => i == racer && switched), racers.Select(r => r.CareWalk));
@@ -228,5 +242,6 @@ public sealed class LevelScriptTests
         Assert.All(racers, r => Assert.False(r.CareWalk));
     }
 
-    private static MeshRenderer SkinRenderer(SceneObject model) => model.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+    private static MeshRenderer SkinRenderer(SceneObject model) =>
+        model.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
 }

@@ -34,9 +34,11 @@ public sealed class RacerTests
 
     [Theory]
     [MemberData(nameof(CheckpointCases))]
-    public void A_hit_racer_is_put_back_one_second_later_at_the_last_checkpoint_below_it_in_array_order(float[] checkpoints, float hitAt, float backAt)
+    public void A_hit_racer_is_put_back_one_second_later_at_the_last_checkpoint_below_it_in_array_order(
+        float[] checkpoints, float hitAt, float backAt)
     {
-        // A level file keeps its checkpoints in order (the level check refuses others): only a scene's value shows the array order.
+        // A level file keeps its checkpoints in order (the level check refuses others): only a scene's value shows the
+        // array order.
         bool inOrder = checkpoints.Zip(checkpoints.Skip(1)).All(p => p.First < p.Second);
         using var race = new GameFixture(new()
         {
@@ -70,7 +72,8 @@ public sealed class RacerTests
         race.RunFrames(30);
         human.OnPlayerGetHit();
         race.RunUntilHeard("Respawn Player");
-        Assert.Equal((1, 1, 1), (race.Log.Count("OnPlayerGetHit"), race.Runtime.Device.VibrationCount, race.Probe.Count("Respawn Player")));
+        Assert.Equal((1, 1, 1),
+            (race.Log.Count("OnPlayerGetHit"), race.Runtime.Device.VibrationCount, race.Probe.Count("Respawn Player")));
         Assert.True(human.CanMove && human.AcceptsHits);
 
         human.OnPlayerGetHit();
@@ -111,7 +114,8 @@ public sealed class RacerTests
     [Fact]
     public void The_climbing_section_switches_strictly_after_its_start_and_its_end()
     {
-        using var race = new GameFixture(new() { Level = TestLevels.Straight() with { Climb = TestLevels.Span(10f, 20f) } });
+        using var race =
+            new GameFixture(new() { Level = TestLevels.Straight() with { Climb = TestLevels.Span(10f, 20f) } });
         race.StartRace();
         // The human racer: an opponent's driver puts its own pace on the run speed at the step after.
         var racer = race.Human;
@@ -144,7 +148,9 @@ public sealed class RacerTests
     [Fact]
     public void A_racer_knocked_back_out_of_the_climbing_section_keeps_climbing_until_it_passes_the_end()
     {
-        using var race = new GameFixture(new() { Level = TestLevels.Straight(checkpoints: [8f]) with { Climb = TestLevels.Span(10f, 20f) } });
+        using var race =
+            new GameFixture(new() { Level = TestLevels.Straight(checkpoints: [8f]) with { Climb = TestLevels.Span(10f,
+            20f) } });
         race.StartRace();
         race.Opponent1.PF!.Speed = race.Opponent2.PF!.Speed = 0f;
         race.Human.PF!.DistanceTravelled = 15f;
@@ -169,13 +175,15 @@ public sealed class RacerTests
         var racer = race.Opponent2;
 
         racer.setCareWalkTrue();
-        Assert.Equal((true, 0.7f, false, true), (racer.CareWalk, racer.PF!.Speed, racer.Anim!.GetBool("Run"), racer.Anim.GetBool("CareWalk")));
+        Assert.Equal((true, 0.7f, false, true),
+            (racer.CareWalk, racer.PF!.Speed, racer.Anim!.GetBool("Run"), racer.Anim.GetBool("CareWalk")));
         racer.OnPlayerGetHit();
         race.RunUntilHeard("Respawn AIP2");
         Assert.True(racer.CareWalk);
 
         racer.setCareWalkFalse();
-        Assert.Equal((false, 1.5f, true, false), (racer.CareWalk, racer.PF.Speed, racer.Anim.GetBool("Run"), racer.Anim.GetBool("CareWalk")));
+        Assert.Equal((false, 1.5f, true, false),
+            (racer.CareWalk, racer.PF.Speed, racer.Anim.GetBool("Run"), racer.Anim.GetBool("CareWalk")));
     }
 
     [Fact]
@@ -220,7 +228,8 @@ public sealed class RacerTests
         race.RunFrames(90);
         Assert.Equal(crossed, race.Human.PF.DistanceTravelled);
         Assert.True(Vector3.Distance(race.Human.LevelEndCam!.Position, race.Level.CameraParent.Position) < 1e-4f,
-            $"the camera rig stands at {race.Level.CameraParent.Position}, not on the end anchor {race.Human.LevelEndCam.Position}");
+            $"the camera rig stands at {race.Level.CameraParent.Position}, not on the end anchor " +
+            $"{race.Human.LevelEndCam.Position}");
         Assert.True(race.Results.SceneObject.ActiveInScene);
         Assert.False(race.Probe.Heard("LevelFail"));
     }

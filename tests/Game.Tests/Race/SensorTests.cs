@@ -36,7 +36,8 @@ public sealed class SensorTests
 
         game.StartRace();
         game.HoldMove();
-        Assert.True(game.Host.RunUntil(() => game.Human.PF!.DistanceTravelled > 15f || !game.Human.AcceptsHits, 900), "the racer never got through");
+        Assert.True(game.Host.RunUntil(() => game.Human.PF!.DistanceTravelled > 15f || !game.Human.AcceptsHits, 900),
+            "the racer never got through");
         game.RunFrames(60);
 
         var tags = heard.SelectMany(h => h.Tags).Distinct().ToList();
@@ -49,7 +50,10 @@ public sealed class SensorTests
         var colliders = new List<BoxCollider>();
         level.GetComponentsInDescendants(colliders, includeInactive: true);
         return colliders
-            .Where(c => c.IsTrigger && (c.SceneObject.Name == "Range" || c.SceneObject.Name.StartsWith("Careful", StringComparison.Ordinal)))
+            .Where(c =>
+                c.IsTrigger
+                && (c.SceneObject.Name == "Range"
+                || c.SceneObject.Name.StartsWith("Careful", StringComparison.Ordinal)))
             .Select(c => c.SceneObject)
             .ToList();
     }

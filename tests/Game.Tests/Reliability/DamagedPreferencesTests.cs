@@ -18,8 +18,10 @@ namespace TumbleDash.Game.Tests.Reliability;
 [Collection("GameStatics")]
 public sealed class DamagedPreferencesTests : IDisposable
 {
-    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-damaged-game-" + Guid.NewGuid().ToString("N"));
+    private static readonly Lazy<GameScene> Scene = new(() =>
+        new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-damaged-game-" + Guid.NewGuid()
+        .ToString("N"));
 
     public DamagedPreferencesTests()
     {
@@ -37,21 +39,27 @@ public sealed class DamagedPreferencesTests : IDisposable
         { "empty", [], 0, "$5000" },
         { "truncated", Encoding.UTF8.GetBytes("{\n  \"Coins\": 4100,\n  \"FirstTi"), 0, "$5000" },
         { "binary garbage", [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x01], 0, "$5000" },
-        { "UTF-16 text", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"Coins\": 4100, \"FirstTime\": 1}")], 0, "$5000" },
-        { "a balance as text", Encoding.UTF8.GetBytes("{\"Coins\": \"4100\", \"FirstTime\": 1, \"LevelsCompleted\": 3}"), 3, "$0" },
-        { "a balance too big", Encoding.UTF8.GetBytes("{\"Coins\": 99999999999, \"FirstTime\": 1, \"LevelsCompleted\": 2}"), 2, "$0" },
+        { "UTF-16 text",
+            [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"Coins\": 4100, \"FirstTime\": 1}")], 0,
+            "$5000" },
+        { "a balance as text",
+            Encoding.UTF8.GetBytes("{\"Coins\": \"4100\", \"FirstTime\": 1, \"LevelsCompleted\": 3}"), 3, "$0" },
+        { "a balance too big",
+            Encoding.UTF8.GetBytes("{\"Coins\": 99999999999, \"FirstTime\": 1, \"LevelsCompleted\": 2}"), 2, "$0" },
         { "an empty key", Encoding.UTF8.GetBytes("{\"\": 1, \"Coins\": 4100, \"FirstTime\": 1}"), 0, "$4100" },
     };
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void The_game_starts_on_a_damaged_file_sets_it_aside_says_so_once_and_plays(string what, byte[] contents, int level, string balance)
+    public void The_game_starts_on_a_damaged_file_sets_it_aside_says_so_once_and_plays(string what, byte[] contents,
+        int level, string balance)
     {
         File.WriteAllBytes(FilePath, contents);
 
         using var host = Start();
 
-        var line = Assert.Single(host.Runtime.Log.Lines, l => l.Text.Contains(PreferenceStore.FileName, StringComparison.Ordinal));
+        var line = Assert.Single(host.Runtime.Log.Lines, l =>
+            l.Text.Contains(PreferenceStore.FileName, StringComparison.Ordinal));
         Assert.Equal(LogLevel.Error, line.Level);
         string aside = Assert.Single(Directory.GetFiles(_folder, PreferenceStore.FileName + ".damaged-*"));
         Assert.Contains(aside, line.Text, StringComparison.Ordinal);
@@ -70,7 +78,8 @@ public sealed class DamagedPreferencesTests : IDisposable
 
         using var host = Start();
 
-        var line = Assert.Single(host.Runtime.Log.Lines, l => l.Text.Contains(PreferenceStore.FileName, StringComparison.Ordinal));
+        var line = Assert.Single(host.Runtime.Log.Lines, l =>
+            l.Text.Contains(PreferenceStore.FileName, StringComparison.Ordinal));
         Assert.Contains("is a directory", line.Text, StringComparison.Ordinal);
         Assert.Single(Directory.GetDirectories(_folder, PreferenceStore.FileName + ".damaged-*"));
         Assert.Equal("$5000", host.TextOf("CoinText"));
@@ -92,6 +101,7 @@ public sealed class DamagedPreferencesTests : IDisposable
     {
         Assert.True(host.IsVisible(ControlNames.Play), what);
         host.Click(ControlNames.Play);
-        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 60 * 15), $"{what}: the race was not reached");
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Move), 60 * 15),
+            $"{what}: the race was not reached");
     }
 }

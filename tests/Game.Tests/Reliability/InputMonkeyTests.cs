@@ -9,11 +9,14 @@ using TumbleDash.Game.View;
 
 namespace TumbleDash.Game.Tests.Reliability;
 
-/// <summary>Random play through input only never breaks the game: nothing throws, and a race can always be reached again.</summary>
+/// <summary>
+/// Random play through input only never breaks the game: nothing throws, and a race can always be reached again.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class InputMonkeyTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-monkey-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-monkey-" + Guid.NewGuid()
+        .ToString("N"));
 
     public void Dispose()
     {
@@ -35,7 +38,8 @@ public sealed class InputMonkeyTests : IDisposable
         var report = monkey.Run(60 * 300);
 
         Assert.True(report.Passed, report.Summary());
-        Assert.True(report.RacesStarted >= 2 && report.ScreensEntered.ContainsKey(ControlNames.MainMenu) && report.ScreensEntered.ContainsKey(ControlNames.Lobby), report.Summary());
+        Assert.True(report.RacesStarted >= 2 && report.ScreensEntered.ContainsKey(ControlNames.MainMenu)
+            && report.ScreensEntered.ContainsKey(ControlNames.Lobby), report.Summary());
         Assert.True(report.Recoveries.Count >= 4, report.Summary());
     }
 
@@ -114,7 +118,8 @@ public sealed class InputMonkeyTests : IDisposable
 
         Assert.False(report.Passed);
         Assert.True(report.ExceptionLineCount > 0, report.Summary());
-        Assert.Contains(report.Failures, f => f.Contains("InvalidOperationException in Lobby FaultyWhileShown.OnFrame", StringComparison.Ordinal));
+        Assert.Contains(report.Failures, f =>
+            f.Contains("InvalidOperationException in Lobby FaultyWhileShown.OnFrame", StringComparison.Ordinal));
     }
 
     // The first card button a tap reaches where the row is scrolled now.

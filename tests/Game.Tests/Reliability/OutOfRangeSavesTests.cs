@@ -20,7 +20,8 @@ namespace TumbleDash.Game.Tests.Reliability;
 [Collection("GameStatics")]
 public sealed class OutOfRangeSavesTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-saves-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-saves-" + Guid.NewGuid()
+        .ToString("N"));
 
     public void Dispose()
     {
@@ -31,14 +32,17 @@ public sealed class OutOfRangeSavesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ProgressKeys.LevelsCompleted, 999, "50", "$1000", 1, "level 999 is outside the 51 levels; playing level 50")]
-    [InlineData(ProgressKeys.LevelsCompleted, -3, "0", "$1000", 1, "level -3 is outside the 51 levels; playing level 0")]
+    [InlineData(ProgressKeys.LevelsCompleted, 999, "50", "$1000", 1,
+        "level 999 is outside the 51 levels; playing level 50")]
+    [InlineData(ProgressKeys.LevelsCompleted, -3, "0", "$1000", 1,
+        "level -3 is outside the 51 levels; playing level 0")]
     [InlineData(ProgressKeys.CurrentSelectedCar, 99, "3", "$1000", 4, "saved car 99 is not in the catalogue")]
     [InlineData(ProgressKeys.CurrentSelectedCar, -1, "3", "$1000", 4, "saved car -1 is not in the catalogue")]
     [InlineData("Car2_Bought", 7, "3", "$1000", 4, null)]
     [InlineData(ProgressKeys.Coins, -250, "3", "$-250", 4, null)]
     [InlineData(ProgressKeys.Coins, int.MaxValue, "3", "$2147483647", 4, null)]
-    public void The_game_starts_on_a_sane_menu_and_plays_a_race_to_its_results(string key, int value, string menuLevel, string coinLabel, int nextLevel, string? warning)
+    public void The_game_starts_on_a_sane_menu_and_plays_a_race_to_its_results(string key, int value, string menuLevel,
+        string coinLabel, int nextLevel, string? warning)
     {
         using var host = StartWith(key, value);
 
@@ -50,10 +54,12 @@ public sealed class OutOfRangeSavesTests : IDisposable
         Assert.True(race.Outcome == RaceOutcome.Results && race.Won, $"{race.Outcome} after {race.RaceSeconds} s");
         if (warning is not null)
         {
-            Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
+            Assert.Contains(host.Runtime.Log.Lines, l =>
+                l.Level == LogLevel.Warning && l.Text.Contains(warning, StringComparison.Ordinal));
         }
         pilot.Leave(race);
-        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Play), 60), "the menu did not come back after the race");
+        Assert.True(host.RunUntil(() => host.IsVisible(ControlNames.Play), 60),
+            "the menu did not come back after the race");
 
         var store = host.Runtime.Preferences;
         Assert.Equal(nextLevel.ToString(CultureInfo.InvariantCulture), host.TextOf("MenuCurrLevel"));
@@ -93,9 +99,13 @@ public sealed class OutOfRangeSavesTests : IDisposable
         host.RunFrames(2);
         var shop = host.Find(ControlNames.CarShop).GetComponent<CarShopScript>()!;
 
-        Assert.Equal((false, false, false), (shop.SCI[2].Button_Buy!.ActiveSelf, shop.SCI[2].Button_Select!.ActiveSelf, shop.SCI[2].Button_Selected!.ActiveSelf));
+        Assert.Equal((false, false, false),
+            (shop.SCI[2].Button_Buy!.ActiveSelf, shop.SCI[2].Button_Select!.ActiveSelf,
+            shop.SCI[2].Button_Selected!.ActiveSelf));
         Assert.True(shop.SCI[2].CarParent!.GetChild(0).SceneObject.ActiveInScene);
-        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "saved Car2_Bought is 7, not 0 or 1; its card shows the car and no button");
+        Assert.Contains(host.Runtime.Log.Lines, l =>
+            l.Level == LogLevel.Warning
+            && l.Text == "saved Car2_Bought is 7, not 0 or 1; its card shows the car and no button");
         Assert.Equal(7, host.Runtime.Preferences.GetInt("Car2_Bought"));
     }
 

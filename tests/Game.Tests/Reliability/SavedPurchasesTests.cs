@@ -17,9 +17,11 @@ namespace TumbleDash.Game.Tests.Reliability;
 [Collection("GameStatics")]
 public sealed class SavedPurchasesTests : IDisposable
 {
-    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
+    private static readonly Lazy<GameScene> Scene = new(() =>
+        new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
     private static readonly Lazy<GameScene> SceneWithAds = new(() => new GameScene(new SceneOptions { Mode = 1 }));
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-purchases-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tumble-dash-purchases-" + Guid.NewGuid()
+        .ToString("N"));
 
     public SavedPurchasesTests() => ProcessState.Reset();
 
@@ -53,16 +55,22 @@ public sealed class SavedPurchasesTests : IDisposable
 
         Assert.Equal(["NitroNina", "xX_Turbo_Xx"], shopper.Bought);
         var disk = OnDisk();
-        Assert.Equal((1, 1, 1, 0), (disk.GetInt(ProgressKeys.CarBought(0)), disk.GetInt(ProgressKeys.CarBought(1)), disk.GetInt(ProgressKeys.CarBought(2)), disk.GetInt(ProgressKeys.CarBought(3))));
+        Assert.Equal((1, 1, 1, 0),
+            (disk.GetInt(ProgressKeys.CarBought(0)), disk.GetInt(ProgressKeys.CarBought(1)),
+            disk.GetInt(ProgressKeys.CarBought(2)), disk.GetInt(ProgressKeys.CarBought(3))));
         Assert.Equal(2, disk.GetInt(ProgressKeys.CurrentSelectedCar));
         Assert.Equal(2, CarShopScript.CurrentSelectedCar);
         Assert.Equal(host.Runtime.Preferences.GetInt(ProgressKeys.Coins), disk.GetInt(ProgressKeys.Coins));
         Assert.True(host.IsVisible(ControlNames.Play));
         Assert.False(host.IsVisible(ControlNames.CarShop));
         Assert.Equal(ProgressKeys.Balance(disk.GetInt(ProgressKeys.Coins)), host.TextOf("CoinText"));
-        Assert.Equal(2, host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("autopilot: bought ", StringComparison.Ordinal)));
+        Assert.Equal(2,
+            host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("autopilot: bought ", StringComparison.Ordinal)));
         // With ads, the interstitial that covers the menu after each race is closed first, as a player would.
-        Assert.Equal(ads ? 2 : 0, host.Runtime.Log.Lines.Count(l => l.Text.StartsWith("ads: interstitial", StringComparison.Ordinal) && l.Text.EndsWith(" closed", StringComparison.Ordinal)));
+        Assert.Equal(ads ? 2 : 0,
+            host.Runtime.Log.Lines.Count(l =>
+            l.Text.StartsWith("ads: interstitial", StringComparison.Ordinal)
+            && l.Text.EndsWith(" closed", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -7,12 +7,16 @@ using TumbleDash.Game.Flow;
 
 namespace TumbleDash.Game.Tests.Reliability;
 
-/// <summary>The real game on a data folder that cannot even be made: it plays whole races, said once that nothing is saved.</summary>
+/// <summary>
+/// The real game on a data folder that cannot even be made: it plays whole races, said once that nothing is saved.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class SavesSkippedTests : IDisposable
 {
-    private static readonly Lazy<GameScene> Scene = new(() => new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
-    private readonly string _blocker = Path.Combine(Path.GetTempPath(), "tumble-dash-blocker-" + Guid.NewGuid().ToString("N"));
+    private static readonly Lazy<GameScene> Scene = new(() =>
+        new GameScene(new SceneOptions { NoAds = true, Mode = 1 }));
+    private readonly string _blocker = Path.Combine(Path.GetTempPath(), "tumble-dash-blocker-" + Guid.NewGuid()
+        .ToString("N"));
 
     public SavesSkippedTests()
     {
@@ -36,7 +40,8 @@ public sealed class SavesSkippedTests : IDisposable
         Assert.Equal(["NitroNina"], shopper.Bought);
         Assert.Equal(1, host.Runtime.Preferences.GetInt(ProgressKeys.CarBought(1)));
         string[] storage = ["data folder:", "preferences:", "device:", "log:"];
-        var problems = host.Runtime.Log.Lines.Where(l => storage.Any(s => l.Text.StartsWith(s, StringComparison.Ordinal))).ToList();
+        var problems = host.Runtime.Log.Lines.Where(l =>
+            storage.Any(s => l.Text.StartsWith(s, StringComparison.Ordinal))).ToList();
         Assert.True(problems.Count == 1, string.Join("\n", problems));
         var line = problems[0];
         Assert.EndsWith("progress will not be saved this session", line.Text, StringComparison.Ordinal);

@@ -13,7 +13,8 @@ public sealed class NearCameraSoundTests
     [InlineData(-4f, 0.5f, 0.75f)]
     [InlineData(8f, 1f, 1f)]
     [InlineData(-40f, 0f, 0f)]
-    public void A_cannon_booms_at_full_volume_beside_the_camera_softer_further_off_and_not_at_all_far_away(float cameraZ, float least, float most)
+    public void A_cannon_booms_at_full_volume_beside_the_camera_softer_further_off_and_not_at_all_far_away(
+        float cameraZ, float least, float most)
     {
         using var scene = new ObstacleScene(ObstacleScene.Data("cannon", period: 2.5f));
         scene.Rig.LocalPosition = new Vector3(0f, 3f, cameraZ);

@@ -49,7 +49,8 @@ public sealed class HelperScriptTests : IDisposable
     [InlineData(0f, 0)]
     [InlineData(0.05f, 3)]
     [InlineData(0.15f, 9)]
-    public void A_shake_moves_the_rig_for_as_many_frames_as_its_duration_fills_then_puts_it_back(float duration, int frames)
+    public void A_shake_moves_the_rig_for_as_many_frames_as_its_duration_fills_then_puts_it_back(float duration,
+        int frames)
     {
         var seen = ShakeAndWatch(() => _helper.StartRoutine(_helper.Shake(duration, 0.05f)));
 
@@ -124,7 +125,8 @@ public sealed class HelperScriptTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetTransparent_fades_the_object_and_its_active_descendants_only_and_ResetTransparecy_makes_them_opaque(bool active)
+    public void SetTransparent_fades_the_object_and_its_active_descendants_only_and_ResetTransparecy_makes_them_opaque(
+        bool active)
     {
         var red = new Vector4(0.9f, 0.2f, 0.1f, 0.5f);
         var shared = Palette.Fading("shared", red);

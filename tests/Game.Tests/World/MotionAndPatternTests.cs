@@ -13,23 +13,28 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.World;
 
-/// <summary>What the player asked to see: less motion (no shake, no jolt, no flash), and stripes on the dangerous parts.</summary>
+/// <summary>
+/// What the player asked to see: less motion (no shake, no jolt, no flash), and stripes on the dangerous parts.
+/// </summary>
 [Collection("GameStatics")]
 public sealed class MotionAndPatternTests
 {
     // One obstacle of every kind, six units apart.
     private static readonly LevelData EveryObstacle = TestLevels.Straight(16f + 6f * ObstacleKinds.Names.Count) with
     {
-        Obstacles = ObstacleKinds.Names.Select((kind, i) => new ObstacleData { Kind = kind, At = 10f + 6f * i, Period = 3f }).ToList(),
+        Obstacles = ObstacleKinds.Names.Select((kind, i) => new ObstacleData { Kind = kind, At = 10f + 6f * i,
+            Period = 3f }).ToList(),
     };
 
     [Theory]
     [InlineData(ProgressKeys.ReducedMotion, 1, false, false)]
     [InlineData(ProgressKeys.CameraShake, 0, true, true)]
     [InlineData(ProgressKeys.CameraShake, 1, true, true)]
-    public void A_knock_down_of_the_players_car_moves_the_camera_by_nothing_unless_the_player_lets_it_shake(string key, int value, bool flashes, bool felt)
+    public void A_knock_down_of_the_players_car_moves_the_camera_by_nothing_unless_the_player_lets_it_shake(string key,
+        int value, bool flashes, bool felt)
     {
-        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [key] = value } });
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string,
+            int> { [key] = value } });
         race.StartRace();
         int jolts = 0;
         race.Runtime.Device.Vibrated += () => jolts++;
@@ -54,7 +59,8 @@ public sealed class MotionAndPatternTests
     [Fact]
     public void A_hammer_blow_near_the_player_shakes_nothing_while_motion_is_reduced()
     {
-        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.ReducedMotion] = 1 } });
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string,
+            int> { [ProgressKeys.ReducedMotion] = 1 } });
         race.StartRace();
         var rig = race.Runtime.Rendering.MainCamera!.Transform.Parent!;
         var still = rig.LocalPosition;
@@ -68,7 +74,8 @@ public sealed class MotionAndPatternTests
     [Fact]
     public void With_colour_safe_danger_every_striking_part_is_striped_and_switching_it_off_shows_plain_parts_at_once()
     {
-        using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle, Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = 1 } });
+        using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle, Saved = new Dictionary<string,
+            int> { [ProgressKeys.ColourSafe] = 1 } });
         var patterns = Patterns(race);
         Assert.Equal(ObstacleKinds.Names.Count, patterns.Count);
         Assert.All(patterns, p => Assert.True(p.ShowsPattern, p.SceneObject.Path));
@@ -94,18 +101,21 @@ public sealed class MotionAndPatternTests
             var striped = pattern.Patterned!;
             Assert.False(pattern.ShowsPattern);
             // The plain mesh comes first, unchanged; every vertex after it is a stripe's, close to the part.
-            Assert.True(plain.Positions.SequenceEqual(striped.Positions[..plain.VertexCount]), pattern.SceneObject.Path);
+            Assert.True(plain.Positions.SequenceEqual(striped.Positions[..plain.VertexCount]),
+                pattern.SceneObject.Path);
             var colors = striped.Colors[plain.VertexCount..].ToArray();
             Assert.All(colors, c => Assert.Equal(Palette.Frame, c));
             var grow = striped.BoundsSize - plain.BoundsSize;
-            Assert.True(grow.X < 0.1f && grow.Y < 0.1f && grow.Z < 0.1f, $"{pattern.SceneObject.Path}: the stripes stand {grow} off the part");
+            Assert.True(grow.X < 0.1f && grow.Y < 0.1f && grow.Z < 0.1f,
+                $"{pattern.SceneObject.Path}: the stripes stand {grow} off the part");
         }
     }
 
     [Fact]
     public void With_colour_safe_danger_the_YOU_marker_has_its_own_outline_and_arrow()
     {
-        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = 1 } });
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string,
+            int> { [ProgressKeys.ColourSafe] = 1 } });
         race.StartRace();
         race.RunFrames(1);
 
@@ -116,9 +126,11 @@ public sealed class MotionAndPatternTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_players_car_alone_carries_a_pennant_above_its_roof_shown_only_in_the_colour_safe_look(bool colourSafe)
+    public void The_players_car_alone_carries_a_pennant_above_its_roof_shown_only_in_the_colour_safe_look(
+        bool colourSafe)
     {
-        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string, int> { [ProgressKeys.ColourSafe] = colourSafe ? 1 : 0 } });
+        using var race = new GameFixture(new GameFixture.Options { Saved = new Dictionary<string,
+            int> { [ProgressKeys.ColourSafe] = colourSafe ? 1 : 0 } });
         race.StartRace();
         race.RunFrames(1);
 
@@ -131,8 +143,10 @@ public sealed class MotionAndPatternTests
         Assert.True(Above(pennant.Transform, car), pennant.SceneObject.Path);
         var parts = new List<MeshRenderer>();
         car.SceneObject.GetComponentsInDescendants(parts);
-        float roof = parts.Where(r => r.SceneObject != pennant.SceneObject && r.Mesh is not null).Max(r => Vector3.Transform(r.Mesh!.BoundsMax, r.Transform.WorldMatrix).Y);
-        Assert.True(pennant.Transform.Position.Y >= roof - 0.05f, $"the mast stands at {pennant.Transform.Position.Y:F2}, the roof at {roof:F2}");
+        float roof = parts.Where(r => r.SceneObject != pennant.SceneObject && r.Mesh is not null)
+            .Max(r => Vector3.Transform(r.Mesh!.BoundsMax, r.Transform.WorldMatrix).Y);
+        Assert.True(pennant.Transform.Position.Y >= roof - 0.05f,
+            $"the mast stands at {pennant.Transform.Position.Y:F2}, the roof at {roof:F2}");
     }
 
     private static bool Above(Transform child, Transform ancestor)

@@ -116,7 +116,8 @@ public sealed class SceneryEffectTests : IDisposable
         Assert.True(particles.ActiveInScene);
         var burst = particles.GetComponent<ParticleEffect>()!;
         Assert.True(burst.AliveCount >= 100);
-        Assert.True(burst.Particles.ToArray().Select(p => p.StartColor).Distinct().Count() >= 6, "confetti of many colours");
+        Assert.True(burst.Particles.ToArray().Select(p => p.StartColor).Distinct().Count() >= 6,
+            "confetti of many colours");
     }
 
     [Fact]
@@ -147,7 +148,8 @@ public sealed class SceneryEffectTests : IDisposable
     [InlineData(12, 2)]
     [InlineData(50, 0)]
     [InlineData(9, 9)]
-    public void The_water_takes_the_deep_colour_of_the_level_numbers_last_digit_a_quarter_second_after_its_first_frame(int level, int color)
+    public void The_water_takes_the_deep_colour_of_the_level_numbers_last_digit_a_quarter_second_after_its_first_frame(
+        int level, int color)
     {
         GameController.CurrLevel = level;
         var water = Water(Palette.DeepWater);
@@ -158,7 +160,8 @@ public sealed class SceneryEffectTests : IDisposable
         _host.RunFrame();
 
         Assert.Equal(Palette.DeepWater[color], water.Material.GetColor(Material.DeepColorProperty));
-        Assert.True(_host.Runtime.Log.Contains("(0.310, 0.765, 0.969, 1.000)"), "the water's colour is written to the log");
+        Assert.True(_host.Runtime.Log.Contains("(0.310, 0.765, 0.969, 1.000)"),
+            "the water's colour is written to the log");
     }
 
     [Fact]
@@ -177,7 +180,8 @@ public sealed class SceneryEffectTests : IDisposable
     public void The_collision_sound_played_again_while_it_plays_restarts_on_its_voice_instead_of_layering()
     {
         var source = _host.Runtime.CreateObject("Sounds").AddComponent<AudioSource>();
-        source.Clip = AudioClip.Synthesize("Crash", 0.5f, 22_050, SoundWaves.NoiseBurst(new Envelope(0.01f, 0.1f, 0.3f)));
+        source.Clip = AudioClip.Synthesize("Crash", 0.5f, 22_050,
+            SoundWaves.NoiseBurst(new Envelope(0.01f, 0.1f, 0.3f)));
         var sounds = source.SceneObject.AddComponent<SoundManager>();
         sounds.CarCollision = source;
         _host.RunFrame();

@@ -45,7 +45,8 @@ public sealed class WorldSceneryTests
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows, string[] effects)
+    public void A_world_builds_its_props_its_glow_its_moving_scenery_and_its_sea(string theme, bool glows,
+        string[] effects)
     {
         using var game = new GameFixture(new GameFixture.Options { Level = Dressed(theme) });
         var track = game.Level.SceneObject.Transform.Find("Track")!;
@@ -53,7 +54,8 @@ public sealed class WorldSceneryTests
         Assert.Equal(glows, MeshOf(track, "GlowingScenery") is not null);
         Assert.Equal(glows, MeshOf(track, "SceneryLight") is not null);
         var moving = Enumerable.Range(0, track.ChildCount).Select(i => track.GetChild(i))
-            .Where(t => t.SceneObject.GetComponent<ParticleEffect>() is not null).Select(t => t.SceneObject.Name).Distinct();
+            .Where(t => t.SceneObject.GetComponent<ParticleEffect>() is not null).Select(t => t.SceneObject.Name)
+                .Distinct();
         Assert.Equal(effects, moving);
 
         var world = WorldThemes.For(theme);
@@ -76,7 +78,8 @@ public sealed class WorldSceneryTests
         foreach (var (theme, own) in colours)
         {
             var others = colours.Where(c => c.Key != theme).SelectMany(c => c.Value).ToHashSet();
-            Assert.True(own.Count(c => !others.Contains(c)) >= 3, $"the {theme}'s props share their colours with the other worlds'");
+            Assert.True(own.Count(c => !others.Contains(c)) >= 3,
+                $"the {theme}'s props share their colours with the other worlds'");
         }
     }
 
@@ -91,12 +94,14 @@ public sealed class WorldSceneryTests
         for (int n = 0; n < LevelFiles.Count; n++)
         {
             var track = levels.Level(n).Transform.Find("Track")!;
-            var meshes = new[] { "Scenery", "GlowingScenery", "SceneryLight" }.Select(name => MeshOf(track, name)).OfType<Mesh>().ToList();
+            var meshes = new[] { "Scenery", "GlowingScenery", "SceneryLight" }.Select(name => MeshOf(track, name))
+                .OfType<Mesh>().ToList();
             int vertices = meshes.Sum(m => m.VertexCount);
             Assert.True(vertices < 16_000, $"level {n}: its scenery has {vertices} vertices");
             Assert.Contains(meshes, m => m.Name == "Scenery");
         }
     }
 
-    private static Mesh? MeshOf(Transform track, string name) => track.Find(name)?.SceneObject.GetComponent<MeshRenderer>()?.Mesh;
+    private static Mesh? MeshOf(Transform track, string name) =>
+        track.Find(name)?.SceneObject.GetComponent<MeshRenderer>()?.Mesh;
 }

@@ -10,14 +10,16 @@ using TumbleDash.Window.TestApp;
 // A click is a synthetic left-button press and release at that window point (screen units), fed on
 // frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
-// Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
+// Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see
+// ScreenFrames).
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);
 }
 if (args is ["screens", var shotFolder, var shotWidth, var shotHeight, _, ..])
 {
-    return ScreenFrames.Run(shotFolder, int.Parse(shotWidth, CultureInfo.InvariantCulture), int.Parse(shotHeight, CultureInfo.InvariantCulture), args[4..]);
+    return ScreenFrames.Run(shotFolder, int.Parse(shotWidth, CultureInfo.InvariantCulture),
+        int.Parse(shotHeight, CultureInfo.InvariantCulture), args[4..]);
 }
 if (args.Length is not (3 or 5))
 {
@@ -28,10 +30,13 @@ string output = args[0];
 int width = int.Parse(args[1], CultureInfo.InvariantCulture);
 int height = int.Parse(args[2], CultureInfo.InvariantCulture);
 Vector2? click = args.Length == 5
-    ? new Vector2(float.Parse(args[3], CultureInfo.InvariantCulture), float.Parse(args[4], CultureInfo.InvariantCulture))
+    ? new Vector2(float.Parse(args[3], CultureInfo.InvariantCulture),
+        float.Parse(args[4], CultureInfo.InvariantCulture))
     : null;
 
-using var runtime = new EngineRuntime(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "tumble-dash-window-test"), EchoLogToStandardError = true });
+using var runtime =
+    new EngineRuntime(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "tumble-dash-window-test"),
+    EchoLogToStandardError = true });
 runtime.LoadScene(new SceneBuilder(ReferenceScene.Build));
 using var host = new WindowHost(runtime, new WindowHostOptions
 {
@@ -59,5 +64,6 @@ host.FrameStarting += h =>
     }
 };
 host.Run();
-Console.WriteLine(host.LastScreenshot is null ? "no screenshot" : $"screenshot {host.LastScreenshot} clicked={screen.Clicked}");
+Console.WriteLine(host.LastScreenshot is null ? "no screenshot"
+    : $"screenshot {host.LastScreenshot} clicked={screen.Clicked}");
 return host.LastScreenshot is null ? 1 : 0;

@@ -36,7 +36,8 @@ internal static class RaceFrames
         runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
         ProcessState.Reset();
         runtime.LoadScene(new GameScene(new SceneOptions { Level = level, Mode = 3, NoAds = true }));
-        using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
+        using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false,
+            MaxFrames = FrameLimit });
         host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
         var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
         var controls = new SceneControls(runtime);
@@ -61,7 +62,9 @@ internal static class RaceFrames
                 h.SaveScreenshot(Path.Combine(folder, "race.png"));
                 done = !finish;
             }
-            var human = runtime.FindObject("GameController")?.GetComponent<GameController>()?.Player?.GetComponent<PlayerScript>();
+            var human =
+                runtime.FindObject(
+                "GameController")?.GetComponent<GameController>()?.Player?.GetComponent<PlayerScript>();
             if (finished < 0 && human is { RaceFinished: true })
             {
                 finished = h.Frames;

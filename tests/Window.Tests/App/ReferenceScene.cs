@@ -72,7 +72,9 @@ public static class ReferenceScene
         screen.Badge = badge;
     }
 
-    /// <summary>The centre of the box face whose outward normal is <paramref name="localNormal"/>, in world space.</summary>
+    /// <summary>
+    /// The centre of the box face whose outward normal is <paramref name="localNormal"/>, in world space.
+    /// </summary>
     public static Vector3 FaceCenter(Vector3 localNormal)
     {
         var turn = Quaternion.CreateFromAxisAngle(Axes.Up, BoxTurnDegrees * MathF.PI / 180f);
@@ -98,13 +100,17 @@ public static class ReferenceScene
 
         public void BuildDrawList(List<UiDrawCommand> commands)
         {
-            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = LabelRect, Text = LabelText, FontSize = 96f, Color = Ink, Alignment = TextAlignment.Center });
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Text, Rect = LabelRect, Text = LabelText, FontSize = 96f,
+                Color = Ink, Alignment = TextAlignment.Center });
             var half = BarRect with { Z = BarRect.Z / 2f };
-            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = BarRect, Color = BarBack, CornerRadius = 0f });
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = BarRect, Color = BarBack,
+                CornerRadius = 0f });
             commands.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = half });
-            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = BarRect, Color = BarFill, CornerRadius = 0f });
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = BarRect, Color = BarFill,
+                CornerRadius = 0f });
             commands.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
-            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = ButtonRect, Color = Clicked ? ButtonClicked : ButtonIdle, CornerRadius = 70f });
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.Rect, Rect = ButtonRect,
+                Color = Clicked ? ButtonClicked : ButtonIdle, CornerRadius = 70f });
             // Model space is y up and z away from the viewer; the canvas is y down and z towards the viewer.
             var toScreen = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateRotationX(-0.4f)
                 * Matrix4x4.CreateScale(BadgeScale, -BadgeScale, -BadgeScale)

@@ -65,7 +65,8 @@ internal static class ScreenFrames
             Mode = kind == "results" ? 1 : 3,
             NoAds = true,
         }));
-        using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height, FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
+        using var host = new WindowHost(runtime, new WindowHostOptions { Width = width, Height = height,
+            FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
         host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
         var script = kind switch
         {

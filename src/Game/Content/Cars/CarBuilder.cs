@@ -35,7 +35,8 @@ internal static class CarBuilder
         float bodyY = design.BodyLift + design.BodySize.Y / 2f;
         // The root is the body itself.
         var bodyCentre = new Vector3(0f, bodyY, 0f);
-        Part(root, new MeshBuilder().AddRoundedBox(bodyCentre, design.BodySize, 0.06f).Build("Body"), body, bodyCentre, design.BodySize, 1.2f);
+        Part(root, new MeshBuilder().AddRoundedBox(bodyCentre, design.BodySize, 0.06f).Build("Body"), body, bodyCentre,
+            design.BodySize, 1.2f);
         var carScript = root.AddComponent<CarPlayerScript>();
         root.AddComponent<BlobShadow>().Radius = 0.9f * ModelScale;
         var crash = root.AddComponent<CrashFeedback>();
@@ -44,7 +45,8 @@ internal static class CarBuilder
         carScript.OnRagDollStart.Add(crash, nameof(CrashFeedback.OnCarFallsApart));
 
         float cabinY = design.BodyLift + design.BodySize.Y + design.CabinSize.Y / 2f - 0.02f;
-        AddPart(runtime, root, "Cabin", MeshBuilder.RoundedBox(design.CabinSize, 0.08f), cabin, new Vector3(0f, cabinY, design.CabinForward), design.CabinSize, 0.5f);
+        AddPart(runtime, root, "Cabin", MeshBuilder.RoundedBox(design.CabinSize, 0.08f), cabin,
+            new Vector3(0f, cabinY, design.CabinForward), design.CabinSize, 0.5f);
 
         float halfLength = design.BodySize.Z / 2f;
         float top = design.BodyLift + design.BodySize.Y;
@@ -60,15 +62,18 @@ internal static class CarBuilder
         if (design.Extras.HasFlag(CarExtra.Bumpers))
         {
             var size = new Vector3(design.BodySize.X + 0.06f, 0.12f, 0.12f);
-            AddPart(runtime, root, "FrontBumper", MeshBuilder.RoundedBox(size, 0.04f), dark, new Vector3(0f, design.BodyLift + 0.08f, halfLength + 0.03f), size, 0.2f);
-            AddPart(runtime, root, "RearBumper", MeshBuilder.RoundedBox(size, 0.04f), dark, new Vector3(0f, design.BodyLift + 0.08f, -halfLength - 0.03f), size, 0.2f);
+            AddPart(runtime, root, "FrontBumper", MeshBuilder.RoundedBox(size, 0.04f), dark,
+                new Vector3(0f, design.BodyLift + 0.08f, halfLength + 0.03f), size, 0.2f);
+            AddPart(runtime, root, "RearBumper", MeshBuilder.RoundedBox(size, 0.04f), dark,
+                new Vector3(0f, design.BodyLift + 0.08f, -halfLength - 0.03f), size, 0.2f);
         }
         if (design.Extras.HasFlag(CarExtra.Exhaust))
         {
             var size = new Vector3(0.1f, 0.1f, 0.22f);
             AddPart(runtime, root, "Exhaust", new MeshBuilder()
                 .AddCylinder(Vector3.Zero, 0.05f, 0.22f, 8).Build("Exhaust"), Palette.Lit("chrome", Palette.Hub),
-                new Vector3(design.BodySize.X * 0.3f, design.BodyLift + 0.06f, -halfLength - 0.08f), size, 0.1f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+                new Vector3(design.BodySize.X * 0.3f, design.BodyLift + 0.06f, -halfLength - 0.08f), size, 0.1f,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         }
         if (design.Extras.HasFlag(CarExtra.Lights))
         {
@@ -81,13 +86,15 @@ internal static class CarBuilder
         if (design.Extras.HasFlag(CarExtra.RoofLight))
         {
             var size = new Vector3(0.3f, 0.1f, 0.14f);
-            AddPart(runtime, root, "RoofLight", MeshBuilder.RoundedBox(size, 0.03f), Palette.Lit("roof light", Palette.DangerYellow),
+            AddPart(runtime, root, "RoofLight", MeshBuilder.RoundedBox(size, 0.03f),
+                Palette.Lit("roof light", Palette.DangerYellow),
                 new Vector3(0f, cabinY + design.CabinSize.Y / 2f + 0.05f, design.CabinForward), size, 0.05f);
         }
         if (design.Extras.HasFlag(CarExtra.Nose))
         {
             var size = new Vector3(design.BodySize.X * 0.9f, design.BodySize.Y * 0.7f, 0.35f);
-            AddPart(runtime, root, "Nose", MeshBuilder.Wedge(size), body, new Vector3(0f, design.BodyLift + size.Y / 2f, halfLength + size.Z / 2f - 0.02f), size, 0.2f);
+            AddPart(runtime, root, "Nose", MeshBuilder.Wedge(size), body,
+                new Vector3(0f, design.BodyLift + size.Y / 2f, halfLength + size.Z / 2f - 0.02f), size, 0.2f);
         }
         if (design.Extras.HasFlag(CarExtra.Bed))
         {
@@ -106,7 +113,8 @@ internal static class CarBuilder
         int index = 0;
         foreach (var (wx, wz) in new[] { (-x, z), (x, z), (-x, -z), (x, -z) })
         {
-            var wheel = AddPart(runtime, root, "Wheel" + index++, wheelMesh, tyre, new Vector3(wx, design.WheelRadius, wz),
+            var wheel = AddPart(runtime, root, "Wheel" + index++, wheelMesh, tyre,
+                new Vector3(wx, design.WheelRadius, wz),
                 new Vector3(design.WheelWidth, design.WheelRadius * 2f, design.WheelRadius * 2f), 0.25f);
             wheel.AddComponent<CarWheel>();
         }
@@ -122,7 +130,8 @@ internal static class CarBuilder
         return MeshBuilder.Merge("Wheel", [(tyre, sideways, null), (hub, sideways, null)]);
     }
 
-    private static SceneObject AddPart(EngineRuntime runtime, SceneObject root, string name, Mesh mesh, Material material,
+    private static SceneObject AddPart(EngineRuntime runtime, SceneObject root, string name, Mesh mesh,
+        Material material,
         Vector3 position, Vector3 size, float mass, Quaternion? rotation = null)
     {
         var obj = runtime.CreateObject(name, root.Transform);
@@ -137,7 +146,8 @@ internal static class CarBuilder
     }
 
     /// <summary>Gives an object a mesh, a kinematic body and a switched-off collider of its size.</summary>
-    private static void Part(SceneObject obj, Mesh mesh, Material material, Vector3 colliderCentre, Vector3 size, float mass)
+    private static void Part(SceneObject obj, Mesh mesh, Material material, Vector3 colliderCentre, Vector3 size,
+        float mass)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace TumbleDash.Game.Content.Cars;
 
-/// <summary>The shape of one car: what its parts look like and where they sit (car space: x right, y up, z forward, origin on the ground between the wheels).</summary>
+/// <summary>
+/// The shape of one car: what its parts look like and where they sit (car space: x right, y up, z forward, origin on
+/// the ground between the wheels).
+/// </summary>
 internal sealed record CarDesign(
     string Name,
     int Price,
@@ -17,7 +20,10 @@ internal sealed record CarDesign(
     float Wheelbase,
     CarExtra Extras)
 {
-    /// <summary>The same car with its body, cabin and wheels <paramref name="factor"/> times as big (the extras keep their size).</summary>
+    /// <summary>
+    /// The same car with its body, cabin and wheels <paramref name="factor"/> times as big (the extras keep their
+    /// size).
+    /// </summary>
     public CarDesign Scaled(float factor) => this with
     {
         BodySize = BodySize * factor,

@@ -14,13 +14,16 @@ namespace TumbleDash.Game.Content.Cars;
 /// </summary>
 internal static class PlayerPennant
 {
-    /// <summary>How far the mast rises above the roof: the flag flies above every car's roof light and spoiler.</summary>
+    /// <summary>
+    /// How far the mast rises above the roof: the flag flies above every car's roof light and spoiler.
+    /// </summary>
     public const float MastHeight = 0.55f;
 
     private const float FlagLength = 0.36f;
     private const float FlagHeight = 0.22f;
 
-    public static SceneObject Build(EngineRuntime runtime, Transform parent, HelperScript helper, Material vertexColoured)
+    public static SceneObject Build(EngineRuntime runtime, Transform parent, HelperScript helper,
+        Material vertexColoured)
     {
         var pennant = runtime.CreateObject("Pennant", parent);
         pennant.SetActive(false);

@@ -71,7 +71,8 @@ internal static class CoinTemplate
         script.Chime = chime;
         // The coin's own reactions: the sparkle bursts and the coin vanishes at once, though the
         // object itself stays for the second the chime needs.
-        script.OnPlayerTouchEvents.Add(sparkle, nameof(SceneObject.SetActive), true).Add(model, nameof(SceneObject.SetActive), false);
+        script.OnPlayerTouchEvents.Add(sparkle, nameof(SceneObject.SetActive), true)
+            .Add(model, nameof(SceneObject.SetActive), false);
         return coin;
     }
 
@@ -80,7 +81,8 @@ internal static class CoinTemplate
     {
         var standUp = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         var rim = new MeshBuilder().AddCylinder(Vector3.Zero, Radius, Thickness, Slices).Build("CoinRim");
-        var face = new MeshBuilder().AddCylinder(Vector3.Zero, Radius * 0.68f, Thickness * 1.35f, Slices).Build("CoinFace");
+        var face = new MeshBuilder().AddCylinder(Vector3.Zero, Radius * 0.68f, Thickness * 1.35f, Slices)
+            .Build("CoinFace");
         return new MeshBuilder()
             .AddMesh(rim, standUp, Rgba.White)
             .AddMesh(face, standUp, new Vector4(0.9f, 0.82f, 0.72f, 1f))

@@ -29,9 +29,11 @@ internal static class LevelBuilder
     private const int FirstOpponentLane = -1;
     private const int SecondOpponentLane = 1;
 
-    public sealed record Built(SceneObject Level, LevelScript Script, RacerBuilder.Racer Human, RacerBuilder.Racer First, RacerBuilder.Racer Second, Camera Camera);
+    public sealed record Built(SceneObject Level, LevelScript Script, RacerBuilder.Racer Human,
+        RacerBuilder.Racer First, RacerBuilder.Racer Second, Camera Camera);
 
-    public static Built Build(EngineRuntime runtime, Transform parent, int number, LevelData data, GameController gc, HelperScript helper, Material vertexColoured, Material skin)
+    public static Built Build(EngineRuntime runtime, Transform parent, int number, LevelData data, GameController gc,
+        HelperScript helper, Material vertexColoured, Material skin)
     {
         var level = runtime.CreateObject("Level_" + number.ToString("00", CultureInfo.InvariantCulture), parent);
         level.SetActive(false);
@@ -56,10 +58,13 @@ internal static class LevelBuilder
         AddCarefulSwitches(runtime, trackObject.Transform, track, script);
 
         var racers = runtime.CreateObject("Racers", level.Transform);
-        var human = RacerBuilder.Build(runtime, racers.Transform, "Player", "Human", human: true, Lane(runtime, trackObject, track, HumanLane), gc, script, skin);
+        var human = RacerBuilder.Build(runtime, racers.Transform, "Player", "Human", human: true,
+            Lane(runtime, trackObject, track, HumanLane), gc, script, skin);
         var aiParent = runtime.CreateObject("AIParent", racers.Transform);
-        var first = RacerBuilder.Build(runtime, aiParent.Transform, "Opponent1", "AIP1", human: false, Lane(runtime, trackObject, track, FirstOpponentLane), gc, script, skin);
-        var second = RacerBuilder.Build(runtime, aiParent.Transform, "Opponent2", "AIP2", human: false, Lane(runtime, trackObject, track, SecondOpponentLane), gc, script, skin);
+        var first = RacerBuilder.Build(runtime, aiParent.Transform, "Opponent1", "AIP1", human: false,
+            Lane(runtime, trackObject, track, FirstOpponentLane), gc, script, skin);
+        var second = RacerBuilder.Build(runtime, aiParent.Transform, "Opponent2", "AIP2", human: false,
+            Lane(runtime, trackObject, track, SecondOpponentLane), gc, script, skin);
         aiParent.SetActive(false);
         script.Player = human.Root;
         script.AIParent = aiParent;
@@ -91,7 +96,8 @@ internal static class LevelBuilder
         foreach (var o in data.Obstacles)
         {
             var (at, rotation) = track.Frame(o.At);
-            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, LevelScript.SizedFootprint, helper), o);
+            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At,
+                data.LaneSpacing, LevelScript.SizedFootprint, helper), o);
         }
         var finishView = camera.SceneObject.AddComponent<FinishView>();
         finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();
@@ -106,7 +112,8 @@ internal static class LevelBuilder
 
     private static TrackPath Lane(EngineRuntime runtime, SceneObject track, TrackShape shape, int lane)
     {
-        var path = runtime.CreateObject("Lane" + lane.ToString(CultureInfo.InvariantCulture), track.Transform).AddComponent<TrackPath>();
+        var path = runtime.CreateObject("Lane" + lane.ToString(CultureInfo.InvariantCulture), track.Transform)
+            .AddComponent<TrackPath>();
         path.SetPoints(shape.Lane(lane * shape.Data.LaneSpacing));
         return path;
     }
@@ -118,7 +125,10 @@ internal static class LevelBuilder
     /// </summary>
     public static float OpponentPaceFor(int number) => 0.84f + 0.125f * Progress(number);
 
-    /// <summary>How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 60 % at first, every time on the last level, rising as the pace does.</summary>
+    /// <summary>
+    /// How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 60 % at first, every
+    /// time on the last level, rising as the pace does.
+    /// </summary>
     public static float OpponentSkillFor(int number) => 0.6f + 0.4f * Progress(number);
 
     // How far into the campaign a level lies, 0 to 1, rising fastest at first.

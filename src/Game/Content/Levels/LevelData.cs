@@ -36,7 +36,9 @@ public sealed record LevelData
     /// <summary>The obstacles along the track.</summary>
     [JsonPropertyName("obstacles")] public List<ObstacleData> Obstacles { get; init; } = new();
 
-    /// <summary>Deep-water colour, 0..9 (the water takes the colour of the level number's last digit when none is given).</summary>
+    /// <summary>
+    /// Deep-water colour, 0..9 (the water takes the colour of the level number's last digit when none is given).
+    /// </summary>
     [JsonPropertyName("waterColor")] public int? WaterColor { get; init; }
 
     /// <summary>Scenery beside the track.</summary>

@@ -21,7 +21,8 @@ public static class LevelFiles
     };
 
     /// <summary>The file name of level <paramref name="number"/>.</summary>
-    public static string FileName(int number) => "level-" + number.ToString("00", CultureInfo.InvariantCulture) + ".json";
+    public static string FileName(int number) =>
+        "level-" + number.ToString("00", CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>
     /// The folder of the level files: next to the program (copied there by the build), else the
@@ -42,10 +43,13 @@ public static class LevelFiles
                 return candidate;
             }
         }
-        throw new LevelFormatException($"the level folder content/levels was found neither beside the program ({beside}) nor above {Directory.GetCurrentDirectory()}");
+        throw new LevelFormatException($"the level folder content/levels was found neither beside the program " +
+            $"({beside}) nor above {Directory.GetCurrentDirectory()}");
     }
 
-    /// <summary>Reads every level; throws <see cref="LevelFormatException"/> listing every problem in every file.</summary>
+    /// <summary>
+    /// Reads every level; throws <see cref="LevelFormatException"/> listing every problem in every file.
+    /// </summary>
     public static IReadOnlyList<LevelData> LoadAll(string folder)
     {
         var levels = new List<LevelData>(Count);
@@ -116,11 +120,14 @@ public static class LevelFiles
         }
         if (bytes is null)
         {
-            return (null, [new LevelProblem(file, "(file)", $"is {RegularFile.Describe(kind, path)}, not a regular file")]);
+            return (null,
+                [new LevelProblem(file, "(file)", $"is {RegularFile.Describe(kind, path)}, not a regular file")]);
         }
         if (bytes.Length > MaxFileBytes)
         {
-            return (null, [new LevelProblem(file, "(file)", $"is larger than {MaxFileBytes / 1024} KB, the most a level file may hold")]);
+            return (null,
+                [new LevelProblem(file, "(file)",
+                $"is larger than {MaxFileBytes / 1024} KB, the most a level file may hold")]);
         }
         try
         {
@@ -140,7 +147,9 @@ public static class LevelFiles
         catch (JsonException e)
         {
             string field = string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.');
-            return (null, [new LevelProblem(file, field, $"is not valid level JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}")]);
+            return (null,
+                [new LevelProblem(file, field,
+                $"is not valid level JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}")]);
         }
     }
 }

@@ -5,7 +5,8 @@ public sealed class LevelFormatException : Exception
 {
     /// <summary>Creates the exception from the problems found.</summary>
     public LevelFormatException(IReadOnlyList<LevelProblem> problems)
-        : base("level files are wrong:" + Environment.NewLine + string.Join(Environment.NewLine, problems.Select(p => "  " + p)))
+        : base("level files are wrong:" + Environment.NewLine + string.Join(Environment.NewLine,
+            problems.Select(p => "  " + p)))
     {
         Problems = problems;
     }

@@ -43,7 +43,9 @@ public static class LevelValidator
     /// <summary>The themes the scene knows.</summary>
     public static readonly IReadOnlyList<string> Themes = ["meadow", "desert", "snow", "lava", "candy", "night"];
 
-    /// <summary>Every problem of <paramref name="level"/>, read from <paramref name="file"/>; empty when it is fine.</summary>
+    /// <summary>
+    /// Every problem of <paramref name="level"/>, read from <paramref name="file"/>; empty when it is fine.
+    /// </summary>
     public static List<LevelProblem> Check(string file, LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -87,7 +89,9 @@ public static class LevelValidator
                 trackLength = PolylineLength(level.Track);
                 if (trackLength > MaxTrackLength)
                 {
-                    Problem("track", $"is {Show(trackLength)} long through its points; a track is at most {Show(MaxTrackLength)} long");
+                    Problem("track",
+                        $"is {Show(trackLength)} long through its points; a track is at most {Show(MaxTrackLength)} " +
+                        $"long");
                 }
             }
         }
@@ -115,7 +119,8 @@ public static class LevelValidator
         }
         else if (level.Checkpoints.Count > MaxCheckpoints)
         {
-            Problem("checkpoints", $"has {level.Checkpoints.Count} entries; a level has at most {MaxCheckpoints} checkpoints");
+            Problem("checkpoints",
+                $"has {level.Checkpoints.Count} entries; a level has at most {MaxCheckpoints} checkpoints");
         }
         else
         {
@@ -128,7 +133,8 @@ public static class LevelValidator
                 }
                 else if (i > 0 && c <= level.Checkpoints[i - 1])
                 {
-                    Problem($"checkpoints[{i}]", $"{Show(c)} is not after the checkpoint before it ({Show(level.Checkpoints[i - 1])})");
+                    Problem($"checkpoints[{i}]",
+                        $"{Show(c)} is not after the checkpoint before it ({Show(level.Checkpoints[i - 1])})");
                 }
             }
         }
@@ -155,7 +161,8 @@ public static class LevelValidator
             string field = $"obstacles[{i}]";
             if (o.Kind is null || !ObstacleKinds.Contains(o.Kind))
             {
-                Problem(field + ".kind", o.Kind is null ? "is missing" : $"\"{o.Kind}\" is not one of {string.Join(", ", ObstacleKinds)}");
+                Problem(field + ".kind",
+                    o.Kind is null ? "is missing" : $"\"{o.Kind}\" is not one of {string.Join(", ", ObstacleKinds)}");
             }
             if (!(o.At > 0f) || o.At >= total)
             {
@@ -187,7 +194,8 @@ public static class LevelValidator
             }
             if (prop.Kind is null || !PropKinds.Contains(prop.Kind))
             {
-                Problem($"scenery[{i}].kind", prop.Kind is null ? "is missing" : $"\"{prop.Kind}\" is not one of {string.Join(", ", PropKinds)}");
+                Problem($"scenery[{i}].kind",
+                    prop.Kind is null ? "is missing" : $"\"{prop.Kind}\" is not one of {string.Join(", ", PropKinds)}");
             }
             CheckPoint($"scenery[{i}].position", prop.Position, Problem);
             if (!(prop.Scale > 0f) || prop.Scale > 50f)
@@ -199,7 +207,8 @@ public static class LevelValidator
     }
 
     // The entries of an optional list, each null one reported; none when the list itself is null or too long.
-    private static List<T> Entries<T>(List<T>? list, string field, int most, string what, Action<string, string> problem) where T : class
+    private static List<T> Entries<T>(List<T>? list, string field, int most, string what, Action<string,
+        string> problem) where T : class
     {
         if (list is null)
         {
@@ -231,7 +240,9 @@ public static class LevelValidator
         }
         if (p.Any(v => Math.Abs(v) > MaxCoordinate))
         {
-            problem(field, $"[{string.Join(", ", p.Select(Show))}] lies too far out: each coordinate is from {Show(-MaxCoordinate)} to {Show(MaxCoordinate)}");
+            problem(field,
+                $"[{string.Join(", ", p.Select(Show))}] lies too far out: each coordinate is from " +
+                $"{Show(-MaxCoordinate)} to {Show(MaxCoordinate)}");
             return false;
         }
         return true;
@@ -253,7 +264,9 @@ public static class LevelValidator
         }
     }
 
-    /// <summary>The length of the straight segments through the points: a lower bound of the smooth track's length.</summary>
+    /// <summary>
+    /// The length of the straight segments through the points: a lower bound of the smooth track's length.
+    /// </summary>
     public static float PolylineLength(IReadOnlyList<float[]> points)
     {
         ArgumentNullException.ThrowIfNull(points);
@@ -272,5 +285,6 @@ public static class LevelValidator
         return new Vector3(p[0], p[1], p[2]);
     }
 
-    private static string Show(float v) => v.ToString(Math.Abs(v) < 1e6f ? "0.###" : "0.###e+0", CultureInfo.InvariantCulture);
+    private static string Show(float v) =>
+        v.ToString(Math.Abs(v) < 1e6f ? "0.###" : "0.###e+0", CultureInfo.InvariantCulture);
 }

@@ -23,7 +23,8 @@ internal static class SceneryBuilder
     // And keep this far along the track from an obstacle, whose posts and barrels stand beside it.
     private const float ObstacleClearance = 2.4f;
 
-    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured, WorldTheme world, int number)
+    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured,
+        WorldTheme world, int number)
     {
         var random = new Random(number * 7919 + 17);
         var lit = new MeshBuilder();
@@ -31,7 +32,8 @@ internal static class SceneryBuilder
         var pools = new MeshBuilder();
         var effects = new SceneryEffects();
         var props = world.Props;
-        PropSite Site(Vector3 at, float scale, Vector3 towardRoad) => new(lit, glow, pools, effects, at, scale, towardRoad, world, random);
+        PropSite Site(Vector3 at, float scale, Vector3 towardRoad) =>
+            new(lit, glow, pools, effects, at, scale, towardRoad, world, random);
 
         var (start, startRotation) = track.Frame(0f);
         var (finish, finishRotation) = track.Frame(track.TotalLength - 0.4f);
@@ -85,19 +87,23 @@ internal static class SceneryBuilder
         }
         if (pools.VertexCount > 0)
         {
-            AddMesh(runtime, parent, "SceneryLight", pools, new Material("scenery light", ShaderKind.Unlit) { BlendMode = BlendMode.Alpha });
+            AddMesh(runtime, parent, "SceneryLight", pools,
+                new Material("scenery light", ShaderKind.Unlit) { BlendMode = BlendMode.Alpha });
         }
         AddEffects(runtime, parent, effects);
     }
 
-    // Small things on islets beside the road, every few units on both sides, clear of the start, the finish and the obstacles.
-    private static void Roadside(TrackShape track, WorldProps props, Random random, Func<Vector3, float, Vector3, PropSite> site, MeshBuilder lit, WorldTheme world)
+    // Small things on islets beside the road, every few units on both sides, clear of the start, the finish and the
+    // obstacles.
+    private static void Roadside(TrackShape track, WorldProps props, Random random, Func<Vector3, float, Vector3,
+        PropSite> site, MeshBuilder lit, WorldTheme world)
     {
         float half = track.Width / 2f;
         float end = MathF.Min(track.Length, track.TotalLength + 6f);
         for (float d = 3f; d < end; d += 2.6f + 1.6f * (float)random.NextDouble())
         {
-            if (track.Data.Obstacles.Any(o => MathF.Abs(o.At - d) < ObstacleClearance) || MathF.Abs(d - track.TotalLength) < 2f)
+            if (track.Data.Obstacles.Any(o => MathF.Abs(o.At - d) < ObstacleClearance)
+                || MathF.Abs(d - track.TotalLength) < 2f)
             {
                 continue;
             }
@@ -119,7 +125,8 @@ internal static class SceneryBuilder
         }
     }
 
-    private static void AddMesh(EngineRuntime runtime, Transform parent, string name, MeshBuilder builder, Material material)
+    private static void AddMesh(EngineRuntime runtime, Transform parent, string name, MeshBuilder builder,
+        Material material)
     {
         var renderer = runtime.CreateObject(name, parent).AddComponent<MeshRenderer>();
         renderer.Mesh = builder.Build(name);
@@ -154,17 +161,23 @@ internal static class SceneryBuilder
     private static void FinishArch(MeshBuilder builder, Vector3 at, Quaternion rotation, float half)
     {
         var frame = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at);
-        builder.AddMesh(MeshBuilder.Box(new Vector3(0.25f, 2.6f, 0.25f)), Matrix4x4.CreateTranslation(-half, 1.3f, 0f) * frame, Palette.Frame);
-        builder.AddMesh(MeshBuilder.Box(new Vector3(0.25f, 2.6f, 0.25f)), Matrix4x4.CreateTranslation(half, 1.3f, 0f) * frame, Palette.Frame);
-        builder.AddMesh(MeshBuilder.Box(new Vector3(half * 2f + 0.4f, 0.5f, 0.2f)), Matrix4x4.CreateTranslation(0f, 2.7f, 0f) * frame, Palette.White);
+        builder.AddMesh(MeshBuilder.Box(new Vector3(0.25f, 2.6f, 0.25f)),
+            Matrix4x4.CreateTranslation(-half, 1.3f, 0f) * frame, Palette.Frame);
+        builder.AddMesh(MeshBuilder.Box(new Vector3(0.25f, 2.6f, 0.25f)),
+            Matrix4x4.CreateTranslation(half, 1.3f, 0f) * frame, Palette.Frame);
+        builder.AddMesh(MeshBuilder.Box(new Vector3(half * 2f + 0.4f, 0.5f, 0.2f)),
+            Matrix4x4.CreateTranslation(0f, 2.7f, 0f) * frame, Palette.White);
         for (int i = 0; i < 8; i++)
         {
             float x = -half + (i + 0.5f) * half * 2f / 8f;
-            builder.AddMesh(MeshBuilder.Box(new Vector3(half * 2f / 8f, 0.25f, 0.22f)), Matrix4x4.CreateTranslation(x, (i & 1) == 0 ? 2.82f : 2.58f, 0f) * frame, Palette.Frame);
+            builder.AddMesh(MeshBuilder.Box(new Vector3(half * 2f / 8f, 0.25f, 0.22f)),
+                Matrix4x4.CreateTranslation(x, (i & 1) == 0 ? 2.82f : 2.58f, 0f) * frame, Palette.Frame);
         }
     }
 
-    /// <summary>True when <paramref name="point"/> lies within <paramref name="clearance"/> (sideways) of the track.</summary>
+    /// <summary>
+    /// True when <paramref name="point"/> lies within <paramref name="clearance"/> (sideways) of the track.
+    /// </summary>
     private static bool NearTrack(TrackShape track, Vector3 point, float clearance)
     {
         if (clearance <= 0f)
@@ -189,7 +202,9 @@ internal static class SceneryBuilder
         for (float d = 1f; d <= track.Length; d += 1f)
         {
             var p = track.Centre.PointAt(d);
-            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z)) < Vector2.DistanceSquared(new Vector2(nearest.X, nearest.Z), new Vector2(point.X, point.Z)))
+            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z),
+                new Vector2(point.X, point.Z)) < Vector2.DistanceSquared(new Vector2(nearest.X, nearest.Z),
+                new Vector2(point.X, point.Z)))
             {
                 nearest = p;
             }

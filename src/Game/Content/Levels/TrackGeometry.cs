@@ -25,7 +25,8 @@ internal static class TrackGeometry
     private static readonly Vector4 Plank = Rgba.FromHex("#A8744A");
     private static readonly Vector4 PlankDark = Rgba.FromHex("#8A5E3A");
 
-    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured, WorldTheme world)
+    public static void Build(EngineRuntime runtime, Transform parent, TrackShape track, Material vertexColoured,
+        WorldTheme world)
     {
         var surface = new MeshBuilder();
         var glow = new MeshBuilder();
@@ -49,7 +50,8 @@ internal static class TrackGeometry
             else
             {
                 var colour = SurfaceColour(track.Data, world, d, finish, index);
-                Quad(surface, p0 - right0 * road, p0 + right0 * road, p1 - right1 * road, p1 + right1 * road, Axes.Up, colour);
+                Quad(surface, p0 - right0 * road, p0 + right0 * road, p1 - right1 * road, p1 + right1 * road, Axes.Up,
+                    colour);
                 if ((index & 1) == 0 && !InZone(track.Data, d))
                 {
                     LaneMarks(surface, track.Data.LaneSpacing, p0, right0, p1, right1, world.LaneMark);
@@ -61,13 +63,16 @@ internal static class TrackGeometry
                 Curb(curbs, p0, right0, p1, right1, side * road, side * half, curb, world.Shoulder);
             }
             var down = Axes.Up * -Thickness;
-            Quad(surface, p0 - right0 * half, p1 - right1 * half, p0 - right0 * half + down, p1 - right1 * half + down, -right0, world.Shoulder);
-            Quad(surface, p0 + right0 * half, p1 + right1 * half, p0 + right0 * half + down, p1 + right1 * half + down, right0, world.Shoulder);
+            Quad(surface, p0 - right0 * half, p1 - right1 * half, p0 - right0 * half + down, p1 - right1 * half + down,
+                -right0, world.Shoulder);
+            Quad(surface, p0 + right0 * half, p1 + right1 * half, p0 + right0 * half + down, p1 + right1 * half + down,
+                right0, world.Shoulder);
         }
         var (startP, startR) = track.Frame(0f);
         var startRight = Vector3.Transform(Vector3.UnitX, startR);
         var back = Vector3.Transform(Vector3.UnitZ, startR);
-        Quad(surface, startP - startRight * half, startP + startRight * half, startP - startRight * half + Axes.Up * -Thickness,
+        Quad(surface, startP - startRight * half, startP + startRight * half,
+            startP - startRight * half + Axes.Up * -Thickness,
             startP + startRight * half + Axes.Up * -Thickness, -back, world.Shoulder);
         for (float d = 3f; d < end; d += 6f)
         {
@@ -77,7 +82,8 @@ internal static class TrackGeometry
             foreach (float side in new[] { -half + 0.3f, half - 0.3f })
             {
                 var centre = p + right * side + Axes.Up * (-Thickness - height / 2f);
-                surface.AddMesh(MeshBuilder.Box(new Vector3(0.35f, height, 0.35f)), Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(centre), world.GroundSide);
+                surface.AddMesh(MeshBuilder.Box(new Vector3(0.35f, height, 0.35f)),
+                    Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(centre), world.GroundSide);
             }
         }
         var mesh = runtime.CreateObject("TrackSurface", parent);
@@ -124,27 +130,34 @@ internal static class TrackGeometry
     }
 
     // Dashes between the lanes, a hair above the road.
-    private static void LaneMarks(MeshBuilder surface, float laneSpacing, Vector3 p0, Vector3 right0, Vector3 p1, Vector3 right1, Vector4 colour)
+    private static void LaneMarks(MeshBuilder surface, float laneSpacing, Vector3 p0, Vector3 right0, Vector3 p1,
+        Vector3 right1, Vector4 colour)
     {
         var lift = Axes.Up * 0.01f;
         foreach (float mark in (float[])[-laneSpacing / 2f, laneSpacing / 2f])
         {
             float a = mark - LaneMarkWidth / 2f;
             float b = mark + LaneMarkWidth / 2f;
-            Quad(surface, p0 + right0 * a + lift, p0 + right0 * b + lift, p1 + right1 * a + lift, p1 + right1 * b + lift, Axes.Up, colour);
+            Quad(surface, p0 + right0 * a + lift, p0 + right0 * b + lift, p1 + right1 * a + lift,
+                p1 + right1 * b + lift, Axes.Up, colour);
         }
     }
 
-    // A raised block between the road's edge (inner) and the track's edge (outer): its top and its face towards the road.
-    private static void Curb(MeshBuilder builder, Vector3 p0, Vector3 right0, Vector3 p1, Vector3 right1, float inner, float outer, Vector4 top, Vector4 side)
+    // A raised block between the road's edge (inner) and the track's edge (outer): its top and its face towards the
+    // road.
+    private static void Curb(MeshBuilder builder, Vector3 p0, Vector3 right0, Vector3 p1, Vector3 right1, float inner,
+        float outer, Vector4 top, Vector4 side)
     {
         var up = Axes.Up * CurbHeight;
-        Quad(builder, p0 + right0 * inner + up, p0 + right0 * outer + up, p1 + right1 * inner + up, p1 + right1 * outer + up, Axes.Up, top);
+        Quad(builder, p0 + right0 * inner + up, p0 + right0 * outer + up, p1 + right1 * inner + up,
+            p1 + right1 * outer + up, Axes.Up, top);
         var towardRoad = right0 * -MathF.Sign(inner);
-        Quad(builder, p0 + right0 * inner, p1 + right1 * inner, p0 + right0 * inner + up, p1 + right1 * inner + up, towardRoad, side);
+        Quad(builder, p0 + right0 * inner, p1 + right1 * inner, p0 + right0 * inner + up, p1 + right1 * inner + up,
+            towardRoad, side);
     }
 
-    private static void Chequer(MeshBuilder surface, Vector3 p0, Vector3 right0, Vector3 p1, Vector3 right1, float half, float d, float finish)
+    private static void Chequer(MeshBuilder surface, Vector3 p0, Vector3 right0, Vector3 p1, Vector3 right1, float half,
+        float d, float finish)
     {
         const int columns = 8;
         bool odd = ((int)MathF.Floor((d - finish) / Step) & 1) != 0;
@@ -157,8 +170,11 @@ internal static class TrackGeometry
         }
     }
 
-    /// <summary>A quad from four corners (two at the near end, two at the far end), wound to face <paramref name="facing"/>.</summary>
-    public static void Quad(MeshBuilder builder, Vector3 nearA, Vector3 nearB, Vector3 farA, Vector3 farB, Vector3 facing, Vector4 colour)
+    /// <summary>
+    /// A quad from four corners (two at the near end, two at the far end), wound to face <paramref name="facing"/>.
+    /// </summary>
+    public static void Quad(MeshBuilder builder, Vector3 nearA, Vector3 nearB, Vector3 farA, Vector3 farB,
+        Vector3 facing, Vector4 colour)
     {
         var normal = MeshBuilder.FaceNormal(nearA, nearB, farA);
         if (Vector3.Dot(normal, facing) < 0f)

@@ -56,7 +56,10 @@ internal sealed class TrackShape
         return (position, Engine.Scene.Transform.LookRotation(forward, up));
     }
 
-    /// <summary>The points of a lane <paramref name="offset"/> to the right of the centre line, every <paramref name="step"/> units.</summary>
+    /// <summary>
+    /// The points of a lane <paramref name="offset"/> to the right of the centre line, every <paramref name="step"/>
+    /// units.
+    /// </summary>
     public List<Vector3> Lane(float offset, float step = 2.5f)
     {
         var lane = new List<Vector3>();

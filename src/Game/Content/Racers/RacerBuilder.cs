@@ -27,7 +27,8 @@ internal static class RacerBuilder
     private static readonly Vector3 StartCenter = new(-0.45f, 0f, 0.9f);
     private static readonly Vector3 StartSize = new(0.6f, 0.9f, 1.6f);
 
-    public sealed record Racer(SceneObject Root, PlayerScript Script, TrackFollower Follower, SceneObject Model, AnimationController Anim, SceneObject Collider);
+    public sealed record Racer(SceneObject Root, PlayerScript Script, TrackFollower Follower, SceneObject Model,
+        AnimationController Anim, SceneObject Collider);
 
     public static Racer Build(EngineRuntime runtime, Transform parent, string rootName, string modelName, bool human,
         TrackPath lane, GameController gc, LevelScript level, Material skin)

@@ -14,7 +14,8 @@ internal static class GearButton
 
     public static Button Build(UiKit ui, Transform parent, Vector2 anchor, Vector2 position)
     {
-        var face = ui.Box(parent, ControlNames.Settings, anchor, position, new Vector2(Size, Size), UiStyle.SecondaryBlue, shadow: true, shape: ImageShape.Round);
+        var face = ui.Box(parent, ControlNames.Settings, anchor, position, new Vector2(Size, Size),
+            UiStyle.SecondaryBlue, shadow: true, shape: ImageShape.Round);
         var button = face.SceneObject.AddComponent<Button>();
         var t = face.Transform;
         // Teeth first, so that the wheel covers their inner ends.
@@ -25,11 +26,13 @@ internal static class GearButton
             Mark(ui, t, "Tooth" + i, at, new Vector2(22f, 22f), ImageShape.Rounded);
         }
         Mark(ui, t, "Wheel", Vector2.Zero, new Vector2(72f, 72f), ImageShape.Round);
-        var hole = ui.Box(t, "Hole", UiKit.Middle, Vector2.Zero, new Vector2(30f, 30f), UiStyle.SecondaryBlue, shape: ImageShape.Round);
+        var hole = ui.Box(t, "Hole", UiKit.Middle, Vector2.Zero, new Vector2(30f, 30f), UiStyle.SecondaryBlue,
+            shape: ImageShape.Round);
         hole.BlocksPointer = false;
         return button;
     }
 
-    private static void Mark(UiKit ui, Transform parent, string name, Vector2 position, Vector2 size, ImageShape shape) =>
+    private static void Mark(UiKit ui, Transform parent, string name, Vector2 position, Vector2 size,
+        ImageShape shape) =>
         ui.Box(parent, name, UiKit.Middle, position, size, UiStyle.TextLight, 5f, shape: shape).BlocksPointer = false;
 }

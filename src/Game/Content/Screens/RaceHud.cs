@@ -14,7 +14,9 @@ namespace TumbleDash.Game.Content.Screens;
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
 /// what to do; and the pause notice, shown over any screen.
 /// </summary>
-internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel, SceneObject PausedNotice)
+internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move,
+    MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel,
+    SceneObject PausedNotice)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
@@ -27,7 +29,9 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     public const float KnobSize = 270f;
     public const float KnobLift = 70f;
 
-    /// <summary>The "YOU" marker's parts for the plain look (a dot) and the colour-safe one (a rim and an arrow).</summary>
+    /// <summary>
+    /// The "YOU" marker's parts for the plain look (a dot) and the colour-safe one (a rim and an arrow).
+    /// </summary>
     public const string PlainMarkName = "PlainMark";
     public const string ShapedMarkName = "ShapedMark";
 
@@ -39,10 +43,12 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
         var flash = BuildFlash(ui, t);
-        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(640f, 58f + 3f * RowHeight), StripColor, 28f);
+        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin),
+            new Vector2(640f, 58f + 3f * RowHeight), StripColor, 28f);
         strip.BlocksPointer = false;
         var bars = strip.Transform;
-        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 8f), new Vector2(400f, 46f), TextAlignment.Left);
+        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft,
+            new Vector2(24f, 8f), new Vector2(400f, 46f), TextAlignment.Left);
         var p1 = Row(ui, bars, "Slider_P1", "", 0, Opponent1Color);
         var you = Row(ui, bars, "Slider_P2", "You", 1, YouColor);
         var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
@@ -52,18 +58,26 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
 
         // The touch area: a player holds anywhere in the lower part; nothing is drawn for it.
         var area = ui.Runtime.CreateObject(ControlNames.Move, t);
-        area.AddComponent<RectTransform>().Place(UiKit.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
+        area.AddComponent<RectTransform>()
+            .Place(UiKit.Bottom, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
         var move = area.AddComponent<Button>();
         move.HeldByAction = GameActions.Move;
-        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
-        var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
-        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f), new Vector2(760f, 86f), StripColor, 43f);
+        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift),
+            new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
+        var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
+        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f),
+            new Vector2(760f, 86f), StripColor, 43f);
         again.BlocksPointer = false;
-        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(740f, 70f));
+        ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(740f, 70f));
         again.SceneObject.SetActive(false);
-        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top, new Vector2(0f, UiStyle.SafeMargin + 58f + 3f * RowHeight + 28f), new Vector2(820f, 86f), StripColor, 43f);
+        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top,
+            new Vector2(0f, UiStyle.SafeMargin + 58f + 3f * RowHeight + 28f), new Vector2(820f, 86f), StripColor, 43f);
         firstRace.BlocksPointer = false;
-        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(800f, 70f));
+        ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight,
+            UiKit.Middle, Vector2.Zero, new Vector2(800f, 70f));
         firstRace.SceneObject.SetActive(false);
 
         var look = area.AddComponent<MoveControlLook>();
@@ -79,9 +93,12 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         // The notice has a screen of its own over every other but the ads: the game can be paused on
         // any screen (the menu, the lobby, the shop), and a frozen screen must say why.
         var pausedScreen = ui.Screen(ControlNames.Paused, 70, active: true);
-        var paused = ui.Panel(pausedScreen.Transform, ControlNames.PausedNotice, UiKit.Middle, new Vector2(0f, -80f), new Vector2(760f, 260f));
-        ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
-        ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
+        var paused = ui.Panel(pausedScreen.Transform, ControlNames.PausedNotice, UiKit.Middle, new Vector2(0f, -80f),
+            new Vector2(760f, 260f));
+        ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 40f), new Vector2(700f, 90f));
+        ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark,
+            UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
         paused.SceneObject.SetActive(false);
         return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject);
     }
@@ -89,7 +106,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     // A colour over the whole picture, behind the race screen's bars and controls.
     private static ScreenFlash BuildFlash(UiKit ui, Transform parent)
     {
-        var overlay = ui.Box(parent, "Flash", UiKit.TopLeft, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector4.Zero, shape: ImageShape.Rect);
+        var overlay = ui.Box(parent, "Flash", UiKit.TopLeft, Vector2.Zero,
+            new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector4.Zero, shape: ImageShape.Rect);
         overlay.BlocksPointer = false;
         overlay.SceneObject.SetActive(false);
         var flash = parent.SceneObject.AddComponent<ScreenFlash>();
@@ -104,7 +122,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var labels = new TextLabel?[6];
         for (int i = 0; i < labels.Length; i++)
         {
-            var label = ui.Label(holder.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold, UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
+            var label = ui.Label(holder.Transform, "Popup" + i, "", UiStyle.HeadingFontSize, UiStyle.CoinGold,
+                UiKit.TopLeft, Vector2.Zero, new Vector2(260f, 90f));
             label.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
             labels[i] = label;
         }
@@ -113,7 +132,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         return popups;
     }
 
-    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car (or, colour-safe, an arrow).
+    // A pill that says "YOU" in the player's colour, with a dot under it pointing at the car (or, colour-safe, an
+    // arrow).
     private static ScreenMarker BuildYouMarker(UiKit ui, Transform parent)
     {
         var obj = ui.Runtime.CreateObject("YouMarker", parent);
@@ -124,19 +144,23 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var content = ui.Fill(obj.Transform, "Content");
         var plain = ui.Fill(content.Transform, PlainMarkName);
         YouPill(ui, plain.Transform);
-        ui.Box(plain.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor, shape: ImageShape.Round).BlocksPointer = false;
+        ui.Box(plain.Transform, "Dot", UiKit.Bottom, Vector2.Zero, new Vector2(26f, 26f), YouColor,
+            shape: ImageShape.Round).BlocksPointer = false;
         // The colour-safe look: a dark rim round the pill and a stepped arrow down at the car, white in a
         // dark outline, so that it shows on the road and on a light car alike.
         var shaped = ui.Fill(content.Transform, ShapedMarkName, active: false);
-        ui.Box(shaped.Transform, "Rim", UiKit.Top, new Vector2(0f, -7f), new Vector2(184f, 88f), UiStyle.TextDark, 44f).BlocksPointer = false;
+        ui.Box(shaped.Transform, "Rim", UiKit.Top, new Vector2(0f, -7f), new Vector2(184f, 88f), UiStyle.TextDark,
+            44f).BlocksPointer = false;
         YouPill(ui, shaped.Transform);
         for (int i = 0; i < 3; i++)
         {
-            ui.Box(shaped.Transform, "ArrowRim" + i, UiKit.Bottom, new Vector2(0f, -24f + i * 12f), new Vector2(72f - i * 26f, 14f), UiStyle.TextDark, 3f).BlocksPointer = false;
+            ui.Box(shaped.Transform, "ArrowRim" + i, UiKit.Bottom, new Vector2(0f, -24f + i * 12f),
+                new Vector2(72f - i * 26f, 14f), UiStyle.TextDark, 3f).BlocksPointer = false;
         }
         for (int i = 0; i < 2; i++)
         {
-            ui.Box(shaped.Transform, "Arrow" + i, UiKit.Bottom, new Vector2(0f, -26f + i * 12f), new Vector2(54f - i * 26f, 12f), UiStyle.TextLight, 2f).BlocksPointer = false;
+            ui.Box(shaped.Transform, "Arrow" + i, UiKit.Bottom, new Vector2(0f, -26f + i * 12f),
+                new Vector2(54f - i * 26f, 12f), UiStyle.TextLight, 2f).BlocksPointer = false;
         }
         var marker = obj.AddComponent<ScreenMarker>();
         marker.Content = content;
@@ -148,7 +172,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     {
         var pill = ui.Box(parent, "Pill", UiKit.Top, Vector2.Zero, new Vector2(170f, 74f), YouColor, 37f, shadow: true);
         pill.BlocksPointer = false;
-        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(160f, 60f));
+        ui.Label(pill.Transform, "Text", "YOU", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Middle,
+            Vector2.Zero, new Vector2(160f, 60f));
     }
 
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, int row, Vector4 color)
@@ -156,7 +181,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         float y = 58f + row * RowHeight + RowHeight / 2f;
         var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(262f, y - 9f), new Vector2(354f, 18f), color);
         // The name rides on its bar, so a bar that is hidden takes its name with it.
-        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, Vector4.Lerp(color, Vector4.One, 0.35f),
+        ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize,
+            Vector4.Lerp(color, Vector4.One, 0.35f),
             new Vector2(0f, 0.5f), new Vector2(-238f, 0f), new Vector2(230f, RowHeight), TextAlignment.Left);
         return slider;
     }

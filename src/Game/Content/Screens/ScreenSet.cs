@@ -16,7 +16,8 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class ScreenSet
 {
-    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti, HelperScript helper)
+    public static RaceHud Build(UiKit ui, GameController gc, Characters catalogue, SceneObject confetti,
+        HelperScript helper)
     {
         var rt = ui.Runtime;
         var top = TopBar.Build(ui);
@@ -138,7 +139,8 @@ internal static class ScreenSet
         menu.Rate.OnClick.Add(gc, nameof(GameController.OnClickRateUs));
         CloseShop(shop.Back.OnClick, shop, menu, back, top, gc);
         quit.Yes.OnClick.Add(gc, nameof(GameController.OnClickQuitYes));
-        quit.No.OnClick.Add(quit.Root, nameof(SceneObject.SetActive), false).Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
+        quit.No.OnClick.Add(quit.Root, nameof(SceneObject.SetActive), false)
+            .Add(back, nameof(BackButtonActionController.OnClick_InsideMainMenu));
 
         hud.Move.OnPress.Add(gc, nameof(GameController.Player_Move));
         hud.Move.OnRelease.Add(gc, nameof(GameController.Player_Stop));
@@ -170,7 +172,8 @@ internal static class ScreenSet
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
-    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu, BackButtonActionController back, TopBar top, GameController gc) => list
+    private static void CloseShop(CustomEvents list, ShopScreen shop, MainMenuScreen menu,
+        BackButtonActionController back, TopBar top, GameController gc) => list
         .Add(shop.Root, nameof(SceneObject.SetActive), false)
         .Add(gc, nameof(GameController.UpdateCoinUI))
         .Add(top.Root, nameof(SceneObject.SetActive), true)

@@ -14,8 +14,10 @@ namespace TumbleDash.Game.Content.Screens;
 /// the left and its control on the right of one white panel; what each control does is the settings'
 /// behaviours' (Flow), wired in <see cref="SettingsSet"/>.
 /// </summary>
-internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Music, Slider Effects, TextLabel MusicValue, TextLabel EffectsValue,
-    SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, Button[] KeyButtons, TextLabel[] KeyCaptions, Image[] KeyFaces,
+internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Music, Slider Effects, TextLabel MusicValue,
+    TextLabel EffectsValue,
+    SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, Button[] KeyButtons,
+    TextLabel[] KeyCaptions, Image[] KeyFaces,
     Button ResetKeys, TextLabel Hint, TextLabel HintMore)
 {
     public static readonly Vector4 SwitchOffColor = Rgba.FromHex("#8A8F9C");
@@ -34,21 +36,27 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
         var root = ui.Screen(ControlNames.SettingsScreen, 50, active: false);
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.3f);
-        ui.Label(t, "SettingsTitle", "Settings", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top, new Vector2(0f, 60f), new Vector2(800f, 150f));
-        var panel = ui.Panel(t, "SettingsPanel", UiKit.Top, new Vector2(0f, 220f), new Vector2(PanelWidth, 1480f)).Transform;
+        ui.Label(t, "SettingsTitle", "Settings", UiStyle.TitleFontSize, UiStyle.TextLight, UiKit.Top,
+            new Vector2(0f, 60f), new Vector2(800f, 150f));
+        var panel = ui.Panel(t, "SettingsPanel", UiKit.Top, new Vector2(0f, 220f),
+            new Vector2(PanelWidth, 1480f)).Transform;
 
         Heading(ui, panel, "SoundHeading", "Sound", 24f);
         var (music, musicValue) = VolumeRow(ui, panel, "Music", ControlNames.MusicSlider, 96f);
         var (effects, effectsValue) = VolumeRow(ui, panel, "Effects", ControlNames.EffectsSlider, 206f);
 
         Heading(ui, panel, "ViewHeading", "View", 326f);
-        var shake = SwitchRow(ui, panel, ControlNames.CameraShakeSwitch, "Camera shake", "Shakes at hits and hammer blows", 396f);
-        var motion = SwitchRow(ui, panel, ControlNames.ReducedMotionSwitch, "Reduced motion", "No shake, jolt or flash", 526f);
-        var colour = SwitchRow(ui, panel, ControlNames.ColourSafeSwitch, "Colour-safe danger", "Stripes on the dangerous parts", 656f);
+        var shake = SwitchRow(ui, panel, ControlNames.CameraShakeSwitch, "Camera shake",
+            "Shakes at hits and hammer blows", 396f);
+        var motion = SwitchRow(ui, panel, ControlNames.ReducedMotionSwitch, "Reduced motion", "No shake, jolt or flash",
+            526f);
+        var colour = SwitchRow(ui, panel, ControlNames.ColourSafeSwitch, "Colour-safe danger",
+            "Stripes on the dangerous parts", 656f);
         var full = SwitchRow(ui, panel, ControlNames.FullScreenSwitch, "Full screen", "F11 switches it too", 786f);
 
         Heading(ui, panel, "KeysHeading", "Keys", 916f);
-        var reset = ui.Button(panel, ControlNames.ResetKeys, "RESET KEYS", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.TopRight, new Vector2(ControlRight, 910f), new Vector2(300f, 68f), fontSize: UiStyle.SmallFontSize);
+        var reset = ui.Button(panel, ControlNames.ResetKeys, "RESET KEYS", new Vector4(0.45f, 0.47f, 0.55f, 1f),
+            UiKit.TopRight, new Vector2(ControlRight, 910f), new Vector2(300f, 68f), fontSize: UiStyle.SmallFontSize);
         string[] names = [ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey];
         var buttons = new Button[names.Length];
         var captions = new TextLabel[names.Length];
@@ -57,31 +65,42 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
         {
             float y = 992f + i * 106f;
             RowLabel(ui, panel, names[i] + "Label", GameActions.WordFor(GameActions.Rebindable[i]), y, 100f);
-            buttons[i] = ui.Button(panel, names[i], "", KeyColor, UiKit.TopRight, new Vector2(ControlRight, y), new Vector2(380f, 100f), fontSize: UiStyle.BodyFontSize);
+            buttons[i] = ui.Button(panel, names[i], "", KeyColor, UiKit.TopRight, new Vector2(ControlRight, y),
+                new Vector2(380f, 100f), fontSize: UiStyle.BodyFontSize);
             captions[i] = buttons[i].Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
             faces[i] = buttons[i].GetComponent<Image>()!;
         }
-        var hint = ui.Label(panel, ControlNames.KeyHint, KeyBindings.RestingHint, UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1316f), new Vector2(PanelWidth - 80f, 48f));
-        var hintMore = ui.Label(panel, ControlNames.KeyHintMore, "", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1362f), new Vector2(PanelWidth - 80f, 48f));
-        ui.Label(panel, "PadNote", "Gamepad: A drives, B goes back", UiStyle.SmallFontSize, NoteColor, UiKit.Top, new Vector2(0f, 1416f), new Vector2(PanelWidth - 80f, 48f));
+        var hint = ui.Label(panel, ControlNames.KeyHint, KeyBindings.RestingHint, UiStyle.SmallFontSize,
+            UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1316f), new Vector2(PanelWidth - 80f, 48f));
+        var hintMore = ui.Label(panel, ControlNames.KeyHintMore, "", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top,
+            new Vector2(0f, 1362f), new Vector2(PanelWidth - 80f, 48f));
+        ui.Label(panel, "PadNote", "Gamepad: A drives, B goes back", UiStyle.SmallFontSize, NoteColor, UiKit.Top,
+            new Vector2(0f, 1416f), new Vector2(PanelWidth - 80f, 48f));
 
-        var back = ui.Button(t, ControlNames.SettingsBack, "BACK", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom, new Vector2(0f, -60f), new Vector2(400f, 120f));
+        var back = ui.Button(t, ControlNames.SettingsBack, "BACK", new Vector4(0.45f, 0.47f, 0.55f, 1f), UiKit.Bottom,
+            new Vector2(0f, -60f), new Vector2(400f, 120f));
         root.SetActive(false);
-        return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full, buttons, captions, faces, reset, hint, hintMore);
+        return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full,
+            buttons, captions, faces, reset, hint, hintMore);
     }
 
     private static void Heading(UiKit ui, Transform panel, string name, string text, float y) =>
-        ui.Label(panel, name, text, UiStyle.SmallFontSize, UiStyle.SecondaryBlue, UiKit.TopLeft, new Vector2(LabelLeft, y), new Vector2(400f, 56f), TextAlignment.Left);
+        ui.Label(panel, name, text, UiStyle.SmallFontSize, UiStyle.SecondaryBlue, UiKit.TopLeft,
+            new Vector2(LabelLeft, y), new Vector2(400f, 56f), TextAlignment.Left);
 
     private static void RowLabel(UiKit ui, Transform panel, string name, string text, float y, float height) =>
-        ui.Label(panel, name, text, UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopLeft, new Vector2(LabelLeft, y), new Vector2(420f, height), TextAlignment.Left);
+        ui.Label(panel, name, text, UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopLeft, new Vector2(LabelLeft, y),
+            new Vector2(420f, height), TextAlignment.Left);
 
     // A label, a slider to drag and the volume in percent.
-    private static (Slider Slider, TextLabel Value) VolumeRow(UiKit ui, Transform panel, string caption, string name, float y)
+    private static (Slider Slider, TextLabel Value) VolumeRow(UiKit ui, Transform panel, string caption, string name,
+        float y)
     {
         RowLabel(ui, panel, name + "Label", caption, y, 100f);
-        var slider = ui.DragBar(panel, name, UiKit.TopLeft, new Vector2(270f, y), new Vector2(460f, 100f), UiStyle.SecondaryBlue);
-        var value = ui.Label(panel, name + "Value", "100 %", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopRight, new Vector2(ControlRight, y), new Vector2(150f, 100f), TextAlignment.Right);
+        var slider = ui.DragBar(panel, name, UiKit.TopLeft, new Vector2(270f, y), new Vector2(460f, 100f),
+            UiStyle.SecondaryBlue);
+        var value = ui.Label(panel, name + "Value", "100 %", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.TopRight,
+            new Vector2(ControlRight, y), new Vector2(150f, 100f), TextAlignment.Right);
         return (slider, value);
     }
 
@@ -89,8 +108,10 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
     private static SwitchLook SwitchRow(UiKit ui, Transform panel, string name, string caption, string note, float y)
     {
         RowLabel(ui, panel, name + "Label", caption, y, 64f);
-        var noteLabel = ui.Label(panel, name + "Note", note, UiStyle.SmallFontSize, NoteColor, UiKit.TopLeft, new Vector2(LabelLeft, y + 60f), new Vector2(620f, 48f), TextAlignment.Left);
-        var button = ui.Button(panel, name, "ON", UiStyle.PrimaryGreen, UiKit.TopRight, new Vector2(ControlRight, y + 6f), new Vector2(220f, 100f), fontSize: UiStyle.BodyFontSize);
+        var noteLabel = ui.Label(panel, name + "Note", note, UiStyle.SmallFontSize, NoteColor, UiKit.TopLeft,
+            new Vector2(LabelLeft, y + 60f), new Vector2(620f, 48f), TextAlignment.Left);
+        var button = ui.Button(panel, name, "ON", UiStyle.PrimaryGreen, UiKit.TopRight,
+            new Vector2(ControlRight, y + 6f), new Vector2(220f, 100f), fontSize: UiStyle.BodyFontSize);
         var look = button.SceneObject.AddComponent<SwitchLook>();
         look.Control = button;
         look.Face = button.GetComponent<Image>();

@@ -16,7 +16,8 @@ namespace TumbleDash.Game.Content.Screens;
 /// </summary>
 internal static class SettingsSet
 {
-    public static void Build(UiKit ui, GameController gc, MainMenuScreen menu, TopBar top, ResultsScreen results, RaceHud hud,
+    public static void Build(UiKit ui, GameController gc, MainMenuScreen menu, TopBar top, ResultsScreen results,
+        RaceHud hud,
         MuteSwitch mute, BackButtonActionController back, HelperScript helper)
     {
         var screen = SettingsScreen.Build(ui);
@@ -70,7 +71,8 @@ internal static class SettingsSet
         records.NewBestBadge = results.NewBestBadge;
         gc.OnCountDownEndEvents.Add(records, nameof(RaceRecords.OnRaceStarted));
         gc.OnLevelCompleteEvents.Add(records, nameof(RaceRecords.OnPlayerFinished));
-        results.Root.GetComponent<OnEnableDisableEvents>()!.OnEnableEvents.Add(records, nameof(RaceRecords.OnResultsShown));
+        results.Root.GetComponent<OnEnableDisableEvents>()!.OnEnableEvents.Add(records,
+            nameof(RaceRecords.OnResultsShown));
 
         // Like the shop: the menu and the top bar give way while the settings are open.
         menu.Settings.OnClick
@@ -87,7 +89,8 @@ internal static class SettingsSet
         Close(back.FromSettingsEvents, screen, menu, top, back, keys);
     }
 
-    private static void Close(CustomEvents list, SettingsScreen screen, MainMenuScreen menu, TopBar top, BackButtonActionController back, KeyBindings keys) => list
+    private static void Close(CustomEvents list, SettingsScreen screen, MainMenuScreen menu, TopBar top,
+        BackButtonActionController back, KeyBindings keys) => list
         .Add(keys, nameof(KeyBindings.OnSettingsClosed))
         .Add(screen.Root, nameof(SceneObject.SetActive), false)
         .Add(top.Root, nameof(SceneObject.SetActive), true)

@@ -17,7 +17,8 @@ internal sealed record SpeakerButton(Button Button, Image Face, SceneObject Wave
 
     public static SpeakerButton Build(UiKit ui, Transform parent, Vector2 anchor, Vector2 position)
     {
-        var face = ui.Box(parent, ControlNames.Sound, anchor, position, new Vector2(Size, Size), OnColor, shadow: true, shape: ImageShape.Round);
+        var face = ui.Box(parent, ControlNames.Sound, anchor, position, new Vector2(Size, Size), OnColor, shadow: true,
+            shape: ImageShape.Round);
         var button = face.SceneObject.AddComponent<Button>();
         var t = face.Transform;
         Mark(ui, t, "SpeakerBody", new Vector2(-36f, 0f), new Vector2(18f, 30f), 3f);
@@ -27,7 +28,8 @@ internal sealed record SpeakerButton(Button Button, Image Face, SceneObject Wave
         var waves = ui.Fill(t, "SoundWaves");
         Mark(ui, waves.Transform, "WaveNear", new Vector2(18f, 0f), new Vector2(10f, 34f), 5f);
         Mark(ui, waves.Transform, "WaveFar", new Vector2(37f, 0f), new Vector2(10f, 62f), 5f);
-        var off = ui.Label(t, "SoundOffMark", "X", UiStyle.ButtonFontSize, UiStyle.TextLight, UiKit.Middle, new Vector2(30f, 2f), new Vector2(64f, 80f)).SceneObject;
+        var off = ui.Label(t, "SoundOffMark", "X", UiStyle.ButtonFontSize, UiStyle.TextLight, UiKit.Middle,
+            new Vector2(30f, 2f), new Vector2(64f, 80f)).SceneObject;
         off.SetActive(false);
         return new SpeakerButton(button, face, waves, off);
     }

@@ -49,7 +49,8 @@ internal sealed class UiKit
     }
 
     /// <summary>An empty element (a group to show or hide together).</summary>
-    public SceneObject Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true)
+    public SceneObject Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        bool active = true)
     {
         var group = _runtime.CreateObject(name, parent);
         group.AddComponent<RectTransform>().Place(anchor, position, size);
@@ -115,7 +116,8 @@ internal sealed class UiKit
     public Button Button(Transform parent, string name, string caption, Vector4 color, Vector2 anchor, Vector2 position,
         Vector2 size, Action<CustomEvents>? onClick = null, float fontSize = UiStyle.ButtonFontSize)
     {
-        var image = Box(parent, name, anchor, position, size, color, Math.Min(UiStyle.ButtonCornerRadius, size.Y / 2f), shadow: true);
+        var image = Box(parent, name, anchor, position, size, color, Math.Min(UiStyle.ButtonCornerRadius, size.Y / 2f),
+            shadow: true);
         var button = image.SceneObject.AddComponent<Button>();
         Label(image.Transform, "Caption", caption, fontSize, UiStyle.TextLight, Middle, Vector2.Zero, size);
         if (Click is not null)
@@ -127,7 +129,8 @@ internal sealed class UiKit
     }
 
     /// <summary>A progress bar: a rounded track with a fill image that grows from the left.</summary>
-    public Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 fillColor, bool active = true)
+    public Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 fillColor,
+        bool active = true)
     {
         var track = Box(parent, name, anchor, position, size, new Vector4(0.18f, 0.18f, 0.23f, 0.35f), size.Y / 2f);
         track.BlocksPointer = false;
@@ -145,18 +148,22 @@ internal sealed class UiKit
     /// A slider the player drags: its whole <paramref name="size"/> catches the finger (taller than it
     /// looks, so it is easy to take), drawn as a slim rounded track with a fill and a round white knob.
     /// </summary>
-    public Slider DragBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector4 fillColor)
+    public Slider DragBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Vector4 fillColor)
     {
         const float TrackHeight = 22f;
         const float KnobSize = 64f;
         var obj = Group(parent, name, anchor, position, size);
-        var track = Box(obj.Transform, "Track", Middle, Vector2.Zero, new Vector2(size.X, TrackHeight), new Vector4(0.18f, 0.18f, 0.23f, 0.25f), TrackHeight / 2f);
+        var track = Box(obj.Transform, "Track", Middle, Vector2.Zero, new Vector2(size.X, TrackHeight),
+            new Vector4(0.18f, 0.18f, 0.23f, 0.25f), TrackHeight / 2f);
         track.BlocksPointer = false;
-        var fill = Box(track.Transform, "Fill", TopLeft, Vector2.Zero, new Vector2(size.X, TrackHeight), fillColor, TrackHeight / 2f);
+        var fill = Box(track.Transform, "Fill", TopLeft, Vector2.Zero, new Vector2(size.X, TrackHeight), fillColor,
+            TrackHeight / 2f);
         fill.BlocksPointer = false;
         fill.FillDirection = FillDirection.Horizontal;
         // The knob catches the finger too: at either end it stands half outside the slider's rectangle.
-        var knob = Box(obj.Transform, "Knob", Middle, Vector2.Zero, new Vector2(KnobSize, KnobSize), UiStyle.TextLight, shadow: true, shape: ImageShape.Round);
+        var knob = Box(obj.Transform, "Knob", Middle, Vector2.Zero, new Vector2(KnobSize, KnobSize), UiStyle.TextLight,
+            shadow: true, shape: ImageShape.Round);
         var slider = obj.AddComponent<Slider>();
         slider.Draggable = true;
         slider.Fill = fill;

@@ -3,7 +3,9 @@ using TumbleDash.Engine.Rendering;
 
 namespace TumbleDash.Game.Content.Screens;
 
-/// <summary>The game's UI palette and metrics in reference units (1080 x 1920), so that every screen reads as one product.</summary>
+/// <summary>
+/// The game's UI palette and metrics in reference units (1080 x 1920), so that every screen reads as one product.
+/// </summary>
 public static class UiStyle
 {
     /// <summary>Panels: white at 95 %.</summary>

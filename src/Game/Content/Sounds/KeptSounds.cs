@@ -15,14 +15,18 @@ internal sealed record KeptSounds(MusicPlayer Music, AudioSource Click, AudioSou
 {
     public const string ObjectName = "Sounds";
 
-    /// <summary>Under loud effects the music keeps 40 % of its loudness, and comes back within about half a second.</summary>
-    public static readonly MusicDucking Ducking = new(depth: 0.6f, threshold: 0.3f, attackSeconds: 0.01f, releaseSeconds: 0.35f);
+    /// <summary>
+    /// Under loud effects the music keeps 40 % of its loudness, and comes back within about half a second.
+    /// </summary>
+    public static readonly MusicDucking Ducking = new(depth: 0.6f, threshold: 0.3f, attackSeconds: 0.01f,
+        releaseSeconds: 0.35f);
 
     public static KeptSounds FindOrBuild(EngineRuntime runtime)
     {
         if (runtime.FindObject(ObjectName) is { } kept)
         {
-            return new KeptSounds(kept.GetComponent<MusicPlayer>()!, Source(runtime, "Click"), Source(runtime, "Press"));
+            return new KeptSounds(kept.GetComponent<MusicPlayer>()!, Source(runtime, "Click"),
+                Source(runtime, "Press"));
         }
         var root = runtime.CreateObject(ObjectName);
         var music = root.AddComponent<MusicPlayer>();

@@ -53,7 +53,9 @@ internal static class MusicTracks
     /// <summary>The themes that have music, as the level files name them.</summary>
     public static IEnumerable<string> Themes => Tunes.Select(t => t.Theme);
 
-    /// <summary>The loop for <paramref name="theme"/> (a level without a theme, or an unknown one, is a meadow).</summary>
+    /// <summary>
+    /// The loop for <paramref name="theme"/> (a level without a theme, or an unknown one, is a meadow).
+    /// </summary>
     public static AudioClip For(string? theme) => Loop(theme).Value;
 
     /// <summary>

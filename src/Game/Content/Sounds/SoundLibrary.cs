@@ -38,7 +38,9 @@ internal static class SoundLibrary
     /// <summary>A soft low "pup": the HOLD control going down.</summary>
     public static AudioClip Press => All.Value.Press;
 
-    /// <summary>The car's engine, a loop of 0.2 s whose every part turns a whole number of times, so it has no seam.</summary>
+    /// <summary>
+    /// The car's engine, a loop of 0.2 s whose every part turns a whole number of times, so it has no seam.
+    /// </summary>
     public static AudioClip EngineHum => All.Value.EngineHum;
 
     public static AudioClip Crash => All.Value.Crash;
@@ -49,7 +51,9 @@ internal static class SoundLibrary
     /// <summary>The countdown's beep (E5).</summary>
     public static AudioClip Beep => All.Value.Beep;
 
-    /// <summary>"GO!": an octave above the beep, longer, brightened by its own octave (so its pitch stays plain).</summary>
+    /// <summary>
+    /// "GO!": an octave above the beep, longer, brightened by its own octave (so its pitch stays plain).
+    /// </summary>
     public static AudioClip Go => All.Value.Go;
 
     public static AudioClip Fanfare => All.Value.Fanfare;
@@ -57,14 +61,16 @@ internal static class SoundLibrary
     /// <summary>Four notes sinking by half steps, the last one sagging: the fail screen.</summary>
     public static AudioClip FailSting => All.Value.FailSting;
 
-    private sealed record Clips(AudioClip Click, AudioClip Press, AudioClip EngineHum, AudioClip Crash, AudioClip Coin, AudioClip Beep,
+    private sealed record Clips(AudioClip Click, AudioClip Press, AudioClip EngineHum, AudioClip Crash, AudioClip Coin,
+        AudioClip Beep,
         AudioClip Go, AudioClip Fanfare, AudioClip FailSting);
 
     private static Clips Make() => new(
         Click: AudioClip.Synthesize("click", 0.05f, Rate, Mix(
             Scaled(0.22f, Tone(2200f, new Envelope(0.0005f, 0.004f, 0.03f))),
             Scaled(0.08f, NoiseBurst(new Envelope(0.0005f, 0.002f, 0.008f), seed: 21)))),
-        Press: AudioClip.Synthesize("press", 0.13f, Rate, Scaled(0.16f, Chirp(260f, 150f, new Envelope(0.004f, 0.02f, 0.1f)))),
+        Press: AudioClip.Synthesize("press", 0.13f, Rate,
+            Scaled(0.16f, Chirp(260f, 150f, new Envelope(0.004f, 0.02f, 0.1f)))),
         EngineHum: AudioClip.Synthesize("engine", 0.2f, Rate, Engine),
         Crash: AudioClip.Synthesize("crash", 0.6f, Rate, Mix(
             Scaled(0.2f, NoiseBurst(new Envelope(0.002f, 0.04f, 0.3f), seed: 7)),
@@ -75,7 +81,8 @@ internal static class SoundLibrary
         Coin: AudioClip.Synthesize("coin", 0.42f, Rate, Mix(
             Bell(988f, 0.16f, new Envelope(0.002f, 0.04f, 0.12f)),
             After(0.075f, Bell(1319f, 0.18f, new Envelope(0.002f, 0.06f, 0.26f))))),
-        Beep: AudioClip.Synthesize("beep", 0.2f, Rate, Scaled(0.45f, Tone(660f, new Envelope(0.005f, 0.1f, 0.08f), Waveform.Triangle))),
+        Beep: AudioClip.Synthesize("beep", 0.2f, Rate,
+            Scaled(0.45f, Tone(660f, new Envelope(0.005f, 0.1f, 0.08f), Waveform.Triangle))),
         Go: AudioClip.Synthesize("go", 0.45f, Rate, Mix(
             Scaled(0.4f, Tone(1320f, new Envelope(0.005f, 0.2f, 0.22f), Waveform.Triangle)),
             Scaled(0.08f, Tone(2640f, new Envelope(0.005f, 0.15f, 0.2f))))),
@@ -97,7 +104,8 @@ internal static class SoundLibrary
     // A struck bell: the note and a quieter, faster-fading overtone an octave and a fifth up.
     private static Func<float, float> Bell(float frequency, float gain, Envelope envelope) => Mix(
         Scaled(gain, Tone(frequency, envelope)),
-        Scaled(gain * 0.35f, Tone(frequency * 3f, new Envelope(envelope.Attack, envelope.Hold * 0.5f, envelope.Release * 0.4f))));
+        Scaled(gain * 0.35f,
+            Tone(frequency * 3f, new Envelope(envelope.Attack, envelope.Hold * 0.5f, envelope.Release * 0.4f))));
 
     private static Func<float, float> Note(float frequency, float at, float hold, float gain) =>
         After(at, Scaled(gain, Tone(frequency, new Envelope(0.01f, hold, 0.12f), Waveform.Square)));

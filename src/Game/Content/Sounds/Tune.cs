@@ -30,7 +30,9 @@ internal sealed record Tune(
     /// <summary>Seconds of one beat.</summary>
     public float Beat => 60f / Tempo;
 
-    /// <summary>The MIDI note of <paramref name="degree"/> of the scale, <paramref name="octave"/> octaves from the key's.</summary>
+    /// <summary>
+    /// The MIDI note of <paramref name="degree"/> of the scale, <paramref name="octave"/> octaves from the key's.
+    /// </summary>
     public int NoteOf(int degree, int octave = 0)
     {
         int steps = Scale.Length;
@@ -40,5 +42,7 @@ internal sealed record Tune(
     }
 }
 
-/// <summary>How a part of a tune sounds: its waveform, how loud, how it starts and dies away, and a bell's overtone.</summary>
+/// <summary>
+/// How a part of a tune sounds: its waveform, how loud, how it starts and dies away, and a bell's overtone.
+/// </summary>
 internal sealed record Instrument(Waveform Waveform, float Gain, float Attack, float Release, bool Bell = false);

@@ -30,7 +30,8 @@ internal static class TuneRenderer
 
     private static void AddMelody(float[] buffer, Tune tune)
     {
-        var tokens = tune.Melody.Replace("|", " ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var tokens = tune.Melody.Replace("|", " ", StringComparison.Ordinal)
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries);
         float eighth = tune.Beat / 2f;
         for (int i = 0; i < tokens.Length; i++)
         {
@@ -58,7 +59,8 @@ internal static class TuneRenderer
             AddNote(buffer, tune.Bass, start + beat * tune.Beat, tune.Beat * 0.5f, tune.NoteOf(chord, -1));
             if (beat >= 2)
             {
-                AddNote(buffer, tune.Bass, start + (beat + 0.5f) * tune.Beat, tune.Beat * 0.4f, tune.NoteOf(chord + 4, -1));
+                AddNote(buffer, tune.Bass, start + (beat + 0.5f) * tune.Beat, tune.Beat * 0.4f,
+                    tune.NoteOf(chord + 4, -1));
             }
         }
         if (tune.Arpeggio is { } arpeggio)
@@ -76,7 +78,8 @@ internal static class TuneRenderer
             float at = start + i * sixteenth;
             if (Strikes(tune.Kick, i))
             {
-                Add(buffer, at, 0.16f, SoundWaves.Scaled(0.4f, SoundWaves.Chirp(150f, 48f, new Envelope(0.001f, 0.01f, 0.14f))));
+                Add(buffer, at, 0.16f,
+                    SoundWaves.Scaled(0.4f, SoundWaves.Chirp(150f, 48f, new Envelope(0.001f, 0.01f, 0.14f))));
             }
             if (Strikes(tune.Snare, i))
             {

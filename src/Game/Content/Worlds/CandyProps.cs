@@ -13,7 +13,8 @@ internal sealed class CandyProps : WorldProps
     private static readonly Vector4 Frosting = Rgba.FromHex("#FFC6E2");
     private static readonly Vector4 Cherry = Rgba.FromHex("#D81B60");
     private static readonly Vector4[] Sweets =
-        [Rgba.FromHex("#FF6FAE"), Rgba.FromHex("#6EE7B7"), Rgba.FromHex("#C39BF5"), Rgba.FromHex("#FFA94D"), Rgba.FromHex("#7FD3FF")];
+        [Rgba.FromHex("#FF6FAE"), Rgba.FromHex("#6EE7B7"), Rgba.FromHex("#C39BF5"), Rgba.FromHex("#FFA94D"),
+            Rgba.FromHex("#7FD3FF")];
 
     internal override void Tree(PropSite site)
     {
@@ -32,7 +33,8 @@ internal sealed class CandyProps : WorldProps
     {
         var colour = Sweets[site.Random.Next(Sweets.Length)];
         PropShapes.Blob(site.Lit, site.Offset(0f, 0.15f, 0f), new Vector3(0.45f, 0.5f, 0.45f) * site.Scale, colour);
-        PropShapes.Blob(site.Lit, site.Offset(0.6f, 0.1f, 0.2f), new Vector3(0.28f, 0.32f, 0.28f) * site.Scale, Sweets[site.Random.Next(Sweets.Length)]);
+        PropShapes.Blob(site.Lit, site.Offset(0.6f, 0.1f, 0.2f), new Vector3(0.28f, 0.32f, 0.28f) * site.Scale,
+            Sweets[site.Random.Next(Sweets.Length)]);
     }
 
     internal override void Landmark(PropSite site)
@@ -52,7 +54,8 @@ internal sealed class CandyProps : WorldProps
         float band = 0.3f * s;
         for (int i = 0; i < Bands; i++)
         {
-            PropShapes.Post(site.Lit, site.At + new Vector3(0f, band * i, 0f), 0.09f * s, band, i % 2 == 0 ? CaneRed : CaneWhite);
+            PropShapes.Post(site.Lit, site.At + new Vector3(0f, band * i, 0f), 0.09f * s, band,
+                i % 2 == 0 ? CaneRed : CaneWhite);
         }
         var top = site.At + new Vector3(0f, band * Bands, 0f);
         var over = top + new Vector3(0f, 0.3f * s, 0f) + site.TowardRoad * 0.25f * s;

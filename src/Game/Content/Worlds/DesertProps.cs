@@ -3,7 +3,9 @@ using TumbleDash.Engine.Rendering;
 
 namespace TumbleDash.Game.Content.Worlds;
 
-/// <summary>The desert: tall cacti with arms, banded mesas, sandstone rocks and bleached bones; a cloudless sky.</summary>
+/// <summary>
+/// The desert: tall cacti with arms, banded mesas, sandstone rocks and bleached bones; a cloudless sky.
+/// </summary>
 internal sealed class DesertProps : WorldProps
 {
     private static readonly Vector4 Cactus = Rgba.FromHex("#4E9A50");
@@ -29,8 +31,10 @@ internal sealed class DesertProps : WorldProps
 
     internal override void Rock(PropSite site)
     {
-        PropShapes.Blob(site.Lit, site.Offset(0f, 0.25f, 0f), new Vector3(0.7f, 0.45f, 0.55f) * site.Scale, Sandstone, site.Between(0f, 3f));
-        PropShapes.Blob(site.Lit, site.Offset(0.6f, 0.15f, 0.3f), new Vector3(0.35f, 0.25f, 0.3f) * site.Scale, Terracotta);
+        PropShapes.Blob(site.Lit, site.Offset(0f, 0.25f, 0f), new Vector3(0.7f, 0.45f, 0.55f) * site.Scale, Sandstone,
+            site.Between(0f, 3f));
+        PropShapes.Blob(site.Lit, site.Offset(0.6f, 0.15f, 0.3f), new Vector3(0.35f, 0.25f, 0.3f) * site.Scale,
+            Terracotta);
     }
 
     // A flat-topped hill of red and orange bands.

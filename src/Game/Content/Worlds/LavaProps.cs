@@ -3,7 +3,10 @@ using TumbleDash.Engine.Rendering;
 
 namespace TumbleDash.Game.Content.Worlds;
 
-/// <summary>The lava fields: black obsidian spikes, dark rocks with glowing cracks, pools of lava and smoking vents under ash clouds.</summary>
+/// <summary>
+/// The lava fields: black obsidian spikes, dark rocks with glowing cracks, pools of lava and smoking vents under ash
+/// clouds.
+/// </summary>
 internal sealed class LavaProps : WorldProps
 {
     private static readonly Vector4 Obsidian = Rgba.FromHex("#2B2236");
@@ -75,7 +78,8 @@ internal sealed class LavaProps : WorldProps
                 break;
             default:
                 PropShapes.Cone(site.Lit, site.At, 0.8f * site.Scale, 0.7f * site.Scale, 6, VentRock);
-                PropShapes.Blob(site.Glow, site.Offset(0f, 0.55f, 0f), new Vector3(0.25f, 0.08f, 0.25f) * site.Scale, Lava);
+                PropShapes.Blob(site.Glow, site.Offset(0f, 0.55f, 0f), new Vector3(0.25f, 0.08f, 0.25f) * site.Scale,
+                    Lava);
                 break;
         }
     }

@@ -12,7 +12,8 @@ internal sealed class MeadowProps : WorldProps
     private static readonly Vector4 Bush = Rgba.FromHex("#4CAF50");
     private static readonly Vector4 Fence = Rgba.FromHex("#EDE4D3");
     private static readonly Vector4 Stem = Rgba.FromHex("#3B8E3F");
-    private static readonly Vector4[] Flowers = [Rgba.FromHex("#F48FB1"), Rgba.FromHex("#FFFFFF"), Rgba.FromHex("#B39DDB"), Rgba.FromHex("#FFE082"), Rgba.FromHex("#81D4FA")];
+    private static readonly Vector4[] Flowers = [Rgba.FromHex("#F48FB1"), Rgba.FromHex("#FFFFFF"),
+        Rgba.FromHex("#B39DDB"), Rgba.FromHex("#FFE082"), Rgba.FromHex("#81D4FA")];
 
     internal override void Tree(PropSite site)
     {
@@ -65,7 +66,8 @@ internal sealed class MeadowProps : WorldProps
             var at = site.Offset(site.Between(-spread, spread), 0f, site.Between(-spread, spread));
             float height = site.Between(0.2f, 0.35f) * site.Scale;
             PropShapes.Post(site.Lit, at, 0.025f, height, Stem);
-            PropShapes.Ball(site.Lit, at + new Vector3(0f, height, 0f), 0.09f * site.Scale, Flowers[site.Random.Next(Flowers.Length)]);
+            PropShapes.Ball(site.Lit, at + new Vector3(0f, height, 0f), 0.09f * site.Scale,
+                Flowers[site.Random.Next(Flowers.Length)]);
         }
     }
 

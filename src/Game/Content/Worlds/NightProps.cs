@@ -19,7 +19,8 @@ internal sealed class NightProps : WorldProps
     private static readonly Vector4 Stone = Rgba.FromHex("#3A4150");
     private static readonly Vector4 Bush = Rgba.FromHex("#24462E");
     private static readonly Vector4 Moon = Rgba.FromHex("#F2EFD8");
-    private static readonly Vector4[] Stars = [Rgba.FromHex("#FFFFFF"), Rgba.FromHex("#CFE0FF"), Rgba.FromHex("#FFF4D6")];
+    private static readonly Vector4[] Stars = [Rgba.FromHex("#FFFFFF"), Rgba.FromHex("#CFE0FF"),
+        Rgba.FromHex("#FFF4D6")];
 
     // A street lamp: a pole, an arm out over the road, the glowing lamp and its pool of light below.
     internal override void Tree(PropSite site)
@@ -36,7 +37,8 @@ internal sealed class NightProps : WorldProps
 
     internal override void Rock(PropSite site)
     {
-        PropShapes.Blob(site.Lit, site.Offset(0f, 0.25f, 0f), new Vector3(0.6f, 0.4f, 0.5f) * site.Scale, Stone, site.Between(0f, 3f));
+        PropShapes.Blob(site.Lit, site.Offset(0f, 0.25f, 0f), new Vector3(0.6f, 0.4f, 0.5f) * site.Scale, Stone,
+            site.Between(0f, 3f));
         PropShapes.Ball(site.Lit, site.Offset(0.6f, 0.25f, 0.3f), 0.35f * site.Scale, Bush);
         site.Effects.AddFireflies(site.Offset(0f, 0.8f, 0f));
     }
@@ -48,7 +50,8 @@ internal sealed class NightProps : WorldProps
         var face = site.TowardRoad;
         float turn = MathF.Atan2(face.X, face.Z);
         PropShapes.Block(site.Lit, site.Offset(0f, 0.75f, 0f), new Vector3(1.8f, 1.5f, 1.6f) * s, Wall, turn);
-        site.Lit.AddMesh(MeshBuilder.Wedge(new Vector3(1.95f, 0.8f, 1.75f) * s), Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(site.Offset(0f, 1.9f, 0f)), Roof);
+        site.Lit.AddMesh(MeshBuilder.Wedge(new Vector3(1.95f, 0.8f, 1.75f) * s),
+            Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(site.Offset(0f, 1.9f, 0f)), Roof);
         var side = Vector3.Normalize(new Vector3(face.Z, 0f, -face.X));
         foreach (float x in (ReadOnlySpan<float>)[-0.45f, 0.45f])
         {
@@ -86,9 +89,11 @@ internal sealed class NightProps : WorldProps
         {
             float bearing = (float)random.NextDouble() * MathF.Tau;
             float height = 0.03f + 0.4f * (float)Math.Pow(random.NextDouble(), 1.5);
-            var direction = new Vector3(MathF.Cos(bearing) * MathF.Cos(height), MathF.Sin(height), MathF.Sin(bearing) * MathF.Cos(height));
+            var direction = new Vector3(MathF.Cos(bearing) * MathF.Cos(height), MathF.Sin(height),
+                MathF.Sin(bearing) * MathF.Cos(height));
             float size = 0.7f + 0.6f * (float)random.NextDouble();
-            PropShapes.Block(glow, centre + direction * Distance + new Vector3(0f, 4f, 0f), new Vector3(size), Stars[random.Next(Stars.Length)], bearing);
+            PropShapes.Block(glow, centre + direction * Distance + new Vector3(0f, 4f, 0f), new Vector3(size),
+                Stars[random.Next(Stars.Length)], bearing);
         }
         PropShapes.Ball(glow, centre + new Vector3(Distance * 0.75f, 5f, -8f), 3.2f, Moon);
     }

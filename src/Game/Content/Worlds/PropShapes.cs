@@ -40,14 +40,21 @@ internal static class PropShapes
         }
     }
 
-    /// <summary>A sphere squashed or stretched to <paramref name="radii"/>, centred on <paramref name="centre"/>.</summary>
+    /// <summary>
+    /// A sphere squashed or stretched to <paramref name="radii"/>, centred on <paramref name="centre"/>.
+    /// </summary>
     public static void Blob(MeshBuilder builder, Vector3 centre, Vector3 radii, Vector4 colour, float turn = 0f) =>
-        builder.AddMesh(UnitSphere, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(centre), colour);
+        builder.AddMesh(UnitSphere,
+            Matrix4x4.CreateScale(radii) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(centre),
+            colour);
 
     /// <summary>A round blob of radius <paramref name="radius"/>.</summary>
-    public static void Ball(MeshBuilder builder, Vector3 centre, float radius, Vector4 colour) => Blob(builder, centre, new Vector3(radius), colour);
+    public static void Ball(MeshBuilder builder, Vector3 centre, float radius, Vector4 colour) =>
+        Blob(builder, centre, new Vector3(radius), colour);
 
-    /// <summary>A cylinder from <paramref name="from"/> to <paramref name="to"/> (tilted as the line between them).</summary>
+    /// <summary>
+    /// A cylinder from <paramref name="from"/> to <paramref name="to"/> (tilted as the line between them).
+    /// </summary>
     public static void Rod(MeshBuilder builder, Vector3 from, Vector3 to, float radius, Vector4 colour)
     {
         var axis = to - from;
@@ -61,18 +68,26 @@ internal static class PropShapes
         var rotation = turn.LengthSquared() < 1e-8f
             ? (up.Y < 0f ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) : Quaternion.Identity)
             : Quaternion.CreateFromAxisAngle(Vector3.Normalize(turn), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
-        builder.AddMesh(UnitCylinder, Matrix4x4.CreateScale(radius, length, radius) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) / 2f), colour);
+        builder.AddMesh(UnitCylinder,
+            Matrix4x4.CreateScale(radius, length,
+            radius) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) / 2f), colour);
     }
 
     /// <summary>An upright cylinder standing on <paramref name="base"/>.</summary>
     public static void Post(MeshBuilder builder, Vector3 @base, float radius, float height, Vector4 colour) =>
-        builder.AddMesh(UnitCylinder, Matrix4x4.CreateScale(radius, height, radius) * Matrix4x4.CreateTranslation(@base + new Vector3(0f, height / 2f, 0f)), colour);
+        builder.AddMesh(UnitCylinder,
+            Matrix4x4.CreateScale(radius, height,
+            radius) * Matrix4x4.CreateTranslation(@base + new Vector3(0f, height / 2f, 0f)), colour);
 
     /// <summary>A box turned by <paramref name="turn"/> radians about the vertical.</summary>
     public static void Block(MeshBuilder builder, Vector3 centre, Vector3 size, Vector4 colour, float turn = 0f) =>
-        builder.AddMesh(MeshBuilder.Box(size), Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(centre), colour);
+        builder.AddMesh(MeshBuilder.Box(size), Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(centre),
+            colour);
 
-    /// <summary>A round islet rising from the sea to <paramref name="top"/>: its sides and its top in the world's ground colours.</summary>
+    /// <summary>
+    /// A round islet rising from the sea to <paramref name="top"/>: its sides and its top in the world's ground
+    /// colours.
+    /// </summary>
     public static void Islet(MeshBuilder builder, Vector3 top, float radius, WorldTheme world)
     {
         float height = top.Y - Seabed;

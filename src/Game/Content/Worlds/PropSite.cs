@@ -23,6 +23,9 @@ internal readonly record struct PropSite(
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public float Between(float min, float max) => min + (max - min) * (float)Random.NextDouble();
 
-    /// <summary>The point <paramref name="x"/> across, <paramref name="y"/> up and <paramref name="z"/> along from the prop's foot, all times its scale.</summary>
+    /// <summary>
+    /// The point <paramref name="x"/> across, <paramref name="y"/> up and <paramref name="z"/> along from the prop's
+    /// foot, all times its scale.
+    /// </summary>
     public Vector3 Offset(float x, float y, float z) => At + new Vector3(x, y, z) * Scale;
 }

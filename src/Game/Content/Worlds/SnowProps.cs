@@ -31,7 +31,8 @@ internal sealed class SnowProps : WorldProps
     {
         float turn = site.Between(0f, 1.5f);
         PropShapes.Block(site.Lit, site.Offset(0f, 0.35f, 0f), new Vector3(0.8f, 0.7f, 0.7f) * site.Scale, Ice, turn);
-        PropShapes.Block(site.Lit, site.Offset(0.55f, 0.2f, 0.35f), new Vector3(0.45f, 0.4f, 0.45f) * site.Scale, DeepIce, turn + 0.6f);
+        PropShapes.Block(site.Lit, site.Offset(0.55f, 0.2f, 0.35f), new Vector3(0.45f, 0.4f, 0.45f) * site.Scale,
+            DeepIce, turn + 0.6f);
     }
 
     internal override void Landmark(PropSite site)
@@ -67,7 +68,8 @@ internal sealed class SnowProps : WorldProps
                 Landmark(site with { Scale = site.Scale * 0.7f });
                 break;
             default:
-                PropShapes.Blob(site.Lit, site.Offset(0f, 0.1f, 0f), new Vector3(0.8f, 0.35f, 0.6f) * site.Scale, Snow, site.Between(0f, 3f));
+                PropShapes.Blob(site.Lit, site.Offset(0f, 0.1f, 0f), new Vector3(0.8f, 0.35f, 0.6f) * site.Scale, Snow,
+                    site.Between(0f, 3f));
                 break;
         }
     }

@@ -38,7 +38,10 @@ public abstract class WorldProps
     /// <summary>The colour of the world's clouds.</summary>
     internal virtual Vector4 CloudColour => Vector4.One;
 
-    /// <summary>Covers the sea around <paramref name="centre"/> with the world's own (the lava's molten sea); nothing by default.</summary>
+    /// <summary>
+    /// Covers the sea around <paramref name="centre"/> with the world's own (the lava's molten sea); nothing by
+    /// default.
+    /// </summary>
     internal virtual void Sea(MeshBuilder lit, MeshBuilder glow, Vector3 centre, Random random)
     {
     }
@@ -48,6 +51,8 @@ public abstract class WorldProps
     {
     }
 
-    /// <summary>How many of the designer's props of each role the world keeps: a world without clouds drops them.</summary>
+    /// <summary>
+    /// How many of the designer's props of each role the world keeps: a world without clouds drops them.
+    /// </summary>
     internal virtual bool Keeps(string kind) => true;
 }

@@ -4,7 +4,8 @@ namespace TumbleDash.Game.Content.Worlds;
 
 /// <summary>
 /// The look of one world, which a level names by its theme: the sky, the ground and water, the road
-/// with its lane marks, shoulders and curbs, the light, and the props beside the track. Road colours are mid-tones and the light
+/// with its lane marks, shoulders and curbs, the light, and the props beside the track. Road colours are mid-tones and
+/// the light
 /// is set so that a lit face of the road never comes near white (only small highlights such as the
 /// start line and the finish's chequers are white).
 /// </summary>

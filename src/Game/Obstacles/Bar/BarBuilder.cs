@@ -26,16 +26,21 @@ internal static class BarBuilder
         var root = ObstacleParts.Root(site, "Bar");
 
         var postMesh = ObstacleMeshes.AddPost(new MeshBuilder(), Vector3.Zero, BarMotion.BarHeight + 0.25f, 0.24f)
-            .AddMesh(MeshBuilder.Cylinder(0.16f, 0.34f, 10, Palette.DangerYellow), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BarMotion.BarHeight, 0f))
+            .AddMesh(MeshBuilder.Cylinder(0.16f, 0.34f, 10, Palette.DangerYellow),
+                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BarMotion.BarHeight, 0f))
             .Build("Bar post");
         var post = ObstacleParts.Drawn(runtime, root.Transform, "Post", postMesh, material, Vector3.Zero);
-        var counterweight = new MeshBuilder().AddBox(new Vector3(-0.45f, 0f, 0f), new Vector3(0.6f, 0.3f, 0.3f), Palette.Frame).Build("Bar counterweight");
-        var pivot = ObstacleParts.Drawn(runtime, post.Transform, "Pivot", counterweight, material, new Vector3(0f, BarMotion.BarHeight, 0f));
+        var counterweight = new MeshBuilder()
+            .AddBox(new Vector3(-0.45f, 0f, 0f), new Vector3(0.6f, 0.3f, 0.3f), Palette.Frame)
+            .Build("Bar counterweight");
+        var pivot = ObstacleParts.Drawn(runtime, post.Transform, "Pivot", counterweight, material,
+            new Vector3(0f, BarMotion.BarHeight, 0f));
         var striking = ObstacleParts.StrikingBox(runtime, pivot.Transform, "Bar",
             ObstacleMeshes.StripedBar("Bar", length, BarMotion.Thickness, BarMotion.Thickness, 0.45f), material,
             new Vector3(length / 2f, 0f, 0f), new Vector3(length, BarMotion.Thickness, BarMotion.Thickness));
         ObstacleParts.Pattern(striking, site.Helper,
-            plain => DangerStripes.OnBar(plain, new Vector3(length, BarMotion.Thickness, BarMotion.Thickness), 0.1f, Matrix4x4.Identity));
+            plain => DangerStripes.OnBar(plain, new Vector3(length, BarMotion.Thickness, BarMotion.Thickness), 0.1f,
+            Matrix4x4.Identity));
 
         float phase = data.Delay;
         float direction = data.Reverse ? -1f : 1f;

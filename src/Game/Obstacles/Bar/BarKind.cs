@@ -1,6 +1,8 @@
 namespace TumbleDash.Game.Obstacles.Bar;
 
-/// <summary>The bar as the game's tables know it: its word, its words in level names, its tempo, how it is built.</summary>
+/// <summary>
+/// The bar as the game's tables know it: its word, its words in level names, its tempo, how it is built.
+/// </summary>
 internal static class BarKind
 {
     public static ObstacleKind Kind { get; } = new(BarBuilder.Build)

@@ -52,7 +52,8 @@ internal sealed class BarMotion : ObstacleMotion
     /// <summary>Angle of the bar above the track, 80 raised, 0 across the lanes.</summary>
     public float BarAngle(float cycleTime) => DropAndLift(cycleTime, Raised, _fall, _rest, _lift);
 
-    public override (Vector3 Position, Quaternion Rotation) Pose(int index, float cycleTime, float direction) => index == 0
+    public override (Vector3 Position, Quaternion Rotation) Pose(int index, float cycleTime, float direction) =>
+        index == 0
         ? (PostPosition(direction), PostRotation(direction))
         : (new Vector3(0f, BarHeight, 0f), AboutZ(BarAngle(cycleTime)));
 

@@ -34,8 +34,10 @@ internal static class CannonBuilder
         var barrelAt = new Vector3(side * (half + 1.5f), 0.58f, 0f);
         var carriage = new MeshBuilder()
             .AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.3f, 0.7f), Palette.Frame)
-            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, -0.42f))
-            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, 0.42f))
+            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame),
+                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, -0.42f))
+            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame),
+                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, 0.42f))
             .Build("Cannon carriage");
         ObstacleParts.Drawn(runtime, root.Transform, "Carriage", carriage, material, new Vector3(barrelAt.X, 0f, 0f));
         ObstacleParts.Drawn(runtime, root.Transform, "Barrel", BarrelMesh(side), material, barrelAt);
@@ -57,7 +59,8 @@ internal static class CannonBuilder
         float phase = data.Delay;
         float flown = motion.BallDistance(motion.Wrap(phase));
         var ball = ObstacleParts.StrikingBall(runtime, root.Transform, "CannonBall",
-            MeshBuilder.Sphere(CannonMotion.BallRadius, 6, 10, Palette.DangerRed), material, motion.PointAt(flown), CannonMotion.BallRadius);
+            MeshBuilder.Sphere(CannonMotion.BallRadius, 6, 10, Palette.DangerRed), material, motion.PointAt(flown),
+            CannonMotion.BallRadius);
         ObstacleParts.Pattern(ball, site.Helper, plain => DangerStripes.OnBall(plain, CannonMotion.BallRadius));
         var follower = ball.AddComponent<TrackFollower>();
         follower.Path = path;
@@ -66,7 +69,8 @@ internal static class CannonBuilder
         follower.Offset = Vector3.Zero;
         follower.DistanceTravelled = flown;
 
-        var impact = ParticlePreset.Dust().Inactive(runtime, root.Transform, "CannonImpact", motion.PointAt(motion.Length) with { Y = 0.05f });
+        var impact = ParticlePreset.Dust()
+            .Inactive(runtime, root.Transform, "CannonImpact", motion.PointAt(motion.Length) with { Y = 0.05f });
 
         var controller = ObstacleParts.Animate(root, motion, phase, 1f, clip =>
         {
@@ -105,7 +109,8 @@ internal static class CannonBuilder
         var along = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         return new MeshBuilder()
             .AddMesh(MeshBuilder.Cylinder(0.2f, 1.1f, 12, Palette.DangerRed), along)
-            .AddMesh(MeshBuilder.Cylinder(0.25f, 0.14f, 12, Palette.DangerYellow), along * Matrix4x4.CreateTranslation(-side * 0.55f, 0f, 0f))
+            .AddMesh(MeshBuilder.Cylinder(0.25f, 0.14f, 12, Palette.DangerYellow),
+                along * Matrix4x4.CreateTranslation(-side * 0.55f, 0f, 0f))
             .AddMesh(MeshBuilder.Sphere(0.22f, 5, 10, Palette.Frame), Matrix4x4.CreateTranslation(side * 0.55f, 0f, 0f))
             .Build("Cannon barrel");
     }

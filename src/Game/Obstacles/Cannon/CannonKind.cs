@@ -1,6 +1,8 @@
 namespace TumbleDash.Game.Obstacles.Cannon;
 
-/// <summary>The cannon as the game's tables know it: its word, its words in level names, its tempo, how it is built.</summary>
+/// <summary>
+/// The cannon as the game's tables know it: its word, its words in level names, its tempo, how it is built.
+/// </summary>
 internal static class CannonKind
 {
     public static ObstacleKind Kind { get; } = new(CannonBuilder.Build)

@@ -22,7 +22,8 @@ internal sealed class CannonMotion : ObstacleMotion
     private readonly int _side;
 
     /// <param name="period">Seconds between shots.</param>
-    /// <param name="flight">Points of the ball's path (in the root's space) <paramref name="step"/> apart, from the muzzle to the far end.</param>
+    /// <param name="flight">Points of the ball's path (in the root's space) <paramref name="step"/> apart, from the
+    /// muzzle to the far end.</param>
     /// <param name="step">Path distance between neighbouring points.</param>
     /// <param name="speed">The ball's speed along its path.</param>
     /// <param name="barrel">Where the barrel rests, in the root's space.</param>

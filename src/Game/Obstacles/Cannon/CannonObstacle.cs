@@ -4,7 +4,9 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Cannon;
 
-/// <summary>A cannon: it fires its ball along the ball's own path and restarts the impact effect when the ball lands.</summary>
+/// <summary>
+/// A cannon: it fires its ball along the ball's own path and restarts the impact effect when the ball lands.
+/// </summary>
 public sealed class CannonObstacle : Behaviour
 {
     public SceneObject? CannonBall;

@@ -36,18 +36,24 @@ internal static class HammerBuilder
         ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, back - 0.17f), 2f * postX, 0.2f);
         // The frame can fade (the camera's see-through check fades the whole hammer): it stands between
         // the camera and the car while the car drives through.
-        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), Palette.Fading("hammer frame", Palette.White), Vector3.Zero);
+        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"),
+            Palette.Fading("hammer frame", Palette.White), Vector3.Zero);
 
         var armMesh = new MeshBuilder()
-            .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
-            .AddBox(new Vector3(armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
+            .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f),
+                new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
+            .AddBox(new Vector3(armX, 0f, HammerMotion.ArmLength / 2f),
+                new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)
             .AddMesh(Hub(), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-armX, 0f, 0f))
             .AddMesh(Hub(), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(armX, 0f, 0f))
             .Build("Hammer arms");
         var arm = ObstacleParts.Drawn(runtime, root.Transform, "Arm", armMesh, material, HammerMotion.Pivot);
-        var head = ObstacleParts.StrikingBox(runtime, arm.Transform, "Head", ObstacleMeshes.Drum("Hammer drum", drumLength, HammerMotion.HeadRadius),
-            material, new Vector3(0f, 0f, HammerMotion.ArmLength), new Vector3(drumLength, 2f * HammerMotion.HeadRadius, 2f * HammerMotion.HeadRadius));
-        ObstacleParts.Pattern(head, site.Helper, drum => DangerStripes.OnDrum(drum, drumLength, HammerMotion.HeadRadius, 10));
+        var head = ObstacleParts.StrikingBox(runtime, arm.Transform, "Head",
+            ObstacleMeshes.Drum("Hammer drum", drumLength, HammerMotion.HeadRadius),
+            material, new Vector3(0f, 0f, HammerMotion.ArmLength),
+            new Vector3(drumLength, 2f * HammerMotion.HeadRadius, 2f * HammerMotion.HeadRadius));
+        ObstacleParts.Pattern(head, site.Helper, drum =>
+            DangerStripes.OnDrum(drum, drumLength, HammerMotion.HeadRadius, 10));
 
         var effect = ParticlePreset.Dust(34).Inactive(runtime, root.Transform, "Effect", new Vector3(0f, 0.05f, 0f));
 

@@ -1,6 +1,8 @@
 namespace TumbleDash.Game.Obstacles.Hammer;
 
-/// <summary>The hammer as the game's tables know it: its word, its words in level names, its tempo, how it is built.</summary>
+/// <summary>
+/// The hammer as the game's tables know it: its word, its words in level names, its tempo, how it is built.
+/// </summary>
 internal static class HammerKind
 {
     public static ObstacleKind Kind { get; } = new(HammerBuilder.Build)

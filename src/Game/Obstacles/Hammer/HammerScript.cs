@@ -3,7 +3,9 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Hammer;
 
-/// <summary>A swinging hammer: every strike restarts its effect and, with the human racer near, shakes the camera.</summary>
+/// <summary>
+/// A swinging hammer: every strike restarts its effect and, with the human racer near, shakes the camera.
+/// </summary>
 public sealed class HammerScript : Behaviour
 {
     public bool PlayerInRange;

@@ -10,8 +10,11 @@ namespace TumbleDash.Game.Obstacles.Registry;
 /// </summary>
 internal static class ObstacleFactory
 {
-    /// <summary>Builds the obstacle <paramref name="data"/> describes at <paramref name="site"/> and returns its root.</summary>
-    /// <exception cref="ArgumentException">An unknown kind, a period that is not a positive number, or a track without width.</exception>
+    /// <summary>
+    /// Builds the obstacle <paramref name="data"/> describes at <paramref name="site"/> and returns its root.
+    /// </summary>
+    /// <exception cref="ArgumentException">An unknown kind, a period that is not a positive number, or a track without
+    /// width.</exception>
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
         ArgumentNullException.ThrowIfNull(site);
@@ -19,7 +22,8 @@ internal static class ObstacleFactory
         string where = string.Create(CultureInfo.InvariantCulture, $"obstacle \"{data.Kind}\" at {data.At}");
         if (!float.IsFinite(data.Period) || data.Period <= 0f)
         {
-            throw new ArgumentException($"{where}: period must be a positive number of seconds, not {data.Period}", nameof(data));
+            throw new ArgumentException($"{where}: period must be a positive number of seconds, not {data.Period}",
+                nameof(data));
         }
         if (!float.IsFinite(data.Delay) || data.Delay < 0f)
         {
@@ -30,7 +34,8 @@ internal static class ObstacleFactory
             throw new ArgumentException($"{where}: the track must have a width, not {site.TrackWidth}", nameof(site));
         }
         var kind = ObstacleKinds.Find(data.Kind)
-            ?? throw new ArgumentException($"{where}: unknown kind; the kinds are {string.Join(", ", ObstacleKinds.Names)}", nameof(data));
+            ?? throw new ArgumentException($"{where}: unknown kind; the kinds are " +
+                $"{string.Join(", ", ObstacleKinds.Names)}", nameof(data));
         return kind.Build(site, data);
     }
 }

@@ -30,23 +30,27 @@ internal static class RotatorBuilder
         ObstacleMeshes.AddPost(gantry, new Vector3(-postX, 0f, GantryBehind), top, 0.26f);
         ObstacleMeshes.AddPost(gantry, new Vector3(postX, 0f, GantryBehind), top, 0.26f);
         gantry.AddBox(new Vector3(0f, top, GantryBehind), new Vector3(2f * postX + 0.26f, 0.3f, 0.3f), Palette.Frame)
-            .AddBox(new Vector3(0f, (top + RotatorMotion.HubHeight) / 2f, GantryBehind), new Vector3(0.24f, top - RotatorMotion.HubHeight + 0.2f, 0.24f), Palette.Frame)
+            .AddBox(new Vector3(0f, (top + RotatorMotion.HubHeight) / 2f, GantryBehind),
+                new Vector3(0.24f, top - RotatorMotion.HubHeight + 0.2f, 0.24f), Palette.Frame)
             .AddMesh(MeshBuilder.Cylinder(0.1f, GantryBehind, 8, Palette.Frame),
-                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, RotatorMotion.HubHeight, GantryBehind / 2f));
+                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, RotatorMotion.HubHeight,
+                GantryBehind / 2f));
         ObstacleParts.Drawn(runtime, root.Transform, "Gantry", gantry.Build("Rotator gantry"), material, Vector3.Zero);
 
         var rotorMesh = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(2f * ShortArm, 0.3f, 0.16f), Palette.Frame)
             .AddBox(new Vector3(ShortArm - 0.35f, 0f, 0f), new Vector3(0.7f, 0.55f, 0.1f), Palette.DangerYellow)
             .AddBox(new Vector3(-ShortArm + 0.35f, 0f, 0f), new Vector3(0.7f, 0.55f, 0.1f), Palette.DangerYellow)
-            .AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 12, Palette.DangerYellow), Matrix4x4.CreateRotationX(MathF.PI / 2f))
+            .AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 12, Palette.DangerYellow),
+                Matrix4x4.CreateRotationX(MathF.PI / 2f))
             .Build("Rotor");
         var rotor = ObstacleParts.Drawn(runtime, root.Transform, "Rotor", rotorMesh, material, RotatorMotion.Hub);
         var arms = ObstacleParts.StrikingBox(runtime, rotor.Transform, "Arms", ArmsMesh(), material, Vector3.Zero,
             new Vector3(RotatorMotion.ArmWidth, 2f * RotatorMotion.ArmLength, RotatorMotion.ArmThickness));
         // The stripes are laid along x, then stood up along the arms.
         ObstacleParts.Pattern(arms, site.Helper, plain => DangerStripes.OnBar(plain,
-            new Vector3(2f * RotatorMotion.ArmLength, RotatorMotion.ArmWidth, RotatorMotion.ArmThickness), 0.2f, Matrix4x4.CreateRotationZ(MathF.PI / 2f)));
+            new Vector3(2f * RotatorMotion.ArmLength, RotatorMotion.ArmWidth, RotatorMotion.ArmThickness), 0.2f,
+            Matrix4x4.CreateRotationZ(MathF.PI / 2f)));
 
         var controller = ObstacleParts.Animate(root, motion, 0f, 1f);
         controller.Enabled = false;

@@ -36,7 +36,9 @@ internal sealed class RotatorMotion : ObstacleMotion
     /// <summary>The hub, in the root's space.</summary>
     public static Vector3 Hub => new(0f, HubHeight, 0f);
 
-    /// <summary>The rotor's turn at <paramref name="cycleTime"/>: 90 (long arms level) down to -90 over a cycle.</summary>
+    /// <summary>
+    /// The rotor's turn at <paramref name="cycleTime"/>: 90 (long arms level) down to -90 over a cycle.
+    /// </summary>
     public float RotorAngle(float cycleTime) => 90f - 180f * cycleTime / Period;
 
     public override (Vector3 Position, Quaternion Rotation) Pose(int index, float cycleTime, float direction) =>

@@ -4,7 +4,10 @@ using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles.Rotator;
 
-/// <summary>An obstacle whose animation starts <see cref="t"/> seconds after its first frame, so that obstacles of one kind move out of step.</summary>
+/// <summary>
+/// An obstacle whose animation starts <see cref="t"/> seconds after its first frame, so that obstacles of one kind move
+/// out of step.
+/// </summary>
 public sealed class RotatorScript : Behaviour, IDelayedStart
 {
     public AnimationController? Anim;

@@ -2,7 +2,9 @@ using TumbleDash.Game.Tests.Layout.Sample.Called;
 
 namespace TumbleDash.Game.Tests.Layout.Sample.Calls;
 
-/// <summary>A folder that uses the other only inside a lambda in a method body, for the folder graph's own test.</summary>
+/// <summary>
+/// A folder that uses the other only inside a lambda in a method body, for the folder graph's own test.
+/// </summary>
 internal static class Caller
 {
     public static int Run(int x)
