@@ -6,6 +6,7 @@ using TumbleDash.Engine.Storage;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Ghost;
 using TumbleDash.Game.Race;
 
 namespace TumbleDash.Autopilot;
@@ -153,6 +154,7 @@ public sealed class HeadlessAutopilot
             _moveKey.Hold(false);
         }
         var order = shownOrder ?? gc.LCUIS!.LevelFinishNames.ToArray();
+        var ghost = levelScript.SceneObject.GetComponentInDescendants<GhostRace>();
         bool won = outcome == RaceOutcome.Results && order.Length > 0 && order[0] == LevelCompleteUIScript.PlayerName;
         return new RaceReport
         {
@@ -168,6 +170,8 @@ public sealed class HeadlessAutopilot
             OpponentFinishSeconds = finishTimes,
             CoinsCollected = (store.GetInt(ProgressKeys.Coins, 0) - coinsBefore) / CoinScript.Value,
             Saved = Saved(store),
+            Ghost = ghost?.Ran ?? false,
+            GhostGapSeconds = ghost?.FinishGap is { } gap ? Math.Round(gap, 2) : null,
         };
     }
 

@@ -17,7 +17,7 @@ public sealed class FocusTests
     private static readonly string[] SettingsOrder =
     [
         ControlNames.MusicSlider, ControlNames.EffectsSlider, ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch,
-        ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.ResetKeys, ControlNames.DriveKey,
+        ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.GhostSwitch, ControlNames.ResetKeys, ControlNames.DriveKey,
         ControlNames.BackKey, ControlNames.PauseKey, ControlNames.SettingsBack,
     ];
 

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Ghost;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Flow;
@@ -25,7 +26,7 @@ public sealed class SavedSettingsTests : IDisposable
             host.Click(ControlNames.Settings);
             host.DragSlider(ControlNames.MusicSlider, 0.3f);
             host.DragSlider(ControlNames.EffectsSlider, 0.6f);
-            foreach (var name in new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch })
+            foreach (var name in new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.GhostSwitch })
             {
                 host.Click(name);
             }
@@ -36,11 +37,11 @@ public sealed class SavedSettingsTests : IDisposable
             }
 
             Assert.Equal(
-                [30, 60, 0, 1, 1, 1, (int)Key.D, (int)Key.Backspace, (int)Key.P],
+                [30, 60, 0, 1, 1, 1, 0, (int)Key.D, (int)Key.Backspace, (int)Key.P],
                 new[]
                 {
                     ProgressKeys.MusicVolume, ProgressKeys.EffectsVolume, ProgressKeys.CameraShake, ProgressKeys.ReducedMotion, ProgressKeys.ColourSafe,
-                    ProgressKeys.FullScreen, ProgressKeys.DriveKey, ProgressKeys.BackKey, ProgressKeys.PauseKey,
+                    ProgressKeys.FullScreen, ProgressKeys.Ghost, ProgressKeys.DriveKey, ProgressKeys.BackKey, ProgressKeys.PauseKey,
                 }.Select(k => _game.Saved(k)));
         }
 
@@ -57,8 +58,9 @@ public sealed class SavedSettingsTests : IDisposable
         again.Click(ControlNames.Settings);
         Assert.Equal(["30 %", "60 %", "D", "Backspace", "P"],
             new[] { ControlNames.MusicSlider + "Value", ControlNames.EffectsSlider + "Value", ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey }.Select(again.TextOf));
-        Assert.Equal(["OFF", "ON", "ON", "ON"],
-            new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch }.Select(again.TextOf));
+        Assert.Equal(["OFF", "ON", "ON", "ON", "OFF"],
+            new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.GhostSwitch }.Select(again.TextOf));
+        Assert.False(GhostShown(again));
     }
 
     [Fact]
@@ -70,7 +72,8 @@ public sealed class SavedSettingsTests : IDisposable
         Assert.Equal((1f, 1f), (audio.GroupVolume(AudioGroup.Music), audio.GroupVolume(AudioGroup.Effects)));
         Assert.Equal((true, false, false, true), (Helper(host).CameraShake, Helper(host).ShowsColourSafe, host.Runtime.Device.FullScreen, host.Runtime.Device.VibrationFelt));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], host.Runtime.Input.Actions.Get(GameActions.Move).Keys);
-        Assert.DoesNotContain(host.Runtime.Preferences.Keys, k => k is ProgressKeys.MusicVolume or ProgressKeys.CameraShake or ProgressKeys.DriveKey or ProgressKeys.FullScreen);
+        Assert.True(GhostShown(host));
+        Assert.DoesNotContain(host.Runtime.Preferences.Keys, k => k is ProgressKeys.MusicVolume or ProgressKeys.CameraShake or ProgressKeys.DriveKey or ProgressKeys.FullScreen or ProgressKeys.Ghost);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Text.StartsWith("settings:", StringComparison.Ordinal));
     }
 
@@ -82,6 +85,7 @@ public sealed class SavedSettingsTests : IDisposable
     [InlineData(ProgressKeys.ReducedMotion, -5, 0)]
     [InlineData(ProgressKeys.ColourSafe, 7, 0)]
     [InlineData(ProgressKeys.FullScreen, int.MaxValue, 0)]
+    [InlineData(ProgressKeys.Ghost, 2, 1)]
     [InlineData(ProgressKeys.DriveKey, 99999, 0)]
     [InlineData(ProgressKeys.DriveKey, -3, 0)]
     [InlineData(ProgressKeys.BackKey, (int)Key.F11, 0)]
@@ -153,6 +157,7 @@ public sealed class SavedSettingsTests : IDisposable
             ProgressKeys.ReducedMotion => rt.Device.VibrationFelt ? 0 : 1,
             ProgressKeys.ColourSafe => Helper(host).ShowsColourSafe ? 1 : 0,
             ProgressKeys.FullScreen => rt.Device.FullScreen ? 1 : 0,
+            ProgressKeys.Ghost => GhostShown(host) ? 1 : 0,
             ProgressKeys.DriveKey => BoundAsFirstRun(host, GameActions.Move),
             ProgressKeys.BackKey => BoundAsFirstRun(host, GameActions.Back),
             ProgressKeys.PauseKey => BoundAsFirstRun(host, GameActions.Pause),
@@ -160,6 +165,8 @@ public sealed class SavedSettingsTests : IDisposable
             _ => throw new ArgumentException(key),
         };
     }
+
+    private static bool GhostShown(HeadlessHost host) => host.Find("GameController").GetComponent<GhostSetting>()!.Shown;
 
     private static int BoundAsFirstRun(HeadlessHost host, string action) =>
         host.Runtime.Input.Actions.Get(action).Keys.SequenceEqual([.. GameActions.DefaultKeysOf(action), .. GameActions.PadButtonsOf(action)]) ? 0 : -1;

@@ -50,6 +50,10 @@ public static class ControlNames
     public const string ResultsTime = "ResultsTime";
     public const string ResultsBest = "ResultsBest";
 
+    // The race against the ghost: the race screen's split line, the results' line.
+    public const string GhostSplit = "GhostSplitLine";
+    public const string ResultsGhost = "ResultsGhost";
+
     // The settings screen.
     public const string SettingsBack = "SettingsBackButton";
     public const string MusicSlider = "MusicSlider";
@@ -58,6 +62,7 @@ public static class ControlNames
     public const string ReducedMotionSwitch = "ReducedMotionSwitch";
     public const string ColourSafeSwitch = "ColourSafeSwitch";
     public const string FullScreenSwitch = "FullScreenSwitch";
+    public const string GhostSwitch = "GhostSwitch";
     public const string DriveKey = "DriveKeyButton";
     public const string BackKey = "BackKeyButton";
     public const string PauseKey = "PauseKeyButton";

@@ -13,7 +13,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// retry otherwise, home always).
 /// </summary>
 internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry, Button Home, SceneObject SoloBanner, TextLabel Title, TextLabel Coins,
-    TextLabel Time, TextLabel Best, SceneObject NewBestBadge)
+    TextLabel Time, TextLabel Best, SceneObject NewBestBadge, TextLabel Ghost)
 {
     private static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
 
@@ -23,7 +23,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var t = root.Transform;
         ui.Dim(t, "Backdrop", 0.22f);
         var script = root.AddComponent<LevelCompleteUIScript>();
-        var panel = ui.Panel(t, "ResultsPanel", UiKit.Middle, new Vector2(0f, -120f), new Vector2(880f, 900f)).Transform;
+        var panel = ui.Panel(t, "ResultsPanel", UiKit.Middle, new Vector2(0f, -120f), new Vector2(880f, 940f)).Transform;
         panel.SceneObject.AddComponent<PopIn>();
         var title = ui.Label(panel, "ResultsTitle", "Race over", UiStyle.TitleFontSize * 0.8f, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 30f), new Vector2(820f, 120f));
         ui.Label(panel, "LevelWord", "Level", UiStyle.SmallFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(-150f, 160f), new Vector2(200f, 50f));
@@ -49,7 +49,10 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         badge.BlocksPointer = false;
         badge.SceneObject.SetActive(false);
         var best = ui.Label(panel, ControlNames.ResultsBest, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(200f, 712f), new Vector2(380f, 70f));
-        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 820f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
+        // The race against the ghost, when one drove: "1.2 s faster than your ghost".
+        var ghost = ui.Label(panel, ControlNames.ResultsGhost, "", UiStyle.SmallFontSize + 4f, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 796f), new Vector2(800f, 56f));
+        ghost.SceneObject.SetActive(false);
+        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 876f), new Vector2(700f, 28f), new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
         var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f), UiStyle.PrimaryGreen, 14f);
         loadingFill.FillAmount = 0f;
         var loadingAnimation = loading.SceneObject.AddComponent<AnimationController>();
@@ -66,7 +69,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         script.RetryBtn = retry.SceneObject;
         root.AddComponent<FocusScope>().First = [next.SceneObject, retry.SceneObject];
         root.SetActive(false);
-        return new ResultsScreen(root, script, next, retry, home, solo, title, coins, time, best, badge.SceneObject);
+        return new ResultsScreen(root, script, next, retry, home, solo, title, coins, time, best, badge.SceneObject, ghost);
     }
 
     private static TextLabel Place(UiKit ui, Transform parent, int place, float y)
