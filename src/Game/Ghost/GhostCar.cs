@@ -24,7 +24,10 @@ public sealed class GhostCar : Behaviour
     /// <summary>Seconds to fade out or in.</summary>
     public float FadeSeconds = 0.25f;
 
-    /// <summary>Track units between the ghost and the player's car below which it grows fainter, down to <see cref="NearOpacity"/> of itself at <see cref="NearestGap"/>.</summary>
+    /// <summary>
+    /// Track units between the ghost and the player's car below which it grows fainter, down to <see
+    /// cref="NearOpacity"/> of itself at <see cref="NearestGap"/>.
+    /// </summary>
     public float NearGap = 2.5f;
     public float NearestGap = 0.6f;
     public float NearOpacity = 0.35f;
@@ -66,7 +69,9 @@ public sealed class GhostCar : Behaviour
         DrawnDistance = _distance + (_next - _distance) * Runtime.Time.PhysicsStepFraction;
         Lane!.PlacementAt(DrawnDistance, out var position, out var rotation);
         Transform.SetPositionAndRotation(position, rotation);
-        float gap = Racer is { PF: { } follower } ? Math.Abs(DrawnDistance - follower.DistanceTravelled) : float.MaxValue;
+        float gap = Racer is { PF: { } follower }
+            ? Math.Abs(DrawnDistance - follower.DistanceTravelled)
+            : float.MaxValue;
         float near = NearOpacity + (1f - NearOpacity) * SmoothStep(NearestGap, NearGap, gap);
         DrawnOpacity = Opacity * _fade * near;
         foreach (var part in Parts)

@@ -80,7 +80,7 @@ public static class GhostFile
         int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
         if (version != Version)
         {
-            problem = string.Create(CultureInfo.InvariantCulture, $"is a ghost of version {version}, and this game reads version {Version}");
+            problem = Said($"is a ghost of version {version}, and this game reads version {Version}");
             return null;
         }
         if (!SHA256.HashData(bytes[..^HashBytes]).AsSpan().SequenceEqual(bytes[^HashBytes..]))
@@ -95,12 +95,14 @@ public static class GhostFile
         int n = BinaryPrimitives.ReadInt32LittleEndian(bytes[48..]);
         if (stepMilliseconds != GhostRun.StepMilliseconds)
         {
-            problem = string.Create(CultureInfo.InvariantCulture, $"was recorded every {stepMilliseconds} ms, and this game steps every {GhostRun.StepMilliseconds} ms");
+            int ours = GhostRun.StepMilliseconds;
+            problem = Said($"was recorded every {stepMilliseconds} ms, and this game steps every {ours} ms");
             return null;
         }
         if (n < 1 || n > GhostRun.MaxSteps || bytes.Length != HeaderBytes + 4 * n + FlagBytes(n) + HashBytes)
         {
-            problem = string.Create(CultureInfo.InvariantCulture, $"is damaged: it says it holds {n} steps, which its length of {bytes.Length} bytes does not fit");
+            int length = bytes.Length;
+            problem = Said($"is damaged: it says it holds {n} steps, which its length of {length} bytes does not fit");
             return null;
         }
         var run = new GhostRun(level, levelHash, car, n);
@@ -110,7 +112,7 @@ public static class GhostFile
             float distance = BinaryPrimitives.ReadSingleLittleEndian(bytes[(HeaderBytes + 4 * i)..]);
             if (!float.IsFinite(distance) || distance < 0f)
             {
-                problem = string.Create(CultureInfo.InvariantCulture, $"is damaged: step {i} is at {distance.ToString(CultureInfo.InvariantCulture)}, not a distance along the track");
+                problem = Said($"is damaged: step {i} is at {distance}, not a distance along the track");
                 return null;
             }
             run.Record(i, distance, (bytes[flags + i / 8] & (1 << (i % 8))) != 0);
@@ -120,4 +122,6 @@ public static class GhostFile
     }
 
     private static int FlagBytes(int steps) => (steps + 7) / 8;
+
+    private static string Said(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,7 +14,9 @@ namespace TumbleDash.Game.Ghost;
 /// </summary>
 public static class GhostModel
 {
-    /// <summary>How far each part's colour is paled towards white: a ghost never reads as a rival's solid car.</summary>
+    /// <summary>
+    /// How far each part's colour is paled towards white: a ghost never reads as a rival's solid car.
+    /// </summary>
     public const float Paling = 0.35f;
 
     /// <summary>
@@ -35,7 +37,8 @@ public static class GhostModel
         return parts.ToArray();
     }
 
-    private static SceneObject CopyParts(EngineRuntime runtime, Transform part, Transform parent, List<MeshRenderer> parts)
+    private static SceneObject CopyParts(EngineRuntime runtime, Transform part, Transform parent,
+        List<MeshRenderer> parts)
     {
         var copy = runtime.CreateObject("Ghost" + part.SceneObject.Name, parent);
         copy.Layer = part.SceneObject.Layer;

@@ -55,10 +55,15 @@ public sealed class GhostRace : Behaviour
     /// <summary>True once a ghost drives in this race (the level has one and the setting shows it).</summary>
     public bool Ran { get; private set; }
 
-    /// <summary>The player's time less the ghost's at the player's finish, in seconds (below 0: faster); null without a ghost or before the finish.</summary>
+    /// <summary>
+    /// The player's time less the ghost's at the player's finish, in seconds (below 0: faster); null without a
+    /// ghost or before the finish.
+    /// </summary>
     public float? FinishGap { get; private set; }
 
-    /// <summary>The level's ghost as it was read at the level's start, shown or not; null when it has none it can use.</summary>
+    /// <summary>
+    /// The level's ghost as it was read at the level's start, shown or not; null when it has none it can use.
+    /// </summary>
     public GhostRun? LevelGhost => _ghost;
 
     /// <summary>This race's run, as recorded so far.</summary>
@@ -96,7 +101,9 @@ public sealed class GhostRace : Behaviour
         car.Parts = GhostModel.Build(Runtime, catalogue.AvailableCars[_ghost.Car].CarPrefab!, car.Transform);
     }
 
-    /// <summary>Bound to the end of the countdown: the recording starts, and the ghost drives if there is one to show.</summary>
+    /// <summary>
+    /// Bound to the end of the countdown: the recording starts, and the ghost drives if there is one to show.
+    /// </summary>
     public void OnRaceStarted()
     {
         if (_run is null || _startStep >= 0)
@@ -143,7 +150,8 @@ public sealed class GhostRace : Behaviour
             car.Leave();
         }
         float distance = Racer!.PF!.DistanceTravelled;
-        // Each checkpoint once, the first time the player passes it: a knock-down back behind one does not count it again.
+        // Each checkpoint once, the first time the player passes it: a knock-down back behind one does not count
+        // it again.
         while (_nextCheckpoint < _checkpoints.Length && distance >= _checkpoints[_nextCheckpoint])
         {
             int ghostAt = _ghostAtCheckpoint[_nextCheckpoint];
@@ -155,7 +163,10 @@ public sealed class GhostRace : Behaviour
         }
     }
 
-    /// <summary>Bound to the player's finish (in the physics step that saw it): the recording ends there, and the gap to the ghost is known.</summary>
+    /// <summary>
+    /// Bound to the player's finish (in the physics step that saw it): the recording ends there, and the gap to
+    /// the ghost is known.
+    /// </summary>
     public void OnPlayerFinished()
     {
         if (_startStep < 0 || _finished)
@@ -172,14 +183,19 @@ public sealed class GhostRace : Behaviour
         }
     }
 
-    /// <summary>Bound to the results' opening: a win faster than the ghost becomes the level's ghost; the results say how the race against it went.</summary>
+    /// <summary>
+    /// Bound to the results' opening: a win faster than the ghost becomes the level's ghost; the results say how
+    /// the race against it went.
+    /// </summary>
     public void OnResultsShown()
     {
         var order = Racer!.GC!.LCUIS!.LevelFinishNames;
-        bool won = order.Count > 0 && string.Equals(order[0], LevelCompleteUIScript.PlayerName, StringComparison.Ordinal);
-        if (won && _finished && _run is { Overflowed: false } run && (_ghost is null || run.Milliseconds < _ghost.Milliseconds))
+        bool won = order.Count > 0
+            && string.Equals(order[0], LevelCompleteUIScript.PlayerName, StringComparison.Ordinal);
+        bool faster = _run is { Overflowed: false } run && (_ghost is null || run.Milliseconds < _ghost.Milliseconds);
+        if (won && _finished && faster)
         {
-            _store!.Save(run);
+            _store!.Save(_run!);
         }
         if (ResultsLine is { } line && Ran && FinishGap is { } gap)
         {
@@ -230,7 +246,8 @@ public sealed class GhostRace : Behaviour
         var cars = Catalogue!.AvailableCars;
         for (int i = 0; body is not null && i < cars.Count; i++)
         {
-            if (cars[i].CarPrefab is { } template && string.Equals(template.Name, body.SceneObject.Name, StringComparison.Ordinal))
+            if (cars[i].CarPrefab is { } template
+                && string.Equals(template.Name, body.SceneObject.Name, StringComparison.Ordinal))
             {
                 return i;
             }

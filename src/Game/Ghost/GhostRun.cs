@@ -36,7 +36,9 @@ public sealed class GhostRun
     /// <summary>The level number the run was driven on.</summary>
     public int Level { get; }
 
-    /// <summary>The hash of the level's file the run was driven on (<see cref="Content.Levels.LevelData.FileHash"/>).</summary>
+    /// <summary>
+    /// The hash of the level's file the run was driven on (<see cref="Content.Levels.LevelData.FileHash"/>).
+    /// </summary>
     public string LevelHash { get; }
 
     /// <summary>The catalogue index of the car the player drove.</summary>
@@ -57,10 +59,15 @@ public sealed class GhostRun
     /// <summary>Whether the car was knocked down, step by step.</summary>
     public ReadOnlySpan<bool> Down => _down.AsSpan(0, Count);
 
-    /// <summary>The distance at <paramref name="step"/>; after the last step, the last one's (the car stays where it finished).</summary>
+    /// <summary>
+    /// The distance at <paramref name="step"/>; after the last step, the last one's (the car stays where it
+    /// finished).
+    /// </summary>
     public float DistanceAt(int step) => Count == 0 ? 0f : _distances[Math.Clamp(step, 0, Count - 1)];
 
-    /// <summary>True when the car was knocked down at <paramref name="step"/> (after the last step, as at the last).</summary>
+    /// <summary>
+    /// True when the car was knocked down at <paramref name="step"/> (after the last step, as at the last).
+    /// </summary>
     public bool IsDownAt(int step) => Count > 0 && _down[Math.Clamp(step, 0, Count - 1)];
 
     /// <summary>
@@ -88,7 +95,10 @@ public sealed class GhostRun
         return true;
     }
 
-    /// <summary>The first step at which the car had come at least <paramref name="distance"/> along the track; -1 when it never did.</summary>
+    /// <summary>
+    /// The first step at which the car had come at least <paramref name="distance"/> along the track; -1 when it
+    /// never did.
+    /// </summary>
     public int FirstStepAt(float distance)
     {
         for (int i = 0; i < Count; i++)

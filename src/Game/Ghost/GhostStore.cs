@@ -17,10 +17,16 @@ public sealed class GhostStore
     /// <summary>The folder's name in the data folder.</summary>
     public const string FolderName = "ghosts";
 
+    // The folder is the player's alone (0700), as the data folder is.
+    private const UnixFileMode PlayerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     private readonly GameLog _log;
     private readonly bool _writable;
 
-    /// <summary>The store in <paramref name="dataFolder"/>; with <paramref name="writable"/> false (a folder the game cannot write) ghosts are read, never kept.</summary>
+    /// <summary>
+    /// The store in <paramref name="dataFolder"/>; with <paramref name="writable"/> false (a folder the game
+    /// cannot write) ghosts are read, never kept.
+    /// </summary>
     public GhostStore(string dataFolder, bool writable, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
@@ -37,7 +43,8 @@ public sealed class GhostStore
     public string PathOf(int level) => Path.Combine(Folder, FileName(level));
 
     /// <summary>The file name of level <paramref name="level"/>'s ghost: level-04.ghost.</summary>
-    public static string FileName(int level) => "level-" + level.ToString("00", CultureInfo.InvariantCulture) + ".ghost";
+    public static string FileName(int level) =>
+        "level-" + level.ToString("00", CultureInfo.InvariantCulture) + ".ghost";
 
     /// <summary>
     /// Level <paramref name="level"/>'s ghost, if it has one it can use: recorded on the level file
@@ -76,20 +83,24 @@ public sealed class GhostStore
         }
         if (run.Level != level)
         {
-            return Ignored(path, level, string.Create(CultureInfo.InvariantCulture, $"holds a ghost of level {run.Level}"));
+            return Ignored(path, level, Said($"holds a ghost of level {run.Level}"));
         }
         if (!string.Equals(run.LevelHash, levelHash, StringComparison.OrdinalIgnoreCase))
         {
-            return Ignored(path, level, "was recorded on another version of the level: its level file has changed since");
+            return Ignored(path, level,
+                "was recorded on another version of the level: its level file has changed since");
         }
         if (run.Car < 0 || run.Car >= cars)
         {
-            return Ignored(path, level, string.Create(CultureInfo.InvariantCulture, $"names car {run.Car}, and the catalogue has {cars} cars"));
+            return Ignored(path, level, Said($"names car {run.Car}, and the catalogue has {cars} cars"));
         }
         return run;
     }
 
-    /// <summary>Keeps <paramref name="run"/> as its level's ghost, in place of the one before. False (said in the log) when it could not be written.</summary>
+    /// <summary>
+    /// Keeps <paramref name="run"/> as its level's ghost, in place of the one before. False (said in the log)
+    /// when it could not be written.
+    /// </summary>
     public bool Save(GhostRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -106,7 +117,8 @@ public sealed class GhostStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"ghosts: the ghost of level {run.Level} could not be kept in {path} ({e.Message}); the one before stays");
+            _log.Error(Said($"ghosts: level {run.Level}'s new ghost could not be kept in {path} ({e.Message})")
+                + "; the old one stays");
             return false;
         }
         return true;
@@ -122,7 +134,7 @@ public sealed class GhostStore
                 Directory.CreateDirectory(Folder);
                 return;
             case FileKind.Missing:
-                Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                Directory.CreateDirectory(Folder, PlayerOnly);
                 return;
             case var other:
                 throw new IOException($"{Folder} is {RegularFile.Describe(other, Folder)}, not a folder");
@@ -131,7 +143,10 @@ public sealed class GhostStore
 
     private GhostRun? Ignored(string path, int level, string problem)
     {
-        _log.Warning($"ghosts: {path} {problem}; it is ignored, and the next win on level {level.ToString(CultureInfo.InvariantCulture)} takes its place");
+        _log.Warning(Said(
+            $"ghosts: {path} {problem}; it is ignored, and the next win on level {level} takes its place"));
         return null;
     }
+
+    private static string Said(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

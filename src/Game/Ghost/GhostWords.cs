@@ -12,19 +12,26 @@ public static class GhostWords
 {
     private const int MadeTenths = 900;
 
-    private static readonly string[] Splits = Enumerable.Range(-MadeTenths, 2 * MadeTenths + 1).Select(MakeSplit).ToArray();
+    private static readonly string[] Splits =
+        Enumerable.Range(-MadeTenths, 2 * MadeTenths + 1).Select(MakeSplit).ToArray();
 
-    /// <summary>Whether a gap, as it is shown (to a tenth of a second), puts the player ahead, behind or level.</summary>
+    /// <summary>
+    /// Whether a gap, as it is shown (to a tenth of a second), puts the player ahead, behind or level.
+    /// </summary>
     public static int Side(float gapSeconds) => Math.Sign(Tenths(gapSeconds));
 
-    /// <summary>The split line at a checkpoint: "-0.8 s" ahead of the ghost, "+0.4 s" behind it, "0.0 s" level.</summary>
+    /// <summary>
+    /// The split line at a checkpoint: "-0.8 s" ahead of the ghost, "+0.4 s" behind it, "0.0 s" level.
+    /// </summary>
     public static string Split(float gapSeconds)
     {
         int tenths = Tenths(gapSeconds);
         return Math.Abs(tenths) <= MadeTenths ? Splits[tenths + MadeTenths] : MakeSplit(tenths);
     }
 
-    /// <summary>The results' line: "1.2 s faster than your ghost", "0.4 s slower than your ghost", or level with it.</summary>
+    /// <summary>
+    /// The results' line: "1.2 s faster than your ghost", "0.4 s slower than your ghost", or level with it.
+    /// </summary>
     public static string Finish(float gapSeconds)
     {
         int tenths = Tenths(gapSeconds);
@@ -41,5 +48,6 @@ public static class GhostWords
 
     private static string MakeSplit(int tenths) => (tenths < 0 ? "-" : tenths > 0 ? "+" : "") + Seconds(tenths) + " s";
 
-    private static string Seconds(int tenths) => (Math.Abs(tenths) / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
+    private static string Seconds(int tenths) =>
+        (Math.Abs(tenths) / 10.0).ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -29,15 +29,20 @@ public sealed class GhostRaceTests
     private static GameFixture Game(int mode = 1, Action<string>? files = null) =>
         new(new GameFixture.Options { Mode = mode, Level = Short, TestLevel = 0, DataFolder = files });
 
-    private static GhostRace RaceOf(GameFixture game) => game.Level.SceneObject.GetComponentInDescendants<GhostRace>(includeInactive: true)!;
+    private static GhostRace RaceOf(GameFixture game) =>
+        game.Level.SceneObject.GetComponentInDescendants<GhostRace>(includeInactive: true)!;
 
-    private static GhostCar CarOf(GameFixture game) => game.Level.SceneObject.GetComponentInDescendants<GhostCar>(includeInactive: true)!;
+    private static GhostCar CarOf(GameFixture game) =>
+        game.Level.SceneObject.GetComponentInDescendants<GhostCar>(includeInactive: true)!;
 
-    private static string FileOf(string dataFolder) => Path.Combine(dataFolder, GhostStore.FolderName, GhostStore.FileName(0));
+    private static string FileOf(string dataFolder) =>
+        Path.Combine(dataFolder, GhostStore.FolderName, GhostStore.FileName(0));
 
     // The level's ghost as its file holds it now; null when there is none or it cannot be read.
     private static GhostRun? Kept(GameFixture game) =>
-        File.Exists(FileOf(game.Runtime.DataFolder)) ? GhostFile.Read(File.ReadAllBytes(FileOf(game.Runtime.DataFolder)), out _) : null;
+        File.Exists(FileOf(game.Runtime.DataFolder))
+            ? GhostFile.Read(File.ReadAllBytes(FileOf(game.Runtime.DataFolder)), out _)
+            : null;
 
     // Through the lobby to GO, then as Drive does.
     private static void Win(GameFixture game, int waitFrames = 0, Action? watch = null)
@@ -62,7 +67,7 @@ public sealed class GhostRaceTests
     // Home from the results, as a player goes back to the menu for another go.
     private static void Home(GameFixture game)
     {
-        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.Home), 120), "no home button on the results");
+        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.Home), 120), "no home button");
         game.Host.Click(ControlNames.Home);
         game.RunFrames(2);
     }
@@ -102,7 +107,8 @@ public sealed class GhostRaceTests
             float now = recorded[step];
             float expected = now + (recorded[Math.Min(step + 1, last)] - now) * game.Runtime.Time.PhysicsStepFraction;
             Assert.Equal(expected, car.DrawnDistance, 4);
-            Assert.True(Vector3.Distance(lane.PointAt(expected), car.Transform.Position) < 1e-3f, $"step {step}: the ghost is off its lane");
+            float off = Vector3.Distance(lane.PointAt(expected), car.Transform.Position);
+            Assert.True(off < 1e-3f, $"step {step}: the ghost is {off} off its lane");
         }
         Assert.True(car.DrawnOpacity > 0f, "the ghost is seen on its way");
         game.RunFrames(30);
@@ -140,7 +146,7 @@ public sealed class GhostRaceTests
             fading.Add(car.DrawnOpacity);
             game.RunFrames(1);
         }
-        Assert.True(fading.Zip(fading.Skip(1)).All(p => p.Second <= p.First), "the ghost fades out and stays out while it is down");
+        Assert.True(fading.Zip(fading.Skip(1)).All(p => p.Second <= p.First), "the ghost fades out while it is down");
         Assert.Equal(0f, fading[(int)(car.FadeSeconds * 60f) + 1]);
         Assert.Equal(4f, car.DrawnDistance, 1);
         float appearing = car.DrawnOpacity;
@@ -152,7 +158,8 @@ public sealed class GhostRaceTests
     [Theory]
     [InlineData(0, 60, false)]
     [InlineData(60, 0, true)]
-    public void A_slower_win_keeps_the_old_ghost_and_a_faster_one_replaces_it(int firstWait, int secondWait, bool replaced)
+    public void A_slower_win_keeps_the_old_ghost_and_a_faster_one_replaces_it(
+        int firstWait, int secondWait, bool replaced)
     {
         using var game = Game();
         Win(game, firstWait);
@@ -196,11 +203,12 @@ public sealed class GhostRaceTests
         Assert.True(game.Host.RunUntil(() => race.StepsRun > race.LevelGhost!.Count + 20, 60 * 20));
 
         Assert.Equal(coins, game.Runtime.Preferences.GetInt(ProgressKeys.Coins));
-        Assert.Equal((0, 0, 3), (Count<Collider>(race.SceneObject), Count<RigidBody>(race.SceneObject), Count<PlayerScript>(game.Level.SceneObject)));
+        var (ghost, level) = (race.SceneObject, game.Level.SceneObject);
+        Assert.Equal((0, 0, 3), (Count<Collider>(ghost), Count<RigidBody>(ghost), Count<PlayerScript>(level)));
         Assert.True(game.Human.AcceptsHits);
         Drive(game);
         Assert.Equal([LevelCompleteUIScript.PlayerName], game.Results.LevelFinishNames);
-        Assert.True(game.Runtime.Preferences.GetInt(ProgressKeys.Coins) > coins, "the player's own drive takes the coins");
+        Assert.True(game.Runtime.Preferences.GetInt(ProgressKeys.Coins) > coins, "the player takes the coins");
     }
 
     private static int Count<T>(Engine.Scene.SceneObject root) where T : class
@@ -214,7 +222,8 @@ public sealed class GhostRaceTests
     [InlineData(60, 0, "-1.0 s", "1.0 s faster than your ghost")]
     [InlineData(0, 30, "+0.5 s", "0.5 s slower than your ghost")]
     [InlineData(0, 0, "0.0 s", "Level with your ghost")]
-    public void Each_checkpoint_shows_the_gap_to_the_ghost_for_a_second_and_the_results_the_gap_at_the_finish(int ghostWait, int wait, string split, string finish)
+    public void Each_checkpoint_shows_the_gap_to_the_ghost_for_a_second_and_the_results_the_gap_at_the_finish(
+        int ghostWait, int wait, string split, string finish)
     {
         using var game = Game();
         Win(game, ghostWait);
@@ -223,18 +232,20 @@ public sealed class GhostRaceTests
         game.StartRace();
         game.RunFrames(wait);
         game.Host.Press(Key.Space);
-        var line = RaceOf(game).SplitLine!;
-        var colour = split[0] switch { '-' => RaceOf(game).AheadColor, '+' => RaceOf(game).BehindColor, _ => RaceOf(game).LevelColor };
+        var race = RaceOf(game);
+        var line = race.SplitLine!;
+        var colour = split[0] switch { '-' => race.AheadColor, '+' => race.BehindColor, _ => race.LevelColor };
         foreach (float checkpoint in (float[])[4f, 8f])
         {
-            Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.GhostSplit), 600), $"no split at {checkpoint}");
+            Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.GhostSplit), 600),
+                $"no split at {checkpoint}");
             long shown = game.Frame;
             Assert.InRange(game.Human.PF!.DistanceTravelled, checkpoint, checkpoint + 0.1f);
             Assert.Equal((split, colour), (game.Host.TextOf(ControlNames.GhostSplit), line.Color));
             Assert.True(game.Host.RunUntil(() => !game.Host.IsVisible(ControlNames.GhostSplit), 120));
             Assert.InRange(game.Frame - shown, 59, 61);
         }
-        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.ResultsGhost), 600), "no ghost line on the results");
+        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.ResultsGhost), 600), "no results' line");
         game.Host.Release(Key.Space);
 
         Assert.Equal(finish, game.Host.TextOf(ControlNames.ResultsGhost));
@@ -255,7 +266,8 @@ public sealed class GhostRaceTests
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void A_ghost_file_that_cannot_be_used_is_ignored_with_one_line_and_replaced_by_the_next_win(string what, string said)
+    public void A_ghost_file_that_cannot_be_used_is_ignored_with_one_line_and_replaced_by_the_next_win(
+        string what, string said)
     {
         string elsewhere = "";
         using var game = Game(files: folder =>
@@ -280,6 +292,23 @@ public sealed class GhostRaceTests
         {
             Assert.Equal(linked, File.ReadAllBytes(elsewhere));
         }
+    }
+
+    [Fact]
+    public void A_win_that_cannot_be_kept_is_said_in_the_log_and_the_race_goes_on_as_ever()
+    {
+        // A folder where the ghost's file goes: it cannot be read, and nothing can be renamed over it.
+        using var game = Game(files: folder => Directory.CreateDirectory(FileOf(folder)));
+
+        Win(game);
+
+        var said = game.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("ghosts:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, said.Length);
+        Assert.Contains("is a directory, not a regular file", said[0], StringComparison.Ordinal);
+        Assert.Contains("level 0's new ghost could not be kept", said[1], StringComparison.Ordinal);
+        Assert.True(Directory.Exists(FileOf(game.Runtime.DataFolder)));
+        Assert.True(game.Runtime.Preferences.HasKey(ProgressKeys.BestTime(0)), "the race's best time is kept as ever");
+        Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.NextRace), 120));
     }
 
     // What a player's disk might hold where the level's ghost goes.
@@ -353,7 +382,9 @@ public sealed class GhostRaceTests
         game.RunFrames(60);
 
         var hidden = RaceOf(game);
-        Assert.Equal((false, false, false, false), (hidden.Ran, CarOf(game).SceneObject.ActiveSelf, splitSeen, game.Host.IsVisible(ControlNames.ResultsGhost)));
+        bool resultsLine = game.Host.IsVisible(ControlNames.ResultsGhost);
+        bool carShown = CarOf(game).SceneObject.ActiveSelf;
+        Assert.Equal((false, false, false, false), (hidden.Ran, carShown, splitSeen, resultsLine));
         Assert.Equal(hidden.Recording!.Milliseconds, Kept(game)!.Milliseconds);
         Home(game);
 
