@@ -302,7 +302,8 @@ public sealed class GhostRaceTests
 
         Win(game);
 
-        var said = game.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("ghosts:", StringComparison.Ordinal)).ToArray();
+        string[] said = [.. game.Log.Lines.Select(l => l.Text)
+            .Where(t => t.StartsWith("ghosts:", StringComparison.Ordinal))];
         Assert.Equal(2, said.Length);
         Assert.Contains("is a directory, not a regular file", said[0], StringComparison.Ordinal);
         Assert.Contains("level 0's new ghost could not be kept", said[1], StringComparison.Ordinal);
