@@ -86,6 +86,11 @@ public sealed class GhostRaceTests
         var recorded = RaceOf(game).Recording!.Distances.ToArray();
         Assert.False(RaceOf(game).Ran);
         Assert.Equal(recorded, Kept(game)!.Distances.ToArray());
+        if (!OperatingSystem.IsWindows())
+        {
+            var folder = File.GetUnixFileMode(Path.GetDirectoryName(FileOf(game.Runtime.DataFolder))!);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, folder);
+        }
         Home(game);
 
         // The player stays at the start: the ghost drives alone.
