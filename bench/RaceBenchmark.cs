@@ -8,6 +8,7 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.View;
+using TumbleDash.Game.Ghost;
 
 namespace TumbleDash.Bench;
 
@@ -15,7 +16,8 @@ namespace TumbleDash.Bench;
 /// The real game headless, on a mid-campaign level (25, or the one asked for; three racers) with the careful autopilot:
 /// whole races from the menu to the results as game seconds per wall second; then a steady stretch of
 /// racing (after the countdown), and a reckless race with its knock-downs, respawns and finish, as the
-/// engine's cost and the managed bytes allocated per frame, and where they were allocated.
+/// engine's cost and the managed bytes allocated per frame, and where they were allocated. The
+/// stretches come after a won race, so the level's ghost drives in them.
 /// </summary>
 internal static class RaceBenchmark
 {
@@ -72,9 +74,18 @@ internal static class RaceBenchmark
     private static void SteadyRacing(int level)
     {
         using var host = NewGame(level, 11);
-        // One whole race first, so that what is measured runs compiled code.
+        // Whole races first, so that what is measured runs compiled code, until one is won: its ghost
+        // drives in every stretch after it.
         var warm = new HeadlessAutopilot(host, AutopilotStyle.Careful);
-        warm.Leave(warm.PlayRace(1));
+        for (int race = 1; race <= 3; race++)
+        {
+            var report = warm.PlayRace(race);
+            warm.Leave(report);
+            if (report.Won)
+            {
+                break;
+            }
+        }
         Stretch(host, AutopilotStyle.Careful, "steady racing (careful)", toTheResults: false);
         Stretch(host, AutopilotStyle.Reckless, "a reckless race, knock-downs and respawns, to its end",
             toTheResults: true);
@@ -144,8 +155,9 @@ internal static class RaceBenchmark
         }
         watch.Stop();
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
+        string ghost = GhostOf(host)?.Ran == true ? ", the level's ghost driving" : ", no ghost";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {title}: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame " +
+            $"  {title}{ghost}: {watch.Elapsed.TotalMicroseconds / frames:F1} us/frame " +
             $"({1e6 / 60 / (watch.Elapsed.TotalMicroseconds / frames):F0} x real time) over {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"    allocated: {bytes / (double)frames:F1} B/frame in all (every thread: the preference writer too); " +
@@ -171,6 +183,9 @@ internal static class RaceBenchmark
         host.Click(controls.Shown(ControlNames.NextRace) ? ControlNames.NextRace : controls.Shown(ControlNames.Retry)
             ? ControlNames.Retry : ControlNames.FailRetry);
     }
+
+    private static GhostRace? GhostOf(HeadlessHost host) => host.Find("GameController").GetComponent<GameController>()
+        ?.LevelsParent?.Levels[GameController.CurrLevel]?.GetComponentInDescendants<GhostRace>();
 
     private static void Retry(HeadlessHost host)
     {

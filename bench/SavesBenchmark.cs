@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using TumbleDash.Engine.Diagnostics;
 using TumbleDash.Engine.Storage;
+using TumbleDash.Game.Ghost;
 
 namespace TumbleDash.Bench;
 
 /// <summary>
 /// The preference store's save, which the game runs after every coin: a store holding what a player's
 /// store holds (the first-run keys, the level, a bought flag per car), saved with a new balance each
-/// time, and saved again with nothing changed (the shop saves the selection even when it stays).
+/// time, and saved again with nothing changed (the shop saves the selection even when it stays); and
+/// a level's ghost kept and read back.
 /// </summary>
 internal static class SavesBenchmark
 {
@@ -44,10 +46,43 @@ internal static class SavesBenchmark
             Report("a coin collected, then saved in the background", timing);
             Console.WriteLine($"  {behind.SaveCount} saves in the background, {behind.DiskWrites} of them written to " +
                 $"the disk (the rest folded into later ones)");
+            Ghosts(folder, log);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A win kept as its level's ghost (on the game's thread, as the results open), and read back at
+    // the next race's start: a minute of racing, and the longest race a ghost holds.
+    private static void Ghosts(string folder, GameLog log)
+    {
+        var store = new GhostStore(folder, writable: true, log);
+        foreach (int seconds in (int[])[60, GhostRun.MaxSteps * GhostRun.StepMilliseconds / 1000])
+        {
+            int steps = seconds * 1000 / GhostRun.StepMilliseconds;
+            var run = new GhostRun(7, new string('a', 64), 2, steps);
+            for (int i = 0; i < steps; i++)
+            {
+                run.Record(i, i * 0.02f, down: i % 500 < 50);
+            }
+            const int Times = 50;
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < Times; i++)
+            {
+                store.Save(run);
+            }
+            double save = watch.Elapsed.TotalMilliseconds / Times;
+            watch.Restart();
+            for (int i = 0; i < Times; i++)
+            {
+                store.Load(7, run.LevelHash, 8);
+            }
+            double load = watch.Elapsed.TotalMilliseconds / Times;
+            long bytes = new FileInfo(store.PathOf(7)).Length;
+            Console.WriteLine($"  a ghost of {seconds,3} s ({bytes / 1024.0,5:F1} KB): kept in {save,6:F2} ms"
+                + $" (flushed to the disk), read and checked in {load,6:F2} ms");
         }
     }
 

@@ -167,6 +167,8 @@ public sealed class HeadlessAutopilot
             OpponentFinishSeconds = finishTimes,
             CoinsCollected = (race.Coins - coinsBefore) / RaceView.CoinValue,
             Saved = Saved(_host.Runtime.Preferences),
+            Ghost = race.GhostRan,
+            GhostGapSeconds = race.GhostFinishGap is { } gap ? Math.Round(gap, 2) : null,
         };
     }
 

@@ -28,6 +28,15 @@ public sealed record RaceReport
     [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; init; }
     [JsonPropertyName("saved")] public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string,
         int>();
+
+    /// <summary>True when a ghost of the level's best win drove in the race.</summary>
+    [JsonPropertyName("ghost")] public bool Ghost { get; init; }
+
+    /// <summary>
+    /// The player's time less the ghost's at the player's finish, in seconds (below 0: faster); null without a ghost or
+    /// a finish.
+    /// </summary>
+    [JsonPropertyName("ghostGapSeconds")] public double? GhostGapSeconds { get; init; }
 }
 
 /// <summary>The autopilot's whole run.</summary>

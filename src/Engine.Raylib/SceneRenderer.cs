@@ -8,7 +8,8 @@ namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
 /// Draws the scene into the letterboxed picture: for each live camera in order its clear (sky gradient,
-/// colour or depth only), the opaque meshes, the blended ones far to near, then the particles. Also
+/// colour or depth only), the opaque meshes, the underlays (with the meshes they stay behind drawn
+/// again over them), the blended ones far to near, then the particles. Also
 /// draws the UI's model commands with the same shaders under the canvas projection.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -148,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Draw(opaque[i], opaque: true);
         }
+        DrawUnderlays();
         var transparent = _queue.Transparent;
         if (transparent.Count == 0)
         {
@@ -157,6 +159,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             Draw(transparent[i], opaque: false);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    // The underlays blend over the opaque scene without leaving their depth; the meshes they must not
+    // cover are then drawn once more, with the depth test on and the depth they left in the buffer, so
+    // each shows again wherever it is the nearest opaque surface, over any underlay in front of it.
+    private void DrawUnderlays()
+    {
+        var underlays = _queue.Underlays;
+        if (underlays.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < underlays.Count; i++)
+        {
+            Draw(underlays[i], opaque: false);
+        }
+        var opaque = _queue.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (opaque[i].CoversUnderlays)
+            {
+                Draw(opaque[i], opaque: true);
+            }
         }
         Rlgl.EnableDepthMask();
     }

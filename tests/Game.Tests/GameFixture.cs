@@ -62,6 +62,11 @@ internal sealed class GameFixture : IDisposable
 
         /// <summary>Saved progress that is in the store before the first load.</summary>
         public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string, int>();
+
+        /// <summary>
+        /// Runs on the data folder before the first load: what earlier runs (or a damaged disk) left there.
+        /// </summary>
+        public Action<string>? DataFolder { get; init; }
     }
 
     private readonly Options _options;
@@ -83,6 +88,7 @@ internal sealed class GameFixture : IDisposable
         {
             Runtime.Preferences.SetInt(key, value);
         }
+        _options.DataFolder?.Invoke(Runtime.DataFolder);
         Host.Load(new SceneBuilder(Build));
         Start();
     }

@@ -19,6 +19,20 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? Mesh { get; set; }
 
     /// <summary>
+    /// True for a see-through mesh that stays behind the <see cref="CoversUnderlays"/> meshes, even
+    /// where it is nearer the camera (a ghost car behind the player's own): the window host draws it
+    /// after the opaque meshes, then those meshes once more over it, then the other blended ones. Its
+    /// material blends; it neither hides nor is hidden by the other underlays.
+    /// </summary>
+    public bool Underlay { get; set; }
+
+    /// <summary>
+    /// True for an opaque mesh that no <see cref="Underlay"/> ever covers: drawn once more over them wherever it is the
+    /// nearest opaque surface.
+    /// </summary>
+    public bool CoversUnderlays { get; set; }
+
+    /// <summary>
     /// The materials; element 0 colours the mesh. The array is the renderer's own: replacing an element
     /// changes this renderer only (setting it takes a copy of the array). Empty draws the mesh plain white.
     /// </summary>

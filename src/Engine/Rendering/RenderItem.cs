@@ -26,6 +26,16 @@ public readonly record struct RenderItem
     public WaterSurface? Water { get; init; }
 
     /// <summary>
+    /// A see-through mesh drawn under the <see cref="CoversUnderlays"/> ones (see <see cref="MeshRenderer.Underlay"/>).
+    /// </summary>
+    public bool Underlay { get; init; }
+
+    /// <summary>
+    /// An opaque mesh drawn again over the underlays (see <see cref="MeshRenderer.CoversUnderlays"/>).
+    /// </summary>
+    public bool CoversUnderlays { get; init; }
+
+    /// <summary>
     /// True when the item is blended: its material's blend mode is alpha, or its "_Color" is not fully
     /// opaque (a material faded to see-through draws as transparent until it is opaque again).
     /// </summary>

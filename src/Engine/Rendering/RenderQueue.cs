@@ -3,9 +3,9 @@ namespace TumbleDash.Engine.Rendering;
 /// <summary>
 /// What one camera (or one UI model command) draws this frame, as <see cref="RenderWorld.Collect"/>
 /// sorts it: opaque items near to far with the water last (so that the depth test spares the pixels
-/// that nearer things cover: about a twentieth of a frame drawn in software), then transparent ones
-/// far to near. A host keeps one queue and refills it every frame, so drawing allocates nothing once
-/// the lists have grown.
+/// that nearer things cover: about a twentieth of a frame drawn in software), then the underlays and
+/// the transparent ones, each far to near. A host keeps one queue and refills it every frame, so
+/// drawing allocates nothing once the lists have grown.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -16,13 +16,20 @@ public sealed class RenderQueue
 
     private readonly List<RenderItem> _opaque = new();
     private readonly List<RenderItem> _transparent = new();
+    private readonly List<RenderItem> _underlays = new();
     private readonly List<ParticleEffect> _particles = new();
 
     /// <summary>Opaque meshes, near to far, the water last.</summary>
     public IReadOnlyList<RenderItem> Opaque => _opaque;
 
-    /// <summary>Blended meshes (blob shadows among them), far to near.</summary>
+    /// <summary>Blended meshes (blob shadows among them), far to near; the underlays are not among them.</summary>
     public IReadOnlyList<RenderItem> Transparent => _transparent;
+
+    /// <summary>
+    /// Blended meshes drawn after the opaque ones and under the opaque items marked
+    /// <see cref="RenderItem.CoversUnderlays"/>, far to near (see <see cref="MeshRenderer.Underlay"/>).
+    /// </summary>
+    public IReadOnlyList<RenderItem> Underlays => _underlays;
 
     /// <summary>Particle effects with particles alive, drawn after everything else.</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
@@ -32,10 +39,12 @@ public sealed class RenderQueue
     {
         _opaque.Clear();
         _transparent.Clear();
+        _underlays.Clear();
         _particles.Clear();
     }
 
-    internal void Add(in RenderItem item) => (item.IsTransparent ? _transparent : _opaque).Add(item);
+    internal void Add(in RenderItem item) => (item.Underlay ? _underlays : item.IsTransparent ? _transparent : _opaque)
+        .Add(item);
 
     internal void Add(ParticleEffect effect) => _particles.Add(effect);
 
@@ -44,5 +53,6 @@ public sealed class RenderQueue
     {
         _opaque.Sort(NearToFarWaterLast);
         _transparent.Sort(FarToNear);
+        _underlays.Sort(FarToNear);
     }
 }

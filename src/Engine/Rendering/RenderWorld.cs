@@ -120,7 +120,7 @@ public sealed class RenderWorld
                 && !InUiModel(renderer.SceneObject))
             {
                 AddIfShown(queue, camera, view, eye, mesh, renderer.SharedMaterial, renderer.Transform.WorldMatrix,
-                    null);
+                    null, renderer);
             }
         }
         foreach (var water in _water)
@@ -202,7 +202,8 @@ public sealed class RenderWorld
     }
 
     private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh,
-        Material? material, in Matrix4x4 world, WaterSurface? water)
+        Material? material, in Matrix4x4 world, WaterSurface? water,
+        MeshRenderer? renderer = null)
     {
         var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
@@ -224,6 +225,8 @@ public sealed class RenderWorld
             World = world,
             Depth = Vector3.DistanceSquared(center, eye),
             Water = water,
+            Underlay = renderer?.Underlay ?? false,
+            CoversUnderlays = renderer?.CoversUnderlays ?? false,
         });
     }
 

@@ -39,6 +39,12 @@ public sealed class GameTime
     /// <summary>Physics steps run so far.</summary>
     public long PhysicsStepCount { get; internal set; }
 
+    /// <summary>
+    /// How far the clock is past the last physics step, as a share of a step: 0 up to 1. Something
+    /// moved once a step is drawn smoothly at this share of the way to where its next step puts it.
+    /// </summary>
+    public float PhysicsStepFraction => (float)Math.Clamp(Accumulator / PhysicsStepSeconds, 0.0, 1.0);
+
     /// <summary>Multiplies the frame time; at 0 no physics step runs and waits stand still.</summary>
     public float TimeScale
     {

@@ -65,6 +65,11 @@ public static class ProgressKeys
     public const string ReducedMotion = "ReducedMotion";
 
     /// <summary>
+    /// 1 while a ghost of the player's best win drives along in each race, 0 while it stays away; absent means 1.
+    /// </summary>
+    public const string Ghost = "Ghost";
+
+    /// <summary>
     /// The key the player chose to drive with, by its number; 0 or absent means the first-run keys (Space and Up).
     /// </summary>
     public const string DriveKey = "DriveKey";

@@ -30,6 +30,11 @@ public sealed class KeyBindings : Behaviour
     /// <summary>What the hint line says while nothing is being chosen.</summary>
     public const string RestingHint = "Tap a button, then press the new key";
 
+    /// <summary>
+    /// The line under the hint while no key is awaited: the gamepad's buttons, which stay as they are.
+    /// </summary>
+    public const string PadNote = "Pad: A drives, B back, Start pauses";
+
     private int _choosing = -1;
 
     // The scene declared the first-run keys; the saved ones take their place before anything reads them.
@@ -52,7 +57,7 @@ public sealed class KeyBindings : Behaviour
             Runtime.Log.Warning($"settings: the saved keys clash ({clash}): every action has its first-run keys again");
             ResetAll();
         }
-        Show(RestingHint);
+        Show(RestingHint, PadNote);
     }
 
     protected override void OnFrame()
@@ -91,7 +96,7 @@ public sealed class KeyBindings : Behaviour
     public void OnSettingsClosed()
     {
         StopChoosing(null);
-        Show(RestingHint);
+        Show(RestingHint, PadNote);
     }
 
     private void Choose(int index)

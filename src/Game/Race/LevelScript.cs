@@ -51,6 +51,9 @@ public sealed class LevelScript : Behaviour
     public CustomEvents OnLevelStartEvents = new();
     public CustomEvents OnLevelCompleteEvents = new();
 
+    /// <summary>The hash of the level's file as it was read: a ghost recorded on another is not this level's.</summary>
+    public string LevelFileHash = "";
+
     protected override void OnBeforeFirstFrame()
     {
         OnLevelStartEvents.Invoke();

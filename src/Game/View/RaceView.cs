@@ -1,6 +1,7 @@
 using TumbleDash.Engine;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Ghost;
 using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.View;
@@ -72,6 +73,14 @@ public sealed class RaceView
             catalogue, _runtime.Log)].name
         : null;
 
+    /// <summary>True when the level's ghost of the player's best win drove in this race.</summary>
+    public bool GhostRan => Ghost()?.Ran ?? false;
+
+    /// <summary>
+    /// Seconds the player finished behind the ghost (below 0 when ahead); null without a ghost or a finish.
+    /// </summary>
+    public float? GhostFinishGap => Ghost()?.FinishGap;
+
     /// <summary>The saved coin balance.</summary>
     public int Coins => _runtime.Preferences.GetInt(ProgressKeys.Coins, 0);
 
@@ -99,6 +108,8 @@ public sealed class RaceView
     }
 
     // The level played once it is built (the views of its racers and obstacles made with it); null before.
+    private GhostRace? Ghost() => CurrentLevel()?.SceneObject.GetComponentInDescendants<GhostRace>();
+
     private LevelScript? CurrentLevel()
     {
         if (Controller.LevelsParent?.Levels[Level] is not { IsRemoved: false } levelObject

@@ -104,6 +104,27 @@ public class RenderWorldTests
         Assert.Equal(["Far glass", "Middle glass", "Near glass"], queue.Transparent.Select(i => i.Material!.Name));
     }
 
+    [Fact]
+    public void Underlays_are_a_list_of_their_own_far_to_near_and_the_meshes_over_them_stay_opaque()
+    {
+        var (host, camera) = Scene(runtime =>
+        {
+            AddCube(runtime, "Near ghost", new Vector3(0f, 0f, 4f), BlendMode.Alpha).Underlay = true;
+            AddCube(runtime, "Car", new Vector3(0f, 0f, 6f)).CoversUnderlays = true;
+            AddCube(runtime, "Far ghost", new Vector3(0f, 0f, 9f), BlendMode.Alpha).Underlay = true;
+            AddCube(runtime, "Glass", new Vector3(0f, 0f, 3f), BlendMode.Alpha);
+            AddCube(runtime, "Wall", new Vector3(0f, 0f, 20f));
+        });
+        using var _ = host;
+        var queue = new RenderQueue();
+
+        host.Runtime.Rendering.Collect(camera, queue);
+
+        Assert.Equal([("Car", true), ("Wall", false)], queue.Opaque.Select(i => (i.Material!.Name, i.CoversUnderlays)));
+        Assert.Equal(["Far ghost", "Near ghost"], queue.Underlays.Select(i => i.Material!.Name));
+        Assert.Equal(["Glass"], queue.Transparent.Select(i => i.Material!.Name));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 10f, true)]
     [InlineData(0f, 0f, -10f, false)]

@@ -190,6 +190,30 @@ public sealed class LifecycleTests
         Assert.Equal(52, host.Runtime.Time.PhysicsStepCount);
     }
 
+    [Fact]
+    public void The_step_fraction_says_how_far_the_clock_is_past_the_last_physics_step()
+    {
+        using var host = new HeadlessHost();
+        host.Load(SceneBuilder.Empty);
+        var fractions = new List<float>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            host.RunFrame();
+            fractions.Add(host.Runtime.Time.PhysicsStepFraction);
+        }
+
+        // Sixtieths against fiftieths: 5/6 of a step, then 4/6 left over after a step, and so on to 0.
+        Assert.Equal([5f / 6f, 4f / 6f, 3f / 6f, 2f / 6f, 1f / 6f, 0f], fractions, new ToleranceOf(1e-4f));
+        Assert.Equal(5, host.Runtime.Time.PhysicsStepCount);
+    }
+
+    private sealed class ToleranceOf(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void OnFrame() => throw new InvalidOperationException("boom");

@@ -22,7 +22,8 @@ public sealed class FocusTests
     [
         ControlNames.MusicSlider, ControlNames.EffectsSlider, ControlNames.CameraShakeSwitch,
         ControlNames.ReducedMotionSwitch,
-        ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.ResetKeys, ControlNames.DriveKey,
+        ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.GhostSwitch, ControlNames.ResetKeys,
+            ControlNames.DriveKey,
         ControlNames.BackKey, ControlNames.PauseKey, ControlNames.SettingsBack,
     ];
 

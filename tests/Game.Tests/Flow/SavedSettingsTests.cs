@@ -5,6 +5,7 @@ using TumbleDash.Engine.Input;
 using TumbleDash.Game.Content.Screens;
 using TumbleDash.Game.Economy;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Ghost;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Tests.Flow;
@@ -29,7 +30,7 @@ public sealed class SavedSettingsTests : IDisposable
             host.DragSlider(ControlNames.MusicSlider, 0.3f);
             host.DragSlider(ControlNames.EffectsSlider, 0.6f);
             foreach (var name in new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch,
-                ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch })
+                ControlNames.ColourSafeSwitch, ControlNames.FullScreenSwitch, ControlNames.GhostSwitch })
             {
                 host.Click(name);
             }
@@ -41,12 +42,13 @@ public sealed class SavedSettingsTests : IDisposable
             }
 
             Assert.Equal(
-                [30, 60, 0, 1, 1, 1, (int)Key.D, (int)Key.Backspace, (int)Key.P],
+                [30, 60, 0, 1, 1, 1, 0, (int)Key.D, (int)Key.Backspace, (int)Key.P],
                 new[]
                 {
                     ProgressKeys.MusicVolume, ProgressKeys.EffectsVolume, ProgressKeys.CameraShake,
                         ProgressKeys.ReducedMotion, ProgressKeys.ColourSafe,
-                    ProgressKeys.FullScreen, ProgressKeys.DriveKey, ProgressKeys.BackKey, ProgressKeys.PauseKey,
+                    ProgressKeys.FullScreen, ProgressKeys.Ghost, ProgressKeys.DriveKey, ProgressKeys.BackKey,
+                        ProgressKeys.PauseKey,
                 }.Select(k => _game.Saved(k)));
         }
 
@@ -66,9 +68,10 @@ public sealed class SavedSettingsTests : IDisposable
         Assert.Equal(["30 %", "60 %", "D", "Backspace", "P"],
             new[] { ControlNames.MusicSlider + "Value", ControlNames.EffectsSlider + "Value", ControlNames.DriveKey,
             ControlNames.BackKey, ControlNames.PauseKey }.Select(again.TextOf));
-        Assert.Equal(["OFF", "ON", "ON", "ON"],
+        Assert.Equal(["OFF", "ON", "ON", "ON", "OFF"],
             new[] { ControlNames.CameraShakeSwitch, ControlNames.ReducedMotionSwitch, ControlNames.ColourSafeSwitch,
-            ControlNames.FullScreenSwitch }.Select(again.TextOf));
+            ControlNames.FullScreenSwitch, ControlNames.GhostSwitch }.Select(again.TextOf));
+        Assert.False(GhostShown(again));
     }
 
     [Fact]
@@ -82,9 +85,10 @@ public sealed class SavedSettingsTests : IDisposable
             (Helper(host).CameraShake, Helper(host).ShowsColourSafe, host.Runtime.Device.FullScreen,
             host.Runtime.Device.VibrationFelt));
         Assert.Equal([Key.Space, Key.Up, Key.GamepadSouth], host.Runtime.Input.Actions.Get(GameActions.Move).Keys);
+        Assert.True(GhostShown(host));
         Assert.DoesNotContain(host.Runtime.Preferences.Keys, k =>
             k is ProgressKeys.MusicVolume or ProgressKeys.CameraShake or ProgressKeys.DriveKey
-            or ProgressKeys.FullScreen);
+            or ProgressKeys.FullScreen or ProgressKeys.Ghost);
         Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Text.StartsWith("settings:", StringComparison.Ordinal));
     }
 
@@ -96,6 +100,7 @@ public sealed class SavedSettingsTests : IDisposable
     [InlineData(ProgressKeys.ReducedMotion, -5, 0)]
     [InlineData(ProgressKeys.ColourSafe, 7, 0)]
     [InlineData(ProgressKeys.FullScreen, int.MaxValue, 0)]
+    [InlineData(ProgressKeys.Ghost, 2, 1)]
     [InlineData(ProgressKeys.DriveKey, 99999, 0)]
     [InlineData(ProgressKeys.DriveKey, -3, 0)]
     [InlineData(ProgressKeys.BackKey, (int)Key.F11, 0)]
@@ -172,6 +177,7 @@ public sealed class SavedSettingsTests : IDisposable
             ProgressKeys.ReducedMotion => rt.Device.VibrationFelt ? 0 : 1,
             ProgressKeys.ColourSafe => Helper(host).ShowsColourSafe ? 1 : 0,
             ProgressKeys.FullScreen => rt.Device.FullScreen ? 1 : 0,
+            ProgressKeys.Ghost => GhostShown(host) ? 1 : 0,
             ProgressKeys.DriveKey => BoundAsFirstRun(host, GameActions.Move),
             ProgressKeys.BackKey => BoundAsFirstRun(host, GameActions.Back),
             ProgressKeys.PauseKey => BoundAsFirstRun(host, GameActions.Pause),
@@ -179,6 +185,9 @@ public sealed class SavedSettingsTests : IDisposable
             _ => throw new ArgumentException(key),
         };
     }
+
+    private static bool GhostShown(HeadlessHost host) => host.Find("GameController")
+        .GetComponent<GhostSetting>()!.Shown;
 
     private static int BoundAsFirstRun(HeadlessHost host, string action) =>
         host.Runtime.Input.Actions.Get(action).Keys.SequenceEqual([.. GameActions.DefaultKeysOf(action),

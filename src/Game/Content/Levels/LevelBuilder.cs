@@ -41,6 +41,7 @@ internal static class LevelBuilder
         script.GC = gc;
         script.TotalLength = data.TotalLength!.Value;
         script.Checkpoints = (data.Checkpoints ?? []).ToArray();
+        script.LevelFileHash = data.FileHash ?? "";
         if (data.Climb is { } climb)
         {
             script.LevelClimb = true;

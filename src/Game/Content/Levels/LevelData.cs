@@ -43,6 +43,12 @@ public sealed record LevelData
 
     /// <summary>Scenery beside the track.</summary>
     [JsonPropertyName("scenery")] public List<PropData> Scenery { get; init; } = new();
+
+    /// <summary>
+    /// The SHA-256 of the level's file as it was read, in hex (of its JSON form for a level given in
+    /// code): what a saved ghost was recorded on. Not part of the file.
+    /// </summary>
+    [JsonIgnore] public string? FileHash { get; init; }
 }
 
 /// <summary>A stretch of track from one distance to another.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using TumbleDash.Engine.Storage;
 
@@ -93,8 +94,13 @@ public static class LevelFiles
         {
             throw new LevelFormatException(problems);
         }
-        return levels.ToArray();
+        return levels.Select(l =>
+            l.FileHash is null ? l with { FileHash = Hash(JsonSerializer.SerializeToUtf8Bytes(l, Options)) } : l)
+            .ToArray();
     }
+
+    // What identifies a level's content: a change of any byte of its file changes it.
+    private static string Hash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     /// <summary>
     /// Reads and checks one file; the data is null when it could not be read at all. Only a regular
@@ -142,7 +148,7 @@ public static class LevelFiles
             {
                 return (null, [new LevelProblem(file, "(file)", "holds null instead of a level")]);
             }
-            return (level, LevelValidator.Check(file, level));
+            return (level with { FileHash = Hash(bytes) }, LevelValidator.Check(file, level));
         }
         catch (JsonException e)
         {

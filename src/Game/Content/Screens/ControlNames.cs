@@ -58,6 +58,10 @@ public static class ControlNames
     public const string ResultsPlace = "ResultsPlace";
     public const string WorldDone = "WorldDone";
 
+    // The race against the ghost: the race screen's split line, the results' line.
+    public const string GhostSplit = "GhostSplitLine";
+    public const string ResultsGhost = "ResultsGhost";
+
     // The settings screen.
     public const string SettingsBack = "SettingsBackButton";
     public const string MusicSlider = "MusicSlider";
@@ -66,6 +70,7 @@ public static class ControlNames
     public const string ReducedMotionSwitch = "ReducedMotionSwitch";
     public const string ColourSafeSwitch = "ColourSafeSwitch";
     public const string FullScreenSwitch = "FullScreenSwitch";
+    public const string GhostSwitch = "GhostSwitch";
     public const string DriveKey = "DriveKeyButton";
     public const string BackKey = "BackKeyButton";
     public const string PauseKey = "PauseKeyButton";

@@ -17,7 +17,7 @@ namespace TumbleDash.Game.Content.Screens;
 internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Script, Button NextRace, Button Retry,
     Button Home, SceneObject SoloBanner, TextLabel Title, Image PlaceBanner,
     TextLabel Coins, TextLabel Time, TextLabel Best, SceneObject NewBestBadge, TextLabel LevelPlace,
-    WorldDoneBanner WorldDone)
+    WorldDoneBanner WorldDone, TextLabel Ghost)
 {
     /// <summary>The medals' colours, first place first; also the place banner's.</summary>
     public static readonly Vector4[] Medals = [UiStyle.CoinGold, Rgba.FromHex("#C9D1D9"), Rgba.FromHex("#E0A46A")];
@@ -32,7 +32,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         var script = root.AddComponent<LevelCompleteUIScript>();
         var world = WorldDoneBanner.Build(ui, t);
         var panel = ui.Panel(t, "ResultsPanel", UiKit.Top, new Vector2(0f, PanelTop),
-            new Vector2(880f, 1000f)).Transform;
+            new Vector2(880f, 1070f)).Transform;
         panel.SceneObject.AddComponent<PopIn>();
         var banner = ui.Box(panel, "PlaceBanner", UiKit.Top, new Vector2(0f, 30f), new Vector2(760f, 150f), Medals[0],
             75f, shadow: true);
@@ -73,7 +73,11 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         badge.SceneObject.SetActive(false);
         var best = ui.Label(panel, ControlNames.ResultsBest, "", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top,
             new Vector2(200f, 824f), new Vector2(340f, 80f));
-        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 936f), new Vector2(700f, 28f),
+        // The race against the ghost, when one drove: "1.2 s faster than your ghost".
+        var ghost = ui.Label(panel, ControlNames.ResultsGhost, "", UiStyle.SmallFontSize + 4f, UiStyle.TextDark,
+            UiKit.Top, new Vector2(0f, 916f), new Vector2(800f, 64f));
+        ghost.SceneObject.SetActive(false);
+        var loading = ui.Box(panel, "LevelLoadingBar", UiKit.Top, new Vector2(0f, 1006f), new Vector2(700f, 28f),
             new Vector4(0.18f, 0.18f, 0.23f, 0.15f), 14f);
         var loadingFill = ui.Box(loading.Transform, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(700f, 28f),
             UiStyle.PrimaryGreen, 14f);
@@ -97,7 +101,7 @@ internal sealed record ResultsScreen(SceneObject Root, LevelCompleteUIScript Scr
         root.AddComponent<FocusScope>().First = [next.SceneObject, retry.SceneObject];
         root.SetActive(false);
         return new ResultsScreen(root, script, next, retry, home, solo, title, banner, coins, time, best,
-            badge.SceneObject, place, world);
+            badge.SceneObject, place, world, ghost);
     }
 
     /// <summary>The coins' line: a dark gold that reads on white.</summary>

@@ -10,13 +10,15 @@ namespace TumbleDash.Game.Content.Screens;
 /// <summary>
 /// The settings screen, opened by the menu's gear: the music's and the effects' volume sliders, the
 /// on-or-off switches of what the player sees (camera shake, reduced motion, colour-safe danger, full
-/// screen), the keys of drive, back and pause with their hint line, and BACK. Every row is a label on
+/// screen, the ghost of the player's best), the keys of drive, back and pause with their hint line, and BACK. Every row
+/// is a label on
 /// the left and its control on the right of one white panel; what each control does is the settings'
 /// behaviours' (Flow), wired in <see cref="SettingsSet"/>.
 /// </summary>
 internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Music, Slider Effects, TextLabel MusicValue,
     TextLabel EffectsValue,
-    SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, Button[] KeyButtons,
+    SwitchLook Shake, SwitchLook Motion, SwitchLook Colour, SwitchLook FullScreen, SwitchLook Ghost,
+        Button[] KeyButtons,
     TextLabel[] KeyCaptions, Image[] KeyFaces,
     Button ResetKeys, TextLabel Hint, TextLabel HintMore)
 {
@@ -31,11 +33,19 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
     private const float LabelLeft = 48f;
     private const float ControlRight = -48f;
 
-    // The rows' tops in the panel; a switch row is its label with its note under it.
+    // The panel fills the screen between the title and BACK; the rows' tops in it (a switch row is its
+    // label with its note under it, 122 tall).
+    private const float PanelTop = 180f;
+    private const float PanelHeight = 1582f;
     private const float SwitchRows = 384f;
-    private const float SwitchStep = 130f;
-    private const float KeyRows = 1004f;
-    private const float KeyStep = 106f;
+    private const float SwitchStep = 124f;
+    private const float KeysHeading = SwitchRows + 4f * SwitchStep + 146f;
+    private const float KeyRows = KeysHeading + 84f;
+    private const float KeyStep = 102f;
+
+    // From one switch's row to the next's, and from one key's to the next's.
+    private const float SwitchPitch = 114f;
+    private const float KeyPitch = 102f;
 
     public static SettingsScreen Build(UiKit ui)
     {
@@ -44,8 +54,8 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
         ui.Dim(t, "Backdrop", 0.3f);
         ui.SkyLabel(t, "SettingsTitle", "Settings", UiStyle.TitleFontSize * 0.9f, UiKit.Top, new Vector2(0f, 36f),
             new Vector2(460f, 136f), padding: 40f);
-        var panel = ui.Panel(t, "SettingsPanel", UiKit.Top, new Vector2(0f, 196f),
-            new Vector2(PanelWidth, 1560f)).Transform;
+        var panel = ui.Panel(t, "SettingsPanel", UiKit.Top, new Vector2(0f, PanelTop),
+            new Vector2(PanelWidth, PanelHeight)).Transform;
 
         Heading(ui, panel, "SoundHeading", "Sound", 20f);
         var (music, musicValue) = VolumeRow(ui, panel, "Music", ControlNames.MusicSlider, 90f);
@@ -60,10 +70,13 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
             "Stripes on what is dangerous", SwitchRows + 2f * SwitchStep);
         var full = SwitchRow(ui, panel, ControlNames.FullScreenSwitch, "Full screen", "F11 switches it too",
             SwitchRows + 3f * SwitchStep);
+        var ghost = SwitchRow(ui, panel, ControlNames.GhostSwitch, "Ghost of your best",
+            "Your best win drives along",
+            SwitchRows + 4f * SwitchStep);
 
-        Heading(ui, panel, "KeysHeading", "Keys", 920f);
+        Heading(ui, panel, "KeysHeading", "Keys", KeysHeading);
         var reset = ui.Button(panel, ControlNames.ResetKeys, "RESET KEYS", UiStyle.QuietButton, UiKit.TopRight,
-            new Vector2(ControlRight, 908f), new Vector2(340f, 84f), fontSize: UiStyle.SmallFontSize);
+            new Vector2(ControlRight, KeysHeading - 12f), new Vector2(340f, 84f), fontSize: UiStyle.SmallFontSize);
         string[] names = [ControlNames.DriveKey, ControlNames.BackKey, ControlNames.PauseKey];
         var buttons = new Button[names.Length];
         var captions = new TextLabel[names.Length];
@@ -77,20 +90,20 @@ internal sealed record SettingsScreen(SceneObject Root, Button Back, Slider Musi
             captions[i] = buttons[i].Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
             faces[i] = buttons[i].GetComponent<Image>()!;
         }
+        // Two lines under the keys: what to do, and (at rest) the gamepad's buttons, or why a key was refused.
         var lineSize = new Vector2(PanelWidth - 64f, 64f);
+        float hintAt = KeyRows + 3f * KeyStep + 18f;
         var hint = ui.Label(panel, ControlNames.KeyHint, KeyBindings.RestingHint, UiStyle.SmallFontSize,
-            UiStyle.TextDark, UiKit.Top, new Vector2(0f, 1330f), lineSize);
-        var hintMore = ui.Label(panel, ControlNames.KeyHintMore, "", UiStyle.SmallFontSize, UiStyle.TextDark,
-            UiKit.Top, new Vector2(0f, 1398f), lineSize);
-        ui.Label(panel, "PadNote", "Pad: A drives, B back, Start pauses", UiStyle.SmallFontSize, NoteColor,
-            UiKit.Top, new Vector2(0f, 1474f), lineSize);
+            UiStyle.TextDark, UiKit.Top, new Vector2(0f, hintAt), lineSize);
+        var hintMore = ui.Label(panel, ControlNames.KeyHintMore, KeyBindings.PadNote, UiStyle.SmallFontSize,
+            UiStyle.TextDark, UiKit.Top, new Vector2(0f, hintAt + 68f), lineSize);
 
         var back = ui.Button(t, ControlNames.SettingsBack, "BACK", UiStyle.QuietButton, UiKit.Bottom,
             new Vector2(0f, -36f), new Vector2(400f, 120f));
         root.AddComponent<FocusScope>().First = [music.SceneObject];
         root.SetActive(false);
         return new SettingsScreen(root, back, music, effects, musicValue, effectsValue, shake, motion, colour, full,
-            buttons, captions, faces, reset, hint, hintMore);
+            ghost, buttons, captions, faces, reset, hint, hintMore);
     }
 
     private static void Heading(UiKit ui, Transform panel, string name, string text, float y) =>

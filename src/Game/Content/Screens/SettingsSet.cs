@@ -3,6 +3,7 @@ using TumbleDash.Engine.Events;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Flow;
+using TumbleDash.Game.Ghost;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Content.Screens;
@@ -11,8 +12,9 @@ namespace TumbleDash.Game.Content.Screens;
 /// The settings screen and the player's records, and the event lists between them and the other
 /// screens: the menu's gear opens the settings (BACK and the back button close them, as the shop's
 /// do); the settings' behaviours live on the game controller's object, so that the saved settings
-/// hold from the scene's first frame whether the screen is ever opened or not; the records hear the
-/// countdown's end, the player's finish, every coin and the results screen.
+/// hold from the scene's first frame whether the screen is ever opened or not; the records and the
+/// race against the ghost (<see cref="GhostSet"/>) hear the countdown's end, the player's finish and
+/// the results screen, the records every coin too.
 /// </summary>
 internal static class SettingsSet
 {
@@ -73,6 +75,11 @@ internal static class SettingsSet
         gc.OnLevelCompleteEvents.Add(records, nameof(RaceRecords.OnPlayerFinished));
         results.Root.GetComponent<OnEnableDisableEvents>()!.OnEnableEvents.Add(records,
             nameof(RaceRecords.OnResultsShown));
+
+        var ghost = owner.AddComponent<GhostSetting>();
+        ghost.Switch = screen.Ghost;
+        screen.Ghost.Control!.OnClick.Add(ghost, nameof(GhostSetting.OnClickGhost));
+        GhostSet.Build(ui, gc, hud, results, ghost);
 
         // Like the shop: the menu and the top bar give way while the settings are open.
         menu.Settings.OnClick
