@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TumbleDash.Engine.Device;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using static Raylib_cs.Raylib;
@@ -24,10 +25,10 @@ internal sealed class UiPainter : IDisposable
     private PictureArea _picture;
     private Letterbox _letterbox;
 
-    public UiPainter(EngineRuntime runtime, SceneRenderer scene)
+    public UiPainter(EngineRuntime runtime, SceneRenderer scene, SystemFontSearch font)
     {
         _scene = scene;
-        _font = new UiFont(runtime.Log);
+        _font = new UiFont(runtime.Log, font);
     }
 
     /// <summary>Fills the list with this frame's commands; null paints no UI.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Device;
 using TumbleDash.Engine.UI;
 using static Raylib_cs.Raylib;
 
@@ -52,6 +53,8 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
         _options = options ?? new WindowHostOptions();
+        // The font is looked for while the window opens: a helper program may take a while to answer.
+        var fontSearch = Task.Run(SystemFont.Find);
         RaylibMessages.Route();
         var flags = ConfigFlags.ResizableWindow;
         if (runtime.Time.VerticalSync > 0 && _options.FixedFrameSeconds is null)
@@ -69,7 +72,7 @@ public sealed class WindowHost : IDisposable
         FollowFullScreen();
         _input = new InputFeeder(runtime.Input);
         _scene = new SceneRenderer(runtime);
-        _ui = new UiPainter(runtime, _scene);
+        _ui = new UiPainter(runtime, _scene, fontSearch.GetAwaiter().GetResult());
         if (_options.Audio)
         {
             _audio = new RaylibAudioOutput(runtime.Log);
