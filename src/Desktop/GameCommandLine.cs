@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TumbleDash.Autopilot;
@@ -55,6 +56,10 @@ internal static class GameCommandLine
         {
             dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay, autoplayShop, races, report, log,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new PrintVersion();
+        }
         benchmark.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } s && s is not ("scene" or "race"))
@@ -109,6 +114,16 @@ internal static class GameCommandLine
             ReportPath = r.GetValue(report),
         }));
         return root;
+    }
+
+    // --version: the game's name and version on one line.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     // A whole number from min to max; anything else is refused in the option's own words.

@@ -30,6 +30,7 @@ internal static class Launcher
             DataFolder = launch.DataFolder,
             Seed = launch.Seed,
             LogFile = launch.LogFile,
+            LogTitle = GameVersion.WithPlatform,
             EchoLogToStandardError = launch.Headless,
             SaveInBackground = true,
         };

@@ -17,6 +17,9 @@ public sealed record EngineOptions
     /// <summary>Write log lines to this file; null for <c>tumble-dash.log</c> in the data folder, empty for none.</summary>
     public string? LogFile { get; init; } = "";
 
+    /// <summary>What the log file's first line says it is the log of (the game's name and version); null for nothing.</summary>
+    public string? LogTitle { get; init; }
+
     /// <summary>How the offline house-ad network answers; null for its defaults. <see cref="AdNetworkSettings.SwitchedOff"/> switches ads off.</summary>
     public AdNetworkSettings? AdNetworkSettings { get; init; }
 
