@@ -5,6 +5,9 @@ namespace TumbleDash.Desktop;
 /// <summary>The one place where the executable meets the game: the scene and how the host draws its UI.</summary>
 internal static class GameFactory
 {
+    /// <summary>The game's icon at <paramref name="size"/> x <paramref name="size"/> pixels (RGBA, the top row first), for the window.</summary>
+    public static byte[] DrawIcon(int size) => GameIcon.Draw(size);
+
     /// <summary>The game for these options; a wrong level file throws a <see cref="Game.Content.Levels.LevelFormatException"/> naming it.</summary>
     public static GameSetup Create(GameLaunch launch)
     {
