@@ -26,11 +26,13 @@ public sealed class MoveKey
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.Input.Actions.Find(GameActions.Move) is { } move)
         {
-            foreach (var key in move.Keys)
+            // By index: a press must not allocate, and the list's enumerator would be boxed.
+            var keys = move.Keys;
+            for (int i = 0; i < keys.Count; i++)
             {
-                if (key is < Key.GamepadSouth or > Key.GamepadStart)
+                if (keys[i] is < Key.GamepadSouth or > Key.GamepadStart)
                 {
-                    return key;
+                    return keys[i];
                 }
             }
         }
