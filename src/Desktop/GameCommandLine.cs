@@ -31,7 +31,7 @@ internal static class GameCommandLine
         var when = new Option<string?>("--when") { Description = "With --screenshot: wait until this screen or control is visible (Lobby, Countdown, RaceHud, Results, LevelFail, CarShop...)", HelpName = "NAME" };
         var benchmark = new Option<string?>("--benchmark")
         {
-            Description = "Print 10 s of frame times: of a fixed scene (scene, the default) or of a race of three with the careful autopilot (race; level 25 unless --level)",
+            Description = "Print frame times: of a fixed scene for 10 s (scene, the default) or of the same stretch of a race of three with the careful autopilot at 540 x 960, 1080 x 1920 and 1920 x 1080 (race; level 25 unless --level)",
             HelpName = "scene|race",
             Arity = ArgumentArity.ZeroOrOne,
         };
