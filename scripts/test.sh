@@ -25,23 +25,8 @@ packages=(
   python3
   pulseaudio pulseaudio-utils sox
 )
-if command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-  missing=()
-  for package in "${packages[@]}"; do
-    if ! dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q 'install ok installed'; then
-      missing+=("$package")
-    fi
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    echo "test.sh: installing ${missing[*]}"
-    as_root=()
-    [ "$(id -u)" = 0 ] || as_root=(sudo)
-    "${as_root[@]}" apt-get update -qq
-    "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
-  fi
-else
-  echo "test.sh: not a Debian system; make sure these (or your system's equivalents) are installed: ${packages[*]}" >&2
-fi
+source scripts/install-missing.sh
+install_missing test.sh "${packages[@]}"
 
 dotnet restore TumbleDash.slnx
 dotnet build TumbleDash.slnx --no-restore -c Debug -warnaserror

@@ -44,21 +44,8 @@ packages=(
   fontconfig fonts-dejavu-core
   imagemagick icoutils python3
 )
-if command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-  missing=()
-  for package in "${packages[@]}"; do
-    dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q 'install ok installed' || missing+=("$package")
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    echo "windows-check.sh: installing ${missing[*]}"
-    as_root=()
-    [ "$(id -u)" = 0 ] || as_root=(sudo)
-    "${as_root[@]}" apt-get update -qq
-    "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
-  fi
-else
-  echo "windows-check.sh: not a Debian system; make sure these (or your system's equivalents) are installed: ${packages[*]}" >&2
-fi
+source scripts/install-missing.sh
+install_missing windows-check.sh "${packages[@]}"
 font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
 [ -f "$font" ] || { echo "windows-check.sh: $font is missing (Debian: fonts-dejavu-core)" >&2; exit 2; }
 
@@ -155,8 +142,8 @@ grep -q "font $work/linux-fonts/DejaVuSans.ttf\$" "$work/linux-font.log" || fail
 shot linux-pixel env FONTCONFIG_FILE=/dev/zero "$linux" --screenshot "$work/linux-pixel.png" --at 1 --seed 1 --no-ads --data-dir "$work/linux-pixel-data" --log "$work/linux-pixel.log"
 grep -q ', font built-in$' "$work/linux-pixel.log" || fail "the Linux reference with fontconfig at /dev/zero did not write with the built-in font"
 
-# Pixels more than 5 % off, of 518,400.
-off() { compare -metric AE -fuzz 5% "$1" "$2" null: 2>&1 | tr -d '\n' || true; }
+# Pixels more than 5 % off, of 518,400, by ImageMagick's compare where Debian installs it.
+off() { /usr/bin/compare -metric AE -fuzz 5% "$1" "$2" null: 2>&1 | tr -d '\n' || true; }
 to_font=$(off "$work/windows.png" "$work/linux-font.png")
 to_pixel=$(off "$work/windows.png" "$work/linux-pixel.png")
 fonts_apart=$(off "$work/linux-font.png" "$work/linux-pixel.png")
