@@ -75,19 +75,25 @@ public static class HelperProgram
         }
         using (process)
         {
-            var deadline = Stopwatch.StartNew();
-            process.StandardInput.Close();
-            process.BeginErrorReadLine();
-            // One character more than may be kept tells an answer that is too long.
-            var answer = new char[maxChars + 1];
-            var reading = process.StandardOutput.ReadBlockAsync(answer.AsMemory()).AsTask();
-            bool answered = reading.Wait(limit) && reading.Result <= maxChars && process.WaitForExit(Remaining(limit, deadline));
-            if (!answered)
+            try
             {
-                End(process);
-                return null;
+                var deadline = Stopwatch.StartNew();
+                process.StandardInput.Close();
+                process.BeginErrorReadLine();
+                // One character more than may be kept tells an answer that is too long.
+                var answer = new char[maxChars + 1];
+                var reading = process.StandardOutput.ReadBlockAsync(answer.AsMemory()).AsTask();
+                if (reading.Wait(limit) && reading.Result <= maxChars && process.WaitForExit(Remaining(limit, deadline)))
+                {
+                    return new string(answer, 0, reading.Result);
+                }
             }
-            return new string(answer, 0, reading.Result);
+            catch (Exception e) when (e is AggregateException or IOException or InvalidOperationException)
+            {
+                // Its pipes failed: no answer, as from one that never answers.
+            }
+            End(process);
+            return null;
         }
     }
 
