@@ -41,7 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = world.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i], picture);
+            // The window's clear at the start of the frame has just cleared the depth for the first.
+            DrawCamera(cameras[i], picture, depthCleared: i == 0);
         }
     }
 
@@ -79,12 +80,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders.Dispose();
     }
 
-    private void DrawCamera(EngineCamera camera, in PictureArea picture)
+    private void DrawCamera(EngineCamera camera, in PictureArea picture, bool depthCleared)
     {
         var world = _runtime.Rendering;
         var view = camera.ViewMatrix;
         var eye = camera.Transform.Position;
-        Clear(camera, picture);
+        Clear(camera, picture, depthCleared);
 
         world.Collect(camera, _queue);
         Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView,
@@ -109,7 +110,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Clear(EngineCamera camera, in PictureArea picture)
+    // A depth clear of part of the window is no fast clear for a software renderer: it writes every
+    // pixel of the picture, so it is skipped where the depth is fresh.
+    private void Clear(EngineCamera camera, in PictureArea picture, bool depthCleared)
     {
         var world = _runtime.Rendering;
         if (camera.ClearMode != CameraClear.DepthOnly)
@@ -128,7 +131,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.DrawRenderBatchActive();
         }
-        picture.ClearDepth();
+        if (depthCleared)
+        {
+            picture.Scissor();
+        }
+        else
+        {
+            picture.ClearDepth();
+        }
     }
 
     private static void SetLighting(Shader shader, SceneShaders.Locations at, Vector3 direction, Vector3 color,
