@@ -94,7 +94,8 @@ public sealed class MoveControlLook : Behaviour
             Caption.Text = caption;
         }
         Show(PressAgainHint!, _mustPressAgain);
-        Show(HowToDriveHint!, usable && TeachesDriving);
+        // Both hints stand in one place; the one about a knock-down is the more urgent.
+        Show(HowToDriveHint!, usable && TeachesDriving && !_mustPressAgain);
     }
 
     private static void Show(SceneObject obj, bool shown)

@@ -14,7 +14,7 @@ namespace TumbleDash.Game.Content.Obstacles;
 /// </summary>
 internal static class RotatorBuilder
 {
-    private const float ShortArm = 2f;
+    private const float ShortArm = 1.1f;
 
     // The gantry stands just behind the rotor's plane, clear of the turning arms.
     private const float GantryBehind = 0.45f;
@@ -39,8 +39,8 @@ internal static class RotatorBuilder
 
         var rotorMesh = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(2f * ShortArm, 0.3f, 0.16f), Palette.Frame)
-            .AddBox(new Vector3(ShortArm - 0.35f, 0f, 0f), new Vector3(0.7f, 0.55f, 0.1f), Palette.DangerYellow)
-            .AddBox(new Vector3(-ShortArm + 0.35f, 0f, 0f), new Vector3(0.7f, 0.55f, 0.1f), Palette.DangerYellow)
+            .AddBox(new Vector3(ShortArm - 0.25f, 0f, 0f), new Vector3(0.5f, 0.45f, 0.1f), Palette.DangerYellow)
+            .AddBox(new Vector3(-ShortArm + 0.25f, 0f, 0f), new Vector3(0.5f, 0.45f, 0.1f), Palette.DangerYellow)
             .AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 12, Palette.DangerYellow), Matrix4x4.CreateRotationX(MathF.PI / 2f))
             .Build("Rotor");
         var rotor = ObstacleParts.Drawn(runtime, root.Transform, "Rotor", rotorMesh, material, RotatorMotion.Hub);
@@ -62,7 +62,7 @@ internal static class RotatorBuilder
     // The two long arms as one bar through the hub along y: red, with yellow tips.
     private static Mesh ArmsMesh()
     {
-        const float Tip = 0.9f;
+        const float Tip = 0.6f;
         float reach = RotatorMotion.ArmLength;
         var size = new Vector3(RotatorMotion.ArmWidth, reach - Tip, RotatorMotion.ArmThickness);
         var tip = size with { Y = Tip };

@@ -32,6 +32,9 @@ public static class ControlNames
 
     // The race.
     public const string Move = "MoveButton";
+    public const string HoldKnob = "HoldKnob";
+    public const string ProgressPanel = "Progress";
+    public const string CoinPill = "CoinPill";
 
     // The results and fail screens.
     public const string ResultsButtons = "NextRaceButton";

@@ -31,7 +31,9 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
     public const string PlainMarkName = "PlainMark";
     public const string ShapedMarkName = "ShapedMark";
 
-    private const float RowHeight = 44f;
+    // The panel is kept low: the obstacles ahead rise into the top of the picture beside it.
+    private const float RowHeight = 40f;
+    private const float PanelHeader = 52f;
     private static readonly Vector4 StripColor = Rgba.FromHex("#2E2E3A", 0.55f);
 
     public static RaceHud Build(UiKit ui)
@@ -39,10 +41,10 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
         var flash = BuildFlash(ui, t);
-        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(640f, 58f + 3f * RowHeight), StripColor, 28f);
+        var strip = ui.Box(t, ControlNames.ProgressPanel, UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(640f, PanelHeader + 3f * RowHeight), StripColor, 28f);
         strip.BlocksPointer = false;
         var bars = strip.Transform;
-        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 8f), new Vector2(400f, 46f), TextAlignment.Left);
+        var level = ui.Label(bars, "LevelLabel", "Level 0", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.TopLeft, new Vector2(24f, 6f), new Vector2(400f, 44f), TextAlignment.Left);
         var p1 = Row(ui, bars, "Slider_P1", "", 0, Opponent1Color);
         var you = Row(ui, bars, "Slider_P2", "You", 1, YouColor);
         var p3 = Row(ui, bars, "Slider_P3", "", 2, Opponent2Color);
@@ -55,13 +57,15 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         area.AddComponent<RectTransform>().Place(UiKit.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight - HoldAreaTop));
         var move = area.AddComponent<Button>();
         move.HeldByAction = GameActions.Move;
-        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
+        var knob = ui.Box(area.Transform, ControlNames.HoldKnob, UiKit.Bottom, new Vector2(0f, -KnobLift), new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
         var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
-        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f), new Vector2(760f, 86f), StripColor, 43f);
+        // The hints stand between the car and the knob, where no obstacle ever is.
+        var hintAt = new Vector2(0f, -KnobLift - KnobSize - 12f);
+        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, hintAt, new Vector2(760f, 86f), StripColor, 43f);
         again.BlocksPointer = false;
         ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(740f, 70f));
         again.SceneObject.SetActive(false);
-        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top, new Vector2(0f, UiStyle.SafeMargin + 58f + 3f * RowHeight + 28f), new Vector2(820f, 86f), StripColor, 43f);
+        var firstRace = ui.Box(area.Transform, "HowToDriveHint", UiKit.Bottom, hintAt, new Vector2(820f, 86f), StripColor, 43f);
         firstRace.BlocksPointer = false;
         ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight, UiKit.Middle, Vector2.Zero, new Vector2(800f, 70f));
         firstRace.SceneObject.SetActive(false);
@@ -153,7 +157,7 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
 
     private static Slider Row(UiKit ui, Transform parent, string name, string caption, int row, Vector4 color)
     {
-        float y = 58f + row * RowHeight + RowHeight / 2f;
+        float y = PanelHeader + row * RowHeight + RowHeight / 2f;
         var slider = ui.Bar(parent, name, UiKit.TopLeft, new Vector2(262f, y - 9f), new Vector2(354f, 18f), color);
         // The name rides on its bar, so a bar that is hidden takes its name with it.
         ui.Label(slider.Transform, name + "_Label", caption, UiStyle.SmallFontSize, Vector4.Lerp(color, Vector4.One, 0.35f),

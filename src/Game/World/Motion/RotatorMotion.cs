@@ -3,18 +3,19 @@ using System.Numerics;
 namespace TumbleDash.Game.World.Motion;
 
 /// <summary>
-/// The rotator: a windmill high over the middle of the track whose rotor turns steadily, clockwise seen
-/// from behind, in the plane across the track. Two long red arms reach down to the track and each
-/// sweeps all three lanes in turn; two short arms between them stay high. A cycle is half a turn, so
-/// one long arm comes down per cycle. At cycle time 0 the long arms lie level, out of reach.
+/// The rotator: a windmill over the middle of the track whose rotor turns steadily, clockwise seen from
+/// behind, in the plane across the track. Two long red arms reach down through the cars' height and
+/// each sweeps all three lanes in turn; two short arms between them stay high. A cycle is half a turn,
+/// so one long arm comes down per cycle. At cycle time 0 the long arms lie level, out of reach. The
+/// windmill stands no wider than the road, so that its whole turn fits the picture beside the car.
 /// </summary>
 internal sealed class RotatorMotion : ObstacleMotion
 {
     /// <summary>Height of the rotor's hub above the track.</summary>
-    public const float HubHeight = 5.5f;
+    public const float HubHeight = 3.3f;
 
-    /// <summary>Length of a long arm from the hub; its tip passes this far under the hub.</summary>
-    public const float ArmLength = 5.25f;
+    /// <summary>Length of a long arm from the hub; its tip passes this far under the hub, through the cars' upper half.</summary>
+    public const float ArmLength = 2.6f;
 
     /// <summary>Width of a long arm in the plane it turns in.</summary>
     public const float ArmWidth = 0.45f;
