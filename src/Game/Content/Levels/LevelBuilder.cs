@@ -16,9 +16,9 @@ namespace TumbleDash.Game.Content.Levels;
 
 /// <summary>
 /// Builds one level object from its file: child 0 the track (surface, colliders, scenery, lanes,
-/// careful-walk switches), child 1 the racers, child 2 the finish (its child 0 is the confetti anchor),
-/// child 3 the camera rig with its anchors, child 4 the obstacles. The level object is inactive: the
-/// game controller activates the current one.
+/// careful-walk switches), child 1 the racers, child 2 the finish (its child 0 is the confetti anchor,
+/// where the confetti finds it), child 3 the camera rig with its anchors, child 4 the obstacles, then
+/// the colour-safe pennant. The level object is inactive: the game controller activates the current one.
 /// </summary>
 internal static class LevelBuilder
 {
@@ -69,7 +69,6 @@ internal static class LevelBuilder
         script.AIScriptP2 = Driver(second, pace - 0.02f, skill - 0.1f, script);
         script.AIP1_PlayerScript = first.Script;
         script.AIP2_PlayerScript = second.Script;
-        script.Pennant = Cars.PlayerPennant.Build(runtime, level.Transform, helper, vertexColoured);
 
         var finish = runtime.CreateObject("Finish", level.Transform);
         var (finishAt, finishRotation) = track.Frame(track.TotalLength - 0.4f);
@@ -99,6 +98,8 @@ internal static class LevelBuilder
         seeThrough.Helper = helper;
         seeThrough.Obstacles = obstacles.Transform;
         seeThrough.Target = human.Model.Transform;
+        // Last: the children before it are where the confetti and the level's readers look for them.
+        script.Pennant = Cars.PlayerPennant.Build(runtime, level.Transform, helper, vertexColoured);
         return new Built(level, script, human, first, second, camera);
     }
 
