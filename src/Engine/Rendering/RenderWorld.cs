@@ -127,7 +127,18 @@ public sealed class RenderWorld
         }
         foreach (var shadow in _shadows)
         {
-            if (camera.DrawsLayer(shadow.SceneObject.Layer) && shadow.Radius > 0f && !InUiModel(shadow.SceneObject))
+            if (!camera.DrawsLayer(shadow.SceneObject.Layer) || InUiModel(shadow.SceneObject))
+            {
+                continue;
+            }
+            if (shadow.Ground is not null)
+            {
+                if (shadow.TryCast(out var cast, out float alpha))
+                {
+                    AddIfShown(queue, camera, view, eye, _shadowDisc, shadow.MaterialAt(alpha), cast, null);
+                }
+            }
+            else if (shadow.Radius > 0f)
             {
                 var t = shadow.Transform;
                 // Lifted a little off the ground it lies on, so that the two never fight over depth.

@@ -97,7 +97,7 @@ internal static class LevelBuilder
         var seeThrough = camera.SceneObject.AddComponent<SeeThroughObstacles>();
         seeThrough.Helper = helper;
         seeThrough.Obstacles = obstacles.Transform;
-        seeThrough.Target = human.Model.Transform;
+        seeThrough.Target = human.Collider.Transform;
         // Last: the children before it are where the confetti and the level's readers look for them.
         script.Pennant = Cars.PlayerPennant.Build(runtime, level.Transform, helper, vertexColoured);
         return new Built(level, script, human, first, second, camera);

@@ -45,9 +45,7 @@ internal static class HammerBuilder
         frame.AddBox(new Vector3(-(armX + axle / 2f), HammerMotion.Pivot.Y, back), new Vector3(axle, 0.1f, 0.1f), Palette.Frame);
         frame.AddBox(new Vector3(armX + axle / 2f, HammerMotion.Pivot.Y, back), new Vector3(axle, 0.1f, 0.1f), Palette.Frame);
         ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, back - 0.17f), 2f * postX, 0.2f);
-        // The frame can fade (the camera's see-through check fades the whole hammer): it stands between
-        // the camera and the car while the car drives through.
-        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), Palette.Fading("hammer frame", Palette.White), Vector3.Zero);
+        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), material, Vector3.Zero);
 
         var armMesh = new MeshBuilder()
             .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)

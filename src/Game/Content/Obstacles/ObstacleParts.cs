@@ -82,13 +82,36 @@ internal static class ObstacleParts
         return controller;
     }
 
-    /// <summary>The danger reading on the root.</summary>
+    /// <summary>
+    /// The danger reading on the root, and the striking parts' shadows on the road: the two ways the
+    /// obstacle tells a driver where it strikes.
+    /// </summary>
     public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller, ObstacleSite site, float phase,
         RotatorScript? rotator = null)
     {
         var danger = root.AddComponent<ObstacleDanger>();
         danger.Configure(motion, controller, site.Distance, phase, rotator, site.LaneSpacing, site.Racer);
+        CastShadows(root, site);
         return danger;
+    }
+
+    // Every striking part casts its shadow straight down onto the road, darker and sharper the lower it
+    // comes, so that the spot a blow lands on shows before it lands.
+    private static void CastShadows(SceneObject root, ObstacleSite site)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInDescendants(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.SceneObject.Tag == RacerTags.Obstacle)
+            {
+                var shadow = renderer.SceneObject.AddComponent<BlobShadow>();
+                shadow.Ground = root.Transform;
+                shadow.Reach = site.TrackWidth / 2f;
+                shadow.Opacity = 0.55f;
+                shadow.FadeHeight = 4f;
+            }
+        }
     }
 
     private static SceneObject Striking(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position)
