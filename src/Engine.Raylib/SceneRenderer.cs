@@ -95,8 +95,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         DrawQueue();
-        DrawParticles(view);
+        if (DrawParticles(view))
+        {
+            DrawOverEffects();
+        }
         Rlgl.DisableDepthTest();
+    }
+
+    // The parts no effect may hide, once more over the particles: with the depth test on and the depth
+    // they left in the buffer, each shows again exactly where it was the nearest surface.
+    private void DrawOverEffects()
+    {
+        var opaque = _queue.Opaque;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (opaque[i].OverEffects)
+            {
+                Draw(opaque[i], opaque: true);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void Clear(EngineCamera camera, in PictureArea picture)
@@ -179,13 +199,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
     }
 
-    // Camera-facing squares through raylib's batch, faded and shrunk by the engine's simulation.
-    private void DrawParticles(in Matrix4x4 view)
+    // Camera-facing squares through raylib's batch, faded and shrunk by the engine's simulation; false
+    // when there were none.
+    private bool DrawParticles(in Matrix4x4 view)
     {
         var effects = _queue.Particles;
         if (effects.Count == 0)
         {
-            return;
+            return false;
         }
         Matrix4x4.Invert(view, out var cameraWorld);
         var right = new Vector3(cameraWorld.M11, cameraWorld.M12, cameraWorld.M13);
@@ -209,6 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return true;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

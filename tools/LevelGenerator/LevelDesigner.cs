@@ -160,7 +160,7 @@ internal static class LevelDesigner
             // a swing or a turn passes the lanes once per period, a cannon fires once per period.
             float slowest = kind == "cannon" ? 3.6f : 4.2f;
             float fastest = kind == "cannon" ? 2.9f : 3.2f;
-            float period = (slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f) * (plan.Boss ? 0.93f : 1f) * plan.Tempo * Slowness(kind);
+            float period = (slowest - (slowest - fastest) * d + (float)random.NextDouble() * 0.3f) * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
             period = MathF.Round(period, 2);
             result.Add(new ObstacleData
             {
@@ -175,11 +175,6 @@ internal static class LevelDesigner
         }
         return result;
     }
-
-    // A windmill's arms, which reach no higher than the road is wide, are in the lanes for a larger share
-    // of each turn than a swing's part is: its turn is slower by as much, so that the gap between two
-    // arms is as long as another obstacle's gap.
-    private static float Slowness(string kind) => kind == "rotator" ? 1.25f : 1f;
 
     // Every planned kind once (in a random order), then random kinds of the plan's up to the count.
     private static List<string> KindsInOrder(Random random, List<string> planned, int count)

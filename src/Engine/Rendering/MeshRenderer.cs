@@ -19,6 +19,13 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? Mesh { get; set; }
 
     /// <summary>
+    /// True for a part no effect may hide (an obstacle's dangerous part): the window host draws it once
+    /// more after the particles, wherever it is the nearest surface, so a burst in front of it never
+    /// covers it.
+    /// </summary>
+    public bool OverEffects { get; set; }
+
+    /// <summary>
     /// The materials; element 0 colours the mesh. The array is the renderer's own: replacing an element
     /// changes this renderer only (setting it takes a copy of the array). Empty draws the mesh plain white.
     /// </summary>

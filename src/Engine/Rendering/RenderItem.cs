@@ -20,6 +20,9 @@ public readonly record struct RenderItem
     /// <summary>The water surface this item draws, for its wave settings; null for other items.</summary>
     public WaterSurface? Water { get; init; }
 
+    /// <summary>Drawn again after the particles (see <see cref="MeshRenderer.OverEffects"/>).</summary>
+    public bool OverEffects { get; init; }
+
     /// <summary>
     /// True when the item is blended: its material's blend mode is alpha, or its "_Color" is not fully
     /// opaque (a material faded to see-through draws as transparent until it is opaque again).

@@ -37,7 +37,6 @@ public sealed class SeeThroughObstacles : Behaviour
     [NotCopied] private readonly List<(SceneObject Obstacle, int First, int Count)> _obstacles = new();
     [NotCopied] private readonly Vector3[] _sights = new Vector3[CarPoints.Length];
     [NotCopied] private bool[] _faded = [];
-    [NotCopied] private BlendMode[] _blend = [];
 
     protected override void OnBeforeFirstFrame()
     {
@@ -52,12 +51,11 @@ public sealed class SeeThroughObstacles : Behaviour
             _obstacles.Add((obstacle, first, _renderers.Count - first));
         }
         _faded = new bool[_renderers.Count];
-        _blend = new BlendMode[_renderers.Count];
         // Each renderer's own material (what fades) is made now, before the race, rather than the first
         // time an obstacle comes between the camera and the car.
-        for (int r = 0; r < _renderers.Count; r++)
+        foreach (var renderer in _renderers)
         {
-            _blend[r] = _renderers[r].Material.BlendMode;
+            _ = renderer.Material;
         }
     }
 
@@ -90,12 +88,11 @@ public sealed class SeeThroughObstacles : Behaviour
         }
     }
 
+    // A material faded below full alpha draws blended until it is opaque again.
     private void Fade(int r, bool faded)
     {
         _faded[r] = faded;
-        var material = _renderers[r].Material;
-        material.BlendMode = faded ? BlendMode.Alpha : _blend[r];
-        Helper!.ChangeAlpha(material, faded ? Alpha : 1f);
+        Helper!.ChangeAlpha(_renderers[r].Material, faded ? Alpha : 1f);
     }
 
     private static Vector3[] BoxPoints(Vector3 centre, Vector3 half)

@@ -30,7 +30,6 @@ public sealed class SeeThroughTests
         race.Human.PF!.DistanceTravelled = 18.4f;
         race.RunFrames(60);
         Assert.True(Faded(frame), "the beam covers the car but stays opaque");
-        Assert.Equal(BlendMode.Alpha, frame.Material.BlendMode);
         Assert.Equal((colour.X, colour.Y, colour.Z), (frame.Material.Color.X, frame.Material.Color.Y, frame.Material.Color.Z));
         Assert.InRange(frame.Material.Color.W, 0.3f, 0.6f);
         Assert.False(Faded(arm), "an arm beside the car fades");
@@ -38,6 +37,5 @@ public sealed class SeeThroughTests
         race.Human.PF.DistanceTravelled = 24f;
         race.RunFrames(60);
         Assert.DoesNotContain(renderers, Faded);
-        Assert.Equal(BlendMode.Opaque, frame.Material.BlendMode);
     }
 }

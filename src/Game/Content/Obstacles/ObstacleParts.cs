@@ -83,21 +83,22 @@ internal static class ObstacleParts
     }
 
     /// <summary>
-    /// The danger reading on the root, and the striking parts' shadows on the road: the two ways the
-    /// obstacle tells a driver where it strikes.
+    /// The danger reading on the root; and the striking parts' shadows on the road, with the parts drawn
+    /// over every effect: what tells a driver where the obstacle strikes.
     /// </summary>
     public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller, ObstacleSite site, float phase,
         RotatorScript? rotator = null)
     {
         var danger = root.AddComponent<ObstacleDanger>();
         danger.Configure(motion, controller, site.Distance, phase, rotator, site.LaneSpacing, site.Racer);
-        CastShadows(root, site);
+        ShowStrikingParts(root, site);
         return danger;
     }
 
     // Every striking part casts its shadow straight down onto the road, darker and sharper the lower it
-    // comes, so that the spot a blow lands on shows before it lands.
-    private static void CastShadows(SceneObject root, ObstacleSite site)
+    // comes, so that the spot a blow lands on shows before it lands; and no burst, dust or confetti is
+    // drawn over it.
+    private static void ShowStrikingParts(SceneObject root, ObstacleSite site)
     {
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInDescendants(renderers, includeInactive: true);
@@ -105,6 +106,7 @@ internal static class ObstacleParts
         {
             if (renderer.SceneObject.Tag == RacerTags.Obstacle)
             {
+                renderer.OverEffects = true;
                 var shadow = renderer.SceneObject.AddComponent<BlobShadow>();
                 shadow.Ground = root.Transform;
                 shadow.Reach = site.TrackWidth / 2f;

@@ -25,6 +25,7 @@ internal static class ScreenSet
         lobby.PlayerCard.Catalogue = catalogue;
         var countdown = CountdownScreen.Build(ui);
         var hud = RaceHud.Build(ui);
+        KeepOffDanger(hud, gc);
         var results = ResultsScreen.Build(ui);
         var fail = FailScreen.Build(ui);
         var shop = ShopScreen.Build(ui, catalogue);
@@ -167,6 +168,20 @@ internal static class ScreenSet
         back.FromGamePlayEvents.Add(gc, nameof(GameController.OnClickHomeButton));
         SettingsSet.Build(ui, gc, menu, top, results, hud, mute, back, helper);
         return hud;
+    }
+
+    // The coins' popups and the race's hints give way to the obstacles' danger parts.
+    private static void KeepOffDanger(RaceHud hud, GameController gc)
+    {
+        var danger = hud.Root.AddComponent<DangerOnScreen>();
+        danger.GC = gc;
+        var shown = hud.CoinPopups.Labels.Select(l => l!.SceneObject).Append(hud.MoveLook.PressAgainHint!).Append(hud.MoveLook.HowToDriveHint!);
+        foreach (var element in shown)
+        {
+            var clear = element.AddComponent<ClearOfDanger>();
+            clear.Danger = danger;
+            clear.Group = element.AddComponent<Engine.UI.AlphaGroup>();
+        }
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.
