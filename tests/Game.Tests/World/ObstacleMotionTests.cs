@@ -74,7 +74,7 @@ public sealed class ObstacleMotionTests
     [Theory]
     [InlineData(1)]
     [InlineData(-1)]
-    public void A_cannon_fires_once_a_cycle_across_all_lanes_and_its_ball_lands_on_the_far_side_in_about_half_a_second(int side)
+    public void A_cannon_fires_once_a_cycle_across_all_lanes_and_its_ball_lands_on_the_far_side_in_about_0_8_s(int side)
     {
         using var scene = new ObstacleScene(ObstacleScene.Data("cannon", 2.5f, delay: 2.4f, side: side));
         var cannon = scene.Obstacle.GetComponent<CannonObstacle>()!;
@@ -89,7 +89,7 @@ public sealed class ObstacleMotionTests
         var xs = new List<float>();
         scene.Host.RunUntil(() => { xs.Add(ball.Position.X); return impact.Times.Count > 0; }, 70);
 
-        Assert.InRange(impact.Times[0] - shot, 0.5f - 1.5f / 60f, 0.5f + 1.5f / 60f);
+        Assert.InRange(impact.Times[0] - shot, 0.8f - 1.5f / 60f, 0.8f + 1.5f / 60f);
         Assert.True(xs[0] * side > ObstacleScene.LaneSpacing + RacerFootprint.Sized.HalfWidth, "the ball starts from the road's edge on the cannon's side, outside the lanes");
         Assert.True(xs[^1] * side < -ObstacleScene.TrackWidth / 2f, "the ball ends beside the track on the far side");
         Assert.All(xs.Zip(xs.Skip(1)), p => Assert.True((p.Second - p.First) * side <= 1e-4f, "the ball flies one way"));

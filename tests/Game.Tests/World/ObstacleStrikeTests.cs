@@ -39,7 +39,7 @@ public sealed class ObstacleStrikeTests
 
     [Theory]
     [InlineData("hammer", 2.21f)]
-    [InlineData("cannon", 2.18f)]
+    [InlineData("cannon", 2.7f)]
     [InlineData("bar", 2.11f)]
     [InlineData("rotator", 2.2f)]
     public void A_racer_that_waits_for_the_reading_gets_through_untouched_at_the_shortest_periods_of_the_levels(string kind, float period)

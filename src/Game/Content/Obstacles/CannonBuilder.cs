@@ -20,7 +20,7 @@ namespace TumbleDash.Game.Content.Obstacles;
 internal static class CannonBuilder
 {
     /// <summary>Seconds the ball takes from the muzzle to the far side, about 9 units a second.</summary>
-    public const float FlightSeconds = 0.5f;
+    public const float FlightSeconds = 0.8f;
 
     private const float BarrelLength = 0.7f;
     private const float BarrelRadius = 0.18f;
