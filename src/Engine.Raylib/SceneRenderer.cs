@@ -13,6 +13,10 @@ namespace TumbleDash.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // rlgl's faces to cull: the front ones (for a rim) or, as usual, the back ones.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     // Light for the UI's models, in canvas space (x right, y down, z towards the viewer): from the upper left, in front.
     private static readonly Vector3 ModelLight = Vector3.Normalize(new Vector3(0.45f, 0.6f, -0.65f));
 
@@ -189,14 +193,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(gpu, _shaders.Water, GlMatrices.ForRaylib(item.World));
             return;
         }
-        float unlit = material is { Shader: ShaderKind.Unlit } ? 1f : 0f;
+        if (opaque && item.Outlined is { } outlined)
+        {
+            DrawRim(gpu, item, outlined);
+        }
+        SetUnlit(material is { Shader: ShaderKind.Unlit } ? 1f : Math.Clamp(material?.Glow ?? 0f, 0f, 1f));
+        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(color));
+        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
+    }
+
+    private void SetUnlit(float unlit)
+    {
         if (unlit != _litUnlit)
         {
             _litUnlit = unlit;
             SceneShaders.Set(_shaders.Lit.Shader, _shaders.LitLocations.Unlit, unlit);
         }
-        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(color));
-        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
+    }
+
+    // The rim round a mesh: its back faces, the mesh grown about the middle of its box by the rim's
+    // width on every side, unlit in the rim's colour; the mesh itself covers all of it but the edge.
+    private void DrawRim(Raylib_cs.Mesh gpu, in RenderItem item, MeshRenderer outlined)
+    {
+        var mesh = item.Mesh;
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var half = Vector3.Max(mesh.BoundsSize * 0.5f, new Vector3(0.01f));
+        var grow = (half + new Vector3(outlined.OutlineWidth)) / half;
+        var rim = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(centre) * item.World;
+        SetUnlit(1f);
+        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(outlined.OutlineColor with { W = 1f }));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(rim));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
     }
 
     // Camera-facing squares through raylib's batch, faded and shrunk by the engine's simulation; false

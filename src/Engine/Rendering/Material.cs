@@ -35,6 +35,13 @@ public sealed class Material
     /// <summary>Opaque or alpha-blended.</summary>
     public BlendMode BlendMode { get; set; }
 
+    /// <summary>
+    /// How much of its own colour a lit material keeps whatever the light: 0 lit as usual, 1 as if
+    /// unlit, between the two mixed. Things that must read the same in every world's light (coins,
+    /// danger) glow a little.
+    /// </summary>
+    public float Glow { get; set; }
+
     /// <summary>The "_Color" property.</summary>
     public Vector4 Color
     {

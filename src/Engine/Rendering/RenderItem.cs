@@ -23,6 +23,9 @@ public readonly record struct RenderItem
     /// <summary>Drawn again after the particles (see <see cref="MeshRenderer.OverEffects"/>).</summary>
     public bool OverEffects { get; init; }
 
+    /// <summary>The renderer whose rim to draw round the mesh (see <see cref="MeshRenderer.OutlineWidth"/>); null for none.</summary>
+    public MeshRenderer? Outlined { get; init; }
+
     /// <summary>
     /// True when the item is blended: its material's blend mode is alpha, or its "_Color" is not fully
     /// opaque (a material faded to see-through draws as transparent until it is opaque again).

@@ -115,7 +115,7 @@ public sealed class RenderWorld
         {
             if (renderer.Mesh is { } mesh && camera.DrawsLayer(renderer.SceneObject.Layer) && !InUiModel(renderer.SceneObject))
             {
-                AddIfShown(queue, camera, view, eye, mesh, renderer.SharedMaterial, renderer.Transform.WorldMatrix, null, renderer.OverEffects);
+                AddIfShown(queue, camera, view, eye, mesh, renderer.SharedMaterial, renderer.Transform.WorldMatrix, null, renderer);
             }
         }
         foreach (var water in _water)
@@ -207,7 +207,7 @@ public sealed class RenderWorld
     }
 
     private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh, Material? material, in Matrix4x4 world, WaterSurface? water,
-        bool overEffects = false)
+        MeshRenderer? renderer = null)
     {
         var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
@@ -228,7 +228,8 @@ public sealed class RenderWorld
             World = world,
             Depth = Vector3.DistanceSquared(center, eye),
             Water = water,
-            OverEffects = overEffects,
+            OverEffects = renderer?.OverEffects ?? false,
+            Outlined = renderer is { OutlineWidth: > 0f } ? renderer : null,
         });
     }
 

@@ -68,10 +68,18 @@ public sealed class SeeThroughObstacles : Behaviour
         }
         var eye = camera.Transform.Position;
         var toWorld = Target.WorldMatrix;
+        if (!Matrix4x4.Invert(toWorld, out var toCar))
+        {
+            return;
+        }
+        var eyeInCar = Vector3.Transform(eye, toCar);
+        var half = LevelScript.RacerColliderSize * 0.5f;
         for (int i = 0; i < CarPoints.Length; i++)
         {
-            // Stopped a little short of the car, so that a part the car itself touches does not count.
-            _sights[i] = Vector3.Lerp(eye, Vector3.Transform(CarPoints[i], toWorld), 0.95f);
+            // Each line of sight ends where it meets the car's box: a part beyond that (a drum coming
+            // down in front of the car's nose) is not in the way, and must stay as it is.
+            float meets = EntersBox(eyeInCar, CarPoints[i], LevelScript.RacerColliderCenter - half, LevelScript.RacerColliderCenter + half);
+            _sights[i] = Vector3.Lerp(eye, Vector3.Transform(CarPoints[i], toWorld), meets * 0.98f);
         }
         var car = Vector3.Transform(LevelScript.RacerColliderCenter, toWorld);
         foreach (var (obstacle, first, count) in _obstacles)
@@ -104,6 +112,24 @@ public sealed class SeeThroughObstacles : Behaviour
             points[i + 1] = centre + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
         }
         return points;
+    }
+
+    // How far along from one point to another (0 to 1) the line enters the box; 1 if it never does.
+    private static float EntersBox(Vector3 from, Vector3 to, Vector3 min, Vector3 max)
+    {
+        float enter = 0f;
+        var d = to - from;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            if (MathF.Abs(d[axis]) < 1e-6f)
+            {
+                continue;
+            }
+            float a = (min[axis] - from[axis]) / d[axis];
+            float b = (max[axis] - from[axis]) / d[axis];
+            enter = MathF.Max(enter, MathF.Min(a, b));
+        }
+        return Math.Clamp(enter, 0f, 1f);
     }
 
     private static float DistanceToSegment(Vector3 point, Vector3 from, Vector3 to)

@@ -1,5 +1,6 @@
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Race;
 
 namespace TumbleDash.Game.Tests.World;
 
@@ -37,5 +38,29 @@ public sealed class SeeThroughTests
         race.Human.PF.DistanceTravelled = 24f;
         race.RunFrames(60);
         Assert.DoesNotContain(renderers, Faded);
+    }
+
+    [Theory]
+    [InlineData("hammer")]
+    [InlineData("bar")]
+    [InlineData("rotator")]
+    public void A_striking_part_that_comes_down_in_front_of_a_waiting_car_never_fades(string kind)
+    {
+        var level = TestLevels.Straight(40f) with { Obstacles = [new ObstacleData { Kind = kind, At = 12f, Period = 3f }] };
+        using var race = new GameFixture(new GameFixture.Options { Level = level });
+        race.StartRace();
+        var obstacle = race.Level.SceneObject.Transform.Find("Obstacles")!.GetChild(0).SceneObject;
+        var danger = obstacle.GetComponent<ObstacleDanger>()!;
+        var striking = new List<MeshRenderer>();
+        obstacle.GetComponentsInDescendants(striking);
+        striking.RemoveAll(r => r.SceneObject.Tag != RacerTags.Obstacle);
+        // The car waits with its nose at the stretch the part strikes, as a player who let go in time.
+        race.Human.PF!.DistanceTravelled = danger.StartDistance - RacerFootprint.Sized.Front - 0.05f;
+        race.RunFrames(60);
+        for (int frame = 0; frame < 3 * 60; frame++)
+        {
+            race.RunFrames(1);
+            Assert.All(striking, r => Assert.Equal(1f, r.Material.Color.W));
+        }
     }
 }

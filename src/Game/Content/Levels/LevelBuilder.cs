@@ -88,7 +88,10 @@ internal static class LevelBuilder
         foreach (var o in data.Obstacles)
         {
             var (at, rotation) = track.Frame(o.At);
-            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper), o);
+            ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At, data.LaneSpacing, RacerFootprint.Sized, helper)
+            {
+                Style = ObstacleStyle.For(data.Theme),
+            }, o);
         }
         var finishView = camera.SceneObject.AddComponent<FinishView>();
         finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();

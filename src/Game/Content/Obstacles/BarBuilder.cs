@@ -29,10 +29,11 @@ internal static class BarBuilder
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Bar");
 
-        var postMesh = ObstacleMeshes.AddPost(new MeshBuilder(), Vector3.Zero, BarMotion.BarHeight + 0.25f, 0.24f)
-            .AddMesh(MeshBuilder.Cylinder(0.16f, 0.34f, 10, Palette.DangerYellow), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BarMotion.BarHeight, 0f))
-            .Build("Bar post");
-        var post = ObstacleParts.Drawn(runtime, root.Transform, "Post", postMesh, material, Vector3.Zero);
+        var postMesh = new MeshBuilder();
+        var glow = new MeshBuilder();
+        site.Style.AddPost(postMesh, glow, Vector3.Zero, BarMotion.BarHeight + 0.25f, 0.24f);
+        postMesh.AddMesh(MeshBuilder.Cylinder(0.16f, 0.34f, 10, Palette.DangerYellow), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BarMotion.BarHeight, 0f));
+        var post = ObstacleParts.Dressed(site, root.Transform, "Post", postMesh, glow, Vector3.Zero);
         var counterweight = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.2f, 0.3f, 0.3f), Palette.Frame).Build("Bar counterweight");
         var pivot = ObstacleParts.Drawn(runtime, post.Transform, "Pivot", counterweight, material, new Vector3(0f, BarMotion.BarHeight, 0f));
         var striking = ObstacleParts.StrikingBox(runtime, pivot.Transform, "Bar",

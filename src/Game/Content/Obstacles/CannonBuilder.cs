@@ -41,12 +41,12 @@ internal static class CannonBuilder
         // The muzzle stands just outside the outer lane, the barrel behind it at the road's edge.
         float muzzle = site.OuterLaneReach + 0.15f;
         var barrelAt = new Vector3(side * (muzzle + BarrelLength / 2f), 0.52f, 0f);
-        var carriage = new MeshBuilder()
-            .AddBox(new Vector3(0f, 0.18f, 0f), new Vector3(0.7f, 0.26f, 0.6f), Palette.Frame)
-            .AddMesh(MeshBuilder.Cylinder(0.2f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.2f, -0.36f))
-            .AddMesh(MeshBuilder.Cylinder(0.2f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.2f, 0.36f))
-            .Build("Cannon carriage");
-        ObstacleParts.Drawn(runtime, root.Transform, "Carriage", carriage, material, new Vector3(barrelAt.X, 0f, 0f));
+        var carriage = new MeshBuilder();
+        var glow = new MeshBuilder();
+        site.Style.AddBeam(carriage, glow, new Vector3(0f, 0.18f, 0f), new Vector3(0.7f, 0.26f, 0.6f));
+        carriage.AddMesh(MeshBuilder.Cylinder(0.2f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.2f, -0.36f))
+            .AddMesh(MeshBuilder.Cylinder(0.2f, 0.1f, 10, Palette.Frame), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.2f, 0.36f));
+        ObstacleParts.Dressed(site, root.Transform, "Carriage", carriage, glow, new Vector3(barrelAt.X, 0f, 0f));
         ObstacleParts.Drawn(runtime, root.Transform, "Barrel", BarrelMesh(side), material, barrelAt);
 
         var flight = runtime.CreateObject("Flight", root.Transform);

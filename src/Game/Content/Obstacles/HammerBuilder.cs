@@ -38,14 +38,16 @@ internal static class HammerBuilder
         float beamY = HammerMotion.Pivot.Y + HammerMotion.ArmLength + HammerMotion.HeadRadius + 0.2f;
         float back = HammerMotion.Pivot.Z;
         var frame = new MeshBuilder();
-        ObstacleMeshes.AddPost(frame, new Vector3(-postX, 0f, back), beamY, 0.22f);
-        ObstacleMeshes.AddPost(frame, new Vector3(postX, 0f, back), beamY, 0.22f);
-        frame.AddBox(new Vector3(0f, beamY, back), new Vector3(2f * postX + 0.22f, 0.26f, 0.3f), Palette.Frame);
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(frame, glow, new Vector3(-postX, 0f, back), beamY, 0.22f);
+        style.AddPost(frame, glow, new Vector3(postX, 0f, back), beamY, 0.22f);
+        style.AddBeam(frame, glow, new Vector3(0f, beamY, back), new Vector3(2f * postX + 0.22f, 0.26f, 0.3f));
         float axle = postX - armX;
         frame.AddBox(new Vector3(-(armX + axle / 2f), HammerMotion.Pivot.Y, back), new Vector3(axle, 0.1f, 0.1f), Palette.Frame);
         frame.AddBox(new Vector3(armX + axle / 2f, HammerMotion.Pivot.Y, back), new Vector3(axle, 0.1f, 0.1f), Palette.Frame);
         ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, back - 0.17f), 2f * postX, 0.2f);
-        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"), material, Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Frame", frame, glow, Vector3.Zero);
 
         var armMesh = new MeshBuilder()
             .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f), new Vector3(0.12f, 0.16f, HammerMotion.ArmLength + 0.1f), Palette.Frame)

@@ -34,6 +34,20 @@ internal static class ObstacleParts
         return obj;
     }
 
+    /// <summary>
+    /// A standing part dressed in the world's style: drawn from <paramref name="solid"/> with the style's
+    /// material, with the glowing accents of <paramref name="glowing"/> (if any) on a child drawn unlit.
+    /// </summary>
+    public static SceneObject Dressed(ObstacleSite site, Transform parent, string name, MeshBuilder solid, MeshBuilder glowing, Vector3 position)
+    {
+        var obj = Drawn(site.Runtime, parent, name, solid.Build(name), site.Style.Material(), position);
+        if (glowing.VertexCount > 0)
+        {
+            Drawn(site.Runtime, obj.Transform, name + "Glow", glowing.Build(name + " glow"), ObstacleStyle.GlowMaterial(), Vector3.Zero);
+        }
+        return obj;
+    }
+
     /// <summary>A striking part: drawn, a kinematic body with a box collider of <paramref name="size"/>, tagged "Obstacle".</summary>
     public static SceneObject StrikingBox(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size)
     {
@@ -107,6 +121,7 @@ internal static class ObstacleParts
             if (renderer.SceneObject.Tag == RacerTags.Obstacle)
             {
                 renderer.OverEffects = true;
+                renderer.OutlineWidth = 0.045f;
                 var shadow = renderer.SceneObject.AddComponent<BlobShadow>();
                 shadow.Ground = root.Transform;
                 shadow.Reach = site.TrackWidth / 2f;

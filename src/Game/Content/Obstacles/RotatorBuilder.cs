@@ -29,13 +29,15 @@ internal static class RotatorBuilder
         float postX = site.TrackWidth / 2f + 0.7f;
         float top = RotatorMotion.HubHeight + 0.5f;
         var gantry = new MeshBuilder();
-        ObstacleMeshes.AddPost(gantry, new Vector3(-postX, 0f, GantryBehind), top, 0.26f);
-        ObstacleMeshes.AddPost(gantry, new Vector3(postX, 0f, GantryBehind), top, 0.26f);
-        gantry.AddBox(new Vector3(0f, top, GantryBehind), new Vector3(2f * postX + 0.26f, 0.3f, 0.3f), Palette.Frame)
-            .AddBox(new Vector3(0f, (top + RotatorMotion.HubHeight) / 2f, GantryBehind), new Vector3(0.24f, top - RotatorMotion.HubHeight + 0.2f, 0.24f), Palette.Frame)
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(gantry, glow, new Vector3(-postX, 0f, GantryBehind), top, 0.26f);
+        style.AddPost(gantry, glow, new Vector3(postX, 0f, GantryBehind), top, 0.26f);
+        style.AddBeam(gantry, glow, new Vector3(0f, top, GantryBehind), new Vector3(2f * postX + 0.26f, 0.3f, 0.3f));
+        gantry.AddBox(new Vector3(0f, (top + RotatorMotion.HubHeight) / 2f, GantryBehind), new Vector3(0.24f, top - RotatorMotion.HubHeight + 0.2f, 0.24f), Palette.Frame)
             .AddMesh(MeshBuilder.Cylinder(0.1f, GantryBehind, 8, Palette.Frame),
                 Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, RotatorMotion.HubHeight, GantryBehind / 2f));
-        ObstacleParts.Drawn(runtime, root.Transform, "Gantry", gantry.Build("Rotator gantry"), material, Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Gantry", gantry, glow, Vector3.Zero);
 
         var rotorMesh = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(2f * ShortArm, 0.3f, 0.16f), Palette.Frame)
