@@ -13,14 +13,15 @@ using TumbleDash.Game.World.Sightlines;
 namespace TumbleDash.Autopilot;
 
 /// <summary>
-/// How far ahead a player sees each obstacle coming. The survey plays a level in the game's own scene
-/// on the headless host, through its menu, lobby and countdown, then holds the move key to the finish
-/// with the obstacles' striking parts out of the physics world, so that the car drives the whole track
-/// and the race camera follows it with its real rig. Every frame, for each obstacle still ahead, it
-/// asks whether the obstacle's whole sweep (<see cref="ObstacleSweep"/>) shows in the picture and clear
-/// of the race screen's panel, coin pill and move control, at each of <see cref="Sizes"/>. An
-/// obstacle is seen <c>s</c> seconds ahead when it showed at every frame of the last <c>s</c> seconds
-/// of driving at run speed before the car's front reaches the stretch it strikes.
+/// How far ahead a player sees each obstacle coming, and how the race ends on screen. The survey plays
+/// a level in the game's own scene on the headless host, through its menu, lobby and countdown, then
+/// holds the move key to the finish with the obstacles' striking parts out of the physics world, so
+/// that the car drives the whole track and the race camera follows it with its real rig. Every frame,
+/// for each obstacle still ahead, it asks whether the obstacle's whole sweep (<see cref="ObstacleSweep"/>)
+/// shows in the picture and clear of the race screen's panel, coin pill and move control, at each of
+/// <see cref="Sizes"/>. An obstacle is seen <c>s</c> seconds ahead when it showed at every frame of
+/// the last <c>s</c> seconds of driving at run speed before the car's front reaches the stretch it
+/// strikes. After the finish it watches the camera's swing to the end anchor (<see cref="FinishSwingWatch"/>).
 /// </summary>
 public static class SightlineSurvey
 {
@@ -41,10 +42,13 @@ public static class SightlineSurvey
         ControlNames.RaceHud + "/" + ControlNames.Move + "/" + ControlNames.HoldKnob,
     ];
 
-    /// <summary>The sightings of every obstacle of a level, in the order they stand along the track.</summary>
+    /// <summary>How long the survey watches the finish swing, which takes 1.5 s.</summary>
+    public const float FinishSeconds = 2f;
+
+    /// <summary>The sightings of every obstacle of a level, in the order they stand along the track, and its finish swing.</summary>
     /// <param name="level">The level's number, 0 to 50.</param>
     /// <param name="levels">The levels to play; null for the game's own files.</param>
-    public static IReadOnlyList<Sighting> Survey(int level, IReadOnlyList<LevelData>? levels = null)
+    public static LevelSightlines Survey(int level, IReadOnlyList<LevelData>? levels = null)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = level });
         host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = 1, Levels = levels }));
@@ -96,8 +100,15 @@ public static class SightlineSurvey
         {
             throw new InvalidOperationException($"level {level}: the car did not reach the finish");
         }
-        return obstacles.Select((o, k) => new Sighting(level, o.Name,
+        var swing = new FinishSwingWatch(host.Runtime);
+        for (int frame = 0; frame < FinishSeconds * 60f; frame++)
+        {
+            swing.Look();
+            host.RunFrame();
+        }
+        var sightings = obstacles.Select((o, k) => new Sighting(level, o.Name,
             pictures.Select((picture, p) => new SizeSighting(picture.Width, picture.Height, (o.Arrival - unseenAt[k][p]) / HelperScript.PlayerRunSpeed)).ToArray())).ToArray();
+        return new LevelSightlines(level, sightings, swing.Clearance, swing.Nearest, swing.CarFramed(human));
     }
 
     // The level's obstacles with their sweeps and the distance at which the car's front reaches the

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshUploads _meshes = new();
     private readonly RenderQueue _queue = new();
     private float _litUnlit = -1f;
+    private Vector3 _eye;
 
     public SceneRenderer(EngineRuntime runtime)
     {
@@ -81,6 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = _runtime.Rendering;
         var view = camera.ViewMatrix;
         var eye = camera.Transform.Position;
+        _eye = eye;
         Clear(camera, picture);
 
         world.Collect(camera, _queue);
@@ -220,6 +222,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var half = Vector3.Max(mesh.BoundsSize * 0.5f, new Vector3(0.01f));
         var grow = (half + new Vector3(outlined.OutlineWidth)) / half;
         var rim = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(centre) * item.World;
+        // A camera inside the rim's box (passing through a windmill's arm) would see the whole rim's
+        // inside: that frame goes without it.
+        if (Matrix4x4.Invert(rim, out var toRim) && Vector3.Clamp(Vector3.Transform(_eye, toRim), mesh.BoundsMin, mesh.BoundsMax) == Vector3.Transform(_eye, toRim))
+        {
+            return;
+        }
         SetUnlit(1f);
         SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(outlined.OutlineColor with { W = 1f }));
         Rlgl.DrawRenderBatchActive();

@@ -16,15 +16,29 @@ namespace TumbleDash.Game.Tests.World;
 [Collection("GameStatics")]
 public sealed class SightlineTests
 {
+    // One survey of the whole campaign (a few seconds even in a debug build) serves both tests below.
+    private static readonly Lazy<IReadOnlyList<LevelSightlines>> Campaign = new(() =>
+    {
+        var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
+        return Enumerable.Range(0, levels.Count).Select(level => SightlineSurvey.Survey(level, levels)).ToList();
+    });
+
     [Fact]
     public void Every_obstacle_of_every_level_is_seen_whole_from_a_second_and_a_half_before_the_car_reaches_it()
     {
-        var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
-        var sightings = Enumerable.Range(0, levels.Count).SelectMany(level => SightlineSurvey.Survey(level, levels)).ToList();
-        Assert.Equal(levels.Sum(l => l.Obstacles.Count), sightings.Count);
+        var sightings = Campaign.Value.SelectMany(s => s.Obstacles).ToList();
+        Assert.Equal(LevelFiles.LoadAll(LevelFiles.FindFolder()).Sum(l => l.Obstacles.Count), sightings.Count);
         var late = sightings.Where(s => s.SecondsAhead < SightlineSurvey.RequiredSeconds)
             .Select(s => $"level {s.Level} {s.Obstacle}: {string.Join(", ", s.Sizes.Select(z => $"{z.SecondsAhead:F2} s at {z.Width} x {z.Height}"))}");
         Assert.Empty(late);
+    }
+
+    [Fact]
+    public void Every_finish_swing_keeps_clear_of_the_arch_the_props_and_the_obstacles_and_ends_on_the_car()
+    {
+        // Half a unit is five times the camera's near clipping distance.
+        Assert.All(Campaign.Value, s => Assert.True(s.FinishClearance > 0.5f, $"level {s.Level}: the camera came {s.FinishClearance:F2} from {s.FinishNearest}"));
+        Assert.All(Campaign.Value, s => Assert.True(s.CarFramed > 0.1f, $"level {s.Level}: the car ends {s.CarFramed:P0} of the picture high, or not whole in it"));
     }
 
     [Theory]

@@ -76,10 +76,10 @@ internal static class LevelBuilder
         var confettiAnchor = runtime.CreateObject("ConfettiAnchor", finish.Transform);
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
-        // In front of the finish, to the side and up, looking back down at the dancing car. The swing
-        // there from behind the car crosses the finish line a unit above the arch's beam: lower, the
-        // beam (under which the car stops) would fill the picture as the camera looks down past it.
-        endCamera.Transform.LocalPosition = new Vector3(2.2f, 4.6f, 6f);
+        // In front of the finish and to the right, a little above the car, looking back at it with the
+        // arch and the sky behind it. On the way there the camera bows out to the right (FinishView),
+        // so it passes outside the arch's post and above its beam, never over the car.
+        endCamera.Transform.LocalPosition = new Vector3(2.6f, 2.4f, 5.5f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);
@@ -96,6 +96,9 @@ internal static class LevelBuilder
         var finishView = camera.SceneObject.AddComponent<FinishView>();
         finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();
         finishView.Car = human.Model.Transform;
+        finishView.Rig = script.CameraParent;
+        finishView.End = endCamera.Transform;
+        finishView.Finish = finish.Transform;
         script.OnLevelCompleteEvents.Add(finishView, nameof(FinishView.OnFinish));
         var seeThrough = camera.SceneObject.AddComponent<SeeThroughObstacles>();
         seeThrough.Helper = helper;

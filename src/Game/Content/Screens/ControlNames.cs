@@ -35,6 +35,7 @@ public static class ControlNames
     public const string HoldKnob = "HoldKnob";
     public const string ProgressPanel = "Progress";
     public const string CoinPill = "CoinPill";
+    public const string PlaceBanner = "PlaceBanner";
 
     // The results and fail screens.
     public const string ResultsButtons = "NextRaceButton";

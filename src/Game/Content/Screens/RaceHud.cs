@@ -14,7 +14,7 @@ namespace TumbleDash.Game.Content.Screens;
 /// screen while its round HOLD knob sits at the bottom, below the car; the hints that tell a player
 /// what to do; and the pause notice, shown over any screen.
 /// </summary>
-internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel, SceneObject PausedNotice)
+internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move, MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel, SceneObject PausedNotice, PlaceBanner Place)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
@@ -87,7 +87,27 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         ui.Label(paused.Transform, "PausedTitle", "Paused", UiStyle.HeadingFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 40f), new Vector2(700f, 90f));
         ui.Label(paused.Transform, "PausedHint", "Press Esc to go home", UiStyle.BodyFontSize, UiStyle.TextDark, UiKit.Top, new Vector2(0f, 150f), new Vector2(700f, 70f));
         paused.SceneObject.SetActive(false);
-        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject);
+        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, paused.SceneObject, BuildPlaceBanner(ui));
+    }
+
+    // The place the player finished in, over the car: a screen of its own, as the race screen goes at the finish.
+    private static PlaceBanner BuildPlaceBanner(UiKit ui)
+    {
+        var screen = ui.Screen("PlaceBannerScreen", 16, active: true);
+        var obj = ui.Runtime.CreateObject(ControlNames.PlaceBanner, screen.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetAnchors(UiKit.TopLeft, UiKit.TopLeft);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(340f, 150f);
+        var content = ui.Fill(obj.Transform, "Content", active: false);
+        var pill = ui.Box(content.Transform, "Pill", UiKit.Middle, Vector2.Zero, new Vector2(340f, 150f), UiStyle.CoinGold, 75f, shadow: true);
+        pill.BlocksPointer = false;
+        var label = ui.Label(pill.Transform, "Text", "", UiStyle.TitleFontSize, UiStyle.TextDark, UiKit.Middle, Vector2.Zero, new Vector2(320f, 140f));
+        var banner = obj.AddComponent<PlaceBanner>();
+        banner.Label = label;
+        banner.Content = content;
+        banner.Fade = obj.AddComponent<AlphaGroup>();
+        return banner;
     }
 
     // A colour over the whole picture, behind the race screen's bars and controls.

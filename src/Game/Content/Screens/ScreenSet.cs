@@ -59,7 +59,9 @@ internal static class ScreenSet
             var human = level.Player.GetComponent<Race.PlayerScript>()!;
             human.OnPlayerRespawnEvents.Add(hud.MoveLook, nameof(MoveControlLook.OnHumanRespawned));
             hud.YouMarker.Target = human.Human;
+            hud.Place.Target = human.Human;
         };
+        hud.Place.GC = gc;
 
         var director = gc.SceneObject.AddComponent<RaceDirector>();
         director.GC = gc;
@@ -150,6 +152,7 @@ internal static class ScreenSet
         gc.OnCountDownEndEvents.Add(director, nameof(RaceDirector.OnCountDownEnd));
         gc.OnLevelCompleteEvents
             .Add(director, nameof(RaceDirector.OnLevelComplete))
+            .Add(hud.Place, nameof(PlaceBanner.Show))
             .Add(fanfare, nameof(AudioSource.Play))
             .Add(confetti, "SetActive", false)
             .Add(confetti, "SetActive", true);
