@@ -93,7 +93,7 @@ public sealed class Material
     /// <summary>A new material with the same shader, blend mode and properties.</summary>
     public Material Copy(string? name = null)
     {
-        var copy = new Material(name ?? Name, Shader) { BlendMode = BlendMode, _color = _color };
+        var copy = new Material(name ?? Name, Shader) { BlendMode = BlendMode, Glow = Glow, _color = _color };
         foreach (var (key, value) in _colors)
         {
             copy._colors[key] = value;

@@ -6,14 +6,16 @@ using TumbleDash.Game.Race;
 namespace TumbleDash.Game.World;
 
 /// <summary>
-/// Keeps the player's car in sight: after every frame's updates, each drawn part of an obstacle that
-/// covers the car as the main camera sees it (a line from the camera to a point of the car's box
-/// passes through one of the part's triangles) fades to <see cref="Alpha"/> with
+/// Keeps the player's car, and the obstacle it drives up to, in sight: after every frame's updates,
+/// each drawn part of another obstacle that covers the car or the next obstacle's striking parts as
+/// the main camera sees them (a line from the camera to a point of the car's box, or of a striking
+/// part's, passes through one of the part's triangles) fades to <see cref="Alpha"/> with
 /// <see cref="HelperScript"/>'s alpha operation, keeping its own colour, and turns opaque again as soon
-/// as it no longer covers the car. Parts beside the car stay as they are, so a passed hammer's frame
-/// fades only where its beam crosses the car, not as a veil over the picture. It looks at every
-/// obstacle under <see cref="Obstacles"/>; it alone fades obstacles, so that nothing makes one opaque
-/// while it still stands in the way.
+/// as it no longer covers them. Parts beside them stay as they are, so a passed hammer's frame fades
+/// only where its beam crosses the car, not as a veil over the picture, and a passed windmill's arm
+/// only while it sweeps in front of the next obstacle. It looks at every obstacle under
+/// <see cref="Obstacles"/>; it alone fades obstacles, so that nothing makes one opaque while it still
+/// stands in the way.
 /// </summary>
 public sealed class SeeThroughObstacles : Behaviour
 {
@@ -35,7 +37,7 @@ public sealed class SeeThroughObstacles : Behaviour
 
     [NotCopied] private readonly List<MeshRenderer> _renderers = new();
     [NotCopied] private readonly List<(SceneObject Obstacle, int First, int Count)> _obstacles = new();
-    [NotCopied] private readonly Vector3[] _sights = new Vector3[CarPoints.Length];
+    [NotCopied] private readonly List<Vector3> _sights = new();
     [NotCopied] private bool[] _faded = [];
 
     protected override void OnBeforeFirstFrame()
@@ -74,17 +76,26 @@ public sealed class SeeThroughObstacles : Behaviour
         }
         var eyeInCar = Vector3.Transform(eye, toCar);
         var half = LevelScript.RacerColliderSize * 0.5f;
-        for (int i = 0; i < CarPoints.Length; i++)
+        _sights.Clear();
+        foreach (var point in CarPoints)
         {
             // Each line of sight ends where it meets the car's box: a part beyond that (a drum coming
             // down in front of the car's nose) is not in the way, and must stay as it is.
-            float meets = EntersBox(eyeInCar, CarPoints[i], LevelScript.RacerColliderCenter - half, LevelScript.RacerColliderCenter + half);
-            _sights[i] = Vector3.Lerp(eye, Vector3.Transform(CarPoints[i], toWorld), meets * 0.98f);
+            float meets = EntersBox(eyeInCar, point, LevelScript.RacerColliderCenter - half, LevelScript.RacerColliderCenter + half);
+            _sights.Add(Vector3.Lerp(eye, Vector3.Transform(point, toWorld), meets * 0.98f));
         }
         var car = Vector3.Transform(LevelScript.RacerColliderCenter, toWorld);
-        foreach (var (obstacle, first, count) in _obstacles)
+        int next = NextObstacle(car, Target.Forward);
+        var ahead = next >= 0 ? _obstacles[next].Obstacle.Transform.Position : car;
+        if (next >= 0)
         {
-            bool near = DistanceToSegment(obstacle.Transform.Position, eye, car) < Reach;
+            AddStrikingSights(next, eye);
+        }
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var (obstacle, first, count) = _obstacles[i];
+            var at = obstacle.Transform.Position;
+            bool near = i != next && (DistanceToSegment(at, eye, car) < Reach || DistanceToSegment(at, eye, ahead) < Reach);
             for (int r = first; r < first + count; r++)
             {
                 bool covers = near && Covers(_renderers[r], eye);
@@ -92,6 +103,47 @@ public sealed class SeeThroughObstacles : Behaviour
                 {
                     Fade(r, covers);
                 }
+            }
+        }
+    }
+
+    // The obstacle the car drives up to: the nearest whose place is ahead of the car's middle.
+    private int NextObstacle(Vector3 car, Vector3 forward)
+    {
+        int next = -1;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < _obstacles.Count; i++)
+        {
+            var offset = _obstacles[i].Obstacle.Transform.Position - car;
+            float along = Vector3.Dot(offset, forward);
+            if (along > 0f && along < nearest && _obstacles[i].Obstacle.ActiveInScene)
+            {
+                nearest = along;
+                next = i;
+            }
+        }
+        return next;
+    }
+
+    // Lines of sight to the middle and the drawn-in corners of each striking part of obstacle i,
+    // stopped just short of them.
+    private void AddStrikingSights(int i, Vector3 eye)
+    {
+        var (_, first, count) = _obstacles[i];
+        for (int r = first; r < first + count; r++)
+        {
+            var part = _renderers[r];
+            if (part.SceneObject.Tag != RacerTags.Obstacle || part.Mesh is not { } mesh || !part.IsLive)
+            {
+                continue;
+            }
+            var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var reach = mesh.BoundsSize * 0.4f;
+            var toWorld = part.Transform.WorldMatrix;
+            for (int k = 0; k < 9; k++)
+            {
+                var local = k == 0 ? centre : centre + new Vector3((k & 1) == 0 ? -reach.X : reach.X, (k & 2) == 0 ? -reach.Y : reach.Y, (k & 4) == 0 ? -reach.Z : reach.Z);
+                _sights.Add(Vector3.Lerp(eye, Vector3.Transform(local, toWorld), 0.97f));
             }
         }
     }

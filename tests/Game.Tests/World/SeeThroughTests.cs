@@ -40,6 +40,33 @@ public sealed class SeeThroughTests
         Assert.DoesNotContain(renderers, Faded);
     }
 
+    [Fact]
+    public void A_passed_windmills_arm_fades_while_it_sweeps_in_front_of_the_next_obstacle_which_never_fades()
+    {
+        var level = TestLevels.Straight(40f) with
+        {
+            Obstacles = [new ObstacleData { Kind = "rotator", At = 12f, Period = 3f }, new ObstacleData { Kind = "hammer", At = 21f, Period = 3f }],
+        };
+        using var race = new GameFixture(new GameFixture.Options { Level = level });
+        race.StartRace();
+        var holder = race.Level.SceneObject.Transform.Find("Obstacles")!;
+        var arms = holder.GetChild(0).Find("Rotor/Arms")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var hammer = new List<MeshRenderer>();
+        holder.GetChild(1).SceneObject.GetComponentsInDescendants(hammer);
+        // The car waits at the hammer; the camera, 8 behind, stands just before the windmill, whose
+        // arms sweep across the car and the hammer in turn.
+        race.Human.PF!.DistanceTravelled = holder.GetChild(1).SceneObject.GetComponent<ObstacleDanger>()!.StartDistance - RacerFootprint.Sized.Front - 0.05f;
+        race.RunFrames(60);
+        int faded = 0;
+        for (int frame = 0; frame < 2 * 3 * 60; frame++)
+        {
+            race.RunFrames(1);
+            faded += arms.Material.Color.W < 1f ? 1 : 0;
+            Assert.All(hammer, r => Assert.Equal(1f, r.Material.Color.W));
+        }
+        Assert.InRange(faded, 1, 2 * 3 * 60 - 1);
+    }
+
     [Theory]
     [InlineData("hammer")]
     [InlineData("bar")]

@@ -11,9 +11,14 @@ using TumbleDash.Window.TestApp;
 // frames 5 and 6 through the host's mouse path; the screenshot is taken on frame 12.
 // Or: TumbleDash.Window.TestApp race FOLDER LEVEL [finish]: a race of the real game (see RaceFrames).
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT settings|obstacles LEVEL [plain]|results (see ScreenFrames).
+// Or: TumbleDash.Window.TestApp contrast FOLDER LEVEL: pictures and points to measure danger's contrast (see ContrastFrames).
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);
+}
+if (args is ["contrast", var contrastFolder, var contrastLevel])
+{
+    return ContrastFrames.Run(contrastFolder, int.Parse(contrastLevel, CultureInfo.InvariantCulture));
 }
 if (args is ["screens", var shotFolder, var shotWidth, var shotHeight, _, ..])
 {

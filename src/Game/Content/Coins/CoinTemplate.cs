@@ -58,7 +58,7 @@ internal static class CoinTemplate
         // The gold glows a little, so it stays gold under every world's light (the lava's red one
         // turned an unlit coin's shaded side brown).
         var gold = Palette.Lit("coin", Palette.Coin);
-        gold.Glow = 0.55f;
+        gold.Glow = 0.85f;
         renderer.SharedMaterial = gold;
         model.AddComponent<Spinner>();
 

@@ -16,7 +16,7 @@ internal static class ObstacleMeshes
     public static Material Material()
     {
         var material = Palette.Lit("Obstacle", Palette.White);
-        material.Glow = 0.45f;
+        material.Glow = 0.8f;
         return material;
     }
 
