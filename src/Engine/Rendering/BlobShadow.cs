@@ -15,9 +15,6 @@ namespace TumbleDash.Engine.Rendering;
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
-    [NotCopied]
-    private Material? _material;
-
     /// <summary>Radius of the disc in world units (a shadow without a ground).</summary>
     public float Radius { get; set; } = 0.6f;
 
@@ -32,17 +29,6 @@ public sealed class BlobShadow : Behaviour
 
     /// <summary>Height over the ground at which a cast shadow has faded to a third of its <see cref="Opacity"/>.</summary>
     public float FadeHeight { get; set; } = 4f;
-
-    /// <summary>The disc's own material (unlit, alpha-blended black at <paramref name="alpha"/>).</summary>
-    internal Material MaterialAt(float alpha)
-    {
-        _material ??= new Material("Blob shadow", ShaderKind.Unlit) { BlendMode = BlendMode.Alpha };
-        _material.Color = Rgba.WithAlpha(Rgba.Black, Math.Clamp(alpha, 0f, 1f));
-        return _material;
-    }
-
-    /// <summary>The disc's own material at its <see cref="Opacity"/>.</summary>
-    internal Material ShadowMaterial => MaterialAt(Opacity);
 
     /// <summary>
     /// Where a shadow cast on <see cref="Ground"/> lies: the unit disc's placement and its darkness; false

@@ -29,7 +29,6 @@ public sealed class RenderWorld
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<MeshRenderer> _modelRenderers = new();
-    private readonly Mesh _shadowDisc = new MeshBuilder().AddDisc(Vector3.Zero, 1f, 16, Vector4.One, new Vector4(1f, 1f, 1f, 0f)).Build("Blob shadow");
     private bool _camerasSorted = true;
     private long _cameraSequence;
     private uint _particleSeed = 0x9E3779B9u;
@@ -133,9 +132,10 @@ public sealed class RenderWorld
             }
             if (shadow.Ground is not null)
             {
-                if (shadow.TryCast(out var cast, out float alpha))
+                // Far off, a shadow is a few pixels: those within the fog's start are drawn.
+                if (Vector3.DistanceSquared(shadow.Transform.Position, eye) < FogStart * FogStart && shadow.TryCast(out var cast, out float alpha))
                 {
-                    AddIfShown(queue, camera, view, eye, _shadowDisc, shadow.MaterialAt(alpha), cast, null);
+                    AddShadowIfShown(queue, camera, view, cast, alpha);
                 }
             }
             else if (shadow.Radius > 0f)
@@ -145,7 +145,7 @@ public sealed class RenderWorld
                 var world = Matrix4x4.CreateScale(shadow.Radius)
                     * Matrix4x4.CreateFromQuaternion(t.Rotation)
                     * Matrix4x4.CreateTranslation(t.Position + t.Up * 0.02f);
-                AddIfShown(queue, camera, view, eye, _shadowDisc, shadow.ShadowMaterial, world, null);
+                AddShadowIfShown(queue, camera, view, world, shadow.Opacity);
             }
         }
         foreach (var effect in _particles)
@@ -204,6 +204,16 @@ public sealed class RenderWorld
             queue.Add(new RenderItem { Mesh = mesh, Material = renderer.SharedMaterial, World = world, Depth = -center.Z });
         }
         queue.Sort();
+    }
+
+    private static void AddShadowIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, in Matrix4x4 world, float darkness)
+    {
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        float radius = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        if (camera.MayShow(view, centre, radius))
+        {
+            queue.Add(new ShadowSpot(world, Math.Clamp(darkness, 0f, 1f)));
+        }
     }
 
     private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh, Material? material, in Matrix4x4 world, WaterSurface? water,

@@ -164,7 +164,7 @@ public class RenderWorldTests
     }
 
     [Fact]
-    public void A_blob_shadow_is_a_blended_disc_of_its_radius_lying_under_its_object()
+    public void A_blob_shadow_is_a_disc_of_its_radius_and_darkness_lying_under_its_object()
     {
         var (host, camera) = Scene(runtime =>
         {
@@ -179,8 +179,9 @@ public class RenderWorldTests
 
         host.Runtime.Rendering.Collect(camera, queue);
 
-        var item = Assert.Single(queue.Transparent);
-        Assert.Equal(new Vector4(0f, 0f, 0f, 0.5f), item.Material!.Color);
+        var item = Assert.Single(queue.Shadows);
+        Assert.Empty(queue.Transparent);
+        Assert.Equal(0.5f, item.Darkness);
         var rim = Vector3.Transform(new Vector3(1f, 0f, 0f), item.World);
         Assert.Equal(0.8f, rim.X, 4);
         Assert.Equal(-0.98f, rim.Y, 4);
@@ -222,7 +223,7 @@ public class RenderWorldTests
 
         host.Runtime.Rendering.Collect(camera, queue);
 
-        var spots = queue.Transparent.Where(i => i.Material?.Name == "Blob shadow").ToList();
+        var spots = queue.Shadows.ToList();
         Assert.True(most > 0f == (spots.Count == 1), where);
         if (most == 0f)
         {
@@ -237,7 +238,7 @@ public class RenderWorldTests
         // thickness when it stands upright; a little more for the soft rim.
         float across = Vector3.Transform(new Vector3(1f, 0f, 0f), spot.World).Z - middle.Z;
         Assert.InRange(MathF.Abs(across), turn == 0f ? 1.1f : 0.2f, turn == 0f ? 1.35f : 0.45f);
-        Assert.InRange(spot.Material!.Color.W, least, most);
+        Assert.InRange(spot.Darkness, least, most);
     }
 
     [Fact]
