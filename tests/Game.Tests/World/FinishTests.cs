@@ -45,25 +45,19 @@ public sealed class FinishTests
         Assert.True(game.Host.IsVisible(Banner));
         Assert.Equal("1st!", game.Host.TextOf(ControlNames.PlaceBanner));
 
-        // Over the car, and higher over it as it goes on: the height over the car at which the camera
-        // shows the banner's foot, found by halving.
-        float Height()
+        // Over the car's roof, and higher over it as it goes on, in the picture.
+        float Above()
         {
             var camera = game.Runtime.Rendering.MainCamera!;
-            float foot = game.Runtime.Ui.ScreenRectOf(game.Runtime.FindObject("PlaceBannerScreen/" + ControlNames.PlaceBanner)!).Bottom;
-            float low = 0f, high = 6f;
-            for (int i = 0; i < 30; i++)
-            {
-                float h = (low + high) / 2f;
-                bool over = camera.WorldToScreen(game.Human.Human!.Position + new Vector3(0f, h, 0f)).Y > foot;
-                (low, high) = over ? (h, high) : (low, h);
-            }
-            return low;
+            var roof = camera.WorldToScreen(game.Human.Human!.TransformPoint(new Vector3(0f, 0.9f, 0.9f)));
+            var rect = game.Runtime.Ui.ScreenRectOf(game.Runtime.FindObject("PlaceBannerScreen/" + ControlNames.PlaceBanner)!);
+            Assert.InRange(roof.X, rect.Left, rect.Right);
+            return roof.Y - rect.Bottom;
         }
-        float early = Height();
+        float early = Above();
         game.RunFrames(50);
-        Assert.InRange(early, 0.8f, 1.6f);
-        Assert.True(Height() > early + 0.3f, $"the banner rose from {early:F2} only to {Height():F2} over the car");
+        Assert.True(early > 0f, $"the banner is not over the car ({early:F0})");
+        Assert.True(Above() > early + 100f, $"the banner rose from {early:F0} only to {Above():F0} over the car's roof");
 
         Assert.True(game.Host.RunUntil(() => game.Host.IsVisible(ControlNames.ResultsButtons), 180), "no results");
         Assert.False(game.Host.IsVisible(Banner));
