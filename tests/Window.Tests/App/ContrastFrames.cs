@@ -30,18 +30,9 @@ internal static class ContrastFrames
 
     public static int Run(string folder, int level)
     {
-        Directory.CreateDirectory(folder);
-        using var runtime = new EngineRuntime(new EngineOptions
-        {
-            DataFolder = Path.Combine(folder, "data"),
-            LogFile = Path.Combine(folder, "contrast.log"),
-            Seed = 3,
-            AdNetworkSettings = Engine.Ads.AdNetworkSettings.SwitchedOff,
-        });
-        ProcessState.Reset();
-        runtime.LoadScene(new GameScene(new SceneOptions { Level = level, Mode = 1, NoAds = true }));
-        using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false, MaxFrames = FrameLimit });
-        host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
+        using var race = new RaceWindow(folder, "contrast.log", level, mode: 1, FrameLimit);
+        var runtime = race.Runtime;
+        var host = race.Host;
         var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
         int shots = 0;
         long lastShot = -600;
