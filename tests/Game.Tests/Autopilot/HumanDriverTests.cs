@@ -59,8 +59,9 @@ public sealed class HumanDriverTests
     [Fact]
     public void Its_hand_answers_what_its_eye_saw_no_sooner_than_a_quarter_of_a_second_later()
     {
-        // A slow hammer that has not struck yet: the driver stops short of its frame, where it guesses
-        // the drum comes down. Take the hammer away a few frames before that stop, and everything the
+        // A slow hammer that has not struck yet: the driver stops short of where the raised drum hangs,
+        // its guess of where the drum comes down. Take the hammer away a few frames before that stop, and everything
+        // the
         // hand does until a reaction time after the hammer went must be the same as when it stays.
         var stays = Drive(hideHammerAt: null);
         long stop = stays.First(d => d.Decision == false).Frame;
@@ -106,7 +107,7 @@ public sealed class HumanDriverTests
     {
         var level = TestLevels.Straight(30f, [4f]) with
         {
-            Obstacles = [new ObstacleData { Kind = "hammer", At = 16f, Period = 15f, Delay = 0.4f }],
+            Obstacles = [new ObstacleData { Kind = "hammer", At = 16f, Period = 20f, Delay = 0.4f }],
         };
         using var game = new GameFixture(new GameFixture.Options { Mode = 1, Level = level, Seed = 11 });
         game.StartRace();
