@@ -7,10 +7,10 @@ using EngineCamera = TumbleDash.Engine.Rendering.Camera;
 namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
-/// Draws the scene into the letterboxed picture: for each live camera in order its clear (sky gradient,
-/// colour or depth only), the opaque meshes, the underlays (with the meshes they stay behind drawn
-/// again over them), the blended ones far to near, then the particles. Also
-/// draws the UI's model commands with the same shaders under the canvas projection.
+/// Draws the scene into the letterboxed picture: for each live camera in order its clear (colour or
+/// depth only), the opaque meshes, its sky gradient behind them, the shadows, the underlays (with the
+/// meshes they stay behind drawn again over them), the blended ones far to near, then the particles.
+/// Also draws the UI's model commands with the same shaders under the canvas projection.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -20,6 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         .Select(i =>
             new Vector3(MathF.Cos(i * 2f * MathF.PI / ShadowSlices), 0f, MathF.Sin(i * 2f * MathF.PI / ShadowSlices)))
             .ToArray();
+
+    // The sky's depth on the flat canvas (which spans -10..10): just in front of the far end, so that it
+    // shows where no mesh has drawn and nowhere else.
+    private const float SkyDepth = -9.99998f;
 
     // rlgl's faces to cull: the front ones (for a rim) or, as usual, the back ones.
     private const int CullFront = 0;
@@ -35,6 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderQueue _queue = new();
     private float _litUnlit = -1f;
     private Vector3 _eye;
+    private Matrix4x4 _projection;
+    private Matrix4x4 _view;
 
     // Pixels of the picture that one world unit covers one unit in front of the camera.
     private float _pixelsAtOne;
@@ -105,9 +111,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Clear(camera, picture, depthCleared);
 
         world.Collect(camera, _queue);
-        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView,
-            RenderWorld.PictureAspect, camera.NearClip, camera.FarClip)));
-        Rlgl.SetMatrixModelView(GlMatrices.ForRaylib(GlMatrices.View(view)));
+        _projection = GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView, RenderWorld.PictureAspect,
+            camera.NearClip, camera.FarClip));
+        _view = GlMatrices.ForRaylib(GlMatrices.View(view));
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.SetMatrixModelView(_view);
 
         var light = world.MainLight;
         var direction = light?.Direction ?? Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
@@ -122,12 +130,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SceneShaders.Set(_shaders.Water.Shader, _shaders.WaterLocations.Time, _runtime.Time.SinceStart);
 
         Rlgl.EnableDepthTest();
-        DrawQueue();
+        DrawQueue(camera.ClearMode == CameraClear.Sky ? camera : null);
         if (DrawParticles(view))
         {
             DrawOverEffects();
         }
         Rlgl.DisableDepthTest();
+    }
+
+    // The sky after the opaque meshes and before anything that blends: with the depth test on it fills
+    // only the pixels no mesh covers, which is the same picture as a sky drawn first and covered, for a
+    // fraction of the pixels (a software renderer shades every one it is given). Its colours are
+    // opaque, so it is drawn without blending, which would read every pixel back for nothing.
+    private void DrawSky(EngineCamera camera)
+    {
+        Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth,
+            RenderWorld.PictureHeight)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        SkyBands.Draw(camera, _runtime.Rendering, SkyDepth);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.SetMatrixModelView(_view);
     }
 
     // Every blob shadow in one batch through raylib's default shader: a fan of triangles per disc, dark
@@ -202,24 +229,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // A depth clear of part of the window is no fast clear for a software renderer: it writes every
-    // pixel of the picture, so it is skipped where the depth is fresh.
-    private void Clear(EngineCamera camera, in PictureArea picture, bool depthCleared)
+    // pixel of the picture, so it is skipped where the depth is fresh. The sky is not drawn here but
+    // behind the opaque meshes (see DrawSky).
+    private static void Clear(EngineCamera camera, in PictureArea picture, bool depthCleared)
     {
-        var world = _runtime.Rendering;
-        if (camera.ClearMode != CameraClear.DepthOnly)
+        if (camera.ClearMode == CameraClear.Color)
         {
             Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Flat(RenderWorld.PictureWidth,
                 RenderWorld.PictureHeight)));
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            if (camera.ClearMode == CameraClear.Sky)
-            {
-                SkyBands.Draw(camera, world);
-            }
-            else
-            {
-                DrawRectangle(0, 0, (int)RenderWorld.PictureWidth, (int)RenderWorld.PictureHeight,
-                    MeshUploads.ToColor(camera.ClearColor with { W = 1f }));
-            }
+            DrawRectangle(0, 0, (int)RenderWorld.PictureWidth, (int)RenderWorld.PictureHeight,
+                MeshUploads.ToColor(camera.ClearColor with { W = 1f }));
             Rlgl.DrawRenderBatchActive();
         }
         if (depthCleared)
@@ -243,12 +263,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SceneShaders.Set(shader, at.FogRange, fogRange);
     }
 
-    private void DrawQueue()
+    // The opaque meshes, then the sky of <paramref name="skyOf"/> (null for none) behind them, then all
+    // that blends over both.
+    private void DrawQueue(EngineCamera? skyOf = null)
     {
         var opaque = _queue.Opaque;
         for (int i = 0; i < opaque.Count; i++)
         {
             Draw(opaque[i], opaque: true);
+        }
+        if (skyOf is not null)
+        {
+            DrawSky(skyOf);
         }
         DrawShadows();
         DrawUnderlays();
