@@ -50,6 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _runtime = runtime;
     }
 
+    /// <summary>
+    /// The shader for what raylib's batch draws in vertex colours alone (see <see cref="SceneShaders.Flat"/>).
+    /// </summary>
+    public Shader FlatShader => _shaders.Flat;
+
     /// <summary>Meshes uploaded so far.</summary>
     public MeshUploads Meshes => _meshes;
 
@@ -149,8 +154,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
+        BeginShaderMode(_shaders.Flat);
         SkyBands.Draw(camera, _runtime.Rendering, SkyDepth);
-        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(_projection);
@@ -168,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        BeginShaderMode(_shaders.Flat);
         Rlgl.Begin(DrawMode.Triangles);
         for (int s = 0; s < shadows.Count; s++)
         {
@@ -184,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
+        EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -403,6 +411,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = new Vector3(cameraWorld.M11, cameraWorld.M12, cameraWorld.M13);
         var up = new Vector3(cameraWorld.M21, cameraWorld.M22, cameraWorld.M23);
         Rlgl.DisableDepthMask();
+        BeginShaderMode(_shaders.Flat);
         Rlgl.Begin(DrawMode.Quads);
         for (int e = 0; e < effects.Count; e++)
         {
@@ -419,6 +428,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
+        EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         return true;

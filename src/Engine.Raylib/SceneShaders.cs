@@ -6,7 +6,8 @@ namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
 /// The lit and water shaders with their uniform locations, each inside a raylib material whose
-/// diffuse colour is set per draw (raylib hands it to the shader as <c>colDiffuse</c>).
+/// diffuse colour is set per draw (raylib hands it to the shader as <c>colDiffuse</c>), and the flat
+/// shader for raylib's batch (see <see cref="Flat"/>).
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
@@ -14,12 +15,20 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Lit = Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         Water = Load("water", ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+        Flat = Compile("flat", ShaderSources.FlatVertex, ShaderSources.FlatFragment);
         LitLocations = new Locations(Lit.Shader);
         WaterLocations = new Locations(Water.Shader);
     }
 
     public Material Lit;
     public Material Water;
+
+    /// <summary>
+    /// Vertex colours only: what raylib's batch draws untextured goes through it (between
+    /// <c>BeginShaderMode</c> and <c>EndShaderMode</c>) with the same result as raylib's own shader.
+    /// </summary>
+    public readonly Shader Flat;
+
     public readonly Locations LitLocations;
     public readonly Locations WaterLocations;
 
@@ -66,18 +75,24 @@ internal sealed unsafe class SceneShaders : IDisposable
         // Unloading a material unloads its shader too.
         UnloadMaterial(Lit);
         UnloadMaterial(Water);
+        UnloadShader(Flat);
     }
 
     private static Material Load(string name, string vertex, string fragment)
+    {
+        var material = LoadMaterialDefault();
+        material.Shader = Compile(name, vertex, fragment);
+        return material;
+    }
+
+    private static Shader Compile(string name, string vertex, string fragment)
     {
         var shader = LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException($"the {name} shader did not compile; raylib's log above says why");
         }
-        var material = LoadMaterialDefault();
-        material.Shader = shader;
-        return material;
+        return shader;
     }
 
     /// <summary>

@@ -53,6 +53,32 @@ internal static class ShaderSources
         }
         """;
 
+    // Coloured by the vertices alone, for what raylib's batch draws in plain colours (the sky, the
+    // shadows, the particles, the UI's shapes): raylib's own shader gives the same colours but samples
+    // a white texture for every pixel.
+    public const string FlatVertex = """
+        #version 330 core
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 color;
+        void main()
+        {
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330 core
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
+        }
+        """;
+
     // Two crossing swells move the sheet up and down; the slope gives the normal.
     public const string WaterVertex = """
         #version 330 core

@@ -32,6 +32,7 @@ internal sealed class UiPainter : IDisposable
     private readonly Stack<PictureArea> _clips = new();
     private PictureArea _picture;
     private Letterbox _letterbox;
+    private bool _flat;
 
     public UiPainter(EngineRuntime runtime, SceneRenderer scene, SystemFontSearch font)
     {
@@ -80,6 +81,7 @@ internal sealed class UiPainter : IDisposable
         {
             Paint(command);
         }
+        UseFlatShader(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
@@ -89,6 +91,7 @@ internal sealed class UiPainter : IDisposable
     private void Paint(in UiDrawCommand c)
     {
         var r = c.Rect;
+        UseFlatShader(c.Kind is UiDrawKind.Rect or UiDrawKind.Ellipse or UiDrawKind.Shadow or UiDrawKind.FocusRing);
         switch (c.Kind)
         {
             case UiDrawKind.Rect:
@@ -123,6 +126,25 @@ internal sealed class UiPainter : IDisposable
                 }
                 CurrentClip.Scissor();
                 break;
+        }
+    }
+
+    // The shapes are plain colours: they go through the flat shader, which gives raylib's colours
+    // without sampling its white texture for every pixel; text and models need raylib's own.
+    private void UseFlatShader(bool flat)
+    {
+        if (flat == _flat)
+        {
+            return;
+        }
+        _flat = flat;
+        if (flat)
+        {
+            BeginShaderMode(_scene.FlatShader);
+        }
+        else
+        {
+            EndShaderMode();
         }
     }
 
