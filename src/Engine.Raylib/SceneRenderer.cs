@@ -345,15 +345,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 water is null ? new Vector3(0.1f, 9f, 1f)
                 : new Vector3(water.WaveHeight, water.WaveLength, water.WaveSpeed));
             SceneShaders.SetDiffuse(ref _shaders.Water, MeshUploads.ToColor(color));
-            DrawMesh(gpu, _shaders.Water, GlMatrices.ForRaylib(item.World));
+            DrawMeshDirect(gpu, _shaders.Water, GlMatrices.ForRaylib(item.World));
             return;
         }
         SetUnlit(material is { Shader: ShaderKind.Unlit } ? 1f : Math.Clamp(material?.Glow ?? 0f, 0f, 1f));
         SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(color));
-        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
+        DrawMeshDirect(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
         if (opaque && item.Outlined is { } outlined)
         {
             DrawRim(gpu, item, outlined);
+        }
+    }
+
+    // What raylib's DrawMesh does for these shaders, and no more: it also binds the material's textures
+    // (these shaders sample none) and lets go of the shader, the textures and the vertex array after
+    // every draw, which the software renderer then takes up again at the next. The matrices are
+    // worked out by raylib's own functions, as DrawMesh does, so the picture is the same to the bit.
+    private static void DrawMeshDirect(Raylib_cs.Mesh gpu, in Raylib_cs.Material material, in Matrix4x4 transform)
+    {
+        var shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        int* locations = shader.Locs;
+        int diffuseAt = locations[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuseAt != -1)
+        {
+            var c = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+            var diffuse = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(diffuseAt, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        int modelAt = locations[(int)ShaderLocationIndex.MatrixModel];
+        if (modelAt != -1)
+        {
+            Rlgl.SetUniformMatrix(modelAt, transform);
+        }
+        int normalAt = locations[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalAt != -1)
+        {
+            Rlgl.SetUniformMatrix(normalAt, Raymath.MatrixTranspose(Raymath.MatrixInvert(transform)));
+        }
+        var modelView = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp],
+            Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        if (gpu.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(0, gpu.VertexCount);
         }
     }
 
@@ -394,7 +434,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetUnlit(1f);
         SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(outlined.OutlineColor with { W = 1f }));
         Rlgl.SetCullFace(CullFront);
-        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(rim));
+        DrawMeshDirect(gpu, _shaders.Lit, GlMatrices.ForRaylib(rim));
         Rlgl.SetCullFace(CullBack);
     }
 

@@ -265,7 +265,13 @@ internal sealed class UiPainter : IDisposable
         {
             return;
         }
+        var color = MeshUploads.ToColor(c.Color);
+        // Faded out (a coin's popup between its shows): blending it would leave every pixel as it is.
+        if (color.A == 0)
+        {
+            return;
+        }
         var line = c.LineBox(_font.Measure(c.Text, c.FontSize).X);
-        _font.Draw(c.Text, new Vector2(line.Left, line.Top), c.FontSize, MeshUploads.ToColor(c.Color));
+        _font.Draw(c.Text, new Vector2(line.Left, line.Top), c.FontSize, color);
     }
 }
