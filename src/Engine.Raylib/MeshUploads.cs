@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = TumbleDash.Engine.Rendering.Mesh;
 using GpuMesh = Raylib_cs.Mesh;
@@ -16,7 +18,12 @@ internal sealed unsafe class MeshUploads : IDisposable
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
     private const long ReleaseAfterFrames = 600;
 
-    private readonly Dictionary<EngineMesh, Entry> _uploads = new(ReferenceEqualityComparer.Instance);
+    // Room for a few levels' meshes at once, so that a mesh first seen in the middle of a race (a bar
+    // coming into view) is uploaded without the table growing while the race is drawn.
+    private const int ExpectedMeshes = 1024;
+
+    // Entries are kept by value: an upload in the middle of a race allocates nothing managed.
+    private readonly Dictionary<EngineMesh, Entry> _uploads = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
     private long _frame;
 
     /// <summary>Meshes on the GPU now.</summary>
@@ -28,7 +35,8 @@ internal sealed unsafe class MeshUploads : IDisposable
     /// <summary>The upload of <paramref name="mesh"/>, made now if it has none.</summary>
     public GpuMesh Get(EngineMesh mesh)
     {
-        if (_uploads.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_uploads, mesh);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             entry.LastUsed = _frame;
             return entry.Gpu;
@@ -117,7 +125,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         (byte)Math.Clamp(MathF.Round(color.Z * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(color.W * 255f), 0f, 255f));
 
-    private sealed class Entry
+    private struct Entry
     {
         public GpuMesh Gpu;
         public long LastUsed;
