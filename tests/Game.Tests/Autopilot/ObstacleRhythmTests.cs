@@ -93,4 +93,27 @@ public sealed class ObstacleRhythmTests
         }
         Assert.Equal(3.45f, rhythm.Beat, 3);
     }
+
+    [Fact]
+    public void A_beat_remembered_from_an_earlier_try_stands_in_until_two_strikes_are_seen_again()
+    {
+        var memory = new ObstacleMemory();
+        var first = new ObstacleRhythm(memory);
+        foreach (var (t, blocking) in new[] { (0.0, false), (1.0, true), (1.3, false), (4.2, true), (4.5, false) })
+        {
+            first.Saw(t, blocking, -0.3f, 0.3f, () => 0);
+        }
+        Assert.Equal(3.2f, memory.Beat!.Value, 3);
+
+        // The next try: one strike seen, and the next is expected a remembered beat later, not at a guess.
+        var retry = new ObstacleRhythm(memory);
+        Assert.Equal((-0.3f, 0.3f), retry.Struck);
+        foreach (var (t, blocking) in new[] { (10.0, false), (11.0, true), (11.3, false) })
+        {
+            retry.Saw(t, blocking, -0.3f, 0.3f, () => 0);
+        }
+        Assert.False(retry.MayBlock(11.5, 14.0, 11.4, Margin));
+        Assert.True(retry.MayBlock(13.9, 14.4, 11.4, Margin));
+        Assert.True(new ObstacleRhythm().MayBlock(11.5, 14.0, 11.4, Margin), "with nothing seen, anything may come");
+    }
 }
