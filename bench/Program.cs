@@ -21,6 +21,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["balance"] = BalanceBenchmark.Run,
     ["obstacles"] = ObstaclesBenchmark.Run,
     ["saves"] = SavesBenchmark.Run,
+    ["sightlines"] = SightlinesBenchmark.Run,
 };
 
 if (args is ["obstacles", .. var counts] && counts.Length > 0)

@@ -36,19 +36,8 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1
   libxrandr2 libxrender1 fontconfig fonts-dejavu-core python3 imagemagick)
-if command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-  missing=()
-  for package in "${packages[@]}"; do
-    dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q 'install ok installed' || missing+=("$package")
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    echo "gallery.sh: installing ${missing[*]}"
-    as_root=()
-    [ "$(id -u)" = 0 ] || as_root=(sudo)
-    "${as_root[@]}" apt-get update -qq
-    "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
-  fi
-fi
+source scripts/install-missing.sh
+install_missing gallery.sh "${packages[@]}"
 # ImageMagick's own programs, by the path Debian installs them at (another "convert" may come first on PATH).
 montage=/usr/bin/montage
 magick_convert=/usr/bin/convert

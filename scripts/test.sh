@@ -5,9 +5,10 @@
 #
 # Installs what the tests need and is missing, through apt-get (with sudo when not root): Xvfb and
 # xauth for the window tests, the Mesa GL libraries and the X client libraries the window host
-# loads, fontconfig with DejaVu Sans for the UI's text, python3 for the crash-save script, and
-# pulseaudio, its tools and sox for the sound tests. Then builds with warnings as errors and runs
-# `dotnet test`. It needs the .NET 10 SDK; it says so when dotnet is missing.
+# loads, xprop and xwininfo to read the window's icon, fontconfig with DejaVu Sans for the UI's
+# text, python3 for the crash-save script, and pulseaudio, its tools and sox for the sound tests.
+# Then builds with warnings as errors and runs `dotnet test`. It needs the .NET 10 SDK; it says so
+# when dotnet is missing.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -17,30 +18,15 @@ if ! command -v dotnet >/dev/null 2>&1; then
 fi
 
 packages=(
-  xvfb xauth
+  xvfb xauth x11-utils
   libgl1 libglx-mesa0 libgl1-mesa-dri
   libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1
   fontconfig fonts-dejavu-core
   python3
   pulseaudio pulseaudio-utils sox
 )
-if command -v dpkg-query >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-  missing=()
-  for package in "${packages[@]}"; do
-    if ! dpkg-query -W -f='${Status}' "$package" 2>/dev/null | grep -q 'install ok installed'; then
-      missing+=("$package")
-    fi
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    echo "test.sh: installing ${missing[*]}"
-    as_root=()
-    [ "$(id -u)" = 0 ] || as_root=(sudo)
-    "${as_root[@]}" apt-get update -qq
-    "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"
-  fi
-else
-  echo "test.sh: not a Debian system; make sure these (or your system's equivalents) are installed: ${packages[*]}" >&2
-fi
+source scripts/install-missing.sh
+install_missing test.sh "${packages[@]}"
 
 dotnet restore TumbleDash.slnx
 dotnet build TumbleDash.slnx --no-restore -c Debug -warnaserror

@@ -135,11 +135,13 @@ public sealed class ControlHand
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.Input.Actions.Find(action) is { } bound)
         {
-            foreach (var key in bound.Keys)
+            // By index: the autopilot asks every frame it presses, and the list's enumerator would be boxed.
+            var keys = bound.Keys;
+            for (int i = 0; i < keys.Count; i++)
             {
-                if (!KeyGroups.IsGamepad(key))
+                if (!KeyGroups.IsGamepad(keys[i]))
                 {
-                    return key;
+                    return keys[i];
                 }
             }
         }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using TumbleDash.Autopilot;
@@ -40,8 +41,9 @@ internal static class GameCommandLine
         var benchmark = new Option<string?>("--benchmark")
         {
             Description =
-                "Print 10 s of frame times: of a fixed scene (scene, the default) or of a race of three with the " +
-                "careful autopilot (race; level 25 unless --level)",
+                "Print frame times: of a fixed scene for 10 s (scene, the default) or of the same stretch of a race " +
+                "of three with the careful autopilot at 540 x 960, 1080 x 1920 and 1920 x 1080 (race; level 25 " +
+                "unless --level)",
             HelpName = "scene|race",
             Arity = ArgumentArity.ZeroOrOne,
         };
@@ -76,6 +78,10 @@ internal static class GameCommandLine
             dataDir, fullscreen, level, mode, noAds, seed, headless, screenshot, at, when, benchmark, autoplay,
                 autoplayShop, keysOnly, races, report, log,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new PrintVersion();
+        }
         benchmark.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } s && s is not ("scene" or "race"))
@@ -136,6 +142,16 @@ internal static class GameCommandLine
             ReportPath = r.GetValue(report),
         }));
         return root;
+    }
+
+    // --version: the game's name and version on one line.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
     }
 
     // A whole number from min to max; anything else is refused in the option's own words.

@@ -6,6 +6,16 @@ namespace TumbleDash.Desktop;
 internal static class GameFactory
 {
     /// <summary>
+    /// The game's icon at <paramref name="size"/> x <paramref name="size"/> pixels (RGBA, the top row first), for
+    /// the window.
+    /// </summary>
+    public static byte[] DrawIcon(int size) => GameIcon.Draw(size);
+
+    /// <summary>Puts the game's class-level values back to what a new process starts with, for a second game in this
+    /// process.</summary>
+    public static void ResetProcessState() => Game.Flow.ProcessState.Reset();
+
+    /// <summary>
     /// The game for these options; a wrong level file throws a <see cref="Game.Content.Levels.LevelFormatException"/>
     /// naming it.
     /// </summary>

@@ -83,6 +83,7 @@ internal static class Launcher
             DataFolderName = GameSettings.DataFolderName,
             Seed = launch.Seed,
             LogFile = launch.LogFile,
+            LogTitle = GameVersion.WithPlatform,
             EchoLogToStandardError = launch.Headless,
             SaveInBackground = true,
             PreferenceRule = ProgressKeys.Refusal,
@@ -172,6 +173,7 @@ internal static class Launcher
         using var host = new WindowHost(runtime, new WindowHostOptions
         {
             Fullscreen = launch.Fullscreen,
+            Icon = GameFactory.DrawIcon,
             ScreenshotPath = launch.ScreenshotPath,
             ScreenshotAtSeconds = launch.At ?? 0f,
             // A screenshot is taken at a moment of game time, the same every run, as fast as it can be reached.

@@ -43,7 +43,17 @@ public static class FrameBenchmark
     /// with whatever runs before each frame), against the floor: the meshes of the renderers live now,
     /// at their places now, drawn with bare raylib calls.
     /// </summary>
-    public static FrameBenchmarkResult Measure(WindowHost host, float seconds, string scene)
+    public static FrameBenchmarkResult Measure(WindowHost host, float seconds, string scene) =>
+        Measure(host, scene, (frames, spent) => spent >= seconds);
+
+    /// <summary>
+    /// As <see cref="Measure(WindowHost, float, string)"/>, for exactly <paramref name="frames"/> frames of ours
+    /// (and as many of the floor), whatever they take: the same stretch of a scripted scene at any size.
+    /// </summary>
+    public static FrameBenchmarkResult Measure(WindowHost host, int frames, string scene) =>
+        Measure(host, scene, (done, spent) => done >= frames);
+
+    private static FrameBenchmarkResult Measure(WindowHost host, string scene, Func<int, double, bool> enough)
     {
         ArgumentNullException.ThrowIfNull(host);
         const int block = 30;
@@ -53,22 +63,41 @@ public static class FrameBenchmark
         var total = new List<double>(20_000);
         var floorFrames = new List<double>(20_000);
         double spent = 0;
-        long allocated = 0;
-        while (spent < seconds && !WindowShouldClose())
+        long quietBytes = 0;
+        int allocating = 0;
+        int noisyFrames = 0;
+        long noisyBytes = 0;
+        var log = host.Runtime.Log;
+        var preferences = host.Runtime.Preferences;
+        while (!enough(total.Count, spent) && !WindowShouldClose())
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < block; i++)
+            int ran = 0;
+            for (; ran < block && !enough(total.Count, spent); ran++)
             {
+                long lines = log.TotalLines;
+                int saves = preferences.SaveCount;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 host.RunOneFrame();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // A frame that writes a log line or asks for a save formats text: it is counted apart.
+                if (log.TotalLines == lines && preferences.SaveCount == saves)
+                {
+                    quietBytes += bytes;
+                    allocating += bytes > 0 ? 1 : 0;
+                }
+                else
+                {
+                    noisyFrames++;
+                    noisyBytes += bytes;
+                }
                 spent += ms / 1000.0;
                 total.Add(ms);
                 update.Add(host.LastUpdateSeconds * 1000.0);
                 draw.Add(host.LastDrawSeconds * 1000.0);
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            for (int i = 0; i < block; i++)
+            for (int i = 0; i < ran; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 floor.DrawFrame();
@@ -85,7 +114,10 @@ public static class FrameBenchmark
             Total = Percentiles(total),
             FloorMedian = Percentiles(floorFrames).Median,
             Window = host.Size,
-            BytesPerFrame = total.Count > 0 ? allocated / (double)total.Count : 0,
+            BytesPerFrame = total.Count > noisyFrames ? quietBytes / (double)(total.Count - noisyFrames) : 0,
+            AllocatingFrames = allocating,
+            NoisyFrames = noisyFrames,
+            NoisyBytes = noisyBytes,
         };
     }
 

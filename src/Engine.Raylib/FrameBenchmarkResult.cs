@@ -27,8 +27,22 @@ public sealed record FrameBenchmarkResult
     /// <summary>Median frame of the floor: the same meshes drawn with bare raylib calls, nothing else.</summary>
     public double FloorMedian { get; init; }
 
-    /// <summary>Managed bytes allocated per frame of ours (engine frame and drawing).</summary>
+    /// <summary>
+    /// Managed bytes allocated per frame of ours (engine frame and drawing), in the frames that wrote no log line and
+    /// asked for no save.
+    /// </summary>
     public double BytesPerFrame { get; init; }
+
+    /// <summary>
+    /// Frames of ours that wrote a log line or asked for a save: both format text, so their bytes are counted apart.
+    /// </summary>
+    public int NoisyFrames { get; init; }
+
+    /// <summary>Managed bytes allocated in all the <see cref="NoisyFrames"/>.</summary>
+    public long NoisyBytes { get; init; }
+
+    /// <summary>Frames of ours with no log line and no save that allocated any managed memory.</summary>
+    public int AllocatingFrames { get; init; }
 
     /// <summary>Frames per second at the median frame.</summary>
     public double FramesPerSecond => Total.Median > 0 ? 1000.0 / Total.Median : 0;
@@ -54,7 +68,10 @@ public sealed record FrameBenchmarkResult
         s.AppendLine(c,
             $"  frame   median {Total.Median,7:F3} ms   p95 {Total.P95,7:F3} ms   {FramesPerSecond:F0} frames per " +
             $"second; p95 {Steadiness:F2} x the median (aim: at most 1.30)");
-        s.AppendLine(c, $"  managed allocations {BytesPerFrame:F1} bytes per frame");
+        s.AppendLine(c,
+            $"  managed allocations {BytesPerFrame:F1} bytes per frame in the {Frames - NoisyFrames} frames with no " +
+            $"log line and no save ({AllocatingFrames} of them allocated); {NoisyBytes} bytes in the {NoisyFrames} " +
+            $"others");
         s.Append(c,
             $"  floor (the same {Objects} meshes, bare raylib calls) median {FloorMedian:F3} ms; ratio {Ratio:F2} " +
             $"(aim: at most 1.20)");

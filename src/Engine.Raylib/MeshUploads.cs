@@ -17,7 +17,6 @@ internal sealed unsafe class MeshUploads : IDisposable
     private const long ReleaseAfterFrames = 600;
 
     private readonly Dictionary<EngineMesh, Entry> _uploads = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = new();
     private long _frame;
 
     /// <summary>Meshes on the GPU now.</summary>
@@ -50,19 +49,16 @@ internal sealed unsafe class MeshUploads : IDisposable
         {
             return;
         }
+        // Removing while going through is allowed (and allocates nothing, where a list of the stale
+        // ones grew when a reload left more of them than ever before).
         foreach (var (mesh, entry) in _uploads)
         {
             if (_frame - entry.LastUsed > ReleaseAfterFrames)
             {
-                _stale.Add(mesh);
+                Raylib_cs.Raylib.UnloadMesh(entry.Gpu);
+                _uploads.Remove(mesh);
             }
         }
-        foreach (var mesh in _stale)
-        {
-            Raylib_cs.Raylib.UnloadMesh(_uploads[mesh].Gpu);
-            _uploads.Remove(mesh);
-        }
-        _stale.Clear();
     }
 
     public void Dispose()

@@ -14,6 +14,17 @@ namespace TumbleDash.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    // The rim of the unit shadow disc, in its x-z plane, the first point again at the end.
+    private const int ShadowSlices = 16;
+    private static readonly Vector3[] ShadowRim = Enumerable.Range(0, ShadowSlices + 1)
+        .Select(i =>
+            new Vector3(MathF.Cos(i * 2f * MathF.PI / ShadowSlices), 0f, MathF.Sin(i * 2f * MathF.PI / ShadowSlices)))
+            .ToArray();
+
+    // rlgl's faces to cull: the front ones (for a rim) or, as usual, the back ones.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     // Light for the UI's models, in canvas space (x right, y down, z towards the viewer): from the upper left, in
     // front.
     private static readonly Vector3 ModelLight = Vector3.Normalize(new Vector3(0.45f, 0.6f, -0.65f));
@@ -23,6 +34,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshUploads _meshes = new();
     private readonly RenderQueue _queue = new();
     private float _litUnlit = -1f;
+    private Vector3 _eye;
+
+    // Pixels of the picture that one world unit covers one unit in front of the camera.
+    private float _pixelsAtOne;
 
     public SceneRenderer(EngineRuntime runtime)
     {
@@ -41,7 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = world.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(cameras[i], picture);
+            // The window's clear at the start of the frame has just cleared the depth for the first.
+            DrawCamera(cameras[i], picture, depthCleared: i == 0);
         }
     }
 
@@ -79,12 +95,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders.Dispose();
     }
 
-    private void DrawCamera(EngineCamera camera, in PictureArea picture)
+    private void DrawCamera(EngineCamera camera, in PictureArea picture, bool depthCleared)
     {
         var world = _runtime.Rendering;
         var view = camera.ViewMatrix;
         var eye = camera.Transform.Position;
-        Clear(camera, picture);
+        _eye = eye;
+        _pixelsAtOne = picture.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        Clear(camera, picture, depthCleared);
 
         world.Collect(camera, _queue);
         Rlgl.SetMatrixProjection(GlMatrices.ForRaylib(GlMatrices.Perspective(camera.FieldOfView,
@@ -105,11 +123,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         DrawQueue();
-        DrawParticles(view);
+        if (DrawParticles(view))
+        {
+            DrawOverEffects();
+        }
         Rlgl.DisableDepthTest();
     }
 
-    private void Clear(EngineCamera camera, in PictureArea picture)
+    // Every blob shadow in one batch through raylib's default shader: a fan of triangles per disc, dark
+    // in the middle and clear at the rim, depth-tested but writing no depth.
+    private void DrawShadows()
+    {
+        var shadows = _queue.Shadows;
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < shadows.Count; s++)
+        {
+            var world = shadows[s].World;
+            var centre = Vector3.Transform(Vector3.Zero, world);
+            byte dark = (byte)(shadows[s].Darkness * 255f);
+            for (int i = 0; i < ShadowSlices; i++)
+            {
+                Rlgl.Color4ub(0, 0, 0, dark);
+                Vertex(centre);
+                Rlgl.Color4ub(0, 0, 0, 0);
+                Vertex(Vector3.Transform(ShadowRim[i], world));
+                Vertex(Vector3.Transform(ShadowRim[i + 1], world));
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // The parts no effect may hide, once more over the particles: with the depth test on and the depth
+    // they left in the buffer, each shows again exactly where it was the nearest surface. Only those
+    // an effect's particles reach round are drawn again.
+    private void DrawOverEffects()
+    {
+        var opaque = _queue.Opaque;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            if (opaque[i].OverEffects && NearParticles(opaque[i]))
+            {
+                Draw(opaque[i], opaque: true);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    // True when some live particle is within the item's bounding sphere, grown by a unit.
+    private bool NearParticles(in RenderItem item)
+    {
+        var mesh = item.Mesh;
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, item.World);
+        float reach = mesh.BoundsSize.Length() * 0.5f * new Vector3(item.World.M11, item.World.M12, item.World.M13)
+            .Length() + 1f;
+        var effects = _queue.Particles;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            foreach (ref readonly var p in effects[e].Particles)
+            {
+                if (Vector3.DistanceSquared(p.Position, centre) < reach * reach)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // A depth clear of part of the window is no fast clear for a software renderer: it writes every
+    // pixel of the picture, so it is skipped where the depth is fresh.
+    private void Clear(EngineCamera camera, in PictureArea picture, bool depthCleared)
     {
         var world = _runtime.Rendering;
         if (camera.ClearMode != CameraClear.DepthOnly)
@@ -128,7 +222,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.DrawRenderBatchActive();
         }
-        picture.ClearDepth();
+        if (depthCleared)
+        {
+            picture.Scissor();
+        }
+        else
+        {
+            picture.ClearDepth();
+        }
     }
 
     private static void SetLighting(Shader shader, SceneShaders.Locations at, Vector3 direction, Vector3 color,
@@ -149,6 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Draw(opaque[i], opaque: true);
         }
+        DrawShadows();
         DrawUnderlays();
         var transparent = _queue.Transparent;
         if (transparent.Count == 0)
@@ -212,23 +314,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(gpu, _shaders.Water, GlMatrices.ForRaylib(item.World));
             return;
         }
-        float unlit = material is { Shader: ShaderKind.Unlit } ? 1f : 0f;
+        SetUnlit(material is { Shader: ShaderKind.Unlit } ? 1f : Math.Clamp(material?.Glow ?? 0f, 0f, 1f));
+        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(color));
+        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
+        if (opaque && item.Outlined is { } outlined)
+        {
+            DrawRim(gpu, item, outlined);
+        }
+    }
+
+    private void SetUnlit(float unlit)
+    {
         if (unlit != _litUnlit)
         {
             _litUnlit = unlit;
             SceneShaders.Set(_shaders.Lit.Shader, _shaders.LitLocations.Unlit, unlit);
         }
-        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(color));
-        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(item.World));
     }
 
-    // Camera-facing squares through raylib's batch, faded and shrunk by the engine's simulation.
-    private void DrawParticles(in Matrix4x4 view)
+    // The rim round a mesh: its back faces, the mesh grown about the middle of its box by the rim's
+    // width on every side, unlit in the rim's colour. Drawn after the mesh, whose depth then hides
+    // all of it but the edge before it is shaded.
+    private void DrawRim(Raylib_cs.Mesh gpu, in RenderItem item, MeshRenderer outlined)
+    {
+        var mesh = item.Mesh;
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var half = Vector3.Max(mesh.BoundsSize * 0.5f, new Vector3(0.01f));
+        var grow = (half + new Vector3(outlined.OutlineWidth)) / half;
+        var rim = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(grow)
+            * Matrix4x4.CreateTranslation(centre) * item.World;
+        // A camera inside the rim's box (passing through a windmill's arm) would see the whole rim's
+        // inside: that frame goes without it. A rim thinner than three pixels (past the obstacle the car
+        // drives up to) is not drawn either.
+        if (Matrix4x4.Invert(rim, out var toRim)
+            && Vector3.Clamp(Vector3.Transform(_eye, toRim), mesh.BoundsMin, mesh.BoundsMax) == Vector3.Transform(_eye,
+            toRim))
+        {
+            return;
+        }
+        float distance = Vector3.Distance(Vector3.Transform(centre, item.World), _eye);
+        if (outlined.OutlineWidth * _pixelsAtOne < 3f * distance)
+        {
+            return;
+        }
+        SetUnlit(1f);
+        SceneShaders.SetDiffuse(ref _shaders.Lit, MeshUploads.ToColor(outlined.OutlineColor with { W = 1f }));
+        Rlgl.SetCullFace(CullFront);
+        DrawMesh(gpu, _shaders.Lit, GlMatrices.ForRaylib(rim));
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    // Camera-facing squares through raylib's batch, faded and shrunk by the engine's simulation; false
+    // when there were none.
+    private bool DrawParticles(in Matrix4x4 view)
     {
         var effects = _queue.Particles;
         if (effects.Count == 0)
         {
-            return;
+            return false;
         }
         Matrix4x4.Invert(view, out var cameraWorld);
         var right = new Vector3(cameraWorld.M11, cameraWorld.M12, cameraWorld.M13);
@@ -252,6 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return true;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

@@ -1,14 +1,14 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using TumbleDash.Engine.Device;
 using TumbleDash.Engine.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace TumbleDash.Engine.Raylib;
 
 /// <summary>
-/// The one TTF the UI writes with: the system's sans-serif font (as <c>fc-match</c> names it) loaded at
+/// The one TTF the UI writes with: the system's sans-serif font (as <see cref="SystemFont"/> finds it) loaded at
 /// 64 px with mipmaps and trilinear filtering, so it stays crisp from small print to titles; raylib's
 /// built-in font when there is none. Text is encoded into a reused buffer, so writing allocates nothing.
 /// The mipmaps are made once the first frame is up (<see cref="Sharpen"/>): under software GL they take
@@ -21,9 +21,9 @@ internal sealed unsafe class UiFont : IDisposable
     private bool _sharp;
     private byte[] _utf8 = new byte[256];
 
-    public UiFont(GameLog log)
+    public UiFont(GameLog log, SystemFontSearch search)
     {
-        string? path = FindSystemFont();
+        string? path = search.Path;
         if (path is not null)
         {
             // Latin-1: enough for the game's own texts and names with accents.
@@ -39,7 +39,7 @@ internal sealed unsafe class UiFont : IDisposable
         {
             Font = GetFontDefault();
             log.Warning(path is null
-                ? "no system font found (fc-match sans): the UI writes with the built-in font"
+                ? $"no system font found ({search.LookedIn}): the UI writes with the built-in font"
                 : $"the font {path} did not load: the UI writes with the built-in font");
             return;
         }
@@ -104,44 +104,5 @@ internal sealed unsafe class UiFont : IDisposable
         int length = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[length] = 0;
         return _utf8;
-    }
-
-    // fontconfig's answer, from the fc-match that PATH's folders hold (never one in the current
-    // folder); its output is one path, so anything past a few kilobytes is not read.
-    private static string? FindSystemFont()
-    {
-        if (Device.HelperProgram.Find("fc-match") is not { } fcMatch)
-        {
-            return null;
-        }
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo(fcMatch, ["-f", "%{file}", "sans"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process is null)
-            {
-                return null;
-            }
-            // Its complaints are read and dropped, so that it never waits on a full pipe.
-            process.BeginErrorReadLine();
-            var answer = new char[4096];
-            int length = process.StandardOutput.ReadBlock(answer);
-            if (!process.WaitForExit(5000))
-            {
-                process.Kill();
-            }
-            string file = new string(answer, 0, length).Trim();
-            return length < answer.Length && file.Length > 0 && System.IO.Path.IsPathFullyQualified(file)
-                && File.Exists(file) ? file : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            // It could not be started after all.
-            return null;
-        }
     }
 }

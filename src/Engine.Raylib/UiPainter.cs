@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using TumbleDash.Engine.Device;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using static Raylib_cs.Raylib;
@@ -14,7 +15,7 @@ namespace TumbleDash.Engine.Raylib;
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
-    private const int ShadowLayers = 4;
+    private const int ShadowCornerSegments = 6;
     private const float ShadowSpread = 22f;
     private const float ShadowDrop = 10f;
 
@@ -32,10 +33,10 @@ internal sealed class UiPainter : IDisposable
     private PictureArea _picture;
     private Letterbox _letterbox;
 
-    public UiPainter(EngineRuntime runtime, SceneRenderer scene)
+    public UiPainter(EngineRuntime runtime, SceneRenderer scene, SystemFontSearch font)
     {
         _scene = scene;
-        _font = new UiFont(runtime.Log);
+        _font = new UiFont(runtime.Log, font);
     }
 
     /// <summary>Fills the list with this frame's commands; null paints no UI.</summary>
@@ -171,16 +172,69 @@ internal sealed class UiPainter : IDisposable
         DrawRectangleRoundedLinesEx(rect, roundness, 16, width, color);
     }
 
-    // Layers of growing, fading rounded rectangles, dropped a little: a blur without a blur pass.
+    // A blur without a blur pass, in one layer so that each pixel is blended once (a software renderer
+    // pays for every layer of a stack): the rectangle, dropped a little and grown by a step, at the
+    // shadow's strength, then a ring out to the spread fading to nothing through its vertex colours.
     private static void Shadow(Vector4 r, float radius, Vector4 color)
     {
-        for (int i = ShadowLayers; i >= 1; i--)
+        if (r.Z <= 0f || r.W <= 0f || color.W <= 0f)
         {
-            float grow = ShadowSpread * i / ShadowLayers;
-            var layer = new Vector4(r.X - grow, r.Y - grow + ShadowDrop, r.Z + 2f * grow, r.W + 2f * grow);
-            float alpha = color.W * 2.2f / (ShadowLayers + 1) * (1f - (i - 1f) / ShadowLayers);
-            RoundedRect(layer, radius + grow, MeshUploads.ToColor(color with { W = alpha }));
+            return;
         }
+        const float Solid = ShadowSpread * 0.15f;
+        float x = r.X - Solid;
+        float y = r.Y - Solid + ShadowDrop;
+        float width = r.Z + 2f * Solid;
+        float height = r.W + 2f * Solid;
+        float inner = Math.Clamp(radius + Solid, 0f, MathF.Min(width, height) / 2f);
+        float outer = inner + ShadowSpread - Solid;
+        var full = MeshUploads.ToColor(color);
+        var none = full with { A = 0 };
+        var centre = new Vector2(x + width / 2f, y + height / 2f);
+        // The corners' centres, clockwise from the top left; corner k's quarter starts at (k + 2) / 4 of a turn.
+        Span<Vector2> corners =
+        [
+            new(x + inner, y + inner),
+            new(x + width - inner, y + inner),
+            new(x + width - inner, y + height - inner),
+            new(x + inner, y + height - inner),
+        ];
+        Rlgl.CheckRenderBatchLimit(4 * (ShadowCornerSegments + 1) * 9);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int k = 0; k < 4; k++)
+        {
+            float start = MathF.PI / 2f * (k + 2);
+            for (int i = 0; i <= ShadowCornerSegments; i++)
+            {
+                // Step i round the corner; the last one is the straight side to the next corner.
+                float fromAngle = start + MathF.PI / 2f * i / ShadowCornerSegments;
+                float toAngle = start + MathF.PI / 2f * Math.Min(i + 1, ShadowCornerSegments) / ShadowCornerSegments;
+                var toCentre = i < ShadowCornerSegments ? corners[k] : corners[(k + 1) % 4];
+                var fromDirection = new Vector2(MathF.Cos(fromAngle), MathF.Sin(fromAngle));
+                var toDirection = new Vector2(MathF.Cos(toAngle), MathF.Sin(toAngle));
+                var p0 = corners[k] + fromDirection * inner;
+                var p1 = toCentre + toDirection * inner;
+                var q0 = corners[k] + fromDirection * outer;
+                var q1 = toCentre + toDirection * outer;
+                // raylib's winding: counter-clockwise on the screen.
+                Vertex(centre, full);
+                Vertex(p1, full);
+                Vertex(p0, full);
+                Vertex(p0, full);
+                Vertex(p1, full);
+                Vertex(q0, none);
+                Vertex(p1, full);
+                Vertex(q1, none);
+                Vertex(q0, none);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector2 at, Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private void Text(in UiDrawCommand c)

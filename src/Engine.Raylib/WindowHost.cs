@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TumbleDash.Engine.Audio;
+using TumbleDash.Engine.Device;
 using TumbleDash.Engine.UI;
 using static Raylib_cs.Raylib;
 
@@ -26,6 +28,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The smallest window height the host allows, in screen units.</summary>
     public const int MinHeight = 640;
+
+    // The title bar's, the task bar's and the switcher's, for the platform to choose from.
+    private static readonly int[] IconSizes = [16, 32, 48, 64];
 
     private const float JoltSeconds = 0.3f;
     private const float JoltPixels = 10f;
@@ -54,6 +59,10 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
         _options = options ?? new WindowHostOptions();
+        // The font is looked for while the window opens: a helper program may take a while to answer.
+        var fontSearch = Task.Run(SystemFont.Find);
+        var iconDrawing = _options.Icon is { } icon ? Task.Run(() => Array.ConvertAll(IconSizes, size => icon(size)))
+            : null;
         RaylibMessages.Route();
         var flags = ConfigFlags.ResizableWindow;
         if (runtime.Time.VerticalSync > 0 && _options.FixedFrameSeconds is null)
@@ -64,6 +73,10 @@ public sealed class WindowHost : IDisposable
         InitWindow(_options.Width, _options.Height, _options.Title);
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);
+        if (iconDrawing is not null)
+        {
+            SetIcon(iconDrawing.GetAwaiter().GetResult());
+        }
         if (_options.Fullscreen)
         {
             runtime.Device.RequestFullScreen(true);
@@ -71,7 +84,7 @@ public sealed class WindowHost : IDisposable
         FollowFullScreen();
         _input = new InputFeeder(runtime.Input);
         _scene = new SceneRenderer(runtime);
-        _ui = new UiPainter(runtime, _scene);
+        _ui = new UiPainter(runtime, _scene, fontSearch.GetAwaiter().GetResult());
         // Labels that shrink to fit measure with the font the window really writes with.
         runtime.Ui.TextWidth = _ui.TextWidth;
         if (_options.Audio)
@@ -321,6 +334,39 @@ public sealed class WindowHost : IDisposable
         EndDrawing();
         _scene.EndFrame();
         LastDrawSeconds = _drawWatch.Elapsed.TotalSeconds;
+    }
+
+    // The window keeps a copy of the pixels: they are needed only during the call.
+    private static unsafe void SetIcon(byte[][] pictures)
+    {
+        var images = new Raylib_cs.Image[pictures.Length];
+        try
+        {
+            for (int i = 0; i < pictures.Length; i++)
+            {
+                int size = IconSizes[i];
+                if (pictures[i].Length != size * size * 4)
+                {
+                    throw new ArgumentException($"the window icon at {size} px has {pictures[i].Length} bytes, not " +
+                        $"{size * size * 4}");
+                }
+                void* pixels = NativeMemory.Alloc((nuint)pictures[i].Length);
+                pictures[i].CopyTo(new Span<byte>(pixels, pictures[i].Length));
+                images[i] = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            fixed (Raylib_cs.Image* first = images)
+            {
+                SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var image in images)
+            {
+                NativeMemory.Free(image.Data);
+            }
+        }
     }
 
     // The picture is encoded in memory and written by the engine's file rule: a new file renamed into

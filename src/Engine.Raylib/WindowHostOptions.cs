@@ -16,6 +16,12 @@ public sealed record WindowHostOptions
     public string Title { get; init; } = "Tumble Dash";
 
     /// <summary>
+    /// Draws the window's icon at a size in pixels: size x size pixels of 4 bytes (red, green, blue,
+    /// alpha), the top row first. Null leaves the platform's own icon.
+    /// </summary>
+    public Func<int, byte[]>? Icon { get; init; }
+
+    /// <summary>
     /// Run every frame as this many seconds and as fast as the machine allows, instead of real time: the
     /// same frames every run (screenshots, tests, benchmarks). Null for real time.
     /// </summary>

@@ -36,6 +36,11 @@ public sealed record EngineOptions
     public Func<string, int, string?>? PreferenceRule { get; init; }
 
     /// <summary>
+    /// What the log file's first line says it is the log of (the game's name and version); null for nothing.
+    /// </summary>
+    public string? LogTitle { get; init; }
+
+    /// <summary>
     /// Write the preference file on a thread of its own, so that a frame never waits for the disk (the
     /// game does; tests that read the file right after a save leave it off).
     /// </summary>

@@ -35,7 +35,8 @@ public sealed class EngineRuntime : IDisposable
         options ??= new EngineOptions();
         DataFolder = Storage.DataFolder.Resolve(options.DataFolder, options.DataFolderName);
         Time = new GameTime();
-        Log = new GameLog(() => Time.FrameCount) { EchoToStandardError = options.EchoLogToStandardError };
+        Log = new GameLog(() => Time.FrameCount) { EchoToStandardError = options.EchoLogToStandardError,
+            Title = options.LogTitle };
         if (options.LogFile is { Length: > 0 })
         {
             Log.WriteToFile(options.LogFile);

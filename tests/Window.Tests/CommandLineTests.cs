@@ -50,6 +50,7 @@ public class CommandLineTests
     [InlineData("--autoplay fast", "--autoplay is hold, careful, reckless, idle or human")]
     [InlineData("--benchmark fast", "--benchmark is scene or race")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--version --level 3", "--version option cannot be combined with other arguments")]
     public void A_wrong_command_line_gets_one_line_and_exit_2_before_anything_runs(string line, string message)
     {
         if (!OperatingSystem.IsLinux() && line.Contains("/proc", StringComparison.Ordinal))
@@ -79,5 +80,24 @@ public class CommandLineTests
         Assert.Equal("", run.Output);
         Assert.False(Directory.Exists(data), "the game started: the data folder was made");
         Assert.False(File.Exists(Path.Combine(folder, "report.json")));
+    }
+
+    [Fact]
+    public void The_version_is_one_line_of_its_own_and_the_log_begins_with_it()
+    {
+        string log = Path.Combine(_environment.Folder, "version.log");
+
+        var version = ChildRun.Start("TumbleDash.dll", ["--version"], _environment.Display);
+        var run = ChildRun.Start("TumbleDash.dll",
+            ["--headless", "--at", "0.1", "--data-dir", Path.Combine(_environment.Folder, "data-version"), "--log",
+            log], display: null);
+
+        Assert.True(version.ExitCode == 0, version.ToString());
+        Assert.Matches(@"^Tumble Dash \d+\.\d+\.\d+(\+[0-9a-f]{12})?\n$", version.Output);
+        Assert.Equal("", version.Errors);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string first = File.ReadLines(log).First();
+        Assert.StartsWith("--- log opened ", first, StringComparison.Ordinal);
+        Assert.Contains($" by {version.Output.TrimEnd()} (", first, StringComparison.Ordinal);
     }
 }

@@ -68,6 +68,14 @@ public sealed class Picture
     public float CommonestShare() =>
         _pixels.GroupBy(c => (c.R << 16) | (c.G << 8) | c.B).Max(g => g.Count()) / (float)_pixels.Length;
 
+    /// <summary>
+    /// The share of the pixels in the commonest colour as the eye groups them: each channel in steps of
+    /// 16, so that a surface shaded a little by fog or light still counts as one colour.
+    /// </summary>
+    public float CommonestShareAsSeen() =>
+        _pixels.GroupBy(c => ((c.R >> 4) << 8) | ((c.G >> 4) << 4) | (c.B >> 4))
+            .Max(g => g.Count()) / (float)_pixels.Length;
+
     /// <summary>How many different colours the picture has.</summary>
     public int DistinctColors() => _pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 }

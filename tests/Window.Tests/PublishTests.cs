@@ -18,7 +18,7 @@ public class PublishTests
     }
 
     [Fact]
-    public void The_published_linux_build_starts_from_its_own_folder_and_draws_the_menu()
+    public void The_published_linux_build_starts_from_its_own_folder_draws_the_menu_and_puts_itself_on_the_menu()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -55,5 +55,19 @@ public class PublishTests
         var picture = Picture.Load(png);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 200, "a blank or flat picture");
+
+        // Its desktop entry goes on the player's application menu pointing at this folder.
+        string applications = Path.Combine(work, "xdg-data", "applications");
+        var install = new ProcessStartInfo("/bin/sh", [Path.Combine(output, "install-desktop-entry.sh")]);
+        install.Environment["XDG_DATA_HOME"] = Path.Combine(work, "xdg-data");
+        var installed = ChildRun.Run(install);
+        Assert.True(installed.ExitCode == 0, installed.ToString());
+        var entry = File.ReadAllLines(Path.Combine(applications, "tumble-dash.desktop"));
+        Assert.Contains("[Desktop Entry]", entry);
+        Assert.Contains("Name=Tumble Dash", entry);
+        Assert.Contains($"Exec=\"{Path.Combine(output, "TumbleDash")}\"", entry);
+        Assert.Contains($"Icon={Path.Combine(output, "tumble-dash.png")}", entry);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Repository.Root, "src", "Desktop", "Icon", "tumble-dash.png")),
+            File.ReadAllBytes(Path.Combine(output, "tumble-dash.png")));
     }
 }

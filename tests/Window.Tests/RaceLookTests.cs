@@ -3,8 +3,8 @@ using System.Globalization;
 namespace TumbleDash.Window.Tests;
 
 /// <summary>
-/// A real race as a window draws it: the road is never burnt out to white, and the finish never shows a picture of one
-/// flat colour.
+/// A real race as a window draws it: the road is never burnt out to white, and the finish (on the meadow, in the desert
+/// and at night) never shows a picture of mostly one colour.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RaceLookTests
@@ -43,19 +43,22 @@ public sealed class RaceLookTests
         Assert.True(picture.DistinctColors() > 500, $"level {level}: a flat picture");
     }
 
-    [Fact]
-    public void No_frame_from_the_finish_line_to_the_results_is_one_flat_colour()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(43)]
+    public void No_frame_from_the_finish_line_to_the_results_is_mostly_one_colour(int level)
     {
-        string folder = Race(0, finish: true);
+        string folder = Race(level, finish: true);
         var frames = Directory.GetFiles(folder, "finish-*.png").Order(StringComparer.Ordinal).ToArray();
         Assert.True(frames.Length >= 20, $"only {frames.Length} frames of the finish");
 
         foreach (string frame in frames)
         {
             var picture = Picture.Load(frame);
-            float commonest = picture.CommonestShare();
-            Assert.True(commonest < 0.8f,
-                $"{Path.GetFileName(frame)}: one colour covers {commonest:P0} of the picture");
+            float commonest = picture.CommonestShareAsSeen();
+            Assert.True(commonest < 0.6f,
+                $"level {level}, {Path.GetFileName(frame)}: one colour covers {commonest:P0} of the picture");
         }
     }
 }

@@ -98,9 +98,9 @@ public sealed class SettingsLookTests
         string folder = Shoot(540, 960, "obstacles", "0");
         Shoot(540, 960, "obstacles", "0", "plain");
 
-        // The same frame of the same race: only the stripes differ.
-        var striped = Picture.Load(Path.Combine(folder, "obstacles-striped-1.png"));
-        var plain = Picture.Load(Path.Combine(folder, "obstacles-plain-1.png"));
+        // The same frame of the same race, 7 s in, the car waiting at the hammer: only the stripes differ.
+        var striped = Picture.Load(Path.Combine(folder, "obstacles-striped-4.png"));
+        var plain = Picture.Load(Path.Combine(folder, "obstacles-plain-4.png"));
         float stripedDark = striped.Share(c => Near(c, 0x2E, 0x2E, 0x3A, 14));
         float plainDark = plain.Share(c => Near(c, 0x2E, 0x2E, 0x3A, 14));
 

@@ -32,6 +32,7 @@ internal static class LevelDesigner
         return levels.Count;
     }
 
+    private const float RoomAfterLastObstacle = 11f;
     /// <summary>
     /// Every level of the plan; a boss level that came out no harder than the level before it throws <see
     /// cref="PlanException"/>.
@@ -80,7 +81,9 @@ internal static class LevelDesigner
             zones.Add(PlaceSpan(random, baseLength, 3f + 3f * d, climb is null ? 0.35f : 0.62f));
         }
         var obstacles = Obstacles(random, d, plan, climb, zones);
-        float length = MathF.Max(baseLength, MathF.Round(obstacles[^1].At + 6f, 1));
+        // Room after the last obstacle: the camera, 8 behind the car, has passed it before the car
+        // crosses the line, so the finish swing never meets it.
+        float length = MathF.Max(baseLength, MathF.Round(obstacles[^1].At + RoomAfterLastObstacle, 1));
         var track = Track(random, length + 6f, d, obstacles);
         var level = new LevelData
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace TumbleDash.Engine.Device;
 
 /// <summary>
@@ -42,6 +44,78 @@ public static class HelperProgram
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Runs the helper at <paramref name="path"/> with <paramref name="arguments"/> and returns what it
+    /// wrote to its standard output, read as it comes and at most <paramref name="limit"/> long; null
+    /// when it wrote more than <paramref name="maxChars"/> characters, had not finished by the limit,
+    /// or could not be started. A helper still running then is ended, with anything it started. What
+    /// it writes to standard error is read and dropped, so it never waits on a full pipe.
+    /// </summary>
+    public static string? Answer(string path, IReadOnlyList<string> arguments, TimeSpan limit, int maxChars = 4096)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(arguments);
+        var start = new ProcessStartInfo(path, arguments)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+        if (process is null)
+        {
+            return null;
+        }
+        using (process)
+        {
+            try
+            {
+                var deadline = Stopwatch.StartNew();
+                process.StandardInput.Close();
+                process.BeginErrorReadLine();
+                // One character more than may be kept tells an answer that is too long.
+                var answer = new char[maxChars + 1];
+                var reading = process.StandardOutput.ReadBlockAsync(answer.AsMemory()).AsTask();
+                if (reading.Wait(limit) && reading.Result <= maxChars
+                    && process.WaitForExit(Remaining(limit, deadline)))
+                {
+                    return new string(answer, 0, reading.Result);
+                }
+            }
+            catch (Exception e) when (e is AggregateException or IOException or InvalidOperationException)
+            {
+                // Its pipes failed: no answer, as from one that never answers.
+            }
+            End(process);
+            return null;
+        }
+    }
+
+    private static TimeSpan Remaining(TimeSpan limit, Stopwatch spent) =>
+        limit > spent.Elapsed ? limit - spent.Elapsed : TimeSpan.Zero;
+
+    private static void End(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(1000);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended by itself meanwhile, or cannot be ended by us: nothing more to do.
+        }
     }
 
     private static IEnumerable<string> Candidates(string path)

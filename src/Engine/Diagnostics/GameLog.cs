@@ -100,7 +100,8 @@ public sealed class GameLog : IDisposable
             _file = new StreamWriter(RegularFile.CreateNew(full, FileShare.Read),
                 new UTF8Encoding(false)) { AutoFlush = true };
             _filePath = full;
-            _file.WriteLine($"--- log opened {DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture)}");
+            string opened = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+            _file.WriteLine($"--- log opened {opened}{(Title is { Length: > 0 } title ? " by " + title : "")}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -151,6 +152,12 @@ public sealed class GameLog : IDisposable
                 return true;
         }
     }
+
+    /// <summary>
+    /// What the file's first line says the log is of, after the time it was opened ("Tumble Dash 1.0.0"); null for
+    /// nothing.
+    /// </summary>
+    public string? Title { get; init; }
 
     /// <summary>The file the log is written to, or null when it is kept in memory only.</summary>
     public string? FilePath => _file is null ? null : _filePath;

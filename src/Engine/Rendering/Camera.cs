@@ -118,9 +118,15 @@ public sealed class Camera : Behaviour
     /// Where a world point appears in the picture: x and y in UI reference units (origin top left, y
     /// downwards), z its distance in front of the camera (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreen(Vector3 world)
+    public Vector3 WorldToScreen(Vector3 world) => WorldToScreen(ViewMatrix, world);
+
+    /// <summary>
+    /// As <see cref="WorldToScreen(Vector3)"/>, with the <see cref="ViewMatrix"/> read once by the
+    /// caller: the way to place many points in one frame.
+    /// </summary>
+    public Vector3 WorldToScreen(in Matrix4x4 view, Vector3 world)
     {
-        var v = Vector3.Transform(world, ViewMatrix);
+        var v = Vector3.Transform(world, view);
         float tan = MathF.Tan(_fieldOfView * MathF.PI / 360f);
         float depth = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         float x = v.X / (depth * tan * RenderWorld.PictureAspect);

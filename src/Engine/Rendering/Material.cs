@@ -37,6 +37,13 @@ public sealed class Material
     /// <summary>Opaque or alpha-blended.</summary>
     public BlendMode BlendMode { get; set; }
 
+    /// <summary>
+    /// How much of its own colour a lit material keeps whatever the light: 0 lit as usual, 1 as if
+    /// unlit, between the two mixed. Things that must read the same in every world's light (coins,
+    /// danger) glow a little.
+    /// </summary>
+    public float Glow { get; set; }
+
     /// <summary>The "_Color" property.</summary>
     public Vector4 Color
     {
@@ -89,7 +96,7 @@ public sealed class Material
     /// <summary>A new material with the same shader, blend mode and properties.</summary>
     public Material Copy(string? name = null)
     {
-        var copy = new Material(name ?? Name, Shader) { BlendMode = BlendMode, _color = _color };
+        var copy = new Material(name ?? Name, Shader) { BlendMode = BlendMode, Glow = Glow, _color = _color };
         foreach (var (key, value) in _colors)
         {
             copy._colors[key] = value;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TumbleDash.Engine.Scene;
 
 namespace TumbleDash.Engine.Rendering;
@@ -31,6 +32,22 @@ public sealed class MeshRenderer : Behaviour
     /// nearest opaque surface.
     /// </summary>
     public bool CoversUnderlays { get; set; }
+
+    /// <summary>
+    /// True for a part no effect may hide (an obstacle's dangerous part): the window host draws it once
+    /// more after the particles, wherever it is the nearest surface, so a burst in front of it never
+    /// covers it.
+    /// </summary>
+    public bool OverEffects { get; set; }
+
+    /// <summary>
+    /// Width of a dark rim the window host draws round the mesh's silhouette (its box grown by this much each way, back
+    /// faces only, shaded with <see cref="OutlineColor"/>); 0 for none.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The rim's colour (multiplied with the mesh's vertex colours, so a dark one stays dark).</summary>
+    public Vector4 OutlineColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
 
     /// <summary>
     /// The materials; element 0 colours the mesh. The array is the renderer's own: replacing an element

@@ -25,6 +25,14 @@ public readonly record struct RenderItem
     /// <summary>The water surface this item draws, for its wave settings; null for other items.</summary>
     public WaterSurface? Water { get; init; }
 
+    /// <summary>Drawn again after the particles (see <see cref="MeshRenderer.OverEffects"/>).</summary>
+    public bool OverEffects { get; init; }
+
+    /// <summary>
+    /// The renderer whose rim to draw round the mesh (see <see cref="MeshRenderer.OutlineWidth"/>); null for none.
+    /// </summary>
+    public MeshRenderer? Outlined { get; init; }
+
     /// <summary>
     /// A see-through mesh drawn under the <see cref="CoversUnderlays"/> ones (see <see cref="MeshRenderer.Underlay"/>).
     /// </summary>

@@ -18,11 +18,12 @@ public sealed class RenderQueue
     private readonly List<RenderItem> _transparent = new();
     private readonly List<RenderItem> _underlays = new();
     private readonly List<ParticleEffect> _particles = new();
+    private readonly List<ShadowSpot> _shadows = new();
 
     /// <summary>Opaque meshes, near to far, the water last.</summary>
     public IReadOnlyList<RenderItem> Opaque => _opaque;
 
-    /// <summary>Blended meshes (blob shadows among them), far to near; the underlays are not among them.</summary>
+    /// <summary>Blended meshes, far to near; the underlays are not among them.</summary>
     public IReadOnlyList<RenderItem> Transparent => _transparent;
 
     /// <summary>
@@ -30,6 +31,9 @@ public sealed class RenderQueue
     /// <see cref="RenderItem.CoversUnderlays"/>, far to near (see <see cref="MeshRenderer.Underlay"/>).
     /// </summary>
     public IReadOnlyList<RenderItem> Underlays => _underlays;
+
+    /// <summary>Blob shadows, drawn together over the opaque meshes before the blended ones.</summary>
+    public IReadOnlyList<ShadowSpot> Shadows => _shadows;
 
     /// <summary>Particle effects with particles alive, drawn after everything else.</summary>
     public IReadOnlyList<ParticleEffect> Particles => _particles;
@@ -41,12 +45,15 @@ public sealed class RenderQueue
         _transparent.Clear();
         _underlays.Clear();
         _particles.Clear();
+        _shadows.Clear();
     }
 
     internal void Add(in RenderItem item) => (item.Underlay ? _underlays : item.IsTransparent ? _transparent : _opaque)
         .Add(item);
 
     internal void Add(ParticleEffect effect) => _particles.Add(effect);
+
+    internal void Add(in ShadowSpot shadow) => _shadows.Add(shadow);
 
     // The comparisons are stable enough: equal distances are rare and either order looks the same.
     internal void Sort()

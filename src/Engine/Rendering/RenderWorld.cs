@@ -29,8 +29,6 @@ public sealed class RenderWorld
     private readonly List<BlobShadow> _shadows = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<MeshRenderer> _modelRenderers = new();
-    private readonly Mesh _shadowDisc = new MeshBuilder()
-        .AddDisc(Vector3.Zero, 1f, 16, Vector4.One, new Vector4(1f, 1f, 1f, 0f)).Build("Blob shadow");
     private bool _camerasSorted = true;
     private long _cameraSequence;
     private uint _particleSeed = 0x9E3779B9u;
@@ -132,14 +130,27 @@ public sealed class RenderWorld
         }
         foreach (var shadow in _shadows)
         {
-            if (camera.DrawsLayer(shadow.SceneObject.Layer) && shadow.Radius > 0f && !InUiModel(shadow.SceneObject))
+            if (!camera.DrawsLayer(shadow.SceneObject.Layer) || InUiModel(shadow.SceneObject))
+            {
+                continue;
+            }
+            if (shadow.Ground is not null)
+            {
+                // Far off, a shadow is a few pixels: those within the fog's start are drawn.
+                if (Vector3.DistanceSquared(shadow.Transform.Position, eye) < FogStart * FogStart
+                    && shadow.TryCast(out var cast, out float alpha))
+                {
+                    AddShadowIfShown(queue, camera, view, cast, alpha);
+                }
+            }
+            else if (shadow.Radius > 0f)
             {
                 var t = shadow.Transform;
                 // Lifted a little off the ground it lies on, so that the two never fight over depth.
                 var world = Matrix4x4.CreateScale(shadow.Radius)
                     * Matrix4x4.CreateFromQuaternion(t.Rotation)
                     * Matrix4x4.CreateTranslation(t.Position + t.Up * 0.02f);
-                AddIfShown(queue, camera, view, eye, _shadowDisc, shadow.ShadowMaterial, world, null);
+                AddShadowIfShown(queue, camera, view, world, shadow.Opacity);
             }
         }
         foreach (var effect in _particles)
@@ -201,6 +212,18 @@ public sealed class RenderWorld
         queue.Sort();
     }
 
+    private static void AddShadowIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, in Matrix4x4 world,
+        float darkness)
+    {
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        float radius = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        if (camera.MayShow(view, centre, radius))
+        {
+            queue.Add(new ShadowSpot(world, Math.Clamp(darkness, 0f, 1f)));
+        }
+    }
+
     private static void AddIfShown(RenderQueue queue, Camera camera, in Matrix4x4 view, Vector3 eye, Mesh mesh,
         Material? material, in Matrix4x4 world, WaterSurface? water,
         MeshRenderer? renderer = null)
@@ -227,6 +250,8 @@ public sealed class RenderWorld
             Water = water,
             Underlay = renderer?.Underlay ?? false,
             CoversUnderlays = renderer?.CoversUnderlays ?? false,
+            OverEffects = renderer?.OverEffects ?? false,
+            Outlined = renderer is { OutlineWidth: > 0f } ? renderer : null,
         });
     }
 

@@ -94,6 +94,7 @@ public sealed class MoveControlLook : Behaviour
             Caption.Text = caption;
         }
         Show(PressAgainHint!, _mustPressAgain);
+        // Both hints stand in one place; the one about a knock-down is the more urgent.
         Show(HowToDriveHint!, usable && TeachesDriving && !_mustPressAgain);
     }
 

@@ -61,6 +61,14 @@ public sealed class ObstacleDanger : Behaviour
     /// <summary>Seconds of one cycle of the obstacle's motion.</summary>
     public float Period => _motion?.Period ?? 0f;
 
+    /// <summary>The motion the reading follows; null until the obstacle is set up.</summary>
+    internal ObstacleMotion? Motion => _motion;
+
+    /// <summary>
+    /// Which way the motion turns now: the controller's "Direction" for a motion that reads it, else 1.
+    /// </summary>
+    internal float TurnDirection => _motion is null ? 1f : Direction();
+
     /// <summary>
     /// True when, <paramref name="secondsFromNow"/> seconds of game time from now (give or take
     /// <see cref="SafetySeconds"/>), the striking part will be inside the stretch at the height of a

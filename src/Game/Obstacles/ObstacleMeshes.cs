@@ -10,8 +10,16 @@ namespace TumbleDash.Game.Obstacles;
 /// </summary>
 internal static class ObstacleMeshes
 {
-    /// <summary>One material for every obstacle mesh; the colours are in the vertices.</summary>
-    public static Material Material() => Palette.Lit("Obstacle", Palette.White);
+    /// <summary>
+    /// The material of the moving parts; the colours are in the vertices. It glows a little, so the
+    /// danger colours read the same under every world's light.
+    /// </summary>
+    public static Material Material()
+    {
+        var material = Palette.Lit("Obstacle", Palette.White);
+        material.Glow = 0.8f;
+        return material;
+    }
 
     /// <summary>
     /// A box along x from -length/2 to length/2, in red and yellow bands of about <paramref name="band"/>.
@@ -47,16 +55,6 @@ internal static class ObstacleMeshes
         builder.AddMesh(cap, along * Matrix4x4.CreateTranslation(-length / 2f - 0.04f, 0f, 0f));
         builder.AddMesh(cap, along * Matrix4x4.CreateTranslation(length / 2f + 0.04f, 0f, 0f));
         return builder.Build(name);
-    }
-
-    /// <summary>
-    /// An upright post of the frame colour from the ground to <paramref name="height"/>, on a small foot.
-    /// </summary>
-    public static MeshBuilder AddPost(MeshBuilder builder, Vector3 foot, float height, float width)
-    {
-        builder.AddBox(foot + new Vector3(0f, height / 2f, 0f), new Vector3(width, height, width), Palette.Frame);
-        return builder.AddBox(foot + new Vector3(0f, 0.05f, 0f), new Vector3(width * 2f, 0.1f, width * 2f),
-            Palette.Frame);
     }
 
     /// <summary>A row of yellow and dark chevron plates along x, a warning sign on a beam.</summary>

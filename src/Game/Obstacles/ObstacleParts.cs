@@ -40,6 +40,22 @@ internal static class ObstacleParts
     }
 
     /// <summary>
+    /// A standing part dressed in the world's style: drawn from <paramref name="solid"/> with the style's
+    /// material, with the glowing accents of <paramref name="glowing"/> (if any) on a child drawn unlit.
+    /// </summary>
+    public static SceneObject Dressed(ObstacleSite site, Transform parent, string name, MeshBuilder solid,
+        MeshBuilder glowing, Vector3 position)
+    {
+        var obj = Drawn(site.Runtime, parent, name, solid.Build(name), site.Style.Material(), position);
+        if (glowing.VertexCount > 0)
+        {
+            Drawn(site.Runtime, obj.Transform, name + "Glow", glowing.Build(name + " glow"),
+                ObstacleStyle.GlowMaterial(), Vector3.Zero);
+        }
+        return obj;
+    }
+
+    /// <summary>
     /// A striking part: drawn, a kinematic body with a box collider of <paramref name="size"/>, tagged "Obstacle".
     /// </summary>
     public static SceneObject StrikingBox(EngineRuntime runtime, Transform parent, string name, Mesh mesh,
@@ -132,15 +148,39 @@ internal static class ObstacleParts
     }
 
     /// <summary>
-    /// The danger reading on the root; <paramref name="lateStart"/> for an obstacle whose motion starts late.
+    /// The danger reading on the root, <paramref name="lateStart"/> for an obstacle whose motion starts
+    /// late; and the striking parts' shadows on the road, with the parts drawn over every effect: what
+    /// tells a driver where the obstacle strikes.
     /// </summary>
     public static ObstacleDanger Danger(SceneObject root, ObstacleMotion motion, AnimationController controller,
-        ObstacleSite site, float phase,
-        IDelayedStart? lateStart = null)
+        ObstacleSite site, float phase, IDelayedStart? lateStart = null)
     {
         var danger = root.AddComponent<ObstacleDanger>();
         danger.Configure(motion, controller, site.Distance, phase, lateStart, site.LaneSpacing, site.Racer);
+        ShowStrikingParts(root, site);
         return danger;
+    }
+
+    // Every striking part casts its shadow straight down onto the road, darker and sharper the lower it
+    // comes, so that the spot a blow lands on shows before it lands; and no burst, dust or confetti is
+    // drawn over it.
+    private static void ShowStrikingParts(SceneObject root, ObstacleSite site)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInDescendants(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.SceneObject.Tag == RacerTags.Obstacle)
+            {
+                renderer.OverEffects = true;
+                renderer.OutlineWidth = 0.045f;
+                var shadow = renderer.SceneObject.AddComponent<BlobShadow>();
+                shadow.Ground = root.Transform;
+                shadow.Reach = site.TrackWidth / 2f;
+                shadow.Opacity = 0.55f;
+                shadow.FadeHeight = 4f;
+            }
+        }
     }
 
     private static SceneObject Striking(EngineRuntime runtime, Transform parent, string name, Mesh mesh,

@@ -16,6 +16,9 @@ namespace TumbleDash.Game.Obstacles;
 internal sealed record ObstacleSite(EngineRuntime Runtime, Transform Parent, Vector3 Position,
     Quaternion Rotation, float TrackWidth, float Distance, float LaneSpacing, RacerFootprint Racer, HelperScript Helper)
 {
+    /// <summary>How the level's world dresses the obstacle's standing parts.</summary>
+    public ObstacleStyle Style { get; init; } = ObstacleStyle.Steel;
+
     /// <summary>How far from the centre line a striking part must reach to touch a racer in an outer lane.</summary>
     public float OuterLaneReach => LaneSpacing + Racer.HalfWidth;
 }

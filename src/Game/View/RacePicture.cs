@@ -1,18 +1,20 @@
 using System.Numerics;
 using TumbleDash.Engine;
-using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
+using TumbleDash.Game.Content.Screens;
+using TumbleDash.Game.Obstacles.Sightlines;
 
 namespace TumbleDash.Game.View;
 
 /// <summary>
 /// The picture a player looks at: what the scene's main camera shows of the world, less what the
-/// screens draw over it. A point of the world shows when it stands in front of the camera, inside the
-/// portrait picture and under none of the panels drawn on top of it (the race screen's progress
-/// panel, coin pill and HOLD knob, the lobby's and the countdown's panels, the pause panel: every
-/// rectangle or round shape the UI draws at least half opaque, and every car model it shows). Text
-/// and see-through washes (a flash, a dim) cover nothing. Worked out afresh once a frame, from the
-/// real camera and the real UI as the window would draw them.
+/// screens draw over it. The screens cover every rectangle or round shape the UI draws at least half
+/// opaque (the race screen's progress panel, coin pill, pause button and HOLD knob, the lobby's and
+/// the countdown's panels, the pause panel) and every car model it shows; text and see-through washes
+/// (a flash, a dim) cover nothing. Worked out afresh once a frame from the real camera and the UI's
+/// own draw list, and judged at the game's reference size by <see cref="SightlinePicture"/>, the same
+/// judge the sightline survey uses; the survey keeps an obstacle clear of the race screen's
+/// <see cref="Panels"/>, laid out where they stand.
 /// </summary>
 public sealed class RacePicture
 {
@@ -24,7 +26,7 @@ public sealed class RacePicture
     private readonly List<UiRect> _covers = new();
     private readonly Stack<UiRect> _clips = new();
     private long _frame = -1;
-    private Camera? _camera;
+    private SightlinePicture? _picture;
 
     public RacePicture(EngineRuntime runtime)
     {
@@ -42,32 +44,31 @@ public sealed class RacePicture
         }
     }
 
+    /// <summary>
+    /// The race screen's panels that an obstacle must stay clear of, by their paths in the scene: the
+    /// progress panel, the coin pill, the pause button and the HOLD knob.
+    /// </summary>
+    public static IReadOnlyList<string> Panels { get; } =
+    [
+        ControlNames.RaceHud + "/" + ControlNames.ProgressPanel,
+        "TopBar/" + ControlNames.CoinPill,
+        ControlNames.RaceHud + "/" + ControlNames.PauseButton,
+        ControlNames.RaceHud + "/" + ControlNames.Move + "/" + ControlNames.HoldKnob,
+    ];
+
+    /// <summary>Where the <see cref="Panels"/> stand on the screen now, laid out, in UI reference units.</summary>
+    public IReadOnlyList<UiRect> PanelRects()
+    {
+        _runtime.Ui.LayOut();
+        return Panels.Select(path => _runtime.Ui.ScreenRectOf(_runtime.FindObject(path)
+            ?? throw new InvalidOperationException($"the race screen has no \"{path}\""))).ToArray();
+    }
+
     /// <summary>True when the world point <paramref name="world"/> shows in this frame's picture.</summary>
     public bool Shows(Vector3 world)
     {
         Refresh();
-        if (_camera is not { } camera)
-        {
-            return false;
-        }
-        var at = camera.WorldToScreen(world);
-        if (at.Z < camera.NearClip || at.Z > camera.FarClip)
-        {
-            return false;
-        }
-        var point = new Vector2(at.X, at.Y);
-        if (!UiRect.Screen.Contains(point))
-        {
-            return false;
-        }
-        foreach (var cover in _covers)
-        {
-            if (cover.Contains(point))
-            {
-                return false;
-            }
-        }
-        return true;
+        return _runtime.Rendering.MainCamera is { } camera && _picture!.Shows(camera, world);
     }
 
     private void Refresh()
@@ -78,7 +79,6 @@ public sealed class RacePicture
             return;
         }
         _frame = frame;
-        _camera = _runtime.Rendering.MainCamera;
         _runtime.Ui.BuildDrawList(_drawn);
         _covers.Clear();
         _clips.Clear();
@@ -102,5 +102,6 @@ public sealed class RacePicture
                     break;
             }
         }
+        _picture = new SightlinePicture((int)Canvas.ReferenceWidth, (int)Canvas.ReferenceHeight, _covers);
     }
 }

@@ -36,12 +36,4 @@ internal static class Palette
         m.SetColor("_Color", color);
         return m;
     }
-
-    /// <summary>A lit material that can fade (alpha blended).</summary>
-    public static Material Fading(string name, Vector4 color)
-    {
-        var m = Lit(name, color);
-        m.BlendMode = BlendMode.Alpha;
-        return m;
-    }
 }

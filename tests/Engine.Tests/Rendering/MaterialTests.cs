@@ -76,6 +76,7 @@ public class MaterialTests
     {
         var water = WaterSurface.DefaultMaterial();
         water.BlendMode = BlendMode.Alpha;
+        water.Glow = 0.3f;
         water.SetVector("_Waves", new Vector4(1f, 2f, 3f, 4f));
 
         var copy = water.Copy();
@@ -83,6 +84,7 @@ public class MaterialTests
 
         Assert.Equal(ShaderKind.Water, copy.Shader);
         Assert.Equal(BlendMode.Alpha, copy.BlendMode);
+        Assert.Equal(0.3f, copy.Glow);
         Assert.Equal(water.Color, copy.Color);
         Assert.Equal(new Vector4(1f, 2f, 3f, 4f), copy.GetVector("_Waves"));
         Assert.Equal(Rgba.FromHex("#1565C0"), water.GetColor(Material.DeepColorProperty));

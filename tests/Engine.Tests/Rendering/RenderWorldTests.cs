@@ -186,7 +186,7 @@ public class RenderWorldTests
     }
 
     [Fact]
-    public void A_blob_shadow_is_a_blended_disc_of_its_radius_lying_under_its_object()
+    public void A_blob_shadow_is_a_disc_of_its_radius_and_darkness_lying_under_its_object()
     {
         var (host, camera) = Scene(runtime =>
         {
@@ -201,11 +201,67 @@ public class RenderWorldTests
 
         host.Runtime.Rendering.Collect(camera, queue);
 
-        var item = Assert.Single(queue.Transparent);
-        Assert.Equal(new Vector4(0f, 0f, 0f, 0.5f), item.Material!.Color);
+        var item = Assert.Single(queue.Shadows);
+        Assert.Empty(queue.Transparent);
+        Assert.Equal(0.5f, item.Darkness);
         var rim = Vector3.Transform(new Vector3(1f, 0f, 0f), item.World);
         Assert.Equal(0.8f, rim.X, 4);
         Assert.Equal(-0.98f, rim.Y, 4);
+    }
+
+    public static TheoryData<string, Vector3, float, float, float> CastShadows() => new()
+    {
+        // A bar 2 long across the road, 0.2 thick, at the given place and turn over a road at y = -1
+        // that runs along x, with the darkness its spot must have (0: no spot).
+        { "resting on the road", new Vector3(0f, -0.9f, 6f), 0f, 0.59f, 0.6f },
+        { "raised 2 above it", new Vector3(0.5f, 1f, 6f), 0f, 0.35f, 0.45f },
+        { "turned upright", new Vector3(0f, 0.5f, 6f), 90f, 0.5f, 0.58f },
+        { "sunk under it", new Vector3(0f, -2f, 6f), 0f, 0f, 0f },
+        { "off the side of the road", new Vector3(0f, 0f, 10f), 0f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CastShadows))]
+    public void A_shadow_cast_on_the_ground_lies_under_the_parts_box_and_fades_as_it_rises(string where, Vector3 at,
+        float turn, float least, float most)
+    {
+        BlobShadow shadow = null!;
+        var (host, camera) = Scene(runtime =>
+        {
+            var ground = runtime.CreateObject("Road");
+            ground.Transform.LocalPosition = new Vector3(0f, -1f, 6f);
+            // The road runs along x: its forward axis is the world's right.
+            ground.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axes.Up, MathF.PI / 2f);
+            var bar = runtime.CreateObject("Bar");
+            bar.Transform.LocalPosition = at;
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, turn * MathF.PI / 180f);
+            bar.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(0.2f, 0.2f, 2f));
+            shadow = bar.AddComponent<BlobShadow>();
+            shadow.Ground = ground.Transform;
+            shadow.Reach = 2f;
+            shadow.Opacity = 0.6f;
+        });
+        using var _ = host;
+        var queue = new RenderQueue();
+
+        host.Runtime.Rendering.Collect(camera, queue);
+
+        var spots = queue.Shadows.ToList();
+        Assert.True(most > 0f == (spots.Count == 1), where);
+        if (most == 0f)
+        {
+            return;
+        }
+        var spot = spots[0];
+        var middle = Vector3.Transform(Vector3.Zero, spot.World);
+        Assert.Equal(-0.98f, middle.Y, 4);
+        Assert.Equal(at.X, middle.X, 3);
+        Assert.Equal(6f, middle.Z, 3);
+        // Across the road (along z here) the spot spans the bar's length when it lies flat, its
+        // thickness when it stands upright; a little more for the soft rim.
+        float across = Vector3.Transform(new Vector3(1f, 0f, 0f), spot.World).Z - middle.Z;
+        Assert.InRange(MathF.Abs(across), turn == 0f ? 1.1f : 0.2f, turn == 0f ? 1.35f : 0.45f);
+        Assert.InRange(spot.Darkness, least, most);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using TumbleDash.Engine.Scene;
 using TumbleDash.Game.Obstacles.Cannon;
 using TumbleDash.Game.Obstacles.Hammer;
 using TumbleDash.Game.Obstacles.Registry;
+using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Race;
 using TumbleDash.Game.World;
 
@@ -92,8 +93,8 @@ public sealed class ObstacleMotionTests
         scene.Host.RunUntil(() => { xs.Add(ball.Position.X); return impact.Times.Count > 0; }, 70);
 
         Assert.InRange(impact.Times[0] - shot, 0.8f - 1.5f / 60f, 0.8f + 1.5f / 60f);
-        Assert.True(xs[0] * side > ObstacleScene.TrackWidth / 2f,
-            "the ball starts beside the track on the cannon's side");
+        Assert.True(xs[0] * side > ObstacleScene.LaneSpacing + LevelScript.SizedFootprint.HalfWidth,
+            "the ball starts from the road's edge on the cannon's side, outside the lanes");
         Assert.True(xs[^1] * side < -ObstacleScene.TrackWidth / 2f, "the ball ends beside the track on the far side");
         Assert.All(xs.Zip(xs.Skip(1)), p =>
             Assert.True((p.Second - p.First) * side <= 1e-4f, "the ball flies one way"));

@@ -129,11 +129,11 @@ public sealed class HelperScriptTests : IDisposable
         bool active)
     {
         var red = new Vector4(0.9f, 0.2f, 0.1f, 0.5f);
-        var shared = Palette.Fading("shared", red);
+        var shared = Palette.Lit("shared", red);
         var x = Drawn("X", null, shared);
-        var child = Drawn("Child", x.Transform, Palette.Fading("child", red));
-        var grandchild = Drawn("Grandchild", child.Transform, Palette.Fading("grandchild", red));
-        var hidden = Drawn("Hidden", x.Transform, Palette.Fading("hidden", red));
+        var child = Drawn("Child", x.Transform, Palette.Lit("child", red));
+        var grandchild = Drawn("Grandchild", child.Transform, Palette.Lit("grandchild", red));
+        var hidden = Drawn("Hidden", x.Transform, Palette.Lit("hidden", red));
         hidden.SetActive(false);
         var neighbour = Drawn("Neighbour", null, shared);
         x.SetActive(active);

@@ -16,6 +16,8 @@ using TumbleDash.Window.TestApp;
 // Or: TumbleDash.Window.TestApp screens FOLDER WIDTH HEIGHT tour: every screen, dialog and ad (see TourFrames).
 // Or: TumbleDash.Window.TestApp font-measure [LINE...]: the headless measure of text against the window's font (see
 // FontMeasure).
+// Or: TumbleDash.Window.TestApp contrast FOLDER LEVEL: pictures and points to measure danger's contrast (see
+// ContrastFrames).
 if (args is ["font-measure", ..])
 {
     return FontMeasure.Run(args[1..]);
@@ -23,6 +25,10 @@ if (args is ["font-measure", ..])
 if (args is ["race", var folder, var level, ..] && args.Length <= 4)
 {
     return RaceFrames.Run(folder, int.Parse(level, CultureInfo.InvariantCulture), finish: args is [.., "finish"]);
+}
+if (args is ["contrast", var contrastFolder, var contrastLevel])
+{
+    return ContrastFrames.Run(contrastFolder, int.Parse(contrastLevel, CultureInfo.InvariantCulture));
 }
 if (args is ["screens", var shotFolder, var shotWidth, var shotHeight, _, ..])
 {

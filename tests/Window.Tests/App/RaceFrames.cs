@@ -26,19 +26,9 @@ internal static class RaceFrames
 
     public static int Run(string folder, int level, bool finish)
     {
-        Directory.CreateDirectory(folder);
-        using var runtime = new EngineRuntime(new EngineOptions
-        {
-            DataFolder = Path.Combine(folder, "data"),
-            LogFile = Path.Combine(folder, "race.log"),
-            Seed = 3,
-        });
-        runtime.Ads.Settings = AdNetworkSettings.SwitchedOff;
-        ProcessState.Reset();
-        runtime.LoadScene(new GameScene(new SceneOptions { Level = level, Mode = 3, NoAds = true }));
-        using var host = new WindowHost(runtime, new WindowHostOptions { FixedFrameSeconds = 1f / 60f, Audio = false,
-            MaxFrames = FrameLimit });
-        host.UiSource = commands => runtime.Ui.BuildDrawList(commands);
+        using var race = new RaceWindow(folder, "race.log", level, mode: 3, FrameLimit);
+        var runtime = race.Runtime;
+        var host = race.Host;
         var pilot = new WatchedAutopilot(runtime, AutopilotStyle.Careful);
         var controls = new SceneControls(runtime);
         long raceStarted = -1;

@@ -38,7 +38,11 @@ internal static class CarBuilder
         Part(root, new MeshBuilder().AddRoundedBox(bodyCentre, design.BodySize, 0.06f).Build("Body"), body, bodyCentre,
             design.BodySize, 1.2f);
         var carScript = root.AddComponent<CarPlayerScript>();
-        root.AddComponent<BlobShadow>().Radius = 0.9f * ModelScale;
+        var shadows = root.AddComponent<CarShadows>();
+        shadows.Body = root.AddComponent<BlobShadow>();
+        shadows.Body.Radius = 0.9f * ModelScale;
+        carScript.OnRagDollStart.Add(shadows, nameof(CarShadows.OnFallsApart));
+        carScript.OnRagDollEnd.Add(shadows, nameof(CarShadows.OnRebuilt));
         var crash = root.AddComponent<CrashFeedback>();
         crash.Color = design.Body;
         crash.Burst = Effects.EffectBuilder.CrashBurst(runtime, root.Transform, design.Body, design.Cabin);
@@ -138,6 +142,10 @@ internal static class CarBuilder
         obj.Layer = CollisionLayers.Parts;
         obj.Transform.LocalPosition = position;
         Part(obj, mesh, material, Vector3.Zero, size, mass);
+        // A loose part's shadow, shown only while the car lies in pieces.
+        var shadow = obj.AddComponent<BlobShadow>();
+        shadow.Enabled = false;
+        root.GetComponent<CarShadows>()!.Parts.Add(shadow);
         if (rotation is { } r)
         {
             obj.Transform.LocalRotation = r;

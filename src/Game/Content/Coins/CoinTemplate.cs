@@ -55,7 +55,11 @@ internal static class CoinTemplate
         var model = rt.CreateObject("Model", upright.Transform);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = CoinMesh();
-        renderer.SharedMaterial = Palette.Lit("coin", Palette.Coin);
+        // The gold glows a little, so it stays gold under every world's light (the lava's red one
+        // turned an unlit coin's shaded side brown).
+        var gold = Palette.Lit("coin", Palette.Coin);
+        gold.Glow = 0.85f;
+        renderer.SharedMaterial = gold;
         model.AddComponent<Spinner>();
 
         var sparkle = ParticlePreset.Sparkle.Inactive(rt, upright.Transform, "Sparkle", Vector3.Zero);

@@ -30,13 +30,16 @@ internal static class EffectBuilder
     public static SceneObject ConfettiParticles(EngineRuntime runtime, Transform parent, string name = "Particles") =>
         ParticlePreset.Confetti.Inactive(runtime, parent, name, Vector3.Zero);
 
+    /// <summary>The name of the confetti's object.</summary>
+    public const string ConfettiName = "Confetti";
+
     /// <summary>
     /// The finish confetti: an object that, one second after its first frame, moves onto the current
     /// level's confetti anchor and starts its particles (<see cref="ChangeParentToConfetti"/>).
     /// </summary>
     public static SceneObject Confetti(EngineRuntime runtime, Transform? parent, GameController? gameController)
     {
-        var obj = runtime.CreateObject("Confetti", parent);
+        var obj = runtime.CreateObject(ConfettiName, parent);
         var particles = ConfettiParticles(runtime, obj.Transform);
         var mover = obj.AddComponent<ChangeParentToConfetti>();
         mover.GC = gameController;

@@ -10,8 +10,11 @@ namespace TumbleDash.Game.Content.Levels;
 
 /// <summary>
 /// The race camera: a follow object trails a target on the human racer; the rig (with the camera on
-/// its child 0, looking a little ahead of the car) hangs on an anchor 3 up and 4 back below the follow
-/// object, and moves to the finish's front view when the human racer finishes.
+/// its child 0, looking at a point 2 up and 3 ahead of the car) hangs on an anchor 4.5 up and 8 back
+/// below the follow object, and moves to the finish's front view when the human racer finishes. From
+/// there the car sits in the lower third of the picture, above the move control, and every obstacle's
+/// whole sweep is in the picture, clear of the race screen, all the way up to the car (the sightlines
+/// benchmark and its test measure it).
 /// </summary>
 internal static class CameraRig
 {
@@ -25,7 +28,7 @@ internal static class CameraRig
     /// <summary>The upright car in the racer's track frame (z forward, y right, x down).</summary>
     private static readonly Quaternion Upright = EulerAngles.ToQuaternion(new Vector3(0f, 0f, 90f));
 
-    private static readonly Vector3 BehindAndAbove = new(0f, 3.5f, -4.3f);
+    private static readonly Vector3 BehindAndAbove = new(0f, 4.5f, -8f);
 
     public static Camera Build(EngineRuntime runtime, Transform level, RacerBuilder.Racer human, LevelScript script)
     {
@@ -33,7 +36,7 @@ internal static class CameraRig
         var target = runtime.CreateObject("CameraTarget", root);
         target.Transform.LocalRotation = Upright * TargetBias;
         var look = runtime.CreateObject("LookTarget", root);
-        look.Transform.LocalPosition = new Vector3(-0.3f, 0f, 4.6f);
+        look.Transform.LocalPosition = new Vector3(-2f, 0f, 3f);
 
         var rig = runtime.CreateObject("CameraRig", level);
         var holder = runtime.CreateObject("FollowHolder", rig.Transform);

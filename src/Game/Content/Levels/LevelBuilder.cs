@@ -18,9 +18,9 @@ namespace TumbleDash.Game.Content.Levels;
 
 /// <summary>
 /// Builds one level object from its file: child 0 the track (surface, colliders, scenery, lanes,
-/// careful-walk switches), child 1 the racers, child 2 the finish (its child 0 is the confetti anchor),
-/// child 3 the camera rig with its anchors, child 4 the obstacles. The level object is inactive: the
-/// game controller activates the current one.
+/// careful-walk switches), child 1 the racers, child 2 the finish (its child 0 is the confetti anchor,
+/// where the confetti finds it), child 3 the camera rig with its anchors, child 4 the obstacles, then
+/// the colour-safe pennant. The level object is inactive: the game controller activates the current one.
 /// </summary>
 internal static class LevelBuilder
 {
@@ -77,7 +77,6 @@ internal static class LevelBuilder
         script.AIScriptP2 = Driver(second, pace - 0.02f, skill - 0.1f, script);
         script.AIP1_PlayerScript = first.Script;
         script.AIP2_PlayerScript = second.Script;
-        script.Pennant = Cars.PlayerPennant.Build(runtime, level.Transform, helper, vertexColoured);
 
         var finish = runtime.CreateObject("Finish", level.Transform);
         var (finishAt, finishRotation) = track.Frame(track.TotalLength - 0.4f);
@@ -85,10 +84,10 @@ internal static class LevelBuilder
         var confettiAnchor = runtime.CreateObject("ConfettiAnchor", finish.Transform);
         confettiAnchor.Transform.LocalPosition = new Vector3(0f, 2.4f, 0f);
         var endCamera = runtime.CreateObject("EndCamera", finish.Transform);
-        // In front of the finish, to the side and up, looking back down at the dancing car. The swing
-        // there from behind the car crosses the finish line a unit above the arch's beam: lower, the
-        // beam (under which the car stops) would fill the picture as the camera looks down past it.
-        endCamera.Transform.LocalPosition = new Vector3(2.2f, 4.6f, 6f);
+        // In front of the finish and to the right, a little above the car, looking back at it with the
+        // arch and the sky behind it. On the way there the camera bows out to the right (FinishView),
+        // so it passes outside the arch's post and above its beam, never over the car.
+        endCamera.Transform.LocalPosition = new Vector3(2.6f, 2.4f, 5.5f);
         human.Script.LevelEndCam = endCamera.Transform;
 
         var camera = CameraRig.Build(runtime, level.Transform, human, script);
@@ -98,16 +97,24 @@ internal static class LevelBuilder
         {
             var (at, rotation) = track.Frame(o.At);
             ObstacleFactory.Build(new ObstacleSite(runtime, obstacles.Transform, at, rotation, track.Width, o.At,
-                data.LaneSpacing, LevelScript.SizedFootprint, helper), o);
+                data.LaneSpacing, LevelScript.SizedFootprint, helper)
+            {
+                Style = ObstacleStyle.For(data.Theme),
+            }, o);
         }
         var finishView = camera.SceneObject.AddComponent<FinishView>();
         finishView.Look = camera.SceneObject.GetComponent<LookAtScript>();
         finishView.Car = human.Model.Transform;
+        finishView.Rig = script.CameraParent;
+        finishView.End = endCamera.Transform;
+        finishView.Finish = finish.Transform;
         script.OnLevelCompleteEvents.Add(finishView, nameof(FinishView.OnFinish));
         var seeThrough = camera.SceneObject.AddComponent<SeeThroughObstacles>();
         seeThrough.Helper = helper;
         seeThrough.Obstacles = obstacles.Transform;
-        seeThrough.Target = human.Model.Transform;
+        seeThrough.Target = human.Collider.Transform;
+        // Last: the children before it are where the confetti and the level's readers look for them.
+        script.Pennant = Cars.PlayerPennant.Build(runtime, level.Transform, helper, vertexColoured);
         return new Built(level, script, human, first, second, camera);
     }
 

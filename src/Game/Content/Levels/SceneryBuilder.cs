@@ -93,8 +93,8 @@ internal static class SceneryBuilder
         AddEffects(runtime, parent, effects);
     }
 
-    // Small things on islets beside the road, every few units on both sides, clear of the start, the finish and the
-    // obstacles.
+    // Small things on islets beside the road, every few units on both sides, clear of the start, the
+    // obstacles and the finish, beyond which the camera swings round to look back at the car.
     private static void Roadside(TrackShape track, WorldProps props, Random random, Func<Vector3, float, Vector3,
         PropSite> site, MeshBuilder lit, WorldTheme world)
     {
@@ -103,7 +103,7 @@ internal static class SceneryBuilder
         for (float d = 3f; d < end; d += 2.6f + 1.6f * (float)random.NextDouble())
         {
             if (track.Data.Obstacles.Any(o => MathF.Abs(o.At - d) < ObstacleClearance)
-                || MathF.Abs(d - track.TotalLength) < 2f)
+                || d > track.TotalLength - 2f)
             {
                 continue;
             }

@@ -39,6 +39,10 @@ public static class ControlNames
     // The race.
     public const string Move = "MoveButton";
     public const string PauseButton = "PauseButton";
+    public const string HoldKnob = "HoldKnob";
+    public const string ProgressPanel = "Progress";
+    public const string CoinPill = "CoinPill";
+    public const string FinishBanner = "FinishBanner";
 
     // The pause panel.
     public const string Resume = "ResumeButton";

@@ -15,7 +15,8 @@ namespace TumbleDash.Game.Content.Screens;
 /// what to do. The pause button and the pause panel are <see cref="PauseScreen"/>'s.
 /// </summary>
 internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, Slider Opponent2, Button Move,
-    MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel)
+    MoveControlLook MoveLook, ScreenMarker YouMarker, ScreenFlash Flash, CoinPopups CoinPopups, TextLabel LevelLabel,
+    PlaceBanner Place)
 {
     public static readonly Vector4 YouColor = UiStyle.CoinGold;
     public static readonly Vector4 Opponent1Color = Rgba.FromHex("#B39DDB");
@@ -46,7 +47,8 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         var root = ui.Screen(ControlNames.RaceHud, 15, active: false);
         var t = root.Transform;
         var flash = BuildFlash(ui, t);
-        var strip = ui.Box(t, "Progress", UiKit.TopLeft, new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin),
+        var strip = ui.Box(t, ControlNames.ProgressPanel, UiKit.TopLeft,
+            new Vector2(UiStyle.SafeMargin, UiStyle.SafeMargin),
             new Vector2(StripWidth, HeaderHeight + 3f * RowHeight + 12f), StripColor, 28f);
         strip.BlocksPointer = false;
         var bars = strip.Transform;
@@ -68,19 +70,20 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         move.HeldByAction = GameActions.Move;
         // A finger or a key already down when the countdown ends drives at GO.
         move.PressWhenUsable = true;
-        var knob = ui.Box(area.Transform, "HoldKnob", UiKit.Bottom, new Vector2(0f, -KnobLift),
+        var knob = ui.Box(area.Transform, ControlNames.HoldKnob, UiKit.Bottom, new Vector2(0f, -KnobLift),
             new Vector2(KnobSize, KnobSize), UiStyle.PrimaryGreen, shadow: true, shape: ImageShape.Round);
         var caption = ui.Label(knob.Transform, "Caption", "HOLD", UiStyle.HeadingFontSize, UiStyle.TextLight,
             UiKit.Middle, Vector2.Zero, new Vector2(KnobSize, 100f));
-        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, new Vector2(0f, -KnobLift - KnobSize - 24f),
-            new Vector2(860f, 96f), StripColor, 48f);
+        // The hints stand between the car and the knob, where no obstacle ever is.
+        var hintAt = new Vector2(0f, -KnobLift - KnobSize - 12f);
+        var again = ui.Box(area.Transform, "PressAgainHint", UiKit.Bottom, hintAt, new Vector2(860f, 96f),
+            StripColor, 48f);
         again.BlocksPointer = false;
         ui.Label(again.Transform, "Text", "Let go, then hold again to drive", UiStyle.SmallFontSize, UiStyle.TextLight,
             UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
         again.SceneObject.SetActive(false);
-        var firstRace = ui.Box(t, "HowToDriveHint", UiKit.Top,
-            new Vector2(0f, UiStyle.SafeMargin + HeaderHeight + 3f * RowHeight + 40f), new Vector2(860f,
-            96f), StripColor, 48f);
+        var firstRace = ui.Box(area.Transform, "HowToDriveHint", UiKit.Bottom, hintAt, new Vector2(860f, 96f),
+            StripColor, 48f);
         firstRace.BlocksPointer = false;
         ui.Label(firstRace.Transform, "Text", "Hold to drive, let go to stop", UiStyle.BodyFontSize, UiStyle.TextLight,
             UiKit.Middle, Vector2.Zero, new Vector2(800f, 80f));
@@ -95,7 +98,29 @@ internal sealed record RaceHud(SceneObject Root, Slider Opponent1, Slider You, S
         look.NormalColor = UiStyle.PrimaryGreen;
         look.PressedColor = Rgba.FromHex("#0F6A32");
         look.WaitingColor = Rgba.FromHex("#9AA3B0", 0.8f);
-        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level);
+        return new RaceHud(root, p1, you, p3, move, look, marker, flash, popups, level, BuildPlaceBanner(ui));
+    }
+
+    // The place the player finished in, over the car: a screen of its own, as the race screen goes at the finish.
+    private static PlaceBanner BuildPlaceBanner(UiKit ui)
+    {
+        var screen = ui.Screen("FinishBannerScreen", 16, active: true);
+        var obj = ui.Runtime.CreateObject(ControlNames.FinishBanner, screen.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SetAnchors(UiKit.TopLeft, UiKit.TopLeft);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = new Vector2(340f, 150f);
+        var content = ui.Fill(obj.Transform, "Content", active: false);
+        var pill = ui.Box(content.Transform, "Pill", UiKit.Middle, Vector2.Zero, new Vector2(340f, 150f),
+            UiStyle.CoinGold, 75f, shadow: true);
+        pill.BlocksPointer = false;
+        var label = ui.Label(pill.Transform, "Text", "", UiStyle.TitleFontSize, UiStyle.TextDark, UiKit.Middle,
+            Vector2.Zero, new Vector2(320f, 140f));
+        var banner = obj.AddComponent<PlaceBanner>();
+        banner.Label = label;
+        banner.Content = content;
+        banner.Fade = obj.AddComponent<AlphaGroup>();
+        return banner;
     }
 
     // A colour over the whole picture, behind the race screen's bars and controls.

@@ -27,6 +27,7 @@ internal static class ScreenSet
         var countdown = CountdownScreen.Build(ui);
         var hud = RaceHud.Build(ui);
         var pauseScreen = PauseScreen.Build(ui, hud.Root.Transform);
+        KeepOffDanger(hud, gc);
         var results = ResultsScreen.Build(ui);
         var fail = FailScreen.Build(ui);
         var shop = ShopScreen.Build(ui, catalogue);
@@ -60,7 +61,9 @@ internal static class ScreenSet
             var human = level.Player.GetComponent<Race.PlayerScript>()!;
             human.OnPlayerRespawnEvents.Add(hud.MoveLook, nameof(MoveControlLook.OnHumanRespawned));
             hud.YouMarker.Target = human.Human;
+            hud.Place.Target = human.Human;
         };
+        hud.Place.GC = gc;
 
         var director = gc.SceneObject.AddComponent<RaceDirector>();
         director.GC = gc;
@@ -166,6 +169,7 @@ internal static class ScreenSet
         gc.OnCountDownEndEvents.Add(director, nameof(RaceDirector.OnCountDownEnd));
         gc.OnLevelCompleteEvents
             .Add(director, nameof(RaceDirector.OnLevelComplete))
+            .Add(hud.Place, nameof(PlaceBanner.Show))
             .Add(fanfare, nameof(AudioSource.Play))
             .Add(confetti, nameof(SceneObject.SetActive), false)
             .Add(confetti, nameof(SceneObject.SetActive), true);
@@ -234,6 +238,21 @@ internal static class ScreenSet
         where.WorldDoneTitle = results.WorldDone.Title;
         where.WorldDoneNext = results.WorldDone.Next;
         return where;
+    }
+
+    // The coins' popups and the race's hints give way to the obstacles' danger parts.
+    private static void KeepOffDanger(RaceHud hud, GameController gc)
+    {
+        var danger = hud.Root.AddComponent<DangerOnScreen>();
+        danger.GC = gc;
+        var shown = hud.CoinPopups.Labels.Select(l => l!.SceneObject).Append(hud.MoveLook.PressAgainHint!)
+            .Append(hud.MoveLook.HowToDriveHint!);
+        foreach (var element in shown)
+        {
+            var clear = element.AddComponent<ClearOfDanger>();
+            clear.Danger = danger;
+            clear.Group = element.AddComponent<Engine.UI.AlphaGroup>();
+        }
     }
 
     // The top bar's balance is refreshed on the way out: a purchase changed it while the bar was hidden.

@@ -14,7 +14,7 @@ internal sealed record TopBar(SceneObject Root, TextLabel Coins, Image CoinIcon,
     public static TopBar Build(UiKit ui)
     {
         var root = ui.Screen("TopBar", 12, active: true);
-        var pill = ui.Box(root.Transform, "CoinPill", UiKit.TopRight,
+        var pill = ui.Box(root.Transform, ControlNames.CoinPill, UiKit.TopRight,
             new Vector2(-UiStyle.SafeMargin, UiStyle.SafeMargin), new Vector2(300f, 96f), UiStyle.CoinGold, 48f,
             shadow: true);
         pill.BlocksPointer = false;

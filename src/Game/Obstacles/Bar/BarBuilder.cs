@@ -12,26 +12,28 @@ namespace TumbleDash.Game.Obstacles.Bar;
 /// </summary>
 internal static class BarBuilder
 {
-    // The post stands this far outside the track's edge; the bar reaches this far past the far lane.
-    private const float PostOutside = 1.1f;
+    // The post stands this far outside the road's edge, and the bar reaches this far past the far
+    // lane: near enough to the road that the whole swing fits the picture beside the car, far enough
+    // from the near lane that the raised bar clears it until it is low.
+    private const float PostOutside = 0.4f;
     private const float PastFarLane = 0.4f;
 
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
         var runtime = site.Runtime;
         float postOffset = site.TrackWidth / 2f + PostOutside;
-        float length = postOffset + MathF.Max(site.TrackWidth / 2f, site.OuterLaneReach + PastFarLane);
+        float length = postOffset + site.OuterLaneReach + PastFarLane;
         var motion = new BarMotion(data.Period, postOffset, length);
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Bar");
 
-        var postMesh = ObstacleMeshes.AddPost(new MeshBuilder(), Vector3.Zero, BarMotion.BarHeight + 0.25f, 0.24f)
-            .AddMesh(MeshBuilder.Cylinder(0.16f, 0.34f, 10, Palette.DangerYellow),
-                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BarMotion.BarHeight, 0f))
-            .Build("Bar post");
-        var post = ObstacleParts.Drawn(runtime, root.Transform, "Post", postMesh, material, Vector3.Zero);
-        var counterweight = new MeshBuilder()
-            .AddBox(new Vector3(-0.45f, 0f, 0f), new Vector3(0.6f, 0.3f, 0.3f), Palette.Frame)
+        var postMesh = new MeshBuilder();
+        var glow = new MeshBuilder();
+        site.Style.AddPost(postMesh, glow, Vector3.Zero, BarMotion.BarHeight + 0.25f, 0.24f);
+        postMesh.AddMesh(MeshBuilder.Cylinder(0.16f, 0.34f, 10, Palette.DangerYellow),
+            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BarMotion.BarHeight, 0f));
+        var post = ObstacleParts.Dressed(site, root.Transform, "Post", postMesh, glow, Vector3.Zero);
+        var counterweight = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.2f, 0.3f, 0.3f), Palette.Frame)
             .Build("Bar counterweight");
         var pivot = ObstacleParts.Drawn(runtime, post.Transform, "Pivot", counterweight, material,
             new Vector3(0f, BarMotion.BarHeight, 0f));

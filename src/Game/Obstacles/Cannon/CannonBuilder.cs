@@ -8,14 +8,18 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Obstacles.Cannon;
 
 /// <summary>
-/// The cannon: a red barrel on a dark carriage beside the track, aimed across it, that fires its ball
-/// once per cycle along the ball's own track path over all three lanes to the far side, where the ball
-/// lands in a puff of dust and waits for the next shot.
+/// The cannon: a short red barrel on a dark carriage at the road's edge, aimed across it, that fires
+/// its ball once per cycle along the ball's own track path over all three lanes to the far side, where
+/// the ball lands in a puff of dust just off the road and waits for the next shot. Standing at the
+/// edge rather than out beside the road, the cannon and the whole flight fit the picture beside the car.
 /// </summary>
 internal static class CannonBuilder
 {
-    /// <summary>Seconds the ball takes from the muzzle to the far side.</summary>
+    /// <summary>Seconds the ball takes from the muzzle to the far side, about 9 units a second.</summary>
     public const float FlightSeconds = 0.8f;
+
+    private const float BarrelLength = 0.7f;
+    private const float BarrelRadius = 0.18f;
 
     private const float SampleStep = 0.05f;
 
@@ -30,25 +34,27 @@ internal static class CannonBuilder
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Cannon");
 
-        var barrelAt = new Vector3(side * (half + 1.5f), 0.58f, 0f);
-        var carriage = new MeshBuilder()
-            .AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.3f, 0.7f), Palette.Frame)
-            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame),
-                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, -0.42f))
-            .AddMesh(MeshBuilder.Cylinder(0.24f, 0.1f, 10, Palette.Frame),
-                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.24f, 0.42f))
-            .Build("Cannon carriage");
-        ObstacleParts.Drawn(runtime, root.Transform, "Carriage", carriage, material, new Vector3(barrelAt.X, 0f, 0f));
+        // The muzzle stands just outside the outer lane, the barrel behind it at the road's edge.
+        float muzzle = site.OuterLaneReach + 0.15f;
+        var barrelAt = new Vector3(side * (muzzle + BarrelLength / 2f), 0.52f, 0f);
+        var carriage = new MeshBuilder();
+        var glow = new MeshBuilder();
+        site.Style.AddBeam(carriage, glow, new Vector3(0f, 0.18f, 0f), new Vector3(0.7f, 0.26f, 0.6f));
+        carriage.AddMesh(MeshBuilder.Cylinder(0.2f, 0.1f, 10, Palette.Frame),
+            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.2f, -0.36f))
+            .AddMesh(MeshBuilder.Cylinder(0.2f, 0.1f, 10, Palette.Frame),
+                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0.2f, 0.36f));
+        ObstacleParts.Dressed(site, root.Transform, "Carriage", carriage, glow, new Vector3(barrelAt.X, 0f, 0f));
         ObstacleParts.Drawn(runtime, root.Transform, "Barrel", BarrelMesh(side), material, barrelAt);
 
         var flight = runtime.CreateObject("Flight", root.Transform);
         var path = flight.AddComponent<TrackPath>();
         path.SetPoints([
-            new Vector3(side * (half + 0.9f), 0.64f, 0f),
-            new Vector3(side * (half - 0.3f), 0.74f, 0f),
+            new Vector3(side * muzzle, 0.56f, 0f),
+            new Vector3(side * (site.OuterLaneReach - 0.3f), 0.68f, 0f),
             new Vector3(0f, 0.72f, 0f),
-            new Vector3(-side * (half - 0.3f), 0.6f, 0f),
-            new Vector3(-side * (half + 1.5f), BallRest, 0f),
+            new Vector3(-side * (site.OuterLaneReach - 0.3f), 0.6f, 0f),
+            new Vector3(-side * (MathF.Max(half, muzzle) + 0.2f), BallRest, 0f),
         ]);
         var points = Sample(path, root.Transform);
         float step = path.Length / (points.Length - 1);
@@ -104,11 +110,13 @@ internal static class CannonBuilder
     private static Mesh BarrelMesh(int side)
     {
         var along = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        const float End = BarrelLength / 2f;
         return new MeshBuilder()
-            .AddMesh(MeshBuilder.Cylinder(0.2f, 1.1f, 12, Palette.DangerRed), along)
-            .AddMesh(MeshBuilder.Cylinder(0.25f, 0.14f, 12, Palette.DangerYellow),
-                along * Matrix4x4.CreateTranslation(-side * 0.55f, 0f, 0f))
-            .AddMesh(MeshBuilder.Sphere(0.22f, 5, 10, Palette.Frame), Matrix4x4.CreateTranslation(side * 0.55f, 0f, 0f))
+            .AddMesh(MeshBuilder.Cylinder(BarrelRadius, BarrelLength, 12, Palette.DangerRed), along)
+            .AddMesh(MeshBuilder.Cylinder(BarrelRadius + 0.05f, 0.12f, 12, Palette.DangerYellow),
+                along * Matrix4x4.CreateTranslation(-side * End, 0f, 0f))
+            .AddMesh(MeshBuilder.Sphere(BarrelRadius, 5, 10, Palette.Frame),
+                Matrix4x4.CreateTranslation(side * End, 0f, 0f))
             .Build("Cannon barrel");
     }
 }

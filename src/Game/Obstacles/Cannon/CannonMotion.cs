@@ -11,7 +11,7 @@ namespace TumbleDash.Game.Obstacles.Cannon;
 internal sealed class CannonMotion : ObstacleMotion
 {
     public const float BallRadius = 0.22f;
-    private const float Kick = 0.18f;
+    private const float Kick = 0.1f;
     private const float Tilt = 4f;
 
     private static readonly string[] Paths = ["Barrel"];

@@ -26,13 +26,13 @@ internal static class CrusherBuilder
         float postX = MathF.Max(width / 2f + 0.35f, site.TrackWidth / 2f + 0.15f);
         float beamY = CrusherMotion.RaisedBottom + CrusherMotion.BlockHeight + 0.55f;
         var gantry = new MeshBuilder();
-        ObstacleMeshes.AddPost(gantry, new Vector3(-postX, 0f, 0f), beamY, 0.24f);
-        ObstacleMeshes.AddPost(gantry, new Vector3(postX, 0f, 0f), beamY, 0.24f);
-        gantry.AddBox(new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.24f, 0.3f, 0.36f), Palette.Frame);
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(gantry, glow, new Vector3(-postX, 0f, 0f), beamY, 0.24f);
+        style.AddPost(gantry, glow, new Vector3(postX, 0f, 0f), beamY, 0.24f);
+        style.AddBeam(gantry, glow, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.24f, 0.3f, 0.36f));
         ObstacleMeshes.AddWarningStrip(gantry, new Vector3(0f, beamY, -0.2f), 2f * postX, 0.22f);
-        // The gantry can fade: it stands between the camera and the car while the car drives under it.
-        ObstacleParts.Drawn(runtime, root.Transform, "Gantry", gantry.Build("Crusher gantry"),
-            Palette.Fading("crusher gantry", Palette.White), Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Gantry", gantry, glow, Vector3.Zero);
 
         var size = new Vector3(width, CrusherMotion.BlockHeight, CrusherMotion.BlockDepth);
         var block = ObstacleParts.StrikingBox(runtime, root.Transform, "Block",

@@ -28,19 +28,20 @@ internal static class GateBuilder
         var root = ObstacleParts.Root(site, "Gate");
 
         var frame = new MeshBuilder();
+        var glow = new MeshBuilder();
+        var style = site.Style;
         for (int side = -1; side <= 1; side += 2)
         {
             float inner = side * (half + OpenOutside - 0.1f);
             float outer = side * (half + OpenOutside + length + 0.1f);
-            ObstacleMeshes.AddPost(frame, new Vector3(inner, 0f, 0f), GateMotion.Height + 0.35f, 0.2f);
-            ObstacleMeshes.AddPost(frame, new Vector3(outer, 0f, 0f), GateMotion.Height + 0.35f, 0.2f);
-            frame.AddBox(new Vector3((inner + outer) / 2f, 0.04f, 0f), new Vector3(MathF.Abs(outer - inner), 0.08f,
-                GateMotion.Depth + 0.25f), Palette.Frame);
+            style.AddPost(frame, glow, new Vector3(inner, 0f, 0f), GateMotion.Height + 0.35f, 0.2f);
+            style.AddPost(frame, glow, new Vector3(outer, 0f, 0f), GateMotion.Height + 0.35f, 0.2f);
+            style.AddBeam(frame, glow, new Vector3((inner + outer) / 2f, 0.04f, 0f),
+                new Vector3(MathF.Abs(outer - inner), 0.08f, GateMotion.Depth + 0.25f));
             frame.AddBox(new Vector3(inner, GateMotion.Height + 0.4f, 0f), new Vector3(0.34f, 0.16f, 0.34f),
                 Palette.DangerYellow);
         }
-        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Gate frame"),
-            Palette.Fading("gate frame", Palette.White), Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Frame", frame, glow, Vector3.Zero);
 
         var size = new Vector3(length, GateMotion.Height, GateMotion.Depth);
         string[] names = ["Left", "Right"];

@@ -8,36 +8,43 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Obstacles.Hammer;
 
 /// <summary>
-/// The hammer: a dark frame (two posts and a beam across the track) at the arms' pivots, a red and
-/// yellow drum on two arms that falls forward onto the track once per cycle, dust where it lands, a
-/// thud, and a range volume that tells the hammer when the human racer is near.
+/// The hammer: a dark frame (two posts and a beam across the track) at the arms' pivots, beyond the
+/// stretch it strikes; a red and yellow drum on two arms that falls back onto the track towards the
+/// oncoming cars once per cycle, dust where it lands, a thud, and a range volume that tells the hammer
+/// when the human racer is near.
 /// </summary>
 internal static class HammerBuilder
 {
-    // The drum is wider than the lanes by this much on each side; the arms run just outside it.
+    // The drum is wider than the lanes by this much on each side; the arms run just outside it. The
+    // drum spans the lanes, not the whole road, so that all it sweeps fits the picture beside the car.
     private const float DrumOverhang = 0.15f;
 
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
         var runtime = site.Runtime;
-        float drumLength = MathF.Max(site.TrackWidth, 2f * (site.OuterLaneReach + DrumOverhang));
+        float drumLength = 2f * (site.OuterLaneReach + DrumOverhang);
         var motion = new HammerMotion(data.Period, drumLength);
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Hammer");
 
         float armX = drumLength / 2f + 0.1f;
-        float postX = armX + 0.22f;
+        // The posts stand at the road's edges; axles reach in from them to the arms' pivots.
+        float postX = MathF.Max(armX + 0.22f, site.TrackWidth / 2f + 0.15f);
         float beamY = HammerMotion.Pivot.Y + HammerMotion.ArmLength + HammerMotion.HeadRadius + 0.2f;
         float back = HammerMotion.Pivot.Z;
         var frame = new MeshBuilder();
-        ObstacleMeshes.AddPost(frame, new Vector3(-postX, 0f, back), beamY, 0.22f);
-        ObstacleMeshes.AddPost(frame, new Vector3(postX, 0f, back), beamY, 0.22f);
-        frame.AddBox(new Vector3(0f, beamY, back), new Vector3(2f * postX + 0.22f, 0.26f, 0.3f), Palette.Frame);
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(frame, glow, new Vector3(-postX, 0f, back), beamY, 0.22f);
+        style.AddPost(frame, glow, new Vector3(postX, 0f, back), beamY, 0.22f);
+        style.AddBeam(frame, glow, new Vector3(0f, beamY, back), new Vector3(2f * postX + 0.22f, 0.26f, 0.3f));
+        float axle = postX - armX;
+        frame.AddBox(new Vector3(-(armX + axle / 2f), HammerMotion.Pivot.Y, back), new Vector3(axle, 0.1f, 0.1f),
+            Palette.Frame);
+        frame.AddBox(new Vector3(armX + axle / 2f, HammerMotion.Pivot.Y, back), new Vector3(axle, 0.1f, 0.1f),
+            Palette.Frame);
         ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, back - 0.17f), 2f * postX, 0.2f);
-        // The frame can fade (the camera's see-through check fades the whole hammer): it stands between
-        // the camera and the car while the car drives through.
-        ObstacleParts.Drawn(runtime, root.Transform, "Frame", frame.Build("Hammer frame"),
-            Palette.Fading("hammer frame", Palette.White), Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Frame", frame, glow, Vector3.Zero);
 
         var armMesh = new MeshBuilder()
             .AddBox(new Vector3(-armX, 0f, HammerMotion.ArmLength / 2f),

@@ -4,10 +4,13 @@ namespace TumbleDash.Game.Obstacles.Hammer;
 
 /// <summary>
 /// The hammer: a drum across the track on two arms that pivot at the foot of the frame, one arm length
-/// behind the strike point. Raised, the arms stand upright and the drum waits under the frame's beam;
-/// each cycle it falls forward onto the track (landing at cycle time <see cref="StrikeTime"/>), rests a
-/// moment and lifts back. At the bottom the arms lie flat, so the drum comes down almost straight onto
-/// its strike point and the stretch of track it can reach is barely wider than the drum.
+/// beyond the strike point. Raised, the arms stand upright and the drum waits under the frame's beam;
+/// each cycle it falls back towards the oncoming cars onto the track (landing at cycle time
+/// <see cref="StrikeTime"/>), rests a moment and lifts back. Falling towards the camera behind the car,
+/// the drum crosses the picture from the beam down to the road, so its beat reads at a glance, and
+/// the raised hammer waits beyond the stretch it strikes rather than over a car that stops before it.
+/// At the bottom the arms lie flat, so the drum comes down almost straight onto its strike point and
+/// the stretch of track it can reach is barely wider than the drum.
 /// </summary>
 internal sealed class HammerMotion : ObstacleMotion
 {
@@ -16,6 +19,7 @@ internal sealed class HammerMotion : ObstacleMotion
     private const float Raised = 90f;
 
     private static readonly string[] Paths = ["Arm"];
+    private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     private readonly float _fall;
     private readonly float _rest;
@@ -38,8 +42,10 @@ internal sealed class HammerMotion : ObstacleMotion
     /// <summary>Cycle time at which the drum lands.</summary>
     public float StrikeTime => _fall;
 
-    /// <summary>Where the arms pivot, in the root's space: at the drum's height, one arm length back.</summary>
-    public static Vector3 Pivot => new(0f, HeadRadius, -ArmLength);
+    /// <summary>
+    /// Where the arms pivot, in the root's space: at the drum's height, one arm length beyond the strike point.
+    /// </summary>
+    public static Vector3 Pivot => new(0f, HeadRadius, ArmLength);
 
     public override IReadOnlyList<string> PosedPaths => Paths;
 
@@ -58,6 +64,7 @@ internal sealed class HammerMotion : ObstacleMotion
         return StrikingShape.Box(head, rotation, new Vector3(HeadLength / 2f, HeadRadius, HeadRadius));
     }
 
-    // A negative turn about x lifts the arm's forward axis towards up.
-    private Quaternion ArmRotation(float cycleTime) => AboutX(-ArmAngle(cycleTime));
+    // The arm's forward axis runs from the pivot to the drum: turned half round, it points back along
+    // the track; a negative turn about x first lifts it towards up.
+    private Quaternion ArmRotation(float cycleTime) => HalfTurn * AboutX(-ArmAngle(cycleTime));
 }

@@ -22,15 +22,15 @@ internal static class PendulumBuilder
         float postX = site.TrackWidth / 2f + 0.6f;
         float beamY = PendulumMotion.Pivot.Y + 0.3f;
         var gantry = new MeshBuilder();
-        ObstacleMeshes.AddPost(gantry, new Vector3(-postX, 0f, 0f), beamY, 0.24f);
-        ObstacleMeshes.AddPost(gantry, new Vector3(postX, 0f, 0f), beamY, 0.24f);
-        gantry.AddBox(new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.24f, 0.3f, 0.3f), Palette.Frame)
-            .AddMesh(MeshBuilder.Cylinder(0.2f, 0.5f, 10, Palette.DangerYellow),
-                Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(PendulumMotion.Pivot));
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(gantry, glow, new Vector3(-postX, 0f, 0f), beamY, 0.24f);
+        style.AddPost(gantry, glow, new Vector3(postX, 0f, 0f), beamY, 0.24f);
+        style.AddBeam(gantry, glow, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.24f, 0.3f, 0.3f));
+        gantry.AddMesh(MeshBuilder.Cylinder(0.2f, 0.5f, 10, Palette.DangerYellow),
+            Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(PendulumMotion.Pivot));
         ObstacleMeshes.AddWarningStrip(gantry, new Vector3(0f, beamY, -0.17f), 2f * postX, 0.2f);
-        // The gantry can fade: it stands between the camera and the car while the car drives under it.
-        ObstacleParts.Drawn(runtime, root.Transform, "Gantry", gantry.Build("Pendulum gantry"),
-            Palette.Fading("pendulum gantry", Palette.White), Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Gantry", gantry, glow, Vector3.Zero);
 
         var rod = new MeshBuilder()
             .AddBox(new Vector3(0f, -PendulumMotion.RodLength / 2f, 0f),

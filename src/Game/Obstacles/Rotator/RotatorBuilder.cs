@@ -12,7 +12,7 @@ namespace TumbleDash.Game.Obstacles.Rotator;
 /// </summary>
 internal static class RotatorBuilder
 {
-    private const float ShortArm = 2f;
+    private const float ShortArm = 1.1f;
 
     // The gantry stands just behind the rotor's plane, clear of the turning arms.
     private const float GantryBehind = 0.45f;
@@ -27,20 +27,22 @@ internal static class RotatorBuilder
         float postX = site.TrackWidth / 2f + 0.7f;
         float top = RotatorMotion.HubHeight + 0.5f;
         var gantry = new MeshBuilder();
-        ObstacleMeshes.AddPost(gantry, new Vector3(-postX, 0f, GantryBehind), top, 0.26f);
-        ObstacleMeshes.AddPost(gantry, new Vector3(postX, 0f, GantryBehind), top, 0.26f);
-        gantry.AddBox(new Vector3(0f, top, GantryBehind), new Vector3(2f * postX + 0.26f, 0.3f, 0.3f), Palette.Frame)
-            .AddBox(new Vector3(0f, (top + RotatorMotion.HubHeight) / 2f, GantryBehind),
-                new Vector3(0.24f, top - RotatorMotion.HubHeight + 0.2f, 0.24f), Palette.Frame)
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(gantry, glow, new Vector3(-postX, 0f, GantryBehind), top, 0.26f);
+        style.AddPost(gantry, glow, new Vector3(postX, 0f, GantryBehind), top, 0.26f);
+        style.AddBeam(gantry, glow, new Vector3(0f, top, GantryBehind), new Vector3(2f * postX + 0.26f, 0.3f, 0.3f));
+        gantry.AddBox(new Vector3(0f, (top + RotatorMotion.HubHeight) / 2f, GantryBehind),
+            new Vector3(0.24f, top - RotatorMotion.HubHeight + 0.2f, 0.24f), Palette.Frame)
             .AddMesh(MeshBuilder.Cylinder(0.1f, GantryBehind, 8, Palette.Frame),
                 Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, RotatorMotion.HubHeight,
                 GantryBehind / 2f));
-        ObstacleParts.Drawn(runtime, root.Transform, "Gantry", gantry.Build("Rotator gantry"), material, Vector3.Zero);
+        ObstacleParts.Dressed(site, root.Transform, "Gantry", gantry, glow, Vector3.Zero);
 
         var rotorMesh = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(2f * ShortArm, 0.3f, 0.16f), Palette.Frame)
-            .AddBox(new Vector3(ShortArm - 0.35f, 0f, 0f), new Vector3(0.7f, 0.55f, 0.1f), Palette.DangerYellow)
-            .AddBox(new Vector3(-ShortArm + 0.35f, 0f, 0f), new Vector3(0.7f, 0.55f, 0.1f), Palette.DangerYellow)
+            .AddBox(new Vector3(ShortArm - 0.25f, 0f, 0f), new Vector3(0.5f, 0.45f, 0.1f), Palette.DangerYellow)
+            .AddBox(new Vector3(-ShortArm + 0.25f, 0f, 0f), new Vector3(0.5f, 0.45f, 0.1f), Palette.DangerYellow)
             .AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 12, Palette.DangerYellow),
                 Matrix4x4.CreateRotationX(MathF.PI / 2f))
             .Build("Rotor");
@@ -64,7 +66,7 @@ internal static class RotatorBuilder
     // The two long arms as one bar through the hub along y: red, with yellow tips.
     private static Mesh ArmsMesh()
     {
-        const float Tip = 0.9f;
+        const float Tip = 0.6f;
         float reach = RotatorMotion.ArmLength;
         var size = new Vector3(RotatorMotion.ArmWidth, reach - Tip, RotatorMotion.ArmThickness);
         var tip = size with { Y = Tip };

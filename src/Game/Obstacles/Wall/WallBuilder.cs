@@ -32,16 +32,18 @@ internal static class WallBuilder
         float far = side * (half + SlotOutside + length + 0.15f);
         float beamY = WallMotion.Height + 0.2f;
         var slot = new MeshBuilder();
-        ObstacleMeshes.AddPost(slot, new Vector3(near, 0f, 0f), beamY, 0.2f);
-        ObstacleMeshes.AddPost(slot, new Vector3(far, 0f, 0f), beamY, 0.2f);
-        slot.AddBox(new Vector3((near + far) / 2f, beamY, 0f), new Vector3(MathF.Abs(far - near) + 0.2f, 0.18f,
-            WallMotion.Depth + 0.2f), Palette.Frame);
-        slot.AddBox(new Vector3((near + far) / 2f, 0.04f, 0f), new Vector3(MathF.Abs(far - near), 0.08f,
-            WallMotion.Depth + 0.3f), Palette.Frame);
+        var glow = new MeshBuilder();
+        var style = site.Style;
+        style.AddPost(slot, glow, new Vector3(near, 0f, 0f), beamY, 0.2f);
+        style.AddPost(slot, glow, new Vector3(far, 0f, 0f), beamY, 0.2f);
+        float span = MathF.Abs(far - near);
+        style.AddBeam(slot, glow, new Vector3((near + far) / 2f, beamY, 0f),
+            new Vector3(span + 0.2f, 0.18f, WallMotion.Depth + 0.2f));
+        style.AddBeam(slot, glow, new Vector3((near + far) / 2f, 0.04f, 0f),
+            new Vector3(span, 0.08f, WallMotion.Depth + 0.3f));
         ObstacleMeshes.AddWarningStrip(slot, new Vector3((near + far) / 2f, beamY, -WallMotion.Depth / 2f - 0.12f),
-            MathF.Abs(far - near), 0.16f);
-        ObstacleParts.Drawn(runtime, root.Transform, "Slot", slot.Build("Wall slot"),
-            Palette.Fading("wall slot", Palette.White), Vector3.Zero);
+            span, 0.16f);
+        ObstacleParts.Dressed(site, root.Transform, "Slot", slot, glow, Vector3.Zero);
 
         var size = new Vector3(length, WallMotion.Height, WallMotion.Depth);
         var wall = ObstacleParts.StrikingBox(runtime, root.Transform, "Wall",
