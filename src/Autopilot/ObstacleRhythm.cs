@@ -96,7 +96,13 @@ internal sealed class ObstacleRhythm
         {
             if (!_blocking && time - _lastSeenBlocking > Flicker)
             {
-                _onsets.Add(time + misjudge());
+                // Judged a little wrong, but never as beginning before the strike seen before it ended.
+                double judged = time + misjudge();
+                if (_onsets.Count > 0)
+                {
+                    judged = Math.Max(judged, Math.Max(_onsets[^1], _lastEnd ?? double.NegativeInfinity) + Flicker);
+                }
+                _onsets.Add(judged);
                 if (_onsets.Count == 1 && _watchedSince is { } since && !double.IsNaN(since))
                 {
                     _quiet = _onsets[0] - since;

@@ -95,6 +95,21 @@ public sealed class ObstacleRhythmTests
     }
 
     [Fact]
+    public void Two_strikes_close_together_misjudged_out_of_order_still_give_a_beat_forward_in_time()
+    {
+        // The second strike, seen 0.25 s after the first ended, judged 0.4 s early: a beat of nothing
+        // or less would leave the expected strikes standing still.
+        var rhythm = new ObstacleRhythm();
+        foreach (var (t, blocking, misjudged) in new[] { (5.0, false, 0.0), (5.9, true, 0.0), (6.0, false, 0.0),
+            (6.25, true, -0.4), (6.3, false, 0.0) })
+        {
+            rhythm.Saw(t, blocking, 0f, 0.2f, () => misjudged);
+        }
+        Assert.True(rhythm.Beat > 0.1f, $"beat {rhythm.Beat}");
+        Assert.True(rhythm.MayBlock(7.0, 9.0, 6.3, Margin));
+    }
+
+    [Fact]
     public void A_beat_remembered_from_an_earlier_try_stands_in_until_two_strikes_are_seen_again()
     {
         var memory = new ObstacleMemory();
