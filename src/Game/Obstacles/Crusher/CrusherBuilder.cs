@@ -40,8 +40,9 @@ internal static class CrusherBuilder
                 0.55f), material, motion.Pose(0, 0f, 1f).Position, size);
         ObstacleParts.Pattern(block, site.Helper, plain => DangerStripes.OnBar(plain, size, 0.14f,
             Matrix4x4.Identity));
-        // The ram the block hangs from runs up through the beam at any height of the block.
-        float ram = beamY + 0.4f - CrusherMotion.BlockHeight / 2f;
+        // The ram the block hangs from reaches just through the beam when the block is down, so that raised it
+        // stands no higher over the beam than the block hangs under it.
+        float ram = beamY + 0.2f - CrusherMotion.BlockHeight;
         var ramMesh = new MeshBuilder()
             .AddBox(new Vector3(0f, CrusherMotion.BlockHeight / 2f + ram / 2f, 0f), new Vector3(0.24f, ram, 0.24f),
                 Palette.Frame)

@@ -11,7 +11,7 @@ namespace TumbleDash.Game.Obstacles.Crusher;
 internal sealed class CrusherMotion : ObstacleMotion
 {
     /// <summary>Height of the block's bottom above the road while it hangs.</summary>
-    public const float RaisedBottom = 2.7f;
+    public const float RaisedBottom = 1.7f;
 
     /// <summary>Height of the block.</summary>
     public const float BlockHeight = 0.8f;

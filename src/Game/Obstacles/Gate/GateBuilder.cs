@@ -6,41 +6,36 @@ using TumbleDash.Game.World;
 namespace TumbleDash.Game.Obstacles.Gate;
 
 /// <summary>
-/// The gates: on each side of the track a dark post and a rail beside the road, and on each rail a red
-/// and yellow leaf that slides in across the lanes and back, the left and the right in turn
-/// (<see cref="GateMotion"/>), each shutting with a clack.
+/// The gates: a dark frame over the track (a post at each edge of the road and a beam with a warning
+/// strip), and under its beam two red and yellow leaves, one over each half of the road, that drop
+/// shut across the lanes and rise again, the left and the right in turn (<see cref="GateMotion"/>),
+/// each shutting with a clack.
 /// </summary>
 internal static class GateBuilder
 {
-    // A shut leaf reaches this far past the middle of the track; an open one stands this far beside the road.
+    // A shut leaf reaches this far past the middle of the track; the posts stand this far beside the road.
     private const float PastMiddle = 0.5f;
-    private const float OpenOutside = 0.15f;
+    private const float PostsOutside = 0.15f;
 
     public static SceneObject Build(ObstacleSite site, ObstacleData data)
     {
         var runtime = site.Runtime;
         float half = site.TrackWidth / 2f;
         float length = half + PastMiddle + 0.1f;
-        float openX = half + OpenOutside + length / 2f;
         float shutX = length / 2f - PastMiddle;
-        var motion = new GateMotion(data.Period, length, openX, shutX);
+        var motion = new GateMotion(data.Period, length, shutX);
         var material = ObstacleMeshes.Material();
         var root = ObstacleParts.Root(site, "Gate");
 
+        float postX = half + PostsOutside;
+        float beamY = GateMotion.OpenBottom + GateMotion.Height + 0.15f;
         var frame = new MeshBuilder();
         var glow = new MeshBuilder();
         var style = site.Style;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float inner = side * (half + OpenOutside - 0.1f);
-            float outer = side * (half + OpenOutside + length + 0.1f);
-            style.AddPost(frame, glow, new Vector3(inner, 0f, 0f), GateMotion.Height + 0.35f, 0.2f);
-            style.AddPost(frame, glow, new Vector3(outer, 0f, 0f), GateMotion.Height + 0.35f, 0.2f);
-            style.AddBeam(frame, glow, new Vector3((inner + outer) / 2f, 0.04f, 0f),
-                new Vector3(MathF.Abs(outer - inner), 0.08f, GateMotion.Depth + 0.25f));
-            frame.AddBox(new Vector3(inner, GateMotion.Height + 0.4f, 0f), new Vector3(0.34f, 0.16f, 0.34f),
-                Palette.DangerYellow);
-        }
+        style.AddPost(frame, glow, new Vector3(-postX, 0f, 0f), beamY, 0.2f);
+        style.AddPost(frame, glow, new Vector3(postX, 0f, 0f), beamY, 0.2f);
+        style.AddBeam(frame, glow, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.2f, 0.16f, GateMotion.Depth + 0.2f));
+        ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, -GateMotion.Depth / 2f - 0.12f), 2f * postX, 0.14f);
         ObstacleParts.Dressed(site, root.Transform, "Frame", frame, glow, Vector3.Zero);
 
         var size = new Vector3(length, GateMotion.Height, GateMotion.Depth);

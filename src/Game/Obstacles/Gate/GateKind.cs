@@ -10,7 +10,7 @@ internal static class GateKind
     {
         Name = "gate",
         Words = ["gate", "door"],
-        Tempo = new(Slowest: 6.4f, Fastest: 5.4f),
+        Tempo = new(Slowest: 7f, Fastest: 6f),
         MakeSounds = GateSounds.Clack.Make,
     };
 }

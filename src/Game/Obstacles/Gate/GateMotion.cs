@@ -3,12 +3,12 @@ using System.Numerics;
 namespace TumbleDash.Game.Obstacles.Gate;
 
 /// <summary>
-/// The gates: two leaves that stand open beside the track, one on each side, and close in turn. Each
-/// cycle the left leaf slides in across its own lane and the middle one (faster and faster: it slams
-/// shut), waits shut and slides back;
-/// half a cycle later the right leaf does the same from its side. The middle lane is shut twice a cycle,
-/// each outer lane once. The leaves slide across the lanes, so the stretch of road they shut is no
-/// deeper than a leaf.
+/// The gates: two leaves that hang open in a frame over the track, one over each half of the road, and
+/// drop shut in turn. Each cycle the left leaf drops across its own lane and the middle one (faster and
+/// faster: it slams shut), waits shut and rises back; half a cycle later the right leaf does the same
+/// on its side. The middle lane is shut twice a cycle, each outer lane once. The leaves move up and
+/// down over the lanes, so the stretch of road they shut is no deeper than a leaf, and a leaf that
+/// hangs open shows which lanes it will shut.
 /// </summary>
 internal sealed class GateMotion : ObstacleMotion
 {
@@ -26,13 +26,11 @@ internal sealed class GateMotion : ObstacleMotion
 
     /// <param name="period">Seconds of one cycle: both leaves once.</param>
     /// <param name="length">Length of a leaf across the track.</param>
-    /// <param name="openX">How far beside the middle of the track an open leaf's middle stands.</param>
-    /// <param name="shutX">How far beside it a shut leaf's middle stands (on its own side).</param>
-    public GateMotion(float period, float length, float openX, float shutX)
+    /// <param name="shutX">How far beside the middle of the track a leaf's middle stands (on its own side).</param>
+    public GateMotion(float period, float length, float shutX)
         : base(period)
     {
         Length = length;
-        OpenX = openX;
         ShutX = shutX;
         float k = MathF.Min(1f, period / 2.8f);
         _close = 0.26f * k;
@@ -43,8 +41,8 @@ internal sealed class GateMotion : ObstacleMotion
     /// <summary>Length of a leaf across the track.</summary>
     public float Length { get; }
 
-    /// <summary>How far beside the middle of the track an open leaf's middle stands.</summary>
-    public float OpenX { get; }
+    /// <summary>Height of an open leaf's bottom above the road: clear over a car.</summary>
+    public const float OpenBottom = 1.4f;
 
     /// <summary>How far beside it a shut leaf's middle stands.</summary>
     public float ShutX { get; }
@@ -71,10 +69,11 @@ internal sealed class GateMotion : ObstacleMotion
         StrikingShape.Box(Middle(index, cycleTime), Quaternion.Identity,
             new Vector3(Length / 2f, Height / 2f, Depth / 2f));
 
+    // The leaves overlap over the middle lane, the left one a little nearer the oncoming cars.
     private Vector3 Middle(int index, float cycleTime)
     {
         float side = index == 0 ? -1f : 1f;
         float shut = Shut(index, cycleTime);
-        return new Vector3(side * (OpenX + (ShutX - OpenX) * shut), Height / 2f, 0f);
+        return new Vector3(side * ShutX, Height / 2f + OpenBottom * (1f - shut), side * 0.04f);
     }
 }

@@ -10,7 +10,7 @@ internal static class PendulumKind
     {
         Name = "pendulum",
         Words = ["pendulum", "swing"],
-        Tempo = new(Slowest: 5.6f, Fastest: 4.6f),
+        Tempo = new(Slowest: 6.2f, Fastest: 5.4f),
         MakeSounds = PendulumSounds.Whoosh.Make,
     };
 }

@@ -22,7 +22,7 @@ internal sealed class PendulumMotion : ObstacleMotion
     public const float LowestMiddle = 0.5f;
 
     /// <summary>How far the rod turns from upright at either side, in degrees.</summary>
-    public const float Amplitude = 75f;
+    public const float Amplitude = 45f;
 
     private static readonly string[] Paths = ["Arm"];
 
