@@ -183,7 +183,7 @@ internal static class LevelDesigner
     private static List<ObstacleData> Obstacles(Random random, float d, PlannedLevel plan, SpanData? climb,
         List<SpanData> zones)
     {
-        int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 6f * d) + (plan.Boss ? 2 : 0));
+        int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 5f * d) + (plan.Boss ? 2 : 0));
         var kinds = KindsInOrder(random, plan.Kinds, count);
         // Room between two obstacles to stop in, and more of it on the early levels.
         float gap = MathF.Max(5f, 8.5f - 3.5f * d - (plan.Boss ? 0.5f : 0f));
