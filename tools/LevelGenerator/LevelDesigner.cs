@@ -82,7 +82,7 @@ internal static class LevelDesigner
         {
             zones.Add(PlaceSpan(random, baseLength, 3f + 3f * d, climb is null ? 0.35f : 0.62f));
         }
-        var obstacles = Obstacles(random, d, plan, climb, zones);
+        var obstacles = Obstacles(random, d, plan, climb, zones, baseLength);
         if (n > 0)
         {
             Lock(n, obstacles, plan, zones.Concat(climb is null ? [] : [climb]).ToList());
@@ -181,12 +181,14 @@ internal static class LevelDesigner
     }
 
     private static List<ObstacleData> Obstacles(Random random, float d, PlannedLevel plan, SpanData? climb,
-        List<SpanData> zones)
+        List<SpanData> zones, float length)
     {
         int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 5f * d) + (plan.Boss ? 2 : 0));
         var kinds = KindsInOrder(random, plan.Kinds, count);
-        // Room between two obstacles to stop in, and more of it on the early levels.
+        // Room between two obstacles to stop in, and more of it on the early levels; a level with few
+        // obstacles spreads them along its track (up to 11 apart) rather than leaving a long empty run.
         float gap = MathF.Max(5f, 8.5f - 3.5f * d - (plan.Boss ? 0.5f : 0f));
+        gap = Math.Clamp((length - RoomAfterLastObstacle - 8f) / count - 1f, gap, MathF.Max(gap, 10f));
         var spans = zones.Concat(climb is null ? [] : [climb]).ToList();
         var result = new List<ObstacleData>();
         float at = 7f + (float)random.NextDouble() * 2f;
