@@ -35,6 +35,10 @@ internal static class LevelDesigner
     }
 
     private const float RoomAfterLastObstacle = 11f;
+
+    // A boss level's obstacles run this much faster; no level, whatever its tempo, runs a kind faster than
+    // its fastest tempo at this haste, where a careful driver still finds every gap.
+    private const float BossHaste = 0.93f;
     /// <summary>
     /// Every level of the plan; a boss level that came out no harder than the level before it throws <see
     /// cref="PlanException"/>.
@@ -203,8 +207,8 @@ internal static class LevelDesigner
             // a swing or a turn passes the lanes once per period, a cannon fires once per period.
             var tempo = ObstacleKinds.Find(kind)!.Tempo;
             float period = (tempo.Slowest - (tempo.Slowest - tempo.Fastest) * d + (float)random.NextDouble() * 0.3f)
-                * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
-            period = MathF.Round(period, 2);
+                * (plan.Boss ? BossHaste : 1f) * plan.Tempo;
+            period = MathF.Round(MathF.Max(period, tempo.Fastest * BossHaste), 2);
             result.Add(new ObstacleData
             {
                 Kind = kind,
@@ -235,10 +239,10 @@ internal static class LevelDesigner
         for (int k = 1; k < obstacles.Count && locked < wanted; k++)
         {
             var (first, second) = (obstacles[k - 1], obstacles[k]);
-            // The periods the second kind may take at this level's tempo.
+            // The periods the second kind may take at this level's tempo, and no faster than either kind may run.
             var tempo = ObstacleKinds.Find(second.Kind)!.Tempo;
             float slowest = tempo.Slowest * 1.15f * MathF.Max(1f, plan.Tempo);
-            float fastest = tempo.Fastest * 0.9f * MathF.Min(1f, plan.Tempo);
+            float fastest = MathF.Max(tempo.Fastest, ObstacleKinds.Find(first.Kind)!.Tempo.Fastest) * BossHaste;
             if (spans.Any(s => s.End > first.At && s.Start < second.At) || first.Period > slowest
                 || first.Period < fastest)
             {

@@ -128,11 +128,11 @@ internal static class LevelBuilder
 
     /// <summary>
     /// The opponents' pace on level <paramref name="number"/>: 72 % of the run speed on the first level,
-    /// 90 % on the last, rising evenly level by level. A player who reads the obstacles wins the first
+    /// 92 % on the last, rising evenly level by level. A player who reads the obstacles wins the first
     /// world nearly always and one knock-down there costs no race; by the last world a knock-down or two
     /// loses it.
     /// </summary>
-    public static float OpponentPaceFor(int number) => 0.72f + 0.18f * Math.Clamp(number / 50f, 0f, 1f);
+    public static float OpponentPaceFor(int number) => 0.72f + 0.2f * Math.Clamp(number / 50f, 0f, 1f);
 
     /// <summary>
     /// How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 60 % at first, every

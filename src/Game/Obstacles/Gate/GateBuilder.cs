@@ -34,8 +34,10 @@ internal static class GateBuilder
         var style = site.Style;
         style.AddPost(frame, glow, new Vector3(-postX, 0f, 0f), beamY, 0.2f);
         style.AddPost(frame, glow, new Vector3(postX, 0f, 0f), beamY, 0.2f);
-        style.AddBeam(frame, glow, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.2f, 0.16f, GateMotion.Depth + 0.2f));
-        ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, -GateMotion.Depth / 2f - 0.12f), 2f * postX, 0.14f);
+        style.AddBeam(frame, glow, new Vector3(0f, beamY, 0f),
+            new Vector3(2f * postX + 0.2f, 0.16f, GateMotion.Depth + 0.2f));
+        ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, -GateMotion.Depth / 2f - 0.12f), 2f * postX,
+            0.14f);
         ObstacleParts.Dressed(site, root.Transform, "Frame", frame, glow, Vector3.Zero);
 
         var size = new Vector3(length, GateMotion.Height, GateMotion.Depth);
