@@ -9,37 +9,62 @@ using TumbleDash.Game.Flow;
 namespace TumbleDash.Bench;
 
 /// <summary>
-/// The balance table: every level played headless by the careful, the reckless and the human-like
-/// autopilot in two- and three-racer races, over several seeds (each seed changes the opponents'
-/// choices and the human driver's misjudgements), each race a first try on a fresh save. Prints each
-/// level's win rates, the human driver's hits and race seconds, then the human driver's win rate per
-/// ten levels and per world, and the levels that the careful autopilot loses more than one race in ten.
-/// Usage: dotnet run -c Release --project bench -- balance [first-level last-level] [--seeds N]
+/// The balance table: how hard each level is on a first try. Every level is played headless, one
+/// race of three racers for each seed, on a fresh save by a driver who has never played it (the
+/// human-like driver unless another style is asked for); a seed sets the opponents' picks and the
+/// driver's misjudgements and reactions. Prints one line per world (its name and its first-try win
+/// rate first), then each level's win rate with its 95 % interval, its hits, presses and seconds, and
+/// last which levels stand out: under 40 %, or more than 25 points below both neighbours.
+/// Usage: dotnet run -c Release --project bench -- balance [first last] [--style NAME] [--seeds N] [--first-seed S]
 /// </summary>
 internal static class BalanceBenchmark
 {
-    private static readonly AutopilotStyle[] Styles = [AutopilotStyle.Careful, AutopilotStyle.Reckless,
-        AutopilotStyle.Human];
-    private static readonly int[] Modes = [2, 3];
+    private const int DefaultSeeds = 30;
+    private const int DefaultFirstSeed = 1;
+    private const int Mode = 3;
 
-    // Twenty races a level for each style: enough that one unlucky race is not one in ten.
-    private const int DefaultSeeds = 10;
+    // What the campaign asks of a level: no level under this, none this many points below both neighbours.
+    private const double Floor = 40.0;
+    private const double Dip = 25.0;
 
-    public static void Run() => Run(0, LevelFiles.Count - 1, DefaultSeeds);
+    public static void Run() => Run(new Settings(0, LevelFiles.Count - 1, AutopilotStyle.Human, DefaultSeeds,
+        DefaultFirstSeed));
 
     /// <summary>
-    /// Reads "[first last] [--seeds N]" and runs; false (with a line on standard error) for anything else.
+    /// Reads "[first last] [--style NAME] [--seeds N] [--first-seed S]" and runs; false (with a line on
+    /// standard error) for anything else.
     /// </summary>
     public static bool Run(IReadOnlyList<string> args)
     {
-        int first = 0;
-        int last = LevelFiles.Count - 1;
+        if (Read(args) is not { } settings)
+        {
+            return false;
+        }
+        Run(settings);
+        return true;
+    }
+
+    private static Settings? Read(IReadOnlyList<string> args)
+    {
+        var style = AutopilotStyle.Human;
         int seeds = DefaultSeeds;
+        int firstSeed = DefaultFirstSeed;
         var numbers = new List<int>();
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == "--seeds" && i + 1 < args.Count
-                && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seeds) && seeds is >= 1 and <= 100)
+            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            if (args[i] == "--style" && Enum.TryParse(value, ignoreCase: true, out style)
+                && !int.TryParse(value, CultureInfo.InvariantCulture, out _))
+            {
+                i++;
+            }
+            else if (args[i] == "--seeds" && int.TryParse(value, CultureInfo.InvariantCulture, out seeds)
+                && seeds is >= 1 and <= 1000)
+            {
+                i++;
+            }
+            else if (args[i] == "--first-seed" && int.TryParse(value, CultureInfo.InvariantCulture, out firstSeed)
+                && firstSeed is >= 0 and <= 1_000_000)
             {
                 i++;
             }
@@ -49,104 +74,90 @@ internal static class BalanceBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"balance takes [first-level last-level] (0 to {LevelFiles.Count - 1}) and " +
-                    $"[--seeds N] (1 to 100), not \"{args[i]}\"");
-                return false;
+                string styles = string.Join(", ", Enum.GetNames<AutopilotStyle>().Select(s => s.ToLowerInvariant()));
+                Console.Error.WriteLine($"balance takes [first-level last-level] (0 to {LevelFiles.Count - 1}), " +
+                    $"[--style NAME] ({styles}), [--seeds N] (1 to 1000) and [--first-seed S] (0 to 1000000), " +
+                    $"not \"{args[i]}\"");
+                return null;
             }
         }
         if (numbers.Count is 1 or > 2 || numbers.Count == 2 && numbers[0] > numbers[1])
         {
             Console.Error.WriteLine("balance takes two level numbers, the first no higher than the last");
-            return false;
+            return null;
         }
-        if (numbers.Count == 2)
-        {
-            (first, last) = (numbers[0], numbers[1]);
-        }
-        Run(first, last, seeds);
-        return true;
+        return numbers.Count == 2
+            ? new Settings(numbers[0], numbers[1], style, seeds, firstSeed)
+            : new Settings(0, LevelFiles.Count - 1, style, seeds, firstSeed);
     }
 
-    public static void Run(int first, int last, int seeds)
+    private static void Run(Settings settings)
     {
         var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
-        int races = seeds * Modes.Length;
-        Console.WriteLine($"balance: {races} races a level for each style ({seeds} seeds, modes " +
-            $"{string.Join(" and ", Modes)}), every race a first try");
-        Console.WriteLine("  level | theme  | careful reckless human (% won) | human hits a race | race s: careful " +
-            "human | name");
-        var humanWins = new Dictionary<int, (int Won, int Races)>();
-        var totals = new Dictionary<AutopilotStyle, int>();
-        var carefulLosers = new List<int>();
+        var (first, last, style, seeds, firstSeed) = settings;
+        var rows = new List<Row>();
         for (int level = first; level <= last; level++)
         {
-            var won = new Dictionary<AutopilotStyle, int>();
-            int humanHits = 0;
-            double humanSeconds = 0;
-            double carefulSeconds = 0;
-            foreach (var style in Styles)
-            {
-                for (int seed = 1; seed <= seeds; seed++)
-                {
-                    foreach (int mode in Modes)
-                    {
-                        var race = Race(level, mode, style, seed);
-                        won[style] = won.GetValueOrDefault(style) + (race.Won ? 1 : 0);
-                        if (style == AutopilotStyle.Human)
-                        {
-                            humanHits += race.Hits;
-                            humanSeconds += race.RaceSeconds;
-                        }
-                        else if (style == AutopilotStyle.Careful)
-                        {
-                            carefulSeconds += race.RaceSeconds;
-                        }
-                    }
-                }
-                totals[style] = totals.GetValueOrDefault(style) + won.GetValueOrDefault(style);
-            }
-            humanWins[level] = (won.GetValueOrDefault(AutopilotStyle.Human), races);
-            if (won.GetValueOrDefault(AutopilotStyle.Careful) * 10 < races * 9)
-            {
-                carefulLosers.Add(level);
-            }
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level,5} | {levels[level].Theme,-6} | " +
-                $"{Percent(won.GetValueOrDefault(AutopilotStyle.Careful), races),7} " +
-                $"{Percent(won.GetValueOrDefault(AutopilotStyle.Reckless), races),8} " +
-                $"{Percent(won.GetValueOrDefault(AutopilotStyle.Human), races),5} | {(double)humanHits / races,5:F2} " +
-                $"| {carefulSeconds / races,5:F1} {humanSeconds / races,5:F1} | {levels[level].Name}"));
+            var races = Enumerable.Range(firstSeed, seeds).Select(seed => Race(level, style, seed)).ToList();
+            rows.Add(new Row(level, levels[level].Theme ?? "", levels[level].Name ?? "", races.Count(r => r.Won),
+                races.Count, races.Average(r => r.Hits), races.Average(r => r.Presses),
+                races.Average(r => r.RaceSeconds)));
         }
-        int all = (last - first + 1) * races;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  all levels {first}-{last}: careful {Percent(totals[AutopilotStyle.Careful], all)} %, reckless " +
-            $"{Percent(totals[AutopilotStyle.Reckless], all)} %, human {Percent(totals[AutopilotStyle.Human], all)} " +
-            $"%"));
-        foreach (var group in humanWins.GroupBy(w => Math.Min(w.Key, 49) / 10))
+            $"balance: {style.ToString().ToLowerInvariant()}, {seeds} first tries a level (seeds {firstSeed}-" +
+            $"{firstSeed + seeds - 1}), {Mode} racers, levels {first}-{last}"));
+        foreach (var world in rows.GroupBy(r => r.World))
         {
+            int won = world.Sum(r => r.Won);
+            int played = world.Sum(r => r.Races);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  human, levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}: " +
-                $"{Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
+                $"{world.Key} {Percent(won, played),3:F0} % (levels {world.Min(r => r.Level)}-" +
+                $"{world.Max(r => r.Level)}, {won} of {played} races)"));
         }
-        foreach (var group in humanWins.GroupBy(w => levels[w.Key].Theme))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"all {Percent(rows.Sum(r => r.Won), rows.Sum(r => r.Races)),3:F0} % (levels {first}-{last})"));
+        Console.WriteLine("  level | world  |  won  | 95 % interval | hits | presses | race s | name");
+        foreach (var row in rows)
         {
+            var (low, high) = Interval(row.Won, row.Races);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  human, {group.Key} (levels {group.Min(w => w.Key)}-{group.Max(w => w.Key)}): " +
-                $"{Percent(group.Sum(w => w.Value.Won), group.Sum(w => w.Value.Races))} %"));
+                $"  {row.Level,5} | {row.World,-6} | {Percent(row.Won, row.Races),3:F0} % | {low,5:F0} - " +
+                $"{high,3:F0} %   | {row.Hits,4:F2} | {row.Presses,7:F1} | {row.Seconds,6:F1} | {row.Name}"));
         }
-        Console.WriteLine(carefulLosers.Count == 0
-            ? "  careful loses no level more than one race in ten"
-            : "  careful loses more than one race in ten on levels " + string.Join(", ", carefulLosers));
+        var low40 = rows.Where(r => Percent(r.Won, r.Races) < Floor).Select(r => r.Level).ToList();
+        var dips = rows.Where((r, i) => i > 0 && i < rows.Count - 1
+            && Percent(r.Won, r.Races) < Percent(rows[i - 1].Won, rows[i - 1].Races) - Dip
+            && Percent(r.Won, r.Races) < Percent(rows[i + 1].Won, rows[i + 1].Races) - Dip).Select(r => r.Level)
+                .ToList();
+        Console.WriteLine(low40.Count == 0 ? $"  no level under {Floor:F0} %"
+            : $"  under {Floor:F0} %: levels {string.Join(", ", low40)}");
+        Console.WriteLine(dips.Count == 0 ? $"  no level {Dip:F0} points below both neighbours"
+            : $"  {Dip:F0} points below both neighbours: levels {string.Join(", ", dips)}");
     }
 
-    private static string Percent(int won, int races) => (100.0 * won / Math.Max(1, races))
-        .ToString("F0", CultureInfo.InvariantCulture);
+    private static double Percent(int won, int races) => 100.0 * won / Math.Max(1, races);
 
-    private static RaceReport Race(int level, int mode, AutopilotStyle style, int seed)
+    // The Wilson score interval at 95 %, in percent.
+    private static (double Low, double High) Interval(int won, int races)
+    {
+        const double Z = 1.96;
+        double n = Math.Max(1, races);
+        double p = won / n;
+        double centre = (p + Z * Z / (2 * n)) / (1 + Z * Z / n);
+        double half = Z * Math.Sqrt(p * (1 - p) / n + Z * Z / (4 * n * n)) / (1 + Z * Z / n);
+        return (100.0 * Math.Max(0, centre - half), 100.0 * Math.Min(1, centre + half));
+    }
+
+    private static RaceReport Race(int level, AutopilotStyle style, int seed)
     {
         GameController.ChosenMode = 0;
         using var host = new HeadlessHost(new EngineOptions { Seed = 1000 * seed + level, SaveInBackground = true });
-        host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = mode }));
+        host.Load(new GameScene(new SceneOptions { NoAds = true, Level = level, Mode = Mode }));
         return new HeadlessAutopilot(host, style) { Seed = 7919 * seed + level }.PlayRace(1);
     }
+
+    private sealed record Settings(int First, int Last, AutopilotStyle Style, int Seeds, int FirstSeed);
+
+    private sealed record Row(int Level, string World, string Name, int Won, int Races, double Hits, double Presses,
+        double Seconds);
 }

@@ -6,7 +6,8 @@ namespace TumbleDash.Autopilot;
 /// How an autopilot's hand works the move control during a race, the same for the headless and the
 /// watched autopilot: it holds while its style wants to drive, lets go when it wants to stop, and,
 /// stopped while holding (after a knock-down, which waits for a new press), lets go for a frame and
-/// presses again. One policy drives one racer through one race at a time.
+/// presses again. The human style's own hand (<see cref="HumanDriver"/>) keeps its own timing. One
+/// policy drives one racer through one race at a time.
 /// </summary>
 public sealed class DrivePolicy
 {
@@ -14,12 +15,13 @@ public sealed class DrivePolicy
     private readonly HumanDriver? _person;
 
     /// <param name="style">How the hand drives.</param>
-    /// <param name="seed">Seeds the misjudgements of the <see cref="AutopilotStyle.Human"/> style, so that a race can
-    /// be repeated.</param>
-    public DrivePolicy(AutopilotStyle style, int seed = 0)
+    /// <param name="seed">Seeds the misjudgements and reactions of the <see cref="AutopilotStyle.Human"/> style, so
+    /// that a race can be repeated.</param>
+    /// <param name="played">What the human style remembers of the levels it played before.</param>
+    public DrivePolicy(AutopilotStyle style, int seed = 0, PlayedLevels? played = null)
     {
         _style = style;
-        _person = style == AutopilotStyle.Human ? new HumanDriver(seed) : null;
+        _person = style == AutopilotStyle.Human ? new HumanDriver(seed, played) : null;
     }
 
     /// <summary>True while the hand holds the move control.</summary>
@@ -33,7 +35,10 @@ public sealed class DrivePolicy
     {
         ArgumentNullException.ThrowIfNull(race);
         var human = race.Player ?? throw new InvalidOperationException("the race has no level to drive yet");
-        _person?.Watch(race);
+        if (_person is { } person)
+        {
+            return Hold(person.Drive(race));
+        }
         if (!human.CanMove)
         {
             return null;
@@ -42,7 +47,7 @@ public sealed class DrivePolicy
         {
             AutopilotStyle.Idle => false,
             AutopilotStyle.Careful => race.SafeToDrive(),
-            AutopilotStyle.Human => _person!.WantsToDrive(Holding),
+            AutopilotStyle.Reckless => !race.BlowJustAhead(),
             _ => true,
         };
         if (drive && Holding && human.Speed == 0f)
@@ -50,6 +55,11 @@ public sealed class DrivePolicy
             Holding = false;
             return false;
         }
+        return Hold(drive);
+    }
+
+    private bool? Hold(bool drive)
+    {
         if (drive == Holding)
         {
             return null;

@@ -40,8 +40,16 @@ public sealed class HeadlessAutopilot
     /// <summary>The longest race the autopilot waits for, in seconds of game time.</summary>
     public float RaceTimeLimit { get; init; } = 240f;
 
-    /// <summary>Seeds the hand's misjudgements (the human style), race by race: race n uses this plus n.</summary>
+    /// <summary>
+    /// Seeds the hand's misjudgements and reactions (the human style), race by race: race n uses this plus n.
+    /// </summary>
     public int Seed { get; init; }
+
+    /// <summary>
+    /// What the player remembers of the levels it has played (the human style learns a level's beats
+    /// and keeps them for its next try there); one autopilot is one person unless told otherwise.
+    /// </summary>
+    public PlayedLevels Played { get; init; } = new();
 
     /// <summary>Goes shopping on the main menu after every race; null for none.</summary>
     public AutopilotShopper? Shopper { get; init; }
@@ -75,7 +83,7 @@ public sealed class HeadlessAutopilot
         var race = _race;
         int coinsBefore = race.Coins;
         int level = race.Level;
-        var hand = new DrivePolicy(_style, Seed + number);
+        var hand = new DrivePolicy(_style, Seed + number, Played);
         string? playerCar = race.PlayerCar;
         Hand.Press(ControlNames.Play);
         // Through the lobby and the countdown the player already watches the track.
@@ -91,6 +99,7 @@ public sealed class HeadlessAutopilot
         double? humanFinish = null;
         var hitsByObstacle = new Dictionary<string, int>();
         bool wasDown = false;
+        int presses = 0;
         var outcome = RaceOutcome.Timeout;
         string[]? shownOrder = null;
         int limit = (int)(RaceTimeLimit * 60f);
@@ -111,6 +120,7 @@ public sealed class HeadlessAutopilot
                 if (hand.Decide(race) is { } press)
                 {
                     _moveKey.Hold(press);
+                    presses += press ? 1 : 0;
                 }
             }
             else if (hand.Holding)
@@ -163,6 +173,7 @@ public sealed class HeadlessAutopilot
             Outcome = outcome,
             RaceSeconds = Math.Round(humanFinish ?? _host.Runtime.Time.SinceStart - start, 2),
             Hits = hitsByObstacle.Values.Sum(),
+            Presses = presses,
             HitsByObstacle = hitsByObstacle,
             OpponentFinishSeconds = finishTimes,
             CoinsCollected = (race.Coins - coinsBefore) / RaceView.CoinValue,

@@ -5,30 +5,43 @@ using TumbleDash.Game.View;
 namespace TumbleDash.Autopilot;
 
 /// <summary>
-/// A driver that plays as a person does, from what the screen shows: the obstacles' parts where they
-/// are and how fast they move, never the race's own danger reading. It watches every obstacle in view,
-/// learns each one's beat and the stretch of road it strikes, and drives on when it judges that its car
-/// gets through before the next strike; otherwise it stops a little before the stretch and waits. What
-/// it sees reaches its hand <see cref="ReactionSeconds"/> late, and it judges moments and distances a
-/// little wrong (seeded, so a run can be repeated). One driver drives one racer through one race.
+/// A driver a person could be. It plays from the picture the player looks at: the obstacles' parts
+/// as drawn, and only where they show (not off the picture's edges, not under the race screen's
+/// panels), never the race's own danger reading. It watches the next <see cref="Attention"/>
+/// obstacles ahead that it can see, learns each one's beat and the stretch of road it strikes, and
+/// drives on when it judges that its car gets through before the next strike; otherwise it stops a
+/// little before the stretch and waits. It judges moments (<see cref="TimingError"/>) and distances
+/// (more wrongly the further off they are) a little wrong; its hand (<see cref="HumanHand"/>) acts a
+/// reaction time after it decides, now and then much later, and never changes the key twice within
+/// <see cref="HumanHand.KeySpacing"/>. What it learns of a level stays with <see cref="PlayedLevels"/>
+/// for its next try there. Seeded, so that a race can be repeated. One driver drives one race.
 /// </summary>
 public sealed class HumanDriver
 {
-    /// <summary>Seconds from what the eye sees to what the hand does.</summary>
-    public const float ReactionSeconds = 0.25f;
+    /// <summary>How many obstacles ahead it watches at once.</summary>
+    public const int Attention = 2;
 
-    /// <summary>How far ahead along the road obstacles are watched: about what the camera shows.</summary>
-    public const float ViewDistance = 12f;
+    /// <summary>How wrong the moment a strike begins or ends is judged: the standard deviation, in seconds.</summary>
+    public const double TimingError = 0.15;
+
+    /// <summary>How wrong a distance ahead is judged, as a share of that distance (a standard deviation).</summary>
+    public const double DistanceErrorShare = 0.08;
+
+    /// <summary>How wrong a distance is judged however near, in track units (a standard deviation).</summary>
+    public const double DistanceErrorFloor = 0.05;
+
+    /// <summary>
+    /// How wrong it judges where its own car's nose and tail are, in track units (a standard deviation).
+    /// </summary>
+    public const double CarLengthError = 0.06;
 
     /// <summary>A driver that has waited this long at one obstacle goes anyway.</summary>
     public const float Patience = 6f;
 
-    // How wrong a moment (seconds) and a distance (track units) are judged, as standard deviations.
-    private const double TimingError = 0.12;
-    private const double DistanceError = 0.15;
-
-    // Seconds kept free before and after a strike.
-    private const float Margin = 0.12f;
+    // Seconds kept free before and after a strike: setting off, and (less: it does not stop for a
+    // doubt) driving on.
+    private const float SetOffMargin = 0.15f;
+    private const float DriveOnMargin = 0.05f;
 
     // Obstacles the car reaches later than this many seconds ahead are not planned for yet.
     private const double PlanAhead = 4.0;
@@ -37,34 +50,55 @@ public sealed class HumanDriver
     private const float GuessedReach = 0.4f;
 
     // A stopped car this much further back than its stop rolls up closer before it waits.
-    private const float RollUp = 1f;
+    private const float RollUp = 1.2f;
 
-    // Seconds more kept clear of an obstacle after each knock-down by it (three at the most).
+    // Seconds more kept clear of an obstacle for each knock-down by it (three at the most).
     private const float BurntCaution = 0.1f;
+
+    // A part hangs low over the road when it is no higher than this above the car's roof.
+    private const float LowOverRoad = 0.5f;
 
     // How far ahead moving parts are followed by eye, in seconds.
     private const float FollowSeconds = 0.5f;
 
+    // Seconds the car stands still under a held key before the driver sees that it must press again.
+    private const double StandingStill = 0.4;
+
     private readonly Random _random;
     private readonly Func<double> _misjudgeMoment;
-    private readonly Queue<Glimpse> _seen = new();
+    private readonly HumanHand _hand;
+    private readonly PlayedLevels _played;
+    private readonly float _carLengthMisjudged;
     private readonly Dictionary<ObstacleSight, Judgement> _judgements = new();
+    private readonly Dictionary<ObstacleSight, ObstacleLook> _looks = new();
+    private readonly List<ObstacleSight> _ahead = new();
     private List<ObstacleSight>? _sights;
     private IReadOnlyList<ObstacleView>? _sightsOf;
-    private Glimpse? _view;
+    private int _level = -1;
     private double? _waitingSince;
+    private double? _standingSince;
+    private double _driveSince;
     private double _now = double.NaN;
     private bool _up = true;
+    private bool _letGoFirst;
 
-    public HumanDriver(int seed)
+    /// <param name="seed">Seeds its misjudgements and its reactions.</param>
+    /// <param name="played">What it remembers of the levels it played before; null for a first sitting.</param>
+    public HumanDriver(int seed, PlayedLevels? played = null)
     {
         _random = new Random(seed);
         _misjudgeMoment = () => Gaussian(TimingError);
+        _hand = new HumanHand(_random);
+        _played = played ?? new PlayedLevels();
+        _carLengthMisjudged = (float)Gaussian(CarLengthError);
     }
 
+    /// <summary>True while its hand holds the move key.</summary>
+    public bool Holding => _hand.Down;
+
     /// <summary>
-    /// The eye looks at the race in this frame, and the memory takes in what was seen a reaction time
-    /// ago. Call it every frame of the race, also while the car is down: a person keeps watching.
+    /// The eye looks at the race in this frame (the lobby and the countdown too: a person watches the
+    /// track before the start), and the memory takes in what it saw.
     /// </summary>
     public void Watch(RaceView race)
     {
@@ -82,25 +116,48 @@ public sealed class HumanDriver
             KnockedDown(racer.Distance + racer.Footprint.Front);
         }
         _up = !racer.Down;
-        _seen.Enqueue(Look(racer, race.Obstacles, now));
-        while (_seen.Count > 0 && _seen.Peek().Time <= now - ReactionSeconds + 1e-6)
-        {
-            _view = _seen.Dequeue();
-            Remember(_view);
-        }
+        Look(race, racer, now);
     }
 
     /// <summary>
-    /// Whether to drive, decided from the view of a reaction time ago (<see cref="Watch"/> first);
-    /// <paramref name="holding"/> is what the hand does now.
+    /// One frame of the race: the eye looks (<see cref="Watch"/>), the mind decides, and the hand does
+    /// what it was told a reaction time ago. True while the hand holds the move key.
     /// </summary>
-    public bool WantsToDrive(bool holding)
+    public bool Drive(RaceView race)
     {
-        if (_view is not { } view)
+        Watch(race);
+        var racer = race.Player!;
+        if (racer.CanMove)
         {
-            return holding;
+            _hand.Want(!LetsGoFirst(racer) && WantsToDrive(racer), _now);
         }
-        if (Decide(view, _now, holding))
+        return _hand.Move(_now);
+    }
+
+    // After a knock-down, or when the car stands still under a held key, the key must go up before it
+    // can drive again (a new press is needed).
+    private bool LetsGoFirst(RacerView racer)
+    {
+        if (_hand.Down && racer.Speed == 0f && !racer.Down)
+        {
+            _standingSince ??= _now;
+            _letGoFirst |= _now - _standingSince.Value >= StandingStill;
+        }
+        else
+        {
+            _standingSince = null;
+        }
+        _letGoFirst &= _hand.Down;
+        return _letGoFirst;
+    }
+
+    private bool WantsToDrive(RacerView racer)
+    {
+        if (!_hand.Wanted)
+        {
+            _driveSince = _now;
+        }
+        if (Decide(racer, _hand.Wanted))
         {
             _waitingSince = null;
             return true;
@@ -109,27 +166,40 @@ public sealed class HumanDriver
         return _now - _waitingSince.Value > Patience;
     }
 
-    private Glimpse Look(RacerView racer, IReadOnlyList<ObstacleView> obstacles, double now)
+    // The obstacles ahead it can see, the nearest first, up to its attention: their parts looked at,
+    // their beats learned. An obstacle not wholly seen in this frame may strike unseen.
+    private void Look(RaceView race, RacerView racer, double now)
     {
-        var footprint = racer.Footprint;
-        float travelled = racer.Distance;
-        float speed = racer.DriveSpeed;
-        var looks = new List<ObstacleLook>();
-        foreach (var sight in Sights(racer, obstacles))
+        var sights = Sights(race, racer);
+        float back = racer.Distance + racer.Footprint.Back;
+        _ahead.Clear();
+        _looks.Clear();
+        foreach (var sight in sights)
         {
-            float ahead = sight.Distance - travelled;
-            if (ahead > ViewDistance || ahead < -6f)
+            var rhythm = JudgementOf(sight).Rhythm;
+            bool passed = sight.Distance + (rhythm.Reach?.To ?? GuessedReach) < back;
+            if (passed || _ahead.Count >= Attention)
             {
+                rhythm.LostSight();
                 continue;
             }
-            sight.Look(now);
-            looks.Add(See(sight, footprint));
+            sight.Look(now, race.Picture);
+            if (sight.InSight)
+            {
+                _ahead.Add(sight);
+                var look = See(sight, racer.Footprint);
+                _looks[sight] = look;
+                rhythm.Saw(now, look.Blocking, look.From, look.To, _misjudgeMoment);
+            }
+            if (!sight.WhollyInSight)
+            {
+                rhythm.LostSight();
+            }
         }
-        return new Glimpse(now, travelled, speed, footprint, looks);
     }
 
-    // Whether a part is in the car's lane at the car's height now, where along the road, and whether a moving one is
-    // about to be.
+    // Whether a part seen is in the car's lane at the car's height now, where along the road, and whether a
+    // moving one is about to be.
     private static ObstacleLook See(ObstacleSight sight, RacerFootprint car)
     {
         bool blocking = false;
@@ -138,9 +208,14 @@ public sealed class HumanDriver
         float arrives = float.PositiveInfinity;
         var points = sight.Points;
         var radii = sight.Radii;
+        var seen = sight.Seen;
         var velocities = sight.Velocities;
         for (int i = 0; i < points.Length; i++)
         {
+            if (!seen[i])
+            {
+                continue;
+            }
             if (InLane(points[i], radii[i], car))
             {
                 blocking = true;
@@ -158,54 +233,49 @@ public sealed class HumanDriver
         }
         if (!blocking)
         {
-            // Not striking now: where the parts hang over the road is the best guess of where they strike.
+            // Not striking now: where the parts hang low over the road is the best guess of where they strike.
             for (int i = 0; i < points.Length; i++)
             {
-                if (MathF.Abs(points[i].X) < car.HalfWidth + radii[i])
+                if (seen[i] && MathF.Abs(points[i].X) < car.HalfWidth + radii[i]
+                    && points[i].Y - radii[i] < car.Top + LowOverRoad)
                 {
                     from = MathF.Min(from, points[i].Z - radii[i]);
                     to = MathF.Max(to, points[i].Z + radii[i]);
                 }
             }
         }
-        return new ObstacleLook(sight, blocking, from, to, arrives);
+        return new ObstacleLook(blocking, from, to, arrives);
     }
 
     private static bool InLane(Vector3 p, float radius, RacerFootprint car) =>
         MathF.Abs(p.X) < car.HalfWidth + radius && p.Y - radius < car.Top && p.Y + radius > car.Bottom;
 
-    private void Remember(Glimpse glimpse)
-    {
-        foreach (var look in glimpse.Obstacles)
-        {
-            var judgement = JudgementOf(look.Sight);
-            judgement.Rhythm.Saw(glimpse.Time, look.Blocking, look.From, look.To, _misjudgeMoment);
-        }
-    }
-
     private Judgement JudgementOf(ObstacleSight sight)
     {
         if (!_judgements.TryGetValue(sight, out var judgement))
         {
-            judgement = new Judgement(new ObstacleRhythm(), (float)Gaussian(DistanceError),
+            var memory = _played.Of(_level, sight.Index);
+            judgement = new Judgement(new ObstacleRhythm(memory), memory,
+                (float)Gaussian(DistanceErrorShare), (float)Gaussian(DistanceErrorFloor),
                 0.3f + 0.3f * (float)_random.NextDouble());
             _judgements[sight] = judgement;
         }
         return judgement;
     }
 
-    private bool Decide(Glimpse view, double now, bool holding)
+    // Whether to drive, from what is known now; driving says whether the mind wants to drive now
+    // (it then stops only for a clearer threat than the one it would not set off for).
+    private bool Decide(RacerView racer, bool driving)
     {
-        var car = view.Car;
-        float front = view.Travelled + car.Front;
-        float back = view.Travelled + car.Back;
-        foreach (var look in view.Obstacles.OrderBy(o => o.Sight.Distance))
+        var car = racer.Footprint;
+        float front = racer.Distance + car.Front + _carLengthMisjudged;
+        float back = racer.Distance + car.Back - _carLengthMisjudged;
+        float speed = racer.DriveSpeed;
+        foreach (var (sight, judgement) in Known())
         {
-            var judgement = JudgementOf(look.Sight);
-            var (from, to) = judgement.Rhythm.Struck
-                ?? (look.From <= look.To ? (look.From, look.To) : (-GuessedReach, GuessedReach));
-            float start = look.Sight.Distance + from + judgement.DistanceMisjudged;
-            float end = look.Sight.Distance + to + judgement.DistanceMisjudged;
+            var (from, to) = judgement.Rhythm.Reach ?? (-GuessedReach, GuessedReach);
+            float start = judgement.Judged(sight.Distance + from, front);
+            float end = judgement.Judged(sight.Distance + to, front);
             if (end < back)
             {
                 continue;
@@ -215,51 +285,66 @@ public sealed class HumanDriver
                 // Already under it: stopping here is the worst choice.
                 return true;
             }
-            // Where the car will be when the hand's next move takes effect, if it keeps driving.
-            float drift = holding ? view.Speed * ReactionSeconds : 0f;
-            double go = holding ? view.Time : now;
-            double enter = go + (start - front) / view.Speed;
-            double leave = go + (end - back) / view.Speed;
-            if (enter - now > PlanAhead)
+            // When the car moves: now if the key is down, else when a press the mind asked for (or would ask
+            // for now) reaches it, a reaction time after the asking.
+            double go = _hand.Down ? _now : Math.Max(_now, (driving ? _driveSince : _now) + HumanHand.ExpectedReaction);
+            double enter = go + (start - front) / speed;
+            double leave = go + (end - back) / speed;
+            if (enter - _now > PlanAhead)
             {
                 return true;
             }
-            bool moving = look.ArrivesIn <= FollowSeconds;
-            float margin = Margin + judgement.Caution;
-            bool clear = !judgement.Rhythm.MayBlock(enter, leave, view.Time, margin)
-                && (!moving || view.Time + look.ArrivesIn > leave + margin);
+            float margin = (driving ? DriveOnMargin : SetOffMargin) + judgement.Caution;
+            float arrives = _looks.TryGetValue(sight, out var look) ? look.ArrivesIn : float.PositiveInfinity;
+            bool clear = !judgement.Rhythm.MayBlock(enter, leave, _now, margin)
+                && (arrives > FollowSeconds || _now + arrives > leave + margin);
             if (clear)
             {
                 return true;
             }
-            // Not now: drive on up to a comfortable stop before the stretch (rolling up from further
-            // back when stopped far from it), then wait.
-            return holding ? front + drift + judgement.StopShort < start : front + judgement.StopShort + RollUp < start;
+            // Not now: drive on up to a comfortable stop before the stretch (rolling up from further back
+            // when stopped far from it), then wait.
+            float drift = _hand.Down ? speed * (float)HumanHand.ExpectedReaction : RollUp;
+            return front + drift + judgement.StopShort < start;
         }
         return true;
     }
 
-    // The obstacle nearest the car's front when it was knocked down is the one that did it.
+    // The obstacles it has seen and not yet left behind, the nearest first.
+    private IEnumerable<(ObstacleSight Sight, Judgement Judgement)> Known()
+    {
+        foreach (var sight in _sights ?? [])
+        {
+            if (_judgements.TryGetValue(sight, out var judgement) && judgement.Rhythm.Seen)
+            {
+                yield return (sight, judgement);
+            }
+        }
+    }
+
+    // The obstacle nearest the car's front when it was knocked down is the one that did it; the hand lets go.
     private void KnockedDown(float front)
     {
+        _letGoFirst = true;
         if (_sights is { Count: > 0 } sights)
         {
             JudgementOf(sights.MinBy(s => MathF.Abs(s.Distance - front))!).Burnt();
         }
     }
 
-    private List<ObstacleSight> Sights(RacerView racer, IReadOnlyList<ObstacleView> obstacles)
+    // The level's obstacles in the order they stand along the racer's lane, found again for a new level.
+    private List<ObstacleSight> Sights(RaceView race, RacerView racer)
     {
+        var obstacles = race.Obstacles;
         if (_sightsOf == obstacles && _sights is not null)
         {
             return _sights;
         }
         _sightsOf = obstacles;
-        _sights = new List<ObstacleSight>();
-        foreach (var obstacle in obstacles)
-        {
-            _sights.Add(new ObstacleSight(obstacle, AlongLane(racer, obstacle.Position)));
-        }
+        _level = race.Level;
+        _judgements.Clear();
+        _sights = obstacles.Select((obstacle, i) => new ObstacleSight(obstacle, i, AlongLane(racer, obstacle.Position)))
+            .OrderBy(s => s.Distance).ToList();
         return _sights;
     }
 
@@ -292,31 +377,35 @@ public sealed class HumanDriver
     /// One obstacle as seen in one look: the lane blocked or not, where along the road, and in how many seconds a
     /// moving part looks set to block it.
     /// </summary>
-    private sealed record ObstacleLook(ObstacleSight Sight, bool Blocking, float From, float To, float ArrivesIn);
-
-    /// <summary>One look at the race: when, the car's distance and speed and size, and the obstacles in view.</summary>
-    private sealed record Glimpse(double Time, float Travelled, float Speed, RacerFootprint Car,
-        List<ObstacleLook> Obstacles);
+    private readonly record struct ObstacleLook(bool Blocking, float From, float To, float ArrivesIn);
 
     /// <summary>
-    /// What the driver makes of one obstacle: its rhythm, how far off it judges the stretch, how far
-    /// before it likes to stop, and the extra time it keeps clear of it (more after each knock-down).
+    /// What the driver makes of one obstacle in this race: its rhythm, how wrong it judges distances to
+    /// it (a share of the distance, and a little at any distance), how far before it likes to stop, and
+    /// the extra time it keeps clear of it (more for each knock-down by it, in this try or an earlier one).
     /// </summary>
-    private sealed class Judgement(ObstacleRhythm rhythm, float distanceMisjudged, float stopShort)
+    private sealed class Judgement(ObstacleRhythm rhythm, ObstacleMemory memory, float share, float offset,
+        float stopShort)
     {
-        public ObstacleRhythm Rhythm { get; } = rhythm;
+        private float _share = share;
+        private float _offset = offset;
 
-        public float DistanceMisjudged { get; private set; } = distanceMisjudged;
+        public ObstacleRhythm Rhythm { get; } = rhythm;
 
         public float StopShort { get; } = stopShort;
 
-        public float Caution { get; private set; }
+        public float Caution => MathF.Min(memory.KnockDowns, 3) * BurntCaution;
+
+        /// <summary>Where it judges a point of the road <paramref name="at"/> to be, looking from <paramref
+        /// name="front"/>.</summary>
+        public float Judged(float at, float front) => front + (at - front) * (1f + _share) + _offset;
 
         // Knocked down by it: the driver takes a better look at where it strikes and leaves it more time.
         public void Burnt()
         {
-            DistanceMisjudged *= 0.3f;
-            Caution = MathF.Min(Caution + BurntCaution, 3f * BurntCaution);
+            _share *= 0.5f;
+            _offset *= 0.5f;
+            memory.KnockedDown();
         }
     }
 }

@@ -25,6 +25,9 @@ public sealed record RaceReport
         int> HitsByObstacle { get; init; } = new Dictionary<string, int>();
     [JsonPropertyName("opponentFinishSeconds")] public IReadOnlyDictionary<string,
         double> OpponentFinishSeconds { get; init; } = new Dictionary<string, double>();
+
+    /// <summary>How many times the move key was pressed in the race.</summary>
+    [JsonPropertyName("presses")] public int Presses { get; init; }
     [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; init; }
     [JsonPropertyName("saved")] public IReadOnlyDictionary<string, int> Saved { get; init; } = new Dictionary<string,
         int>();

@@ -36,15 +36,6 @@ public static class SightlineSurvey
     /// <summary>The window sizes the picture is judged at: the game's first size and its smallest.</summary>
     public static readonly IReadOnlyList<(int Width, int Height)> Sizes = [(540, 960), (360, 640)];
 
-    /// <summary>The race screen's rectangles an obstacle must keep clear of, by their paths in the scene.</summary>
-    public static readonly IReadOnlyList<string> KeptClear =
-    [
-        ControlNames.RaceHud + "/" + ControlNames.ProgressPanel,
-        "TopBar/" + ControlNames.CoinPill,
-        ControlNames.RaceHud + "/" + ControlNames.PauseButton,
-        ControlNames.RaceHud + "/" + ControlNames.Move + "/" + ControlNames.HoldKnob,
-    ];
-
     /// <summary>How long the survey watches the finish swing, which takes 1.5 s.</summary>
     public const float FinishSeconds = 2f;
 
@@ -71,7 +62,7 @@ public static class SightlineSurvey
         var script = gc.LevelsParent!.Level(level).GetComponent<LevelScript>()!;
         var human = script.Player!.GetComponent<PlayerScript>()!;
         var obstacles = Obstacles(script);
-        var pictures = Pictures(host.Runtime);
+        var pictures = Pictures(new RacePicture(host.Runtime));
         float horizon = HorizonSeconds * HelperScript.PlayerRunSpeed;
         // Per obstacle and picture: the car's distance at the last frame the sweep did not show.
         var unseenAt = obstacles.Select(o => pictures.Select(_ => o.Arrival - horizon).ToArray()).ToArray();
@@ -144,10 +135,10 @@ public static class SightlineSurvey
         return found.OrderBy(o => o.Item3).ToArray();
     }
 
-    private static SightlinePicture[] Pictures(EngineRuntime runtime)
+    // The picture at each size with the race screen's panels where they stand.
+    private static SightlinePicture[] Pictures(RacePicture screen)
     {
-        var clear = KeptClear.Select(path => runtime.Ui.ScreenRectOf(runtime.FindObject(path)
-            ?? throw new InvalidOperationException($"the race screen has no \"{path}\""))).ToArray();
+        var clear = screen.PanelRects();
         return Sizes.Select(size => new SightlinePicture(size.Width, size.Height, clear)).ToArray();
     }
 }

@@ -26,13 +26,20 @@ public sealed class WatchedAutopilot
     private readonly RaceView _race;
     private readonly SceneControls _controls;
     private readonly MoveKey _moveKey;
+    private readonly int _seed;
+    private readonly PlayedLevels _played = new();
     private DrivePolicy? _hand;
+    private int _races;
     private Button? _tapping;
     private int _cooldown;
     private int _looked;
 
-    public WatchedAutopilot(EngineRuntime runtime, AutopilotStyle style)
+    /// <param name="runtime">The game played.</param>
+    /// <param name="style">How it drives.</param>
+    /// <param name="seed">Seeds the human style's misjudgements and reactions: race n uses this plus n.</param>
+    public WatchedAutopilot(EngineRuntime runtime, AutopilotStyle style, int seed = 0)
     {
+        _seed = seed;
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
         _style = style;
@@ -70,7 +77,7 @@ public sealed class WatchedAutopilot
             _hand = null;
             return;
         }
-        _hand ??= new DrivePolicy(_style);
+        _hand ??= new DrivePolicy(_style, _seed + ++_races, _played);
         if (_controls.MoveControl() is null)
         {
             // Before the race (the countdown) the player already watches the track.

@@ -226,7 +226,7 @@ internal static class Launcher
         runtime.Device.QuitRequestedEvent += host.Close;
         if (launch.Autoplay is { } style)
         {
-            var pilot = new WatchedAutopilot(runtime, style);
+            var pilot = new WatchedAutopilot(runtime, style, DriverSeed(launch));
             host.FrameStarting += _ => pilot.Step();
         }
         signals.CloseWith(_ => host.Close());
@@ -320,6 +320,10 @@ internal static class Launcher
 
     private static readonly JsonSerializerOptions ReportJson = new() { WriteIndented = true };
 
+    // The autopilot's own misjudgements follow --seed as the game's random numbers do; without it they differ
+    // from run to run.
+    private static int DriverSeed(GameLaunch launch) => launch.Seed ?? Random.Shared.Next();
+
     private static int RunAutopilot(GameLaunch launch, HeadlessHost host, AutopilotStyle style)
     {
         var hand = new ControlHand(host, launch.KeysOnly);
@@ -327,7 +331,7 @@ internal static class Launcher
         // Played by keys alone, the run reaches the settings too: a volume and the drive key, put back at the end.
         var settings = launch.KeysOnly ? new AutopilotSettings(host, hand) : null;
         var races = new HeadlessAutopilot(host, style) { Shopper = shopper, Hand = hand,
-            Settings = settings }.Play(launch.Races);
+            Settings = settings, Seed = DriverSeed(launch) }.Play(launch.Races);
         var store = host.Runtime.Preferences;
         var unsaved = store.Unsaved();
         var report = new AutopilotReport

@@ -32,6 +32,19 @@ public sealed class CampaignFilesTests
     }
 
     [Fact]
+    public void Every_level_from_the_first_after_the_tutorial_catches_a_car_that_is_never_let_go_of()
+    {
+        // Two neighbouring obstacles timed together catch a held car whenever its race began.
+        var open = Enumerable.Range(1, LevelFiles.Count - 1).Where(n =>
+        {
+            var obstacles = Levels[n].Obstacles;
+            return !Enumerable.Range(1, obstacles.Count - 1)
+                .Any(k => ObstacleLocks.Locked(obstacles[k - 1], obstacles[k], Levels[n].LaneSpacing));
+        });
+        Assert.Empty(open);
+    }
+
+    [Fact]
     public void No_two_levels_share_a_name()
     {
         var taken = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);

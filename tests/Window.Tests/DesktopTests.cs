@@ -97,6 +97,31 @@ public class DesktopTests
     }
 
     [Fact]
+    public void The_human_like_autopilot_plays_the_race_its_seed_says()
+    {
+        // A race of one: nothing but the driver's own misjudgements and reactions changes the race.
+        (double Seconds, int Presses) Race(int seed, string name)
+        {
+            string folder = Path.Combine(_environment.Folder, "seeded-" + name);
+            Directory.CreateDirectory(folder);
+            string report = Path.Combine(folder, "report.json");
+            var run = ChildRun.Start("TumbleDash.dll",
+                ["--headless", "--autoplay", "human", "--level", "8", "--mode", "1", "--races", "1", "--no-ads",
+                "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--data-dir", Path.Combine(folder, "data"), "--report", report],
+                display: null);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            var race = json.RootElement.GetProperty("races")[0];
+            return (race.GetProperty("raceSeconds").GetDouble(), race.GetProperty("presses").GetInt32());
+        }
+
+        var first = Race(1, "a");
+        Assert.Equal(first, Race(1, "b"));
+        Assert.NotEqual(first, Race(2, "c"));
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_not_opened_and_the_player_is_told_why()
     {
         var run = ChildRun.Start("TumbleDash.dll", [], display: null);

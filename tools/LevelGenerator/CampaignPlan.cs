@@ -174,6 +174,12 @@ internal sealed record PlannedLevel
     /// <summary>How many obstacles; the difficulty curve decides when none is given.</summary>
     [JsonPropertyName("obstacles")] public int? Obstacles { get; init; }
 
+    /// <summary>
+    /// How many pairs of neighbouring obstacles are timed so that a car never let go of is caught
+    /// between them (1 unless given; level 0 has none).
+    /// </summary>
+    [JsonPropertyName("locks")] public int? Locks { get; init; }
+
     /// <summary>The obstacles' periods are multiplied by this: above 1 slower and easier, below 1 faster.</summary>
     [JsonPropertyName("tempo")] public float Tempo { get; init; } = 1f;
 }

@@ -15,6 +15,8 @@ namespace TumbleDash.LevelGenerator;
 /// </summary>
 internal static class LevelDesigner
 {
+    private const float LaneSpacing = 1.3f;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
@@ -33,6 +35,10 @@ internal static class LevelDesigner
     }
 
     private const float RoomAfterLastObstacle = 11f;
+
+    // A boss level's obstacles run this much faster; no level, whatever its tempo, runs a kind faster than
+    // its fastest tempo at this haste, where a careful driver still finds every gap.
+    private const float BossHaste = 0.93f;
     /// <summary>
     /// Every level of the plan; a boss level that came out no harder than the level before it throws <see
     /// cref="PlanException"/>.
@@ -80,7 +86,11 @@ internal static class LevelDesigner
         {
             zones.Add(PlaceSpan(random, baseLength, 3f + 3f * d, climb is null ? 0.35f : 0.62f));
         }
-        var obstacles = Obstacles(random, d, plan, climb, zones);
+        var obstacles = Obstacles(random, d, plan, climb, zones, baseLength);
+        if (n > 0)
+        {
+            Lock(n, obstacles, plan, zones.Concat(climb is null ? [] : [climb]).ToList());
+        }
         // Room after the last obstacle: the camera, 8 behind the car, has passed it before the car
         // crosses the line, so the finish swing never meets it.
         float length = MathF.Max(baseLength, MathF.Round(obstacles[^1].At + RoomAfterLastObstacle, 1));
@@ -90,7 +100,7 @@ internal static class LevelDesigner
             Name = plan.Name,
             Theme = plan.Theme,
             Track = track,
-            LaneSpacing = 1.3f,
+            LaneSpacing = LaneSpacing,
             TotalLength = length,
             Checkpoints = Checkpoints(length, obstacles),
             Climb = climb,
@@ -175,12 +185,14 @@ internal static class LevelDesigner
     }
 
     private static List<ObstacleData> Obstacles(Random random, float d, PlannedLevel plan, SpanData? climb,
-        List<SpanData> zones)
+        List<SpanData> zones, float length)
     {
-        int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 6f * d) + (plan.Boss ? 2 : 0));
+        int count = plan.Obstacles ?? Math.Max(plan.Kinds.Count, (int)MathF.Round(2f + 5f * d) + (plan.Boss ? 2 : 0));
         var kinds = KindsInOrder(random, plan.Kinds, count);
-        // Room between two obstacles to stop in, and more of it on the early levels.
+        // Room between two obstacles to stop in, and more of it on the early levels; a level with few
+        // obstacles spreads them along its track (up to 11 apart) rather than leaving a long empty run.
         float gap = MathF.Max(5f, 8.5f - 3.5f * d - (plan.Boss ? 0.5f : 0f));
+        gap = Math.Clamp((length - RoomAfterLastObstacle - 8f) / count - 1f, gap, MathF.Max(gap, 10f));
         var spans = zones.Concat(climb is null ? [] : [climb]).ToList();
         var result = new List<ObstacleData>();
         float at = 7f + (float)random.NextDouble() * 2f;
@@ -195,8 +207,8 @@ internal static class LevelDesigner
             // a swing or a turn passes the lanes once per period, a cannon fires once per period.
             var tempo = ObstacleKinds.Find(kind)!.Tempo;
             float period = (tempo.Slowest - (tempo.Slowest - tempo.Fastest) * d + (float)random.NextDouble() * 0.3f)
-                * (plan.Boss ? 0.93f : 1f) * plan.Tempo;
-            period = MathF.Round(period, 2);
+                * (plan.Boss ? BossHaste : 1f) * plan.Tempo;
+            period = MathF.Round(MathF.Max(period, tempo.Fastest * BossHaste), 2);
             result.Add(new ObstacleData
             {
                 Kind = kind,
@@ -209,6 +221,55 @@ internal static class LevelDesigner
             at += gap + (float)random.NextDouble() * 2f;
         }
         return result;
+    }
+
+    /// <summary>
+    /// Locks pairs of neighbouring obstacles (<see cref="ObstacleLocks"/>) as the plan asks, the first
+    /// pairs that can be: two obstacles with no climb or bridge between them, the second a kind that
+    /// can take the first one's period. Where no delay locks a pair, both are made a little faster (no
+    /// faster than the second kind's fastest tempo) until one does. A level from 1 on with no pair
+    /// locked lets a car that is never let go of through: the plan is refused.
+    /// </summary>
+    private static void Lock(int n, List<ObstacleData> obstacles, PlannedLevel plan, List<SpanData> spans)
+    {
+        int wanted = plan.Locks ?? 1;
+        int locked = 0;
+        // An obstacle locked as the second of a pair may be the first of the next, at the period it has.
+        int lastLocked = -1;
+        for (int k = 1; k < obstacles.Count && locked < wanted; k++)
+        {
+            var (first, second) = (obstacles[k - 1], obstacles[k]);
+            // The periods the second kind may take at this level's tempo, and no faster than either kind may run.
+            var tempo = ObstacleKinds.Find(second.Kind)!.Tempo;
+            float slowest = tempo.Slowest * 1.15f * MathF.Max(1f, plan.Tempo);
+            float fastest = MathF.Max(tempo.Fastest, ObstacleKinds.Find(first.Kind)!.Tempo.Fastest) * BossHaste;
+            if (spans.Any(s => s.End > first.At && s.Start < second.At) || first.Period > slowest
+                || first.Period < fastest)
+            {
+                continue;
+            }
+            float quickest = lastLocked == k - 1 ? first.Period : fastest;
+            for (float period = first.Period; period >= quickest; period = MathF.Round(period - 0.05f, 2))
+            {
+                var a = first with { Period = period };
+                if (ObstacleLocks.Delay(a, second with { Period = period }, LaneSpacing) is { } delay
+                    && second with { Period = period, Delay = MathF.Round(delay, 2) } is var b
+                    && ObstacleLocks.Locked(a, b, LaneSpacing))
+                {
+                    obstacles[k - 1] = a;
+                    obstacles[k] = b;
+                    locked++;
+                    lastLocked = k;
+                    break;
+                }
+            }
+        }
+        if (locked == 0 && wanted > 0)
+        {
+            throw new PlanException($"level {n}: no two neighbouring obstacles of " +
+                $"{string.Join(", ", obstacles.Select(o => o.Kind))} can be timed to catch a car that is never let " +
+                $"go of; give it kinds whose periods meet, or more obstacles");
+        }
     }
 
     // Every planned kind once (in a random order), then random kinds of the plan's up to the count.

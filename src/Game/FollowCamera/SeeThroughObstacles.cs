@@ -27,7 +27,7 @@ public sealed class SeeThroughObstacles : Behaviour
     public Transform? Target;
 
     /// <summary>How much of its colour a part over the car keeps.</summary>
-    public float Alpha = 0.4f;
+    public float Alpha = 0.25f;
 
     /// <summary>
     /// How far from its own place any part of an obstacle can reach (a windmill's arms, a hammer's frame); an obstacle

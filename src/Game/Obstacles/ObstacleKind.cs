@@ -24,6 +24,12 @@ public sealed class ObstacleKind
     /// <summary>Seconds of one cycle the level generator gives the kind, from the first levels to the last.</summary>
     public required ObstacleTempo Tempo { get; init; }
 
+    /// <summary>
+    /// True when a level's "delay" is how long the kind waits before it starts moving (the rotator);
+    /// false when it is how far into its cycle it starts.
+    /// </summary>
+    public bool DelayStartsIt { get; init; }
+
     /// <summary>How the campaign brings the kind in.</summary>
     public CampaignRules Campaign { get; init; } = new();
 

@@ -95,10 +95,11 @@ internal abstract class ObstacleMotion
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
     /// <summary>
-    /// A drop and a lift shared by the hammer and the bar: from <paramref name="raised"/> degrees the part
-    /// falls, faster and faster, to 0 in <paramref name="fall"/> seconds, rests there for
-    /// <paramref name="rest"/>, lifts back (quickly at first) in <paramref name="lift"/> and stays raised
-    /// for the rest of the cycle.
+    /// A drop and a lift shared by the kinds that strike and go back (the hammer, the bar, the crusher;
+    /// the wall and the gates go out as it drops and come back as it lifts): from <paramref name="raised"/>
+    /// (degrees or units) the part falls, faster and faster, to 0 in <paramref name="fall"/> seconds, rests
+    /// there for <paramref name="rest"/>, lifts back (quickly at first) in <paramref name="lift"/> and stays
+    /// raised for the rest of the cycle.
     /// </summary>
     protected static float DropAndLift(float cycleTime, float raised, float fall, float rest, float lift)
     {

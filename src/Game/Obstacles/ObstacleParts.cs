@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using TumbleDash.Engine.Animation;
+using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Physics;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Engine;
+using TumbleDash.Game.Sound;
 using TumbleDash.Game.World;
 
 namespace TumbleDash.Game.Obstacles;
@@ -103,6 +105,46 @@ internal static class ObstacleParts
         controller.Definition = definition;
         motion.Apply(root.Transform, motion.Wrap(phase), direction);
         return controller;
+    }
+
+    /// <summary>
+    /// The animation of a kind whose blows land at <paramref name="blows"/> (cycle times): at each one
+    /// its <paramref name="sound"/> plays near the camera and, if it has one, its <paramref name="effect"/>
+    /// restarts (<see cref="ImpactEffect"/>). Otherwise as <see cref="Animate"/>.
+    /// </summary>
+    public static AnimationController AnimateBlows(SceneObject root, ObstacleMotion motion, float phase,
+        IReadOnlyList<float> blows, ObstacleSound sound, SceneObject? effect = null)
+    {
+        var controller = Animate(root, motion, phase, 1f, clip =>
+        {
+            foreach (float blow in blows)
+            {
+                float at = motion.ClipTimeOf(blow, phase);
+                clip.AddEvent(at, nameof(NearCameraSound.PlayNearCamera));
+                if (effect is not null)
+                {
+                    clip.AddEvent(at, nameof(ImpactEffect.Impact));
+                }
+            }
+        });
+        SoundNearCamera(root, sound);
+        if (effect is not null)
+        {
+            root.AddComponent<ImpactEffect>().Effect = effect;
+        }
+        return controller;
+    }
+
+    /// <summary>
+    /// The obstacle's sound, played by an animation event (<see cref="NearCameraSound.PlayNearCamera"/>)
+    /// and heard only near the camera.
+    /// </summary>
+    public static NearCameraSound SoundNearCamera(SceneObject root, ObstacleSound sound)
+    {
+        var near = root.AddComponent<NearCameraSound>();
+        near.Sound = root.AddComponent<AudioSource>();
+        near.Sound.Clip = sound.Clip;
+        return near;
     }
 
     /// <summary>

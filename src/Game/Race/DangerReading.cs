@@ -72,6 +72,24 @@ public sealed class DangerReading
     }
 
     /// <summary>
+    /// True when a blow is already on top of the racer: its front is less than <paramref name="within"/>
+    /// seconds of driving short of the next obstacle's stretch, and the obstacle strikes there between
+    /// the moment the front would enter and <paramref name="within"/> seconds later. Inside the
+    /// stretch, driving on is best: never true there.
+    /// </summary>
+    public bool BlowJustAhead(PlayerScript racer, LevelScript level, float within)
+    {
+        ArgumentNullException.ThrowIfNull(racer);
+        if (NextZone(racer, level) is not { } next)
+        {
+            return false;
+        }
+        float front = racer.PF!.DistanceTravelled + racer.Footprint.Front;
+        float enter = (next.StartDistance - front) / racer.DriveSpeed;
+        return enter >= 0f && enter <= within && next.IsDangerousBetween(enter, enter + within);
+    }
+
+    /// <summary>
     /// Whether driving on now at the racer's present speed rule takes it through the next obstacle untouched.
     /// </summary>
     public bool SafeToDrive(PlayerScript racer, LevelScript level)

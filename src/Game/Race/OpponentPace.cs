@@ -9,7 +9,8 @@ namespace TumbleDash.Game.Race;
 /// level number, and with a skill, the chance that it waits for a gap at an obstacle instead of driving
 /// into it. Through its driver's own operations it keeps that pace whenever the race has it at the
 /// plain run speed, stops before an obstacle it decided to respect and drives on when the way is clear,
-/// and sends the opponent on again a moment after it is back on the track from a knock-down.
+/// and sends the opponent on again a moment after it is back on the track from a knock-down. Driving on
+/// during a climb, it climbs: the racer's own climbing speed, not its pace on the flat.
 /// </summary>
 internal sealed class OpponentPace : Behaviour
 {
@@ -52,7 +53,12 @@ internal sealed class OpponentPace : Behaviour
     public void DriveOn()
     {
         _waiting = false;
-        Driver!.AIGameStart();
+        if (Driver!.PS!.Climbing)
+        {
+            Driver.setSpeed(HelperScript.PlayerStairSpeed);
+            return;
+        }
+        Driver.AIGameStart();
     }
 
     protected override void OnPhysicsStep()
@@ -68,7 +74,7 @@ internal sealed class OpponentPace : Behaviour
             if (_eyes.SafeToDrive(racer, Level!, Runtime.Time.SinceStart))
             {
                 _waiting = false;
-                Driver.setSpeed(Speed);
+                Driver.setSpeed(racer.Climbing ? HelperScript.PlayerStairSpeed : Speed);
             }
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TumbleDash.Engine.Physics;
+using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
 using TumbleDash.Game.World;
 
@@ -7,19 +8,29 @@ namespace TumbleDash.Game.View;
 
 /// <summary>
 /// One obstacle as a player sees it: where it stands and its striking parts as they are drawn now (the
-/// parts tagged "Obstacle", by the shapes that strike). Nothing of its danger reading or its motion.
+/// parts tagged "Obstacle", by the boxes of the meshes they are drawn with). Nothing of its danger
+/// reading, its motion or the shapes that collide.
 /// </summary>
 public sealed class ObstacleView
 {
+    // A drawn part whose three sides differ by no more than this share looks round: a ball.
+    private const float RoundLook = 0.15f;
+
     private readonly Transform _root;
-    private readonly List<Collider> _parts = new();
+    private readonly List<MeshRenderer> _parts = new();
 
     internal ObstacleView(Transform root)
     {
         _root = root;
         var found = new List<Collider>();
         root.SceneObject.GetComponentsInDescendants(found, includeInactive: true);
-        _parts.AddRange(found.Where(c => c.SceneObject.Tag == RacerTags.Obstacle && !c.IsTrigger));
+        foreach (var collider in found.Where(c => c.SceneObject.Tag == RacerTags.Obstacle && !c.IsTrigger))
+        {
+            if (collider.SceneObject.GetComponent<MeshRenderer>() is { } drawn)
+            {
+                _parts.Add(drawn);
+            }
+        }
     }
 
     /// <summary>Its object's name (the kind and its place: "Hammer 12.5").</summary>
@@ -34,7 +45,7 @@ public sealed class ObstacleView
     /// <summary>True while it is on the screen (active in the scene).</summary>
     public bool Shown => _root.SceneObject.ActiveInScene;
 
-    /// <summary>Its striking parts as they are now.</summary>
+    /// <summary>Its striking parts as they are drawn now.</summary>
     public IEnumerable<StrikingPartView> Parts
     {
         get
@@ -42,15 +53,25 @@ public sealed class ObstacleView
             foreach (var part in _parts)
             {
                 var t = part.Transform;
+                var size = part.Mesh?.BoundsSize ?? Vector3.Zero;
+                var centre = part.Mesh is { } mesh ? (mesh.BoundsMin + mesh.BoundsMax) / 2f : Vector3.Zero;
+                bool round = LooksRound(size);
                 yield return new StrikingPartView(
-                    part.SceneObject.ActiveInScene,
-                    t.TransformPoint(part.Center),
+                    part.IsLive && part.Mesh is not null,
+                    t.TransformPoint(centre),
                     t.Rotation,
                     t.LossyScale,
-                    part is BoxCollider box ? box.Size : Vector3.Zero,
-                    part is SphereCollider ball ? ball.Radius : 0f,
-                    part is SphereCollider);
+                    round ? Vector3.Zero : size,
+                    round ? (size.X + size.Y + size.Z) / 6f : 0f,
+                    round);
             }
         }
+    }
+
+    private static bool LooksRound(Vector3 size)
+    {
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float shortest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return longest > 0f && shortest >= longest * (1f - RoundLook);
     }
 }

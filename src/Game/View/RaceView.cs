@@ -15,6 +15,9 @@ namespace TumbleDash.Game.View;
 /// </summary>
 public sealed class RaceView
 {
+    // How far ahead, in seconds, a reckless player looks.
+    private const float BlowSeconds = 1f / 3f;
+
     private readonly EngineRuntime _runtime;
     private DangerReading _danger = new();
     private GameController? _controller;
@@ -29,10 +32,14 @@ public sealed class RaceView
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
         Controls = new SceneControls(runtime);
+        Picture = new RacePicture(runtime);
     }
 
     /// <summary>The screen that is up: the controls shown on it, found by their names.</summary>
     public SceneControls Controls { get; }
+
+    /// <summary>The picture the player looks at: what of the world shows, and what the screens cover.</summary>
+    public RacePicture Picture { get; }
 
     /// <summary>Seconds of game time since the start.</summary>
     public double Now => _runtime.Time.SinceStart;
@@ -93,6 +100,15 @@ public sealed class RaceView
     /// </summary>
     public bool SafeToDrive() =>
         CurrentLevel() is { } level && _danger.SafeToDrive(level.Player!.GetComponent<PlayerScript>()!, level, Now);
+
+    /// <summary>
+    /// True when a blow is already on top of the human racer: the next obstacle strikes, in the third of
+    /// a second after the racer's front reaches it, the stretch that front reaches within a third of a
+    /// second (all that a reckless player still stops for).
+    /// </summary>
+    public bool BlowJustAhead() =>
+        CurrentLevel() is { } level
+        && _danger.BlowJustAhead(level.Player!.GetComponent<PlayerScript>()!, level, BlowSeconds);
 
     private GameController Controller
     {

@@ -93,4 +93,42 @@ public sealed class ObstacleRhythmTests
         }
         Assert.Equal(3.45f, rhythm.Beat, 3);
     }
+
+    [Fact]
+    public void Two_strikes_close_together_misjudged_out_of_order_still_give_a_beat_forward_in_time()
+    {
+        // The second strike, seen 0.25 s after the first ended, judged 0.4 s early: a beat of nothing
+        // or less would leave the expected strikes standing still.
+        var rhythm = new ObstacleRhythm();
+        foreach (var (t, blocking, misjudged) in new[] { (5.0, false, 0.0), (5.9, true, 0.0), (6.0, false, 0.0),
+            (6.25, true, -0.4), (6.3, false, 0.0) })
+        {
+            rhythm.Saw(t, blocking, 0f, 0.2f, () => misjudged);
+        }
+        Assert.True(rhythm.Beat > 0.1f, $"beat {rhythm.Beat}");
+        Assert.True(rhythm.MayBlock(7.0, 9.0, 6.3, Margin));
+    }
+
+    [Fact]
+    public void A_beat_remembered_from_an_earlier_try_stands_in_until_two_strikes_are_seen_again()
+    {
+        var memory = new ObstacleMemory();
+        var first = new ObstacleRhythm(memory);
+        foreach (var (t, blocking) in new[] { (0.0, false), (1.0, true), (1.3, false), (4.2, true), (4.5, false) })
+        {
+            first.Saw(t, blocking, -0.3f, 0.3f, () => 0);
+        }
+        Assert.Equal(3.2f, memory.Beat!.Value, 3);
+
+        // The next try: one strike seen, and the next is expected a remembered beat later, not at a guess.
+        var retry = new ObstacleRhythm(memory);
+        Assert.Equal((-0.3f, 0.3f), retry.Struck);
+        foreach (var (t, blocking) in new[] { (10.0, false), (11.0, true), (11.3, false) })
+        {
+            retry.Saw(t, blocking, -0.3f, 0.3f, () => 0);
+        }
+        Assert.False(retry.MayBlock(11.5, 14.0, 11.4, Margin));
+        Assert.True(retry.MayBlock(13.9, 14.4, 11.4, Margin));
+        Assert.True(new ObstacleRhythm().MayBlock(11.5, 14.0, 11.4, Margin), "with nothing seen, anything may come");
+    }
 }

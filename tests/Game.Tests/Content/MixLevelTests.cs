@@ -12,10 +12,10 @@ public sealed class MixLevelTests
 {
     // Level 40 has cannons close together: two shots and a crash can come at once.
     [Theory]
-    [InlineData(12, AutopilotStyle.Reckless)]
-    [InlineData(25, AutopilotStyle.Reckless)]
+    [InlineData(12, AutopilotStyle.Hold)]
+    [InlineData(25, AutopilotStyle.Hold)]
     [InlineData(33, AutopilotStyle.Careful)]
-    [InlineData(40, AutopilotStyle.Reckless)]
+    [InlineData(40, AutopilotStyle.Hold)]
     public void A_whole_race_with_its_crashes_coins_and_ending_never_reaches_full_scale(int level, AutopilotStyle style)
     {
         using var game = new SoundedGame(mode: 3, seed: level, new Dictionary<string,
@@ -27,7 +27,7 @@ public sealed class MixLevelTests
         var played = game.Runtime.Audio.Played.Select(p => p.ClipName).ToHashSet();
         Assert.Contains(SoundLibrary.Coin.Name, played);
         Assert.Contains(end == ControlNames.Results ? SoundLibrary.Fanfare.Name : SoundLibrary.FailSting.Name, played);
-        if (style == AutopilotStyle.Reckless)
+        if (style == AutopilotStyle.Hold)
         {
             Assert.Contains(SoundLibrary.Crash.Name, played);
         }

@@ -37,7 +37,7 @@ public sealed class SeeThroughTests
         Assert.True(Faded(frame), "the beam covers the car but stays opaque");
         Assert.Equal((colour.X, colour.Y, colour.Z),
             (frame.Material.Color.X, frame.Material.Color.Y, frame.Material.Color.Z));
-        Assert.InRange(frame.Material.Color.W, 0.3f, 0.6f);
+        Assert.InRange(frame.Material.Color.W, 0.2f, 0.6f);
         Assert.False(Faded(arm), "an arm beside the car fades");
 
         race.Human.PF.DistanceTravelled = 24f;

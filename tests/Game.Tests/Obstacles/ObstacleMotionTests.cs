@@ -146,6 +146,48 @@ public sealed class ObstacleMotionTests
         Assert.NotEqual(still, arms.Rotation);
     }
 
+    [Theory]
+    [InlineData("wall", "Wall slam", 1)]
+    [InlineData("crusher", "Crusher thump", 1)]
+    [InlineData("pendulum", "Pendulum whoosh", 2)]
+    [InlineData("gate", "Gate clack", 2)]
+    public void A_kind_sounds_as_often_as_it_strikes_and_each_sound_comes_while_its_danger_reading_says_it_strikes(
+        string kind, string sound, int perCycle)
+    {
+        const float Period = 4.4f;
+        using var scene = new ObstacleScene(ObstacleScene.Data(kind, Period, delay: 0.9f));
+        var danger = scene.Danger;
+        int heard = 0;
+        int loud = 0;
+        for (int frame = 0; frame < 3f * Period * 60f; frame++)
+        {
+            scene.Host.RunFrame();
+            int now = scene.Runtime.Audio.CountPlayed(sound);
+            if (now > heard)
+            {
+                heard = now;
+                // Its sound is the blow: a wall at its stop, a block on the road, the ball at the bottom
+                // of its swing, a leaf shut.
+                loud += danger.IsDangerousInLane(0f, 0f) ? 1 : 0;
+            }
+        }
+        Assert.Equal(3 * perCycle, heard);
+        Assert.Equal(heard, loud);
+    }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("crusher")]
+    public void A_wall_and_a_crusher_raise_dust_once_a_cycle(string kind)
+    {
+        const float Period = 3.6f;
+        using var scene = new ObstacleScene(ObstacleScene.Data(kind, Period, delay: 2f));
+        var dust = Probe(scene.Obstacle.Transform.Find("Effect")!.SceneObject);
+        scene.Host.RunSeconds(3f * Period);
+        Assert.Equal(3, dust.Times.Count);
+        Assert.InRange(dust.Times[1] - dust.Times[0], Period - 1.5f / 60f, Period + 1.5f / 60f);
+    }
+
     // Every kind either way round (a kind that has one way only reads the same twice).
     public static TheoryData<string, bool> KindsBothWays()
     {

@@ -10,18 +10,20 @@ public sealed class ObstacleStrikeTests
 
     public static TheoryData<string> Kinds => new(ObstacleKinds.Names);
 
-    // Every kind the levels hold, at the shortest period any level gives it.
+    // A boss level's obstacles are this much faster than the kind's tempo says.
+    private const float BossHaste = 0.93f;
+
+    // Every kind at the shortest period any level gives it, or (for a kind no level holds yet) its
+    // fastest tempo at a boss level's haste.
     public static TheoryData<string, float> ShortestPeriodsOfTheLevels()
     {
         var levels = LevelFiles.LoadAll(LevelFiles.FindFolder());
         var data = new TheoryData<string, float>();
-        foreach (string kind in ObstacleKinds.Names)
+        foreach (var kind in ObstacleKinds.All)
         {
-            var periods = levels.SelectMany(l => l.Obstacles).Where(o => o.Kind == kind).Select(o => o.Period).ToList();
-            if (periods.Count > 0)
-            {
-                data.Add(kind, periods.Min());
-            }
+            var periods = levels.SelectMany(l => l.Obstacles).Where(o => o.Kind == kind.Name).Select(o => o.Period)
+                .ToList();
+            data.Add(kind.Name, periods.Count > 0 ? periods.Min() : kind.Tempo.Fastest * BossHaste);
         }
         return data;
     }

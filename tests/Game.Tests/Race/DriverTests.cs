@@ -68,4 +68,23 @@ public sealed class DriverTests
             "the opponent was not sent on within 0.9 s");
         Assert.Equal((1.5f, true), (race.Opponent1.PF.Speed, race.Opponent1.Anim.GetBool("Run")));
     }
+
+    [Fact]
+    public void An_opponent_sent_on_after_a_knock_down_on_a_climb_climbs_at_the_climbing_speed()
+    {
+        using var race = new GameFixture(new()
+        {
+            Level = TestLevels.Straight(checkpoints: [12f]) with { Climb = TestLevels.Span(10f, 20f) },
+        });
+        race.StartRace();
+        race.Opponent1.PF!.DistanceTravelled = 14f;
+        Assert.True(race.Host.RunUntil(() => race.Opponent1.Climbing, 3), "the opponent did not start climbing");
+        race.Opponent1.OnPlayerGetHit();
+        race.RunUntilHeard("Respawn AIP1");
+
+        Assert.True(race.Host.RunUntil(() => race.Opponent1.PF.Speed > 0f, 60), "the opponent was not sent on");
+        Assert.Equal((0.6f, true), (race.Opponent1.PF.Speed, race.Opponent1.Climbing));
+        race.RunFrames(30);
+        Assert.Equal(0.6f, race.Opponent1.PF.Speed);
+    }
 }

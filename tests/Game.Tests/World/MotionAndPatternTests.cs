@@ -77,7 +77,12 @@ public sealed class MotionAndPatternTests
         using var race = new GameFixture(new GameFixture.Options { Level = EveryObstacle, Saved = new Dictionary<string,
             int> { [ProgressKeys.ColourSafe] = 1 } });
         var patterns = Patterns(race);
-        Assert.Equal(ObstacleKinds.Names.Count, patterns.Count);
+        var striking = new List<Engine.Physics.Collider>();
+        race.Level.SceneObject.Transform.Find("Obstacles")!.SceneObject.GetComponentsInDescendants(striking);
+        // Every striking part of every kind (the gates have two), and only those.
+        Assert.Equal(striking.Count(c => c.SceneObject.Tag == RacerTags.Obstacle), patterns.Count);
+        Assert.Equal(ObstacleKinds.Names.Count,
+            patterns.Select(p => p.SceneObject.GetComponentInAncestors<ObstacleDanger>()).Distinct().Count());
         Assert.All(patterns, p => Assert.True(p.ShowsPattern, p.SceneObject.Path));
         Assert.All(patterns, p => Assert.True(p.Patterned!.VertexCount > p.Plain!.VertexCount, p.SceneObject.Path));
         Assert.All(patterns, p => Assert.True(p.SceneObject.Tag == RacerTags.Obstacle, p.SceneObject.Path));

@@ -3,6 +3,7 @@ using TumbleDash.Autopilot;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.UI;
 using TumbleDash.Game.Content.Levels;
+using TumbleDash.Game.Obstacles.Registry;
 using TumbleDash.Game.Obstacles.Sightlines;
 using TumbleDash.Game.Tests.Obstacles;
 
@@ -48,11 +49,10 @@ public sealed class SightlineTests
             $"level {s.Level}: the car ends {s.CarFramed:P0} of the picture high, or not whole in it"));
     }
 
+    public static TheoryData<string> Kinds => new(ObstacleKinds.Names);
+
     [Theory]
-    [InlineData("hammer")]
-    [InlineData("cannon")]
-    [InlineData("bar")]
-    [InlineData("rotator")]
+    [MemberData(nameof(Kinds))]
     public void The_sweep_holds_every_moving_part_at_every_moment_of_a_cycle(string kind)
     {
         const float Period = 2.4f;

@@ -9,6 +9,7 @@ using TumbleDash.Game.Content;
 using TumbleDash.Game.Flow;
 using TumbleDash.Game.Obstacles;
 using TumbleDash.Game.Race;
+using TumbleDash.Game.View;
 using TumbleDash.Game.World;
 using TumbleDash.Game;
 
@@ -82,7 +83,7 @@ internal static class ContrastFrames
         var camera = runtime.Rendering.MainCamera!;
         var view = camera.ViewMatrix;
         var text = new StringBuilder();
-        var panels = SightlineSurvey.KeptClear.Select(path => runtime.Ui.ScreenRectOf(runtime.FindObject(path)!))
+        var panels = RacePicture.Panels.Select(path => runtime.Ui.ScreenRectOf(runtime.FindObject(path)!))
             .ToArray();
         void Add(string kind, Vector3 world)
         {

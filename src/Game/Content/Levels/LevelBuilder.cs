@@ -127,15 +127,16 @@ internal static class LevelBuilder
     }
 
     /// <summary>
-    /// The opponents' pace on level <paramref name="number"/>: 84 % of the run speed on the first level,
-    /// 96.5 % on the last, rising fastest over the first worlds (with the square root of the level's
-    /// place in the campaign), where a new player learns quickest.
+    /// The opponents' pace on level <paramref name="number"/>: 72 % of the run speed on the first level,
+    /// 92 % on the last, rising evenly level by level. A player who reads the obstacles wins the first
+    /// world nearly always and one knock-down there costs no race; by the last world a knock-down or two
+    /// loses it.
     /// </summary>
-    public static float OpponentPaceFor(int number) => 0.84f + 0.125f * Progress(number);
+    public static float OpponentPaceFor(int number) => 0.72f + 0.2f * Math.Clamp(number / 50f, 0f, 1f);
 
     /// <summary>
     /// How often the opponents wait for a gap at an obstacle on level <paramref name="number"/>: 60 % at first, every
-    /// time on the last level, rising as the pace does.
+    /// time on the last level, rising fastest over the first worlds.
     /// </summary>
     public static float OpponentSkillFor(int number) => 0.6f + 0.4f * Progress(number);
 

@@ -21,6 +21,10 @@ public sealed record LevelData
     /// <summary>Distance between neighbouring lanes.</summary>
     [JsonPropertyName("laneSpacing")] public float LaneSpacing { get; init; } = 1.3f;
 
+    /// <summary>How wide the road of a level with lanes <paramref name="laneSpacing"/> apart is: three lanes and
+    /// room at the edges.</summary>
+    public static float TrackWidthFor(float laneSpacing) => laneSpacing * 3f + 0.7f;
+
     /// <summary>Distance travelled at which a racer finishes (the level lowers it by 0.4 at its start).</summary>
     [JsonPropertyName("totalLength")] public float? TotalLength { get; init; }
 

@@ -44,7 +44,7 @@ internal sealed class TrackShape
 
     public float TotalLength => Data.TotalLength!.Value;
 
-    public float Width => Data.LaneSpacing * 3f + 0.7f;
+    public float Width => LevelData.TrackWidthFor(Data.LaneSpacing);
 
     public TrackPath Centre => _centre;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TumbleDash.Engine.Audio;
 using TumbleDash.Engine.Paths;
 using TumbleDash.Engine.Rendering;
 using TumbleDash.Engine.Scene;
@@ -90,9 +89,7 @@ internal static class CannonBuilder
         var cannon = root.AddComponent<CannonObstacle>();
         cannon.CannonBall = ball;
         cannon.CannonImpact = impact;
-        var shot = root.AddComponent<NearCameraSound>();
-        shot.Sound = root.AddComponent<AudioSource>();
-        shot.Sound.Clip = CannonSounds.Shot.Clip;
+        ObstacleParts.SoundNearCamera(root, CannonSounds.Shot);
         ObstacleParts.Danger(root, motion, controller, site, phase);
         return root;
     }

@@ -15,6 +15,10 @@ public static class ObstacleKinds
         Cannon.CannonKind.Kind,
         Bar.BarKind.Kind,
         Rotator.RotatorKind.Kind,
+        Wall.WallKind.Kind,
+        Crusher.CrusherKind.Kind,
+        Pendulum.PendulumKind.Kind,
+        Gate.GateKind.Kind,
     ];
 
     /// <summary>The words level files name the kinds by, in the same order.</summary>

@@ -11,5 +11,6 @@ internal static class RotatorKind
         Name = "rotator",
         Words = ["rotator", "windmill", "spinner"],
         Tempo = new(Slowest: 4.2f, Fastest: 3.2f),
+        DelayStartsIt = true,
     };
 }

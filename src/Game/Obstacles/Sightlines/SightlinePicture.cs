@@ -5,10 +5,12 @@ using TumbleDash.Engine.UI;
 namespace TumbleDash.Game.Obstacles.Sightlines;
 
 /// <summary>
-/// The race picture at one window size, in pixels, with the race screen's rectangles that must stay
-/// clear (the progress panel, the coin pill, the move control's knob) as the canvas scales them there,
-/// each rounded out to whole pixels. It tells whether an obstacle's sweep, seen from a camera, is wholly
-/// inside the picture, in front of the camera and clear of every one of those rectangles.
+/// The race picture at one window size, in pixels, with the rectangles the screens cover (the race
+/// screen's panels as the UI draws them: the progress panel, the coin pill, the move control's knob)
+/// as the canvas scales them there, each rounded out to whole pixels. It tells whether an obstacle's
+/// sweep, seen from a camera, is wholly inside the picture, in front of the camera and clear of every
+/// one of those rectangles, and whether one point of the world shows. The sightline survey judges the
+/// obstacles by it, and the human-like driver sees by it.
 /// </summary>
 public sealed class SightlinePicture
 {
@@ -34,6 +36,33 @@ public sealed class SightlinePicture
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>
+    /// True when the world point <paramref name="point"/> shows in the picture of <paramref name="camera"/>:
+    /// in front of it, inside the picture and under none of the rectangles.
+    /// </summary>
+    public bool Shows(Camera camera, Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var p = camera.WorldToScreen(point);
+        if (p.Z < camera.NearClip || p.Z > camera.FarClip)
+        {
+            return false;
+        }
+        var pixel = new Vector2(p.X * _scale, p.Y * _scale);
+        if (pixel.X < 0f || pixel.X > Width || pixel.Y < 0f || pixel.Y > Height)
+        {
+            return false;
+        }
+        foreach (var (left, top, right, bottom) in _clear)
+        {
+            if (pixel.X > left && pixel.X < right && pixel.Y > top && pixel.Y < bottom)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>
     /// True when every box of <paramref name="sweep"/> shows whole in the picture of <paramref name="camera"/> and
