@@ -126,6 +126,10 @@ internal sealed record CampaignPlan
             {
                 problems.Add($"{at}: a tempo of {level.Tempo} is outside 0.8 to 1.5");
             }
+            if (level.FirstDelay is < 0f)
+            {
+                problems.Add($"{at}: a first delay of {level.FirstDelay} s is before the level starts");
+            }
             if (level.Climb && level.Careful && level.Obstacles is > 6)
             {
                 problems.Add($"{at}: a climb, a bridge and {level.Obstacles} obstacles do not fit on one track");
@@ -182,4 +186,10 @@ internal sealed record PlannedLevel
 
     /// <summary>The obstacles' periods are multiplied by this: above 1 slower and easier, below 1 faster.</summary>
     [JsonPropertyName("tempo")] public float Tempo { get; init; } = 1f;
+
+    /// <summary>
+    /// The first obstacle's delay, when it is set by hand rather than drawn: level 0's one hammer comes
+    /// down just as a car held from GO reaches it, so the first level asks for one release.
+    /// </summary>
+    [JsonPropertyName("firstDelay")] public float? FirstDelay { get; init; }
 }

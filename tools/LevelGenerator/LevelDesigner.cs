@@ -209,12 +209,13 @@ internal static class LevelDesigner
             float period = (tempo.Slowest - (tempo.Slowest - tempo.Fastest) * d + (float)random.NextDouble() * 0.3f)
                 * (plan.Boss ? BossHaste : 1f) * plan.Tempo;
             period = MathF.Round(MathF.Max(period, tempo.Fastest * BossHaste), 2);
+            float drawn = MathF.Round((float)random.NextDouble() * period, 2);
             result.Add(new ObstacleData
             {
                 Kind = kind,
                 At = MathF.Round(at, 1),
                 Period = period,
-                Delay = MathF.Round((float)random.NextDouble() * period, 2),
+                Delay = result.Count == 0 && plan.FirstDelay is { } delay ? delay : drawn,
                 Reverse = random.Next(2) == 1,
                 Side = random.Next(2) == 1 ? 1 : -1,
             });

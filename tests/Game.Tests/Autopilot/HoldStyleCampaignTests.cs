@@ -33,4 +33,17 @@ public sealed class HoldStyleCampaignTests
         }
         Assert.Empty(won);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void On_the_first_level_the_hammer_comes_down_on_a_car_held_from_go(int seed)
+    {
+        GameController.ChosenMode = 0;
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed, SaveInBackground = true });
+        host.Load(new GameScene(new SceneOptions { NoAds = true, Level = 0, Mode = 3 }));
+        var held = new HeadlessAutopilot(host, AutopilotStyle.Hold) { Seed = seed }.PlayRace(1);
+        Assert.Equal(1, held.Hits);
+    }
 }
