@@ -22,12 +22,18 @@ internal sealed class FocusNavigator
     private const float RepeatDelay = 0.4f;
     private const float RepeatInterval = 0.1f;
 
+    // Screen directions: y grows down the screen.
+    private static readonly Vector2 ScreenUp = new(0f, -1f);
+    private static readonly Vector2 ScreenDown = new(0f, 1f);
+    private static readonly Vector2 ScreenLeft = new(-1f, 0f);
+    private static readonly Vector2 ScreenRight = new(1f, 0f);
+
     private static readonly (Key Key, Vector2 Direction)[] Moves =
     [
-        (Key.Up, -Vector2.UnitY), (Key.GamepadUp, -Vector2.UnitY), (Key.GamepadStickUp, -Vector2.UnitY),
-        (Key.Down, Vector2.UnitY), (Key.GamepadDown, Vector2.UnitY), (Key.GamepadStickDown, Vector2.UnitY),
-        (Key.Left, -Vector2.UnitX), (Key.GamepadLeft, -Vector2.UnitX), (Key.GamepadStickLeft, -Vector2.UnitX),
-        (Key.Right, Vector2.UnitX), (Key.GamepadRight, Vector2.UnitX), (Key.GamepadStickRight, Vector2.UnitX),
+        (Key.Up, ScreenUp), (Key.GamepadUp, ScreenUp), (Key.GamepadStickUp, ScreenUp),
+        (Key.Down, ScreenDown), (Key.GamepadDown, ScreenDown), (Key.GamepadStickDown, ScreenDown),
+        (Key.Left, ScreenLeft), (Key.GamepadLeft, ScreenLeft), (Key.GamepadStickLeft, ScreenLeft),
+        (Key.Right, ScreenRight), (Key.GamepadRight, ScreenRight), (Key.GamepadStickRight, ScreenRight),
     ];
 
     private static readonly Key[] PressKeys = [Key.Enter, Key.Space, Key.GamepadSouth];

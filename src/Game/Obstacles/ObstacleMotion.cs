@@ -90,6 +90,10 @@ internal abstract class ObstacleMotion
     protected static Quaternion AboutX(float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * (MathF.PI / 180f));
 
+    /// <summary>Rotation by <paramref name="degrees"/> about the upright axis.</summary>
+    protected static Quaternion AboutUpright(float degrees) =>
+        Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), degrees * (MathF.PI / 180f));
+
     /// <summary>Rotation by <paramref name="degrees"/> about the z axis.</summary>
     protected static Quaternion AboutZ(float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));

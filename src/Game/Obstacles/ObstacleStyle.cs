@@ -76,6 +76,21 @@ internal sealed record ObstacleStyle(string Theme, Vector4 Frame, Vector4 Accent
         AddTrim(solid, glowing, centre, size, vertical: true);
     }
 
+    /// <summary>
+    /// A gantry over the road: a post <paramref name="post"/> thick at each side, <paramref name="postX"/>
+    /// from the middle, a beam of <paramref name="beamHeight"/> by <paramref name="beamDepth"/> across
+    /// their tops at <paramref name="beamY"/>, and the warning strip, <paramref name="stripHeight"/> tall,
+    /// on the beam's face at <paramref name="stripZ"/> along the track.
+    /// </summary>
+    public void AddGantry(MeshBuilder solid, MeshBuilder glowing, float postX, float beamY, float post,
+        float beamHeight, float beamDepth, float stripZ, float stripHeight)
+    {
+        AddPost(solid, glowing, new Vector3(-postX, 0f, 0f), beamY, post);
+        AddPost(solid, glowing, new Vector3(postX, 0f, 0f), beamY, post);
+        AddBeam(solid, glowing, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + post, beamHeight, beamDepth));
+        ObstacleMeshes.AddWarningStrip(solid, new Vector3(0f, beamY, stripZ), 2f * postX, stripHeight);
+    }
+
     /// <summary>A beam (any box of the frame lying across the track) at <paramref name="centre"/>, dressed.</summary>
     public void AddBeam(MeshBuilder solid, MeshBuilder glowing, Vector3 centre, Vector3 size)
     {

@@ -157,12 +157,13 @@ internal static class ContrastFrames
         // The sky: far ahead of the camera, from just above the horizon up.
         var forward = camera.Transform.Forward with { Y = 0f };
         forward = Vector3.Normalize(forward);
-        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var up = new Vector3(0f, 1f, 0f);
+        var right = Vector3.Cross(up, forward);
         for (int i = 0; i < 8; i++)
         {
             for (int j = -3; j <= 3; j++)
             {
-                Add("sky", eye + forward * 400f + right * (j * 40f) + Vector3.UnitY * (20f + 15f * i));
+                Add("sky", eye + forward * 400f + right * (j * 40f) + up * (20f + 15f * i));
             }
         }
         return text.ToString();

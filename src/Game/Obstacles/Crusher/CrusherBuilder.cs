@@ -27,11 +27,7 @@ internal static class CrusherBuilder
         float beamY = CrusherMotion.RaisedBottom + CrusherMotion.BlockHeight + 0.55f;
         var gantry = new MeshBuilder();
         var glow = new MeshBuilder();
-        var style = site.Style;
-        style.AddPost(gantry, glow, new Vector3(-postX, 0f, 0f), beamY, 0.24f);
-        style.AddPost(gantry, glow, new Vector3(postX, 0f, 0f), beamY, 0.24f);
-        style.AddBeam(gantry, glow, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.24f, 0.3f, 0.36f));
-        ObstacleMeshes.AddWarningStrip(gantry, new Vector3(0f, beamY, -0.2f), 2f * postX, 0.22f);
+        site.Style.AddGantry(gantry, glow, postX, beamY, 0.24f, 0.3f, 0.36f, -0.2f, 0.22f);
         ObstacleParts.Dressed(site, root.Transform, "Gantry", gantry, glow, Vector3.Zero);
 
         var size = new Vector3(width, CrusherMotion.BlockHeight, CrusherMotion.BlockDepth);

@@ -31,13 +31,8 @@ internal static class GateBuilder
         float beamY = GateMotion.OpenBottom + GateMotion.Height + 0.15f;
         var frame = new MeshBuilder();
         var glow = new MeshBuilder();
-        var style = site.Style;
-        style.AddPost(frame, glow, new Vector3(-postX, 0f, 0f), beamY, 0.2f);
-        style.AddPost(frame, glow, new Vector3(postX, 0f, 0f), beamY, 0.2f);
-        style.AddBeam(frame, glow, new Vector3(0f, beamY, 0f),
-            new Vector3(2f * postX + 0.2f, 0.16f, GateMotion.Depth + 0.2f));
-        ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, -GateMotion.Depth / 2f - 0.12f), 2f * postX,
-            0.14f);
+        site.Style.AddGantry(frame, glow, postX, beamY, 0.2f, 0.16f, GateMotion.Depth + 0.2f,
+            -GateMotion.Depth / 2f - 0.12f, 0.14f);
         ObstacleParts.Dressed(site, root.Transform, "Frame", frame, glow, Vector3.Zero);
 
         var size = new Vector3(length, GateMotion.Height, GateMotion.Depth);

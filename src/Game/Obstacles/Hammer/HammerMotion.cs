@@ -19,7 +19,7 @@ internal sealed class HammerMotion : ObstacleMotion
     private const float Raised = 90f;
 
     private static readonly string[] Paths = ["Arm"];
-    private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    private static readonly Quaternion HalfTurn = AboutUpright(180f);
 
     private readonly float _fall;
     private readonly float _rest;

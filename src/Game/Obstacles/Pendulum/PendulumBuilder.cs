@@ -23,13 +23,9 @@ internal static class PendulumBuilder
         float beamY = PendulumMotion.Pivot.Y + 0.3f;
         var gantry = new MeshBuilder();
         var glow = new MeshBuilder();
-        var style = site.Style;
-        style.AddPost(gantry, glow, new Vector3(-postX, 0f, 0f), beamY, 0.24f);
-        style.AddPost(gantry, glow, new Vector3(postX, 0f, 0f), beamY, 0.24f);
-        style.AddBeam(gantry, glow, new Vector3(0f, beamY, 0f), new Vector3(2f * postX + 0.24f, 0.3f, 0.3f));
+        site.Style.AddGantry(gantry, glow, postX, beamY, 0.24f, 0.3f, 0.3f, -0.17f, 0.2f);
         gantry.AddMesh(MeshBuilder.Cylinder(0.2f, 0.5f, 10, Palette.DangerYellow),
             Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(PendulumMotion.Pivot));
-        ObstacleMeshes.AddWarningStrip(gantry, new Vector3(0f, beamY, -0.17f), 2f * postX, 0.2f);
         ObstacleParts.Dressed(site, root.Transform, "Gantry", gantry, glow, Vector3.Zero);
 
         var rod = new MeshBuilder()

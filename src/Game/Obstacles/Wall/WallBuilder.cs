@@ -30,13 +30,8 @@ internal static class WallBuilder
         float beamY = WallMotion.Height + 0.45f;
         var frame = new MeshBuilder();
         var glow = new MeshBuilder();
-        var style = site.Style;
-        style.AddPost(frame, glow, new Vector3(-postX, 0f, 0f), beamY, 0.2f);
-        style.AddPost(frame, glow, new Vector3(postX, 0f, 0f), beamY, 0.2f);
-        style.AddBeam(frame, glow, new Vector3(0f, beamY, 0f),
-            new Vector3(2f * postX + 0.2f, 0.18f, WallMotion.Depth + 0.2f));
-        ObstacleMeshes.AddWarningStrip(frame, new Vector3(0f, beamY, -WallMotion.Depth / 2f - 0.12f), 2f * postX,
-            0.16f);
+        site.Style.AddGantry(frame, glow, postX, beamY, 0.2f, 0.18f, WallMotion.Depth + 0.2f,
+            -WallMotion.Depth / 2f - 0.12f, 0.16f);
         // The slot: a dark strip along the wall's foot, just over the road.
         frame.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(length + 0.1f, 0.02f, WallMotion.Depth + 0.12f),
             Palette.Frame);
